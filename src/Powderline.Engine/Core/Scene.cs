@@ -1,0 +1,321 @@
+using System.Numerics;
+using Powderline.Engine.Input;
+using Powderline.Engine.Physics;
+using Powderline.Engine.Pooling;
+using Powderline.Engine.Rendering;
+using Powderline.Engine.Storage;
+using Powderline.Engine.Timing;
+using Powderline.Engine.Tweening;
+
+namespace Powderline.Engine.Core;
+
+/// <summary>
+/// One world of game objects and the frame that drives them: input, physics steps, per-frame steps, timed steps,
+/// tweens, late steps. The host calls <see cref="Step"/> once per frame and draws afterwards.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private float _fixedAccumulator;
+    private bool _hasDestroyed;
+
+    public Scene()
+    {
+        Coroutines = new CoroutineRunner(this);
+        DelayedCalls = new DelayedCallRunner(this);
+        Tweens = new TweenRunner(this);
+        Pools = new PoolManager(this);
+        Physics = new PhysicsWorld(this);
+        Current = this;
+    }
+
+    /// <summary>The scene that singletons and other scene-wide lookups resolve against: the last one made or set.</summary>
+    public static Scene? Current { get; set; }
+
+    public GameTime Time { get; } = new();
+
+    public InputQueue Input { get; } = new();
+
+    public CoroutineRunner Coroutines { get; }
+
+    public DelayedCallRunner DelayedCalls { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PoolManager Pools { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public ShaderGlobals ShaderGlobals { get; } = new();
+
+    /// <summary>The player's lasting settings; the host puts the file store here, tests keep the memory one.</summary>
+    public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>Live components in the order they were added (read by the host to draw).</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>The camera the host draws through: the first live camera tagged "MainCamera", else the first camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in _components)
+            {
+                if (c is not Camera camera || !camera.IsActiveAndEnabled)
+                    continue;
+                if (camera.GameObject.CompareTag(Camera.MainCameraTag))
+                    return camera;
+                first ??= camera;
+            }
+
+            return first;
+        }
+    }
+
+    public GameObject CreateObject(string name, Vector3 position = default, GameObject? parent = null)
+    {
+        var gameObject = new GameObject(this, name);
+        _objects.Add(gameObject);
+        if (parent is not null)
+            gameObject.Transform.SetParent(parent.Transform, false);
+        gameObject.Transform.LocalPosition = position;
+        gameObject.RefreshHierarchy();
+        return gameObject;
+    }
+
+    /// <summary>The first live (active, not destroyed) component of type T, searched in the order of creation.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+                return t;
+        }
+
+        return null;
+    }
+
+    public int CountLive<T>() where T : class
+    {
+        int count = 0;
+        foreach (var c in _components)
+        {
+            if (c is T && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+                count++;
+        }
+
+        return count;
+    }
+
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+                results.Add(t);
+        }
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name)
+                return o;
+        }
+
+        return null;
+    }
+
+    /// <summary>Destroys an object, its children and their components now; they leave the scene's lists at frame end.</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+            return;
+        gameObject.SetActive(false);
+        foreach (var child in gameObject.Transform.Children.ToArray())
+            Destroy(child.GameObject);
+        foreach (var component in gameObject.ComponentList)
+            DestroyComponent(component);
+        gameObject.IsDestroyed = true;
+        gameObject.Transform.SetParent(null, false);
+        _hasDestroyed = true;
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.Destroyed)
+            return;
+        if (component.IsRunning)
+        {
+            component.IsRunning = false;
+            component.OnDisable();
+        }
+
+        DestroyComponent(component);
+        _hasDestroyed = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Current = this;
+        Time.BeginFrame(realDeltaSeconds);
+        Input.Deliver();
+        RunPendingStarts();
+
+        _fixedAccumulator += Time.DeltaTime;
+        float fixedStep = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedStep)
+        {
+            _fixedAccumulator -= fixedStep;
+            Time.InFixedStep = true;
+            try
+            {
+                int count = _components.Count;
+                for (int i = 0; i < count; i++)
+                {
+                    var c = _components[i];
+                    if (c.IsRunning && c.Started)
+                        c.FixedUpdate();
+                }
+
+                Physics.Step(fixedStep);
+                Time.FixedTime += fixedStep;
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+
+            RunPendingStarts();
+        }
+
+        RunPendingStarts();
+        int updateCount = _components.Count;
+        for (int i = 0; i < updateCount; i++)
+        {
+            var c = _components[i];
+            if (c.IsRunning && c.Started)
+                c.Update();
+        }
+
+        Coroutines.Tick();
+        DelayedCalls.Tick();
+        Tweens.Tick();
+
+        int lateCount = _components.Count;
+        for (int i = 0; i < lateCount; i++)
+        {
+            var c = _components[i];
+            if (c.IsRunning && c.Started)
+                c.LateUpdate();
+        }
+
+        if (_hasDestroyed)
+            Compact();
+    }
+
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        if (component.GameObject.ActiveInHierarchy)
+            Wake(component);
+    }
+
+    internal void OnObjectActivityChanged(GameObject gameObject)
+    {
+        var list = gameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (gameObject.ActiveInHierarchy)
+                Wake(c);
+            else
+                Sleep(c);
+        }
+    }
+
+    internal void RefreshRunning(Component component)
+    {
+        if (component.Destroyed)
+            return;
+        if (component.Enabled && component.GameObject.ActiveInHierarchy)
+            Wake(component);
+        else
+            Sleep(component);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Destroyed)
+            return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+
+        if (c.Enabled && !c.IsRunning && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+        {
+            c.IsRunning = true;
+            c.OnEnable();
+            if (!c.Started)
+                _pendingStart.Add(c);
+        }
+    }
+
+    private void Sleep(Component c)
+    {
+        if (!c.IsRunning)
+            return;
+        c.IsRunning = false;
+        Coroutines.StopAll(c);
+        c.OnDisable();
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        Coroutines.StopAll(component);
+        DelayedCalls.CancelAll(component);
+        Tweens.CancelOwnedBy(component.GameObject);
+        if (component.Awoken)
+            component.OnDestroy();
+        component.Destroyed = true;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Start may create further components; those join the list and start in the same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Destroyed)
+                continue;
+            if (!c.IsRunning)
+                continue;
+            c.Started = true;
+            c.Start();
+        }
+
+        _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+    }
+
+    private void Compact()
+    {
+        _hasDestroyed = false;
+        _components.RemoveAll(c => c.Destroyed);
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed)
+                o.RemoveDestroyedComponents();
+        }
+
+        _objects.RemoveAll(o => o.IsDestroyed);
+    }
+}

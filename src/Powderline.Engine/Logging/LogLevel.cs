@@ -1,0 +1,9 @@
+namespace Powderline.Engine.Logging;
+
+/// <summary>Severity of a console line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

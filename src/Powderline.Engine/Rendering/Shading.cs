@@ -1,0 +1,48 @@
+namespace Powderline.Engine.Rendering;
+
+/// <summary>
+/// The shaders the host knows, as colour rules: a drawn colour is vertex colour × tint, then mixed toward the fog
+/// colour by the fog amount. "Unlit" uses the material colour only; "World" adds the ambient colour and the
+/// material's "_Fog" amount; "Foreground" is "World" tinted by the foreground colour.
+/// </summary>
+public static class Shading
+{
+    public const string Unlit = "Unlit";
+    public const string World = "World";
+    public const string Foreground = "Foreground";
+    public const string FogAmount = "_Fog";
+
+    public static void Resolve(Material? material, ShaderGlobals globals, out Color tint, out Color fog, out float fogAmount)
+    {
+        fog = globals.GetColor(ShaderGlobals.FogColor);
+        if (material is null)
+        {
+            tint = Color.White;
+            fogAmount = 0f;
+            return;
+        }
+
+        tint = material.Color;
+        fogAmount = 0f;
+        switch (material.ShaderName)
+        {
+            case World:
+                tint *= globals.GetColor(ShaderGlobals.AmbientColor);
+                fogAmount = material.GetFloat(FogAmount);
+                break;
+            case Foreground:
+                tint *= globals.GetColor(ShaderGlobals.AmbientColor) * globals.GetColor(ShaderGlobals.ForeColor);
+                fogAmount = material.GetFloat(FogAmount);
+                break;
+        }
+    }
+
+    /// <summary>The colour a vertex is drawn with.</summary>
+    public static Color Apply(Color vertex, in Color tint, in Color fog, float fogAmount)
+    {
+        var c = vertex * tint;
+        if (fogAmount <= 0f)
+            return c;
+        return new Color(c.R + (fog.R - c.R) * fogAmount, c.G + (fog.G - c.G) * fogAmount, c.B + (fog.B - c.B) * fogAmount, c.A);
+    }
+}

@@ -1,0 +1,59 @@
+using Powderline.Engine.Mathematics;
+
+namespace Powderline.Engine.Timing;
+
+/// <summary>
+/// The scene's clocks. Game time is scaled by <see cref="TimeScale"/>; real time is not. Inside a physics step
+/// <see cref="DeltaTime"/> answers the fixed step, as physics code expects.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Longest frame the game simulates; a longer stall (a debugger, a dragged window) is clipped.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private float _timeScale = 1f;
+    private float _frameDelta;
+
+    /// <summary>Scaled seconds of this frame, or the fixed step while a physics step runs.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
+
+    /// <summary>Unscaled seconds of this frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>A running average of the scaled frame time, for readouts and gentle feedback.</summary>
+    public float SmoothDeltaTime { get; private set; }
+
+    /// <summary>Seconds of one physics step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Scaled seconds since the scene started.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Unscaled seconds since the scene started.</summary>
+    public float RealTime { get; private set; }
+
+    /// <summary>Scaled time at which the current or last physics step started.</summary>
+    public float FixedTime { get; internal set; }
+
+    public int FrameCount { get; private set; }
+
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>How fast game time runs: 1 normal, 0 stopped (frames still run), below 1 slow motion.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
+
+    internal void BeginFrame(float realDelta)
+    {
+        float unscaled = Mathf.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
+        UnscaledDeltaTime = unscaled;
+        _frameDelta = unscaled * _timeScale;
+        SmoothDeltaTime = FrameCount == 0 ? _frameDelta : SmoothDeltaTime + (_frameDelta - SmoothDeltaTime) * 0.1f;
+        Time += _frameDelta;
+        RealTime += unscaled;
+        FrameCount++;
+    }
+}

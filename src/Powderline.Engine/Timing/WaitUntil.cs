@@ -1,0 +1,7 @@
+namespace Powderline.Engine.Timing;
+
+/// <summary>Yielded from a timed step: resume on the first frame the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}

@@ -1,0 +1,16 @@
+using Powderline.Engine.Storage;
+
+namespace Powderline.Game.Composition;
+
+/// <summary>What the host decides before the scene is built: where content and saves live.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The shipped content folder.</summary>
+    public required string ContentFolder { get; init; }
+
+    /// <summary>The player's data folder (saves, logs, replacement tables); null in tests that keep nothing.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The store the profile reads and writes.</summary>
+    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+}

@@ -1,0 +1,23 @@
+using Powderline.Engine.Content;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Core;
+using Powderline.Engine.Core;
+
+namespace Powderline.Game.Composition;
+
+/// <summary>
+/// The composition root: builds the one game scene (every manager, camera, pool and template) from the authored
+/// content. An invalid content file stops the build with a <see cref="ContentException"/>.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static Scene Build(GameOptions options)
+    {
+        SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
+        var content = new ContentLoader(options.ContentFolder);
+        var scene = new Scene { Settings = options.Settings };
+        var context = new SceneContext(scene, content, options);
+        CoreInstaller.Install(context);
+        return scene;
+    }
+}

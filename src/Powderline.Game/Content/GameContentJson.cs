@@ -1,0 +1,12 @@
+using System.Text.Json.Serialization;
+using Powderline.Game.Core;
+
+namespace Powderline.Game;
+
+/// <summary>Source-generated JSON readers for every authored content record.</summary>
+[JsonSourceGenerationOptions(ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(GameConfig.Addresses))]
+internal partial class GameContentJson : JsonSerializerContext
+{
+}

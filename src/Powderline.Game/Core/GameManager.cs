@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Mathematics;
+using Powderline.Engine.Timing;
+using Powderline.Engine.Tweening;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation;
+using Powderline.Game.Screens;
+
+namespace Powderline.Game.Core;
+
+/// <summary>
+/// Owns the game state and carries out the transitions of a run: the intro flight, the title screen, the start of
+/// a run, pause and resume, the delayed crash reaction, restart and the return home.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    /// <summary>Raised by the run summary after it saved the profile; the rating prompt listens.</summary>
+    public static event Action? onLevelCompleted;
+
+    public GameState currentState = GameState.None;
+
+    /// <summary>Camera position at the start of the intro flight.</summary>
+    public Vector3 introStartPos = new(0f, 12f, -20f);
+
+    /// <summary>Camera position at the end of the intro flight; also the title-screen camera position.</summary>
+    public Vector3 introEndPos = new(0f, 0f, -20f);
+
+    /// <summary>Camera pitch at the start of the intro flight, degrees about x.</summary>
+    public float introCamStartRotation = -30f;
+
+    /// <summary>Duration of the intro flight, seconds.</summary>
+    public float introTime = 15f;
+
+    public Ease introType = Ease.InCirc;
+
+    public static void OnLevelCompleted() => onLevelCompleted?.Invoke();
+
+    protected override void Awake() => Find<IRunProfile>()?.Load();
+
+    protected override void Start()
+    {
+        if (currentState != GameState.Intro)
+        {
+            PlayIntro();
+            currentState = GameState.Intro;
+        }
+    }
+
+    public bool InGamePlay() => currentState == GameState.GamePlay;
+
+    /// <summary>Runs the entry action of a new state, then records it; the current state again is ignored.</summary>
+    public void ChangeGameState(GameState state)
+    {
+        if (state == currentState)
+            return;
+        switch (state)
+        {
+            case GameState.Intro:
+                PlayIntro();
+                break;
+            case GameState.MainMenu:
+                GoMainMenu();
+                break;
+            case GameState.GamePlay:
+                Play();
+                break;
+            case GameState.Pause:
+                Pause();
+                break;
+            case GameState.GameOver:
+                StartCoroutine(DelayGameOver());
+                break;
+        }
+
+        currentState = state;
+    }
+
+    /// <summary>Flies the camera from the intro start to the intro end, levelling its pitch on the way.</summary>
+    public void PlayIntro()
+    {
+        var camera = CameraManager.Instance;
+        if (camera is null)
+            return;
+        var cameraTransform = camera.Transform;
+        cameraTransform.Position = introStartPos;
+        cameraTransform.Rotation = Rotation.Euler(introCamStartRotation, 0f, 0f);
+        Scene.Tweens.Move(cameraTransform, introEndPos, introTime).SetEase(introType).SetOnComplete(OnIntroFinished);
+        Scene.Tweens.RotateTo(cameraTransform, Quaternion.Identity, introTime).SetEase(introType);
+    }
+
+    public void GoMainMenu()
+    {
+        ResetToTitleScreen();
+        Time.TimeScale = 1f;
+        currentState = GameState.MainMenu;
+        Find<IRunScreens>()?.ChangeUIScreen(MenuState.MainMenu);
+    }
+
+    /// <summary>Starts a run.</summary>
+    public void Play()
+    {
+        Time.TimeScale = 1f;
+        var goals = Find<IRunGoals>();
+        if (goals is not null)
+        {
+            goals.checkGoal = true;
+            goals.LoadCurrentGoal();
+        }
+
+        Find<IRunStatistics>()?.OnPlay();
+        Find<IRunRider>()?.Play();
+        if (CameraManager.HasInstance)
+            CameraManager.Instance!.trackPlayer = true;
+        var screens = Find<IRunScreens>();
+        screens?.PushPopup(PopupType.GoalTitle, string.Empty);
+        screens?.CheckWingsuitEnable();
+        Find<IRunMusic>()?.PlayRunMusic();
+        Find<IRunAnalytics>()?.OnPlay();
+    }
+
+    public void Pause()
+    {
+        Time.TimeScale = 0f;
+        Find<IRunScreens>()?.ChangeUIScreen(MenuState.Pause);
+    }
+
+    /// <summary>Shows the HUD with time still stopped; the HUD's countdown restarts time and the run.</summary>
+    public void Resume()
+    {
+        Time.TimeScale = 0f;
+        Find<IRunScreens>()?.ChangeUIScreen(MenuState.GameHud);
+    }
+
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        ResetToTitleScreen();
+        Find<IRunScreens>()?.ChangeUIScreen(MenuState.GameHud);
+        Invoke(nameof(DoRestart), 1f);
+    }
+
+    public void DoRestart()
+    {
+        Log.Info("DoRestart");
+        Instance?.ChangeGameState(GameState.GamePlay);
+    }
+
+    public void Revive() => Find<IRunRider>()?.Revive();
+
+    public void GameOver() => StartCoroutine(DelayGameOver());
+
+    /// <summary>Clears the run world and puts the camera back on the title screen.</summary>
+    public void ResetToTitleScreen()
+    {
+        Find<IRunItems>()?.ClearAll();
+        var terrain = Find<IRunTerrain>();
+        terrain?.ClearGrind();
+        terrain?.InsertTitleScreen();
+        Find<IRunRider>()?.ResetPosition();
+        var camera = CameraManager.Instance;
+        if (camera is not null)
+        {
+            Scene.Tweens.Cancel(camera.Transform);
+            camera.Transform.Position = introEndPos;
+            camera.Transform.Rotation = Quaternion.Identity;
+            camera.trackPlayer = false;
+            camera.CalculateOffset();
+        }
+
+        var scarf = Find<IRunScarf>();
+        if (scarf is not null)
+            scarf.scarfScale = 0f;
+    }
+
+    /// <summary>Wipes the whole saved profile; a maintenance operation, not bound to any game path.</summary>
+    public void ClearData() => Scene.Settings.DeleteAll();
+
+    private void OnIntroFinished()
+    {
+        CameraManager.Instance?.CalculateOffset();
+        bool tutorialDone = Find<IRunProfile>()?.TutorialFinish ?? false;
+        Find<IRunScreens>()?.ChangeUIScreen(tutorialDone ? MenuState.MainMenu : MenuState.Tutorial);
+    }
+
+    private IEnumerator DelayGameOver()
+    {
+        yield return new WaitForSeconds(1f);
+        float distance = Find<IRunRider>()?.CurrentDistance ?? 0f;
+        var stats = Find<IRunStatistics>();
+        if (distance > 100f && !(stats?.revived ?? false))
+        {
+            currentState = GameState.Revive;
+            Find<IRunScreens>()?.ChangeUIScreen(MenuState.Revive);
+        }
+        else
+        {
+            Find<IRunScreens>()?.ChangeUIScreen(MenuState.PreGameOver);
+        }
+
+        stats?.Save();
+    }
+
+    private T? Find<T>() where T : class => Scene.FindFirst<T>();
+}

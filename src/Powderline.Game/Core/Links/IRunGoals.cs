@@ -1,0 +1,10 @@
+namespace Powderline.Game.Core.Links;
+
+/// <summary>What the game flow needs of the level goals.</summary>
+public interface IRunGoals
+{
+    bool checkGoal { get; set; }
+
+    /// <summary>Loads the current level's conditions and resets them for the run.</summary>
+    void LoadCurrentGoal();
+}

@@ -1,0 +1,10 @@
+namespace Powderline.Game.Core.Links;
+
+/// <summary>What the game flow needs of the saved profile.</summary>
+public interface IRunProfile
+{
+    /// <summary>True once the tutorial was completed.</summary>
+    bool TutorialFinish { get; }
+
+    void Load();
+}

@@ -1,0 +1,14 @@
+namespace Powderline.Game.Core.Links;
+
+/// <summary>What the game flow needs of the run's statistics.</summary>
+public interface IRunStatistics
+{
+    /// <summary>Whether the revive offer was already made in this run.</summary>
+    bool revived { get; }
+
+    /// <summary>Resets the per-run counters at the start of a run.</summary>
+    void OnPlay();
+
+    /// <summary>Stores the run's statistics.</summary>
+    void Save();
+}
