@@ -15,7 +15,7 @@ public sealed class ContentValidator
 
     public IReadOnlyList<(string Place, string Fault)> Faults => _faults;
 
-    public string Place => _places.Count == 0 ? "$" : string.Concat(_places.Reverse());
+    public string Place => "$" + string.Concat(_places.Reverse());
 
     /// <summary>Records a fault at the current place (or at a named field under it) when the condition fails.</summary>
     public bool Require(bool condition, string fault, string? field = null)

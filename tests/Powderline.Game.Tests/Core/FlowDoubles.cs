@@ -1,0 +1,40 @@
+using Powderline.Engine.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Screens;
+
+namespace Powderline.Game.Tests.Core;
+
+/// <summary>Stand-ins for the parts the game flow calls, recording what they were asked.</summary>
+internal sealed class FlowDoubles : Component, IRunProfile, IRunStatistics, IRunGoals, IRunRider, IRunScreens, IRunTerrain,
+    IRunItems, IRunScarf, IRunMusic, IRunAnalytics
+{
+    public readonly List<string> Calls = new();
+    public readonly List<MenuState> Screens = new();
+
+    public bool TutorialFinish { get; set; } = true;
+    public bool revived { get; set; }
+    public bool checkGoal { get; set; }
+    public float CurrentDistance { get; set; }
+    public float scarfScale { get; set; } = 1f;
+
+    public void Load() => Calls.Add("Profile.Load");
+    public void OnPlay() => Calls.Add("OnPlay");
+    public void Save() => Calls.Add("PlayerStats.Save");
+    public void LoadCurrentGoal() => Calls.Add("GoalManager.LoadCurrentGoal");
+    public void Play() => Calls.Add("Player.Play");
+    public void Revive() => Calls.Add("Player.Revive");
+    public void ResetPosition() => Calls.Add("Player.ResetPosition");
+    public void ClearGrind() => Calls.Add("TerrainManager.ClearGrind");
+    public void InsertTitleScreen() => Calls.Add("TerrainManager.InsertTitleScreen");
+    public void ClearAll() => Calls.Add("ItemManager.ClearAll");
+    public void PlayRunMusic() => Calls.Add("SoundManager.PlayMusic");
+    public void CheckWingsuitEnable() => Calls.Add("GUIManager.CheckWingsuitEnable");
+
+    public void ChangeUIScreen(MenuState state)
+    {
+        Screens.Add(state);
+        Calls.Add("GUIManager.ChangeUIScreen " + state);
+    }
+
+    public void PushPopup(PopupType type, string text) => Calls.Add($"GUIManager.PushPopup {type} '{text}'");
+}
