@@ -1,6 +1,5 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Logging;
-using Powderline.Game.Core;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Composition;
@@ -29,9 +28,9 @@ public static class ProgressInstaller
             goals.allLevelsCompleteTexts = [.. progress.allLevelsComplete];
         });
 
-        // The game manager asks for the profile when it is created, and it is created before this installer runs;
-        // so the profile is read here, still before any component's first frame.
-        if (scene.FindFirst<GameManager>() is not null)
+        // The game manager asks for the profile when it is created, which is before this installer runs; so the
+        // profile is read here, still before any component's first frame.
+        if (!profile.IsLoaded)
             profile.Load();
     }
 

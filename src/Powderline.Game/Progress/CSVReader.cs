@@ -78,10 +78,9 @@ public static partial class CSVReader
     /// <summary>Splits a table's text into headers and rows; lines with an empty first field are skipped.</summary>
     public static CsvTable Parse(string name, string text, CsvSource source = CsvSource.Shipped, string? path = null)
     {
-        string[] lines;
         try
         {
-            lines = LineSplit().Split(text);
+            string[] lines = LineSplit().Split(text);
             var headers = new List<string>();
             var rows = new List<CsvRow>();
             foreach (var header in FieldSplit().Split(lines[0]))

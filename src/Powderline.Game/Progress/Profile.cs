@@ -130,12 +130,16 @@ public sealed class Profile : Singleton<Profile>, IRunProfile
     /// <summary>Read from the store on every call, so it is true right after <see cref="FinishTutorial"/>.</summary>
     public bool TutorialFinish => Store.GetInt(KEY_TUTORIAL) == 1;
 
+    /// <summary>Whether <see cref="Load"/> has run in this process.</summary>
+    public bool IsLoaded { get; private set; }
+
     private ISettingsStore Store => Scene.Settings;
 
     /// <summary>Reads the whole profile; on the first launch switches sound and music on and saves the defaults.</summary>
     public void Load()
     {
         Log.Info("Profile Load");
+        IsLoaded = true;
         int launched = Store.GetInt(KEY_LAUNCHED_GAME);
         m_Coins = GetLong(KEY_COINS);
         m_IsSoundOn = GetBool(KEY_SOUND_ON);

@@ -3,6 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
+using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
@@ -30,6 +31,30 @@ public sealed class ProgressInstallerTests : IDisposable
         Assert.Same(scene.FindFirst<GoalManager>(), GoalManager.Instance);
         Assert.Equal(1, scene.Settings.GetInt(Profile.KEY_LAUNCHED_GAME));
         Assert.True(Profile.Instance!.SoundOn, "the profile was loaded before the first frame");
+    }
+
+    [Fact]
+    public void CrashOfARunThroughTheGameFlowCreditsItsCoinsAndResetsAtTheNextRun()
+    {
+        var store = new CountingStore();
+        var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Settings = store });
+        var flow = scene.FindFirst<GameManager>()!;
+        var stats = scene.FindFirst<PlayerStats>()!;
+        scene.Step(1f / 60f);
+
+        flow.ChangeGameState(GameState.GamePlay);
+        stats.currentCoins = 12;
+        stats.currentDistance = 80.5f;
+        flow.ChangeGameState(GameState.GameOver);
+        for (int i = 0; i < 70; i++)
+            scene.Step(1f / 60f);
+
+        Assert.Equal(12, Profile.Instance!.Coins);
+        Assert.Equal(12, store.FlushedInt(Profile.KEY_COINS + Profile.KEY_SUFFIX_LOW_BITS));
+        Assert.Equal(80, store.FlushedInt(Profile.KEY_BEST_DISTANCE));
+        flow.ChangeGameState(GameState.GamePlay);
+        Assert.Equal(0, stats.currentCoins);
+        Assert.Equal(12, Profile.Instance!.Coins);
     }
 
     [Fact]
