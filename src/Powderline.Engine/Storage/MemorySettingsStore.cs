@@ -18,11 +18,11 @@ public class MemorySettingsStore : ISettingsStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = SettingValue.Of(value);
+    public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
 
-    public void SetFloat(string key, float value) => _values[key] = SettingValue.Of(value);
+    public void SetFloat(string key, float value) => Set(key, SettingValue.Of(value));
 
-    public void SetString(string key, string value) => _values[key] = SettingValue.Of(value ?? string.Empty);
+    public void SetString(string key, string value) => Set(key, SettingValue.Of(value ?? string.Empty));
 
     public void DeleteKey(string key) => _values.Remove(key);
 
@@ -30,6 +30,16 @@ public class MemorySettingsStore : ISettingsStore
 
     public virtual void Save()
     {
+    }
+
+    /// <summary>Whether a value may be stored; a store with limits refuses (and says why) by answering false.</summary>
+    protected virtual bool Accepts(string key, SettingValue value) => true;
+
+    private void Set(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Accepts(key, value))
+            _values[key] = value;
     }
 
     /// <summary>Replaces every value at once (a store loading its file).</summary>

@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Powderline.Engine.Logging;
+
+namespace Powderline.Game.Progress;
+
+/// <summary>
+/// Reads a comma-separated table by name into rows of column name → integer, float or string. A copy of the table in
+/// the player's data folder ("Resources/NAME.csv") takes precedence over the one that ships with the game.
+/// </summary>
+public static partial class CSVReader
+{
+    /// <summary>Separates lines: CR LF, LF CR, LF or CR.</summary>
+    public const string LINE_SPLIT_RE = "\\r\\n|\\n\\r|\\n|\\r";
+
+    /// <summary>Separates fields: a comma followed by an even number of double quotes up to the line's end, that is outside quotes.</summary>
+    public const string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
+
+    /// <summary>Trimmed from both ends of every header and field.</summary>
+    public static readonly char[] TRIM_CHARS = ['"', '"'];
+
+    /// <summary>Sub-folder of the data folder that replacement tables go in.</summary>
+    public const string RESOURCES_FOLDER = "/Resources/";
+
+    public const string EXTENSION = ".csv";
+
+    /// <summary>Largest table read, bytes; the level table takes a few kilobytes.</summary>
+    public const int MaxTableBytes = 1 << 20;
+
+    /// <summary>The player's writable data folder, or null when there is none (tests).</summary>
+    public static string? DataFolder { get; set; }
+
+    /// <summary>The folder of the tables that ship with the game.</summary>
+    public static string? ShippedFolder { get; set; }
+
+    /// <summary>The rows of a table (empty, with an error on the console, when it is missing or unreadable).</summary>
+    public static List<Dictionary<string, object>> Read(string file) => ReadTable(file).ToMaps();
+
+    /// <summary>The table from the data folder if a copy is there, else the shipped one, with the rows' line numbers.</summary>
+    public static CsvTable ReadTable(string file)
+    {
+        if (!IsTableName(file))
+            return Fail(file, null, "is not a table name (letters, digits, '_' and '-' only)");
+        if (DataFolder is not null)
+        {
+            string path = (DataFolder + RESOURCES_FOLDER + file + EXTENSION).Replace('\\', '/');
+            Log.Info("Read CSV: " + path);
+            if (File.Exists(path))
+            {
+                Log.Info("Read SDcard CSV: " + file);
+                var table = ReadFile(file, path, CsvSource.DataFolder);
+                if (table.Error is null)
+                    return table;
+                Log.Error($"The replacement table {path} cannot be read ({table.Error}); the shipped table {file} is used.");
+            }
+        }
+
+        return ReadShipped(file);
+    }
+
+    /// <summary>The table that ships with the game, whatever the data folder holds.</summary>
+    public static CsvTable ReadShipped(string file)
+    {
+        if (!IsTableName(file))
+            return Fail(file, null, "is not a table name (letters, digits, '_' and '-' only)");
+        Log.Info("Read Asset CSV: " + file);
+        if (ShippedFolder is null)
+            return Fail(file, null, "has no shipped content folder to come from");
+        string path = Path.Combine(ShippedFolder, file + EXTENSION);
+        if (!File.Exists(path))
+            return Fail(file, path, "is missing");
+        var table = ReadFile(file, path, CsvSource.Shipped);
+        if (table.Error is not null)
+            Log.Error($"The table {file} ({path}) cannot be read: {table.Error}.");
+        return table;
+    }
+
+    /// <summary>Splits a table's text into headers and rows; lines with an empty first field are skipped.</summary>
+    public static CsvTable Parse(string name, string text, CsvSource source = CsvSource.Shipped, string? path = null)
+    {
+        try
+        {
+            string[] lines = LineSplit().Split(text);
+            var headers = new List<string>();
+            var rows = new List<CsvRow>();
+            foreach (var header in FieldSplit().Split(lines[0]))
+                headers.Add(Clean(header));
+            if (lines.Length <= 1)
+                return new CsvTable(name, source, path, headers, rows, null);
+
+            for (int i = 1; i < lines.Length; i++)
+            {
+                string[] fields = FieldSplit().Split(lines[i]);
+                if (fields.Length == 0 || fields[0].Length == 0)
+                    continue;
+                var row = new Dictionary<string, object>(StringComparer.Ordinal);
+                for (int j = 0; j < headers.Count && j < fields.Length; j++)
+                    row[headers[j]] = ConvertField(Clean(fields[j]));
+                rows.Add(new CsvRow(i + 1, row));
+            }
+
+            return new CsvTable(name, source, path, headers, rows, null);
+        }
+        catch (RegexMatchTimeoutException)
+        {
+            return CsvTable.Failed(name, path, "its lines take too long to split");
+        }
+    }
+
+    /// <summary>A whole decimal number becomes an integer, else a decimal floating-point number a float, else it stays text.</summary>
+    public static object ConvertField(string field)
+    {
+        if (int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out int whole))
+            return whole;
+        if (float.TryParse(field, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float number))
+            return number;
+        return field;
+    }
+
+    private static CsvTable ReadFile(string name, string path, CsvSource source)
+    {
+        string text;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxTableBytes)
+                return CsvTable.Failed(name, path, $"it is larger than {MaxTableBytes} bytes");
+            using var reader = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CsvTable.Failed(name, path, e.Message);
+        }
+
+        return Parse(name, text, source, path);
+    }
+
+    private static CsvTable Fail(string file, string? path, string fault)
+    {
+        Log.Error($"The table \"{file}\" {fault}{(path is null ? "" : " (" + path + ")")}; it reads as empty.");
+        return CsvTable.Failed(file, path, fault);
+    }
+
+    private static string Clean(string field) => field.Trim(TRIM_CHARS).Replace("\\", string.Empty, StringComparison.Ordinal);
+
+    /// <summary>A table is named by letters, digits, '_' and '-' only, so a name can never lead outside its folder.</summary>
+    private static bool IsTableName(string file)
+    {
+        if (string.IsNullOrEmpty(file) || file.Length > 64)
+            return false;
+        foreach (char c in file)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-')
+                return false;
+        }
+
+        return true;
+    }
+
+    [GeneratedRegex(LINE_SPLIT_RE)]
+    private static partial Regex LineSplit();
+
+    // Each comma looks ahead to the line's end, so a long line of many commas is slow: a time-out bounds it.
+    [GeneratedRegex(SPLIT_RE, RegexOptions.None, matchTimeoutMilliseconds: 2000)]
+    private static partial Regex FieldSplit();
+}

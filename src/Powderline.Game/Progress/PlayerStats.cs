@@ -1,0 +1,156 @@
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+
+namespace Powderline.Game.Progress;
+
+/// <summary>
+/// Counts one run (distance, coins, trick points, chasm jumps, completed goals and the counters goals ask about),
+/// holds the score table, adds a trick's points when the rider reports it, and at the end of a run writes the best
+/// distance and the run's coins into the profile.
+/// </summary>
+public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics
+{
+    /// <summary>Raised for every scored trick, also one worth 0 points; the HUD listens.</summary>
+    public static event Action<ScorePoint>? onTriggerScore;
+
+    /// <summary>Points of every trick scored in this run; the HUD's score.</summary>
+    public int bonusScore;
+
+    /// <summary>The rider's distance from the run's start, copied from the rider every frame.</summary>
+    public float currentDistance;
+
+    /// <summary>Coins collected in this run (2 a coin with double coins).</summary>
+    public int currentCoins;
+
+    public int chasmsJumped;
+
+    /// <summary>Goal conditions completed in this run.</summary>
+    public int goalsCompleted;
+
+    /// <summary>Rocks smashed during the current speed boost.</summary>
+    public int rockSmashInBoost;
+
+    /// <summary>Flips landed since the rider entered the current forest.</summary>
+    public int backflipsInOneForest;
+
+    /// <summary>The score table, one entry per score type.</summary>
+    public List<ScorePoint> scorePoints = new();
+
+    /// <summary>How many of this run's coins are already in the profile's balance.</summary>
+    private int m_CoinsCredited;
+
+    private IRunRider? m_Rider;
+
+    /// <summary>The run has used its revive; set by the revive offer, cleared by the next run's start.</summary>
+    public bool revived { get; set; }
+
+    /// <summary>The run distance truncated toward zero.</summary>
+    public int Distance => (int)currentDistance;
+
+    protected override void Awake()
+    {
+        bonusScore = 0;
+        currentDistance = 0f;
+        currentCoins = 0;
+        chasmsJumped = 0;
+        goalsCompleted = 0;
+    }
+
+    protected override void Update()
+    {
+        // Until a rider is in the scene the distance stays as the run's code last set it.
+        if (m_Rider is null || m_Rider is Component { IsDestroyed: true })
+            m_Rider = Scene.FindFirst<IRunRider>();
+        if (m_Rider is not null)
+            currentDistance = m_Rider.CurrentDistance;
+    }
+
+    /// <summary>The first table entry of a type, or null when the table has none.</summary>
+    public ScorePoint? GetScorePoint(ScoreType type)
+    {
+        foreach (var point in scorePoints)
+        {
+            if (point.type == type)
+                return point;
+        }
+
+        return null;
+    }
+
+    /// <summary>Adds <paramref name="count"/> occurrences of a trick to the run's points and tells the listeners.</summary>
+    public void TriggerScore(ScoreType type, int count)
+    {
+        var point = GetScorePoint(type);
+        if (point is null)
+        {
+            Log.Warning($"TriggerScore: the score table has no entry for {type}.");
+            return;
+        }
+
+        bonusScore += count * point.score;
+        onTriggerScore?.Invoke(point);
+    }
+
+    /// <summary>
+    /// Trick points + whole distance + coins, chasm jumps and completed goals at their table points. A chasm jump
+    /// landed on the ground is in the trick points as well, so it counts twice.
+    /// </summary>
+    public int GetTotalScore() =>
+        bonusScore + (int)currentDistance + Points(ScoreType.Coin) * currentCoins
+        + Points(ScoreType.ChasmJump) * chasmsJumped + Points(ScoreType.GoalCompleted) * goalsCompleted;
+
+    /// <summary>Resets the run's counters at the start of a run.</summary>
+    public void OnPlay()
+    {
+        chasmsJumped = 0;
+        goalsCompleted = 0;
+        rockSmashInBoost = 0;
+        backflipsInOneForest = 0;
+        bonusScore = 0;
+        currentDistance = 0f;
+        currentCoins = 0;
+        m_CoinsCredited = 0;
+        revived = false;
+    }
+
+    /// <summary>
+    /// End of a run, after every crash: raises the best distance, credits the run's coins not yet credited, and
+    /// saves the profile. A revived run crashes twice and is saved twice; each coin is credited once.
+    /// </summary>
+    public void Save()
+    {
+        var profile = Profile.Instance;
+        if (profile is null)
+            return;
+        if (currentDistance > profile.BestDistance)
+            profile.BestDistance = (int)currentDistance;
+        CreditRunCoins(profile);
+        profile.Save();
+    }
+
+    /// <summary>
+    /// Moves the run's coins collected since the last credit into the profile's balance (in memory; the caller
+    /// saves). Crediting at every crash save means the balance on disk already holds them while the revive offer
+    /// or the run summary is up, so closing the game there loses none, and a revive carries on from the credit.
+    /// </summary>
+    public void CreditRunCoins(Profile profile)
+    {
+        int uncredited = currentCoins - m_CoinsCredited;
+        if (uncredited == 0)
+            return;
+        profile.AddCoins(uncredited);
+        m_CoinsCredited = currentCoins;
+    }
+
+    /// <summary>Authoring: a fresh table of all 13 types at 0 points with their names as texts.</summary>
+    public void InitScore()
+    {
+        scorePoints = new List<ScorePoint>((int)ScoreType.Count);
+        for (int i = 0; i < (int)ScoreType.Count; i++)
+            scorePoints.Add(new ScorePoint((ScoreType)i));
+    }
+
+    private int Points(ScoreType type) => GetScorePoint(type)?.score ?? 0;
+}

@@ -1,0 +1,115 @@
+using Powderline.Engine.Logging;
+using Powderline.Game.Progress;
+
+namespace Powderline.Game.Tests.Progress;
+
+public sealed class CsvReaderTests
+{
+    private static List<Dictionary<string, object>> Rows(string text) => CSVReader.Parse("Test", text).ToMaps();
+
+    [Theory]
+    [InlineData("LF", "A,B\n1,2\n3,4")]
+    [InlineData("CR LF", "A,B\r\n1,2\r\n3,4")]
+    [InlineData("CR", "A,B\r1,2\r3,4")]
+    [InlineData("LF CR", "A,B\n\r1,2\n\r3,4")]
+    [InlineData("a final line break adds no row", "A,B\n1,2\n3,4\n")]
+    [InlineData("blank lines are skipped", "A,B\n\n1,2\n\n\n3,4\n\n")]
+    [InlineData("a line starting with a comma is skipped", "A,B\n1,2\n,9\n3,4")]
+    public void LinesSplitOnEveryLineBreakAndEmptyFirstFieldsAreSkipped(string label, string text)
+    {
+        var rows = Rows(text);
+        Assert.True(rows.Count == 2, $"{label}: two rows, got {rows.Count}");
+        Assert.True(Equals(1, rows[0]["A"]) && Equals(4, rows[1]["B"]), $"{label}: the values are in their columns");
+    }
+
+    [Theory]
+    [InlineData("a quoted comma stays in its field", "\"a,b\"", "a,b")]
+    [InlineData("a quoted whole number is an integer", "\"12\"", 12)]
+    [InlineData("leading zeros are dropped", "007", 7)]
+    [InlineData("a negative number", "-3", -3)]
+    [InlineData("a decimal number is a float", "2.5", 2.5f)]
+    [InlineData("a quoted decimal number is a float", "\"2.5\"", 2.5f)]
+    [InlineData("a number past 32 bits is a float", "3000000000", 3e9f)]
+    [InlineData("text stays text", "Ride 500 m", "Ride 500 m")]
+    [InlineData("inner quotes stay", "\"say \"\"hi\"\"\"", "say \"\"hi")]
+    [InlineData("backslashes are removed", "a\\b\\\\c", "abc")]
+    [InlineData("an empty field is empty text", "", "")]
+    public void FieldsAreTrimmedOfQuotesAndConverted(string label, string field, object expected)
+    {
+        var rows = Rows("First,Value\nx," + field);
+        Assert.True(Equals(expected, rows[0]["Value"]), $"{label}: expected {expected} ({expected.GetType().Name}), got {rows[0]["Value"]} ({rows[0]["Value"].GetType().Name})");
+    }
+
+    [Theory]
+    [InlineData("an empty text", "")]
+    [InlineData("a header line alone", "A,B")]
+    [InlineData("a header line and a line break", "A,B\n")]
+    public void TableWithoutRowsIsEmpty(string label, string text) => Assert.True(Rows(text).Count == 0, label);
+
+    [Fact]
+    public void ShortRowsLackTheirMissingColumnsAndExtraFieldsAreIgnored()
+    {
+        var rows = Rows("\"A\",B\\,C\n1\n1,2,3,4,5");
+
+        Assert.Equal(["A"], rows[0].Keys);
+        Assert.Equal(["A", "B", "C"], rows[1].Keys);
+        Assert.Equal(3, rows[1]["C"]);
+    }
+
+    [Fact]
+    public void RepeatedHeaderKeepsTheLaterValue() => Assert.Equal(2, Rows("A,A\n1,2")[0]["A"]);
+
+    [Fact]
+    public void RowsKnowTheirLineInTheFile()
+    {
+        var table = CSVReader.Parse("Test", "A\n1\n\n,skipped\n2");
+        Assert.Equal([2, 5], table.Rows.Select(r => r.Line));
+    }
+
+    [Fact]
+    public void CopyInTheDataFolderTakesPrecedenceOverTheShippedOne()
+    {
+        using var folders = new TableFolders();
+        File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
+        File.WriteAllText(folders.DataTable("Levels"), "\uFEFFA\nreplaced");
+        using var log = new LogCapture();
+
+        var table = CSVReader.ReadTable("Levels");
+
+        Assert.Equal(CsvSource.DataFolder, table.Source);
+        Assert.Equal("replaced", table.Rows[0].Values["A"]);
+        Assert.Contains("Read SDcard CSV: Levels", log.Messages(LogLevel.Info));
+        File.Delete(folders.DataTable("Levels"));
+        Assert.Equal("shipped", CSVReader.Read("Levels")[0]["A"]);
+        Assert.Contains("Read Asset CSV: Levels", log.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void UnreadableCopyInTheDataFolderFallsBackToTheShippedOneWithAnError()
+    {
+        using var folders = new TableFolders();
+        File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
+        File.WriteAllText(folders.DataTable("Levels"), "A\n" + new string('x', CSVReader.MaxTableBytes));
+        using var log = new LogCapture();
+
+        Assert.Equal("shipped", CSVReader.Read("Levels")[0]["A"]);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(folders.DataTable("Levels")));
+    }
+
+    [Theory]
+    [InlineData("a missing table", "Nothing")]
+    [InlineData("a name that climbs out of the folder", "../Levels")]
+    [InlineData("a name with a folder", "sub/Levels")]
+    [InlineData("an empty name", "")]
+    public void MissingOrBadlyNamedTableGivesAnErrorAndAnEmptyResult(string label, string name)
+    {
+        using var folders = new TableFolders();
+        File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
+        using var log = new LogCapture();
+
+        var rows = CSVReader.Read(name);
+
+        Assert.True(rows.Count == 0, $"{label}: no rows");
+        Assert.True(log.Messages(LogLevel.Error).Any(m => m.Contains("reads as empty")), $"{label}: a clear error");
+    }
+}
