@@ -130,7 +130,7 @@ public sealed class ProgressInstallerTests : IDisposable
     [InlineData("a bad counter name", "LevelGoals.csv", "Ride 200 m,Distance,", "Ride 200 m,Distanse,", "line 2, column MajorProp")]
     [InlineData("a threshold that is text", "LevelGoals.csv", "Ride 200 m,Distance,>=,200", "Ride 200 m,Distance,>=,lots", "line 2, column MajorActivationValue")]
     [InlineData("a score type twice", "progress.json", "\"type\": \"Grinding\"", "\"type\": \"Backflip\"", "$.scorePoints")]
-    [InlineData("a negative score", "progress.json", "\"score\": 40,", "\"score\": -40,", ".scorePoints[4].score")]
+    [InlineData("a negative score", "progress.json", "\"score\": 40,", "\"score\": -40,", "$.scorePoints[4].score")]
     public void BadShippedContentStopsStartUpNamingFilePlaceAndFault(string label, string file, string find, string replace, string place)
     {
         string content = CopyContent();
