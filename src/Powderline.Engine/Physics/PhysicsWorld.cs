@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _staticColliders = new();
     private readonly ContactTracker _contacts = new();
-    private readonly TriggerOverlapFinder _triggers;
+    private readonly OverlapFinder _overlaps;
     private readonly RaycastQuery _ray = new();
     private bool _stepping;
 
@@ -38,7 +38,7 @@ public sealed class PhysicsWorld
         _world.ContactManager.ContactFilter = ShouldCollide;
         LayerCollisions = new LayerCollisionMatrix();
         LayerCollisions.Changed += RefilterAll;
-        _triggers = new TriggerOverlapFinder(_contacts, LayerCollisions);
+        _overlaps = new OverlapFinder(_contacts, LayerCollisions);
     }
 
     public Scene Scene => _scene;
@@ -144,7 +144,7 @@ public sealed class PhysicsWorld
 
             _contacts.BeginStep();
             _contacts.CollectSolidContacts(_world);
-            _triggers.Collect(_world, _bodies);
+            _overlaps.Collect(_world, _bodies);
             _contacts.EndUnseen();
         }
         finally

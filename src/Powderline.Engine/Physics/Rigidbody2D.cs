@@ -147,6 +147,12 @@ public sealed class Rigidbody2D : Component
             : _constraints & ~RigidbodyConstraints2D.FreezeRotation;
     }
 
+    /// <summary>
+    /// A kinematic body that also reports solid contacts with static and kinematic colliders (Box2D only makes
+    /// contacts where a dynamic body takes part). Nothing is pushed by them; they are reports only.
+    /// </summary>
+    public bool UseFullKinematicContacts { get; set; }
+
     /// <summary>Requested smoothing of the drawn pose. Stored only: the host draws the last stepped pose.</summary>
     public RigidbodyInterpolation2D Interpolation { get; set; }
 

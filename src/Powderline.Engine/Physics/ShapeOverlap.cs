@@ -5,20 +5,26 @@ using nkast.Aether.Physics2D.Common;
 namespace Powderline.Engine.Physics;
 
 /// <summary>
-/// Whether two shapes (one child each, for chains) overlap, by Box2D's own contact manifolds: allocation-free,
-/// unlike Box2D's distance-based overlap test. Two segments never overlap, as in Box2D. Holds scratch segments,
-/// so each world keeps its own.
+/// Whether two shapes (one child each, for chains) touch, by Box2D's own contact manifolds: allocation-free,
+/// unlike Box2D's distance-based overlap test, and with contact points for solid contacts the solver never makes.
+/// Two segments never touch, as in Box2D. Holds scratch segments, so each world keeps its own.
 /// </summary>
 internal sealed class ShapeOverlap
 {
     private readonly EdgeShape _edgeA = new(default, default);
     private readonly EdgeShape _edgeB = new(default, default);
 
-    public bool Test(Shape shapeA, int childA, ref Transform xfA, Shape shapeB, int childB, ref Transform xfB)
+    /// <summary>
+    /// Fills <paramref name="manifold"/> and returns whether the shapes touch. Box2D's collide functions want the
+    /// shapes in a set order, so the manifold's own A is shape B when <paramref name="manifoldAIsB"/>.
+    /// </summary>
+    public bool Collide(Shape shapeA, int childA, ref Transform xfA, Shape shapeB, int childB, ref Transform xfB,
+        ref Manifold manifold, out bool manifoldAIsB)
     {
         var a = Child(shapeA, childA, _edgeA);
         var b = Child(shapeB, childB, _edgeB);
-        var manifold = default(Manifold);
+        manifold = default;
+        manifoldAIsB = a is CircleShape && b is not CircleShape || a is PolygonShape && b is EdgeShape;
         switch (a, b)
         {
             case (CircleShape circleA, CircleShape circleB):
