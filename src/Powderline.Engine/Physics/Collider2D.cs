@@ -90,6 +90,9 @@ public abstract class Collider2D : Component
     /// <summary>Whether the collider takes part in contacts and queries right now.</summary>
     public bool IsInWorld => _registered && _fixture is not null && (_fixture.Body?.Enabled ?? false);
 
+    /// <summary>Whether this collider touched or overlapped <paramref name="other"/> in the last physics step.</summary>
+    public bool IsTouching(Collider2D other) => GameObject is not null && Scene.Physics.AreTouching(this, other);
+
     /// <summary>Enabled on a live object, so it belongs in the world (even while its body is switched off).</summary>
     internal bool IsRegistered => _registered;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Powderline.Engine.Core;
-using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Powderline.Engine.Physics;
 
@@ -13,7 +12,7 @@ namespace Powderline.Engine.Physics;
 /// <see cref="ICollisionHandler2D"/> and <see cref="ITriggerHandler2D"/> components, after the step, never inside
 /// it. Units are metres, seconds and kilograms.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
@@ -29,6 +28,7 @@ public sealed class PhysicsWorld
     private readonly OverlapFinder _overlaps;
     private readonly RaycastQuery _ray = new();
     private bool _stepping;
+    private bool _continuousCollision = true;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -55,6 +55,25 @@ public sealed class PhysicsWorld
     /// size, radius, offset) always apply at once.
     /// </summary>
     public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>
+    /// Whether fast dynamic bodies are swept against static and kinematic colliders so they cannot pass through
+    /// thin ones (Box2D's time of impact). On by default. Aether's sweep allocates about 100 bytes per touching
+    /// dynamic-against-static contact per step; switching it off makes contacts discrete and garbage-free.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            if (_continuousCollision == value)
+                return;
+            _continuousCollision = value;
+            // Box2D sweeps a pair when its non-dynamic side allows it, so the flag lives on those bodies.
+            foreach (var body in _world.BodyList)
+                body.IgnoreCCD = !value;
+        }
+    }
 
     /// <summary>Bodies taking part in the world (enabled components), for diagnostics.</summary>
     public int BodyCount => _bodies.Count;
@@ -153,144 +172,6 @@ public sealed class PhysicsWorld
         }
 
         _contacts.Dispatch();
-    }
-
-    internal Body CreateAetherBody(Rigidbody2D owner, AetherBodyType type)
-    {
-        var position = owner.Transform.Position;
-        var body = _world.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y),
-            Mathematics.Rotation.ZAngle(owner.Transform.Rotation) * Mathematics.Mathf.Deg2Rad, type);
-        body.Tag = owner;
-        body.IgnoreGravity = true;
-        // Sleeping would hide resting contacts from the per-step stay reports; scenes hold few bodies.
-        body.SleepingAllowed = false;
-        return body;
-    }
-
-    internal Body CreateStaticBody(Collider2D collider)
-    {
-        var body = _world.CreateBody(default, 0f, AetherBodyType.Static);
-        body.Tag = collider;
-        body.Enabled = false;
-        return body;
-    }
-
-    internal void DestroyAetherBody(Body body)
-    {
-        if (body.World == _world)
-            _world.Remove(body);
-    }
-
-    internal void AddBody(Rigidbody2D body)
-    {
-        if (!_bodies.Contains(body))
-            _bodies.Add(body);
-    }
-
-    internal void RemoveBody(Rigidbody2D body) => _bodies.Remove(body);
-
-    internal void DestroyBody(Rigidbody2D rigidbody)
-    {
-        _bodies.Remove(rigidbody);
-        // Its colliders fall back to a body further up, or become static.
-        var colliders = rigidbody.Colliders;
-        for (int i = colliders.Count - 1; i >= 0; i--)
-        {
-            if (i >= colliders.Count)
-                continue;
-            var collider = colliders[i];
-            collider.Detach(this);
-            collider.Attach(this, FindOwner(collider));
-        }
-
-        if (rigidbody.Body is { } aetherBody)
-            DestroyAetherBody(aetherBody);
-    }
-
-    /// <summary>A body just woke: take over the live colliders below it that hang elsewhere (they were added first).</summary>
-    internal void AdoptColliders(Rigidbody2D rigidbody) => AdoptBelow(rigidbody.Transform, rigidbody);
-
-    internal void AttachCollider(Collider2D collider) => collider.Attach(this, FindOwner(collider));
-
-    internal void DetachCollider(Collider2D collider) => collider.Detach(this);
-
-    internal void AddStaticCollider(Collider2D collider)
-    {
-        if (collider.StaticIndex >= 0)
-            return;
-        collider.StaticIndex = _staticColliders.Count;
-        _staticColliders.Add(collider);
-    }
-
-    internal void RemoveStaticCollider(Collider2D collider)
-    {
-        int index = collider.StaticIndex;
-        if (index < 0)
-            return;
-        // Swap with the last entry so removal stays cheap with many pooled items.
-        int last = _staticColliders.Count - 1;
-        var moved = _staticColliders[last];
-        _staticColliders[index] = moved;
-        moved.StaticIndex = index;
-        _staticColliders.RemoveAt(last);
-        collider.StaticIndex = -1;
-    }
-
-    /// <summary>Makes Box2D find a body's contacts anew at the next step (after a type change dropped them).</summary>
-    internal void RefreshContacts(Body body)
-    {
-        if (!body.Enabled)
-            return;
-        var position = body.Position;
-        body.SetTransform(ref position, body.Rotation);
-    }
-
-    /// <summary>Makes Box2D run a fixture's contacts through the filter again (layer or trigger changed).</summary>
-    internal static void Refilter(Fixture fixture)
-    {
-        if (fixture.Body is null)
-            return;
-        // Aether refilters on any change of the collision group; the facade never uses groups otherwise.
-        fixture.CollisionGroup = 1;
-        fixture.CollisionGroup = 0;
-    }
-
-    private static Rigidbody2D? FindOwner(Collider2D collider)
-    {
-        for (var t = collider.Transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Rigidbody2D { IsDestroyed: false, IsBeingDestroyed: false } body)
-                    return body;
-            }
-        }
-
-        return null;
-    }
-
-    private void AdoptBelow(Transform transform, Rigidbody2D rigidbody)
-    {
-        var components = transform.GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Rigidbody2D other && other != rigidbody && !other.IsDestroyed)
-                return; // a body further down keeps its own colliders
-        }
-
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider2D { IsRegistered: true } collider && collider.AttachedRigidbody != rigidbody)
-            {
-                collider.Detach(this);
-                collider.Attach(this, rigidbody);
-            }
-        }
-
-        var children = transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            AdoptBelow(children[i], rigidbody);
     }
 
     private bool ShouldCollide(Fixture a, Fixture b)

@@ -95,6 +95,24 @@ public sealed class BodyMotionTests
         Assert.Equal(y, body.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData("continuous collision stops it", true)]
+    [InlineData("discrete collision lets it tunnel", false)]
+    public void A_fast_small_body_hits_a_thin_wall_only_with_continuous_collision(string label, bool continuous)
+    {
+        var physics = new PhysicsScene();
+        physics.World.ContinuousCollision = continuous;
+        physics.Edge("Wall", new Vector2(0f, -5f), new Vector2(0f, 5f));
+        var pellet = physics.Box("Pellet", new Vector2(-0.5f, 0f), size: 0.2f);
+        pellet.GravityScale = 0f;
+        pellet.Velocity = new Vector2(60f, 0f);
+
+        physics.Run(3);
+
+        bool passed = pellet.Transform.Position.X > 0f;
+        Assert.True(passed != continuous, $"{label}: the pellet ended at x {pellet.Transform.Position.X}");
+    }
+
     [Fact]
     public void Forces_and_impulses_change_velocity_by_their_mass()
     {

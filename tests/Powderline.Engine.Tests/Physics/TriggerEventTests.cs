@@ -106,6 +106,7 @@ public sealed class TriggerEventTests
         coin.Transform.Position = new Vector3(10f, 0.2f, 0f);
         physics.Run(1);
         Assert.Equal(1, events.Count("TriggerEnter", "Coin"));
+        Assert.True(coin.IsTouching(rider.GetComponent<BoxCollider2D>()!));
 
         coin.Transform.Position = new Vector3(-10f, 0f, 0f);
         physics.Run(1);
