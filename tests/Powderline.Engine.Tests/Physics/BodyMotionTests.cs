@@ -1,0 +1,208 @@
+using System.Numerics;
+using Powderline.Engine.Mathematics;
+using Powderline.Engine.Physics;
+
+namespace Powderline.Engine.Tests.Physics;
+
+[Collection(PhysicsCollection.Name)]
+public sealed class BodyMotionTests
+{
+    public static TheoryData<string, float, float, float, float> DragAndGravityCases => new()
+    {
+        // label, gravity scale, drag, start vx, start vy
+        { "plain fall", 1f, 0f, 0f, 0f },
+        { "gravity scale 2 falls twice as fast", 2f, 0f, 0f, 0f },
+        { "gravity scale 0 coasts", 0f, 0f, 4f, 1f },
+        { "drag 1 slows a coasting body", 0f, 1f, 10f, 0f },
+        { "drag 0.5 with half gravity", 0.5f, 0.5f, 3f, 6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DragAndGravityCases))]
+    public void Gravity_scale_and_drag_follow_the_engine_formula(string label, float gravityScale, float drag, float vx, float vy)
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Box("Body", new Vector2(0f, 100f));
+        body.GravityScale = gravityScale;
+        body.Drag = drag;
+        body.Velocity = new Vector2(vx, vy);
+
+        var velocity = new Vector2(vx, vy);
+        var position = new Vector2(0f, 100f);
+        var gravity = physics.World.Gravity;
+        const float dt = PhysicsScene.Step;
+        for (int i = 0; i < 50; i++)
+        {
+            // v ← (v + g · scale · dt) · 1 / (1 + drag · dt); x ← x + v · dt
+            velocity = (velocity + gravity * gravityScale * dt) * (1f / (1f + drag * dt));
+            position += velocity * dt;
+        }
+
+        physics.Run(50);
+
+        Assert.True(Vector2.Distance(body.Velocity, velocity) < 1e-3f, $"{label}: velocity {body.Velocity}, expected {velocity}");
+        var actual = new Vector2(body.Transform.Position.X, body.Transform.Position.Y);
+        Assert.True(Vector2.Distance(actual, position) < 1e-3f, $"{label}: position {actual}, expected {position}");
+    }
+
+    [Fact]
+    public void The_world_gravity_can_be_changed()
+    {
+        var physics = new PhysicsScene();
+        physics.World.Gravity = new Vector2(2f, 0f);
+        var body = physics.Box("Body", Vector2.Zero);
+        physics.Run(10);
+        Assert.True(Vector2.Distance(body.Velocity, new Vector2(0.4f, 0f)) < 1e-4f, $"got {body.Velocity}");
+    }
+
+    [Theory]
+    [InlineData("free rotation turns on a slope", false)]
+    [InlineData("frozen rotation stays level", true)]
+    public void Frozen_rotation_keeps_a_body_level_where_it_would_tumble(string label, bool frozen)
+    {
+        var physics = new PhysicsScene();
+        physics.Edge("Slope", new Vector2(-10f, 10f), new Vector2(10f, -10f));
+        var box = physics.Box("Box", new Vector2(0f, 2f));
+        box.FreezeRotation = frozen;
+        box.AngularVelocity = 90f;
+
+        physics.Run(60);
+
+        float angle = Mathf.DeltaAngle(0f, Rotation.ZAngle(box.Transform.Rotation));
+        if (frozen)
+        {
+            Assert.Equal(0f, angle);
+            Assert.Equal(0f, box.AngularVelocity);
+        }
+        else
+            Assert.True(MathF.Abs(angle) > 10f, $"{label}: the box turned only {angle}°");
+    }
+
+    [Fact]
+    public void Frozen_position_axes_hold_against_forces_and_gravity()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Box("Body", new Vector2(1f, 5f));
+        body.Constraints = RigidbodyConstraints2D.FreezePositionX;
+        body.AddForce(new Vector2(100f, 0f), ForceMode2D.Impulse);
+        physics.Run(10);
+        Assert.Equal(1f, body.Transform.Position.X);
+        Assert.True(body.Transform.Position.Y < 4.9f, "the free axis still falls");
+
+        body.Constraints = RigidbodyConstraints2D.FreezePosition;
+        float y = body.Transform.Position.Y;
+        physics.Run(10);
+        Assert.Equal(y, body.Transform.Position.Y);
+    }
+
+    [Theory]
+    [InlineData("continuous collision stops it", true)]
+    [InlineData("discrete collision lets it tunnel", false)]
+    public void A_fast_small_body_hits_a_thin_wall_only_with_continuous_collision(string label, bool continuous)
+    {
+        var physics = new PhysicsScene();
+        physics.World.ContinuousCollision = continuous;
+        physics.Edge("Wall", new Vector2(0f, -5f), new Vector2(0f, 5f));
+        var pellet = physics.Box("Pellet", new Vector2(-0.5f, 0f), size: 0.2f);
+        pellet.GravityScale = 0f;
+        pellet.Velocity = new Vector2(60f, 0f);
+
+        physics.Run(3);
+
+        bool passed = pellet.Transform.Position.X > 0f;
+        Assert.True(passed != continuous, $"{label}: the pellet ended at x {pellet.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void Forces_and_impulses_change_velocity_by_their_mass()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Box("Body", Vector2.Zero);
+        body.GravityScale = 0f;
+        body.Mass = 2f;
+
+        body.AddForce(new Vector2(4f, 0f), ForceMode2D.Impulse);
+        Assert.Equal(new Vector2(2f, 0f), body.Velocity);
+
+        body.AddForce(new Vector2(0f, 10f));
+        physics.Run(1);
+        Assert.True(Vector2.Distance(body.Velocity, new Vector2(2f, 0.1f)) < 1e-5f, $"a force acts for one step: {body.Velocity}");
+        physics.Run(1);
+        Assert.True(Vector2.Distance(body.Velocity, new Vector2(2f, 0.1f)) < 1e-5f, "and is spent afterwards");
+
+        body.AddTorque(1f, ForceMode2D.Impulse);
+        Assert.True(body.AngularVelocity > 0f, "a counter-clockwise torque turns the body counter-clockwise");
+    }
+
+    [Fact]
+    public void Switching_kinematic_to_dynamic_keeps_the_velocity_and_starts_to_fall()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Box("Rider", new Vector2(0f, 10f), RigidbodyType2D.Kinematic);
+        body.Velocity = new Vector2(3f, 4f);
+        physics.Run(10);
+        Assert.True(Vector2.Distance(body.Velocity, new Vector2(3f, 4f)) < 1e-5f, "a kinematic body ignores gravity");
+        Assert.True(MathF.Abs(body.Transform.Position.X - 0.6f) < 1e-4f, "and moves by its velocity");
+
+        body.BodyType = RigidbodyType2D.Dynamic;
+        Assert.Equal(new Vector2(3f, 4f), body.Velocity);
+        physics.Run(1);
+        Assert.True(Vector2.Distance(body.Velocity, new Vector2(3f, 4f - 9.81f * PhysicsScene.Step)) < 1e-4f,
+            $"dynamic, it keeps its velocity and gravity acts: {body.Velocity}");
+
+        body.IsKinematic = true;
+        body.Velocity = Vector2.Zero;
+        float y = body.Transform.Position.Y;
+        physics.Run(10);
+        Assert.Equal(y, body.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_kinematic_body_pushes_a_dynamic_one_but_is_not_pushed()
+    {
+        var physics = new PhysicsScene();
+        var pusher = physics.Box("Pusher", new Vector2(-2f, 0f), RigidbodyType2D.Kinematic);
+        var crate = physics.Box("Crate", new Vector2(0f, 0f));
+        crate.GravityScale = 0f;
+        pusher.Velocity = new Vector2(2f, 0f);
+
+        physics.Run(50);
+
+        Assert.True(crate.Transform.Position.X > 0.5f, "the crate was pushed along");
+        Assert.True(MathF.Abs(pusher.Transform.Position.X - 0f) < 1e-3f, "the kinematic body kept its course");
+    }
+
+    [Fact]
+    public void Move_position_and_rotation_sweep_a_kinematic_body_to_its_target_in_one_step()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Box("Body", Vector2.Zero, RigidbodyType2D.Kinematic);
+        body.MovePosition(new Vector2(1f, 0.5f));
+        body.MoveRotation(90f);
+        physics.Run(1);
+
+        Assert.True(Vector2.Distance(body.Position, new Vector2(1f, 0.5f)) < 1e-4f, $"got {body.Position}");
+        Assert.True(MathF.Abs(body.Rotation - 90f) < 1e-3f, $"got {body.Rotation}");
+        Assert.True(MathF.Abs(Rotation.ZAngle(body.Transform.Rotation) - 90f) < 1e-3f, "the transform follows");
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        physics.Run(5);
+        Assert.True(Vector2.Distance(body.Position, new Vector2(1f, 0.5f)) < 1e-4f, "a move lasts one step only");
+    }
+
+    [Fact]
+    public void Transforms_moved_by_code_carry_their_bodies_and_keep_their_depth()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Box("Body", Vector2.Zero, RigidbodyType2D.Kinematic);
+        body.Transform.Position = new Vector3(5f, 2f, 3f);
+        body.Transform.Rotation = Rotation.Euler(0f, 0f, 30f);
+        physics.Run(1);
+        Assert.Equal(new Vector2(5f, 2f), body.Position);
+        Assert.True(MathF.Abs(body.Rotation - 30f) < 1e-3f);
+
+        body.Velocity = new Vector2(1f, 0f);
+        physics.Run(1);
+        Assert.Equal(3f, body.Transform.Position.Z);
+        Assert.True(MathF.Abs(body.Transform.Position.X - 5.02f) < 1e-4f);
+    }
+}
