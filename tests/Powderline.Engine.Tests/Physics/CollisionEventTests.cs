@@ -147,8 +147,8 @@ public sealed class CollisionEventTests
     public void Layers_that_do_not_collide_pass_through_each_other()
     {
         var physics = new PhysicsScene();
-        var ghostLayer = Core.Layers.NameToLayer("PhysicsTestGhost");
-        physics.World.LayerCollisions.IgnoreLayerCollision(ghostLayer, Core.Layers.Default);
+        var ghostLayer = Powderline.Engine.Core.Layers.NameToLayer("PhysicsTestGhost");
+        physics.World.LayerCollisions.IgnoreLayerCollision(ghostLayer, Powderline.Engine.Core.Layers.Default);
         physics.Ground();
         var ghost = physics.Box("Ghost", new Vector2(0f, 2f));
         ghost.GameObject.Layer = ghostLayer;
@@ -160,7 +160,7 @@ public sealed class CollisionEventTests
         Assert.True(ghost.Transform.Position.Y < -5f, "a body on an ignored layer falls through the ground");
         Assert.True(MathF.Abs(solid.Transform.Position.Y - 0.5f) < 0.03f, "a body on a colliding layer lands");
         Assert.Empty(events.Calls);
-        Assert.True(physics.World.LayerCollisions.GetIgnoreLayerCollision(Core.Layers.Default, ghostLayer), "the matrix is symmetric");
+        Assert.True(physics.World.LayerCollisions.GetIgnoreLayerCollision(Powderline.Engine.Core.Layers.Default, ghostLayer), "the matrix is symmetric");
     }
 
     [Fact]
