@@ -18,6 +18,7 @@ public static class GameSceneBuilder
         var scene = new Scene { Settings = options.Settings };
         var context = new SceneContext(scene, content, options);
         CoreInstaller.Install(context);
+        TerrainInstaller.Install(context);
         return scene;
     }
 }
