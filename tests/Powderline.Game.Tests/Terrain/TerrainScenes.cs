@@ -18,7 +18,7 @@ internal static class TerrainScenes
     public static Scene BuildGame() => GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
 
     /// <summary>The game flow and camera, plus the terrain of <paramref name="content"/>; the title hills are drawn.</summary>
-    public static Scene BuildFixture(TerrainContent content)
+    public static Scene BuildFixture(TerrainContent content, Action<Scene>? beforeStart = null)
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var folder = ContentFolder.Locate();
@@ -26,6 +26,7 @@ internal static class TerrainScenes
         var context = new SceneContext(scene, new ContentLoader(folder), new GameOptions { ContentFolder = folder });
         CoreInstaller.Install(context);
         TerrainInstaller.Install(scene, content);
+        beforeStart?.Invoke(scene);
         scene.Step(Frame);
         return scene;
     }
@@ -51,7 +52,14 @@ internal static class TerrainScenes
 
     public static SequenceContent Run(string name, params KeypointContent[] keypoints) => new() { name = name, keypoints = keypoints };
 
-    public static TerrainManager Terrain => TerrainManager.Instance!;
+    public static TerrainManager Manager => TerrainManager.Instance!;
+
+    /// <summary>The spawned copies of a template in pool "Items".</summary>
+    public static List<GameObject> Spawned(Scene scene, string template)
+    {
+        scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool);
+        return pool.Spawned.Where(o => o.Name == template).ToList();
+    }
 
     /// <summary>Ends the intro flight as the game does on the way home, then starts a run.</summary>
     public static void EnterPlay(Scene scene)
@@ -61,11 +69,12 @@ internal static class TerrainScenes
         game.ChangeGameState(GameState.GamePlay);
     }
 
-    /// <summary>Puts the camera at x over the ground there and runs one frame.</summary>
+    /// <summary>Puts the camera at x over the ground there, with the view rectangle already there, and runs one frame.</summary>
     public static void StepAt(Scene scene, float x)
     {
         var camera = CameraManager.Instance!;
         camera.Transform.Position = new Vector3(x, TerrainManager.GetTerrainHeight(x), camera.Transform.Position.Z);
+        camera.UpdateBounds();
         scene.Step(Frame);
     }
 }
