@@ -22,7 +22,8 @@ public sealed class KeypointContent : IValidated
     public float width { get; init; }
     public float height { get; init; }
     public Shape shape { get; init; }
-    public float vertexSegment { get; init; } = 0.5f;
+    // Settable, not init-only: the JSON reader leaves a settable property at its default when the file omits it.
+    public float vertexSegment { get; set; } = 0.5f;
     public bool isChasm { get; init; }
     public float chasmOffset { get; init; }
     public float chasmWidth { get; init; }
