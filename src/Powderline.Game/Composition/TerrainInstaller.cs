@@ -18,11 +18,11 @@ namespace Powderline.Game.Composition;
 public static class TerrainInstaller
 {
     /// <summary>Where the foreground bands sit: a little lower than the slope and nearer the camera, world units.</summary>
-    public static readonly Vector3 ForegroundPosition = new(0f, -0.7f, -1.5f);
+    public static readonly Vector3 ForegroundPosition = new(0f, -1.2f, -1.5f);
 
     /// <summary>Spare copies built at start-up, so play does not have to build any.</summary>
     private const int FrontTreeCopies = 48;
-    private const int PlantCopies = 24;
+    private const int PlantCopies = 64;
     private const int ChasmMarkerCopies = 4;
 
     public static void Install(SceneContext context) =>

@@ -53,6 +53,12 @@ public sealed class MeshGenerator : Component
         TerrainStrip.Reserve(m_Mesh, columns);
         if (m_Points.Length < columns)
             Array.Resize(ref m_Points, columns);
+        // The collider keeps its own copy of the points; letting it take the largest chunk once sizes its storage.
+        if (m_Collider is not null)
+        {
+            m_Collider.SetPoints(m_Points.AsSpan(0, columns));
+            m_Collider.SetPoints(Points);
+        }
     }
 
     /// <summary>Rebuilds the mesh and collider for buffer slots <paramref name="startIndex"/> to <paramref name="endIndex"/>.</summary>

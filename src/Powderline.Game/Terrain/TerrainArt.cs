@@ -25,10 +25,10 @@ public static class TerrainArt
     /// <summary>The front-tree looks, copied in turn as the pool builds trees.</summary>
     public static Sprite[] FrontTrees() =>
     [
-        Pine("Pine Tall", 4.4f, 1.9f, 4),
-        Birch("Birch", 3.6f, 1.5f),
-        Pine("Pine Short", 3.2f, 1.6f, 3),
-        Pine("Pine Slim", 3.9f, 1.3f, 4),
+        Pine("Pine Tall", 3.8f, 1.7f, 4),
+        Birch("Birch", 3.2f, 1.4f),
+        Pine("Pine Short", 2.7f, 1.4f, 3),
+        Pine("Pine Slim", 3.4f, 1.15f, 4),
     ];
 
     /// <summary>The plant looks, copied in turn as the pool builds plants.</summary>
