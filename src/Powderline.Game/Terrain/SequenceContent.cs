@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Powderline.Engine.Content;
 
 namespace Powderline.Game.Terrain;
@@ -11,6 +12,7 @@ public sealed class SequenceContent : IValidated
     public string name { get; init; } = string.Empty;
     public KeypointContent[] keypoints { get; init; } = [];
 
+    [JsonIgnore]
     public bool HasChasm
     {
         get

@@ -99,13 +99,13 @@ public static class TerrainArt
         // The lip of snow: a rounded overhang over the gap (side +1: to the right) with its shaded underside.
         Span<Vector2> shade =
         [
-            new(-0.7f * side, -0.05f), new(0.42f * side, -0.02f), new(0.3f * side, -0.22f), new(0.05f * side, -0.42f),
-            new(-0.3f * side, -0.5f),
+            new(-0.45f * side, -0.03f), new(0.27f * side, -0.02f), new(0.2f * side, -0.12f), new(0.04f * side, -0.22f),
+            new(-0.2f * side, -0.26f),
         ];
         Span<Vector2> lip =
         [
-            new(-0.9f * side, 0.02f), new(-0.35f * side, 0.14f), new(0.15f * side, 0.16f), new(0.48f * side, 0.06f),
-            new(0.42f * side, -0.06f), new(0.1f * side, -0.12f), new(-0.6f * side, -0.1f),
+            new(-0.6f * side, 0.01f), new(-0.25f * side, 0.09f), new(0.1f * side, 0.1f), new(0.31f * side, 0.04f),
+            new(0.28f * side, -0.04f), new(0.06f * side, -0.07f), new(-0.4f * side, -0.06f),
         ];
         b.Polygon(shade, CorniceShade);
         b.Polygon(lip, Cornice);
