@@ -51,7 +51,13 @@ public sealed class DelayedCallRunner
 
         if (_due.Count == 0)
             return;
-        _calls.RemoveAll(c => c.Due <= now);
+        // A plain loop: a lambda capturing 'now' would allocate its closure on every call, even with nothing due.
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            if (_calls[i].Due <= now)
+                _calls.RemoveAt(i);
+        }
+
         // Earlier deadlines first; ties keep the order the calls were made in (stable sort).
         var ordered = _due.OrderBy(c => c.Due).ToArray();
         foreach (var call in ordered)

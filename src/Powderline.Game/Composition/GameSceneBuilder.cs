@@ -19,6 +19,7 @@ public static class GameSceneBuilder
         var context = new SceneContext(scene, content, options);
         CoreInstaller.Install(context);
         ProgressInstaller.Install(context);
+        TerrainInstaller.Install(context);
         return scene;
     }
 }

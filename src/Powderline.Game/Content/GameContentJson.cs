@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
+using Powderline.Game.Terrain;
 
 namespace Powderline.Game;
 
@@ -9,6 +10,7 @@ namespace Powderline.Game;
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true)]
 [JsonSerializable(typeof(GameConfig.Addresses))]
 [JsonSerializable(typeof(ProgressContent))]
+[JsonSerializable(typeof(TerrainContent))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Powderline.Engine.Content;
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
+using Powderline.Engine.Pooling;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Composition;
+using Powderline.Game.Core;
+using Powderline.Game.Presentation;
+using Powderline.Game.Terrain;
+
+namespace Powderline.Bench;
+
+/// <summary>
+/// The terrain in steady play, after 10,000 units of warm-up: a frame of a scene holding only the game flow, the
+/// camera and the terrain (the camera moved 0.5 units, so sequences are appended, chunks drawn, scenery returned
+/// and the buffer compacted as they come due), one chunk draw with its trees (which are then returned), and the
+/// terrain-below query. None of them should allocate.
+/// </summary>
+[MemoryDiagnoser]
+public class TerrainBenchmarks
+{
+    private const float Frame = 1f / 60f;
+    private const float StepPerFrame = 0.5f;
+
+    private Scene _scene = null!;
+    private TerrainManager _terrain = null!;
+    private CameraManager _camera = null!;
+    private ObjectPool _items = null!;
+    private float _x;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.SetStandardError(false);
+        GameRandom.Seed(1);
+        SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
+        string folder = ContentFolder.Locate();
+        _scene = new Scene();
+        var context = new SceneContext(_scene, new ContentLoader(folder), new GameOptions { ContentFolder = folder });
+        CoreInstaller.Install(context);
+        TerrainInstaller.Install(context);
+        _scene.Step(Frame);
+        var game = GameManager.Instance!;
+        game.ChangeGameState(GameState.MainMenu);
+        game.ChangeGameState(GameState.GamePlay);
+        _terrain = TerrainManager.Instance!;
+        _camera = CameraManager.Instance!;
+        _scene.Pools.TryGet(Constant.POOL_ITEMS, out _items);
+        for (int i = 0; i < 20_000; i++)
+            PlayFrame();
+    }
+
+    /// <summary>One frame of play with the camera moving right.</summary>
+    [Benchmark]
+    public void PlayFrame()
+    {
+        _x += StepPerFrame;
+        _camera.Transform.Position = new Vector3(_x, TerrainManager.GetTerrainHeight(_x), _camera.Transform.Position.Z);
+        _scene.Step(Frame);
+    }
+
+    /// <summary>The next three keypoints drawn as body and foreground, their trees returned afterwards.</summary>
+    [Benchmark]
+    public void DrawChunk()
+    {
+        _terrain.DrawMesh(1, Math.Min(3, _terrain.keypoints.EndIndex));
+        _items.DespawnAll();
+    }
+
+    [Benchmark]
+    public TerrainInfo TerrainBelow() => TerrainManager.GetTerrainBelow(new Vector3(_x + 3f, 50f, 0f));
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Physics;
+using Powderline.Engine.Pooling;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Core;
+using Powderline.Game.Items;
+using Powderline.Game.Presentation;
+using Powderline.Game.Terrain;
+
+namespace Powderline.Game.Composition;
+
+/// <summary>
+/// Places the terrain: the manager with the authored hills and runs of content/terrain.json, the two body meshes
+/// with their colliders, the two foreground bands, the scenery templates of pool "Items", and the development free
+/// camera on the game camera.
+/// </summary>
+public static class TerrainInstaller
+{
+    /// <summary>Where the foreground bands sit: a little lower than the slope and nearer the camera, world units.</summary>
+    public static readonly Vector3 ForegroundPosition = new(0f, -1.2f, -1.5f);
+
+    /// <summary>Spare copies built at start-up, so play does not have to build any.</summary>
+    private const int FrontTreeCopies = 48;
+    private const int PlantCopies = 64;
+    private const int ChasmMarkerCopies = 4;
+
+    public static void Install(SceneContext context) =>
+        Install(context.Scene, context.Content.Load(TerrainContent.FileName, GameContentJson.Default.TerrainContent));
+
+    /// <summary>Places the terrain of already validated content.</summary>
+    public static TerrainManager Install(Scene scene, TerrainContent content)
+    {
+        var pools = EnsurePools(scene);
+        RegisterTemplates(pools);
+
+        int columns = content.LargestChunkColumns();
+        var bodyMaterial = new Material(Shading.World);
+        var foregroundMaterial = new Material(Shading.Foreground);
+        var body1 = CreateBody(scene, "Terrain Body 1", bodyMaterial, columns);
+        var body2 = CreateBody(scene, "Terrain Body 2", bodyMaterial, columns);
+        var fore1 = CreateForeground(scene, "Terrain Foreground 1", foregroundMaterial, columns);
+        var fore2 = CreateForeground(scene, "Terrain Foreground 2", foregroundMaterial, columns);
+
+        var titleHills = new Keypoint[content.titleScreenHills.Length];
+        for (int i = 0; i < titleHills.Length; i++)
+            titleHills[i] = content.titleScreenHills[i].ToKeypoint();
+        var manager = scene.CreateObject("TerrainManager").AddComponent<TerrainManager>(t =>
+        {
+            t.meshGenerator1 = body1;
+            t.meshGenerator2 = body2;
+            t.foregroundMesh1 = fore1;
+            t.foregroundMesh2 = fore2;
+            t.keypointOrigin = content.keypointOrigin.ToVector2();
+            t.titleScreenHills = titleHills;
+            foreach (var sequence in content.customSequences)
+                t.customSequences.Add(sequence.ToSequence());
+            foreach (var sequence in content.chasmSequences)
+                t.chasmSequences.Add(sequence.ToSequence());
+        });
+
+        // Added after the camera manager, so it places the camera after the camera's own step.
+        scene.FindFirst<CameraManager>()?.GameObject.AddComponent<FreeCamera>();
+        return manager;
+    }
+
+    private static ObjectPool EnsurePools(Scene scene)
+    {
+        if (!scene.Pools.TryGet(Constant.POOL_EFFECTS, out _))
+            scene.Pools.Create(Constant.POOL_EFFECTS);
+        return scene.Pools.TryGet(Constant.POOL_ITEMS, out var items) ? items : scene.Pools.Create(Constant.POOL_ITEMS);
+    }
+
+    private static void RegisterTemplates(ObjectPool items)
+    {
+        int gameLayer = Layers.NameToLayer(Constant.LAYER_GAME);
+        var world = new Material(Shading.World);
+        var front = new Material(Shading.Foreground);
+
+        var trees = TerrainArt.FrontTrees();
+        int treeCount = 0;
+        items.Register(new Template(Constant.TEMPLATE_FRONT_TREE, o =>
+        {
+            // Copies take the looks in turn, so a row of trees is never all alike.
+            AddSprite(o, trees[treeCount++ % trees.Length], front, Constant.SORTING_LAYER_FOREGROUND, -1);
+            o.AddComponent<DeactiveCheck>();
+        }));
+
+        var plants = TerrainArt.Plants();
+        int plantCount = 0;
+        items.Register(new Template(Constant.TEMPLATE_PLANT, o =>
+        {
+            AddSprite(o, plants[plantCount++ % plants.Length], world, Constant.SORTING_LAYER_FOREGROUND, -1);
+            o.AddComponent<DeactiveCheck>();
+        }));
+
+        RegisterChasmMarker(items, MeshGenerator.TEMPLATE_CHASM_LEFT, TerrainArt.ChasmLeft(), world, gameLayer);
+        RegisterChasmMarker(items, MeshGenerator.TEMPLATE_CHASM_RIGHT, TerrainArt.ChasmRight(), world, gameLayer);
+
+        items.Prewarm(Constant.TEMPLATE_FRONT_TREE, FrontTreeCopies);
+        items.Prewarm(Constant.TEMPLATE_PLANT, PlantCopies);
+        items.Prewarm(MeshGenerator.TEMPLATE_CHASM_LEFT, ChasmMarkerCopies);
+        items.Prewarm(MeshGenerator.TEMPLATE_CHASM_RIGHT, ChasmMarkerCopies);
+    }
+
+    private static void RegisterChasmMarker(ObjectPool items, string name, Sprite sprite, Material material, int gameLayer)
+    {
+        items.Register(new Template(name, o =>
+        {
+            o.Tag = Constant.TAG_CHASM;
+            o.Layer = gameLayer;
+            AddSprite(o, sprite, material, Constant.SORTING_LAYER_MIDGROUND, 1);
+            o.AddComponent<EdgeCollider2D>();
+            o.AddComponent<Chasm>();
+            o.AddComponent<DeactiveCheck>();
+        }));
+    }
+
+    private static void AddSprite(GameObject o, Sprite sprite, Material material, string sortingLayer, int order)
+    {
+        o.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.Material = material;
+            r.SortingLayerName = sortingLayer;
+            r.SortingOrder = order;
+        });
+    }
+
+    private static MeshGenerator CreateBody(Scene scene, string name, Material material, int columns)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = Constant.TAG_TERRAIN;
+        o.Layer = Layers.NameToLayer(Constant.LAYER_GAME);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new Mesh();
+            r.Material = material;
+        });
+        o.AddComponent<EdgeCollider2D>();
+        var generator = o.AddComponent<MeshGenerator>();
+        generator.Reserve(columns);
+        return generator;
+    }
+
+    private static ForegroundMesh CreateForeground(Scene scene, string name, Material material, int columns)
+    {
+        var o = scene.CreateObject(name, ForegroundPosition);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new Mesh();
+            r.Material = material;
+        });
+        var band = o.AddComponent<ForegroundMesh>();
+        band.Reserve(columns);
+        return band;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Mathematics;
+using Powderline.Engine.Physics;
+using Powderline.Engine.Pooling;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Core;
+
+namespace Powderline.Game.Terrain;
+
+/// <summary>
+/// Draws one chunk of the slope body: a strip from the keypoints' curves down to the mesh height, with chasm floors
+/// cut into it, an edge collider along the surface (straight across each gap, 1 unit below its rims) and the two
+/// edge markers of every chasm. Expects its object at the world origin, so its points are world positions.
+/// </summary>
+public sealed class MeshGenerator : Component
+{
+    public const string TEMPLATE_CHASM_LEFT = "ChasmLeft";
+    public const string TEMPLATE_CHASM_RIGHT = "ChasmRight";
+
+    /// <summary>How far below the line joining a gap's rims the collider runs, world units.</summary>
+    public const float ChasmColliderDrop = 1f;
+
+    /// <summary>World units per texture repeat along x (only x is used).</summary>
+    public Vector2 uvScale = new(1f, 1f);
+
+    /// <summary>This object was drawn last.</summary>
+    public bool lastMesh;
+
+    private MeshRenderer m_Renderer = null!;
+    private Mesh m_Mesh = null!;
+    private EdgeCollider2D? m_Collider;
+    private Vector2[] m_Points = [];
+    private int m_PointCount;
+
+    public Mesh Mesh => m_Mesh;
+
+    /// <summary>The collider points of the last draw.</summary>
+    public ReadOnlySpan<Vector2> Points => m_Points.AsSpan(0, m_PointCount);
+
+    protected override void Awake()
+    {
+        m_Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        m_Mesh = m_Renderer.Mesh ??= new Mesh();
+        m_Renderer.SortingLayerName = Constant.SORTING_LAYER_MIDGROUND;
+        m_Renderer.SortingOrder = 0;
+        m_Collider = GetComponent<EdgeCollider2D>();
+    }
+
+    /// <summary>Makes room for chunks of up to <paramref name="columns"/> columns, so drawing them never allocates.</summary>
+    public void Reserve(int columns)
+    {
+        TerrainStrip.Reserve(m_Mesh, columns);
+        if (m_Points.Length < columns)
+            Array.Resize(ref m_Points, columns);
+        // The collider keeps its own copy of the points; letting it take the largest chunk once sizes its storage.
+        if (m_Collider is not null)
+        {
+            m_Collider.SetPoints(m_Points.AsSpan(0, columns));
+            m_Collider.SetPoints(Points);
+        }
+    }
+
+    /// <summary>Rebuilds the mesh and collider for buffer slots <paramref name="startIndex"/> to <paramref name="endIndex"/>.</summary>
+    public void DrawMesh(int startIndex, int endIndex)
+    {
+        lastMesh = true;
+        var terrain = TerrainManager.Instance;
+        if (terrain is null)
+            return;
+        float depth = terrain.meshHeight;
+        var placed = terrain.keypoints;
+        TerrainStrip.Clear(m_Mesh);
+        m_PointCount = 0;
+        Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool);
+
+        for (int s = startIndex; s <= endIndex && placed.IndexInRange(s); s++)
+        {
+            if (!placed.TryGet(s, out var k))
+                break;
+            AddKeypoint(k, depth, pool);
+            terrain.lastGenerateVertex = new Vector3(k.startPoint.X + k.width, EndHeight(k), 0f);
+        }
+
+        TerrainStrip.Stitch(m_Mesh);
+        GenerateMeshCollider();
+    }
+
+    /// <summary>Gives the edge collider the surface points of the last draw.</summary>
+    public void GenerateMeshCollider() => m_Collider?.SetPoints(Points);
+
+    private void AddKeypoint(in Keypoint k, float depth, ObjectPool? pool)
+    {
+        int n = TerrainStrip.ColumnCount(k);
+        float leftX = k.startPoint.X + k.chasmOffset;
+        float leftY = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, k.chasmOffset, k.width);
+        float rightX = leftX + k.chasmWidth;
+        float rightY = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, k.chasmOffset + k.chasmWidth, k.width);
+        float floor = k.startPoint.Y - k.chasmDeep;
+
+        for (int i = 0; i < n; i++)
+        {
+            float x = k.startPoint.X + k.vertexSegment * i;
+            // The curve is sampled by column number out of n while x advances by whole segments.
+            float y = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, i, n);
+            if (k.isChasm && leftX < x && x < rightX)
+            {
+                // Across the gap the collider runs straight below the rims, so a missed jump touches it just inside.
+                float colliderY = Mathf.Lerp(leftY, rightY, (x - leftX) / k.chasmWidth) - ChasmColliderDrop;
+                if (x - leftX <= k.vertexSegment)
+                    x = leftX;
+                if (rightX - x <= k.vertexSegment)
+                    x = rightX;
+                AddColumn(x, floor, colliderY, depth, TerrainPalette.ChasmFloor);
+            }
+            else
+            {
+                AddColumn(x, y, y, depth, TerrainPalette.BodyTop);
+            }
+        }
+
+        if (k.isChasm && pool is not null)
+        {
+            pool.Spawn(TEMPLATE_CHASM_LEFT, new Vector3(leftX, leftY, 0f), Quaternion.Identity);
+            pool.Spawn(TEMPLATE_CHASM_RIGHT, new Vector3(rightX, rightY, 0f), Quaternion.Identity);
+        }
+
+        float endY = EndHeight(k);
+        AddColumn(k.startPoint.X + k.width, endY, endY, depth, TerrainPalette.BodyTop);
+    }
+
+    private static float EndHeight(in Keypoint k)
+    {
+        int n = TerrainStrip.ColumnCount(k);
+        return Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, n, n);
+    }
+
+    private void AddColumn(float x, float top, float colliderY, float depth, Color topColor)
+    {
+        TerrainStrip.AddColumn(m_Mesh, x, top, depth, uvScale.X, topColor, TerrainPalette.BodyBottom);
+        if (m_PointCount == m_Points.Length)
+            Array.Resize(ref m_Points, Math.Max(16, m_Points.Length * 2));
+        m_Points[m_PointCount++] = new Vector2(x, colliderY);
+    }
+}

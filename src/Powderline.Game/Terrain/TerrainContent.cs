@@ -1,0 +1,58 @@
+using Powderline.Engine.Content;
+
+namespace Powderline.Game.Terrain;
+
+/// <summary>The authored terrain (content/terrain.json): the origin, the title-screen hills and the runs.</summary>
+public sealed class TerrainContent : IValidated
+{
+    public const string FileName = "terrain.json";
+
+    /// <summary>Most title-screen keypoints: they are placed and drawn at once.</summary>
+    public const int MaxTitleKeypoints = 20;
+
+    public PointContent keypointOrigin { get; init; } = null!;
+    public KeypointContent[] titleScreenHills { get; init; } = [];
+    public SequenceContent[] customSequences { get; init; } = [];
+    public SequenceContent[] chasmSequences { get; init; } = [];
+
+    public void Validate(ContentValidator check)
+    {
+        check.Nested(nameof(keypointOrigin), keypointOrigin);
+        check.Each(nameof(titleScreenHills), titleScreenHills, 1);
+        check.Require(titleScreenHills is null || titleScreenHills.Length <= MaxTitleKeypoints,
+            $"has {titleScreenHills?.Length} entries, at most {MaxTitleKeypoints} are allowed", nameof(titleScreenHills));
+        check.Each(nameof(customSequences), customSequences, 1);
+        check.Each(nameof(chasmSequences), chasmSequences);
+        for (int i = 0; customSequences is not null && i < customSequences.Length; i++)
+        {
+            check.Require(customSequences[i] is null || !customSequences[i].HasChasm,
+                "is an ordinary run; runs with chasms belong in chasmSequences", $"customSequences[{i}]");
+        }
+
+        for (int i = 0; chasmSequences is not null && i < chasmSequences.Length; i++)
+            check.Require(chasmSequences[i] is null || chasmSequences[i].HasChasm, "has no chasm keypoint", $"chasmSequences[{i}]");
+    }
+
+    /// <summary>The most mesh columns one chunk can have: the title hills drawn at once, or three keypoints in play.</summary>
+    public int LargestChunkColumns()
+    {
+        int title = 0;
+        foreach (var k in titleScreenHills)
+            title += Columns(k);
+        int widest = 0;
+        foreach (var list in new[] { customSequences, chasmSequences })
+        {
+            foreach (var sequence in list)
+            {
+                foreach (var k in sequence.keypoints)
+                    widest = Math.Max(widest, Columns(k));
+            }
+        }
+
+        foreach (var k in titleScreenHills)
+            widest = Math.Max(widest, Columns(k));
+        return Math.Max(title, widest * TerrainManager.KeypointsPerChunk);
+    }
+
+    private static int Columns(KeypointContent k) => TerrainStrip.ColumnCount(k.ToKeypoint()) + 1;
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation;
+
+namespace Powderline.Game.Terrain;
+
+/// <summary>
+/// Owns the endless slope: keeps the placed keypoints, appends authored runs picked at random about 50 units ahead of
+/// the view, has the next stretch drawn as meshes shortly before the view reaches it, tells the item manager what to
+/// decorate and populate, and answers the terrain queries (see the static members).
+/// </summary>
+public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
+{
+    /// <summary>Compaction happens once the last drawn keypoint sits beyond this slot.</summary>
+    public const int CompactAfterSlot = 40;
+
+    /// <summary>Keypoints drawn together as one mesh chunk.</summary>
+    public const int KeypointsPerChunk = 3;
+
+    /// <summary>The sequence counter starts again at 0 once it has passed this.</summary>
+    public const int SequenceCountWrap = 100;
+
+    public MeshGenerator? meshGenerator1;
+    public MeshGenerator? meshGenerator2;
+    public ForegroundMesh? foregroundMesh1;
+    public ForegroundMesh? foregroundMesh2;
+
+    /// <summary>The foreground band's end height before anything is drawn lies this far below the origin.</summary>
+    public float foregroundOffset = 3f;
+
+    public FloatRange foreTreeSpacing = new(3f, 5f);
+
+    /// <summary>Vertical thickness of the terrain meshes, world units.</summary>
+    public float meshHeight = 10f;
+
+    /// <summary>End of the last terrain body chunk drawn.</summary>
+    public Vector3 lastGenerateVertex;
+
+    /// <summary>End of the last foreground band chunk drawn.</summary>
+    public Vector3 lastForegroundVertex;
+
+    /// <summary>World start point of the terrain.</summary>
+    public Vector2 keypointOrigin;
+
+    /// <summary>A chunk is drawn once the view's right edge comes this close to the end of the drawn terrain.</summary>
+    public float spawnTerrainAheadOffset = 5f;
+
+    /// <summary>A sequence is appended once the view's right edge comes this close to the end of the placed keypoints.</summary>
+    public float spawnCustomSequenceAheadOffset = 50f;
+
+    /// <summary>Ordinary runs; at least one.</summary>
+    public List<CustomSequence> customSequences = new();
+
+    /// <summary>Runs with chasms; may be empty.</summary>
+    public List<CustomSequence> chasmSequences = new();
+
+    /// <summary>Every this-many-th sequence is a chasm run.</summary>
+    public int chasmSequenceSpacing = 5;
+
+    /// <summary>World x where the current forest begins.</summary>
+    public float startForest;
+
+    /// <summary>World x where the current forest ends.</summary>
+    public float endForest;
+
+    /// <summary>A forest is planted while the sequence count is a multiple of this.</summary>
+    public int plantSequenceSpacing = 7;
+
+    public FloatRange plantSpacing = new(1.3f, 2f);
+    public IntRange forePlants = new(4, 8);
+    public IntRange backPlants = new(4, 8);
+
+    /// <summary>The run behind the title screen.</summary>
+    public Keypoint[] titleScreenHills = [];
+
+    /// <summary>The placed keypoints; created at start.</summary>
+    public KeypointGenerator keypoints = null!;
+
+    private int m_LastUsedKeypointIndex;
+    private float m_NextSequenceInsertPosition;
+    private int m_SequenceCount;
+
+    /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
+    public int LastUsedKeypointIndex
+    {
+        get => m_LastUsedKeypointIndex;
+        set => m_LastUsedKeypointIndex = value;
+    }
+
+    /// <summary>Sequences appended since the title screen.</summary>
+    public int SequenceCount => m_SequenceCount;
+
+    /// <summary>World x where the placed keypoints end.</summary>
+    public float NextSequenceInsertPosition => m_NextSequenceInsertPosition;
+
+    /// <summary>True while the stretch being drawn should be a forest.</summary>
+    public bool NeedSpawnPlants => m_SequenceCount > 0 && m_SequenceCount % plantSequenceSpacing == 0;
+
+    protected override void Start()
+    {
+        keypoints = new KeypointGenerator(keypointOrigin, this);
+        m_LastUsedKeypointIndex = 0;
+        lastForegroundVertex = new Vector3(keypointOrigin.X, keypointOrigin.Y - foregroundOffset, 0f);
+        InsertTitleScreen();
+    }
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !CameraManager.HasInstance)
+            return;
+        float viewRight = CameraManager.Instance!.cameraBounds.Max.X;
+        if (viewRight > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
+            InsertCustomSequence();
+        if (viewRight < lastGenerateVertex.X - spawnTerrainAheadOffset)
+            return;
+        if (m_LastUsedKeypointIndex > CompactAfterSlot)
+        {
+            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
+            m_LastUsedKeypointIndex = 0;
+        }
+
+        int first = m_LastUsedKeypointIndex + 1;
+        int last = Math.Min(m_LastUsedKeypointIndex + KeypointsPerChunk, keypoints.EndIndex);
+        // With nothing placed beyond the last chunk the drawn terrain stays as it is until more is appended.
+        if (first <= last)
+            DrawMesh(first, last);
+    }
+
+    /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
+    public void InsertTitleScreen()
+    {
+        keypoints.Reset();
+        m_LastUsedKeypointIndex = 0;
+        m_SequenceCount = 0;
+        startForest = 0f;
+        endForest = 0f;
+        m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
+        InsertKeypoints(titleScreenHills, true);
+    }
+
+    /// <summary>Rails are not laid yet, so there is nothing to clear; the game flow calls this before the title screen.</summary>
+    public void ClearGrind()
+    {
+    }
+
+    /// <summary>Appends a run, hands it to the item manager and, if asked, draws it at once.</summary>
+    public void InsertKeypoints(Keypoint[] keypointList, bool spawnImmediate)
+    {
+        int first = m_LastUsedKeypointIndex;
+        int last = keypoints.Add(keypointList);
+        Scene.FindFirst<ITerrainItems>()?.ProcessItemInfo(keypointList);
+        if (spawnImmediate && first <= last)
+            DrawMesh(first, last);
+    }
+
+    /// <summary>Appends one run chosen at random; every <see cref="chasmSequenceSpacing"/>-th one has chasms.</summary>
+    public void InsertCustomSequence()
+    {
+        bool chasmTurn = chasmSequences.Count > 0 && m_SequenceCount > 0 && m_SequenceCount % chasmSequenceSpacing == 0;
+        var source = chasmTurn ? chasmSequences : customSequences;
+        if (source.Count == 0)
+            return;
+        var sequence = source[Engine.Core.GameRandom.Range(0, source.Count)];
+        if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
+        {
+            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
+            m_LastUsedKeypointIndex = 0;
+        }
+
+        if (m_SequenceCount > SequenceCountWrap)
+            m_SequenceCount = 0;
+        keypoints.Add(sequence.keypoints);
+        Scene.FindFirst<ITerrainItems>()?.ProcessItemInfo(sequence.keypoints);
+        m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
+        m_SequenceCount++;
+    }
+
+    /// <summary>Draws the keypoints in slots <paramref name="startIndex"/> to <paramref name="endIndex"/> (both included).</summary>
+    public void DrawMesh(int startIndex, int endIndex)
+    {
+        GetFreeMeshGenerator()?.DrawMesh(startIndex, endIndex);
+        GetFreeForegroundMesh()?.DrawMesh(startIndex, endIndex);
+        var items = Scene.FindFirst<ITerrainItems>();
+        if (items is not null && keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
+            items.ProcessItemToSpawn(first.start, last.end);
+        m_LastUsedKeypointIndex = endIndex;
+    }
+
+    /// <summary>The body mesh that was not drawn last; the two take turns, starting with the second.</summary>
+    public MeshGenerator? GetFreeMeshGenerator()
+    {
+        if (meshGenerator2 is not null && meshGenerator2.lastMesh)
+        {
+            meshGenerator2.lastMesh = false;
+            return meshGenerator1;
+        }
+
+        if (meshGenerator1 is not null)
+            meshGenerator1.lastMesh = false;
+        return meshGenerator2;
+    }
+
+    /// <summary>The foreground band that was not drawn last.</summary>
+    public ForegroundMesh? GetFreeForegroundMesh()
+    {
+        if (foregroundMesh2 is not null && foregroundMesh2.lastMesh)
+        {
+            foregroundMesh2.lastMesh = false;
+            return foregroundMesh1;
+        }
+
+        if (foregroundMesh1 is not null)
+            foregroundMesh1.lastMesh = false;
+        return foregroundMesh2;
+    }
+}

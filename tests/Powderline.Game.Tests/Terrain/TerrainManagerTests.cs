@@ -1,0 +1,204 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Game.Presentation;
+using Powderline.Game.Terrain;
+using static Powderline.Game.Tests.Terrain.TerrainScenes;
+
+namespace Powderline.Game.Tests.Terrain;
+
+public class TerrainManagerTests
+{
+    /// <summary>Records what the terrain hands to the item manager.</summary>
+    private sealed class ItemRecorder : Component, ITerrainItems
+    {
+        public readonly List<Keypoint[]> processed = new();
+        public readonly List<(float Left, float Right)> spawned = new();
+
+        public void ProcessItemInfo(Keypoint[] keypoints) => processed.Add(keypoints);
+
+        public void ProcessItemToSpawn(float left, float right) => spawned.Add((left, right));
+    }
+
+    // Ordinary runs fall by 1, chasm runs carry a gap: the appended kind shows in the last placed keypoint.
+    private static Scene BuildWithRuns(bool withChasmRuns = true) => BuildFixture(Content([K(10f, -2f)],
+        custom: [Run("Ordinary", K(4f, -1f))],
+        chasm: withChasmRuns ? [Run("Gap", Gap(12f, -2f, 4f, 4f))] : []));
+
+    private static bool AppendChasm()
+    {
+        var terrain = Manager;
+        terrain.LastUsedKeypointIndex = terrain.keypoints.EndIndex;
+        terrain.InsertCustomSequence();
+        return terrain.keypoints[terrain.keypoints.EndIndex].isChasm;
+    }
+
+    [Fact]
+    public void EveryFifthSequenceAfterTheFirstIsAChasmRun()
+    {
+        BuildWithRuns();
+        var kinds = Enumerable.Range(0, 11).Select(_ => AppendChasm()).ToArray();
+
+        // Appended at counts 0 to 10: the runs appended at counts 5 and 10 are chasm runs, count 0 never is.
+        Assert.Equal([false, false, false, false, false, true, false, false, false, false, true], kinds);
+    }
+
+    [Fact]
+    public void WithoutChasmRunsOnlyOrdinaryRunsAreAppended()
+    {
+        BuildWithRuns(withChasmRuns: false);
+        Assert.DoesNotContain(true, Enumerable.Range(0, 12).Select(_ => AppendChasm()));
+    }
+
+    [Fact]
+    public void ForestsComeEverySeventhSequenceAndTheCounterWraps()
+    {
+        BuildWithRuns();
+        var terrain = Manager;
+        var forestCounts = new List<int>();
+        for (int i = 0; i < 101; i++)
+        {
+            if (terrain.NeedSpawnPlants)
+                forestCounts.Add(terrain.SequenceCount);
+            AppendChasm();
+        }
+
+        Assert.Equal([7, 14, 21, 28, 35, 42, 49, 56, 63, 70, 77, 84, 91, 98], forestCounts);
+        // The counter passes 100 once, then starts again before the next run is appended.
+        Assert.Equal(101, terrain.SequenceCount);
+        AppendChasm();
+        Assert.Equal(1, terrain.SequenceCount);
+    }
+
+    [Fact]
+    public void OutsideARunAFrameDoesNothingHoweverFarTheCameraIs()
+    {
+        var scene = BuildWithRuns();
+        var terrain = Manager;
+        int endIndex = terrain.keypoints.EndIndex;
+        int version1 = terrain.meshGenerator1!.Mesh.Version;
+        int version2 = terrain.meshGenerator2!.Mesh.Version;
+
+        for (int i = 0; i < 10; i++)
+            StepAt(scene, 500f + i * 100f);
+
+        Assert.Equal(endIndex, terrain.keypoints.EndIndex);
+        Assert.Equal(0, terrain.SequenceCount);
+        Assert.Equal((version1, version2), (terrain.meshGenerator1.Mesh.Version, terrain.meshGenerator2.Mesh.Version));
+    }
+
+    [Fact]
+    public void TheChunkDrawAfterSlot40CompactsFirstThenDrawsTheNextThree()
+    {
+        // 46 title keypoints of width 2 and one ordinary run keypoint of width 4.
+        var scene = BuildFixture(Content(Enumerable.Range(0, 46).Select(_ => K(2f, -0.5f)).ToArray(), custom: [Run("Plain", K(4f, -1f))]));
+        EnterPlay(scene);
+        var terrain = Manager;
+        var oldSlots = Enumerable.Range(0, 46).Select(i => terrain.keypoints[i]).ToArray();
+        terrain.LastUsedKeypointIndex = 41;
+        var camera = CameraManager.Instance!;
+
+        StepAt(scene, terrain.lastGenerateVertex.X);
+
+        // The run was appended at slot 46, then slots 41 to 46 moved to 0 to 5 and slots 1 to 3 were drawn.
+        Assert.Equal(5, terrain.keypoints.EndIndex);
+        Assert.Equal(oldSlots[41].endPoint, terrain.keypoints[0].endPoint);
+        Assert.Equal(3, terrain.LastUsedKeypointIndex);
+        var drawn = terrain.meshGenerator2!.Mesh;
+        Assert.Equal(oldSlots[42].start, drawn.Vertices[0].X, 4);
+        Assert.Equal(oldSlots[44].end, drawn.Vertices[drawn.VertexCount - 1].X, 4);
+        Assert.True(camera.cameraBounds.Max.X >= terrain.lastGenerateVertex.X - terrain.spawnTerrainAheadOffset);
+    }
+
+    [Fact]
+    public void ARunThatWouldNotFitIsAppendedAfterCompaction()
+    {
+        float[] widths = [3f, 4f, 5f, 6f, 7f, 8f];
+        BuildFixture(Content(Enumerable.Range(0, 45).Select(_ => K(2f, -0.5f)).ToArray(),
+            custom: [Run("Six", widths.Select(w => K(w, -1f)).ToArray())]));
+        var terrain = Manager;
+        var kept = terrain.keypoints[30];
+        terrain.LastUsedKeypointIndex = 30;
+
+        terrain.InsertCustomSequence();
+
+        Assert.Equal(0, terrain.LastUsedKeypointIndex);
+        Assert.Equal(20, terrain.keypoints.EndIndex);
+        Assert.Equal(kept.endPoint, terrain.keypoints[0].endPoint);
+        Assert.Equal(widths, Enumerable.Range(15, 6).Select(i => terrain.keypoints[i].width));
+        Assert.Equal(terrain.keypoints.LastUsedPosition.X, terrain.NextSequenceInsertPosition);
+    }
+
+    [Fact]
+    public void TitleHillsAndEveryDrawnStretchGoToTheItemManager()
+    {
+        ItemRecorder? items = null;
+        var scene = BuildFixture(Content([K(10f, -2f), K(6f, -1f)], custom: [Run("Plain", K(8f, -1f), K(8f, -1f), K(8f, -1f))]),
+            s => items = s.CreateObject("Items").AddComponent<ItemRecorder>());
+        var terrain = Manager;
+
+        Assert.Same(terrain.titleScreenHills, Assert.Single(items!.processed));
+        Assert.Equal((0f, 16f), Assert.Single(items.spawned));
+
+        EnterPlay(scene);
+        items.processed.Clear();
+        items.spawned.Clear();
+        StepAt(scene, 20f);
+
+        Assert.Same(terrain.customSequences[0].keypoints, Assert.Single(items.processed));
+        Assert.Equal((16f, 40f), Assert.Single(items.spawned));
+    }
+
+    [Fact]
+    public void TheTwoMeshesOfEachKindTakeTurnsStartingWithTheSecond()
+    {
+        var scene = BuildFixture(Content([K(10f, -2f)], custom: [Run("Plain", K(8f, -1f))]));
+        var terrain = Manager;
+        Assert.True(terrain.meshGenerator2!.lastMesh && !terrain.meshGenerator1!.lastMesh);
+        Assert.True(terrain.foregroundMesh2!.lastMesh && !terrain.foregroundMesh1!.lastMesh);
+
+        // The way home redraws the title hills: that is the first mesh's turn.
+        EnterPlay(scene);
+        Assert.True(terrain.meshGenerator1.lastMesh && !terrain.meshGenerator2.lastMesh);
+        StepAt(scene, 10f);
+
+        Assert.True(terrain.meshGenerator2.lastMesh && !terrain.meshGenerator1.lastMesh);
+        Assert.True(terrain.foregroundMesh2.lastMesh && !terrain.foregroundMesh1.lastMesh);
+        Assert.Equal(10f, terrain.meshGenerator2.Mesh.Vertices[0].X);
+        // The stretch before stays drawn on the other mesh.
+        Assert.Equal(0f, terrain.meshGenerator1.Mesh.Vertices[0].X);
+    }
+
+    [Fact]
+    public void ReturningToTheTitleRebuildsItFromTheOrigin()
+    {
+        var scene = BuildFixture(Content([K(10f, -2f)], custom: [Run("Plain", K(8f, -1f))], originX: -5f, originY: 1f));
+        EnterPlay(scene);
+        for (int i = 0; i < 200; i++)
+            StepAt(scene, i);
+        Assert.True(Manager.SequenceCount > 0);
+
+        GameManagerHome();
+
+        var terrain = Manager;
+        Assert.Equal(0, terrain.keypoints.EndIndex);
+        Assert.Equal(new Vector2(-5f, 1f), terrain.keypoints[0].startPoint);
+        Assert.Equal((0, 0f, 0f), (terrain.SequenceCount, terrain.startForest, terrain.endForest));
+        Assert.Equal(new Vector3(5f, -1f, 0f), terrain.lastGenerateVertex);
+    }
+
+    [Fact]
+    public void AMissingTerrainAnswersEveryQueryWithNoGround()
+    {
+        var scene = new Scene();
+        using var log = new LogCapture();
+        Assert.Equal(0f, TerrainManager.GetTerrainHeight(3f));
+        Assert.False(TerrainManager.GetTerrainBelow(3f).found);
+        Assert.Equal(-1, TerrainManager.InKeypoint(3f));
+        Assert.False(TerrainManager.InChasm(3f));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.NotNull(scene);
+    }
+
+    private static void GameManagerHome() => Powderline.Game.Core.GameManager.Instance!.ChangeGameState(Powderline.Game.Core.GameState.MainMenu);
+}
