@@ -25,13 +25,18 @@ internal static class CommandLineParser
 
     public static CommandLineParseResult Parse(IReadOnlyList<string> args)
     {
+        // Asking for help anywhere shows it, whatever else is on the line.
+        foreach (string arg in args)
+        {
+            if (arg is "--help" or "-h")
+                return CommandLineParseResult.Valid(new CommandLineOptions { Help = true });
+        }
+
         var options = new CommandLineOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (arg is "--help" or "-h")
-                return CommandLineParseResult.Valid(new CommandLineOptions { Help = true });
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
                 return CommandLineParseResult.Invalid($"unexpected argument '{arg}'");
 
