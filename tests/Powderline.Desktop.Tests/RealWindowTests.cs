@@ -16,8 +16,10 @@ public class RealWindowTests(ITestOutputHelper output)
 
         var result = GameProcess.Run(["--screenshot", shot, "--at", "3", "--data-dir", temp.Combine("data")], TimeSpan.FromSeconds(120));
 
-        output.WriteLine(result.StandardError);
-        Assert.True(result.ExitCode == ExitCodes.Ok, $"the game must save the screenshot and exit 0; it exited {result.ExitCode}: {result.StandardError}");
+        // Raylib reports display trouble on standard output, the game on standard error.
+        string said = $"{result.StandardOutput}{result.StandardError}".Trim();
+        output.WriteLine(said);
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"the game must save the screenshot and exit 0; it exited {result.ExitCode}: {said}");
         Assert.True(File.Exists(temp.Combine("data", GameLauncher.LogFileName)), "the log goes to the data folder");
 
         var image = Raylib.LoadImage(shot);

@@ -33,16 +33,19 @@ internal static class GameCommand
         using var session = GameLauncher.Start(options, contentFolder);
         if (session is null)
             return ExitCodes.Failure;
-        int frames = options.Frames!.Value;
-        var summary = HeadlessHost.Run(session.Scene, frames, quit);
-        output.WriteLine(summary.ToString());
-        if (summary.Frames < frames)
+        return ReportingCrashes(() =>
         {
-            Log.Warning($"stopped by a signal after {summary.Frames} of {frames} frames");
-            return ExitCodes.Interrupted;
-        }
+            int frames = options.Frames!.Value;
+            var summary = HeadlessHost.Run(session.Scene, frames, quit);
+            output.WriteLine(summary.ToString());
+            if (summary.Frames < frames)
+            {
+                Log.Warning($"stopped by a signal after {summary.Frames} of {frames} frames");
+                return ExitCodes.Interrupted;
+            }
 
-        return ExitCodes.Ok;
+            return ExitCodes.Ok;
+        });
     }
 
     private static int RunWindow(CommandLineOptions options, string? contentFolder)
@@ -62,7 +65,27 @@ internal static class GameCommand
         using var session = GameLauncher.Start(options, contentFolder);
         if (session is null)
             return ExitCodes.Failure;
-        using var host = new WindowHost(session.Scene);
-        return host.Run(screenshot, quit);
+        return ReportingCrashes(() =>
+        {
+            using var host = new WindowHost(session.Scene);
+            return host.Run(screenshot, quit);
+        });
+    }
+
+    /// <summary>
+    /// Runs the game; an unexpected error ends it with its full report on the console and in the log (which is
+    /// still open here), after the window has been closed.
+    /// </summary>
+    private static int ReportingCrashes(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            Log.Error("the game stopped on an unexpected error: " + e);
+            return ExitCodes.Failure;
+        }
     }
 }
