@@ -36,7 +36,7 @@ internal static class GameLauncher
                 DataFolder = dataFolder,
                 Settings = SettingsStoreFactory.Create(dataFolder),
             });
-            return new GameSession(scene, dataFolder, logFile);
+            return new GameSession(scene, logFile);
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
         {

@@ -4,11 +4,9 @@ using Powderline.Engine.Logging;
 namespace Powderline.Desktop.Hosting;
 
 /// <summary>A built game scene with the log file it writes to; disposing it closes the log.</summary>
-internal sealed class GameSession(Scene scene, string dataFolder, FileLogSink? logFile) : IDisposable
+internal sealed class GameSession(Scene scene, FileLogSink? logFile) : IDisposable
 {
     public Scene Scene { get; } = scene;
-
-    public string DataFolder { get; } = dataFolder;
 
     public void Dispose() => GameLauncher.CloseLog(logFile);
 }

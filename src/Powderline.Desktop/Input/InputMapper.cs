@@ -7,7 +7,8 @@ namespace Powderline.Desktop.Input;
 /// <summary>
 /// Turns Raylib's keyboard and mouse into the game's input events once per frame. Pointer positions are pixels
 /// with (0, 0) at the bottom left of the window. The left mouse button (which a touch screen also drives) and the
-/// space bar are the one touch; the space bar presses at the centre of the window.
+/// space bar are the one touch; the space bar presses at the centre of the window (and, like every key, also
+/// arrives as a key event).
 /// </summary>
 internal sealed class InputMapper
 {
