@@ -1,6 +1,15 @@
+using BenchmarkDotNet.Running;
+
 namespace Powderline.Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    /// <summary>"fps [--frames N]" prints headless frames per second; anything else goes to BenchmarkDotNet.</summary>
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == FpsCommand.Name)
+            return FpsCommand.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

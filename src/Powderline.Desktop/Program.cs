@@ -1,6 +1,8 @@
+using Powderline.Desktop.Hosting;
+
 namespace Powderline.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args) => GameCommand.Run(args, Console.Out, Console.Error);
 }

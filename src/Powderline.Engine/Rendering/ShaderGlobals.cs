@@ -7,6 +7,11 @@ public sealed class ShaderGlobals
     public const string FogColor = "_FogColor";
     public const string ForeColor = "_ForeColor";
 
+    /// <summary>The sky backdrop's three bands, top to bottom; the host falls back to a day sky while they are unset.</summary>
+    public const string SkyTop = "_SkyTop";
+    public const string SkyMiddle = "_SkyMiddle";
+    public const string SkyBottom = "_SkyBottom";
+
     private readonly Dictionary<string, Color> _colors = new()
     {
         [AmbientColor] = Color.White,
@@ -24,4 +29,7 @@ public sealed class ShaderGlobals
     }
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
+
+    /// <summary>The colour set under <paramref name="name"/>, if one is.</summary>
+    public bool TryGetColor(string name, out Color color) => _colors.TryGetValue(name, out color);
 }

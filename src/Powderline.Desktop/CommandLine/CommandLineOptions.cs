@@ -1,0 +1,25 @@
+namespace Powderline.Desktop.CommandLine;
+
+/// <summary>What the player asked for on the command line; everything absent keeps the game's normal behaviour.</summary>
+internal sealed record CommandLineOptions
+{
+    public bool Help { get; init; }
+
+    /// <summary>Run the scene without a window (and without any Raylib call).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames of 1/60 s a headless run lasts.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seed of the game's random numbers, so that runs repeat exactly.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Folder for saves and the log, in place of the usual per-user folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>PNG file the window is saved to at <see cref="ScreenshotAtSeconds"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Game time, in seconds, at which the screenshot is taken.</summary>
+    public float? ScreenshotAtSeconds { get; init; }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+
+namespace Powderline.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the game's flags ("--flag value" or "--flag=value"). Anything unknown, repeated, missing its value or
+/// combined in a way that cannot work is refused with a one-line reason.
+/// </summary>
+internal static class CommandLineParser
+{
+    public const string Usage =
+        """
+        Usage: Powderline [options]
+
+          (no options)         play in a window
+          --headless           run the game without a window; needs --frames
+          --frames N           with --headless: run N frames of 1/60 s, then print a summary line
+          --seed N             seed the game's random numbers, so that runs repeat exactly
+          --data-dir DIR       keep saves and powderline.log in DIR
+                               (default: $XDG_DATA_HOME/powderline, else ~/.local/share/powderline)
+          --screenshot FILE    save a PNG of the window to FILE at the game time given by --at, then quit
+          --at SECONDS         game time of the screenshot (frames run at a fixed 1/60 s)
+          --help               show this help
+        """;
+
+    public static CommandLineParseResult Parse(IReadOnlyList<string> args)
+    {
+        // Asking for help anywhere shows it, whatever else is on the line.
+        foreach (string arg in args)
+        {
+            if (arg is "--help" or "-h")
+                return CommandLineParseResult.Valid(new CommandLineOptions { Help = true });
+        }
+
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return CommandLineParseResult.Invalid($"unexpected argument '{arg}'");
+
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (!IsKnown(name))
+                return CommandLineParseResult.Invalid($"unknown flag '{name}'");
+            if (!seen.Add(name))
+                return CommandLineParseResult.Invalid($"{name} is given more than once");
+
+            if (name == "--headless")
+            {
+                if (inlineValue is not null)
+                    return CommandLineParseResult.Invalid("--headless takes no value");
+                options = options with { Headless = true };
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                    return CommandLineParseResult.Invalid($"{name} needs a value");
+                value = args[++i];
+            }
+
+            string? error = Apply(ref options, name, value);
+            if (error is not null)
+                return CommandLineParseResult.Invalid(error);
+        }
+
+        string? conflict = CheckCombination(options);
+        return conflict is null ? CommandLineParseResult.Valid(options) : CommandLineParseResult.Invalid(conflict);
+    }
+
+    private static bool IsKnown(string name) =>
+        name is "--headless" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at";
+
+    private static string? Apply(ref CommandLineOptions options, string name, string value)
+    {
+        switch (name)
+        {
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    return $"--frames needs a whole number of at least 1, not '{value}'";
+                options = options with { Frames = frames };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
+                options = options with { Seed = seed };
+                return null;
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                    return "--data-dir needs a folder";
+                options = options with { DataDirectory = value };
+                return null;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    return $"--screenshot needs a file name ending in .png, not '{value}'";
+                options = options with { ScreenshotPath = value };
+                return null;
+            case "--at":
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float at) ||
+                    !float.IsFinite(at))
+                    return $"--at needs a number of seconds (0 or more), not '{value}'";
+                options = options with { ScreenshotAtSeconds = at };
+                return null;
+            default:
+                return $"unknown flag '{name}'";
+        }
+    }
+
+    private static string? CheckCombination(CommandLineOptions options)
+    {
+        if (options.Headless && options.Frames is null)
+            return "--headless needs --frames N";
+        if (!options.Headless && options.Frames is not null)
+            return "--frames only applies to --headless";
+        if (options.Headless && options.ScreenshotPath is not null)
+            return "--screenshot needs a window and cannot be used with --headless";
+        if (options.ScreenshotPath is not null && options.ScreenshotAtSeconds is null)
+            return "--screenshot needs --at SECONDS";
+        if (options.ScreenshotPath is null && options.ScreenshotAtSeconds is not null)
+            return "--at only applies to --screenshot";
+        return null;
+    }
+}

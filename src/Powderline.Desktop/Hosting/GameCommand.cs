@@ -1,0 +1,91 @@
+using Powderline.Desktop.Capture;
+using Powderline.Desktop.CommandLine;
+using Powderline.Engine.Logging;
+
+namespace Powderline.Desktop.Hosting;
+
+/// <summary>The game's command: reads the flags, then plays in a window or runs headless.</summary>
+internal static class GameCommand
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? contentFolder = null)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.IsValid)
+        {
+            error.WriteLine("error: " + parsed.Error);
+            error.WriteLine(CommandLineParser.Usage);
+            return ExitCodes.Usage;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            output.WriteLine(CommandLineParser.Usage);
+            return ExitCodes.Ok;
+        }
+
+        return options.Headless ? RunHeadless(options, output, contentFolder) : RunWindow(options, contentFolder);
+    }
+
+    private static int RunHeadless(CommandLineOptions options, TextWriter output, string? contentFolder)
+    {
+        using var quit = new QuitSignal();
+        using var session = GameLauncher.Start(options, contentFolder);
+        if (session is null)
+            return ExitCodes.Failure;
+        return ReportingCrashes(() =>
+        {
+            int frames = options.Frames!.Value;
+            var summary = HeadlessHost.Run(session.Scene, frames, quit);
+            output.WriteLine(summary.ToString());
+            if (summary.Frames < frames)
+            {
+                Log.Warning($"stopped by a signal after {summary.Frames} of {frames} frames");
+                return ExitCodes.Interrupted;
+            }
+
+            return ExitCodes.Ok;
+        });
+    }
+
+    private static int RunWindow(CommandLineOptions options, string? contentFolder)
+    {
+        ScreenshotRequest? screenshot = null;
+        if (options.ScreenshotPath is not null)
+        {
+            screenshot = ScreenshotRequest.Prepare(options.ScreenshotPath, options.ScreenshotAtSeconds!.Value, out string? problem);
+            if (screenshot is null)
+            {
+                Log.Error(problem!);
+                return ExitCodes.Failure;
+            }
+        }
+
+        using var quit = new QuitSignal();
+        using var session = GameLauncher.Start(options, contentFolder);
+        if (session is null)
+            return ExitCodes.Failure;
+        return ReportingCrashes(() =>
+        {
+            using var host = new WindowHost(session.Scene);
+            return host.Run(screenshot, quit);
+        });
+    }
+
+    /// <summary>
+    /// Runs the game; an unexpected error ends it with its full report on the console and in the log (which is
+    /// still open here), after the window has been closed.
+    /// </summary>
+    private static int ReportingCrashes(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            Log.Error("the game stopped on an unexpected error: " + e);
+            return ExitCodes.Failure;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Powderline.Desktop.CommandLine;
+using Powderline.Engine.Content;
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
+using Powderline.Game.Composition;
+
+namespace Powderline.Desktop.Hosting;
+
+/// <summary>
+/// Everything the window and the headless run share before the first frame: the data folder, the log file, the
+/// random seed and the game scene built from the shipped content.
+/// </summary>
+internal static class GameLauncher
+{
+    public const string LogFileName = "powderline.log";
+
+    /// <summary>
+    /// Builds the game; null when it cannot start, after one clear error line on the console (a bad content file
+    /// names the file, the place in it and the fault).
+    /// </summary>
+    public static GameSession? Start(CommandLineOptions options, string? contentFolder = null)
+    {
+        string dataFolder = DataFolder.Resolve(options.DataDirectory);
+        var logFile = OpenLog(dataFolder);
+        try
+        {
+            if (options.Seed is { } seed)
+                GameRandom.Seed(seed);
+            else
+                GameRandom.Unseed();
+
+            var scene = GameSceneBuilder.Build(new GameOptions
+            {
+                ContentFolder = contentFolder ?? ContentFolder.Locate(),
+                DataFolder = dataFolder,
+                Settings = SettingsStoreFactory.Create(dataFolder),
+            });
+            return new GameSession(scene, logFile);
+        }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
+        {
+            Log.Error(e.Message);
+            CloseLog(logFile);
+            return null;
+        }
+    }
+
+    private static FileLogSink? OpenLog(string dataFolder)
+    {
+        // A log that cannot be written is reported by the sink itself; the game plays on without it.
+        var sink = FileLogSink.TryOpen(Path.Combine(dataFolder, LogFileName));
+        if (sink is not null)
+            Log.AddSink(sink);
+        return sink;
+    }
+
+    internal static void CloseLog(FileLogSink? logFile)
+    {
+        if (logFile is null)
+            return;
+        Log.RemoveSink(logFile);
+        logFile.Dispose();
+    }
+}

@@ -1,0 +1,51 @@
+using Powderline.Engine.Core;
+using Powderline.Engine.Rendering;
+
+namespace Powderline.Desktop.Rendering;
+
+/// <summary>
+/// The renderers to draw this frame in painter's order: sorting layer, then sorting order, then the order in
+/// which they joined the scene. Reused every frame, so collecting allocates nothing once it has grown.
+/// </summary>
+internal sealed class DrawList
+{
+    private static readonly Comparison<Entry> PaintersOrder = Compare;
+
+    private Entry[] _entries = new Entry[128];
+
+    public int Count { get; private set; }
+
+    public Renderer this[int index] => _entries[index].Renderer;
+
+    /// <summary>Gathers every live, enabled renderer that is not fully transparent, and sorts them back to front.</summary>
+    public void Collect(Scene scene)
+    {
+        int previousCount = Count;
+        Count = 0;
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Renderer renderer || !renderer.IsActiveAndEnabled || renderer.Alpha <= 0f)
+                continue;
+            if (Count == _entries.Length)
+                Array.Resize(ref _entries, _entries.Length * 2);
+            _entries[Count++] = new Entry(renderer, renderer.SortingLayerIndex, renderer.SortingOrder, i);
+        }
+
+        // Forget renderers from earlier frames so destroyed objects are not kept alive by the list.
+        if (previousCount > Count)
+            Array.Clear(_entries, Count, previousCount - Count);
+        _entries.AsSpan(0, Count).Sort(PaintersOrder);
+    }
+
+    private static int Compare(Entry a, Entry b)
+    {
+        int byLayer = a.Layer.CompareTo(b.Layer);
+        if (byLayer != 0)
+            return byLayer;
+        int byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.Index.CompareTo(b.Index);
+    }
+
+    private readonly record struct Entry(Renderer Renderer, int Layer, int Order, int Index);
+}

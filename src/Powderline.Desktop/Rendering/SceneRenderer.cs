@@ -1,0 +1,163 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Rendering;
+using Raylib_cs;
+using GameColor = Powderline.Engine.Rendering.Color;
+using Mesh = Powderline.Engine.Rendering.Mesh;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Powderline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene into the window: the sky backdrop in screen space, then every renderer in painter's order
+/// through the game's perspective camera, without a depth test (later draws cover earlier ones). Vertices are
+/// placed on the CPU into reused buffers and sent as immediate-mode triangles, so a frame allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly DrawList _drawList = new();
+    private readonly LineStrip _lineStrip = new();
+    private Vector3[] _points = new Vector3[1024];
+    private RaylibColor[] _colors = new RaylibColor[1024];
+
+    /// <summary>Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        DrawSky(scene.ShaderGlobals, width, height);
+        var camera = scene.MainCamera;
+        if (camera is null)
+            return;
+
+        var view = MirroredView.Of(camera.Transform);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(new Camera3D
+        {
+            Position = view.Position,
+            Target = view.Target,
+            Up = view.Up,
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        });
+        // Painter's order decides what covers what; mirrored meshes also come with either winding.
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        _drawList.Collect(scene);
+        var globals = scene.ShaderGlobals;
+        for (int i = 0; i < _drawList.Count; i++)
+        {
+            switch (_drawList[i])
+            {
+                case MeshRenderer { Mesh: { } mesh } meshRenderer:
+                    DrawMesh(meshRenderer, mesh, GameColor.White, meshRenderer.Transform.LocalToWorld, globals);
+                    break;
+                case SpriteRenderer { Sprite: { } sprite } spriteRenderer:
+                    var flip = Matrix4x4.CreateScale(spriteRenderer.FlipX ? -1f : 1f, spriteRenderer.FlipY ? -1f : 1f, 1f);
+                    DrawMesh(spriteRenderer, sprite.Mesh, spriteRenderer.Color, flip * spriteRenderer.Transform.LocalToWorld, globals);
+                    break;
+                case LineRenderer lineRenderer:
+                    DrawLine(lineRenderer, globals);
+                    break;
+            }
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawSky(ShaderGlobals globals, int width, int height)
+    {
+        SkyPalette.Resolve(globals, out var top, out var middle, out var bottom);
+        int half = height / 2;
+        Raylib.DrawRectangleGradientV(0, 0, width, half, ColorBytes.From(top), ColorBytes.From(middle));
+        Raylib.DrawRectangleGradientV(0, half, width, height - half, ColorBytes.From(middle), ColorBytes.From(bottom));
+    }
+
+    private void DrawMesh(Renderer renderer, Mesh mesh, GameColor color, Matrix4x4 localToWorld, ShaderGlobals globals)
+    {
+        int vertexCount = Math.Min(mesh.VertexCount, Math.Min(mesh.Vertices.Length, mesh.Colors.Length));
+        int indexCount = Math.Min(mesh.IndexCount, mesh.Triangles.Length);
+        if (vertexCount == 0 || indexCount < 3)
+            return;
+        EnsureCapacity(vertexCount);
+
+        Shading.Resolve(renderer.Material, globals, out var tint, out var fog, out float fogAmount);
+        tint *= color;
+        var toRaylib = localToWorld * MirroredView.MirrorZ;
+        var vertices = mesh.Vertices;
+        var colors = mesh.Colors;
+        for (int v = 0; v < vertexCount; v++)
+        {
+            _points[v] = Vector3.Transform(vertices[v], toRaylib);
+            _colors[v] = ColorBytes.From(Shading.Apply(colors[v], tint, fog, fogAmount), renderer.Alpha);
+        }
+
+        var triangles = mesh.Triangles;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int t = 0; t + 2 < indexCount; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            // A triangle naming a vertex the mesh does not have is skipped rather than read out of bounds.
+            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+                continue;
+            Emit(a);
+            Emit(b);
+            Emit(c);
+        }
+
+        Rlgl.End();
+    }
+
+    private void DrawLine(LineRenderer line, ShaderGlobals globals)
+    {
+        _lineStrip.Build(line);
+        int count = _lineStrip.PointCount;
+        if (count < 2)
+            return;
+        EnsureCapacity(count * 2);
+
+        Shading.Resolve(line.Material, globals, out var tint, out var fog, out float fogAmount);
+        var left = _lineStrip.Left;
+        var right = _lineStrip.Right;
+        var colors = _lineStrip.Colors;
+        for (int i = 0; i < count; i++)
+        {
+            var color = ColorBytes.From(Shading.Apply(colors[i], tint, fog, fogAmount), line.Alpha);
+            _points[i * 2] = MirroredView.Mirror(left[i]);
+            _points[i * 2 + 1] = MirroredView.Mirror(right[i]);
+            _colors[i * 2] = color;
+            _colors[i * 2 + 1] = color;
+        }
+
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            int l0 = i * 2, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
+            Emit(l0);
+            Emit(r0);
+            Emit(r1);
+            Emit(l0);
+            Emit(r1);
+            Emit(l1);
+        }
+
+        Rlgl.End();
+    }
+
+    private void Emit(int index)
+    {
+        var c = _colors[index];
+        var p = _points[index];
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (count <= _points.Length)
+            return;
+        int size = Math.Max(count, _points.Length * 2);
+        Array.Resize(ref _points, size);
+        Array.Resize(ref _colors, size);
+    }
+}

@@ -1,0 +1,83 @@
+using Powderline.Desktop.CommandLine;
+
+namespace Powderline.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    public static TheoryData<string, string[], string> GoodArguments => new()
+    {
+        { "nothing: play in a window", [], "window" },
+        { "headless run", ["--headless", "--frames", "600"], "headless frames=600" },
+        { "value after an equals sign", ["--headless", "--frames=30", "--seed=-7"], "headless frames=30 seed=-7" },
+        { "every headless flag", ["--seed", "42", "--data-dir", "/tmp/pl", "--headless", "--frames", "1"], "headless frames=1 seed=42 data=/tmp/pl" },
+        { "screenshot", ["--screenshot", "shots/intro.PNG", "--at", "3.5"], "window shot=shots/intro.PNG at=3.5" },
+        { "screenshot at the first frame", ["--at", "0", "--screenshot", "a.png"], "window shot=a.png at=0" },
+        { "help wins over everything else", ["--bogus", "--help"], "help" },
+        { "help before a bad flag", ["-h", "--frames", "x"], "help" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void Good_argument_lists_are_read(string label, string[] args, string expected)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.True(result.IsValid, $"{label}: should be accepted, was refused with '{result.Error}'");
+        Assert.Equal(expected, Describe(result.Options!));
+    }
+
+    public static TheoryData<string, string[], string> BadArguments => new()
+    {
+        { "unknown flag", ["--fly"], "unknown flag '--fly'" },
+        { "unknown flag with a value", ["--fly=high"], "unknown flag '--fly'" },
+        { "a bare word", ["play"], "unexpected argument 'play'" },
+        { "a single dash flag", ["-x"], "unexpected argument '-x'" },
+        { "a lone double dash", ["--"], "unexpected argument '--'" },
+        { "missing value at the end", ["--headless", "--frames"], "--frames needs a value" },
+        { "frames not a number", ["--headless", "--frames", "ten"], "--frames needs a whole number of at least 1, not 'ten'" },
+        { "frames zero", ["--headless", "--frames", "0"], "--frames needs a whole number of at least 1, not '0'" },
+        { "frames negative", ["--headless", "--frames", "-5"], "--frames needs a whole number of at least 1, not '-5'" },
+        { "frames too large", ["--headless", "--frames", "99999999999"], "--frames needs a whole number of at least 1, not '99999999999'" },
+        { "seed not whole", ["--seed", "1.5"], "--seed needs a whole number from -2147483648 to 2147483647, not '1.5'" },
+        { "given twice", ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
+        { "headless with a value", ["--headless=yes", "--frames", "1"], "--headless takes no value" },
+        { "headless without frames", ["--headless"], "--headless needs --frames N" },
+        { "frames without headless", ["--frames", "10"], "--frames only applies to --headless" },
+        { "empty data folder", ["--data-dir="], "--data-dir needs a folder" },
+        { "screenshot not a png", ["--screenshot", "shot.jpg", "--at", "1"], "--screenshot needs a file name ending in .png, not 'shot.jpg'" },
+        { "screenshot without a time", ["--screenshot", "shot.png"], "--screenshot needs --at SECONDS" },
+        { "time without a screenshot", ["--at", "2"], "--at only applies to --screenshot" },
+        { "negative time", ["--screenshot", "s.png", "--at", "-1"], "--at needs a number of seconds (0 or more), not '-1'" },
+        { "time not a number", ["--screenshot", "s.png", "--at", "NaN"], "--at needs a number of seconds (0 or more), not 'NaN'" },
+        { "screenshot headless", ["--headless", "--frames", "5", "--screenshot", "s.png", "--at", "1"], "--screenshot needs a window and cannot be used with --headless" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void Bad_argument_lists_are_refused_with_a_one_line_reason(string label, string[] args, string reason)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.False(result.IsValid, $"{label}: should be refused");
+        Assert.Equal(reason, result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    private static string Describe(CommandLineOptions o)
+    {
+        if (o.Help)
+            return "help";
+        var parts = new List<string> { o.Headless ? "headless" : "window" };
+        if (o.Frames is { } frames)
+            parts.Add($"frames={frames}");
+        if (o.Seed is { } seed)
+            parts.Add($"seed={seed}");
+        if (o.DataDirectory is { } data)
+            parts.Add($"data={data}");
+        if (o.ScreenshotPath is { } shot)
+            parts.Add($"shot={shot}");
+        if (o.ScreenshotAtSeconds is { } at)
+            parts.Add(FormattableString.Invariant($"at={at}"));
+        return string.Join(' ', parts);
+    }
+}

@@ -1,0 +1,109 @@
+using Powderline.Desktop.Hosting;
+using Powderline.Desktop.Tests.Support;
+using Powderline.Engine.Logging;
+
+namespace Powderline.Desktop.Tests.Hosting;
+
+public class GameCommandTests
+{
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = GameCommand.Run(["--help"], output, error);
+
+        Assert.Equal(ExitCodes.Ok, exit);
+        Assert.StartsWith("Usage: Powderline", output.ToString());
+        Assert.Equal(string.Empty, error.ToString());
+    }
+
+    [Fact]
+    public void A_malformed_flag_prints_one_reason_line_and_the_usage_and_exits_2()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = GameCommand.Run(["--headless", "--frames", "many"], output, error);
+
+        Assert.Equal(ExitCodes.Usage, exit);
+        string[] lines = error.ToString().Split('\n');
+        Assert.Equal("error: --frames needs a whole number of at least 1, not 'many'", lines[0]);
+        Assert.StartsWith("Usage: Powderline", lines[1]);
+        Assert.Equal(string.Empty, output.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_prints_one_summary_line_and_writes_the_log_to_the_data_folder()
+    {
+        using var temp = new TempFolder();
+        var output = new StringWriter();
+
+        int exit = GameCommand.Run(["--headless", "--frames", "120", "--seed", "5", "--data-dir", temp.Path], output, new StringWriter());
+
+        Assert.Equal(ExitCodes.Ok, exit);
+        string[] lines = output.ToString().TrimEnd('\n').Split('\n');
+        Assert.Single(lines);
+        Assert.Matches(@"^frames=120 time=2\.000 state=Intro hash=0x[0-9a-f]{16}$", lines[0]);
+        Assert.True(File.Exists(Path.Combine(temp.Path, GameLauncher.LogFileName)), "the log goes to powderline.log in the data folder");
+    }
+
+    [Fact]
+    public void Two_headless_runs_with_the_same_seed_print_the_same_line()
+    {
+        using var temp = new TempFolder();
+        string[] args = ["--headless", "--frames", "600", "--seed", "1234", "--data-dir", temp.Path];
+
+        var first = new StringWriter();
+        var second = new StringWriter();
+        GameCommand.Run(args, first, new StringWriter());
+        GameCommand.Run(args, second, new StringWriter());
+
+        Assert.Equal(first.ToString(), second.ToString());
+        Assert.StartsWith("frames=600 time=10.000 ", first.ToString());
+    }
+
+    [Fact]
+    public void The_summary_hash_follows_the_scene_so_different_lengths_differ()
+    {
+        using var temp = new TempFolder();
+        var short_ = new StringWriter();
+        var long_ = new StringWriter();
+
+        GameCommand.Run(["--headless", "--frames", "60", "--data-dir", temp.Path], short_, new StringWriter());
+        GameCommand.Run(["--headless", "--frames", "300", "--data-dir", temp.Path], long_, new StringWriter());
+
+        Assert.NotEqual(HashOf(short_.ToString()), HashOf(long_.ToString()));
+    }
+
+    [Fact]
+    public void A_bad_content_file_stops_the_game_with_its_one_message_and_no_stack_trace()
+    {
+        using var temp = new TempFolder();
+        string content = temp.Combine("content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "config.json"), """
+            {
+              "market": "http://insecure.example/store",
+              "developer": "https://powderline.example/games",
+              "facebook": "https://powderline.example/facebook",
+              "twitter": "https://powderline.example/twitter",
+              "feedbackMail": "feedback@powderline.example"
+            }
+            """);
+        using var capture = new LogCapture();
+        var error = new StringWriter();
+
+        int exit = GameCommand.Run(["--headless", "--frames", "10", "--data-dir", temp.Combine("data")], new StringWriter(), error, content);
+
+        Assert.Equal(ExitCodes.Failure, exit);
+        string message = Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.StartsWith("config.json: ", message);
+        Assert.Contains("market", message);
+        Assert.DoesNotContain(" at ", message);
+        Assert.Equal(string.Empty, error.ToString());
+    }
+
+    private static string HashOf(string summary) => summary[(summary.IndexOf("hash=", StringComparison.Ordinal) + 5)..].Trim();
+}

@@ -1,0 +1,51 @@
+using Powderline.Desktop.Hosting;
+using Powderline.Desktop.Tests.Support;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Powderline.Desktop.Tests;
+
+/// <summary>The game in a real window (under Xvfb on a machine without a desktop).</summary>
+public class RealWindowTests(ITestOutputHelper output)
+{
+    [RealWindowFact]
+    public unsafe void A_few_seconds_into_the_intro_the_window_shows_a_picture_that_is_neither_blank_nor_one_colour()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.Combine("shots", "intro.png");
+
+        var result = GameProcess.Run(["--screenshot", shot, "--at", "3", "--data-dir", temp.Combine("data")], TimeSpan.FromSeconds(120));
+
+        // Raylib reports display trouble on standard output, the game on standard error.
+        string said = $"{result.StandardOutput}{result.StandardError}".Trim();
+        output.WriteLine(said);
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"the game must save the screenshot and exit 0; it exited {result.ExitCode}: {said}");
+        Assert.True(File.Exists(temp.Combine("data", GameLauncher.LogFileName)), "the log goes to the data folder");
+
+        var image = Raylib.LoadImage(shot);
+        Assert.True(image.Width >= WindowHost.StartWidth / 2 && image.Height >= WindowHost.StartHeight / 2,
+            $"the screenshot is the window's size, not {image.Width}x{image.Height}");
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            int pixelCount = image.Width * image.Height;
+            var counts = new Dictionary<uint, int>();
+            for (int i = 0; i < pixelCount; i++)
+            {
+                var c = colors[i];
+                uint key = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+
+            int commonest = counts.Values.Max();
+            output.WriteLine($"{counts.Count} colours; the commonest covers {100.0 * commonest / pixelCount:F1}% of the picture");
+            Assert.True(counts.Count > 1, "the picture must not be a single colour");
+            Assert.True(commonest < pixelCount * 0.9, "no one colour may fill nearly the whole picture (a blank window)");
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
+    }
+}
