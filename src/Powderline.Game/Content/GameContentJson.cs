@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Powderline.Game.Core;
+using Powderline.Game.Player.Characters;
 
 namespace Powderline.Game;
 
@@ -7,6 +8,7 @@ namespace Powderline.Game;
 [JsonSourceGenerationOptions(ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true)]
 [JsonSerializable(typeof(GameConfig.Addresses))]
+[JsonSerializable(typeof(RiderCatalog))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }
