@@ -102,16 +102,26 @@ public sealed class Animator : Component
     /// </summary>
     public bool Play(string stateName, float crossFadeSeconds)
     {
-        if (!_clips.TryGetValue(stateName, out var clip))
-        {
-            if (_warnedNames.Add(stateName))
-                Log.Warning($"the animator on '{GameObject?.Name}' has no state \"{stateName}\"; the pose stays as it is", this);
+        if (!Find(stateName, out var clip))
             return false;
-        }
+        return ReferenceEquals(clip, _current) && clip.Loop || Start(clip, crossFadeSeconds, 0f);
+    }
 
-        if (ReferenceEquals(clip, _current) && clip.Loop)
+    /// <summary>Plays a state from <paramref name="startSeconds"/> into it, restarting it even if it is playing already.</summary>
+    public bool Play(string stateName, float crossFadeSeconds, float startSeconds) =>
+        Find(stateName, out var clip) && Start(clip, crossFadeSeconds, startSeconds);
+
+    private bool Find(string stateName, out AnimationClip clip)
+    {
+        if (_clips.TryGetValue(stateName, out clip!))
             return true;
+        if (_warnedNames.Add(stateName))
+            Log.Warning($"the animator on '{GameObject?.Name}' has no state \"{stateName}\"; the pose stays as it is", this);
+        return false;
+    }
 
+    private bool Start(AnimationClip clip, float crossFadeSeconds, float startSeconds)
+    {
         bool fade = crossFadeSeconds > 0f && float.IsFinite(crossFadeSeconds) && _current is not null;
         if (fade)
             _from.CopyFrom(_shown);
@@ -121,6 +131,8 @@ public sealed class Animator : Component
         _stateTime = 0f;
         _completedLoops = 0;
         _finishReported = false;
+        if (float.IsFinite(startSeconds) && startSeconds > 0f)
+            MoveOn(startSeconds);
         Evaluate();
         return true;
     }
@@ -134,21 +146,7 @@ public sealed class Animator : Component
         if (!(step > 0f))
             return;
 
-        _stateTime += step;
-        if (_current.Loop)
-        {
-            if (_stateTime >= _current.Length)
-            {
-                int wraps = (int)(_stateTime / _current.Length);
-                _completedLoops += wraps;
-                _stateTime -= wraps * _current.Length;
-            }
-        }
-        else if (_stateTime > _current.Length)
-        {
-            _stateTime = _current.Length;
-        }
-
+        MoveOn(step);
         if (_fadeDuration > 0f)
         {
             _fadeElapsed += step;
@@ -166,6 +164,26 @@ public sealed class Animator : Component
     }
 
     protected internal override void Update() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+
+    /// <summary>Moves the state's clock on, wrapping a looping state and holding a one-shot at its end.</summary>
+    private void MoveOn(float step)
+    {
+        var clip = _current!;
+        _stateTime += step;
+        if (clip.Loop)
+        {
+            if (_stateTime >= clip.Length)
+            {
+                int wraps = (int)(_stateTime / clip.Length);
+                _completedLoops += wraps;
+                _stateTime -= wraps * clip.Length;
+            }
+        }
+        else if (_stateTime > clip.Length)
+        {
+            _stateTime = clip.Length;
+        }
+    }
 
     /// <summary>Samples the current state at its time, blends it under any cross-fade and writes the bones.</summary>
     private void Evaluate()

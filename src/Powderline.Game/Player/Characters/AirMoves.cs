@@ -11,15 +11,15 @@ public static class AirMoves
     public const float WingsuitLength = 1.2f;
     public const float FallingLength = 0.9f;
 
-    /// <summary>Board drawn up a little, arms out and see-sawing gently, the board countering the body.</summary>
+    /// <summary>Board drawn up a little, arms raised out in a V and see-sawing gently, the board countering the body.</summary>
     public static RiderStance Fly(float t)
     {
         float see = Wave(t, FlyLength), bob = Wave(t, FlyLength / 2f, 0.3f);
         var s = new RiderStance
         {
             crouch = 0.22f + 0.03f * bob, torsoAngle = -6f + 3f * see, headAngle = 8f - 2f * see,
-            frontShoulder = 84f + 9f * see, frontElbow = 16f + 4f * bob,
-            backShoulder = -80f + 9f * see, backElbow = 14f - 4f * bob,
+            frontShoulder = 118f + 9f * see, frontElbow = 16f + 4f * bob,
+            backShoulder = -112f + 9f * see, backElbow = 14f - 4f * bob,
             board = new Vector2(0.02f * see, 0.3f + 0.03f * bob), boardAngle = -3f * see,
         };
         return s;

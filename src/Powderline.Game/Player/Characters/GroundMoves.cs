@@ -7,8 +7,8 @@ namespace Powderline.Game.Player.Characters;
 public static class GroundMoves
 {
     public const float WaitingLength = 3.2f;
-    public const float JumpLength = 0.55f;
-    public const float LandingLength = 0.6f;
+    public const float JumpLength = 0.6f;
+    public const float LandingLength = 0.7f;
     public const float GrindingLength = 1.6f;
 
     /// <summary>Standing relaxed: a slow breath, a shift of weight, a look down the slope and back.</summary>
@@ -30,13 +30,13 @@ public static class GroundMoves
     public static RiderStance Jump(float t)
     {
         var ride = RiderStance.Riding;
-        float load = Ease(t, 0f, 0.16f), spring = Ease(t, 0.16f, 0.32f), tuck = Ease(t, 0.3f, JumpLength);
+        float load = Ease(t, 0f, 0.16f), spring = Ease(t, 0.14f, 0.4f), tuck = Ease(t, 0.32f, JumpLength);
         var s = ride;
         s.crouch = Mix(Mix(ride.crouch, 0.9f, load), 0.02f, spring) + 0.22f * tuck;
         s.torsoAngle = Mix(Mix(ride.torsoAngle, -28f, load), -3f, spring) - 3f * tuck;
         s.headAngle = Mix(ride.headAngle, 18f, load) - 6f * spring;
-        s.frontShoulder = Mix(Mix(ride.frontShoulder, -30f, load), 150f, spring) - 62f * tuck;
-        s.backShoulder = Mix(Mix(ride.backShoulder, -60f, load), 120f, spring) - 200f * tuck;
+        s.frontShoulder = Mix(Mix(ride.frontShoulder, 0f, load), 130f, spring) - 30f * tuck;
+        s.backShoulder = Mix(Mix(ride.backShoulder, -50f, load), 90f, spring) - 160f * tuck;
         s.frontElbow = Mix(ride.frontElbow, 10f, spring) + 8f * tuck;
         s.backElbow = Mix(ride.backElbow, 10f, spring) + 6f * tuck;
         s.board = new Vector2(0f, 0.32f * tuck);
@@ -47,7 +47,7 @@ public static class GroundMoves
     public static RiderStance Landing(float t)
     {
         var ride = RiderStance.Riding;
-        float absorb = Ease(t, 0f, 0.1f), recover = EaseBack(t, 0.12f, LandingLength);
+        float absorb = Ease(t, 0f, 0.15f), recover = EaseBack(t, 0.16f, LandingLength);
         var s = ride;
         s.crouch = Mix(Mix(0.3f, 0.95f, absorb), ride.crouch, recover);
         s.torsoAngle = Mix(Mix(-8f, -30f, absorb), ride.torsoAngle, recover);
@@ -65,13 +65,14 @@ public static class GroundMoves
     {
         float balance = Wave(t, GrindingLength), quick = Wave(t, GrindingLength / 2f, 0.2f);
         var s = RiderStance.Riding;
-        s.crouch = 0.72f + 0.04f * quick;
+        s.crouch = 0.85f + 0.04f * quick;
         s.hips.X = 0.05f * balance;
-        s.torsoAngle = -9f + 6f * balance;
-        s.headAngle = 14f - 4f * balance;
-        s.frontShoulder = 92f + 14f * balance + 4f * quick;
-        s.backShoulder = -96f + 14f * balance - 4f * quick;
-        s.frontElbow = 12f + 6f * quick;
+        s.torsoAngle = -16f + 6f * balance;
+        s.headAngle = 18f - 4f * balance;
+        // One arm reaching ahead and one back, see-sawing like a tightrope walker's.
+        s.frontShoulder = 70f + 14f * balance + 4f * quick;
+        s.backShoulder = -112f + 14f * balance - 4f * quick;
+        s.frontElbow = 14f + 6f * quick;
         s.backElbow = 10f - 6f * quick;
         s.boardAngle = 0f;
         return s;

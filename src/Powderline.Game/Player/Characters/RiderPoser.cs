@@ -5,12 +5,14 @@ namespace Powderline.Game.Player.Characters;
 
 /// <summary>
 /// Turns a <see cref="RiderStance"/> into the local placement of every <see cref="RiderBone"/>. With the feet on
-/// the board the legs are solved as two-bone chains so the ankles land exactly on the bindings; with free legs the
-/// board is carried by the ankles. Limbs rest pointing down their bone's -y axis from the joint.
+/// the board the legs are solved as two-bone chains so the ankles land exactly on the bindings; once the board is thrown
+/// the legs follow their own angles. Limbs rest pointing down their bone's
+/// -y axis from the joint.
 /// </summary>
 public sealed class RiderPoser(RiderProportions size)
 {
     private const float DegToRad = MathF.PI / 180f;
+
 
     public RiderProportions Size { get; } = size;
 
@@ -31,7 +33,7 @@ public sealed class RiderPoser(RiderProportions size)
         float backThigh, backShin, frontThigh, frontShin;
         Vector2 boardCentre;
         float boardAngle;
-        if (!s.freeLegs)
+        if (!s.boardThrown)
         {
             boardAngle = s.bodyAngle + s.boardAngle;
             boardCentre = ToRig(s, new Vector2(0f, p.Ground + p.BoardThickness * 0.5f) + s.board);
@@ -46,15 +48,13 @@ public sealed class RiderPoser(RiderProportions size)
             backShin = backThigh - s.backKnee;
             frontThigh = hipsAngle + s.frontHip;
             frontShin = frontThigh - s.frontKnee;
-            var backAnkle = backJoint + Down(backThigh) * p.Thigh + Down(backShin) * p.Shin;
-            var frontAnkle = frontJoint + Down(frontThigh) * p.Thigh + Down(frontShin) * p.Shin;
-            var along = frontAnkle - backAnkle;
-            boardAngle = MathF.Atan2(along.Y, along.X) / DegToRad;
-            boardCentre = (backAnkle + frontAnkle) * 0.5f - Rotate(new Vector2(0f, ankleLift), boardAngle);
+            // The thrown board's bone rests out of sight under the body, ready for the next state.
+            boardAngle = s.bodyAngle;
+            boardCentre = ToRig(s, new Vector2(0f, p.Ground + p.BoardThickness * 0.5f));
         }
 
         Place(pose, RiderBone.Board, boardCentre, boardAngle);
-        pose.SetVisible((int)RiderBone.Board, !s.boardHidden);
+        pose.SetVisible((int)RiderBone.Board, !s.boardThrown);
         Place(pose, RiderBone.Hips, hips, hipsAngle);
         Place(pose, RiderBone.Torso, Vector2.Zero, s.torsoAngle);
         Place(pose, RiderBone.Head, new Vector2(0f, p.Torso + p.Neck), s.headAngle);

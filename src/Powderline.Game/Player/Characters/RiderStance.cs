@@ -25,15 +25,14 @@ public struct RiderStance
 
     public float backShoulder, backElbow, frontShoulder, frontElbow;
 
-    /// <summary>Legs posed by their own angles, the board (if shown) following the ankles; otherwise the feet stay on the board.</summary>
-    public bool freeLegs;
+    /// <summary>Angles of the legs, used once the board is thrown (the legs are free).</summary>
     public float backHip, backKnee, frontHip, frontKnee;
 
-    /// <summary>Board offset from under the feet at rest, and its tilt (feet on the board).</summary>
+    /// <summary>Board offset from its rest under the body, and its tilt; the legs reach down to it.</summary>
     public Vector2 board;
     public float boardAngle;
-    /// <summary>The board has left the rider (thrown off in a forward crash).</summary>
-    public bool boardHidden;
+    /// <summary>The board has been thrown off (a forward crash): it is hidden and the legs move by their own angles.</summary>
+    public bool boardThrown;
 
     /// <summary>Standing relaxed at the start.</summary>
     public static RiderStance Standing => new()
