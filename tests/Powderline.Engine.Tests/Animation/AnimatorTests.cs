@@ -72,13 +72,15 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Playing_again_goes_on_with_a_looping_state_and_restarts_a_one_shot()
+    public void Playing_again_goes_on_with_a_looping_state_restarts_a_one_shot_and_a_start_time_always_restarts()
     {
         var rig = new Rig();
         rig.Animator.Play("slide");
         rig.Run(0.4f);
         rig.Animator.Play("slide");
         Assert.Equal(0.4f, rig.Animator.StateTime, 3);
+        rig.Animator.Play("slide", 0f, 0.25f);
+        Assert.Equal(0.25f, rig.Bone.LocalPosition.X, 4);
 
         rig.Animator.Play("lift");
         rig.Run(1f);
