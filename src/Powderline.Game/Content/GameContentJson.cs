@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
+using Powderline.Game.Player.Characters;
 
 namespace Powderline.Game;
 
@@ -11,6 +12,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(GameConfig.Addresses))]
 [JsonSerializable(typeof(ProgressContent))]
 [JsonSerializable(typeof(TerrainContent))]
+[JsonSerializable(typeof(RiderCatalog))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }
