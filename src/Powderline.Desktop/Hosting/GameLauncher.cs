@@ -3,6 +3,7 @@ using Powderline.Engine.Content;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
+using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 
 namespace Powderline.Desktop.Hosting;
@@ -34,7 +35,7 @@ internal static class GameLauncher
             {
                 ContentFolder = contentFolder ?? ContentFolder.Locate(),
                 DataFolder = dataFolder,
-                Settings = SettingsStoreFactory.Create(dataFolder),
+                Settings = FileSettingsStore.Open(dataFolder),
             });
             return new GameSession(scene, logFile);
         }

@@ -43,7 +43,16 @@ public sealed class ContentLoader(string folder)
         if (value is null)
             throw new ContentException(fileName, "$", "is empty (null)");
         var check = new ContentValidator(fileName);
-        value.Validate(check);
+        try
+        {
+            value.Validate(check);
+        }
+        catch (NullReferenceException)
+        {
+            // A record whose validation trips over a missing value: name where it stood rather than crash.
+            throw new ContentException(fileName, check.Place, "a required value is missing");
+        }
+
         check.ThrowIfFaulty();
         return value;
     }

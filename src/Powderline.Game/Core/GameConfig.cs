@@ -28,11 +28,11 @@ public static class GameConfig
     /// <summary>The addresses, each an https address.</summary>
     public sealed class Addresses : IValidated
     {
-        public string market { get; init; } = "https://powderline.example/store";
-        public string developer { get; init; } = "https://powderline.example/games";
-        public string facebook { get; init; } = "https://powderline.example/facebook";
-        public string twitter { get; init; } = "https://powderline.example/twitter";
-        public string feedbackMail { get; init; } = "feedback@powderline.example";
+        public string market { get; set; } = "https://powderline.example/store";
+        public string developer { get; set; } = "https://powderline.example/games";
+        public string facebook { get; set; } = "https://powderline.example/facebook";
+        public string twitter { get; set; } = "https://powderline.example/twitter";
+        public string feedbackMail { get; set; } = "feedback@powderline.example";
 
         [JsonIgnore]
         private IEnumerable<(string Name, string Value)> Urls =>

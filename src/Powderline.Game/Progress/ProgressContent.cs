@@ -8,10 +8,10 @@ public sealed class ProgressContent : IValidated
     public const string FileName = "progress.json";
 
     /// <summary>Points and HUD text of every score type, each type once.</summary>
-    public List<ScoreEntry> scorePoints { get; init; } = new();
+    public List<ScoreEntry> scorePoints { get; set; } = new();
 
     /// <summary>The three lines the goal screens show once every level is complete.</summary>
-    public List<string> allLevelsComplete { get; init; } = new();
+    public List<string> allLevelsComplete { get; set; } = new();
 
     /// <summary>The score table in type order.</summary>
     public List<ScorePoint> CreateScorePoints()

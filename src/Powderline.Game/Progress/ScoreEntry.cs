@@ -15,7 +15,7 @@ public sealed class ScoreEntry : IValidated
 
     public int score { get; init; }
 
-    public string desc { get; init; } = string.Empty;
+    public string desc { get; set; } = string.Empty;
 
     public ScorePoint ToScorePoint() => new(type) { score = score, desc = desc };
 

@@ -9,8 +9,8 @@ public sealed class SequenceContent : IValidated
     /// <summary>Longest run: it must fit into the keypoint buffer beside what is still ahead of the view.</summary>
     public const int MaxKeypoints = 12;
 
-    public string name { get; init; } = string.Empty;
-    public KeypointContent[] keypoints { get; init; } = [];
+    public string name { get; set; } = string.Empty;
+    public KeypointContent[] keypoints { get; set; } = [];
 
     [JsonIgnore]
     public bool HasChasm

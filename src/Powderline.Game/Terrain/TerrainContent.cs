@@ -10,10 +10,10 @@ public sealed class TerrainContent : IValidated
     /// <summary>Most title-screen keypoints: they are placed and drawn at once.</summary>
     public const int MaxTitleKeypoints = 20;
 
-    public PointContent keypointOrigin { get; init; } = null!;
-    public KeypointContent[] titleScreenHills { get; init; } = [];
-    public SequenceContent[] customSequences { get; init; } = [];
-    public SequenceContent[] chasmSequences { get; init; } = [];
+    public PointContent keypointOrigin { get; set; } = null!;
+    public KeypointContent[] titleScreenHills { get; set; } = [];
+    public SequenceContent[] customSequences { get; set; } = [];
+    public SequenceContent[] chasmSequences { get; set; } = [];
 
     public void Validate(ContentValidator check)
     {

@@ -8,7 +8,7 @@ public sealed class RiderCatalog : IValidated
 {
     public const string FileName = "riders.json";
 
-    public List<RiderLook> riders { get; init; } = new();
+    public List<RiderLook> riders { get; set; } = new();
 
     public static RiderCatalog Load(ContentLoader content) => content.Load(FileName, GameContentJson.Default.RiderCatalog);
 

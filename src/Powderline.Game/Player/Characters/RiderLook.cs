@@ -15,21 +15,21 @@ public sealed record RiderLook : IValidated
     public const float MinHeight = 0.85f, MaxHeight = 1.15f, MinWidth = 0.75f, MaxWidth = 1.3f;
 
     public CharacterType type { get; init; }
-    public string name { get; init; } = "";
+    public string name { get; set; } = "";
     public int price { get; init; }
-    public string prefixAnim { get; init; } = "";
-    public string jacket { get; init; } = "";
-    public string trousers { get; init; } = "";
-    public string board { get; init; } = "";
+    public string prefixAnim { get; set; } = "";
+    public string jacket { get; set; } = "";
+    public string trousers { get; set; } = "";
+    public string board { get; set; } = "";
     /// <summary>Trim: jacket stripe, gloves, board base.</summary>
-    public string accent { get; init; } = "";
-    public string skin { get; init; } = "";
-    public string hair { get; init; } = "";
+    public string accent { get; set; } = "";
+    public string skin { get; set; } = "";
+    public string hair { get; set; } = "";
     public HeadwearKind headwear { get; init; }
     /// <summary>Colour of the headwear (the goggles' strap, the hood; unused with no headwear).</summary>
-    public string headwearColor { get; init; } = "";
-    public float height { get; init; } = 1f;
-    public float width { get; init; } = 1f;
+    public string headwearColor { get; set; } = "";
+    public float height { get; set; } = 1f;
+    public float width { get; set; } = 1f;
 
     [JsonIgnore] public Color JacketColor => Color.Hex(jacket);
     [JsonIgnore] public Color TrousersColor => Color.Hex(trousers);
