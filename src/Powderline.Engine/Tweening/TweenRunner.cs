@@ -186,8 +186,11 @@ public sealed class TweenRunner
                 tween.From = t!.LocalPosition;
                 break;
             case TweenKind.RotateTo:
+                tween.FromRotation = t!.Rotation;
+                break;
             case TweenKind.RotateAround:
-                tween.FromRotation = tween.Kind == TweenKind.RotateTo ? t!.Rotation : t!.LocalRotation;
+                // Degrees applied so far: each step turns by the difference, so turns about several axes compose.
+                tween.From = Vector3.Zero;
                 break;
             case TweenKind.Scale:
                 tween.From = t!.LocalScale;
@@ -222,8 +225,12 @@ public sealed class TweenRunner
                 t!.Rotation = Quaternion.Slerp(tween.FromRotation, tween.ToRotation, eased);
                 break;
             case TweenKind.RotateAround:
-                t!.LocalRotation = tween.FromRotation * Rotation.AngleAxis(tween.To.X * eased, tween.Axis);
+            {
+                float angle = tween.To.X * eased;
+                t!.LocalRotation = t.LocalRotation * Rotation.AngleAxis(angle - tween.From.X, tween.Axis);
+                tween.From = new Vector3(angle, 0f, 0f);
                 break;
+            }
             case TweenKind.Scale:
                 t!.LocalScale = Vector3.Lerp(tween.From, tween.To, eased);
                 break;

@@ -2,17 +2,77 @@ using System.Numerics;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Terrain;
+using Transform = Powderline.Engine.Core.Transform;
 
 namespace Powderline.Game.Presentation;
 
 /// <summary>
-/// Drives the game's perspective camera (on the same object) and keeps the rectangle of the game plane it sees.
-/// While it does not follow the rider it stays where the game flow puts it.
+/// Drives the game's perspective camera (on the same object): during a run it leads the rider, widens and pulls
+/// back with speed, drops below a rider high above the ground, frames chasms and slows time over marked ones.
+/// Outside a run it stays where the game flow puts it. It also keeps the rectangle of the game plane it sees.
 /// </summary>
-public sealed class CameraManager : Singleton<CameraManager>
+public sealed partial class CameraManager : Singleton<CameraManager>
 {
-    /// <summary>Field of view during the intro and on the title screen, degrees.</summary>
+    /// <summary>Horizontal viewport coordinate (0 left, 1 right) at which the rider is held.</summary>
+    public float playerScreenPosition = 0.2f;
+
+    /// <summary>Degrees of field of view added per unit of the rider's height above the ground.</summary>
+    public float heightZoomStrength = 3f;
+
+    /// <summary>Camera drop per unit of the rider's height above the ground.</summary>
+    public float heightOffsetStrength = 0.5f;
+
+    public float maxHeightOffset = 16f;
+
+    /// <summary>Rate (per second) at which the time scale eases toward its target.</summary>
+    public float timeLerpSpeed = 5f;
+
+    public float fovLerpSpeed = 1f;
+
+    /// <summary>Rates at which offset x, y and z ease toward their targets.</summary>
+    public Vector3 offsetLerpSpeed = new(0.5f, 0.5f, 1f);
+
+    /// <summary>Factor on the y rate while the camera drop is shrinking.</summary>
+    public float fallingLerpModifier = 10f;
+
+    /// <summary>Ramp-in zone of a chasm, relative to the start x of its keypoint.</summary>
+    public FloatRange chasmApproachStart = new(-50f, -40f);
+
+    /// <summary>Ramp-out zone of a chasm, relative to the end x of its keypoint.</summary>
+    public FloatRange chasmApproachEnd = new(0f, 10f);
+
+    public float chasmOffset = 0.2f;
+
+    /// <summary>Slow motion begins this far beyond the near edge of the gap.</summary>
+    public float chasmSlowStart;
+
+    /// <summary>Slow motion ends this far beyond the far edge of the gap.</summary>
+    public float chasmSlowEnd = 5f;
+
+    public bool chasmOffsetY;
+
+    public bool chasmOffsetX = true;
+
+    /// <summary>Time scale for a gap of width 0 (min) up to a gap of 20 or more (max).</summary>
+    public FloatRange chasmSlowMoScale = new(1f, 0.3f);
+
+    /// <summary>Field of view at speed ratio 0 and 1, degrees.</summary>
+    public FloatRange fovRange = new(18f, 27f);
+
     public float titleScreenFOV = 20f;
+
+    public float chasmFov = 29f;
+
+    /// <summary>How far the camera pulls back along −z at speed ratio 1.</summary>
+    public float depthRange = 40f;
+
+    /// <summary>Fraction of the way to the tracking position covered each frame (1 puts the camera on it).</summary>
+    public float trackingScale = 0.8f;
+
+    /// <summary>The rider's object, whose position the camera follows.</summary>
+    public Transform? playerTrans;
 
     /// <summary>Whether the camera follows the rider; written by the game flow and the rider.</summary>
     public bool trackPlayer;
@@ -20,20 +80,20 @@ public sealed class CameraManager : Singleton<CameraManager>
     /// <summary>x: horizontal lead factor; y: camera drop below the rider; z: pull-back from the start depth.</summary>
     public Vector3 offset = new(1f, 0f, 0f);
 
-    /// <summary>The visible rectangle of the plane z = 0 as it stood at the end of the previous frame.</summary>
-    public Bounds cameraBounds;
+    /// <summary>How close the rider is to a chasm, 0 (far) to 1 (at or over it).</summary>
+    public float chasmApproachScale;
 
     public float trackingFOV;
 
+    public Vector3 trackingPosition;
+
     public float startDepth;
 
-    /// <summary>Fraction of the horizontal view width, from the left, at which the rider is held.</summary>
-    public float playerScreenPosition = 0.2f;
-
-    /// <summary>The rider's object, whose position the camera follows; set by the scene.</summary>
-    public Engine.Core.Transform? playerTrans;
+    public float timeSpeed = 1f;
 
     private Camera? m_Camera;
+    private IFollowedRider? m_Player;
+    private Vector3 m_Point;
     private float m_FieldOfView;
 
     /// <summary>Vertical field of view in degrees; writing it sets the engine camera's.</summary>
@@ -68,10 +128,35 @@ public sealed class CameraManager : Singleton<CameraManager>
     /// <summary>One step of the camera for a frame of <paramref name="updateTime"/> seconds.</summary>
     public void UpdateCamera(float updateTime)
     {
-        var state = GameManager.HasInstance ? GameManager.Instance!.currentState : GameState.None;
-        if (state is GameState.Intro or GameState.MainMenu)
-            trackingFOV = titleScreenFOV;
-        FieldOfView = trackingFOV;
+        timeSpeed = Time.TimeScale;
+        float slowMotion = 1f;
+        var rider = FollowedRider();
+        if (trackPlayer && rider is not null)
+        {
+            Track(rider, updateTime, ref slowMotion);
+        }
+        else
+        {
+            trackingPosition = Transform.Position;
+            var state = GameManager.HasInstance ? GameManager.Instance!.currentState : GameState.None;
+            if (state is GameState.Intro or GameState.MainMenu)
+                trackingFOV = titleScreenFOV;
+            FieldOfView = trackingFOV;
+        }
+
+        float slowest = chasmSlowMoScale.max;
+        float fastest = chasmSlowMoScale.min;
+        timeSpeed = Mathf.Lerp(timeSpeed, Mathf.Clamp(slowMotion, MathF.Min(slowest, fastest), MathF.Max(slowest, fastest)), timeLerpSpeed * updateTime);
+        if (float.IsNaN(trackingPosition.X))
+            return;
+        var position = Transform.Position;
+        Transform.Position = new Vector3(
+            Mathf.Lerp(position.X, trackingPosition.X, trackingScale),
+            Mathf.Lerp(position.Y, trackingPosition.Y, trackingScale),
+            Mathf.Lerp(position.Z, trackingPosition.Z, trackingScale));
+        // A paused game is never resumed by the camera.
+        if (Time.TimeScale > 0f)
+            Time.TimeScale = timeSpeed;
     }
 
     /// <summary>
@@ -80,36 +165,94 @@ public sealed class CameraManager : Singleton<CameraManager>
     /// </summary>
     public void CalculateOffset()
     {
-        if (playerTrans is null || m_Camera is null)
+        var rider = playerTrans ?? FollowedRider()?.Trans;
+        if (rider is null || m_Camera is null)
             return;
         var camera = Transform.Position;
         var anchor = PlayerAnchor();
         float span = MathF.Abs(anchor.X - camera.X);
         if (span > 1e-6f)
-            offset.X = MathF.Abs(camera.X - playerTrans.Position.X) / span;
+            offset.X = MathF.Abs(camera.X - rider.Position.X) / span;
     }
 
     /// <summary>The point of the game plane at the rider's screen anchor (viewport (playerScreenPosition, 0)).</summary>
     public Vector3 PlayerAnchor() =>
-        m_Camera!.ViewportToWorldPoint(new Vector3(playerScreenPosition, 0f, -Transform.Position.Z));
+        m_Camera?.ViewportToWorldPoint(new Vector3(playerScreenPosition, 0f, -Transform.Position.Z)) ?? Transform.Position;
 
-    /// <summary>The rectangle the camera sees on the plane z = 0.</summary>
-    public Bounds CalculateBounds()
+    private IFollowedRider? FollowedRider()
     {
-        var position = Transform.Position;
-        float distance = MathF.Abs(position.Z);
-        float h = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
-        float aspect = m_Camera?.Aspect ?? 16f / 9f;
-        return new Bounds { Center = new Vector3(position.X, position.Y, 0f), Extents = new Vector3(distance * h * aspect, distance * h, 0f) };
+        if (m_Player is null || (m_Player is Engine.Core.Component c && c.IsDestroyed))
+        {
+            m_Player = Scene.FindFirst<IFollowedRider>();
+            if (m_Player is not null)
+                playerTrans ??= m_Player.Trans;
+        }
+
+        return m_Player;
     }
 
-    public void UpdateBounds() => cameraBounds = CalculateBounds();
+    private void Track(IFollowedRider rider, float updateTime, ref float slowMotion)
+    {
+        var riderTransform = playerTrans ?? rider.Trans;
+        var riderPosition = riderTransform.Position;
+        float speedRatio = rider.SpeedRatio;
+        float height = rider.HeightFromGround;
+        float fov = fovRange.Lerp(speedRatio) + height * heightZoomStrength;
 
-    /// <summary>Right edge of the view.</summary>
-    public float GetMaxX() => cameraBounds.Max.X;
+        chasmApproachScale = 0f;
+        var keypoints = TerrainManager.HasInstance ? TerrainManager.Instance!.keypoints : null;
+        if (keypoints is not null)
+        {
+            for (int i = 0; i < keypoints.Length; i++)
+            {
+                ref readonly var keypoint = ref keypoints.list[i];
+                if (!keypoint.isChasm)
+                    continue;
+                chasmApproachScale = MathF.Max(chasmApproachScale, ApproachOf(riderPosition.X, keypoint.start, keypoint.end));
+                if (keypoint.useFocusCam)
+                {
+                    float nearEdge = keypoint.start + keypoint.chasmOffset;
+                    float width = keypoint.chasmWidth;
+                    if (nearEdge + chasmSlowStart < riderPosition.X && riderPosition.X <= nearEdge + width + chasmSlowEnd)
+                        slowMotion = chasmSlowMoScale.Lerp(width / 20f);
+                }
+            }
+        }
 
-    public bool IsVisible(float x) => cameraBounds.Min.X <= x && x <= cameraBounds.Max.X;
+        float fovTarget = Mathf.Lerp(Mathf.Clamp(fov, fovRange.min, fovRange.max), chasmFov, chasmApproachScale);
+        float drop = Mathf.Clamp(height * heightOffsetStrength, 0f, maxHeightOffset);
+        float xTarget = chasmOffsetX ? Mathf.Lerp(1f, chasmOffset, chasmApproachScale) : 1f;
+        if (chasmOffsetY)
+            drop = Mathf.Lerp(drop, 0f, chasmApproachScale);
 
-    /// <summary>True once x has left the view on the left.</summary>
-    public bool IsOutComing(float x) => x < cameraBounds.Min.X;
+        trackingFOV = Mathf.Lerp(trackingFOV, fovTarget, fovLerpSpeed * updateTime);
+        offset.X = Mathf.Lerp(offset.X, xTarget, offsetLerpSpeed.X * updateTime);
+        float dropRate = drop <= offset.Y ? fallingLerpModifier : 1f;
+        offset.Y = Mathf.Lerp(offset.Y, drop, offsetLerpSpeed.Y * updateTime * dropRate);
+        offset.Z = Mathf.Lerp(offset.Z, depthRange * speedRatio, offsetLerpSpeed.Z * updateTime);
+        FieldOfView = trackingFOV;
+
+        m_Point = PlayerAnchor();
+        var camera = Transform.Position;
+        trackingPosition = new Vector3(
+            riderPosition.X + MathF.Abs(m_Point.X - camera.X) * offset.X,
+            riderPosition.Y - offset.Y,
+            startDepth - offset.Z);
+    }
+
+    /// <summary>How close x is to a chasm keypoint from <paramref name="start"/> to <paramref name="end"/>: 0 far, 1 at or over it.</summary>
+    public float ApproachOf(float x, float start, float end)
+    {
+        float rampInFrom = start + chasmApproachStart.min;
+        float rampInTo = start + chasmApproachStart.max;
+        float rampOutFrom = end + chasmApproachEnd.min;
+        float rampOutTo = end + chasmApproachEnd.max;
+        if (rampInFrom < x && x <= rampInTo)
+            return (x - rampInFrom) / (chasmApproachStart.max - chasmApproachStart.min);
+        if (rampInTo < x && x <= rampOutFrom)
+            return 1f;
+        if (rampOutFrom < x && x <= rampOutTo)
+            return 1f - (x - rampOutFrom) / (chasmApproachEnd.max - chasmApproachEnd.min);
+        return 0f;
+    }
 }

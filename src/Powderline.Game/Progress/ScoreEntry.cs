@@ -11,9 +11,9 @@ public sealed class ScoreEntry : IValidated
     /// <summary>Most points one trick may be worth; far above any sensible value, it catches typing slips.</summary>
     public const int MaxScore = 100_000;
 
-    public ScoreType type { get; init; }
+    public ScoreType type { get; set; }
 
-    public int score { get; init; }
+    public int score { get; set; }
 
     public string desc { get; set; } = string.Empty;
 

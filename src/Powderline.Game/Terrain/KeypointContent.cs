@@ -19,16 +19,16 @@ public sealed class KeypointContent : IValidated
     public const float MinChasmWidth = 4f;
     public const float MaxChasmWidth = 14f;
 
-    public float width { get; init; }
-    public float height { get; init; }
-    public Shape shape { get; init; }
+    public float width { get; set; }
+    public float height { get; set; }
+    public Shape shape { get; set; }
     // Settable, not init-only: the JSON reader leaves a settable property at its default when the file omits it.
     public float vertexSegment { get; set; } = 0.5f;
-    public bool isChasm { get; init; }
-    public float chasmOffset { get; init; }
-    public float chasmWidth { get; init; }
-    public float chasmDeep { get; init; }
-    public bool useFocusCam { get; init; }
+    public bool isChasm { get; set; }
+    public float chasmOffset { get; set; }
+    public float chasmWidth { get; set; }
+    public float chasmDeep { get; set; }
+    public bool useFocusCam { get; set; }
 
     public Keypoint ToKeypoint() => new()
     {

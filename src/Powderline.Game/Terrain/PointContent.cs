@@ -6,8 +6,8 @@ namespace Powderline.Game.Terrain;
 /// <summary>An authored point of the game plane, world units.</summary>
 public sealed class PointContent : IValidated
 {
-    public float x { get; init; }
-    public float y { get; init; }
+    public float x { get; set; }
+    public float y { get; set; }
 
     public Vector2 ToVector2() => new(x, y);
 

@@ -114,3 +114,27 @@ public class TweenTests
         public float Alpha { get; set; }
     }
 }
+
+public class TurnCompositionTests
+{
+    [Fact]
+    public void Turns_about_several_axes_at_once_all_take_effect_and_shakes_come_back_to_rest()
+    {
+        var scene = new Scene();
+        var t = scene.CreateObject("o").Transform;
+        scene.Tweens.RotateAround(t, Vector3.UnitX, 20f, 0.4f);
+        scene.Tweens.RotateAround(t, Vector3.UnitY, 20f, 0.4f);
+        var shaken = scene.CreateObject("s").Transform;
+        scene.Tweens.RotateAround(shaken, Vector3.UnitX, 5f, 0.4f).SetEase(Ease.Shake);
+        scene.Tweens.RotateAround(shaken, Vector3.UnitZ, 5f, 0.4f).SetEase(Ease.Shake);
+        for (int i = 0; i < 5; i++)
+            scene.Step(0.02f);
+        var midway = shaken.Rotation;
+        for (int i = 0; i < 25; i++)
+            scene.Step(0.02f);
+        var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        Assert.True(forward.X > 0.2f && forward.Y < -0.2f, $"both turns moved the view ({forward})");
+        Assert.True(Quaternion.Dot(midway, Quaternion.Identity) < 0.9999f, "the shake swung out");
+        Assert.True(MathF.Abs(Quaternion.Dot(shaken.Rotation, Quaternion.Identity)) > 0.99999f, "and came back to rest");
+    }
+}

@@ -14,9 +14,9 @@ public sealed record RiderLook : IValidated
     /// <summary>Allowed build factors: outside these the rider stops reading as the same person-sized figure.</summary>
     public const float MinHeight = 0.85f, MaxHeight = 1.15f, MinWidth = 0.75f, MaxWidth = 1.3f;
 
-    public CharacterType type { get; init; }
+    public CharacterType type { get; set; }
     public string name { get; set; } = "";
-    public int price { get; init; }
+    public int price { get; set; }
     public string prefixAnim { get; set; } = "";
     public string jacket { get; set; } = "";
     public string trousers { get; set; } = "";
@@ -25,7 +25,7 @@ public sealed record RiderLook : IValidated
     public string accent { get; set; } = "";
     public string skin { get; set; } = "";
     public string hair { get; set; } = "";
-    public HeadwearKind headwear { get; init; }
+    public HeadwearKind headwear { get; set; }
     /// <summary>Colour of the headwear (the goggles' strap, the hood; unused with no headwear).</summary>
     public string headwearColor { get; set; } = "";
     public float height { get; set; } = 1f;
