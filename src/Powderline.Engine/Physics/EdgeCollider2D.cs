@@ -34,13 +34,16 @@ public sealed class EdgeCollider2D : Collider2D
 
     internal override Fixture? CreateFixture(in Matrix3x2 toBody)
     {
-        var vertices = new Vertices(Math.Max(PointCount, 2));
-        int kept = AppendChain(vertices, toBody);
+        // Count first: a chain that is still empty (a pooled copy enabled before it is given points) is rebuilt on
+        // every enable, and must not allocate just to find out it takes no part in the world.
+        int kept = AppendChain(null, toBody);
         if (kept < 2)
             return null;
         // A fixture sizes its broad-phase proxy array by the chain's segment count when it is made. Make it on a
         // padded chain and trim the copy it keeps, so later redraws of up to twice as many points reuse it in place.
         int capacity = Math.Max(kept * 2, 16);
+        var vertices = new Vertices(capacity);
+        AppendChain(vertices, toBody);
         var last = vertices[kept - 1];
         while (vertices.Count < capacity)
             vertices.Add(last);
@@ -59,24 +62,27 @@ public sealed class EdgeCollider2D : Collider2D
         return kept >= 2 && kept - 1 <= fixture.Proxies.Length;
     }
 
-    private int AppendChain(Vertices vertices, in Matrix3x2 toBody)
+    /// <summary>Appends the chain's kept points in body space to <paramref name="vertices"/> (or only counts them when null).</summary>
+    private int AppendChain(Vertices? vertices, in Matrix3x2 toBody)
     {
-        int start = vertices.Count;
+        int kept = 0;
+        var previous = default(nkast.Aether.Physics2D.Common.Vector2);
         for (int i = 0; i < PointCount; i++)
         {
             var p = PhysicsConvert.ToAether(Vector2.Transform(_points[i] + Offset, toBody));
-            if (vertices.Count > start)
+            if (kept > 0)
             {
-                var previous = vertices[^1];
                 float dx = p.X - previous.X;
                 float dy = p.Y - previous.Y;
                 if (dx * dx + dy * dy < MinimumSegment * MinimumSegment)
                     continue;
             }
 
-            vertices.Add(p);
+            vertices?.Add(p);
+            previous = p;
+            kept++;
         }
 
-        return vertices.Count - start;
+        return kept;
     }
 }

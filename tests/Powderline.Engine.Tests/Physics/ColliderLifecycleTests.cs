@@ -108,4 +108,34 @@ public sealed class ColliderLifecycleTests
         Assert.Equal(1, events.Count("TriggerEnter", "Coin"));
         Assert.Equal(1, physics.World.StaticColliderCount);
     }
+
+    [Theory]
+    [InlineData("an empty chain", 0)]
+    [InlineData("a single point", 1)]
+    [InlineData("a chain of 40 points", 40)]
+    public void Respawning_and_redrawing_a_pooled_edge_chain_allocates_nothing(string label, int pointCount)
+    {
+        var physics = new PhysicsScene();
+        var pool = physics.Scene.Pools.Create("Items");
+        pool.Register(new Template("Edge", o => o.AddComponent<EdgeCollider2D>()));
+        var points = new Vector2[pointCount];
+        void Cycle(int round)
+        {
+            var copy = pool.Spawn("Edge", new Vector3(round, 0f, 0f))!;
+            for (int i = 0; i < pointCount; i++)
+                points[i] = new Vector2(i, (round + i) % 3);
+            if (pointCount > 0)
+                copy.GetComponent<EdgeCollider2D>()!.SetPoints(points);
+            physics.Run(1);
+            pool.Despawn(copy);
+        }
+
+        for (int round = 0; round < 20; round++)
+            Cycle(round);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 20; round < 120; round++)
+            Cycle(round);
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() == before, $"enabling and redrawing {label} in steady play allocates nothing");
+    }
 }
