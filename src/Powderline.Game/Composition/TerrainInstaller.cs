@@ -23,6 +23,13 @@ public static class TerrainInstaller
     /// <summary>Spare copies built at start-up, so play does not have to build any.</summary>
     private const int FrontTreeCopies = 48;
     private const int PlantCopies = 64;
+
+    /// <summary>
+    /// Chunks kept drawn at once. A chunk is three keypoints, at least about 22 units; the widest view (full speed,
+    /// camera pulled back 40 units) spans about 52 units with the rider some 40 units behind its right edge, so
+    /// four chunks keep both the view and the ground under the rider drawn and solid.
+    /// </summary>
+    private const int ChunkCount = 4;
     private const int ChasmMarkerCopies = 4;
 
     public static void Install(SceneContext context) =>
@@ -37,20 +44,21 @@ public static class TerrainInstaller
         int columns = content.LargestChunkColumns();
         var bodyMaterial = new Material(Shading.World);
         var foregroundMaterial = new Material(Shading.Foreground);
-        var body1 = CreateBody(scene, "Terrain Body 1", bodyMaterial, columns);
-        var body2 = CreateBody(scene, "Terrain Body 2", bodyMaterial, columns);
-        var fore1 = CreateForeground(scene, "Terrain Foreground 1", foregroundMaterial, columns);
-        var fore2 = CreateForeground(scene, "Terrain Foreground 2", foregroundMaterial, columns);
+        var bodies = new MeshGenerator[ChunkCount];
+        var foregrounds = new ForegroundMesh[ChunkCount];
+        for (int i = 0; i < ChunkCount; i++)
+        {
+            bodies[i] = CreateBody(scene, $"Terrain Body {i + 1}", bodyMaterial, columns);
+            foregrounds[i] = CreateForeground(scene, $"Terrain Foreground {i + 1}", foregroundMaterial, columns);
+        }
 
         var titleHills = new Keypoint[content.titleScreenHills.Length];
         for (int i = 0; i < titleHills.Length; i++)
             titleHills[i] = content.titleScreenHills[i].ToKeypoint();
         var manager = scene.CreateObject("TerrainManager").AddComponent<TerrainManager>(t =>
         {
-            t.meshGenerator1 = body1;
-            t.meshGenerator2 = body2;
-            t.foregroundMesh1 = fore1;
-            t.foregroundMesh2 = fore2;
+            t.meshGenerators = bodies;
+            t.foregroundMeshes = foregrounds;
             t.keypointOrigin = content.keypointOrigin.ToVector2();
             t.titleScreenHills = titleHills;
             foreach (var sequence in content.customSequences)

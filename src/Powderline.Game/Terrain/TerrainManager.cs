@@ -21,10 +21,14 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>The sequence counter starts again at 0 once it has passed this.</summary>
     public const int SequenceCountWrap = 100;
 
-    public MeshGenerator? meshGenerator1;
-    public MeshGenerator? meshGenerator2;
-    public ForegroundMesh? foregroundMesh1;
-    public ForegroundMesh? foregroundMesh2;
+    /// <summary>
+    /// The body meshes (with their colliders), drawn in turn, one chunk each. More than two, because at full speed
+    /// the camera pulls back far enough that two chunks no longer cover the view, nor the ground under the rider.
+    /// </summary>
+    public MeshGenerator[] meshGenerators = [];
+
+    /// <summary>The foreground bands, drawn in turn with the body meshes.</summary>
+    public ForegroundMesh[] foregroundMeshes = [];
 
     /// <summary>The foreground band's end height before anything is drawn lies this far below the origin.</summary>
     public float foregroundOffset = 3f;
@@ -80,6 +84,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private int m_LastUsedKeypointIndex;
     private float m_NextSequenceInsertPosition;
     private int m_SequenceCount;
+    private int m_LastChunk = -1;
 
     /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
     public int LastUsedKeypointIndex
@@ -179,39 +184,32 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>Draws the keypoints in slots <paramref name="startIndex"/> to <paramref name="endIndex"/> (both included).</summary>
     public void DrawMesh(int startIndex, int endIndex)
     {
-        GetFreeMeshGenerator()?.DrawMesh(startIndex, endIndex);
-        GetFreeForegroundMesh()?.DrawMesh(startIndex, endIndex);
+        var body = GetFreeMeshGenerator();
+        var foreground = GetFreeForegroundMesh();
+        if (m_LastChunk >= 0)
+        {
+            if (m_LastChunk < meshGenerators.Length)
+                meshGenerators[m_LastChunk].lastMesh = false;
+            if (m_LastChunk < foregroundMeshes.Length)
+                foregroundMeshes[m_LastChunk].lastMesh = false;
+        }
+
+        body?.DrawMesh(startIndex, endIndex);
+        foreground?.DrawMesh(startIndex, endIndex);
+        m_LastChunk = NextChunk(Math.Max(meshGenerators.Length, foregroundMeshes.Length));
         var items = Scene.FindFirst<ITerrainItems>();
         if (items is not null && keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
             items.ProcessItemToSpawn(first.start, last.end);
         m_LastUsedKeypointIndex = endIndex;
     }
 
-    /// <summary>The body mesh that was not drawn last; the two take turns, starting with the second.</summary>
-    public MeshGenerator? GetFreeMeshGenerator()
-    {
-        if (meshGenerator2 is not null && meshGenerator2.lastMesh)
-        {
-            meshGenerator2.lastMesh = false;
-            return meshGenerator1;
-        }
+    /// <summary>The body mesh whose turn it is: the one drawn longest ago.</summary>
+    public MeshGenerator? GetFreeMeshGenerator() =>
+        meshGenerators.Length == 0 ? null : meshGenerators[NextChunk(meshGenerators.Length)];
 
-        if (meshGenerator1 is not null)
-            meshGenerator1.lastMesh = false;
-        return meshGenerator2;
-    }
+    /// <summary>The foreground band whose turn it is.</summary>
+    public ForegroundMesh? GetFreeForegroundMesh() =>
+        foregroundMeshes.Length == 0 ? null : foregroundMeshes[NextChunk(foregroundMeshes.Length)];
 
-    /// <summary>The foreground band that was not drawn last.</summary>
-    public ForegroundMesh? GetFreeForegroundMesh()
-    {
-        if (foregroundMesh2 is not null && foregroundMesh2.lastMesh)
-        {
-            foregroundMesh2.lastMesh = false;
-            return foregroundMesh1;
-        }
-
-        if (foregroundMesh1 is not null)
-            foregroundMesh1.lastMesh = false;
-        return foregroundMesh2;
-    }
+    private int NextChunk(int count) => count == 0 ? 0 : (m_LastChunk + 1) % count;
 }

@@ -76,15 +76,14 @@ public class TerrainManagerTests
         var scene = BuildWithRuns();
         var terrain = Manager;
         int endIndex = terrain.keypoints.EndIndex;
-        int version1 = terrain.meshGenerator1!.Mesh.Version;
-        int version2 = terrain.meshGenerator2!.Mesh.Version;
+        var versions = terrain.meshGenerators.Select(m => m.Mesh.Version).ToArray();
 
         for (int i = 0; i < 10; i++)
             StepAt(scene, 500f + i * 100f);
 
         Assert.Equal(endIndex, terrain.keypoints.EndIndex);
         Assert.Equal(0, terrain.SequenceCount);
-        Assert.Equal((version1, version2), (terrain.meshGenerator1.Mesh.Version, terrain.meshGenerator2.Mesh.Version));
+        Assert.Equal(versions, terrain.meshGenerators.Select(m => m.Mesh.Version).ToArray());
     }
 
     [Fact]
@@ -104,7 +103,7 @@ public class TerrainManagerTests
         Assert.Equal(5, terrain.keypoints.EndIndex);
         Assert.Equal(oldSlots[41].endPoint, terrain.keypoints[0].endPoint);
         Assert.Equal(3, terrain.LastUsedKeypointIndex);
-        var drawn = terrain.meshGenerator2!.Mesh;
+        var drawn = terrain.meshGenerators.Single(m => m.lastMesh).Mesh;
         Assert.Equal(oldSlots[42].start, drawn.Vertices[0].X, 4);
         Assert.Equal(oldSlots[44].end, drawn.Vertices[drawn.VertexCount - 1].X, 4);
         Assert.True(camera.cameraBounds.Max.X >= terrain.lastGenerateVertex.X - terrain.spawnTerrainAheadOffset);
@@ -150,23 +149,24 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void TheTwoMeshesOfEachKindTakeTurnsStartingWithTheSecond()
+    public void TheChunkMeshesTakeTurnsAndTheStretchesBeforeStayDrawn()
     {
         var scene = BuildFixture(Content([K(10f, -2f)], custom: [Run("Plain", K(8f, -1f))]));
         var terrain = Manager;
-        Assert.True(terrain.meshGenerator2!.lastMesh && !terrain.meshGenerator1!.lastMesh);
-        Assert.True(terrain.foregroundMesh2!.lastMesh && !terrain.foregroundMesh1!.lastMesh);
+        Assert.True(terrain.meshGenerators.Length >= 4, "enough chunks for the widest view");
+        Assert.Equal(terrain.meshGenerators.Length, terrain.foregroundMeshes.Length);
+        Assert.True(terrain.meshGenerators[0].lastMesh && terrain.foregroundMeshes[0].lastMesh, "the title is the first chunk");
 
-        // The way home redraws the title hills: that is the first mesh's turn.
+        // The way home redraws the title hills: that is the next chunk's turn.
         EnterPlay(scene);
-        Assert.True(terrain.meshGenerator1.lastMesh && !terrain.meshGenerator2.lastMesh);
+        Assert.True(terrain.meshGenerators[1].lastMesh);
         StepAt(scene, 10f);
 
-        Assert.True(terrain.meshGenerator2.lastMesh && !terrain.meshGenerator1.lastMesh);
-        Assert.True(terrain.foregroundMesh2.lastMesh && !terrain.foregroundMesh1.lastMesh);
-        Assert.Equal(10f, terrain.meshGenerator2.Mesh.Vertices[0].X);
-        // The stretch before stays drawn on the other mesh.
-        Assert.Equal(0f, terrain.meshGenerator1.Mesh.Vertices[0].X);
+        Assert.Equal(new[] { false, false, true, false }, terrain.meshGenerators.Take(4).Select(m => m.lastMesh).ToArray());
+        Assert.True(terrain.foregroundMeshes[2].lastMesh && !terrain.foregroundMeshes[1].lastMesh);
+        Assert.Equal(10f, terrain.meshGenerators[2].Mesh.Vertices[0].X);
+        // The stretches before stay drawn on the other meshes.
+        Assert.Equal(0f, terrain.meshGenerators[1].Mesh.Vertices[0].X);
     }
 
     [Fact]

@@ -13,9 +13,9 @@ public class TerrainMeshTests
     private const float Depth = 10f;
 
     // The title hills are drawn on the second mesh of each kind at start.
-    private static Mesh Body => Manager.meshGenerator2!.Mesh;
+    private static Mesh Body => Manager.meshGenerators.Single(m => m.lastMesh).Mesh;
 
-    private static Mesh Band => Manager.foregroundMesh2!.Mesh;
+    private static Mesh Band => Manager.foregroundMeshes.Single(m => m.lastMesh).Mesh;
 
     [Fact]
     public void AKeypointOfTwentySegmentsMakesTwentyOneColumns()
@@ -37,7 +37,7 @@ public class TerrainMeshTests
 
         Assert.Equal(new[] { 0, 2, 1, 1, 2, 3 }, Body.Triangles[..6]);
         Assert.Equal(new Vector3(10f, -1f, 0f), Manager.lastGenerateVertex);
-        var collider = Manager.meshGenerator2!.Points.ToArray();
+        var collider = Manager.meshGenerators.Single(m => m.lastMesh).Points.ToArray();
         Assert.Equal(21, collider.Length);
         Assert.All(collider, p => Assert.Equal(p.Y, Body.Vertices[Array.IndexOf(collider, p) * 2].Y));
     }
@@ -63,7 +63,7 @@ public class TerrainMeshTests
         float rightY = k.HeightAt(7f);
         float floor = 1f - 6f;
         var tops = Enumerable.Range(0, Body.VertexCount / 2).Select(c => Body.Vertices[2 * c]).ToArray();
-        var collider = Manager.meshGenerator2!.Points.ToArray();
+        var collider = Manager.meshGenerators.Single(m => m.lastMesh).Points.ToArray();
 
         // Columns 8 (x 4) and 14 (x 7) keep the curve: the gap test is strict.
         Assert.Equal(new Vector2(4f, leftY), new Vector2(tops[8].X, tops[8].Y));
@@ -93,13 +93,13 @@ public class TerrainMeshTests
     public void TheBodyIsATerrainColliderOnTheGameLayerDrawnInTheMidground()
     {
         BuildFixture(Content([K(10f, -4f)]));
-        var body = Manager.meshGenerator1!.GameObject;
+        var body = Manager.meshGenerators[0].GameObject;
         Assert.Equal(Constant.TAG_TERRAIN, body.Tag);
         Assert.Equal(Layers.NameToLayer(Constant.LAYER_GAME), body.Layer);
         Assert.Equal(Constant.SORTING_LAYER_MIDGROUND, body.GetComponent<MeshRenderer>()!.SortingLayerName);
-        Assert.Equal(Constant.SORTING_LAYER_FOREGROUND, Manager.foregroundMesh1!.GetComponent<MeshRenderer>()!.SortingLayerName);
-        var collider = Manager.meshGenerator2!.GetComponent<Engine.Physics.EdgeCollider2D>()!;
-        Assert.Equal(Manager.meshGenerator2.Points.ToArray(), collider.Points.ToArray());
+        Assert.Equal(Constant.SORTING_LAYER_FOREGROUND, Manager.foregroundMeshes[0].GetComponent<MeshRenderer>()!.SortingLayerName);
+        var collider = Manager.meshGenerators.Single(m => m.lastMesh).GetComponent<Engine.Physics.EdgeCollider2D>()!;
+        Assert.Equal(Manager.meshGenerators.Single(m => m.lastMesh).Points.ToArray(), collider.Points.ToArray());
     }
 
     [Fact]

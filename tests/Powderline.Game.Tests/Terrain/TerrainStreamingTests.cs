@@ -15,6 +15,7 @@ public class TerrainStreamingTests
     private const float Distance = 5000f;
     private const float StepPerFrame = 0.5f;
     private const float Tolerance = 0.01f;
+    private const float WidestView = 51.3f;
 
     [Fact]
     public void FiveThousandUnitsOfPlayKeepAppendingDrawingAndCompacting()
@@ -26,7 +27,7 @@ public class TerrainStreamingTests
         EnterPlay(scene);
         var terrain = Manager;
         var camera = CameraManager.Instance!;
-        var bodies = new[] { terrain.meshGenerator1!, terrain.meshGenerator2! };
+        var bodies = terrain.meshGenerators;
         var versions = bodies.Select(b => b.Mesh.Version).ToArray();
         int appended = 0, compactions = 0, chunks = 0, gapColumns = 0;
         float lastInsert = terrain.NextSequenceInsertPosition;
@@ -47,7 +48,10 @@ public class TerrainStreamingTests
 
             Assert.True(terrain.NextSequenceInsertPosition > view.Max.X, $"placed keypoints reach past the view at x {x}");
             Assert.True(terrain.lastGenerateVertex.X > view.Max.X, $"the drawn terrain reaches past the view at x {x}");
-            Assert.True(Covered(bodies, view.Min.X, view.Max.X), $"the two chunks cover the view at x {x}");
+            Assert.True(Covered(bodies, view.Min.X, view.Max.X), $"the drawn chunks cover the view at x {x}");
+            // At full speed the following camera pulls back to z = -60 with a 27° field of view: a view 51.2 wide.
+            if (x > WidestView * 2f)
+                Assert.True(Covered(bodies, view.Max.X - WidestView, view.Max.X), $"the drawn chunks cover the widest view at x {x}");
             for (int b = 0; b < bodies.Length; b++)
             {
                 if (bodies[b].Mesh.Version == versions[b])
@@ -73,13 +77,18 @@ public class TerrainStreamingTests
         Assert.All(items.Spawned, o => Assert.True(o.Transform.Position.X + 10f >= camera.cameraBounds.Min.X - StepPerFrame));
     }
 
+    /// <summary>Whether the drawn chunks together cover [left, right] without a hole.</summary>
     private static bool Covered(MeshGenerator[] bodies, float left, float right)
     {
-        var a = Span(bodies[0].Mesh);
-        var b = Span(bodies[1].Mesh);
-        if (a.Min > b.Min)
-            (a, b) = (b, a);
-        return a.Min <= left && b.Max >= right && b.Min <= a.Max + Tolerance;
+        float reach = left;
+        foreach (var (min, max) in bodies.Select(b => Span(b.Mesh)).Where(s => s.Max > s.Min).OrderBy(s => s.Min))
+        {
+            if (min > reach + Tolerance)
+                break;
+            reach = MathF.Max(reach, max);
+        }
+
+        return reach >= right;
     }
 
     private static (float Min, float Max) Span(Mesh mesh) => mesh.VertexCount == 0 ? (0f, 0f) : (mesh.Vertices[0].X, mesh.Vertices[mesh.VertexCount - 1].X);
