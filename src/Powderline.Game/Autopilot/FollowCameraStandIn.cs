@@ -1,0 +1,65 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Mathematics;
+using Powderline.Game.Presentation;
+
+namespace Powderline.Game.Autopilot;
+
+/// <summary>
+/// Keeps the game camera with the rider in autopilot runs while the camera manager does not follow the rider itself
+/// (the terrain streams toward what the camera sees, so a camera left behind would end the slope): whenever the
+/// camera is asked to track, the rider is held at the camera's player screen position, from a distance that grows
+/// with speed. It steps aside for good the first time something else moves the tracking camera, so the camera's
+/// own following takes over as soon as it exists. The development free camera always wins.
+/// </summary>
+public sealed class FollowCameraStandIn : Component
+{
+    /// <summary>Distance from the game plane at rest and the extra distance at full speed, world units.</summary>
+    public float baseDistance = 28f;
+    public float speedDistance = 14f;
+
+    /// <summary>Height of the view centre above the rider, world units.</summary>
+    public float lift = 1.5f;
+
+    private CameraManager? m_Camera;
+    private FreeCamera? m_FreeCamera;
+    private bool m_Placed;
+    private Vector3 m_PlacedAt;
+
+    protected override void Awake()
+    {
+        m_Camera = GetComponent<CameraManager>();
+        m_FreeCamera = GetComponent<FreeCamera>();
+    }
+
+    protected override void LateUpdate()
+    {
+        var rider = m_Camera?.playerTrans;
+        if (m_Camera is null || rider is null || !m_Camera.trackPlayer || (m_FreeCamera?.IsActive ?? false))
+        {
+            m_Placed = false;
+            return;
+        }
+
+        var cameraTransform = m_Camera.Transform;
+        if (m_Placed && cameraTransform.Position != m_PlacedAt)
+        {
+            Log.Info("The camera follows the rider by itself; its stand-in steps aside.");
+            Enabled = false;
+            return;
+        }
+
+        if (!m_Placed)
+            Scene.Tweens.Cancel(cameraTransform);
+        float speedRatio = Player.Player.HasInstance ? Player.Player.Instance!.SpeedRatio : 0f;
+        float distance = baseDistance + speedDistance * speedRatio;
+        float halfHeight = distance * MathF.Tan(m_Camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float halfWidth = halfHeight * (m_Camera.EngineCamera?.Aspect ?? 16f / 9f);
+        float lead = (1f - 2f * m_Camera.playerScreenPosition) * halfWidth;
+        var position = rider.Position;
+        m_PlacedAt = new Vector3(position.X + lead, position.Y + lift, -distance);
+        cameraTransform.Position = m_PlacedAt;
+        m_Placed = true;
+    }
+}
