@@ -15,9 +15,13 @@ namespace Powderline.Game.Autopilot;
 /// </summary>
 public sealed class FollowCameraStandIn : Component
 {
-    /// <summary>Distance from the game plane at rest and the extra distance at full speed, world units.</summary>
-    public float baseDistance = 28f;
-    public float speedDistance = 14f;
+    /// <summary>
+    /// Distance from the game plane at rest and the extra distance at full speed, world units. The terrain keeps
+    /// colliders only on the chunk reaching past the view's right edge and the one before it, so the view is kept
+    /// narrow enough (rider to right edge about half the distance) that the rider never outlives its chunk.
+    /// </summary>
+    public float baseDistance = 22f;
+    public float speedDistance = 6f;
 
     /// <summary>Height of the view centre above the rider, world units.</summary>
     public float lift = 1.5f;

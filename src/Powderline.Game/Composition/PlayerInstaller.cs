@@ -2,6 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
+using Powderline.Game.Autopilot;
 using Powderline.Game.Player;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Presentation;
@@ -25,7 +26,7 @@ public static class PlayerInstaller
         var catalog = RiderCatalog.Load(context.Content);
         Install(context.Scene, settings, catalog);
         if (context.Options.Autoplay)
-            throw new NotImplementedException("autopilot");
+            InstallAutopilot(context.Scene);
     }
 
     /// <summary>Places the rider with already validated content.</summary>
@@ -59,6 +60,13 @@ public static class PlayerInstaller
 
         scene.CreateObject("DevelopmentTouchRouter").AddComponent<DevelopmentTouchRouter>();
         return player;
+    }
+
+    /// <summary>The autopilot, with a stand-in follow of the camera for as long as the camera does not follow by itself.</summary>
+    public static void InstallAutopilot(Scene scene)
+    {
+        scene.FindFirst<CameraManager>()?.GameObject.AddComponent<FollowCameraStandIn>();
+        scene.CreateObject("Autopilot").AddComponent<RideAutopilot>();
     }
 
     private static Hoverboard CreateHoverboard(Scene scene, int layer, Vector3 scale, float grace)

@@ -31,6 +31,8 @@ public sealed partial class Snowboarding
             terrainBelow = below;
             TurnAtOnce(terrainBelow.direction);
             m_PlayerTrans.Position = terrainBelow.position + Transform.Up * HalfHeight;
+            // Set down, not moved: the velocity bookkeeping starts from here.
+            m_Player.currentPosition = m_Player.previousPosition = m_PlayerTrans.Position;
         }
 
         m_Grounded = true;
@@ -114,6 +116,8 @@ public sealed partial class Snowboarding
 
         float step = currentSpeed * dt;
         terrainAhead = GetTerrainAheadOfPoint(position, step, mask, -Transform.Up, AheadRayLength);
+        if (!terrainAhead.found)
+            terrainAhead = RisingGroundAhead(position, step, mask);
         if (m_GroundTimer > TakeOffGroundTime && EdgeAhead())
         {
             JumpTowardsVelocity();
@@ -140,6 +144,21 @@ public sealed partial class Snowboarding
             m_GrindingDistance += Vector3.Distance(position, next);
             GoalManager.Instance?.SetValue(PropertyType.GrindingDistance, (int)m_GrindingDistance);
         }
+    }
+
+    /// <summary>
+    /// In a sharp valley the slope ahead can rise above the point the probe starts from, which then looks down past
+    /// it and finds nothing. Looking again from one half height higher tells that rising ground (ridden up) from a
+    /// real edge (still nothing, or far below). The height stays measured from the rider's centre line.
+    /// </summary>
+    private TerrainInfo RisingGroundAhead(Vector3 position, float step, int mask)
+    {
+        float lift = HalfHeight;
+        var raised = GetTerrainAheadOfPoint(position + Transform.Up * lift, step, mask, -Transform.Up, AheadRayLength + lift);
+        if (!raised.found || raised.height > lift)
+            return default;
+        raised.height -= lift;
+        return raised;
     }
 
     private bool EdgeAhead()
