@@ -22,7 +22,7 @@ public static class PlayerInstaller
 
     public static void Install(SceneContext context)
     {
-        var settings = context.Content.Load(RiderSettings.FileName, GameContentJson.Default.RiderSettings);
+        var settings = RiderSettings.Load(context.Content);
         var catalog = RiderCatalog.Load(context.Content);
         Install(context.Scene, settings, catalog);
         if (context.Options.Autoplay)

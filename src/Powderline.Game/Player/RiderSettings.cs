@@ -11,6 +11,8 @@ public sealed record RiderSettings : IValidated
 {
     public const string FileName = "rider.json";
 
+    public static RiderSettings Load(ContentLoader content) => content.Load(FileName, GameContentJson.Default.RiderSettings);
+
     /// <summary>Layers holding the hill and ramp colliders, which the rider rides and lands on.</summary>
     public string[] terrainLayers { get; init; } = ["Game"];
 
