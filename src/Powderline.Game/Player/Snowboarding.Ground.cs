@@ -70,7 +70,8 @@ public sealed partial class Snowboarding
         m_JumpInput = m_FlipInput = false;
         if (rig?.board is { } board)
             board.Enabled = true;
-        terrainBelow = m_Player.terrainBelow;
+        // The start pose was set down on the slope; probing from its bottom finds the same spot again.
+        terrainBelow = GetTerrainBelow(BottomPos, terrainLayerMask, -Vector3.UnitY, 1f);
         Waiting();
     }
 
