@@ -41,5 +41,5 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
         $"autopilot runs={Runs.Count} median={MedianDistance:F0} worst={WorstDistance:F0} best={BestDistance:F0} " +
         $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} " +
         $"bad-landing={Count(RunEndCause.BadLanding)} rock={Count(RunEndCause.Rock)} chasm-fall={Count(RunEndCause.ChasmFall)} " +
-        $"unexplained={Count(RunEndCause.Unexplained)} stuck={StuckRuns} nan-frames={NanFrames}");
+        $"unexplained={Count(RunEndCause.Unexplained)} not-ended={Count(RunEndCause.NotEnded)} stuck={StuckRuns} nan-frames={NanFrames}");
 }

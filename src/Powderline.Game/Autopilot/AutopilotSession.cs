@@ -19,7 +19,7 @@ public static class AutopilotSession
         return Play(scene, frames);
     }
 
-    /// <summary>Steps a game that holds an autopilot; the report covers the runs finished so far.</summary>
+    /// <summary>Steps a game that holds an autopilot; the report covers the runs so far, the one in play last.</summary>
     public static AutopilotReport Play(Scene scene, int frames)
     {
         int nanFrames = 0;
@@ -43,7 +43,10 @@ public static class AutopilotSession
     public static AutopilotReport Report(Scene scene, int frames, int nanFrames = 0)
     {
         var pilot = scene.FindFirst<RideAutopilot>() ?? throw new InvalidOperationException("the scene has no autopilot");
-        return new AutopilotReport(pilot.Runs.ToArray(), frames, nanFrames, pilot.StuckRuns);
+        var runs = new List<AutopilotRun>(pilot.Runs);
+        if (pilot.CurrentRun is { } current)
+            runs.Add(current);
+        return new AutopilotReport(runs, frames, nanFrames, pilot.StuckRuns);
     }
 
     private static bool RiderPositionIsFinite()

@@ -68,6 +68,11 @@ public sealed class RideAutopilot : Component
     /// <summary>The runs finished so far, in order.</summary>
     public IReadOnlyList<AutopilotRun> Runs => m_Runs;
 
+    /// <summary>The run in play now, as far as it has got; null between runs.</summary>
+    public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
+        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.Time - m_RunStart, RunEndCause.NotEnded)
+        : null;
+
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
     public int StuckRuns => m_StuckRuns;
 

@@ -14,4 +14,7 @@ public enum RunEndCause
 
     /// <summary>The run ended without any of the three crashes: a fault of the game.</summary>
     Unexplained,
+
+    /// <summary>Still riding when the session ended.</summary>
+    NotEnded,
 }
