@@ -35,6 +35,7 @@ internal static class GameLauncher
                 ContentFolder = contentFolder ?? ContentFolder.Locate(),
                 DataFolder = dataFolder,
                 Settings = SettingsStoreFactory.Create(dataFolder),
+                Autoplay = options.Autoplay,
             });
             return new GameSession(scene, logFile);
         }

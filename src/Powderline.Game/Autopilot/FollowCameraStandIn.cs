@@ -55,14 +55,22 @@ public sealed class FollowCameraStandIn : Component
         }
 
         if (!m_Placed)
+        {
+            // A run started during the intro flight takes the camera from it, levelled.
             Scene.Tweens.Cancel(cameraTransform);
-        float speedRatio = Player.Player.HasInstance ? Player.Player.Instance!.SpeedRatio : 0f;
+            cameraTransform.Rotation = Quaternion.Identity;
+        }
+
+        var player = Player.Player.HasInstance ? Player.Player.Instance : null;
+        float speedRatio = player?.SpeedRatio ?? 0f;
+        // Over a rider high in the air the view drops halfway to the ground, so the slope stays in sight.
+        float drop = Math.Clamp((player?.HeightFromGround ?? 0f) * 0.5f, 0f, 16f);
         float distance = baseDistance + speedDistance * speedRatio;
         float halfHeight = distance * MathF.Tan(m_Camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
         float halfWidth = halfHeight * (m_Camera.EngineCamera?.Aspect ?? 16f / 9f);
         float lead = (1f - 2f * m_Camera.playerScreenPosition) * halfWidth;
         var position = rider.Position;
-        m_PlacedAt = new Vector3(position.X + lead, position.Y + lift, -distance);
+        m_PlacedAt = new Vector3(position.X + lead, position.Y + lift - drop, -distance);
         cameraTransform.Position = m_PlacedAt;
         m_Placed = true;
     }

@@ -34,6 +34,9 @@ public static class PlayerInstaller
     {
         int riderLayer = Layers.NameToLayer(settings.riderLayer);
         scene.Physics.LayerCollisions.IgnoreLayerCollision(riderLayer, riderLayer);
+        // The rider moves at most about half its height in a physics step (30 units/s at 0.02 s), so discrete
+        // contacts catch every touchdown; the swept ones would leave garbage behind in every airborne step.
+        scene.Physics.ContinuousCollision = false;
         var scale = new Vector3(settings.characterScale);
         var hoverboard = CreateHoverboard(scene, riderLayer, scale, settings.hoverboardPreventCollisionThreshold);
 
