@@ -8,6 +8,9 @@ internal sealed record CommandLineOptions
     /// <summary>Run the scene without a window (and without any Raylib call).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The autopilot plays, through the same touch events as a player.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Frames of 1/60 s a headless run lasts.</summary>
     public int? Frames { get; init; }
 

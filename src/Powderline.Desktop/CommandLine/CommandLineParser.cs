@@ -14,6 +14,7 @@ internal static class CommandLineParser
 
           (no options)         play in a window
           --headless           run the game without a window; needs --frames
+          --autoplay           let the autopilot play (in the window, or headless with a line about its runs)
           --frames N           with --headless: run N frames of 1/60 s, then print a summary line
           --seed N             seed the game's random numbers, so that runs repeat exactly
           --data-dir DIR       keep saves and powderline.log in DIR
@@ -54,11 +55,11 @@ internal static class CommandLineParser
             if (!seen.Add(name))
                 return CommandLineParseResult.Invalid($"{name} is given more than once");
 
-            if (name == "--headless")
+            if (name is "--headless" or "--autoplay")
             {
                 if (inlineValue is not null)
-                    return CommandLineParseResult.Invalid("--headless takes no value");
-                options = options with { Headless = true };
+                    return CommandLineParseResult.Invalid($"{name} takes no value");
+                options = name == "--headless" ? options with { Headless = true } : options with { Autoplay = true };
                 continue;
             }
 
@@ -80,7 +81,7 @@ internal static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--headless" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at";
+        name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {

@@ -1,6 +1,7 @@
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.CommandLine;
 using Powderline.Engine.Logging;
+using Powderline.Game.Autopilot;
 
 namespace Powderline.Desktop.Hosting;
 
@@ -38,6 +39,8 @@ internal static class GameCommand
             int frames = options.Frames!.Value;
             var summary = HeadlessHost.Run(session.Scene, frames, quit);
             output.WriteLine(summary.ToString());
+            if (options.Autoplay)
+                output.WriteLine(AutopilotSession.Report(session.Scene, summary.Frames).ToString());
             if (summary.Frames < frames)
             {
                 Log.Warning($"stopped by a signal after {summary.Frames} of {frames} frames");

@@ -36,6 +36,7 @@ internal static class GameLauncher
                 ContentFolder = contentFolder ?? ContentFolder.Locate(),
                 DataFolder = dataFolder,
                 Settings = FileSettingsStore.Open(dataFolder),
+                Autoplay = options.Autoplay,
             });
             return new GameSession(scene, logFile);
         }

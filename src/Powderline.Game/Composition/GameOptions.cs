@@ -13,4 +13,7 @@ public sealed class GameOptions
 
     /// <summary>The store the profile reads and writes.</summary>
     public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+
+    /// <summary>The autopilot plays, through the same touch events as a player.</summary>
+    public bool Autoplay { get; init; }
 }

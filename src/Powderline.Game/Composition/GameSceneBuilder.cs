@@ -20,6 +20,7 @@ public static class GameSceneBuilder
         CoreInstaller.Install(context);
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
+        PlayerInstaller.Install(context);
         return scene;
     }
 }

@@ -13,6 +13,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(ProgressContent))]
 [JsonSerializable(typeof(TerrainContent))]
 [JsonSerializable(typeof(RiderCatalog))]
+[JsonSerializable(typeof(Powderline.Game.Player.RiderSettings))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

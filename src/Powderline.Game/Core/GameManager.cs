@@ -35,6 +35,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     public Ease introType = Ease.InCirc;
 
+    private int m_IntroMove;
+    private int m_IntroTurn;
+
     public static void OnLevelCompleted() => onLevelCompleted?.Invoke();
 
     protected override void Awake() => Find<IRunProfile>()?.Load();
@@ -86,8 +89,28 @@ public sealed class GameManager : Singleton<GameManager>
         var cameraTransform = camera.Transform;
         cameraTransform.Position = introStartPos;
         cameraTransform.Rotation = Rotation.Euler(introCamStartRotation, 0f, 0f);
-        Scene.Tweens.Move(cameraTransform, introEndPos, introTime).SetEase(introType).SetOnComplete(OnIntroFinished);
-        Scene.Tweens.RotateTo(cameraTransform, Quaternion.Identity, introTime).SetEase(introType);
+        m_IntroMove = Scene.Tweens.Move(cameraTransform, introEndPos, introTime).SetEase(introType).SetOnComplete(OnIntroFinished).Id;
+        m_IntroTurn = Scene.Tweens.RotateTo(cameraTransform, Quaternion.Identity, introTime).SetEase(introType).Id;
+    }
+
+    /// <summary>Whether the intro flight is still under way.</summary>
+    public bool IsIntroFlying => Scene.Tweens.IsTweening(m_IntroMove);
+
+    /// <summary>Ends the intro flight at once, as if it had run its course (a touch during the flight skips it).</summary>
+    public void SkipIntro()
+    {
+        if (!IsIntroFlying)
+            return;
+        Scene.Tweens.Cancel(m_IntroMove);
+        Scene.Tweens.Cancel(m_IntroTurn);
+        var camera = CameraManager.Instance;
+        if (camera is not null)
+        {
+            camera.Transform.Position = introEndPos;
+            camera.Transform.Rotation = Quaternion.Identity;
+        }
+
+        OnIntroFinished();
     }
 
     public void GoMainMenu()

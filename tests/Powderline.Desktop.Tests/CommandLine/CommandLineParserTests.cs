@@ -11,6 +11,9 @@ public class CommandLineParserTests
         { "value after an equals sign", ["--headless", "--frames=30", "--seed=-7"], "headless frames=30 seed=-7" },
         { "every headless flag", ["--seed", "42", "--data-dir", "/tmp/pl", "--headless", "--frames", "1"], "headless frames=1 seed=42 data=/tmp/pl" },
         { "screenshot", ["--screenshot", "shots/intro.PNG", "--at", "3.5"], "window shot=shots/intro.PNG at=3.5" },
+        { "autopilot in the window", ["--autoplay"], "window autoplay" },
+        { "autopilot headless", ["--autoplay", "--headless", "--frames", "60"], "headless autoplay frames=60" },
+        { "autopilot screenshot", ["--autoplay", "--screenshot", "a.png", "--at", "25"], "window autoplay shot=a.png at=25" },
         { "screenshot at the first frame", ["--at", "0", "--screenshot", "a.png"], "window shot=a.png at=0" },
         { "help wins over everything else", ["--bogus", "--help"], "help" },
         { "help before a bad flag", ["-h", "--frames", "x"], "help" },
@@ -41,6 +44,8 @@ public class CommandLineParserTests
         { "seed not whole", ["--seed", "1.5"], "--seed needs a whole number from -2147483648 to 2147483647, not '1.5'" },
         { "given twice", ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
         { "headless with a value", ["--headless=yes", "--frames", "1"], "--headless takes no value" },
+        { "autoplay with a value", ["--autoplay=on"], "--autoplay takes no value" },
+        { "autoplay twice", ["--autoplay", "--autoplay"], "--autoplay is given more than once" },
         { "headless without frames", ["--headless"], "--headless needs --frames N" },
         { "frames without headless", ["--frames", "10"], "--frames only applies to --headless" },
         { "empty data folder", ["--data-dir="], "--data-dir needs a folder" },
@@ -68,6 +73,8 @@ public class CommandLineParserTests
         if (o.Help)
             return "help";
         var parts = new List<string> { o.Headless ? "headless" : "window" };
+        if (o.Autoplay)
+            parts.Add("autoplay");
         if (o.Frames is { } frames)
             parts.Add($"frames={frames}");
         if (o.Seed is { } seed)

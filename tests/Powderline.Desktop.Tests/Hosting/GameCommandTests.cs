@@ -50,6 +50,22 @@ public class GameCommandTests
     }
 
     [Fact]
+    public void A_headless_autoplay_run_adds_a_line_about_the_autopilots_runs()
+    {
+        using var temp = new TempFolder();
+        var output = new StringWriter();
+
+        int exit = GameCommand.Run(["--autoplay", "--headless", "--frames", "1800", "--seed", "3", "--data-dir", temp.Path], output, new StringWriter());
+
+        Assert.Equal(ExitCodes.Ok, exit);
+        string[] lines = output.ToString().TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        // Slow motion over marked chasms makes game time run behind the 30 s of frames.
+        Assert.Matches(@"^frames=1800 time=[0-9]+\.[0-9]{3} state=GamePlay hash=0x[0-9a-f]{16}$", lines[0]);
+        Assert.Matches(@"^autopilot runs=1 .*unexplained=0 .*nan-frames=0$", lines[1]);
+    }
+
+    [Fact]
     public void Two_headless_runs_with_the_same_seed_print_the_same_line()
     {
         using var temp = new TempFolder();

@@ -215,3 +215,28 @@ public class GameManagerTests
         Assert.False(w.Scene.Settings.HasKey("Coins"));
     }
 }
+
+public class IntroSkipTests
+{
+    [Fact]
+    public void Skipping_the_intro_lands_the_camera_and_shows_the_menu_once_and_a_later_skip_does_nothing()
+    {
+        var scene = new Scene();
+        var parts = scene.CreateObject("parts").AddComponent<FlowDoubles>();
+        var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var camera = scene.CreateObject("camera", new Vector3(0, 0, -20)).AddComponent<CameraManager>();
+        scene.Step(1f / 60f);
+        scene.Step(1f / 60f);
+        Assert.True(game.IsIntroFlying);
+
+        game.SkipIntro();
+        Assert.False(game.IsIntroFlying);
+        Assert.Equal(game.introEndPos, camera.Transform.Position);
+        Assert.Equal(Quaternion.Identity, camera.Transform.Rotation);
+        for (int i = 0; i < 60 * 16; i++)
+            scene.Step(1f / 60f);
+        game.SkipIntro();
+        Assert.Equal(new[] { MenuState.MainMenu }, parts.Screens);
+        Assert.Equal(game.introEndPos, camera.Transform.Position);
+    }
+}

@@ -44,7 +44,9 @@ public sealed class ProgressInstallerTests : IDisposable
 
         flow.ChangeGameState(GameState.GamePlay);
         stats.currentCoins = 12;
-        stats.currentDistance = 80.5f;
+        // The run's distance is the rider's: put it 80.5 units from where the run began.
+        var rider = scene.FindFirst<Powderline.Game.Player.Player>()!;
+        rider.Trans.Position += new System.Numerics.Vector3(80.5f, 0f, 0f);
         flow.ChangeGameState(GameState.GameOver);
         for (int i = 0; i < 70; i++)
             scene.Step(1f / 60f);

@@ -21,6 +21,8 @@ public class FreeCameraTests
         scene.Step(Frame);
         EnterPlay(scene);
         var camera = CameraManager.Instance!;
+        // Held still, so what moves the camera here is the free camera alone.
+        camera.trackPlayer = false;
         var home = camera.Transform.Position;
         var free = camera.GetComponent<FreeCamera>()!;
 
@@ -65,6 +67,8 @@ public class FreeCameraTests
         scene.Step(Frame);
         EnterPlay(scene);
         var camera = CameraManager.Instance!;
+        // Held still, so what moves the camera here is the free camera alone.
+        camera.trackPlayer = false;
         var home = camera.Transform.Position;
 
         scene.Input.Send(InputEvent.KeyDown(Key.Left));

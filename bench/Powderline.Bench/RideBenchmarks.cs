@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
+using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
+using Powderline.Game.Core;
+
+namespace Powderline.Bench;
+
+/// <summary>
+/// The ride: one headless frame of the game played by the autopilot after a minute of warm-up (rider, camera,
+/// physics, terrain and all), and the "ride" command, which plays ten headless minutes for frames per second and
+/// bytes allocated per frame, then twenty seeded runs (each until its first crash, at most ten minutes) for how far
+/// the autopilot gets on the authored terrain.
+/// </summary>
+[MemoryDiagnoser]
+public class RideBenchmarks
+{
+    public const string CommandName = "ride";
+
+    private const int WarmUpFrames = 3600;
+    private const int TenMinutes = 60 * 60 * 10;
+
+    private Scene _scene = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = Build(BenchScene.Seed);
+        for (int i = 0; i < WarmUpFrames; i++)
+            AutopilotSession.StepFrame(_scene);
+    }
+
+    [Benchmark]
+    public void AutopilotFrame() => AutopilotSession.StepFrame(_scene);
+
+    public static int Run(string[] args)
+    {
+        if (args.Length != 0)
+        {
+            Console.Error.WriteLine("usage: Powderline.Bench ride");
+            return 2;
+        }
+
+        MeasureFrames();
+        MeasureRuns(20);
+        return 0;
+    }
+
+    private static void MeasureFrames()
+    {
+        var scene = Build(BenchScene.Seed);
+        for (int i = 0; i < WarmUpFrames; i++)
+            AutopilotSession.StepFrame(scene);
+        int frames = TenMinutes - WarmUpFrames;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+            AutopilotSession.StepFrame(scene);
+        clock.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var report = AutopilotSession.Report(scene, TenMinutes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ten minutes: frames={frames} after {WarmUpFrames} of warm-up, seconds={clock.Elapsed.TotalSeconds:F3} fps={frames / clock.Elapsed.TotalSeconds:F0} " +
+            $"bytes-per-frame={allocated / (double)frames:F1} gen0-collections={GC.CollectionCount(0) - collections}"));
+        Console.WriteLine("ten minutes: " + report);
+    }
+
+    private static void MeasureRuns(int count)
+    {
+        var firstRuns = new List<AutopilotRun>();
+        for (int seed = 1; seed <= count; seed++)
+        {
+            var scene = Build(seed);
+            var pilot = scene.FindFirst<RideAutopilot>()!;
+            int frame = 0;
+            while (frame < TenMinutes && pilot.Runs.Count == 0)
+            {
+                AutopilotSession.StepFrame(scene);
+                frame++;
+            }
+
+            var run = pilot.Runs.Count > 0 ? pilot.Runs[0] : pilot.CurrentRun!.Value;
+            firstRuns.Add(run);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"seed {seed,2}: distance={run.Distance,6:F0} chasms cleared={run.ChasmsCleared} failed={run.ChasmsFailed} flips={run.Flips} seconds={run.Seconds:F0} end={run.Cause}"));
+        }
+
+        Console.WriteLine("twenty runs: " + new AutopilotReport(firstRuns, 0, 0, 0));
+    }
+
+    private static Scene Build(int seed)
+    {
+        Log.SetStandardError(false);
+        GameRandom.Seed(seed);
+        return GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });
+    }
+}

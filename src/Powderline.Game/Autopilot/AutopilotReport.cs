@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Powderline.Game.Autopilot;
+
+/// <summary>What a headless autopilot session did: its finished runs and any faults seen along the way.</summary>
+public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames, int nanFrames, int stuckRuns)
+{
+    public IReadOnlyList<AutopilotRun> Runs { get; } = runs;
+
+    public int Frames { get; } = frames;
+
+    /// <summary>Frames that ended with the rider at a position that is not a number.</summary>
+    public int NanFrames { get; } = nanFrames;
+
+    /// <summary>Times the rider made no progress for a long while.</summary>
+    public int StuckRuns { get; } = stuckRuns;
+
+    public int ChasmsCleared => Runs.Sum(r => r.ChasmsCleared);
+
+    public int ChasmsFailed => Runs.Sum(r => r.ChasmsFailed);
+
+    public int Count(RunEndCause cause) => Runs.Count(r => r.Cause == cause);
+
+    public float MedianDistance
+    {
+        get
+        {
+            if (Runs.Count == 0)
+                return 0f;
+            var sorted = Runs.Select(r => r.Distance).Order().ToArray();
+            int middle = sorted.Length / 2;
+            return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) * 0.5f;
+        }
+    }
+
+    public float WorstDistance => Runs.Count == 0 ? 0f : Runs.Min(r => r.Distance);
+
+    public float BestDistance => Runs.Count == 0 ? 0f : Runs.Max(r => r.Distance);
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"autopilot runs={Runs.Count} median={MedianDistance:F0} worst={WorstDistance:F0} best={BestDistance:F0} " +
+        $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} " +
+        $"bad-landing={Count(RunEndCause.BadLanding)} rock={Count(RunEndCause.Rock)} chasm-fall={Count(RunEndCause.ChasmFall)} " +
+        $"unexplained={Count(RunEndCause.Unexplained)} not-ended={Count(RunEndCause.NotEnded)} stuck={StuckRuns} nan-frames={NanFrames}");
+}

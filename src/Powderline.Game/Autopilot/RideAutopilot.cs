@@ -1,0 +1,395 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Input;
+using Powderline.Engine.Logging;
+using Powderline.Game.Core;
+using Powderline.Game.Player;
+using Powderline.Game.Terrain;
+using Rider = Powderline.Game.Player.Player;
+
+namespace Powderline.Game.Autopilot;
+
+/// <summary>
+/// Plays the game through the one touch, exactly as a player's host would send it: it starts runs from the title
+/// screen, rides, jumps before chasms when the jump clears them, jumps for flips on open slopes, holds the touch to
+/// flip when the flight leaves time for it and lets go in time to land, and returns to the title after a crash.
+/// It decides from the rider's state, the placed terrain ahead and a prediction of its flight; its random choices
+/// come from the game's seeded random source. Every finished run is recorded.
+/// </summary>
+public sealed class RideAutopilot : Component
+{
+    /// <summary>Seconds of flight to leave after letting go of a flip, so the rider turns back to its flight before landing.</summary>
+    public float releaseLead = 0.7f;
+
+    /// <summary>Largest angle, degrees, between a predicted touchdown's flight and the slope that the pilot accepts.</summary>
+    public float safeLandingError = 35f;
+
+    /// <summary>How far past a gap's far edge a jump must come down, world units.</summary>
+    public float clearMargin = 3f;
+
+    /// <summary>How far ahead the pilot looks for chasms, world units.</summary>
+    public float lookAhead = 70f;
+
+    /// <summary>Chance per second, on open slopes, of a jump for flips.</summary>
+    public float flipJumpRate = 0.35f;
+
+    /// <summary>Game seconds the pilot waits on the title screen and after a crash before it taps.</summary>
+    public float menuWait = 0.5f;
+    public float crashWait = 1.5f;
+
+    /// <summary>Seconds before a steep touchdown at which the pilot starts pulling the nose up.</summary>
+    public float flareLead = 0.25f;
+
+    /// <summary>Seconds without forward progress after which a run is reported as stuck.</summary>
+    public float stuckTime = 15f;
+
+    private const float PredictionTime = 8f;
+
+    private readonly List<AutopilotRun> m_Runs = new();
+    private bool m_Held;
+    private float m_StateSince;
+    private GameState m_State = GameState.None;
+    private bool m_RunOpen;
+    private float m_RunStart;
+    private int m_Cleared;
+    private int m_Failed;
+    private int m_RunFlips;
+    private float m_LastGapCounted = float.NegativeInfinity;
+    private int m_TargetFlips;
+    private bool m_FlipPlanned;
+    private bool m_FlipDone;
+    private bool m_Flare;
+    private float m_FlareSlope;
+    private float m_ProgressX;
+    private float m_ProgressTime;
+    private int m_StuckRuns;
+    private Rider.State m_LastRiderState = Rider.State.None;
+
+    /// <summary>The runs finished so far, in order.</summary>
+    public IReadOnlyList<AutopilotRun> Runs => m_Runs;
+
+    /// <summary>The run in play now, as far as it has got; null between runs.</summary>
+    public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
+        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.Time - m_RunStart, RunEndCause.NotEnded)
+        : null;
+
+    /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
+    public int StuckRuns => m_StuckRuns;
+
+    /// <summary>Whether the pilot holds the touch down now.</summary>
+    public bool Holding => m_Held;
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance || !Rider.HasInstance)
+            return;
+        var game = GameManager.Instance!;
+        if (game.currentState != m_State)
+        {
+            OnStateChanged(game.currentState);
+            m_State = game.currentState;
+            m_StateSince = Time.Time;
+        }
+
+        float waited = Time.Time - m_StateSince;
+        switch (m_State)
+        {
+            case GameState.Intro or GameState.MainMenu:
+                if (waited >= menuWait)
+                    Tap();
+                else
+                    Release();
+                break;
+            case GameState.GamePlay:
+                Ride(Rider.Instance!);
+                break;
+            case GameState.GameOver or GameState.Revive:
+                if (waited >= crashWait)
+                    Tap();
+                else
+                    Release();
+                break;
+        }
+    }
+
+    private void OnStateChanged(GameState state)
+    {
+        if (state == GameState.GamePlay && !m_RunOpen)
+        {
+            m_RunOpen = true;
+            m_RunStart = Time.Time;
+            m_Cleared = m_Failed = m_RunFlips = 0;
+            m_LastGapCounted = float.NegativeInfinity;
+            m_ProgressX = Rider.Instance!.Trans.Position.X;
+            m_ProgressTime = Time.Time;
+            m_LastRiderState = Rider.State.None;
+        }
+        else if (state is GameState.GameOver or GameState.Revive && m_RunOpen)
+        {
+            m_RunOpen = false;
+            var rider = Rider.Instance!;
+            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.Time - m_RunStart, CauseOf(rider)));
+        }
+
+        Release();
+    }
+
+    private static RunEndCause CauseOf(Rider rider) => rider.LastCrash switch
+    {
+        Rider.CrashType.Landing => RunEndCause.BadLanding,
+        Rider.CrashType.CollideRock => RunEndCause.Rock,
+        Rider.CrashType.FallingChasm => RunEndCause.ChasmFall,
+        _ => RunEndCause.Unexplained,
+    };
+
+    private void Ride(Rider rider)
+    {
+        var board = rider.snowboard;
+        if (board is null)
+            return;
+        var state = rider.currentState;
+        CountChasms(rider, state);
+        WatchProgress(rider);
+        switch (state)
+        {
+            case Rider.State.Boarding or Rider.State.Grinding:
+                m_FlipPlanned = m_FlipDone = m_Flare = false;
+                if (m_Held)
+                    Release();
+                else if (ShouldJump(rider, board))
+                    Press();
+                break;
+            case Rider.State.Jumping:
+                // Keeping the touch turns the jump into a flip once it may flip.
+                if (m_Held && !m_FlipPlanned)
+                    Release();
+                break;
+            case Rider.State.Flying:
+                if (ShouldFlare(rider, board))
+                {
+                    m_Flare = true;
+                    Press();
+                }
+                else if (m_FlipDone || (m_Held && !CanFlip(rider, board)))
+                {
+                    Release();
+                }
+                else if (!m_Held && CanFlip(rider, board))
+                {
+                    if (!m_FlipPlanned)
+                        m_TargetFlips = ChooseFlips();
+                    m_FlipPlanned = true;
+                    Press();
+                }
+
+                break;
+            case Rider.State.Flipping when m_Flare:
+                if (FlareDone(rider))
+                {
+                    m_Flare = false;
+                    m_FlipDone = true;
+                    Release();
+                }
+
+                break;
+            case Rider.State.Flipping:
+                if (ShouldLetGo(rider, board))
+                {
+                    m_FlipDone = true;
+                    Release();
+                }
+
+                break;
+            default:
+                Release();
+                break;
+        }
+
+        m_LastRiderState = state;
+    }
+
+    /// <summary>Before a chasm, jump as soon as the jump comes down well past it; on open slope, now and then jump for flips.</summary>
+    private bool ShouldJump(Rider rider, Snowboarding board)
+    {
+        if (Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold)
+            return false;
+        float x = rider.Trans.Position.X;
+        if (NextGap(x, out float gapStart, out float gapEnd))
+        {
+            if (gapStart - x > lookAhead)
+                return RandomFlipJump(rider, board);
+            var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
+            bool clears = jump.Lands && !jump.InGap && jump.Point.X > gapEnd + clearMargin && jump.LandingError < safeLandingError;
+            if (clears && jump.Point.X > gapStart)
+                return true;
+            // At the edge with no better chance: a jump still flies farther than riding off it.
+            return gapStart - x < 1.5f && jump.Lands && jump.Point.X > gapEnd;
+        }
+
+        return RandomFlipJump(rider, board);
+    }
+
+    private bool RandomFlipJump(Rider rider, Snowboarding board)
+    {
+        if (GameRandom.Value > flipJumpRate * Time.DeltaTime)
+            return false;
+        var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
+        if (!jump.Lands || jump.InGap || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
+            return false;
+        // The flight must not end beyond a gap's near edge without clearing it.
+        if (NextGap(rider.Trans.Position.X, out float gapStart, out float gapEnd) && jump.Point.X > gapStart && jump.Point.X < gapEnd + clearMargin)
+            return false;
+        m_FlipPlanned = true;
+        m_TargetFlips = ChooseFlips();
+        return true;
+    }
+
+    /// <summary>There is time in this flight for at least half a turn and the recovery after it, and it comes down well.</summary>
+    private bool CanFlip(Rider rider, Snowboarding board)
+    {
+        var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
+        return flight.Lands && !flight.InGap && flight.Time > OneTurn(board) * 0.5f + releaseLead + 0.1f && flight.LandingError < safeLandingError;
+    }
+
+    private bool ShouldLetGo(Rider rider, Snowboarding board)
+    {
+        if (board.FlipCounter >= m_TargetFlips && Aligned(rider))
+            return true;
+        var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
+        if (!flight.Lands)
+            return false;
+        // Let go once the flight left would no longer hold what remains of the next turn plus the recovery.
+        return flight.Time <= releaseLead || (board.FlipCounter >= 1 && flight.Time <= releaseLead + OneTurn(board) * 0.25f);
+    }
+
+    /// <summary>
+    /// Just before a touchdown whose flight is too steep for the slope, the nose is pulled up with a part-flip so
+    /// the board meets the slope within the landing angle.
+    /// </summary>
+    private bool ShouldFlare(Rider rider, Snowboarding board)
+    {
+        if (m_Held || Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold - flareLead)
+            return false;
+        var flight = FlightPredictor.PredictCurrent(rider, flareLead * 2f);
+        if (!flight.Lands || flight.InGap || flight.Time > flareLead)
+            return false;
+        m_FlareSlope = flight.SlopeAngle;
+        return MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(flight.SlopeAngle, rider.currentAngle)) > safeLandingError;
+    }
+
+    private bool FlareDone(Rider rider) =>
+        MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(m_FlareSlope, rider.currentAngle)) < 15f;
+
+    /// <summary>The rider faces about along its flight again (a whole number of turns done).</summary>
+    private static bool Aligned(Rider rider)
+    {
+        float flight = Utilities.GetAngleFromVector(rider.currentVelocity);
+        return MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(flight, rider.currentAngle)) < 40f;
+    }
+
+    private static float OneTurn(Snowboarding board) => board.airPhysics.flipSpeed > 0f ? 2f / board.airPhysics.flipSpeed : float.PositiveInfinity;
+
+    private static int ChooseFlips()
+    {
+        float roll = GameRandom.Value;
+        return roll < 0.55f ? 1 : roll < 0.85f ? 2 : 3;
+    }
+
+    /// <summary>The gap of the next chasm whose far edge is still ahead of x.</summary>
+    private static bool NextGap(float x, out float gapStart, out float gapEnd)
+    {
+        gapStart = gapEnd = 0f;
+        var terrain = TerrainManager.HasInstance ? TerrainManager.Instance!.keypoints : null;
+        if (terrain is null)
+            return false;
+        for (int i = 0; i <= terrain.EndIndex; i++)
+        {
+            ref readonly var k = ref terrain.list[i];
+            if (!k.isChasm)
+                continue;
+            float left = k.start + k.chasmOffset, right = left + k.chasmWidth;
+            if (right > x)
+            {
+                gapStart = left;
+                gapEnd = right;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CountChasms(Rider rider, Rider.State state)
+    {
+        if (state == Rider.State.Falling && m_LastRiderState != Rider.State.Falling)
+        {
+            m_Failed++;
+            if (NextGap(rider.Trans.Position.X - 20f, out _, out float failedEnd))
+                m_LastGapCounted = failedEnd;
+        }
+
+        if (state == Rider.State.Flipping && m_LastRiderState != Rider.State.Flipping)
+            m_RunFlips++;
+        if (state is Rider.State.Falling or Rider.State.Crashing)
+            return;
+        float x = rider.Trans.Position.X;
+        var terrain = TerrainManager.HasInstance ? TerrainManager.Instance!.keypoints : null;
+        if (terrain is null)
+            return;
+        for (int i = 0; i <= terrain.EndIndex; i++)
+        {
+            ref readonly var k = ref terrain.list[i];
+            if (!k.isChasm)
+                continue;
+            float right = k.start + k.chasmOffset + k.chasmWidth;
+            if (right > m_LastGapCounted && right < x && rider.currentState is Rider.State.Boarding or Rider.State.Grinding)
+            {
+                m_Cleared++;
+                m_LastGapCounted = right;
+            }
+        }
+    }
+
+    private void WatchProgress(Rider rider)
+    {
+        float x = rider.Trans.Position.X;
+        if (x > m_ProgressX + 1f)
+        {
+            m_ProgressX = x;
+            m_ProgressTime = Time.Time;
+        }
+        else if (Time.Time - m_ProgressTime > stuckTime && rider.currentState != Rider.State.Falling)
+        {
+            m_StuckRuns++;
+            m_ProgressTime = Time.Time;
+            Log.Warning($"Autopilot: the rider made no progress for {stuckTime} s at x {x:F1} in state {rider.currentState}.");
+        }
+    }
+
+    private void Tap()
+    {
+        if (!m_Held)
+            Press();
+        else
+            Release();
+    }
+
+    private void Press()
+    {
+        if (m_Held)
+            return;
+        m_Held = true;
+        Scene.Input.Send(InputEvent.PointerDown(TouchPoint));
+    }
+
+    private void Release()
+    {
+        if (!m_Held)
+            return;
+        m_Held = false;
+        Scene.Input.Send(InputEvent.PointerUp(TouchPoint));
+    }
+
+    /// <summary>Where the pilot touches: the middle of a 1280x720 view, as the space bar does.</summary>
+    private static Vector2 TouchPoint => new(640f, 360f);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Physics;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Autopilot;
+using Powderline.Game.Player;
+using Powderline.Game.Player.Characters;
+using Powderline.Game.Presentation;
+using Powderline.Game.Screens;
+
+namespace Powderline.Game.Composition;
+
+/// <summary>
+/// Places the rider: the player object with its body, the six rider templates of content/riders.json, the physics
+/// of content/rider.json, the loose board, the development touch router and, when asked, the autopilot. The rider
+/// and its board share a layer whose members never collide with each other.
+/// </summary>
+public static class PlayerInstaller
+{
+    /// <summary>The loose board's collider in the board's local units (the drawn board is 3 long at the rider scale).</summary>
+    private static readonly Vector2 BoardColliderSize = new(3f, 0.4f);
+
+    public static void Install(SceneContext context)
+    {
+        var settings = RiderSettings.Load(context.Content);
+        var catalog = RiderCatalog.Load(context.Content);
+        Install(context.Scene, settings, catalog);
+        if (context.Options.Autoplay)
+            InstallAutopilot(context.Scene);
+    }
+
+    /// <summary>Places the rider with already validated content.</summary>
+    public static Player.Player Install(Scene scene, RiderSettings settings, RiderCatalog catalog)
+    {
+        int riderLayer = Layers.NameToLayer(settings.riderLayer);
+        scene.Physics.LayerCollisions.IgnoreLayerCollision(riderLayer, riderLayer);
+        // The rider moves at most about half its height in a physics step (30 units/s at 0.02 s), so discrete
+        // contacts catch every touchdown; the swept ones would leave garbage behind in every airborne step.
+        scene.Physics.ContinuousCollision = false;
+        var scale = new Vector3(settings.characterScale);
+        var hoverboard = CreateHoverboard(scene, riderLayer, scale, settings.hoverboardPreventCollisionThreshold);
+
+        var riderObject = scene.CreateObject("Player");
+        riderObject.Layer = riderLayer;
+        riderObject.AddComponent<Rigidbody2D>(body =>
+        {
+            body.BodyType = RigidbodyType2D.Kinematic;
+            body.Constraints = RigidbodyConstraints2D.FreezeAll;
+            body.UseFullKinematicContacts = true;
+        });
+        var player = riderObject.AddComponent<Player.Player>(p =>
+        {
+            p.riderTemplates = new RiderTemplates(catalog);
+            p.settings = settings;
+            p.characterScale = scale;
+            p.speedRange = settings.speedRange.ToRange();
+            p.hoverboard = hoverboard;
+        });
+
+        var camera = scene.FindFirst<CameraManager>();
+        if (camera is not null)
+            camera.playerTrans = player.Trans;
+
+        scene.CreateObject("DevelopmentTouchRouter").AddComponent<DevelopmentTouchRouter>();
+        return player;
+    }
+
+    /// <summary>The autopilot, which plays through the same touch events as a player.</summary>
+    public static void InstallAutopilot(Scene scene)
+    {
+        scene.CreateObject("Autopilot").AddComponent<RideAutopilot>();
+    }
+
+    private static Hoverboard CreateHoverboard(Scene scene, int layer, Vector3 scale, float grace)
+    {
+        var o = scene.CreateObject("Hoverboard");
+        o.Layer = layer;
+        o.Transform.LocalScale = scale;
+        o.AddComponent<Rigidbody2D>(body =>
+        {
+            body.BodyType = RigidbodyType2D.Kinematic;
+            body.Simulated = false;
+        });
+        o.AddComponent<BoxCollider2D>(box => box.Size = BoardColliderSize);
+        o.AddComponent<SpriteRenderer>();
+        return o.AddComponent<Hoverboard>(h => h.preventCollisionThreshold = grace);
+    }
+}

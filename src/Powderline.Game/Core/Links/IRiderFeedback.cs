@@ -1,0 +1,16 @@
+namespace Powderline.Game.Core.Links;
+
+/// <summary>
+/// What the rider needs of the effects and the sound: its particle effects shown and hidden, its one-shot sounds,
+/// and the looping ride sound. Without one in the scene the rider rides silently and without effects.
+/// </summary>
+public interface IRiderFeedback
+{
+    /// <summary>Shows (and plays) or hides one of the rider's effects at the rider.</summary>
+    void SetEffect(RiderEffect effect, bool visible);
+
+    void PlaySound(RiderSound sound);
+
+    /// <summary>Starts or stops the looping sound of the board on snow.</summary>
+    void SetSkiingLoop(bool playing);
+}

@@ -1,0 +1,21 @@
+using Powderline.Engine.Content;
+
+namespace Powderline.Game.Player;
+
+/// <summary>How a landing is judged, and the reward for one with flips.</summary>
+public sealed class GoodLandingSettings : IValidated
+{
+    /// <summary>A landing or rail landing is good when the board lies within this many degrees of the surface.</summary>
+    public float targetAngle { get; set; } = 60f;
+
+    /// <summary>Seconds of speed boost and immunity after a good landing with flips.</summary>
+    public float boostDuration { get; set; } = 0.5f;
+
+    public GoodLandingSettings Copy() => (GoodLandingSettings)MemberwiseClone();
+
+    public void Validate(ContentValidator check)
+    {
+        check.Require(targetAngle is > 0f and <= 180f, "must lie in (0, 180]", nameof(targetAngle));
+        check.Require(boostDuration >= 0f, "must not be negative", nameof(boostDuration));
+    }
+}

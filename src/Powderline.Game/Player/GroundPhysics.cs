@@ -1,0 +1,21 @@
+using Powderline.Engine.Content;
+
+namespace Powderline.Game.Player;
+
+/// <summary>How the rider's body behaves on the ground.</summary>
+public sealed class GroundPhysics : IValidated
+{
+    /// <summary>Linear drag per second of the body while riding, grinding and after a crash.</summary>
+    public float drag { get; set; }
+
+    /// <summary>Rate at which the rider turns to the slope while riding or seated after a crash.</summary>
+    public float rotateSpeed { get; set; } = 2f;
+
+    public GroundPhysics Copy() => (GroundPhysics)MemberwiseClone();
+
+    public void Validate(ContentValidator check)
+    {
+        check.Require(drag >= 0f, "must not be negative", nameof(drag));
+        check.Require(rotateSpeed >= 0f, "must not be negative", nameof(rotateSpeed));
+    }
+}

@@ -1,0 +1,69 @@
+using Powderline.Game.Core.Links;
+using Powderline.Game.Progress;
+
+namespace Powderline.Game.Player;
+
+/// <summary>The rider's answers to pickups, smashed obstacles, rocks passed over and crashes into obstacles.</summary>
+public sealed partial class Player
+{
+    public void OnCollectCoin()
+    {
+        int value = Profile.HasInstance && Profile.Instance!.DoubleCoinUnlock ? 2 : 1;
+        var goals = GoalManager.Instance;
+        goals?.AddValue(PropertyType.CoinCollect, value);
+        if (PlayerStats.HasInstance)
+            PlayerStats.Instance!.currentCoins += value;
+        goals?.AddValue(PropertyType.CoinCollectTotal, value);
+        if (IsWingsuit)
+            goals?.AddValue(PropertyType.WingsuitCoinCollect, value);
+        Feedback()?.PlaySound(RiderSound.CoinCollect);
+    }
+
+    public void OnCollectBigCoin()
+    {
+        GoalManager.Instance?.AddValue(PropertyType.BigCoinCollect, 1);
+        Feedback()?.PlaySound(RiderSound.PowerUpCollect);
+    }
+
+    /// <summary>Counts and scores the magnet; its pull on the coins comes with the items.</summary>
+    public void OnCollectMagnet()
+    {
+        GoalManager.Instance?.AddValue(PropertyType.MagnetCollect, 1);
+        if (PlayerStats.HasInstance)
+            PlayerStats.Instance!.TriggerScore(ScoreType.Magnet, 1);
+        Feedback()?.PlaySound(RiderSound.PowerUpCollect);
+    }
+
+    public void OnSmashRock()
+    {
+        Feedback()?.PlaySound(RiderSound.SmashRock);
+        GoalManager.Instance?.AddValue(PropertyType.SmashRock, 1);
+        if (!PlayerStats.HasInstance)
+            return;
+        var stats = PlayerStats.Instance!;
+        stats.TriggerScore(ScoreType.SmashRock, 1);
+        if (snowboard is not null && snowboard.InBoost)
+        {
+            stats.rockSmashInBoost++;
+            GoalManager.Instance?.SetValue(PropertyType.SmashRockInBoost, stats.rockSmashInBoost);
+        }
+    }
+
+    public void OnSmashFlare()
+    {
+        Feedback()?.PlaySound(RiderSound.SmashFire);
+        GoalManager.Instance?.AddValue(PropertyType.SmashFlare, 1);
+        if (PlayerStats.HasInstance)
+            PlayerStats.Instance!.TriggerScore(ScoreType.SmashFlare, 1);
+    }
+
+    /// <summary>The rider passed over a rock in the air.</summary>
+    public void OnOverRock()
+    {
+        m_IsOverRock = true;
+        m_NumRockOver++;
+    }
+
+    /// <summary>An obstacle was hit while not immune.</summary>
+    public void Crash(bool onObstacle) => snowboard?.Crash(onObstacle);
+}

@@ -1,0 +1,391 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Physics;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Player.Characters;
+using Powderline.Game.Presentation;
+using Powderline.Game.Progress;
+using Powderline.Game.Screens;
+using Powderline.Game.Terrain;
+
+namespace Powderline.Game.Player;
+
+/// <summary>
+/// The rider as the rest of the game sees it: one object with one rigid body and one position, carrying the
+/// snowboard character as a child controller. It holds the rider's state, routes the touch to the active
+/// controller, tracks velocity, keypoint, chasm and forest every frame, measures the run distance, and reports
+/// pickups, smashes and distance to the goals and the score.
+/// </summary>
+public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRider
+{
+    public State currentState = State.Boarding;
+
+    /// <summary>Bounds of the snowboard's ground speed, units per second.</summary>
+    public FloatRange speedRange = new(5f, 30f);
+
+    /// <summary>The last crash was a fall into a chasm.</summary>
+    public bool crashInChasm;
+
+    /// <summary>The rider templates, one per skin; set by the scene.</summary>
+    public RiderTemplates? riderTemplates;
+
+    /// <summary>The physics every created snowboard character gets; set by the scene.</summary>
+    public RiderSettings settings = new();
+
+    /// <summary>Local scale given to a created snowboard character.</summary>
+    public Vector3 characterScale = new(0.25f);
+
+    /// <summary>The current snowboard character.</summary>
+    public Snowboarding? snowboard;
+
+    /// <summary>Terrain under the rider's position, refreshed each physics step.</summary>
+    public TerrainInfo terrainBelow;
+
+    public Vector3 currentPosition;
+    public Vector3 previousPosition;
+
+    /// <summary>Velocity measured this frame, units per second.</summary>
+    public Vector3 currentVelocity;
+
+    /// <summary>The last velocity that was a number.</summary>
+    public Vector3 lastVelocity;
+
+    /// <summary>The rider's speed: the length of <see cref="currentVelocity"/>.</summary>
+    public float currentMagnitude;
+
+    /// <summary>Speed when the current flip began.</summary>
+    public float beforeFlipMagnitude;
+
+    /// <summary>Rider tilt: 360 minus the rider's rotation about the depth axis, in (0, 360].</summary>
+    public float currentAngle;
+
+    /// <summary>The rider's x lies over a chasm.</summary>
+    public bool inChasm;
+
+    /// <summary>The keypoint under the rider has a chasm.</summary>
+    public bool inKeypointHasChasm;
+
+    public Keypoint currentKeypoint;
+
+    /// <summary>A forest lies ahead or under the rider; set by the terrain when it plants one.</summary>
+    public bool inForest;
+
+    /// <summary>The loose board thrown off in a forward crash; set by the scene.</summary>
+    public Hoverboard? hoverboard;
+
+    private Rigidbody2D m_Rigidbody = null!;
+    private Transform m_Trans = null!;
+    private Vector3 m_StartPosition;
+    private Quaternion m_StartRotation = Quaternion.Identity;
+    private MovementType m_MovementType = MovementType.Snowboard;
+    private MovementBase? m_CurrentCharacter;
+    private bool m_IsImmortal;
+    private bool m_IsOverRock;
+    private int m_NumRockOver;
+
+    /// <summary>Whole units of this run's distance already added to the all-runs distance.</summary>
+    private int m_DistanceCounted;
+
+    public bool OverRock
+    {
+        get => m_IsOverRock;
+        set => m_IsOverRock = value;
+    }
+
+    public int NumRockOver
+    {
+        get => m_NumRockOver;
+        set => m_NumRockOver = value;
+    }
+
+    public bool Immortal
+    {
+        get => m_IsImmortal;
+        set => m_IsImmortal = value;
+    }
+
+    /// <summary>How the last run ended (null before the first crash of a run).</summary>
+    public CrashType? LastCrash { get; internal set; }
+
+    public float HalfHeight => m_CurrentCharacter?.HalfHeight ?? 0f;
+
+    public float HeightFromGround => terrainBelow.height - HalfHeight;
+
+    public float SpeedRatio => m_CurrentCharacter?.SpeedRatio ?? 0f;
+
+    public float CurrentDistance => Vector3.Distance(m_StartPosition, m_Trans.Position);
+
+    public Rigidbody2D Rigidbody => m_Rigidbody;
+
+    public Transform Trans => m_Trans;
+
+    public bool IsSnowboard => m_MovementType == MovementType.Snowboard;
+
+    /// <summary>Always false until the wingsuit exists.</summary>
+    public bool IsWingsuit => m_MovementType == MovementType.Flyer;
+
+    /// <summary>The active movement controller.</summary>
+    public MovementBase? CurrentCharacter => m_CurrentCharacter;
+
+    /// <summary>Whether a run is in play with time running: every per-frame rider behaviour asks this first.</summary>
+    internal static bool RunInPlay(Component asking) =>
+        asking.Time.TimeScale > 0f && GameManager.HasInstance && GameManager.Instance!.InGamePlay();
+
+    protected override void Awake()
+    {
+        m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
+        m_Trans = Transform;
+        snowboard = null;
+    }
+
+    protected override void Start()
+    {
+        PlaceAtStart();
+        m_CurrentCharacter = CloneSnowboard();
+        SetMovement(MovementType.Snowboard, State.Boarding);
+        currentPosition = previousPosition = m_Trans.Position;
+        m_StartPosition = m_Trans.Position;
+        m_StartRotation = m_Trans.Rotation;
+    }
+
+    protected override void Update()
+    {
+        if (!RunInPlay(this))
+            return;
+        float x = m_Trans.Position.X;
+        currentKeypoint = TerrainManager.GetKeypoint(x);
+        inChasm = TerrainManager.InChasm(x);
+        inKeypointHasChasm = currentKeypoint.isChasm;
+        ReportDistanceAndScore();
+        if (inForest && TerrainManager.HasInstance && x > TerrainManager.Instance!.endForest)
+        {
+            GoalManager.Instance?.AddValue(PropertyType.RideOverForest, 1);
+            inForest = false;
+            if (PlayerStats.HasInstance)
+                PlayerStats.Instance!.backflipsInOneForest = 0;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Time.TimeScale > 0f)
+            terrainBelow = TerrainManager.GetTerrainBelow(m_Trans.Position);
+    }
+
+    protected override void LateUpdate()
+    {
+        MeasureVelocity();
+        currentAngle = 360f - Engine.Mathematics.Rotation.ZAngle(m_Trans.Rotation);
+    }
+
+    /// <summary>Starts a run from where the rider stands.</summary>
+    public void Play()
+    {
+        ResetAll();
+        m_StartPosition = m_Trans.Position;
+        m_StartRotation = m_Trans.Rotation;
+        m_DistanceCounted = 0;
+        LastCrash = null;
+        Feedback()?.SetEffect(RiderEffect.Magnet, false);
+        hoverboard?.GameObject.SetActive(false);
+        if (snowboard is null)
+            return;
+        snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
+        snowboard.ResetGrindingDistance();
+        snowboard.StartBoarding();
+    }
+
+    /// <summary>Resumes the run after a paid revive: past the chasm after a chasm fall, else where the rider sat.</summary>
+    public void Revive()
+    {
+        if (snowboard is null)
+            return;
+        if (!crashInChasm)
+        {
+            snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
+        }
+        else if (currentKeypoint.isChasm)
+        {
+            currentKeypoint = TerrainManager.GetKeypoint(m_Trans.Position.X);
+            var k = currentKeypoint;
+            float x = k.x - k.width + k.chasmOffset + k.chasmWidth + 2f;
+            float y = TerrainManager.GetTerrainHeight(x);
+            terrainBelow = TerrainManager.GetTerrainBelow(new Vector3(x, y, 0f));
+            Utilities.RotateToDirection(m_Trans, terrainBelow.direction, 0f, 0f, false);
+            SnapToTerrain(new Vector3(x, y, 0f));
+        }
+
+        LastCrash = null;
+        if (CameraManager.HasInstance)
+            CameraManager.Instance!.trackPlayer = true;
+        snowboard.StartBoarding();
+    }
+
+    public void ResetAll()
+    {
+        m_IsImmortal = false;
+        m_IsOverRock = false;
+        inForest = false;
+        var feedback = Feedback();
+        feedback?.SetEffect(RiderEffect.Immortal, false);
+        feedback?.SetEffect(RiderEffect.Boarding, false);
+        feedback?.SetEffect(RiderEffect.Grinding, false);
+        feedback?.SetEffect(RiderEffect.Crash, false);
+    }
+
+    /// <summary>
+    /// Back to the pose where the last run began, waiting there. The body is made still and the velocity
+    /// bookkeeping restarts from here, so a rider thrown in a crash neither tumbles on the title screen nor
+    /// starts the next run with the speed of the jump back.
+    /// </summary>
+    public void ResetPosition()
+    {
+        m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
+        currentPosition = previousPosition = m_StartPosition;
+        currentVelocity = lastVelocity = Vector3.Zero;
+        currentMagnitude = 0f;
+        terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
+        snowboard?.WaitAtStart();
+    }
+
+    /// <summary>Places the rider at <paramref name="point"/> plus the half height along its up axis.</summary>
+    public void SnapToTerrain(Vector3 point)
+    {
+        m_Trans.Position = point + m_Trans.Up * HalfHeight;
+        currentPosition = previousPosition = m_Trans.Position;
+    }
+
+    /// <summary>
+    /// Recreates the snowboard character for the profile's skin (character selection); the new character sets
+    /// itself down at the rider's place and waits there.
+    /// </summary>
+    public void SetCurrentSnowboard()
+    {
+        m_CurrentCharacter = CloneSnowboard();
+        m_MovementType = MovementType.Snowboard;
+    }
+
+    /// <summary>
+    /// Switches the movement controller. The wingsuit is not built yet, so only the snowboard can be chosen; asking
+    /// for the wingsuit is refused with a warning.
+    /// </summary>
+    public void SetMovement(MovementType newType, State newState)
+    {
+        if (newType == m_MovementType)
+            return;
+        if (newType == MovementType.Flyer)
+        {
+            Log.Warning("SetMovement: the wingsuit is not available; the rider stays on the snowboard.");
+            return;
+        }
+
+        if (snowboard is not null)
+        {
+            snowboard.Enabled = true;
+            m_CurrentCharacter = snowboard;
+            snowboard.OnChangeMovement(newState);
+        }
+
+        m_MovementType = newType;
+    }
+
+    public void TouchDown() => m_CurrentCharacter?.TouchDown();
+
+    public void TouchUp() => m_CurrentCharacter?.TouchUp();
+
+    /// <summary>Position of the character's scarf anchor.</summary>
+    public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
+
+    /// <summary>The effects and sound, or null while the scene has none.</summary>
+    internal IRiderFeedback? Feedback() => Scene.FindFirst<IRiderFeedback>();
+
+    private Snowboarding? CloneSnowboard()
+    {
+        if (snowboard is not null)
+            Scene.Destroy(snowboard.GameObject);
+        snowboard = null;
+        if (riderTemplates is null)
+        {
+            Log.Error("The rider has no templates; no snowboard character can be made.");
+            return null;
+        }
+
+        int skin = Profile.HasInstance ? Profile.Instance!.CurrentSkin : 0;
+        if (!Enum.IsDefined((CharacterType)skin))
+        {
+            Log.Warning($"There is no rider for skin {skin}; the first rider is used.");
+            skin = 0;
+        }
+
+        var rig = riderTemplates.BuildRider(GameObject, (CharacterType)skin);
+        var character = rig.GameObject;
+        character.Tag = Constant.TAG_PLAYER;
+        character.Layer = GameObject.Layer;
+        character.Transform.LocalRotation = Quaternion.Identity;
+        character.Transform.LocalScale = characterScale;
+        character.Transform.LocalPosition = Vector3.Zero;
+        character.AddComponent<BoxCollider2D>(box => box.Size = rig.colliderSize);
+        snowboard = character.AddComponent<Snowboarding>(s =>
+        {
+            settings.ApplyTo(s);
+            s.rig = rig;
+        });
+        hoverboard?.SetBoard(rig.board);
+        return snowboard;
+    }
+
+    /// <summary>The first start: over the ground at the start x, where the character's start placement sets it down.</summary>
+    private void PlaceAtStart()
+    {
+        float x = settings.startX;
+        var ground = TerrainManager.GetTerrainBelow(new Vector3(x, 0f, 0f));
+        if (ground.found)
+            m_Trans.Position = new Vector3(x, ground.position.Y + 1f, 0f);
+    }
+
+    private void ReportDistanceAndScore()
+    {
+        var goals = GoalManager.Instance;
+        if (goals is null)
+            return;
+        int distance = (int)CurrentDistance;
+        goals.SetValue(PropertyType.Distance, distance);
+        // The all-runs distance grows by the whole units ridden since the last frame, so every unit counts once.
+        if (distance > m_DistanceCounted)
+        {
+            goals.AddValue(PropertyType.DistanceTotal, distance - m_DistanceCounted);
+            m_DistanceCounted = distance;
+        }
+
+        if (PlayerStats.HasInstance)
+            goals.SetValue(PropertyType.Score, PlayerStats.Instance!.GetTotalScore());
+    }
+
+    private void MeasureVelocity()
+    {
+        currentPosition = m_Trans.Position;
+        float dt = Time.DeltaTime;
+        if (Time.TimeScale > 0f && dt > 0f && currentPosition != previousPosition)
+        {
+            var velocity = m_Rigidbody.IsKinematic
+                ? (currentPosition - previousPosition) / dt
+                : new Vector3(m_Rigidbody.Velocity, 0f);
+            float magnitude = velocity.Length();
+            if (float.IsNaN(magnitude))
+            {
+                currentVelocity = lastVelocity;
+                currentMagnitude = lastVelocity.Length();
+            }
+            else
+            {
+                currentVelocity = velocity;
+                currentMagnitude = magnitude;
+                lastVelocity = velocity;
+            }
+        }
+
+        previousPosition = currentPosition;
+    }
+}

@@ -1,0 +1,135 @@
+using Powderline.Engine.Content;
+
+namespace Powderline.Game.Player;
+
+/// <summary>
+/// The rider's physics as authored in content/rider.json: the speed bounds, the physics records, the jump, flip,
+/// landing and crash settings of the snowboard, the layers it probes, and where it waits at the start. Every field
+/// is optional and keeps its default; the values given are checked at start-up.
+/// </summary>
+public sealed record RiderSettings : IValidated
+{
+    public const string FileName = "rider.json";
+
+    public static RiderSettings Load(ContentLoader content) => content.Load(FileName, GameContentJson.Default.RiderSettings);
+
+    /// <summary>Layers holding the hill and ramp colliders, which the rider rides and lands on.</summary>
+    public string[] terrainLayers { get; init; } = ["Game"];
+
+    /// <summary>Layers holding the grind rail colliders.</summary>
+    public string[] grindLayers { get; init; } = ["Rail"];
+
+    /// <summary>The layer of the rider and its loose board, which never collide with each other.</summary>
+    public string riderLayer { get; init; } = "Rider";
+
+    /// <summary>World x where the rider waits on the title screen (the title camera looks at x −6 to 6).</summary>
+    public float startX { get; init; } = -2.5f;
+
+    /// <summary>Scale of the rider's drawing; the standard rider is one world unit tall at 0.25.</summary>
+    public float characterScale { get; init; } = 0.25f;
+
+    /// <summary>Bounds of the riding speed, units per second.</summary>
+    public RangeContent speedRange { get; init; } = new() { min = 5f, max = 30f };
+
+    public BasePhysics basePhysics { get; init; } = new();
+    public GroundPhysics groundPhysics { get; init; } = new();
+    public AirPhysics airPhysics { get; init; } = new();
+    public GoodLandingSettings goodLandingSettings { get; init; } = new();
+
+    public float throwTorque { get; init; } = 5f;
+    public float lerpSpeedBoarding { get; init; } = 1f;
+    public float boostSpeed { get; init; }
+    public float boostLerpSpeed { get; init; }
+    public RangeContent boostSpeedRange { get; init; } = new() { min = 5f, max = 20f };
+    public float boostIncreaseLerp { get; init; } = 1f;
+    public float boostDecreaseLerp { get; init; } = 1f;
+    public float hillSpeedFactor { get; init; } = 3f;
+    public float grindLandingThreshold { get; init; } = 0.2f;
+    public float minJump { get; init; } = 5f;
+    public float maxJump { get; init; } = 10f;
+    public float jumpStrenghRatio { get; init; } = 0.7f;
+    public float preventJumpTimeThrehsold { get; init; } = 1f;
+    public float rampJumpAddition { get; init; } = 2f;
+    public float minCrashJump { get; init; } = 2f;
+    public float maxCrashJump { get; init; } = 4f;
+    public float preventCollisionThreshold { get; init; } = 0.2f;
+
+    /// <summary>Seconds after a throw during which the loose board ignores contacts.</summary>
+    public float hoverboardPreventCollisionThreshold { get; init; } = 0.2f;
+
+    public void Validate(ContentValidator check)
+    {
+        RequireNames(check, nameof(terrainLayers), terrainLayers);
+        RequireNames(check, nameof(grindLayers), grindLayers);
+        check.Require(!string.IsNullOrWhiteSpace(riderLayer), "must name a layer", nameof(riderLayer));
+        if (terrainLayers is not null && riderLayer is not null)
+            check.Require(Array.IndexOf(terrainLayers, riderLayer) < 0, "must not be one of the terrain layers", nameof(riderLayer));
+        check.Require(float.IsFinite(startX), "must be a number", nameof(startX));
+        check.Require(characterScale > 0f, "must be above 0", nameof(characterScale));
+        check.Nested(nameof(speedRange), speedRange);
+        check.Require(speedRange is null || speedRange.min > 0f, "min must be above 0", nameof(speedRange));
+        check.Nested(nameof(basePhysics), basePhysics);
+        check.Nested(nameof(groundPhysics), groundPhysics);
+        check.Nested(nameof(airPhysics), airPhysics);
+        check.Nested(nameof(goodLandingSettings), goodLandingSettings);
+        check.Nested(nameof(boostSpeedRange), boostSpeedRange);
+        NotNegative(check, nameof(throwTorque), throwTorque);
+        check.Require(lerpSpeedBoarding > 0f, "must be above 0", nameof(lerpSpeedBoarding));
+        NotNegative(check, nameof(boostSpeed), boostSpeed);
+        NotNegative(check, nameof(boostLerpSpeed), boostLerpSpeed);
+        NotNegative(check, nameof(boostIncreaseLerp), boostIncreaseLerp);
+        NotNegative(check, nameof(boostDecreaseLerp), boostDecreaseLerp);
+        check.Require(hillSpeedFactor > 0f, "must be above 0", nameof(hillSpeedFactor));
+        NotNegative(check, nameof(grindLandingThreshold), grindLandingThreshold);
+        NotNegative(check, nameof(minJump), minJump);
+        check.Require(maxJump >= minJump, "must not be below minJump", nameof(maxJump));
+        check.Require(jumpStrenghRatio is >= 0f and <= 1f, "must lie in [0, 1]", nameof(jumpStrenghRatio));
+        NotNegative(check, nameof(preventJumpTimeThrehsold), preventJumpTimeThrehsold);
+        NotNegative(check, nameof(rampJumpAddition), rampJumpAddition);
+        NotNegative(check, nameof(minCrashJump), minCrashJump);
+        check.Require(maxCrashJump >= minCrashJump, "must not be below minCrashJump", nameof(maxCrashJump));
+        NotNegative(check, nameof(preventCollisionThreshold), preventCollisionThreshold);
+        NotNegative(check, nameof(hoverboardPreventCollisionThreshold), hoverboardPreventCollisionThreshold);
+    }
+
+    /// <summary>Gives a new snowboard controller these settings (each controller keeps copies of the records).</summary>
+    public void ApplyTo(Snowboarding snowboard)
+    {
+        snowboard.basePhysics = basePhysics.Copy();
+        snowboard.groundPhysics = groundPhysics.Copy();
+        snowboard.airPhysics = airPhysics.Copy();
+        snowboard.goodLandingSettings = goodLandingSettings.Copy();
+        snowboard.terrainLayerMask = Engine.Core.Layers.GetMask(terrainLayers);
+        snowboard.grindLayerMask = Engine.Core.Layers.GetMask(grindLayers);
+        snowboard.preventCollisionThreshold = preventCollisionThreshold;
+        snowboard.throwTorque = throwTorque;
+        snowboard.lerpSpeedBoarding = lerpSpeedBoarding;
+        snowboard.boostSpeed = boostSpeed;
+        snowboard.boostLerpSpeed = boostLerpSpeed;
+        snowboard.boostSpeedRange = boostSpeedRange.ToRange();
+        snowboard.boostIncreaseLerp = boostIncreaseLerp;
+        snowboard.boostDecreaseLerp = boostDecreaseLerp;
+        snowboard.hillSpeedFactor = hillSpeedFactor;
+        snowboard.grindLandingThreshold = grindLandingThreshold;
+        snowboard.minJump = minJump;
+        snowboard.maxJump = maxJump;
+        snowboard.jumpStrenghRatio = jumpStrenghRatio;
+        snowboard.preventJumpTimeThrehsold = preventJumpTimeThrehsold;
+        snowboard.rampJumpAddition = rampJumpAddition;
+        snowboard.minCrashJump = minCrashJump;
+        snowboard.maxCrashJump = maxCrashJump;
+        snowboard.currentSpeed = basePhysics.minSpeed;
+    }
+
+    private static void NotNegative(ContentValidator check, string field, float value) =>
+        check.Require(value >= 0f && float.IsFinite(value), "must be a number, not negative", field);
+
+    private static void RequireNames(ContentValidator check, string field, string[]? names)
+    {
+        check.Require(names is { Length: > 0 }, "must name at least one layer", field);
+        if (names is null)
+            return;
+        for (int i = 0; i < names.Length; i++)
+            check.Require(!string.IsNullOrWhiteSpace(names[i]), "must name a layer", $"{field}[{i}]");
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Mathematics;
+using Powderline.Engine.Physics;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation;
+using Powderline.Game.Progress;
+
+namespace Powderline.Game.Player;
+
+/// <summary>Contacts judged as landings, the trick reports of a landing, the two crashes and the thrown board.</summary>
+public sealed partial class Snowboarding
+{
+    /// <summary>Upward speed of the thrown board, units per second.</summary>
+    public const float BoardThrowLift = 6f;
+
+    /// <summary>Where the current grind began.</summary>
+    public Vector3 GrindingStart => m_GrindingStart;
+
+    /// <summary>Judges a contact of the rider's box (begin and stay alike), at most once per cool-down.</summary>
+    public void OnCollided(Collision2D collision)
+    {
+        if (!m_Player.IsSnowboard || m_Rigidbody.IsKinematic)
+            return;
+        if (Now - m_LastCollisionTime < preventCollisionThreshold)
+            return;
+        m_LastCollisionTime = Now;
+        var state = m_Player.currentState;
+        bool airborne = state is Player.State.Flying or Player.State.Flipping;
+        bool terrain = collision.CompareTag(Constant.TAG_TERRAIN);
+        bool ramp = collision.CompareTag(Constant.TAG_RAMP);
+        if (!m_Player.inChasm && airborne && (terrain || ramp))
+        {
+            Landing();
+        }
+        else if (m_Player.inChasm && airborne && terrain)
+        {
+            m_Player.crashInChasm = true;
+            Falling();
+        }
+        else if (state == Player.State.Crashing && (terrain || ramp))
+        {
+            if (m_Player.inChasm)
+            {
+                if (CameraManager.HasInstance)
+                    CameraManager.Instance!.trackPlayer = false;
+                m_Rigidbody.Simulated = false;
+            }
+            else
+            {
+                Sitting(true);
+            }
+
+            EndRun();
+        }
+    }
+
+    /// <summary>A touchdown: good when the board lies within the target angle of the slope, else a crash.</summary>
+    public void Landing()
+    {
+        if (Now - m_JumpStartTime < preventJumpTimeThrehsold)
+            return;
+        if (!(MathF.Abs(Mathf.DeltaAngle(terrainBelow.angle, currentAngle)) < goodLandingSettings.targetAngle))
+        {
+            Crash(false);
+            return;
+        }
+
+        m_Player.Feedback()?.PlaySound(RiderSound.Landing);
+        var goals = GoalManager.Instance;
+        if (m_FlipCounter > 0 && jumpOverChasm)
+            goals?.AddValue(PropertyType.BackflipOverChasm, m_FlipCounter);
+        if (jumpOverChasm && PlayerStats.HasInstance)
+            PlayerStats.Instance!.TriggerScore(ScoreType.ChasmJump, 1);
+        Boarding();
+        if (m_FlipCounter > 0)
+            BoostSpeed(goodLandingSettings.boostDuration);
+    }
+
+    private void CheckAfterLanding(bool grinding)
+    {
+        var goals = GoalManager.Instance;
+        bool stats = PlayerStats.HasInstance;
+        if (jumpOverChasm)
+        {
+            goals?.AddValue(PropertyType.ChasmJump, 1);
+            if (stats)
+                PlayerStats.Instance!.chasmsJumped++;
+        }
+
+        jumpOverChasm = false;
+        if (m_FlipCounter > 0)
+            CheckFlips(grinding);
+        if (m_Player.OverRock)
+        {
+            goals?.AddValue(PropertyType.RockJump, m_Player.NumRockOver);
+            if (stats)
+                PlayerStats.Instance!.TriggerScore(ScoreType.RockJump, 1);
+        }
+
+        m_Player.NumRockOver = 0;
+        m_Player.OverRock = false;
+    }
+
+    private void CheckFlips(bool grinding)
+    {
+        int n = m_FlipCounter;
+        var goals = GoalManager.Instance;
+        var stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
+        goals?.AddValue(PropertyType.BackflipTotal, n);
+        goals?.AddValue(PropertyType.Backflip, n);
+        if (grinding)
+            goals?.AddValue(PropertyType.BackflipOnGrind, n);
+        switch (n)
+        {
+            case 3:
+                stats?.TriggerScore(ScoreType.TripleBacklip, 1);
+                goals?.AddValue(PropertyType.TripleBackflip, 1);
+                break;
+            case 2:
+                stats?.TriggerScore(ScoreType.DoubleBackflip, 1);
+                goals?.AddValue(PropertyType.DoubleBackflip, 1);
+                break;
+            case 1:
+                stats?.TriggerScore(ScoreType.Backflip, 1);
+                break;
+        }
+
+        if (m_Player.OverRock)
+            goals?.AddValue(PropertyType.BackflipOverRock, n);
+        if (m_Player.inForest && stats is not null)
+        {
+            stats.backflipsInOneForest += n;
+            goals?.SetValue(PropertyType.BackflipInOneForest, stats.backflipsInOneForest);
+        }
+    }
+
+    /// <summary>
+    /// A crash: thrown forward (the board flies off) when it came from an obstacle or the board is less than 90°
+    /// off the slope, else seated backward on the spot and the run ends. Over a chasm only the ride sound stops.
+    /// </summary>
+    public void Crash(bool onObstacle)
+    {
+        if (m_Player.currentState == Player.State.Crashing)
+            return;
+        var feedback = m_Player.Feedback();
+        feedback?.SetSkiingLoop(false);
+        m_LastCollisionTime = Now;
+        if (m_Player.inChasm)
+            return;
+        m_Player.LastCrash = onObstacle ? Player.CrashType.CollideRock : Player.CrashType.Landing;
+        feedback?.PlaySound(RiderSound.Crash);
+        feedback?.SetEffect(RiderEffect.Boarding, false);
+        feedback?.SetEffect(RiderEffect.Crash, true);
+        float a = Mathf.DeltaAngle(terrainBelow.angle, currentAngle);
+        if (onObstacle || MathF.Abs(a) < 90f)
+        {
+            ChangeState(Player.State.Crashing);
+            SetBodyDynamic();
+            m_Rigidbody.GravityScale = 1f;
+            PlayAnim(m_AnimCrashFoward1);
+            m_Rigidbody.Drag = groundPhysics.drag;
+            var up = terrainBelow.direction + Vector3.UnitY;
+            var planar = new Vector2(up.X, up.Y);
+            if (planar.LengthSquared() > 0f)
+                planar = Vector2.Normalize(planar);
+            m_Rigidbody.Velocity = planar * Mathf.Lerp(minCrashJump, maxCrashJump, currentSpeed / basePhysics.maxSpeed);
+            ThrowBoard();
+        }
+        else
+        {
+            ChangeState(Player.State.Sitting);
+            SetBodyKinematic(true);
+            TurnAtOnce(terrainBelow.direction);
+            PlayAnim(m_AnimCrashBackward1);
+            FixPositionToTerrain();
+            EndRun();
+        }
+    }
+
+    /// <summary>Throws the loose board off: forward at the rider's speed and up, spinning.</summary>
+    public void ThrowBoard()
+    {
+        Log.Info("ThrowBoard");
+        var board = m_Player.hoverboard;
+        if (board is null)
+            return;
+        var velocity = Vector3.UnitX * m_Player.currentMagnitude + Vector3.UnitY * BoardThrowLift;
+        if (rig?.board is { } own)
+            own.Enabled = false;
+        board.GameObject.SetActive(true);
+        board.OnThrow(m_PlayerTrans.Position, velocity, throwTorque);
+    }
+
+    private static void EndRun()
+    {
+        if (GameManager.HasInstance)
+            GameManager.Instance!.ChangeGameState(GameState.GameOver);
+    }
+}

@@ -1,0 +1,68 @@
+using Powderline.Engine.Core;
+using Powderline.Engine.Input;
+using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
+using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
+
+namespace Powderline.Game.Tests.Autopilot;
+
+/// <summary>The autopilot plays the shipped game headless through touch events only.</summary>
+public class AutopilotTests
+{
+    /// <summary>Sees every event the autopilot sends, before the game does.</summary>
+    private sealed class TouchWatcher : IInputHandler
+    {
+        public int Downs, Ups, Others;
+
+        public bool HandleInput(in InputEvent input)
+        {
+            if (input.Kind == InputEventKind.PointerDown)
+                Downs++;
+            else if (input.Kind == InputEventKind.PointerUp)
+                Ups++;
+            else
+                Others++;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void TenMinutesOfAutopilotPlayEndRunsOnlyByTheThreeCrashesWithoutANaNPosition()
+    {
+        using var log = new LogCapture();
+        GameRandom.Seed(11);
+        var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });
+        var watcher = new TouchWatcher();
+        scene.Input.AddHandler(watcher);
+
+        var report = AutopilotSession.Play(scene, 60 * 60 * 10);
+
+        Assert.Equal(0, report.NanFrames);
+        Assert.Equal(0, report.Count(RunEndCause.Unexplained));
+        Assert.Equal(0, report.StuckRuns);
+        Assert.True(report.ChasmsCleared > 0, $"chasms are jumped ({report})");
+        Assert.True(report.Runs.Sum(r => r.Flips) > 0, $"the autopilot flips ({report})");
+        Assert.Equal(0, watcher.Others);
+        Assert.InRange(watcher.Downs - watcher.Ups, 0, 1);
+        Assert.Empty(log.Messages(LogLevel.Error));
+
+        // Whatever ended the last run, a crash now is recorded and the pilot is riding again soon after.
+        int runs = report.Runs.Count(r => r.Cause != RunEndCause.NotEnded);
+        if (Powderline.Game.Core.GameManager.Instance!.InGamePlay())
+            Powderline.Game.Player.Player.Instance!.Crash(true);
+        var after = AutopilotSession.Play(scene, 60 * 8);
+        Assert.Equal(runs + 1, after.Runs.Count(r => r.Cause != RunEndCause.NotEnded));
+        Assert.True(Powderline.Game.Core.GameManager.Instance!.InGamePlay(), "the pilot went back to the title and started again");
+    }
+
+    [Fact]
+    public void EqualSeedsPlayEqualRuns()
+    {
+        string folder = ContentFolder.Locate();
+        var first = AutopilotSession.Play(folder, 5, 60 * 60);
+        var second = AutopilotSession.Play(folder, 5, 60 * 60);
+        Assert.Equal(first.ToString(), second.ToString());
+        Assert.Equal(first.Runs, second.Runs);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Powderline.Engine.Physics;
+using Powderline.Game.Core;
+using Powderline.Game.Progress;
+using Powderline.Game.Terrain;
+using static Powderline.Game.Tests.Player.RideScenes;
+using static Powderline.Game.Tests.Terrain.TerrainScenes;
+
+namespace Powderline.Game.Tests.Player;
+
+using State = Powderline.Game.Player.Player.State;
+
+/// <summary>The ground half: start placement, riding by hand, the riding speed, jumps and take-offs.</summary>
+public class RidingTests
+{
+    [Fact]
+    public void TheRiderWaitsOnTheSlopeAndRidesItKinematicallyOnceARunStarts()
+    {
+        var scene = Build(Slope(20f, 4f));
+        Assert.Equal(State.Waiting, Rider.currentState);
+        var start = Rider.Trans.Position;
+        Assert.Equal(Ground(start.X) + Rider.HalfHeight, start.Y, 1);
+        Assert.InRange(Rider.HalfHeight, 0.45f, 0.55f);
+        Assert.False(Rider.Rigidbody.Simulated, "a waiting rider's body takes no part in the world");
+
+        Flow.ChangeGameState(GameState.GamePlay);
+        Assert.Equal(State.Boarding, Rider.currentState);
+        Assert.Equal(Board.basePhysics.minSpeed, Board.currentSpeed);
+        Seconds(scene, 2f);
+
+        var p = Rider.Trans.Position;
+        Assert.Equal(State.Boarding, Rider.currentState);
+        Assert.True(Rider.Rigidbody.IsKinematic && Rider.Rigidbody.Simulated, "a riding body is kinematic and simulated");
+        Assert.True(p.X > start.X + 15f, $"the rider rode down the slope (x {start.X} → {p.X})");
+        // Riding keeps the centre one half height above the ground, measured along the slope's normal.
+        var below = TerrainManager.GetTerrainBelow(p);
+        float clearance = Vector3.Dot(p - below.position, below.normal);
+        Assert.InRange(clearance, 0.4f, 0.6f);
+        Assert.Equal(below.angle, Rider.currentAngle, 0);
+        Assert.Equal(Rider.CurrentDistance, Vector3.Distance(start, p), 3);
+    }
+
+    [Fact]
+    public void RidingSpeedBuildsOnSteepSlopesAndStaysInItsRange()
+    {
+        float SpeedAfterRiding(float drop)
+        {
+            var scene = Build(Slope(20f, drop));
+            StartRun(scene);
+            Seconds(scene, 4f);
+            return Board.currentSpeed;
+        }
+
+        float gentle = SpeedAfterRiding(1f);
+        float steep = SpeedAfterRiding(10f);
+
+        Assert.True(steep > gentle + 4f, $"a steep slope rides faster ({steep:F1}) than a gentle one ({gentle:F1})");
+        Assert.InRange(gentle, Shipped.speedRange.min, Shipped.speedRange.max);
+        Assert.InRange(steep, Shipped.speedRange.min, Shipped.speedRange.max);
+    }
+
+    [Fact]
+    public void AHeldTouchJumpsThenFliesAfterTheJumpIntervalAndLandsBackIntoRiding()
+    {
+        var scene = Build(Slope(20f, 4f));
+        StartRun(scene);
+        Seconds(scene, 1.5f);
+        float speed = Rider.currentMagnitude;
+
+        Press(scene);
+        scene.Step(Frame);
+        Lift(scene);
+        Assert.Equal(State.Jumping, Rider.currentState);
+        Assert.Equal(RigidbodyType2D.Dynamic, Rider.Rigidbody.BodyType);
+        var v = Rider.Rigidbody.Velocity;
+        var up = Rider.Trans.Up;
+        float strength = Math.Clamp(Board.currentSpeed / Board.basePhysics.maxSpeed, 0f, 1f) * (Board.maxJump - Board.minJump) + Board.minJump;
+        Assert.Equal(strength, Vector2.Dot(v, new Vector2(up.X, up.Y)), 0);
+        Assert.Equal(speed * Board.jumpStrenghRatio, Vector2.Dot(v, new Vector2(Rider.Trans.Right.X, Rider.Trans.Right.Y)), 0);
+
+        Assert.True(Until(scene, () => Rider.currentState != State.Jumping, 2f));
+        Assert.Equal(State.Flying, Rider.currentState);
+        Assert.InRange(Board.AirTimer, 1f, 1.1f);
+        Assert.True(Until(scene, () => Rider.currentState == State.Boarding, 6f), $"the rider lands ({Rider.currentState})");
+        Assert.True(Rider.Rigidbody.IsKinematic);
+    }
+
+    [Fact]
+    public void WithinTheJumpIntervalAHeldTouchHoldsTheRiderInPlace()
+    {
+        var scene = Build(Slope(20f, 4f));
+        StartRun(scene);
+        Press(scene);
+        Seconds(scene, 0.5f);
+        var held = Rider.Trans.Position;
+        Seconds(scene, 0.3f);
+
+        // The run started under a second ago, and a run's start counts as the last jump's time of 0.
+        Assert.Equal(State.Boarding, Rider.currentState);
+        Assert.Equal(held, Rider.Trans.Position);
+        Assert.True(Until(scene, () => Rider.currentState == State.Jumping, 1f), "the jump comes once the interval has passed");
+    }
+
+    [Fact]
+    public void AtTheEdgeOfAGapTheRiderTakesOffAlongTheSlopeWithPartOfItsSpeed()
+    {
+        var scene = Build([K(20f, -4f), Gap(30f, -6f, 10f, 14f), .. Slope(20f, 4f)]);
+        StartRun(scene);
+        float edge = -20f + 20f + 10f;
+        float speedBefore = 0f;
+        Assert.True(Until(scene, () =>
+        {
+            if (Rider.currentState == State.Boarding)
+                speedBefore = Rider.currentMagnitude;
+            return Rider.currentState != State.Boarding;
+        }, 6f));
+
+        Assert.Equal(State.Flying, Rider.currentState);
+        Assert.InRange(Rider.Trans.Position.X, edge - 1f, edge + 0.5f);
+        Assert.Equal(speedBefore * Board.jumpStrenghRatio, Rider.Rigidbody.Velocity.Length(), 0);
+    }
+
+    [Fact]
+    public void ASharpValleyIsRiddenThroughNotTakenOffFrom()
+    {
+        // A slope steepening to its end, straight into a bump that rises as steeply: the ground ahead rises above
+        // the point the probe starts from.
+        var scene = Build([K(20f, -2f), K(14f, -5f, Shape.SineIn), K(8f, 1.4f, Shape.SineOutBack), .. Slope(20f, 3f)]);
+        StartRun(scene);
+        float valley = -20f + 20f + 14f;
+        bool leftTheGround = false;
+        Until(scene, () =>
+        {
+            leftTheGround |= Rider.currentState != State.Boarding && Rider.Trans.Position.X < valley + 1f;
+            return Rider.Trans.Position.X > valley + 1f;
+        }, 6f);
+
+        Assert.False(leftTheGround, "the rider rides into the valley and up the bump");
+        Assert.True(Rider.Trans.Position.X > valley + 1f, "the rider got past the valley");
+    }
+}

@@ -1,0 +1,89 @@
+using Powderline.Engine.Content;
+using Powderline.Game.Core;
+using Powderline.Game.Player;
+using static Powderline.Game.Tests.Player.RideScenes;
+
+namespace Powderline.Game.Tests.Player;
+
+using State = Powderline.Game.Player.Player.State;
+
+/// <summary>The one touch before the screens exist, and the rider's content checks.</summary>
+public class TouchRoutingTests
+{
+    [Fact]
+    public void ATouchStartsARunRidesAndAfterTheCrashScreenReturnsToTheTitle()
+    {
+        var scene = Build(RideScenes.Slope(20f, 4f));
+        Assert.Equal(GameState.Intro, Flow.currentState);
+        Press(scene);
+        scene.Step(1f / 60f);
+        Lift(scene);
+        scene.Step(1f / 60f);
+        Assert.False(Flow.IsIntroFlying, "the first touch skips the intro flight");
+        Assert.Equal(GameState.Intro, Flow.currentState);
+        Press(scene);
+        scene.Step(1f / 60f);
+        Lift(scene);
+        scene.Step(1f / 60f);
+        Assert.Equal(GameState.GamePlay, Flow.currentState);
+        Assert.False(Board.JumpInput, "the touch that started the run is not a jump");
+
+        Seconds(scene, 1.2f);
+        Press(scene);
+        scene.Step(1f / 60f);
+        Assert.Equal(State.Jumping, Rider.currentState);
+        Assert.True(Board.FlipInput, "the held touch reaches the rider");
+        Lift(scene);
+        scene.Step(1f / 60f);
+        Assert.False(Board.FlipInput, "letting go reaches the rider");
+
+        Rider.Crash(true);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GameOver, 3f));
+        Press(scene);
+        scene.Step(1f / 60f);
+        Lift(scene);
+        Assert.Equal(GameState.GameOver, Flow.currentState);
+        Seconds(scene, 1.1f);
+        Press(scene);
+        scene.Step(1f / 60f);
+        Lift(scene);
+        Assert.Equal(GameState.MainMenu, Flow.currentState);
+        Assert.Equal(State.Waiting, Rider.currentState);
+    }
+
+    public static TheoryData<string, Func<RiderSettings, RiderSettings>, string> BadSettings => new()
+    {
+        { "no terrain layer", r => r with { terrainLayers = [] }, "$.terrainLayers" },
+        { "a negative flip rate", r => r with { airPhysics = new AirPhysics { flipSpeed = -1f } }, "$.airPhysics.flipSpeed" },
+        { "top speed under the lowest", r => r with { basePhysics = new BasePhysics { minSpeed = 10f, maxSpeed = 5f } }, "$.basePhysics.maxSpeed" },
+        { "the rider on a terrain layer", r => r with { riderLayer = "Game" }, "$.riderLayer" },
+        { "a speed range upside down", r => r with { speedRange = new RangeContent { min = 30f, max = 5f } }, "$.speedRange" },
+        { "a jump ratio above one", r => r with { jumpStrenghRatio = 1.5f }, "$.jumpStrenghRatio" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettings))]
+    public void ABadRiderFileIsRefusedNamingThePlace(string label, Func<RiderSettings, RiderSettings> spoil, string place)
+    {
+        string json = System.Text.Json.JsonSerializer.Serialize(spoil(Shipped), GameContentJson.Default.RiderSettings);
+        var fault = Assert.Throws<ContentException>(() =>
+            ContentLoader.Parse(RiderSettings.FileName, json, GameContentJson.Default.RiderSettings));
+        Assert.Contains(RiderSettings.FileName, fault.Message);
+        Assert.True(fault.Message.Contains(place + ":", StringComparison.Ordinal), $"{label}: '{fault.Message}' names {place}");
+    }
+
+    [Fact]
+    public void AnUnknownRiderSettingIsRefused()
+    {
+        var fault = Assert.Throws<ContentException>(() =>
+            ContentLoader.Parse(RiderSettings.FileName, """{"flipSpeed": 3}""", GameContentJson.Default.RiderSettings));
+        Assert.Contains("flipSpeed", fault.Message);
+    }
+
+    [Fact]
+    public void TheShippedRiderFlipsAndBoosts()
+    {
+        Assert.True(Shipped.airPhysics.flipSpeed > 0f, "the shipped rider can flip");
+        Assert.True(Shipped.boostSpeed > 0f && Shipped.boostLerpSpeed > 0f, "the shipped boost changes the speed");
+    }
+}
