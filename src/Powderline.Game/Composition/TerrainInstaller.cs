@@ -60,6 +60,7 @@ public static class TerrainInstaller
             t.meshGenerators = bodies;
             t.foregroundMeshes = foregrounds;
             t.keypointOrigin = content.keypointOrigin.ToVector2();
+            t.meshHeight = content.meshHeight;
             t.titleScreenHills = titleHills;
             foreach (var sequence in content.customSequences)
                 t.customSequences.Add(sequence.ToSequence());

@@ -15,9 +15,16 @@ public sealed class TerrainContent : IValidated
     public SequenceContent[] customSequences { get; set; } = [];
     public SequenceContent[] chasmSequences { get; set; } = [];
 
+    /// <summary>
+    /// How far the slope's body reaches below its surface, world units. Deep enough that the following camera,
+    /// pulled back and dropped below a high rider, never sees under the slope.
+    /// </summary>
+    public float meshHeight { get; set; } = 40f;
+
     public void Validate(ContentValidator check)
     {
         check.Nested(nameof(keypointOrigin), keypointOrigin);
+        check.Require(meshHeight is > 0f and <= 200f, "must be above 0 and at most 200 units", nameof(meshHeight));
         check.Each(nameof(titleScreenHills), titleScreenHills, 1);
         check.Require(titleScreenHills is null || titleScreenHills.Length <= MaxTitleKeypoints,
             $"has {titleScreenHills?.Length} entries, at most {MaxTitleKeypoints} are allowed", nameof(titleScreenHills));

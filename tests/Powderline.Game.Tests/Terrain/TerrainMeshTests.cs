@@ -10,7 +10,7 @@ namespace Powderline.Game.Tests.Terrain;
 
 public class TerrainMeshTests
 {
-    private const float Depth = 10f;
+    private static float Depth => Manager.meshHeight;
 
     // The title hills are drawn on the second mesh of each kind at start.
     private static Mesh Body => Manager.meshGenerators.Single(m => m.lastMesh).Mesh;

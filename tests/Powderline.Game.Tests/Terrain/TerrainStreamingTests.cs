@@ -106,7 +106,7 @@ public class TerrainStreamingTests
             var top = mesh.Vertices[2 * column];
             var point = collider[column];
             Assert.Equal(top.X, point.X);
-            Assert.Equal(top.Y - 10f, mesh.Vertices[2 * column + 1].Y, 3);
+            Assert.Equal(top.Y - Manager.meshHeight, mesh.Vertices[2 * column + 1].Y, 3);
             // The height query finds no keypoint at the very end of the placed terrain; the chain ends there.
             var placed = Manager.keypoints;
             float ground = top.X >= placed[placed.EndIndex].end ? placed[placed.EndIndex].y : TerrainManager.GetTerrainHeight(top.X);
