@@ -148,22 +148,26 @@ public sealed class GameObject
         if (active)
         {
             Scene.OnObjectActivityChanged(this);
-            ForEachChild(c => c.RefreshHierarchy());
+            RefreshChildren();
         }
         else
         {
-            ForEachChild(c => c.RefreshHierarchy());
+            RefreshChildren();
             Scene.OnObjectActivityChanged(this);
         }
     }
 
 
-    private void ForEachChild(Action<GameObject> action)
+    private void RefreshChildren()
     {
-        // A hook may re-parent children while we walk them.
-        var children = Transform.Children.Count == 0 ? Array.Empty<Transform>() : Transform.Children.ToArray();
-        foreach (var child in children)
-            action(child.GameObject);
+        // A hook may re-parent children while we walk them. Walking backwards, a removal can only make us visit a
+        // child twice (refreshing is idempotent), never skip one; a child moved away is refreshed by its re-parenting.
+        var children = Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count)
+                children[i].GameObject.RefreshHierarchy();
+        }
     }
 
     internal List<Component> ComponentList => _components;
