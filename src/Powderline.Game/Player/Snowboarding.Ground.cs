@@ -314,7 +314,7 @@ public sealed partial class Snowboarding
     /// hundreds of units out of the picture in one frame. Then the collider under the rider is asked instead, and
     /// without one near, there is no ground to set down on and the rider stays where it is.
     /// </summary>
-    internal void FindGroundUnderRider()
+    private void FindGroundUnderRider()
     {
         var position = m_PlayerTrans.Position;
         if (terrainBelow.found && Vector3.Distance(terrainBelow.position, position) <= SettleReach)
