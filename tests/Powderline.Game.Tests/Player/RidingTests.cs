@@ -145,28 +145,41 @@ public class RidingTests
     }
     /// <summary>
     /// The boost level sinks as a run goes on; each run starts again from the level the rider was made with, so a
-    /// later run starts as fast as the first, and a flip landing early in it pulls the speed up as much.
+    /// later run starts as fast as the first, and a flip landing pulls the speed up early in a run and late in it.
     /// </summary>
     [Fact]
-    public void EveryRunStartsWithTheSameBoostAndAFlipLandingAddsAsMuchSpeedInTheSecondRun()
+    public void EveryRunStartsWithTheSameBoostAndEveryFlipLandingAddsSpeed()
     {
-        var scene = Build(Slope(20f, 2f, 40));
-        (float start, float level, float afterBoost) PlayRun()
+        var scene = Build(Slope(20f, 2f, 60));
+        // What a landing with flips does; the gain is the top speed it reaches over riding on without it.
+        float BoostGain()
+        {
+            float riding = Board.currentSpeed;
+            Board.BoostSpeed(Board.goodLandingSettings.boostDuration);
+            float top = 0f;
+            for (int i = 0; i < 90; i++)
+            {
+                scene.Step(Frame);
+                top = MathF.Max(top, Board.currentSpeed);
+            }
+
+            return top - riding;
+        }
+
+        (float level, float start, float early, float late) PlayRun()
         {
             Flow.ChangeGameState(GameState.GamePlay);
             float level = Board.boostSpeed;
             Seconds(scene, 0.5f);
             float start = Board.currentSpeed;
-            // What a landing with flips does.
-            Board.BoostSpeed(Board.goodLandingSettings.boostDuration);
-            Seconds(scene, 0.5f);
-            float afterBoost = Board.currentSpeed;
+            float early = BoostGain();
             Seconds(scene, 8f);
             Assert.True(Board.boostSpeed < level, "the boost level sank during the run");
+            float late = BoostGain();
             Flow.ChangeGameState(GameState.GameOver);
             Seconds(scene, 1.2f);
             Flow.GoMainMenu();
-            return (start, level, afterBoost);
+            return (level, start, early, late);
         }
 
         var first = PlayRun();
@@ -175,7 +188,8 @@ public class RidingTests
         Assert.Equal(Shipped.boostSpeed, first.level);
         Assert.Equal(first.level, second.level);
         Assert.Equal(first.start, second.start, 2);
-        Assert.Equal(first.afterBoost, second.afterBoost, 2);
-        Assert.True(second.afterBoost > second.start + 2f, $"the boost pulls the speed up ({second.start:F1} → {second.afterBoost:F1})");
+        Assert.Equal(first.early, second.early, 2);
+        Assert.True(second.early > 2f, $"a flip landing early in the run adds speed ({second.early:F1})");
+        Assert.True(second.late > 2f, $"a flip landing late in the run adds speed ({second.late:F1})");
     }
 }
