@@ -22,6 +22,9 @@ public sealed partial class Player
     /// <summary>The rider's x where the distance was last measured.</summary>
     private float m_DistanceX;
 
+    /// <summary>Whole units of this run's distance already added to the all-runs distance.</summary>
+    private int m_DistanceCounted;
+
     /// <summary>Where the forest the rider is in (or was in last) begins and ends, world x.</summary>
     private float m_ForestStart = float.NegativeInfinity;
     private float m_ForestEnd;
@@ -70,6 +73,24 @@ public sealed partial class Player
         float limit = dx * SteepestCountedGradient;
         rise = float.IsFinite(rise) ? Math.Clamp(rise, -limit, limit) : 0f;
         return MathF.Sqrt(dx * dx + rise * rise);
+    }
+
+    private void ReportDistanceAndScore()
+    {
+        var goals = GoalManager.Instance;
+        if (goals is null)
+            return;
+        int distance = (int)CurrentDistance;
+        goals.SetValue(PropertyType.Distance, distance);
+        // The all-runs distance grows by the whole units ridden since the last frame, so every unit counts once.
+        if (distance > m_DistanceCounted)
+        {
+            goals.AddValue(PropertyType.DistanceTotal, distance - m_DistanceCounted);
+            m_DistanceCounted = distance;
+        }
+
+        if (PlayerStats.HasInstance)
+            goals.SetValue(PropertyType.Score, PlayerStats.Instance!.GetTotalScore());
     }
 
     /// <summary>

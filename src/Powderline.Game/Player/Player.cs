@@ -85,9 +85,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private bool m_IsOverRock;
     private int m_NumRockOver;
 
-    /// <summary>Whole units of this run's distance already added to the all-runs distance.</summary>
-    private int m_DistanceCounted;
-
     public bool OverRock
     {
         get => m_IsOverRock;
@@ -351,24 +348,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         var ground = TerrainManager.GetTerrainBelow(new Vector3(x, 0f, 0f));
         if (ground.found)
             m_Trans.Position = new Vector3(x, ground.position.Y + 1f, 0f);
-    }
-
-    private void ReportDistanceAndScore()
-    {
-        var goals = GoalManager.Instance;
-        if (goals is null)
-            return;
-        int distance = (int)CurrentDistance;
-        goals.SetValue(PropertyType.Distance, distance);
-        // The all-runs distance grows by the whole units ridden since the last frame, so every unit counts once.
-        if (distance > m_DistanceCounted)
-        {
-            goals.AddValue(PropertyType.DistanceTotal, distance - m_DistanceCounted);
-            m_DistanceCounted = distance;
-        }
-
-        if (PlayerStats.HasInstance)
-            goals.SetValue(PropertyType.Score, PlayerStats.Instance!.GetTotalScore());
     }
 
     private void MeasureVelocity()
