@@ -62,11 +62,13 @@ public sealed partial class Player
     /// <summary>
     /// Length of slope from the last measuring point forward to x, if the rider is covering it riding or flying.
     /// Nothing rides faster than a body may move, so a longer stretch in one frame is a jump of the rider's place
-    /// (set down elsewhere), and only what it could have ridden counts.
+    /// (set down elsewhere), and only what it could have ridden counts. A frame of stopped time (a pause) still
+    /// allows one physics step's worth, so the distance ridden since the last measure does not vanish from view.
     /// </summary>
     private float StretchRidden(float x)
     {
-        float dx = MathF.Min(x - m_DistanceX, Rigidbody2D.MaxSpeed * Time.DeltaTime);
+        float frame = MathF.Max(Time.DeltaTime, Time.FixedDeltaTime);
+        float dx = MathF.Min(x - m_DistanceX, Rigidbody2D.MaxSpeed * frame);
         if (!(dx > 0f) || !CountsDistance(currentState))
             return 0f;
         float rise = TerrainManager.GetTerrainHeight(m_DistanceX + dx) - TerrainManager.GetTerrainHeight(m_DistanceX);

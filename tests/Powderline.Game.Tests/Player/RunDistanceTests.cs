@@ -64,6 +64,26 @@ public class RunDistanceTests
         Assert.Equal((int)atCrash, Profile.Instance!.BestDistance);
     }
 
+    [Fact]
+    public void ThePausedRunKeepsTheDistanceItShowedAndGoesOnFromItAfterwards()
+    {
+        var scene = Build(RideScenes.Slope(20f, 4f, 20));
+        StartRun(scene);
+        Seconds(scene, 2f);
+        float riding = Rider.CurrentDistance;
+
+        Flow.ChangeGameState(GameState.Pause);
+        Seconds(scene, 0.5f);
+        Assert.Equal(riding, Rider.CurrentDistance, 3);
+        Assert.Equal(riding, PlayerStats.Instance!.currentDistance, 3);
+
+        // Back in play as the HUD's countdown leaves it: the same run, time running again.
+        Flow.currentState = GameState.GamePlay;
+        scene.Time.TimeScale = 1f;
+        Seconds(scene, 0.5f);
+        Assert.True(Rider.CurrentDistance > riding + 3f, $"the run goes on from {riding:F1} ({Rider.CurrentDistance:F1})");
+    }
+
     public static TheoryData<string, float, bool> FarGroundRecords => new()
     {
         // label, how far the ground record lies above (+) or below (−) the rider, backward crash (else seated after a throw)
