@@ -43,8 +43,8 @@ public sealed partial class Snowboarding
         else if (state == Player.State.Crashing && (terrain || ramp))
         {
             // Thrown into a gap, the rider comes to rest inside it: that is a crash into the chasm, and a revive
-            // starts beyond it. The gap is judged where the rider is now, not where it was at the frame's start.
-            if (m_Player.inChasm || TerrainManager.InChasm(m_PlayerTrans.Position.X))
+            // starts beyond it. The gap is judged where the rider touches down, not where it was at the frame's start.
+            if (TerrainManager.InChasm(m_PlayerTrans.Position.X))
             {
                 m_Player.crashInChasm = true;
                 if (CameraManager.HasInstance)
