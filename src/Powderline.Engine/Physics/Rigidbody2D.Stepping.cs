@@ -7,6 +7,12 @@ namespace Powderline.Engine.Physics;
 /// <summary>The body's side of the physics step: its Box2D body, transform sync, and the facade's own integration.</summary>
 public sealed partial class Rigidbody2D
 {
+    /// <summary>
+    /// Fastest a body moves, m/s (360 km/h, well past anything in the game). Whatever a contact, a force or a caller
+    /// asks, the velocity a step starts and ends with is no longer, so nothing is launched out of the world.
+    /// </summary>
+    public const float MaxSpeed = 100f;
+
     internal Body GetOrCreateBody()
     {
         if (_body is not null)
@@ -92,8 +98,12 @@ public sealed partial class Rigidbody2D
                 angular *= 1f / (1f + AngularDrag * dt);
             }
 
-            body.LinearVelocity = PhysicsConvert.ToAether(velocity);
+            body.LinearVelocity = PhysicsConvert.ToAether(BoundSpeed(velocity));
             body.AngularVelocity = angular;
+        }
+        else
+        {
+            body.LinearVelocity = PhysicsConvert.ToAether(BoundSpeed(PhysicsConvert.ToNumerics(body.LinearVelocity)));
         }
 
         _force = Vector2.Zero;
@@ -133,6 +143,7 @@ public sealed partial class Rigidbody2D
 
         if (_bodyType == RigidbodyType2D.Dynamic && (_constraints & RigidbodyConstraints2D.FreezePosition) != 0)
             HoldFrozenAxes(body);
+        body.LinearVelocity = PhysicsConvert.ToAether(BoundSpeed(PhysicsConvert.ToNumerics(body.LinearVelocity)));
 
         var position = body.Position;
         float angle = body.Rotation;
@@ -175,6 +186,22 @@ public sealed partial class Rigidbody2D
         if (position != body.Position)
             body.SetTransformIgnoreContacts(ref position, body.Rotation);
         body.LinearVelocity = velocity;
+    }
+
+    /// <summary>The velocity cut to <see cref="MaxSpeed"/>, its direction kept; one that is not a number stops.</summary>
+    internal static Vector2 BoundSpeed(Vector2 velocity)
+    {
+        float squared = velocity.LengthSquared();
+        if (squared <= MaxSpeed * MaxSpeed)
+            return velocity;
+        if (float.IsNaN(squared))
+            return Vector2.Zero;
+        // Scaled down first, so a velocity too long to square (or infinite) still keeps its direction.
+        float largest = MathF.Max(MathF.Abs(velocity.X), MathF.Abs(velocity.Y));
+        var direction = float.IsInfinity(largest)
+            ? new Vector2(float.IsInfinity(velocity.X) ? MathF.Sign(velocity.X) : 0f, float.IsInfinity(velocity.Y) ? MathF.Sign(velocity.Y) : 0f)
+            : velocity / largest;
+        return Vector2.Normalize(direction) * MaxSpeed;
     }
 
     private float CentroidalInertia()

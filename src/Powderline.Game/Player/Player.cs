@@ -69,7 +69,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     public Keypoint currentKeypoint;
 
-    /// <summary>A forest lies ahead or under the rider; set by the terrain when it plants one.</summary>
+    /// <summary>The rider is in a forest: raised as it passes a planted forest's beginning, lowered past its end.</summary>
     public bool inForest;
 
     /// <summary>The loose board thrown off in a forward crash; set by the scene.</summary>
@@ -84,9 +84,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private bool m_IsImmortal;
     private bool m_IsOverRock;
     private int m_NumRockOver;
-
-    /// <summary>Whole units of this run's distance already added to the all-runs distance.</summary>
-    private int m_DistanceCounted;
 
     public bool OverRock
     {
@@ -115,7 +112,11 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     public float SpeedRatio => m_CurrentCharacter?.SpeedRatio ?? 0f;
 
-    public float CurrentDistance => Vector3.Distance(m_StartPosition, m_Trans.Position);
+    /// <summary>
+    /// The run's distance: the length of slope ridden or flown over since the run began. It does not grow while the
+    /// rider sinks into a chasm, is thrown in a crash, or after the run has ended.
+    /// </summary>
+    public float CurrentDistance => m_Distance + StretchRidden(m_Trans.Position.X);
 
     public Rigidbody2D Rigidbody => m_Rigidbody;
 
@@ -158,14 +159,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         currentKeypoint = TerrainManager.GetKeypoint(x);
         inChasm = TerrainManager.InChasm(x);
         inKeypointHasChasm = currentKeypoint.isChasm;
+        MeasureDistance(x);
         ReportDistanceAndScore();
-        if (inForest && TerrainManager.HasInstance && x > TerrainManager.Instance!.endForest)
-        {
-            GoalManager.Instance?.AddValue(PropertyType.RideOverForest, 1);
-            inForest = false;
-            if (PlayerStats.HasInstance)
-                PlayerStats.Instance!.backflipsInOneForest = 0;
-        }
+        TrackForest(x);
     }
 
     protected override void FixedUpdate()
@@ -186,7 +182,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         ResetAll();
         m_StartPosition = m_Trans.Position;
         m_StartRotation = m_Trans.Rotation;
-        m_DistanceCounted = 0;
+        RestartCourse();
         LastCrash = null;
         Feedback()?.SetEffect(RiderEffect.Magnet, false);
         hoverboard?.GameObject.SetActive(false);
@@ -194,6 +190,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             return;
         snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
         snowboard.ResetGrindingDistance();
+        snowboard.ResetBoost();
         snowboard.StartBoarding();
     }
 
@@ -206,9 +203,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         {
             snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
         }
-        else if (currentKeypoint.isChasm)
+        else if (RefreshKeypoint().isChasm)
         {
-            currentKeypoint = TerrainManager.GetKeypoint(m_Trans.Position.X);
             var k = currentKeypoint;
             float x = k.x - k.width + k.chasmOffset + k.chasmWidth + 2f;
             float y = TerrainManager.GetTerrainHeight(x);
@@ -218,10 +214,18 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         }
 
         LastCrash = null;
+        // The way from where the rider came down to where it starts again was not ridden.
+        m_DistanceX = m_Trans.Position.X;
         if (CameraManager.HasInstance)
             CameraManager.Instance!.trackPlayer = true;
         snowboard.StartBoarding();
     }
+
+    /// <summary>
+    /// The keypoint under the rider now: a crash can carry it across a keypoint's edge after the last frame in
+    /// play recorded one, and a revive must place it past the gap it actually lies in.
+    /// </summary>
+    private Keypoint RefreshKeypoint() => currentKeypoint = TerrainManager.GetKeypoint(m_Trans.Position.X);
 
     public void ResetAll()
     {
@@ -247,6 +251,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         currentVelocity = lastVelocity = Vector3.Zero;
         currentMagnitude = 0f;
         terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
+        RestartCourse();
         snowboard?.WaitAtStart();
     }
 
@@ -343,24 +348,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         var ground = TerrainManager.GetTerrainBelow(new Vector3(x, 0f, 0f));
         if (ground.found)
             m_Trans.Position = new Vector3(x, ground.position.Y + 1f, 0f);
-    }
-
-    private void ReportDistanceAndScore()
-    {
-        var goals = GoalManager.Instance;
-        if (goals is null)
-            return;
-        int distance = (int)CurrentDistance;
-        goals.SetValue(PropertyType.Distance, distance);
-        // The all-runs distance grows by the whole units ridden since the last frame, so every unit counts once.
-        if (distance > m_DistanceCounted)
-        {
-            goals.AddValue(PropertyType.DistanceTotal, distance - m_DistanceCounted);
-            m_DistanceCounted = distance;
-        }
-
-        if (PlayerStats.HasInstance)
-            goals.SetValue(PropertyType.Score, PlayerStats.Instance!.GetTotalScore());
     }
 
     private void MeasureVelocity()

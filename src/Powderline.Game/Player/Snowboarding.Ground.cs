@@ -21,6 +21,12 @@ public sealed partial class Snowboarding
     /// <summary>Slope angle, degrees, at which the slope speed reaches the top speed.</summary>
     public const float SteepestSlope = 70f;
 
+    /// <summary>
+    /// Farthest from its place the rider is set down on the ground when it stops (a crash, a seat), world units:
+    /// a rider that touched the ground is within a box's length of it.
+    /// </summary>
+    public const float SettleReach = 3f;
+
     /// <summary>Sets the rider down on the terrain below it, turned along the slope.</summary>
     public void SetStartPos()
     {
@@ -296,9 +302,25 @@ public sealed partial class Snowboarding
         SetBodyKinematic(false);
         currentSpeed = 0f;
         PlayAnim(forward ? m_AnimCrashFoward2 : m_AnimCrashBackward1);
+        FindGroundUnderRider();
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Sitting);
         FixPositionToTerrain();
+    }
+
+    /// <summary>
+    /// Makes the ground record fit to set the rider down on. The record read off the placed keypoints can lie far
+    /// from the rider (a height extrapolated where no keypoint reaches); setting the rider there would carry it
+    /// hundreds of units out of the picture in one frame. Then the collider under the rider is asked instead, and
+    /// without one near, there is no ground to set down on and the rider stays where it is.
+    /// </summary>
+    private void FindGroundUnderRider()
+    {
+        var position = m_PlayerTrans.Position;
+        if (terrainBelow.found && Vector3.Distance(terrainBelow.position, position) <= SettleReach)
+            return;
+        var probe = GetTerrainBelow(position, terrainLayerMask, -Vector3.UnitY, SettleReach);
+        terrainBelow = probe.found && MathF.Abs(probe.height) <= SettleReach ? probe : default;
     }
 
     public void FixPositionToTerrain()

@@ -6,6 +6,7 @@ using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
+using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Player;
 
@@ -41,8 +42,11 @@ public sealed partial class Snowboarding
         }
         else if (state == Player.State.Crashing && (terrain || ramp))
         {
-            if (m_Player.inChasm)
+            // Thrown into a gap, the rider comes to rest inside it: that is a crash into the chasm, and a revive
+            // starts beyond it. The gap is judged where the rider touches down, not where it was at the frame's start.
+            if (TerrainManager.InChasm(m_PlayerTrans.Position.X))
             {
+                m_Player.crashInChasm = true;
                 if (CameraManager.HasInstance)
                     CameraManager.Instance!.trackPlayer = false;
                 m_Rigidbody.Simulated = false;
@@ -172,6 +176,7 @@ public sealed partial class Snowboarding
         {
             ChangeState(Player.State.Sitting);
             SetBodyKinematic(true);
+            FindGroundUnderRider();
             TurnAtOnce(terrainBelow.direction);
             PlayAnim(m_AnimCrashBackward1);
             FixPositionToTerrain();

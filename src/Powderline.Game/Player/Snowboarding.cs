@@ -26,7 +26,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     /// <summary>Rate at which the riding speed follows its target, per second.</summary>
     public float lerpSpeedBoarding = 1f;
 
-    /// <summary>Boost speed level the riding speed is pulled up to.</summary>
+    /// <summary>Boost speed level the riding speed is pulled up to; every run starts from the level it was given.</summary>
     public float boostSpeed;
 
     /// <summary>Rate at which the riding speed is pulled up to <see cref="boostSpeed"/>, per second.</summary>
@@ -88,6 +88,9 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     private Vector3 m_GrindingStart;
     private float m_GrindingDistance;
 
+    /// <summary>The boost level the controller was made with, where each run starts again.</summary>
+    private float m_RunStartBoostSpeed;
+
     private string m_AnimWaiting = "";
     private string m_AnimJump = "";
     private string m_AnimLanding = "";
@@ -133,6 +136,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
         if (m_Collider is not null)
             m_Size = m_Collider.Size;
         BuildAnimationNames(rig?.prefixAnim ?? "Cha01_");
+        m_RunStartBoostSpeed = boostSpeed;
     }
 
     protected override void Start()
@@ -177,6 +181,9 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
             return;
         if (state is Player.State.Jumping or Player.State.Flying)
             SetBodyDynamic();
+        // What was ridden up to a crash or a fall counts; nothing after it does.
+        if (Player.CountsDistance(m_Player.currentState) && !Player.CountsDistance(state))
+            m_Player.MeasureDistance();
         m_Player.currentState = state;
     }
 
@@ -203,6 +210,12 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
 
     /// <summary>The run's grinding distance starts again from 0.</summary>
     public void ResetGrindingDistance() => m_GrindingDistance = 0f;
+
+    /// <summary>
+    /// A new run starts with the boost level the rider was made with. The level sinks toward its minimum as a run
+    /// goes on; carried into the next run it would start that run slower and leave its first flip landings weaker.
+    /// </summary>
+    public void ResetBoost() => boostSpeed = m_RunStartBoostSpeed;
 
     /// <summary>Kinematic mode: the controller moves the rider by hand; contacts with still colliders are still reported.</summary>
     private void SetBodyKinematic(bool simulate)

@@ -205,4 +205,51 @@ public sealed class BodyMotionTests
         Assert.Equal(3f, body.Transform.Position.Z);
         Assert.True(MathF.Abs(body.Transform.Position.X - 5.02f) < 1e-4f);
     }
+    public static TheoryData<string, RigidbodyType2D, float, float, bool> SpeedBoundCases => new()
+    {
+        // label, body type, velocity x, velocity y, given as an impulse to the body of 1 kg rather than set
+        { "a dynamic body set moving at 1e7 m/s", RigidbodyType2D.Dynamic, 1e7f, 4e6f, false },
+        { "an impulse too long to square", RigidbodyType2D.Dynamic, 3e20f, -3e20f, true },
+        { "an infinite velocity", RigidbodyType2D.Dynamic, float.PositiveInfinity, 0f, false },
+        { "a kinematic body sent at 1e6 m/s", RigidbodyType2D.Kinematic, 0f, 1e6f, false },
+        { "90 m/s is left alone", RigidbodyType2D.Dynamic, 90f, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpeedBoundCases))]
+    public void No_body_moves_faster_than_the_speed_bound_and_each_keeps_its_direction(string label, RigidbodyType2D type,
+        float vx, float vy, bool impulse)
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Box("Body", new Vector2(0f, 100f), type);
+        body.GravityScale = 0f;
+        if (impulse)
+            body.AddForce(new Vector2(vx, vy), ForceMode2D.Impulse);
+        else
+            body.Velocity = new Vector2(vx, vy);
+
+        physics.Run(1);
+
+        var moved = new Vector2(body.Transform.Position.X, body.Transform.Position.Y - 100f);
+        float expected = MathF.Min(Rigidbody2D.MaxSpeed, new Vector2(vx, vy).Length());
+        Assert.True(body.Velocity.Length() <= Rigidbody2D.MaxSpeed * 1.0001f, $"{label}: speed {body.Velocity.Length()}");
+        Assert.True(moved.Length() <= Rigidbody2D.MaxSpeed * PhysicsScene.Step * 1.0001f, $"{label}: moved {moved.Length()} in one step");
+        Assert.True(MathF.Abs(body.Velocity.Length() - expected) < 1e-2f, $"{label}: speed {body.Velocity.Length()}, expected {expected}");
+        var direction = float.IsInfinity(vx) ? Vector2.UnitX : Vector2.Normalize(new Vector2(vx, vy) / MathF.Max(MathF.Abs(vx), MathF.Abs(vy)));
+        Assert.True(Vector2.Distance(Vector2.Normalize(body.Velocity), direction) < 1e-4f, $"{label}: direction {body.Velocity}");
+    }
+
+    [Fact]
+    public void A_velocity_that_is_not_a_number_stops_the_body_instead_of_spoiling_the_world()
+    {
+        var physics = new PhysicsScene();
+        physics.Ground();
+        var body = physics.Box("Body", new Vector2(0f, 0.5f));
+        body.Velocity = new Vector2(float.NaN, 1f);
+
+        physics.Run(3);
+
+        Assert.True(float.IsFinite(body.Transform.Position.X) && float.IsFinite(body.Transform.Position.Y), $"position {body.Transform.Position}");
+        Assert.Equal(0f, body.Transform.Position.X, 4);
+    }
 }

@@ -89,4 +89,23 @@ public class ChasmTests
         Assert.Equal(State.Flying, Rider.currentState);
         Assert.Null(Rider.LastCrash);
     }
+    [Fact]
+    public void ARiderThrownIntoTheGapByACrashIsAChasmCrashAndARevivePutsItBeyondTheGap()
+    {
+        var scene = Build(Canyon);
+        StartRun(scene);
+        // A rock at the gap's edge: the throw carries the rider on into the gap.
+        Assert.True(Until(scene, () => Rider.Trans.Position.X > GapStart - 1f, 10f));
+        Rider.Crash(true);
+        Assert.Equal(State.Crashing, Rider.currentState);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GameOver, 5f), "the thrown rider comes to rest");
+        Assert.InRange(Rider.Trans.Position.X, GapStart, GapEnd);
+
+        Assert.True(Rider.crashInChasm, "coming to rest in the gap is a crash into the chasm");
+        Seconds(scene, 1.2f);
+        Flow.Revive();
+        var below = TerrainManager.GetTerrainBelow(Rider.Trans.Position);
+        Assert.Equal(GapEnd + 2f, below.position.X, 0);
+        Assert.Equal(State.Boarding, Rider.currentState);
+    }
 }

@@ -37,7 +37,12 @@ public class RidingTests
         float clearance = Vector3.Dot(p - below.position, below.normal);
         Assert.InRange(clearance, 0.4f, 0.6f);
         Assert.Equal(below.angle, Rider.currentAngle, 0);
-        Assert.Equal(Rider.CurrentDistance, Vector3.Distance(start, p), 3);
+        // The run's distance is the length of slope ridden: at least the straight line, at most the slope's arc.
+        float arc = 0f;
+        for (float x = start.X; x < p.X; x += 0.01f)
+            arc += Vector2.Distance(new Vector2(x, Ground(x)), new Vector2(MathF.Min(x + 0.01f, p.X), Ground(MathF.Min(x + 0.01f, p.X))));
+        Assert.InRange(Rider.CurrentDistance, Vector3.Distance(start, p), arc + 1e-3f);
+        Assert.Equal(arc, Rider.CurrentDistance, 1);
     }
 
     [Fact]
@@ -137,5 +142,54 @@ public class RidingTests
 
         Assert.False(leftTheGround, "the rider rides into the valley and up the bump");
         Assert.True(Rider.Trans.Position.X > valley + 1f, "the rider got past the valley");
+    }
+    /// <summary>
+    /// The boost level sinks as a run goes on; each run starts again from the level the rider was made with, so a
+    /// later run starts as fast as the first, and a flip landing pulls the speed up early in a run and late in it.
+    /// </summary>
+    [Fact]
+    public void EveryRunStartsWithTheSameBoostAndEveryFlipLandingAddsSpeed()
+    {
+        var scene = Build(Slope(20f, 2f, 60));
+        // What a landing with flips does; the gain is the top speed it reaches over riding on without it.
+        float BoostGain()
+        {
+            float riding = Board.currentSpeed;
+            Board.BoostSpeed(Board.goodLandingSettings.boostDuration);
+            float top = 0f;
+            for (int i = 0; i < 90; i++)
+            {
+                scene.Step(Frame);
+                top = MathF.Max(top, Board.currentSpeed);
+            }
+
+            return top - riding;
+        }
+
+        (float level, float start, float early, float late) PlayRun()
+        {
+            Flow.ChangeGameState(GameState.GamePlay);
+            float level = Board.boostSpeed;
+            Seconds(scene, 0.5f);
+            float start = Board.currentSpeed;
+            float early = BoostGain();
+            Seconds(scene, 8f);
+            Assert.True(Board.boostSpeed < level, "the boost level sank during the run");
+            float late = BoostGain();
+            Flow.ChangeGameState(GameState.GameOver);
+            Seconds(scene, 1.2f);
+            Flow.GoMainMenu();
+            return (level, start, early, late);
+        }
+
+        var first = PlayRun();
+        var second = PlayRun();
+
+        Assert.Equal(Shipped.boostSpeed, first.level);
+        Assert.Equal(first.level, second.level);
+        Assert.Equal(first.start, second.start, 2);
+        Assert.Equal(first.early, second.early, 2);
+        Assert.True(second.early > 2f, $"a flip landing early in the run adds speed ({second.early:F1})");
+        Assert.True(second.late > 2f, $"a flip landing late in the run adds speed ({second.late:F1})");
     }
 }

@@ -44,16 +44,19 @@ public sealed class ProgressInstallerTests : IDisposable
 
         flow.ChangeGameState(GameState.GamePlay);
         stats.currentCoins = 12;
-        // The run's distance is the rider's: put it 80.5 units from where the run began.
+        // The run's distance is the rider's: let it ride a few seconds down the title hills.
         var rider = scene.FindFirst<Powderline.Game.Player.Player>()!;
-        rider.Trans.Position += new System.Numerics.Vector3(80.5f, 0f, 0f);
+        for (int i = 0; i < 150; i++)
+            scene.Step(1f / 60f);
+        int ridden = (int)rider.CurrentDistance;
+        Assert.True(ridden > 20, $"the rider rode ({ridden})");
         flow.ChangeGameState(GameState.GameOver);
         for (int i = 0; i < 70; i++)
             scene.Step(1f / 60f);
 
         Assert.Equal(12, Profile.Instance!.Coins);
         Assert.Equal(12, store.FlushedInt(Profile.KEY_COINS + Profile.KEY_SUFFIX_LOW_BITS));
-        Assert.Equal(80, store.FlushedInt(Profile.KEY_BEST_DISTANCE));
+        Assert.Equal(ridden, store.FlushedInt(Profile.KEY_BEST_DISTANCE));
         flow.ChangeGameState(GameState.GamePlay);
         Assert.Equal(0, stats.currentCoins);
         Assert.Equal(12, Profile.Instance!.Coins);
