@@ -1,7 +1,10 @@
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
 namespace Powderline.Server.Tests.Support;
 
 /// <summary>One service per backend and test class, shared by the tests that leave nothing behind that another could see.</summary>
-public abstract class ServiceFixture(Backend backend) : IAsyncLifetime
+public abstract class ServiceFixture(Backend backend, IMessageSink diagnostics) : IAsyncLifetime
 {
     private TestDatabase? _database;
     private ServiceHost? _host;
@@ -16,8 +19,8 @@ public abstract class ServiceFixture(Backend backend) : IAsyncLifetime
     {
         if (backend.SkipReason is { } reason)
         {
-            // Shown in the test log as well as on each skipped test.
-            Console.WriteLine($"{backend.Name} service tests skipped: {reason}");
+            // Printed once in the test run's output (diagnostic messages are on for this project), and kept on each skipped test.
+            diagnostics.OnMessage(new DiagnosticMessage($"{backend.Name} service tests skipped: {reason}"));
             return;
         }
         _database = await backend.CreateDatabaseAsync();
@@ -33,6 +36,6 @@ public abstract class ServiceFixture(Backend backend) : IAsyncLifetime
     }
 }
 
-public sealed class SqliteFixture() : ServiceFixture(new SqliteBackend());
+public sealed class SqliteFixture(IMessageSink diagnostics) : ServiceFixture(new SqliteBackend(), diagnostics);
 
-public sealed class PostgresFixture() : ServiceFixture(new PostgresBackend());
+public sealed class PostgresFixture(IMessageSink diagnostics) : ServiceFixture(new PostgresBackend(), diagnostics);
