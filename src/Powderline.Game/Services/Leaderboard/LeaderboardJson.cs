@@ -1,0 +1,25 @@
+using System.Text.Json.Serialization;
+
+namespace Powderline.Game.Services.Leaderboard;
+
+/// <summary>The service's answers as the game reads them; members the service adds later are ignored.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(RegisterAnswer))]
+[JsonSerializable(typeof(NameBody))]
+[JsonSerializable(typeof(RunBody))]
+[JsonSerializable(typeof(SubmitResult))]
+[JsonSerializable(typeof(BoardView))]
+[JsonSerializable(typeof(OutboxFile))]
+[JsonSerializable(typeof(AccountFileBody))]
+internal sealed partial class LeaderboardJson : JsonSerializerContext;
+
+internal sealed record RegisterAnswer(string Id, string Token);
+
+internal sealed record NameBody(string Name);
+
+internal sealed record RunBody(string RunId, long Score, double Distance, double RunTime, string Rider);
+
+/// <summary>The outbox file: the runs not yet taken by the service, oldest first.</summary>
+internal sealed record OutboxFile(List<PendingRun> Runs);
+
+internal sealed record AccountFileBody(Guid Id, string Token);

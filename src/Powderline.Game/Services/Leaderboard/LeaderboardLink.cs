@@ -1,0 +1,139 @@
+using Powderline.Engine.Logging;
+
+namespace Powderline.Game.Services.Leaderboard;
+
+/// <summary>
+/// The game's side of the online leaderboard, with no screen of its own: it registers the player on first use
+/// and keeps the registration, queues every reported run in the outbox before anything is sent, and sends the
+/// queue oldest first on a background task whenever asked, until it is empty or the service stops answering.
+/// A run leaves the queue only on the service's answer, and carries its own id, so none is lost and none is
+/// counted twice, whatever happens between sending and answer. Every method returns at once with a task;
+/// whoever calls from the main thread takes the results back there.
+/// </summary>
+public sealed class LeaderboardLink : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly LeaderboardHttp _http;
+    private readonly AccountFile _accountFile;
+    private readonly SemaphoreSlim _sending = new(1, 1);
+    private LeaderboardAccount? _account;
+
+    public LeaderboardLink(Uri address, string dataFolder, TimeSpan? timeout = null)
+    {
+        _http = new LeaderboardHttp(address, timeout ?? DefaultTimeout);
+        _accountFile = new AccountFile(dataFolder);
+        Outbox = new RunOutbox(dataFolder);
+        _account = _accountFile.Load();
+    }
+
+    public RunOutbox Outbox { get; }
+
+    /// <summary>The player's registration, once there is one.</summary>
+    public LeaderboardAccount? Account => Volatile.Read(ref _account);
+
+    /// <summary>Registers the player unless the game already holds a registration.</summary>
+    public async Task<ReplyKind> SignInAsync(CancellationToken cancellation = default)
+    {
+        if (Account is not null)
+            return ReplyKind.Answered;
+        await _sending.WaitAsync(cancellation);
+        try
+        {
+            return (await EnsureAccountAsync(cancellation)).Kind;
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
+    /// <summary>Queues the run (saved at once) and sends what waits.</summary>
+    public Task<SendReport> ReportAsync(PendingRun run, CancellationToken cancellation = default)
+    {
+        Outbox.Add(run);
+        return Task.Run(() => SendWaitingAsync(cancellation), cancellation);
+    }
+
+    /// <summary>Sends the waiting runs, oldest first; one round at a time, a second caller waits for the first.</summary>
+    public async Task<SendReport> SendWaitingAsync(CancellationToken cancellation = default)
+    {
+        await _sending.WaitAsync(cancellation);
+        try
+        {
+            var sent = 0;
+            SubmitResult? last = null;
+            var registeredAgain = false;
+            while (Outbox.Oldest() is { } run)
+            {
+                var account = await EnsureAccountAsync(cancellation);
+                if (account.Kind != ReplyKind.Answered)
+                    return new SendReport(sent, Outbox.Count, last, account.Kind);
+                var reply = await _http.SubmitAsync(account.Value!, run, cancellation);
+                switch (reply.Kind)
+                {
+                    case ReplyKind.Answered:
+                        Outbox.Remove(run.RunId);
+                        sent++;
+                        last = reply.Value;
+                        break;
+                    case ReplyKind.Refused:
+                        Log.Warning($"The leaderboard service refused the run of {run.Score} points ({reply.Detail}); it is not sent again.");
+                        Outbox.Remove(run.RunId);
+                        break;
+                    case ReplyKind.Unauthorized when !registeredAgain:
+                        // The service no longer knows this registration (a new database): register anew, once a round.
+                        Log.Warning("The leaderboard service does not know this player any more; the game registers anew.");
+                        registeredAgain = true;
+                        Forget();
+                        break;
+                    default:
+                        return new SendReport(sent, Outbox.Count, last, reply.Kind);
+                }
+            }
+            return new SendReport(sent, 0, last, ReplyKind.Answered);
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
+    /// <summary>The top of the board, and the player's own line with its neighbours once registered.</summary>
+    public Task<LeaderboardReply<BoardView>> ReadBoardAsync(int top = 10, int around = 2, CancellationToken cancellation = default) =>
+        _http.ReadBoardAsync(Account?.Id, top, around, cancellation);
+
+    public async Task<LeaderboardReply<string>> SetNameAsync(string name, CancellationToken cancellation = default)
+    {
+        var account = await SignInAsync(cancellation) == ReplyKind.Answered ? Account : null;
+        return account is null
+            ? LeaderboardReply<string>.Failed(ReplyKind.Unavailable, "the player is not registered")
+            : await _http.SetNameAsync(account, name, cancellation);
+    }
+
+    public void Dispose()
+    {
+        _http.Dispose();
+        _sending.Dispose();
+    }
+
+    private async Task<LeaderboardReply<LeaderboardAccount>> EnsureAccountAsync(CancellationToken cancellation)
+    {
+        if (Account is { } held)
+            return LeaderboardReply<LeaderboardAccount>.Answered(held);
+        var reply = await _http.RegisterAsync(cancellation);
+        if (reply.Kind == ReplyKind.Answered)
+        {
+            _accountFile.Save(reply.Value!);
+            Volatile.Write(ref _account, reply.Value);
+            Log.Info("Registered at the leaderboard service");
+        }
+        return reply;
+    }
+
+    private void Forget()
+    {
+        Volatile.Write(ref _account, null);
+        _accountFile.Delete();
+    }
+}

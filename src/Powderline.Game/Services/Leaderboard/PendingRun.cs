@@ -1,0 +1,7 @@
+namespace Powderline.Game.Services.Leaderboard;
+
+/// <summary>
+/// A finished run waiting to reach the leaderboard service. <see cref="RunId"/> is chosen once, when the run is
+/// queued, so that a run sent again after a lost answer is counted once by the service.
+/// </summary>
+public sealed record PendingRun(Guid RunId, long Score, double Distance, double RunTime, string Rider, DateTimeOffset Date);

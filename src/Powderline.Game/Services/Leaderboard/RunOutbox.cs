@@ -1,0 +1,124 @@
+using System.Text.Json;
+using Powderline.Engine.Logging;
+
+namespace Powderline.Game.Services.Leaderboard;
+
+/// <summary>
+/// The runs waiting for the service, oldest first, kept in a file of the data folder so that a closed game, a
+/// crash or a service that is away loses none of them. A run leaves only once the service took it (or refused it
+/// for good). Safe to use from the main thread and the sending task at once.
+/// </summary>
+public sealed class RunOutbox
+{
+    public const string FileName = "leaderboard-outbox.json";
+
+    /// <summary>Runs kept at most; the game queues only new bests, so this is many sessions of play offline.</summary>
+    public const int MaxRuns = 100;
+
+    private const int MaxFileBytes = 256 * 1024;
+
+    private readonly object _gate = new();
+    private readonly List<PendingRun> _runs = [];
+
+    public RunOutbox(string folder)
+    {
+        FilePath = Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public int Count
+    {
+        get
+        {
+            lock (_gate)
+                return _runs.Count;
+        }
+    }
+
+    public void Add(PendingRun run)
+    {
+        lock (_gate)
+        {
+            if (_runs.Count >= MaxRuns)
+            {
+                // The lowest of the waiting runs matters least to the board.
+                var lowest = 0;
+                for (var i = 1; i < _runs.Count; i++)
+                    if (_runs[i].Score < _runs[lowest].Score)
+                        lowest = i;
+                Log.Warning($"More than {MaxRuns} runs wait for the leaderboard service; the lowest, {_runs[lowest].Score} points, is dropped.");
+                _runs.RemoveAt(lowest);
+            }
+            _runs.Add(run);
+            Persist();
+        }
+    }
+
+    /// <summary>The oldest waiting run, if any.</summary>
+    public PendingRun? Oldest()
+    {
+        lock (_gate)
+            return _runs.Count == 0 ? null : _runs[0];
+    }
+
+    public void Remove(Guid runId)
+    {
+        lock (_gate)
+        {
+            var index = _runs.FindIndex(run => run.RunId == runId);
+            if (index < 0)
+                return;
+            _runs.RemoveAt(index);
+            Persist();
+        }
+    }
+
+    private void Persist()
+    {
+        try
+        {
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(new OutboxFile([.. _runs]), LeaderboardJson.Default.OutboxFile), ownerOnly: false);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // They stay in memory and go with the next write that succeeds, or with this session's sending.
+            Log.Warning($"The runs waiting for the leaderboard cannot be saved in {FilePath} ({failure.Message}).");
+        }
+    }
+
+    private void Load()
+    {
+        try
+        {
+            var file = new FileInfo(FilePath);
+            if (!file.Exists)
+                return;
+            if (file.Length > MaxFileBytes)
+                throw new InvalidDataException("it is too large");
+            var body = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), LeaderboardJson.Default.OutboxFile)
+                ?? throw new InvalidDataException("it is empty");
+            foreach (var run in body.Runs)
+            {
+                if (run is null || run.RunId == Guid.Empty || string.IsNullOrEmpty(run.Rider))
+                    throw new InvalidDataException("it holds a run without its id or rider");
+            }
+            _runs.AddRange(body.Runs.Count > MaxRuns ? body.Runs[^MaxRuns..] : body.Runs);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            var aside = FilePath + ".damaged";
+            var kept = $"the file is kept as {aside}";
+            try
+            {
+                File.Move(FilePath, aside, overwrite: true);
+            }
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+            {
+                kept = "the file is left as it is";
+            }
+            Log.Warning($"The runs waiting for the leaderboard in {FilePath} cannot be read ({failure.Message}); {kept} and the game starts a new list.");
+        }
+    }
+}

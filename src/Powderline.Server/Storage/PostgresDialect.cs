@@ -1,0 +1,75 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Powderline.Server.Storage;
+
+/// <summary>A PostgreSQL database, for when one machine is no longer enough.</summary>
+public sealed class PostgresDialect : SqlDialect
+{
+    private readonly NpgsqlDataSource _dataSource;
+
+    public PostgresDialect(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // Named without the password or any other secret the connection string may hold.
+        Description = $"PostgreSQL database \"{builder.Database}\" on {builder.Host}:{builder.Port}";
+        _dataSource = NpgsqlDataSource.Create(builder);
+    }
+
+    public override string Description { get; }
+
+    public override DbConnection CreateConnection() => _dataSource.CreateConnection();
+
+    public override int LatestVersion => 1;
+
+    // Any constant shared by every copy of the service serialises their migrations.
+    public override string MigrationLock => "SELECT pg_advisory_xact_lock(5872160)";
+
+    public override IReadOnlyList<string> Migration(int version) => version switch
+    {
+        1 =>
+        [
+            """
+            CREATE TABLE players (
+                id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+                public_id TEXT NOT NULL UNIQUE,
+                token_hash BYTEA NOT NULL,
+                name TEXT NULL,
+                created_at BIGINT NOT NULL)
+            """,
+            """
+            CREATE TABLE runs (
+                id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+                player_id BIGINT NOT NULL REFERENCES players (id),
+                run_key TEXT NOT NULL,
+                score BIGINT NOT NULL,
+                distance DOUBLE PRECISION NOT NULL,
+                run_time DOUBLE PRECISION NOT NULL,
+                rider TEXT NOT NULL,
+                submitted_at BIGINT NOT NULL,
+                UNIQUE (player_id, run_key))
+            """,
+            """
+            CREATE TABLE bests (
+                player_id BIGINT PRIMARY KEY REFERENCES players (id),
+                run_id BIGINT NOT NULL REFERENCES runs (id),
+                score BIGINT NOT NULL,
+                distance DOUBLE PRECISION NOT NULL,
+                rider TEXT NOT NULL,
+                achieved_at BIGINT NOT NULL)
+            """,
+            "CREATE INDEX bests_order ON bests (score DESC, achieved_at, player_id)",
+            """
+            CREATE TABLE analytics_events (
+                id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+                name TEXT NOT NULL,
+                parameter TEXT NULL,
+                value TEXT NULL,
+                received_at BIGINT NOT NULL)
+            """,
+        ],
+        _ => throw new ArgumentOutOfRangeException(nameof(version)),
+    };
+
+    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+}

@@ -1,0 +1,19 @@
+namespace Powderline.Server.Storage;
+
+/// <summary>A registered player as stored: the internal key, the hash of its token and its display name.</summary>
+public sealed record PlayerRecord(long Key, Guid Id, byte[] TokenHash, string? Name);
+
+/// <summary>A run that passed every check, ready to store; <paramref name="RunKey"/> is the client's id for it, so a resent run counts once.</summary>
+public sealed record RunSubmission(Guid RunKey, long Score, double Distance, double RunTime, string Rider);
+
+/// <summary>The result of storing a run: whether it was new, whether it raised the player's best, the best and its rank.</summary>
+public sealed record SubmitOutcome(bool Duplicate, bool NewBest, long BestScore, long Rank);
+
+/// <summary>One line of the board.</summary>
+public sealed record BoardRow(long Rank, string? Name, long Score, double Distance, string Rider, DateTimeOffset Date, bool You);
+
+/// <summary>The top of the board, and when a player asked, that player's line and the lines around it.</summary>
+public sealed record BoardPage(IReadOnlyList<BoardRow> Top, BoardRow? Player, IReadOnlyList<BoardRow> Around);
+
+/// <summary>A usage event that passed the checks.</summary>
+public sealed record AnalyticsRecord(string Name, string? Parameter, string? Value);
