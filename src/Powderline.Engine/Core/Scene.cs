@@ -18,8 +18,14 @@ public sealed class Scene
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly RunningList _fixedUpdaters = new(RunningLists.FixedUpdate);
+    private readonly RunningList _updaters = new(RunningLists.Update);
+    private readonly RunningList _lateUpdaters = new(RunningLists.LateUpdate);
+    private readonly RunningList _cameras = new(RunningLists.Cameras);
+    private readonly RunningList _renderers = new(RunningLists.Renderers);
     private float _fixedAccumulator;
     private bool _hasDestroyed;
+    private long _nextSequence;
 
     public Scene()
     {
@@ -58,16 +64,27 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Running renderers in the order they were added: what the host may draw this frame.</summary>
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>The running renderer at <paramref name="index"/> (0 to <see cref="RendererCount"/> − 1).</summary>
+    public Renderer RendererAt(int index) => (Renderer)_renderers[index];
+
+    /// <summary>
+    /// Components walked by the per-step passes since the scene began (only running ones that override the hook),
+    /// for benchmarks and diagnostics.
+    /// </summary>
+    public long CallbacksWalked { get; private set; }
+
     /// <summary>The camera the host draws through: the first live camera tagged "MainCamera", else the first camera.</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? first = null;
-            foreach (var c in _components)
+            for (int i = 0; i < _cameras.Count; i++)
             {
-                if (c is not Camera camera || !camera.IsActiveAndEnabled)
-                    continue;
+                var camera = (Camera)_cameras[i];
                 if (camera.GameObject.CompareTag(Camera.MainCameraTag))
                     return camera;
                 first ??= camera;
@@ -153,7 +170,7 @@ public sealed class Scene
             return;
         if (component.IsRunning)
         {
-            component.IsRunning = false;
+            SetRunning(component, false);
             component.OnDisable();
         }
 
@@ -177,14 +194,7 @@ public sealed class Scene
             Time.InFixedStep = true;
             try
             {
-                int count = _components.Count;
-                for (int i = 0; i < count; i++)
-                {
-                    var c = _components[i];
-                    if (c.IsRunning && c.Started)
-                        c.FixedUpdate();
-                }
-
+                CallbacksWalked += _fixedUpdaters.Run();
                 Physics.Step(fixedStep);
                 Time.FixedTime += fixedStep;
             }
@@ -197,25 +207,11 @@ public sealed class Scene
         }
 
         RunPendingStarts();
-        int updateCount = _components.Count;
-        for (int i = 0; i < updateCount; i++)
-        {
-            var c = _components[i];
-            if (c.IsRunning && c.Started)
-                c.Update();
-        }
-
+        CallbacksWalked += _updaters.Run();
         Coroutines.Tick();
         DelayedCalls.Tick();
         Tweens.Tick();
-
-        int lateCount = _components.Count;
-        for (int i = 0; i < lateCount; i++)
-        {
-            var c = _components[i];
-            if (c.IsRunning && c.Started)
-                c.LateUpdate();
-        }
+        CallbacksWalked += _lateUpdaters.Run();
 
         if (_hasDestroyed)
             Compact();
@@ -223,6 +219,8 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        component.Sequence = _nextSequence++;
+        component.Lists = RunningListTypes.Of(component.GetType());
         _components.Add(component);
         if (component.GameObject.ActiveInHierarchy)
             Wake(component);
@@ -263,7 +261,7 @@ public sealed class Scene
 
         if (c.Enabled && !c.IsRunning && !c.Destroyed && c.GameObject.ActiveInHierarchy)
         {
-            c.IsRunning = true;
+            SetRunning(c, true);
             c.OnEnable();
             if (!c.Started)
                 _pendingStart.Add(c);
@@ -274,9 +272,36 @@ public sealed class Scene
     {
         if (!c.IsRunning)
             return;
-        c.IsRunning = false;
+        SetRunning(c, false);
         Coroutines.StopAll(c);
         c.OnDisable();
+    }
+
+    /// <summary>Switches a component's running flag and its place in the running lists together.</summary>
+    private void SetRunning(Component c, bool running)
+    {
+        c.IsRunning = running;
+        var lists = c.Lists;
+        if (lists == RunningLists.None)
+            return;
+        if ((lists & RunningLists.FixedUpdate) != 0)
+            Switch(_fixedUpdaters, c, running);
+        if ((lists & RunningLists.Update) != 0)
+            Switch(_updaters, c, running);
+        if ((lists & RunningLists.LateUpdate) != 0)
+            Switch(_lateUpdaters, c, running);
+        if ((lists & RunningLists.Cameras) != 0)
+            Switch(_cameras, c, running);
+        if ((lists & RunningLists.Renderers) != 0)
+            Switch(_renderers, c, running);
+    }
+
+    private static void Switch(RunningList list, Component c, bool running)
+    {
+        if (running)
+            list.Join(c);
+        else
+            list.Leave(c);
     }
 
     private void DestroyComponent(Component component)
