@@ -206,6 +206,7 @@ public sealed class Scene
             RunPendingStarts();
         }
 
+        Time.FixedStepFraction = Math.Clamp(_fixedAccumulator / fixedStep, 0f, 1f);
         RunPendingStarts();
         CallbacksWalked += _updaters.Run();
         Coroutines.Tick();

@@ -39,6 +39,9 @@ public sealed class GameTime
 
     public int FrameCount { get; private set; }
 
+    /// <summary>How far game time has gone past the last physics step, as a share of a step (0 to 1).</summary>
+    public float FixedStepFraction { get; internal set; }
+
     public bool InFixedStep { get; internal set; }
 
     /// <summary>How fast game time runs: 1 normal, 0 stopped (frames still run), below 1 slow motion.</summary>
