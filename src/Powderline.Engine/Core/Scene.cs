@@ -13,16 +13,11 @@ namespace Powderline.Engine.Core;
 /// One world of game objects and the frame that drives them: input, physics steps, per-frame steps, timed steps,
 /// tweens, late steps. The host calls <see cref="Step"/> once per frame and draws afterwards.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
-    private readonly RunningList _fixedUpdaters = new(RunningLists.FixedUpdate);
-    private readonly RunningList _updaters = new(RunningLists.Update);
-    private readonly RunningList _lateUpdaters = new(RunningLists.LateUpdate);
-    private readonly RunningList _cameras = new(RunningLists.Cameras);
-    private readonly RunningList _renderers = new(RunningLists.Renderers);
     private float _fixedAccumulator;
     private bool _hasDestroyed;
     private long _nextSequence;
@@ -59,16 +54,10 @@ public sealed class Scene
     /// <summary>The player's lasting settings; the host puts the file store here, tests keep the memory one.</summary>
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
-    /// <summary>Live components in the order they were added (read by the host to draw).</summary>
+    /// <summary>Live components in the order they were added, running or not.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     public IReadOnlyList<GameObject> Objects => _objects;
-
-    /// <summary>Running renderers in the order they were added: what the host may draw this frame.</summary>
-    public int RendererCount => _renderers.Count;
-
-    /// <summary>The running renderer at <paramref name="index"/> (0 to <see cref="RendererCount"/> − 1).</summary>
-    public Renderer RendererAt(int index) => (Renderer)_renderers[index];
 
     /// <summary>
     /// Components walked by the per-step passes since the scene began (only running ones that override the hook),
@@ -276,33 +265,6 @@ public sealed class Scene
         SetRunning(c, false);
         Coroutines.StopAll(c);
         c.OnDisable();
-    }
-
-    /// <summary>Switches a component's running flag and its place in the running lists together.</summary>
-    private void SetRunning(Component c, bool running)
-    {
-        c.IsRunning = running;
-        var lists = c.Lists;
-        if (lists == RunningLists.None)
-            return;
-        if ((lists & RunningLists.FixedUpdate) != 0)
-            Switch(_fixedUpdaters, c, running);
-        if ((lists & RunningLists.Update) != 0)
-            Switch(_updaters, c, running);
-        if ((lists & RunningLists.LateUpdate) != 0)
-            Switch(_lateUpdaters, c, running);
-        if ((lists & RunningLists.Cameras) != 0)
-            Switch(_cameras, c, running);
-        if ((lists & RunningLists.Renderers) != 0)
-            Switch(_renderers, c, running);
-    }
-
-    private static void Switch(RunningList list, Component c, bool running)
-    {
-        if (running)
-            list.Join(c);
-        else
-            list.Leave(c);
     }
 
     private void DestroyComponent(Component component)
