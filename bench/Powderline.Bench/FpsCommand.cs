@@ -4,7 +4,7 @@ using Powderline.Desktop.Hosting;
 
 namespace Powderline.Bench;
 
-/// <summary>Runs the headless scene flat out and prints frames per second and bytes allocated per frame.</summary>
+/// <summary>Runs the headless scene flat out and prints frames per second, bytes allocated and components walked per frame.</summary>
 internal static class FpsCommand
 {
     public const string Name = "fps";
@@ -27,6 +27,7 @@ internal static class FpsCommand
         for (int i = 0; i < WarmUpFrames; i++)
             HeadlessHost.StepFrame(scene);
 
+        long walkedBefore = scene.CallbacksWalked;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int collectionsBefore = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
@@ -37,7 +38,8 @@ internal static class FpsCommand
 
         double seconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames={frames} seconds={seconds:F3} fps={frames / seconds:F0} bytes-per-frame={allocated / (double)frames:F1} gen0-collections={GC.CollectionCount(0) - collectionsBefore}"));
+            $"frames={frames} seconds={seconds:F3} fps={frames / seconds:F0} bytes-per-frame={allocated / (double)frames:F1} gen0-collections={GC.CollectionCount(0) - collectionsBefore} " +
+            $"components-walked-per-frame={(scene.CallbacksWalked - walkedBefore) / (double)frames:F1} components={scene.Components.Count}"));
         return 0;
     }
 }

@@ -56,6 +56,7 @@ public class RideBenchmarks
         for (int i = 0; i < WarmUpFrames; i++)
             AutopilotSession.StepFrame(scene);
         int frames = TenMinutes - WarmUpFrames;
+        long walkedBefore = scene.CallbacksWalked;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
@@ -66,7 +67,8 @@ public class RideBenchmarks
         var report = AutopilotSession.Report(scene, TenMinutes);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ten minutes: frames={frames} after {WarmUpFrames} of warm-up, seconds={clock.Elapsed.TotalSeconds:F3} fps={frames / clock.Elapsed.TotalSeconds:F0} " +
-            $"bytes-per-frame={allocated / (double)frames:F1} gen0-collections={GC.CollectionCount(0) - collections}"));
+            $"bytes-per-frame={allocated / (double)frames:F1} gen0-collections={GC.CollectionCount(0) - collections} " +
+            $"components-walked-per-frame={(scene.CallbacksWalked - walkedBefore) / (double)frames:F1} components={scene.Components.Count}"));
         Console.WriteLine("ten minutes: " + report);
     }
 

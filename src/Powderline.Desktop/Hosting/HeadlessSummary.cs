@@ -5,7 +5,7 @@ using Powderline.Game.Core;
 namespace Powderline.Desktop.Hosting;
 
 /// <summary>The one line a headless run ends with: equal seeds and frame counts must give equal lines.</summary>
-internal readonly record struct HeadlessSummary(int Frames, float GameTime, GameState State, ulong Hash)
+internal readonly record struct HeadlessSummary(int Frames, double GameTime, GameState State, ulong Hash)
 {
     public static HeadlessSummary Of(Scene scene, int frames)
     {

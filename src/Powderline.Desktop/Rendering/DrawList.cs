@@ -17,15 +17,16 @@ internal sealed class DrawList
 
     public Renderer this[int index] => _entries[index].Renderer;
 
-    /// <summary>Gathers every live, enabled renderer that is not fully transparent, and sorts them back to front.</summary>
+    /// <summary>Gathers every running renderer that is not fully transparent, and sorts them back to front.</summary>
     public void Collect(Scene scene)
     {
         int previousCount = Count;
         Count = 0;
-        var components = scene.Components;
-        for (int i = 0; i < components.Count; i++)
+        int running = scene.RendererCount;
+        for (int i = 0; i < running; i++)
         {
-            if (components[i] is not Renderer renderer || !renderer.IsActiveAndEnabled || renderer.Alpha <= 0f)
+            var renderer = scene.RendererAt(i);
+            if (renderer.Alpha <= 0f)
                 continue;
             if (Count == _entries.Length)
                 Array.Resize(ref _entries, _entries.Length * 2);

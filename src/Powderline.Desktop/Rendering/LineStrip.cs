@@ -35,7 +35,7 @@ internal sealed class LineStrip
             return;
         EnsureCapacity(PointCount);
 
-        var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
+        var toWorld = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.DrawnLocalToWorld;
         float totalLength = 0f;
         for (int i = 0; i < PointCount; i++)
         {

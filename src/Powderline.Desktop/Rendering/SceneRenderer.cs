@@ -49,11 +49,11 @@ internal sealed class SceneRenderer
             switch (_drawList[i])
             {
                 case MeshRenderer { Mesh: { } mesh } meshRenderer:
-                    DrawMesh(meshRenderer, mesh, GameColor.White, meshRenderer.Transform.LocalToWorld, globals);
+                    DrawMesh(meshRenderer, mesh, GameColor.White, meshRenderer.Transform.DrawnLocalToWorld, globals);
                     break;
                 case SpriteRenderer { Sprite: { } sprite } spriteRenderer:
                     var flip = Matrix4x4.CreateScale(spriteRenderer.FlipX ? -1f : 1f, spriteRenderer.FlipY ? -1f : 1f, 1f);
-                    DrawMesh(spriteRenderer, sprite.Mesh, spriteRenderer.Color, flip * spriteRenderer.Transform.LocalToWorld, globals);
+                    DrawMesh(spriteRenderer, sprite.Mesh, spriteRenderer.Color, flip * spriteRenderer.Transform.DrawnLocalToWorld, globals);
                     break;
                 case LineRenderer lineRenderer:
                     DrawLine(lineRenderer, globals);

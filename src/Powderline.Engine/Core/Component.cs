@@ -32,6 +32,15 @@ public abstract class Component
 
     internal bool IsRunning { get; set; }
 
+    /// <summary>Place in the order components joined the scene; the running lists keep to it.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>The running lists this component belongs in while it runs.</summary>
+    internal RunningLists Lists { get; set; }
+
+    /// <summary>The running lists it is in now.</summary>
+    internal RunningLists Listed { get; set; }
+
     /// <summary>Whether this component takes part in frames; a disabled component keeps its state.</summary>
     public bool Enabled
     {

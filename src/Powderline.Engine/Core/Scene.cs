@@ -13,13 +13,14 @@ namespace Powderline.Engine.Core;
 /// One world of game objects and the frame that drives them: input, physics steps, per-frame steps, timed steps,
 /// tweens, late steps. The host calls <see cref="Step"/> once per frame and draws afterwards.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
     private float _fixedAccumulator;
     private bool _hasDestroyed;
+    private long _nextSequence;
 
     public Scene()
     {
@@ -53,10 +54,16 @@ public sealed class Scene
     /// <summary>The player's lasting settings; the host puts the file store here, tests keep the memory one.</summary>
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
-    /// <summary>Live components in the order they were added (read by the host to draw).</summary>
+    /// <summary>Live components in the order they were added, running or not.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>
+    /// Components walked by the per-step passes since the scene began (only running ones that override the hook),
+    /// for benchmarks and diagnostics.
+    /// </summary>
+    public long CallbacksWalked { get; private set; }
 
     /// <summary>The camera the host draws through: the first live camera tagged "MainCamera", else the first camera.</summary>
     public Camera? MainCamera
@@ -64,10 +71,9 @@ public sealed class Scene
         get
         {
             Camera? first = null;
-            foreach (var c in _components)
+            for (int i = 0; i < _cameras.Count; i++)
             {
-                if (c is not Camera camera || !camera.IsActiveAndEnabled)
-                    continue;
+                var camera = (Camera)_cameras[i];
                 if (camera.GameObject.CompareTag(Camera.MainCameraTag))
                     return camera;
                 first ??= camera;
@@ -153,7 +159,7 @@ public sealed class Scene
             return;
         if (component.IsRunning)
         {
-            component.IsRunning = false;
+            SetRunning(component, false);
             component.OnDisable();
         }
 
@@ -177,14 +183,7 @@ public sealed class Scene
             Time.InFixedStep = true;
             try
             {
-                int count = _components.Count;
-                for (int i = 0; i < count; i++)
-                {
-                    var c = _components[i];
-                    if (c.IsRunning && c.Started)
-                        c.FixedUpdate();
-                }
-
+                CallbacksWalked += _fixedUpdaters.Run();
                 Physics.Step(fixedStep);
                 Time.FixedTime += fixedStep;
             }
@@ -196,26 +195,13 @@ public sealed class Scene
             RunPendingStarts();
         }
 
+        Time.FixedStepFraction = Math.Clamp(_fixedAccumulator / fixedStep, 0f, 1f);
         RunPendingStarts();
-        int updateCount = _components.Count;
-        for (int i = 0; i < updateCount; i++)
-        {
-            var c = _components[i];
-            if (c.IsRunning && c.Started)
-                c.Update();
-        }
-
+        CallbacksWalked += _updaters.Run();
         Coroutines.Tick();
         DelayedCalls.Tick();
         Tweens.Tick();
-
-        int lateCount = _components.Count;
-        for (int i = 0; i < lateCount; i++)
-        {
-            var c = _components[i];
-            if (c.IsRunning && c.Started)
-                c.LateUpdate();
-        }
+        CallbacksWalked += _lateUpdaters.Run();
 
         if (_hasDestroyed)
             Compact();
@@ -223,6 +209,8 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        component.Sequence = _nextSequence++;
+        component.Lists = RunningListTypes.Of(component.GetType());
         _components.Add(component);
         if (component.GameObject.ActiveInHierarchy)
             Wake(component);
@@ -263,7 +251,7 @@ public sealed class Scene
 
         if (c.Enabled && !c.IsRunning && !c.Destroyed && c.GameObject.ActiveInHierarchy)
         {
-            c.IsRunning = true;
+            SetRunning(c, true);
             c.OnEnable();
             if (!c.Started)
                 _pendingStart.Add(c);
@@ -274,7 +262,7 @@ public sealed class Scene
     {
         if (!c.IsRunning)
             return;
-        c.IsRunning = false;
+        SetRunning(c, false);
         Coroutines.StopAll(c);
         c.OnDisable();
     }

@@ -4,7 +4,7 @@ using Powderline.Engine.Mathematics;
 namespace Powderline.Engine.Core;
 
 /// <summary>Position, rotation and scale of a game object, local to its parent, with world-space views.</summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;

@@ -51,6 +51,8 @@ public sealed partial class Rigidbody2D
             return;
         if (enabled)
             SyncFromTransform(force: true);
+        else
+            Transform.ForgetStepMotion();
         _body.Enabled = enabled;
     }
 
@@ -147,15 +149,24 @@ public sealed partial class Rigidbody2D
 
         var position = body.Position;
         float angle = body.Rotation;
-        if (position == _positionBeforeStep && angle == _angleBeforeStep)
-            return;
         var transform = Transform;
+        if (position == _positionBeforeStep && angle == _angleBeforeStep)
+        {
+            transform.ForgetStepMotion();
+            return;
+        }
+
         var current = transform.Position;
         transform.Position = new Vector3(position.X, position.Y, current.Z);
         if (angle != _angleBeforeStep)
             transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         _syncedPosition = transform.Position;
         _syncedRotation = transform.Rotation;
+        if (_interpolation == RigidbodyInterpolation2D.Interpolate)
+        {
+            var motion = new Vector3(position.X - _positionBeforeStep.X, position.Y - _positionBeforeStep.Y, 0f);
+            transform.RecordStepMotion(motion, angle - _angleBeforeStep);
+        }
     }
 
     internal void OnColliderAttached(Collider2D collider)

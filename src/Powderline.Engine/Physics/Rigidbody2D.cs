@@ -35,6 +35,7 @@ public sealed partial class Rigidbody2D : Component
     private Vector3 _syncedPosition;
     private Quaternion _syncedRotation;
     private bool _synced;
+    private RigidbodyInterpolation2D _interpolation;
 
     public RigidbodyType2D BodyType
     {
@@ -153,8 +154,20 @@ public sealed partial class Rigidbody2D : Component
     /// </summary>
     public bool UseFullKinematicContacts { get; set; }
 
-    /// <summary>Requested smoothing of the drawn pose. Stored only: the host draws the last stepped pose.</summary>
-    public RigidbodyInterpolation2D Interpolation { get; set; }
+    /// <summary>
+    /// Whether the host draws the object sliding between physics steps rather than jumping at each one (see
+    /// <see cref="Transform.DrawnLocalToWorld"/>). Only the drawn pose changes; the body and its transform do not.
+    /// </summary>
+    public RigidbodyInterpolation2D Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            _interpolation = value;
+            if (value == RigidbodyInterpolation2D.None && GameObject is not null)
+                Transform.ForgetStepMotion();
+        }
+    }
 
     /// <summary>The body's position in the world (the object's x and y).</summary>
     public Vector2 Position

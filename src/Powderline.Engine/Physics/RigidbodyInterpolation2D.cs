@@ -5,6 +5,6 @@ public enum RigidbodyInterpolation2D
 {
     None,
 
-    /// <summary>Requested smoothing. Stored for the host; the engine currently draws the last stepped pose.</summary>
+    /// <summary>The drawn pose slides from the pose before the last physics step to the pose after it.</summary>
     Interpolate,
 }

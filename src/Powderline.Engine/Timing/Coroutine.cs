@@ -18,9 +18,9 @@ public sealed class Coroutine
 
     public bool IsDone { get; internal set; }
 
-    internal float ResumeAtGameTime { get; set; } = float.NegativeInfinity;
+    internal double ResumeAtGameTime { get; set; } = double.NegativeInfinity;
 
-    internal float ResumeAtRealTime { get; set; } = float.NegativeInfinity;
+    internal double ResumeAtRealTime { get; set; } = double.NegativeInfinity;
 
     internal Func<bool>? ResumeWhen { get; set; }
 

@@ -62,7 +62,7 @@ public sealed class CoroutineRunner
     }
 
     private static bool IsPlainNextFrame(Coroutine c) =>
-        c.WaitingFor is null && float.IsNegativeInfinity(c.ResumeAtGameTime) && float.IsNegativeInfinity(c.ResumeAtRealTime);
+        c.WaitingFor is null && double.IsNegativeInfinity(c.ResumeAtGameTime) && double.IsNegativeInfinity(c.ResumeAtRealTime);
 
     private bool IsReady(Coroutine c)
     {
@@ -87,8 +87,8 @@ public sealed class CoroutineRunner
 
     private void Advance(Coroutine c)
     {
-        c.ResumeAtGameTime = float.NegativeInfinity;
-        c.ResumeAtRealTime = float.NegativeInfinity;
+        c.ResumeAtGameTime = double.NegativeInfinity;
+        c.ResumeAtRealTime = double.NegativeInfinity;
         while (!c.IsDone)
         {
             var top = c.Frames.Peek();

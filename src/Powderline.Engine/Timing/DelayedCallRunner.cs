@@ -41,7 +41,7 @@ public sealed class DelayedCallRunner
     {
         if (_calls.Count == 0)
             return;
-        float now = _scene.Time.Time;
+        double now = _scene.Time.Time;
         _due.Clear();
         for (int i = 0; i < _calls.Count; i++)
         {
@@ -75,5 +75,5 @@ public sealed class DelayedCallRunner
         }
     }
 
-    private sealed record Call(Component Target, string MethodName, MethodInfo Method, float Due);
+    private sealed record Call(Component Target, string MethodName, MethodInfo Method, double Due);
 }

@@ -4,7 +4,9 @@ namespace Powderline.Engine.Timing;
 
 /// <summary>
 /// The scene's clocks. Game time is scaled by <see cref="TimeScale"/>; real time is not. Inside a physics step
-/// <see cref="DeltaTime"/> answers the fixed step, as physics code expects.
+/// <see cref="DeltaTime"/> answers the fixed step, as physics code expects. The running clocks are doubles: a float
+/// clock gains only 1/32 s per frame after about 73 hours and stops at about 146, while a double still resolves
+/// a frame after centuries. Keep time stamps as doubles too; <see cref="SecondsSince"/> gives a float span.
 /// </summary>
 public sealed class GameTime
 {
@@ -27,15 +29,18 @@ public sealed class GameTime
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Scaled seconds since the scene started.</summary>
-    public float Time { get; private set; }
+    public double Time { get; private set; }
 
     /// <summary>Unscaled seconds since the scene started.</summary>
-    public float RealTime { get; private set; }
+    public double RealTime { get; private set; }
 
     /// <summary>Scaled time at which the current or last physics step started.</summary>
-    public float FixedTime { get; internal set; }
+    public double FixedTime { get; internal set; }
 
     public int FrameCount { get; private set; }
+
+    /// <summary>How far game time has gone past the last physics step, as a share of a step (0 to 1).</summary>
+    public float FixedStepFraction { get; internal set; }
 
     public bool InFixedStep { get; internal set; }
 
@@ -44,6 +49,15 @@ public sealed class GameTime
     {
         get => _timeScale;
         set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Scaled seconds from the game time <paramref name="then"/> to now, as a float.</summary>
+    public float SecondsSince(double then) => (float)(Time - then);
+
+    /// <summary>Sets every clock as if the scene had already run <paramref name="seconds"/> (tests of long sessions).</summary>
+    internal void StartAt(double seconds)
+    {
+        Time = RealTime = FixedTime = seconds;
     }
 
     internal void BeginFrame(float realDelta)

@@ -47,10 +47,10 @@ public sealed class RideAutopilot : Component
 
     private readonly List<AutopilotRun> m_Runs = new();
     private bool m_Held;
-    private float m_StateSince;
+    private double m_StateSince;
     private GameState m_State = GameState.None;
     private bool m_RunOpen;
-    private float m_RunStart;
+    private double m_RunStart;
     private int m_Cleared;
     private int m_Failed;
     private int m_RunFlips;
@@ -61,7 +61,7 @@ public sealed class RideAutopilot : Component
     private bool m_Flare;
     private float m_FlareSlope;
     private float m_ProgressX;
-    private float m_ProgressTime;
+    private double m_ProgressTime;
     private int m_StuckRuns;
     private Rider.State m_LastRiderState = Rider.State.None;
 
@@ -70,7 +70,7 @@ public sealed class RideAutopilot : Component
 
     /// <summary>The run in play now, as far as it has got; null between runs.</summary>
     public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
-        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.Time - m_RunStart, RunEndCause.NotEnded)
+        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded)
         : null;
 
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
@@ -91,7 +91,7 @@ public sealed class RideAutopilot : Component
             m_StateSince = Time.Time;
         }
 
-        float waited = Time.Time - m_StateSince;
+        float waited = Time.SecondsSince(m_StateSince);
         switch (m_State)
         {
             case GameState.Intro or GameState.MainMenu:
@@ -128,7 +128,7 @@ public sealed class RideAutopilot : Component
         {
             m_RunOpen = false;
             var rider = Rider.Instance!;
-            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.Time - m_RunStart, CauseOf(rider)));
+            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider)));
         }
 
         Release();

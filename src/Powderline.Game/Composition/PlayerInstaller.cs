@@ -47,6 +47,8 @@ public static class PlayerInstaller
             body.BodyType = RigidbodyType2D.Kinematic;
             body.Constraints = RigidbodyConstraints2D.FreezeAll;
             body.UseFullKinematicContacts = true;
+            // In flight physics moves the rider every 0.02 s; drawn, it slides between those steps.
+            body.Interpolation = RigidbodyInterpolation2D.Interpolate;
         });
         var player = riderObject.AddComponent<Player.Player>(p =>
         {

@@ -12,16 +12,29 @@ public sealed class DeactiveCheck : Component
     public const float Margin = 10f;
 
     private PooledObject? m_Pooled;
+    private GameManager? m_Game;
+    private CameraManager? m_Camera;
+    private ObjectPool? m_Pool;
+    private float m_X;
 
     protected override void Awake() => m_Pooled = GetComponent<PooledObject>();
 
+    // Scenery stays where the pool placed it, and the pool places a copy before switching it on; hundreds of
+    // copies come and go in a session, so each looks its managers up once rather than every frame.
+    protected override void OnEnable() => m_X = Transform.Position.X;
+
+    protected override void Start()
+    {
+        m_Game = GameManager.HasInstance ? GameManager.Instance : null;
+        m_Camera = CameraManager.HasInstance ? CameraManager.Instance : null;
+        Scene.Pools.TryGet(Constant.POOL_ITEMS, out m_Pool);
+    }
+
     protected override void Update()
     {
-        if (GameManager.HasInstance && GameManager.Instance!.currentState == GameState.Intro)
+        if (m_Camera is null || m_Game is { currentState: GameState.Intro } || !m_Camera.IsOutComing(m_X + Margin))
             return;
-        if (!CameraManager.HasInstance || !CameraManager.Instance!.IsOutComing(Transform.Position.X + Margin))
-            return;
-        if (m_Pooled is { IsSpawned: true } && Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool))
-            pool.Despawn(GameObject);
+        if (m_Pooled is { IsSpawned: true } && m_Pool is not null)
+            m_Pool.Despawn(GameObject);
     }
 }

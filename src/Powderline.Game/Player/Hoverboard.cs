@@ -18,7 +18,7 @@ public sealed class Hoverboard : Component, ICollisionHandler2D
 
     private Rigidbody2D m_Rigidbody = null!;
     private SpriteRenderer? m_Renderer;
-    private float m_LastCollisionTime;
+    private double m_LastCollisionTime;
 
     /// <summary>The board lies still on the slope.</summary>
     public bool AtRest => m_Rigidbody.IsKinematic;

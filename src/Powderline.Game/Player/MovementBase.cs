@@ -56,7 +56,7 @@ public abstract class MovementBase : Component
     protected Player m_Player = null!;
     protected bool m_JumpInput;
     protected bool m_FlipInput;
-    protected float m_LastCollisionTime;
+    protected double m_LastCollisionTime;
 
     /// <summary>Half the character's height in world units (0 for a controller without a box).</summary>
     public float HalfHeight => m_Size.Y * Transform.LocalScale.Y * 0.5f;

@@ -78,7 +78,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     public float minCrashJump = 2f;
     public float maxCrashJump = 4f;
 
-    private float m_JumpStartTime;
+    private double m_JumpStartTime;
     private float m_GroundTimer;
     private float m_AirTimer;
     private float m_BoostSpeedTimer;
@@ -125,7 +125,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     public float GrindingDistance => m_GrindingDistance;
 
     /// <summary>Game time of the last jump or take-off.</summary>
-    public float JumpStartTime => m_JumpStartTime;
+    public double JumpStartTime => m_JumpStartTime;
 
     protected override void Awake()
     {
@@ -244,7 +244,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
 
     private void TurnSmoothly(Vector3 direction, float rate) => Utilities.RotateToDirection(m_PlayerTrans, direction, rate, 0f, true);
 
-    private float Now => Time.Time;
+    private double Now => Time.Time;
 
     private void BuildAnimationNames(string prefix)
     {

@@ -234,9 +234,11 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
         m_Point = PlayerAnchor();
         var camera = Transform.Position;
+        // Framed on the drawn rider, so a rider in flight glides across the view instead of stepping with physics.
+        var drawn = riderTransform.DrawnPosition;
         trackingPosition = new Vector3(
-            riderPosition.X + MathF.Abs(m_Point.X - camera.X) * offset.X,
-            riderPosition.Y - offset.Y,
+            drawn.X + MathF.Abs(m_Point.X - camera.X) * offset.X,
+            drawn.Y - offset.Y,
             startDepth - offset.Z);
     }
 

@@ -15,7 +15,7 @@ public sealed class DevelopmentTouchRouter : Component, IInputHandler
     public float crashScreenDelay = 1f;
 
     private GameState m_LastState = GameState.None;
-    private float m_CrashTime;
+    private double m_CrashTime;
 
     protected override void Awake() => Scene.Input.AddHandler(this);
 

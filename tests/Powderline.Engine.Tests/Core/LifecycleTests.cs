@@ -141,8 +141,8 @@ public class LifecycleTests
         scene.Time.TimeScale = 0f;
         scene.Step(0.1f);
         scene.Step(0.1f);
-        Assert.Equal(0f, scene.Time.Time);
-        Assert.Equal(0.2f, scene.Time.RealTime, 5);
+        Assert.Equal(0.0, scene.Time.Time);
+        Assert.Equal(0.2, scene.Time.RealTime, 5);
         Assert.Equal(2, r.Calls.Count(c => c == "Update"));
     }
 

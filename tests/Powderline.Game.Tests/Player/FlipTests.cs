@@ -62,9 +62,9 @@ public class FlipTests
         var scene = Build(RideScenes.Slope(20f, 4f), Flipping(Shipped.airPhysics.flipSpeed));
         FlyHighAndHold(scene);
         float speed = Rider.beforeFlipMagnitude;
-        float start = scene.Time.Time;
+        double start = scene.Time.Time;
         Assert.True(Until(scene, () => Board.FlipAngle >= 360f, 2f));
-        float turn = scene.Time.Time - start;
+        float turn = scene.Time.SecondsSince(start);
         Lift(scene);
         scene.Step(1f / 60f);
 
