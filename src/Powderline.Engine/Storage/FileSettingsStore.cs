@@ -17,10 +17,10 @@ public sealed class FileSettingsStore : MemorySettingsStore
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Longest string value accepted, UTF-16 characters.</summary>
-    public const int MaxStringLength = 4096;
+    public const int MaxStringLength = SettingsFileFormat.MaxStringLength;
 
     /// <summary>Longest key accepted, UTF-16 characters.</summary>
-    public const int MaxKeyLength = 128;
+    public const int MaxKeyLength = SettingsFileFormat.MaxKeyLength;
 
     private bool _warnedUnsaved;
 
@@ -101,15 +101,9 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     protected override bool Accepts(string key, SettingValue value)
     {
-        string? fault = null;
-        if (key.Length > MaxKeyLength)
-            fault = $"the key is longer than {MaxKeyLength} characters";
-        else if (!IsWellFormed(key))
-            fault = "the key holds a broken character";
-        else if (value.Kind == SettingKind.String && value.String!.Length > MaxStringLength)
-            fault = $"the text is longer than {MaxStringLength} characters";
-        else if (value.Kind == SettingKind.String && !IsWellFormed(value.String!))
-            fault = "the text holds a broken character";
+        string? fault = SettingsFileFormat.KeyFault(key) is { } keyFault ? "the key " + keyFault
+            : value.Kind == SettingKind.String && SettingsFileFormat.TextFault(value.String!) is { } textFault ? "the text " + textFault
+            : null;
         if (fault is null)
             return true;
         string shown = key.Length <= 40 ? key : key[..40] + "…";
@@ -209,21 +203,6 @@ public sealed class FileSettingsStore : MemorySettingsStore
         {
             // Our own unfinished temporary file; the next flush overwrites it.
         }
-    }
-
-    /// <summary>False for text with a lone surrogate, which no file encoding can keep as it is.</summary>
-    private static bool IsWellFormed(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                i++;
-            else if (char.IsSurrogate(c))
-                return false;
-        }
-
-        return true;
     }
 
     private enum FileStatus
