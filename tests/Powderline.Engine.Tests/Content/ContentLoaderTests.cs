@@ -17,7 +17,7 @@ public sealed class Hill : IValidated
     }
 }
 
-[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, Converters = [typeof(FiniteSingleConverter)])]
 [JsonSerializable(typeof(Hill))]
 internal partial class TestJson : JsonSerializerContext
 {
@@ -30,6 +30,8 @@ public class ContentLoaderTests
     [InlineData("wrong type", """{"width":"wide"}""", "$.width", "could not be converted")]
     [InlineData("unknown field", """{"width":1,"height":3}""", "$", "height")]
     [InlineData("not JSON", "{ width: ", "$", "")]
+    [InlineData("a number too large for a float", """{"width":2,"children":[{"width":1e39}]}""", "$.children[0].width (line 1)", "1e39 is too large")]
+    [InlineData("a number too large even for a double", """{"width":-1e400}""", "$.width", "-1e400 is too large")]
     [InlineData("null document", "null", "$", "empty")]
     public void A_bad_file_names_the_file_the_place_and_the_fault(string label, string json, string place, string fault)
     {
