@@ -53,6 +53,21 @@ public class ContentLoaderTests
         Assert.Contains("cannot be read", e.Fault);
     }
 
+    [Fact]
+    public async Task A_named_pipe_in_place_of_a_content_file_is_a_content_fault_not_a_wait()
+    {
+        var folder = Directory.CreateTempSubdirectory();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder.FullName, "hill.json")))
+            mkfifo.WaitForExit();
+
+        var load = Task.Run(() => new ContentLoader(folder.FullName).Load("hill.json", TestJson.Default.Hill));
+
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(5))) == load, "loading blocked on the pipe");
+        var e = await Assert.ThrowsAsync<ContentException>(() => load);
+        Assert.Equal("hill.json: $: is a named pipe, not a file", e.Message);
+        folder.Delete(recursive: true);
+    }
+
     [Theory]
     [InlineData("override wins", "/tmp/x", "/data", "/home/p", "/tmp/x")]
     [InlineData("XDG data home", null, "/data", "/home/p", "/data/powderline")]

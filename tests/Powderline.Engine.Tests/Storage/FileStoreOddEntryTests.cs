@@ -65,6 +65,27 @@ public sealed class FileStoreOddEntryTests : IDisposable
             Assert.True(Directory.GetFiles(_folder.Path, "keep.txt", SearchOption.AllDirectories).Length == 1, $"{label}: the folder's content is kept");
     }
 
+    [RootFact]
+    public void ABackupFolderThatCannotBeMovedLeavesSavingOnWithoutABackupAndOneWarning()
+    {
+        var store = _folder.Open();
+        Directory.CreateDirectory(_folder.BackupFile);
+        using var log = new LogCapture();
+
+        using (_folder.MakeImmovable(_folder.BackupFile))
+        {
+            for (int coins = 1; coins <= 3; coins++)
+            {
+                store.SetInt("coins", coins);
+                store.Save();
+                Assert.True(!store.IsInMemoryOnly && coins == _folder.Open().GetInt("coins"), $"save {coins} goes through");
+            }
+        }
+
+        Assert.True(Directory.Exists(_folder.BackupFile), "the folder is left alone");
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains(_folder.BackupFile) && m.Contains("without a backup"));
+    }
+
     private static string Described(string entry) => entry switch
     {
         "folder" => "a folder",
