@@ -6,8 +6,9 @@ namespace Powderline.Engine.Storage;
 /// <summary>
 /// The settings store kept in one file in the data folder. A flush writes a temporary file, syncs it and renames
 /// it over the settings file, keeping the previous good copy as a backup, so a crash or a power cut at any moment
-/// leaves either the old or the new settings whole. A damaged file is moved aside (never deleted) and the last good
-/// copy, else the defaults, is used; a folder that cannot be written leaves the game playing on in memory.
+/// leaves either the old or the new settings whole. A damaged file, or anything but a file under its name, is moved
+/// aside (never deleted) and the last good copy, else the defaults, is used; a file the game may not read is left
+/// alone and never saved over; a folder that cannot be written leaves the game playing on in memory.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
@@ -177,8 +178,11 @@ public sealed class FileSettingsStore : MemorySettingsStore
             case SettingsFileStatus.Good:
                 ReplaceAll(backup.Values!);
                 break;
-            case SettingsFileStatus.Damaged or SettingsFileStatus.NotAFile:
+            case SettingsFileStatus.Damaged:
                 Log.Warning($"The backup settings file {BackupPath} is damaged too ({backup.Fault}); {AsideFiles.TryMove(BackupPath, DamagedTag)}.");
+                break;
+            case SettingsFileStatus.NotAFile:
+                Log.Warning($"The backup settings file {BackupPath} is not a settings file ({backup.Fault}); {AsideFiles.TryMove(BackupPath, BlockingTag)}.");
                 break;
             case SettingsFileStatus.Unreadable:
                 _unreadableBackup = true;
