@@ -47,4 +47,36 @@ public sealed class FileStoreUnreadableTests : IDisposable
         Assert.DoesNotContain("moved", warning);
         Assert.Equal(41, _folder.Open().GetInt("coins"));
     }
+
+    [ModesStopReadsFact]
+    public void AnUnreadableBackupIsNeverReplacedBySavesThatFollow()
+    {
+        var first = _folder.Open();
+        first.SetInt("coins", 40);
+        first.Save();
+        first.SetInt("coins", 41);
+        first.Save();
+        byte[] backup = File.ReadAllBytes(_folder.BackupFile);
+        File.WriteAllText(_folder.SettingsFile, "garbage");
+        File.SetUnixFileMode(_folder.BackupFile, UnixFileMode.None);
+        File.SetUnixFileMode(_folder.Path, (UnixFileMode)0b111_111_111);
+        using var log = new LogCapture();
+
+        int saved = Unprivileged.Run(() =>
+        {
+            var store = _folder.Open();
+            for (int coins = 50; coins <= 52; coins++)
+            {
+                store.SetInt("coins", coins);
+                store.Save();
+            }
+
+            return _folder.Open().GetInt("coins");
+        });
+
+        Assert.Equal(52, saved);
+        File.SetUnixFileMode(_folder.BackupFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(backup, File.ReadAllBytes(_folder.BackupFile));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(_folder.BackupFile) && m.Contains("cannot be read"));
+    }
 }
