@@ -66,7 +66,7 @@ public static class FileEntry
     }
 
 #pragma warning disable SYSLIB1054 // A string and a plain struct marshal without generated code.
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", CharSet = CharSet.Ansi, SetLastError = true)]
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", CharSet = CharSet.Ansi)]
     private static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out NativeStatus status);
 #pragma warning restore SYSLIB1054
 }
