@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Powderline.Engine.Platform;
 
 namespace Powderline.Engine.Content;
 
@@ -14,6 +15,9 @@ public sealed class ContentLoader(string folder)
     public T Load<T>(string relativePath, JsonTypeInfo<T> typeInfo) where T : class, IValidated
     {
         string path = PathOf(relativePath);
+        var kind = FileEntry.KindOf(path);
+        if (kind is not (FileEntryKind.Regular or FileEntryKind.Missing))
+            throw new ContentException(relativePath, "$", $"is {FileEntry.Describe(kind)}, not a file");
         string text;
         try
         {

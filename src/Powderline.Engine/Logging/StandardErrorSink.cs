@@ -1,6 +1,6 @@
 namespace Powderline.Engine.Logging;
 
-/// <summary>Writes console lines to standard error.</summary>
+/// <summary>Writes console lines to standard error; a standard error that refuses (a full disk, a closed pipe) loses them.</summary>
 public sealed class StandardErrorSink : ILogSink
 {
     public static readonly StandardErrorSink Instance = new();
@@ -9,5 +9,15 @@ public sealed class StandardErrorSink : ILogSink
     {
     }
 
-    public void Write(in LogLine line) => Console.Error.WriteLine(line.ToString());
+    public void Write(in LogLine line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line.ToString());
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it; the game goes on.
+        }
+    }
 }

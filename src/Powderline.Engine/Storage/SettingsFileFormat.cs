@@ -14,6 +14,12 @@ public static class SettingsFileFormat
     public const string FormatName = "powderline-settings";
     public const int Version = 1;
 
+    /// <summary>Longest string value kept, UTF-16 characters.</summary>
+    public const int MaxStringLength = 4096;
+
+    /// <summary>Longest key kept, UTF-16 characters.</summary>
+    public const int MaxKeyLength = 128;
+
     private const string IntKind = "int";
     private const string FloatKind = "float";
     private const string StringKind = "string";
@@ -87,6 +93,12 @@ public static class SettingsFileFormat
         {
             fault = "not a readable settings file (" + FirstSentence(e.Message) + ")";
         }
+        catch (InvalidOperationException)
+        {
+            // The parser checks the syntax only; a name or text is decoded when it is read, and bytes that are not
+            // UTF-8 (or an escaped half of a surrogate pair) fail there.
+            fault = "a key or a text holds bytes that are not text";
+        }
 
         if (fault.Length == 0)
             return true;
@@ -100,15 +112,22 @@ public static class SettingsFileFormat
             return "the file does not hold a settings object";
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
             return "the file is not a Powderline settings file";
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int number) || number != Version)
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out int number) || number != Version)
             return "the file has an unknown version";
         if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
             return "the file has no values";
 
         foreach (var entry in list.EnumerateObject())
         {
+            string? keyFault = KeyFault(entry.Name);
+            if (keyFault is not null)
+                return $"the key \"{Shorten(entry.Name)}\" {keyFault}";
             if (!TryReadValue(entry.Value, out var value))
                 return $"the value of \"{Shorten(entry.Name)}\" has the wrong kind";
+            string? textFault = value.Kind == SettingKind.String ? TextFault(value.String!) : null;
+            if (textFault is not null)
+                return $"the text of \"{Shorten(entry.Name)}\" {textFault}";
             if (!values.TryAdd(entry.Name, value))
                 return $"the key \"{Shorten(entry.Name)}\" appears twice";
         }
@@ -171,6 +190,33 @@ public static class SettingsFileFormat
         if (special == 0f)
             return false;
         value = SettingValue.Of(special);
+        return true;
+    }
+
+    /// <summary>Why a key cannot be kept, or null: the same limits hold for keys set in play and keys read back.</summary>
+    public static string? KeyFault(string key) =>
+        key.Length > MaxKeyLength ? $"is longer than {MaxKeyLength} characters"
+        : !IsWellFormed(key) ? "holds a broken character"
+        : null;
+
+    /// <summary>Why a text value cannot be kept, or null.</summary>
+    public static string? TextFault(string text) =>
+        text.Length > MaxStringLength ? $"is longer than {MaxStringLength} characters"
+        : !IsWellFormed(text) ? "holds a broken character"
+        : null;
+
+    /// <summary>False for text with a lone surrogate, which no file encoding can keep as it is.</summary>
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            else if (char.IsSurrogate(c))
+                return false;
+        }
+
         return true;
     }
 

@@ -22,15 +22,9 @@ public static class AutopilotSession
     /// <summary>Steps a game that holds an autopilot; the report covers the runs so far, the one in play last.</summary>
     public static AutopilotReport Play(Scene scene, int frames)
     {
-        int nanFrames = 0;
         for (int i = 0; i < frames; i++)
-        {
             StepFrame(scene);
-            if (!RiderPositionIsFinite())
-                nanFrames++;
-        }
-
-        return Report(scene, frames, nanFrames);
+        return Report(scene, frames);
     }
 
     /// <summary>One frame, with the camera sized as the window would size it.</summary>
@@ -40,20 +34,13 @@ public static class AutopilotSession
         scene.Step(FrameSeconds);
     }
 
-    public static AutopilotReport Report(Scene scene, int frames, int nanFrames = 0)
+    /// <summary>The report of a game that holds an autopilot, whichever host stepped it (the pilot counts the faults it sees).</summary>
+    public static AutopilotReport Report(Scene scene, int frames)
     {
         var pilot = scene.FindFirst<RideAutopilot>() ?? throw new InvalidOperationException("the scene has no autopilot");
         var runs = new List<AutopilotRun>(pilot.Runs);
         if (pilot.CurrentRun is { } current)
             runs.Add(current);
-        return new AutopilotReport(runs, frames, nanFrames, pilot.StuckRuns);
-    }
-
-    private static bool RiderPositionIsFinite()
-    {
-        if (!Player.Player.HasInstance)
-            return true;
-        var p = Player.Player.Instance!.Trans.Position;
-        return float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+        return new AutopilotReport(runs, frames, pilot.NanFrames, pilot.StuckRuns);
     }
 }

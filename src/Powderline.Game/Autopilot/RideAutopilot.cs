@@ -63,6 +63,7 @@ public sealed class RideAutopilot : Component
     private float m_ProgressX;
     private double m_ProgressTime;
     private int m_StuckRuns;
+    private int m_NanFrames;
     private Rider.State m_LastRiderState = Rider.State.None;
 
     /// <summary>The runs finished so far, in order.</summary>
@@ -76,6 +77,9 @@ public sealed class RideAutopilot : Component
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
     public int StuckRuns => m_StuckRuns;
 
+    /// <summary>Frames that ended with the rider at a position that is not a number, whichever host steps the game.</summary>
+    public int NanFrames => m_NanFrames;
+
     /// <summary>Whether the pilot holds the touch down now.</summary>
     public bool Holding => m_Held;
 
@@ -83,6 +87,9 @@ public sealed class RideAutopilot : Component
     {
         if (!GameManager.HasInstance || !Rider.HasInstance)
             return;
+        var position = Rider.Instance!.Trans.Position;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+            m_NanFrames++;
         var game = GameManager.Instance!;
         if (game.currentState != m_State)
         {

@@ -8,7 +8,8 @@ namespace Powderline.Game;
 
 /// <summary>Source-generated JSON readers for every authored content record.</summary>
 [JsonSourceGenerationOptions(ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true)]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true,
+    Converters = [typeof(Powderline.Engine.Content.FiniteSingleConverter)])]
 [JsonSerializable(typeof(GameConfig.Addresses))]
 [JsonSerializable(typeof(ProgressContent))]
 [JsonSerializable(typeof(TerrainContent))]

@@ -11,6 +11,11 @@ public static class Constant
     public const string TAG_RAMP = "Ramp";
 
     public const string LAYER_GAME = "Game";
+    public const string LAYER_RAIL = "Rail";
+    public const string LAYER_RIDER = "Rider";
+
+    /// <summary>Every physics layer the game puts colliders on; content may name no other.</summary>
+    public static readonly string[] LAYERS = [LAYER_GAME, LAYER_RAIL, LAYER_RIDER];
 
     public const string SORTING_LAYER_BACKGROUND = "Background";
     public const string SORTING_LAYER_MIDGROUND = "Midground";

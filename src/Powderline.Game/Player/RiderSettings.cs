@@ -1,4 +1,5 @@
 using Powderline.Engine.Content;
+using Powderline.Game.Core;
 
 namespace Powderline.Game.Player;
 
@@ -14,19 +15,22 @@ public sealed record RiderSettings : IValidated
     public static RiderSettings Load(ContentLoader content) => content.Load(FileName, GameContentJson.Default.RiderSettings);
 
     /// <summary>Layers holding the hill and ramp colliders, which the rider rides and lands on.</summary>
-    public string[] terrainLayers { get; init; } = ["Game"];
+    public string[] terrainLayers { get; init; } = [Constant.LAYER_GAME];
 
     /// <summary>Layers holding the grind rail colliders.</summary>
-    public string[] grindLayers { get; init; } = ["Rail"];
+    public string[] grindLayers { get; init; } = [Constant.LAYER_RAIL];
 
     /// <summary>The layer of the rider and its loose board, which never collide with each other.</summary>
-    public string riderLayer { get; init; } = "Rider";
+    public string riderLayer { get; init; } = Constant.LAYER_RIDER;
 
     /// <summary>World x where the rider waits on the title screen (the title camera looks at x −6 to 6).</summary>
     public float startX { get; init; } = -2.5f;
 
     /// <summary>Scale of the rider's drawing; the standard rider is one world unit tall at 0.25.</summary>
     public float characterScale { get; init; } = 0.25f;
+
+    /// <summary>Smallest and largest <see cref="characterScale"/>: a rider 0.4 to 4 units tall still fits the slope's hills and chasms.</summary>
+    public const float MinCharacterScale = 0.1f, MaxCharacterScale = 1f;
 
     /// <summary>Bounds of the riding speed, units per second.</summary>
     public RangeContent speedRange { get; init; } = new() { min = 5f, max = 30f };
@@ -60,12 +64,16 @@ public sealed record RiderSettings : IValidated
     public void Validate(ContentValidator check)
     {
         RequireNames(check, nameof(terrainLayers), terrainLayers);
+        if (terrainLayers is { Length: > 0 })
+            check.Require(Array.IndexOf(terrainLayers, Constant.LAYER_GAME) >= 0,
+                $"must hold \"{Constant.LAYER_GAME}\", the layer of the slope's colliders, or the rider falls through the slope", nameof(terrainLayers));
         RequireNames(check, nameof(grindLayers), grindLayers);
-        check.Require(!string.IsNullOrWhiteSpace(riderLayer), "must name a layer", nameof(riderLayer));
+        RequireKnown(check, nameof(riderLayer), riderLayer);
         if (terrainLayers is not null && riderLayer is not null)
             check.Require(Array.IndexOf(terrainLayers, riderLayer) < 0, "must not be one of the terrain layers", nameof(riderLayer));
         check.Require(float.IsFinite(startX), "must be a number", nameof(startX));
-        check.Require(characterScale > 0f, "must be above 0", nameof(characterScale));
+        check.Require(characterScale is >= MinCharacterScale and <= MaxCharacterScale,
+            FormattableString.Invariant($"must lie in [{MinCharacterScale}, {MaxCharacterScale}] (a rider 0.4 to 4 units tall)"), nameof(characterScale));
         check.Nested(nameof(speedRange), speedRange);
         check.Require(speedRange is null || speedRange.min > 0f, "min must be above 0", nameof(speedRange));
         check.Nested(nameof(basePhysics), basePhysics);
@@ -130,6 +138,15 @@ public sealed record RiderSettings : IValidated
         if (names is null)
             return;
         for (int i = 0; i < names.Length; i++)
-            check.Require(!string.IsNullOrWhiteSpace(names[i]), "must name a layer", $"{field}[{i}]");
+            RequireKnown(check, $"{field}[{i}]", names[i]);
+    }
+
+    /// <summary>A layer name must be one the game puts colliders on: any other would be an empty layer the rider probes in vain.</summary>
+    private static void RequireKnown(ContentValidator check, string field, string? name)
+    {
+        if (!check.Require(!string.IsNullOrWhiteSpace(name), "must name a layer", field))
+            return;
+        check.Require(Array.IndexOf(Constant.LAYERS, name) >= 0,
+            $"\"{name}\" is not a layer of the game ({string.Join(", ", Constant.LAYERS)})", field);
     }
 }

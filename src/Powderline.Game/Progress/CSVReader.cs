@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
 
 namespace Powderline.Game.Progress;
 
@@ -13,7 +14,11 @@ public static partial class CSVReader
     /// <summary>Separates lines: CR LF, LF CR, LF or CR.</summary>
     public const string LINE_SPLIT_RE = "\\r\\n|\\n\\r|\\n|\\r";
 
-    /// <summary>Separates fields: a comma followed by an even number of double quotes up to the line's end, that is outside quotes.</summary>
+    /// <summary>
+    /// Separates fields: a comma followed by an even number of double quotes up to the line's end, that is outside
+    /// quotes. <see cref="CsvFields"/> splits by this rule in one pass; the expression itself looks ahead to the line's
+    /// end from every comma and backtracks over quotes, which made a table near the size cap take ~38 s.
+    /// </summary>
     public const string SPLIT_RE = ",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
 
     /// <summary>Trimmed from both ends of every header and field.</summary>
@@ -45,7 +50,10 @@ public static partial class CSVReader
         {
             string path = (DataFolder + RESOURCES_FOLDER + file + EXTENSION).Replace('\\', '/');
             Log.Info("Read CSV: " + path);
-            if (File.Exists(path))
+            var kind = FileEntry.KindOf(path);
+            if (kind is not (FileEntryKind.Missing or FileEntryKind.Regular))
+                Log.Error($"The replacement table {path} is {FileEntry.Describe(kind)}, not a file, and is not opened; the shipped table {file} is used.");
+            else if (kind == FileEntryKind.Regular)
             {
                 Log.Info("Read SDcard CSV: " + file);
                 var table = ReadFile(file, path, CsvSource.DataFolder);
@@ -67,8 +75,9 @@ public static partial class CSVReader
         if (ShippedFolder is null)
             return Fail(file, null, "has no shipped content folder to come from");
         string path = Path.Combine(ShippedFolder, file + EXTENSION);
-        if (!File.Exists(path))
-            return Fail(file, path, "is missing");
+        var kind = FileEntry.KindOf(path);
+        if (kind != FileEntryKind.Regular)
+            return Fail(file, path, kind == FileEntryKind.Missing ? "is missing" : $"is {FileEntry.Describe(kind)}, not a file");
         var table = ReadFile(file, path, CsvSource.Shipped);
         if (table.Error is not null)
             Log.Error($"The table {file} ({path}) cannot be read: {table.Error}.");
@@ -78,33 +87,28 @@ public static partial class CSVReader
     /// <summary>Splits a table's text into headers and rows; lines with an empty first field are skipped.</summary>
     public static CsvTable Parse(string name, string text, CsvSource source = CsvSource.Shipped, string? path = null)
     {
-        try
-        {
-            string[] lines = LineSplit().Split(text);
-            var headers = new List<string>();
-            var rows = new List<CsvRow>();
-            foreach (var header in FieldSplit().Split(lines[0]))
-                headers.Add(Clean(header));
-            if (lines.Length <= 1)
-                return new CsvTable(name, source, path, headers, rows, null);
-
-            for (int i = 1; i < lines.Length; i++)
-            {
-                string[] fields = FieldSplit().Split(lines[i]);
-                if (fields.Length == 0 || fields[0].Length == 0)
-                    continue;
-                var row = new Dictionary<string, object>(StringComparer.Ordinal);
-                for (int j = 0; j < headers.Count && j < fields.Length; j++)
-                    row[headers[j]] = ConvertField(Clean(fields[j]));
-                rows.Add(new CsvRow(i + 1, row));
-            }
-
+        string[] lines = LineSplit().Split(text);
+        var headers = new List<string>();
+        var rows = new List<CsvRow>();
+        var fields = new List<string>();
+        CsvFields.Split(lines[0], fields);
+        foreach (var header in fields)
+            headers.Add(Clean(header));
+        if (lines.Length <= 1)
             return new CsvTable(name, source, path, headers, rows, null);
-        }
-        catch (RegexMatchTimeoutException)
+
+        for (int i = 1; i < lines.Length; i++)
         {
-            return CsvTable.Failed(name, path, "its lines take too long to split");
+            CsvFields.Split(lines[i], fields);
+            if (fields.Count == 0 || fields[0].Length == 0)
+                continue;
+            var row = new Dictionary<string, object>(StringComparer.Ordinal);
+            for (int j = 0; j < headers.Count && j < fields.Count; j++)
+                row[headers[j]] = ConvertField(Clean(fields[j]));
+            rows.Add(new CsvRow(i + 1, row));
         }
+
+        return new CsvTable(name, source, path, headers, rows, null);
     }
 
     /// <summary>A whole decimal number becomes an integer, else a decimal floating-point number a float, else it stays text.</summary>
@@ -160,8 +164,4 @@ public static partial class CSVReader
 
     [GeneratedRegex(LINE_SPLIT_RE)]
     private static partial Regex LineSplit();
-
-    // Each comma looks ahead to the line's end, so a long line of many commas is slow: a time-out bounds it.
-    [GeneratedRegex(SPLIT_RE, RegexOptions.None, matchTimeoutMilliseconds: 2000)]
-    private static partial Regex FieldSplit();
 }

@@ -17,7 +17,7 @@ public sealed class Hill : IValidated
     }
 }
 
-[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, Converters = [typeof(FiniteSingleConverter)])]
 [JsonSerializable(typeof(Hill))]
 internal partial class TestJson : JsonSerializerContext
 {
@@ -30,6 +30,8 @@ public class ContentLoaderTests
     [InlineData("wrong type", """{"width":"wide"}""", "$.width", "could not be converted")]
     [InlineData("unknown field", """{"width":1,"height":3}""", "$", "height")]
     [InlineData("not JSON", "{ width: ", "$", "")]
+    [InlineData("a number too large for a float", """{"width":2,"children":[{"width":1e39}]}""", "$.children[0].width (line 1)", "1e39 is too large")]
+    [InlineData("a number too large even for a double", """{"width":-1e400}""", "$.width", "-1e400 is too large")]
     [InlineData("null document", "null", "$", "empty")]
     public void A_bad_file_names_the_file_the_place_and_the_fault(string label, string json, string place, string fault)
     {
@@ -49,6 +51,21 @@ public class ContentLoaderTests
         Assert.Equal(4f, loader.Load("hill.json", TestJson.Default.Hill).width);
         var e = Assert.Throws<ContentException>(() => loader.Load("none.json", TestJson.Default.Hill));
         Assert.Contains("cannot be read", e.Fault);
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_a_content_file_is_a_content_fault_not_a_wait()
+    {
+        var folder = Directory.CreateTempSubdirectory();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder.FullName, "hill.json")))
+            mkfifo.WaitForExit();
+
+        var load = Task.Run(() => new ContentLoader(folder.FullName).Load("hill.json", TestJson.Default.Hill));
+
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(5))) == load, "loading blocked on the pipe");
+        var e = await Assert.ThrowsAsync<ContentException>(() => load);
+        Assert.Equal("hill.json: $: is a named pipe, not a file", e.Message);
+        folder.Delete(recursive: true);
     }
 
     [Theory]

@@ -22,6 +22,15 @@ public sealed class FileStoreDamageTests : IDisposable
         { "another program's JSON", "[1, 2, 3]" },
         { "an unknown version", "{\"format\":\"powderline-settings\",\"version\":99,\"values\":{}}" },
         { "larger than a settings file may be", "huge" },
+        { "invalid UTF-8 in a key", "bad-utf8-key" },
+        { "invalid UTF-8 in a text", "bad-utf8-text" },
+        { "an escaped lone surrogate in a key", "{\"format\":\"powderline-settings\",\"version\":1,\"values\":{\"\\ud800\":{\"int\":5}}}" },
+        { "an escaped lone surrogate in a text", "{\"format\":\"powderline-settings\",\"version\":1,\"values\":{\"name\":{\"string\":\"a\\udc00b\"}}}" },
+        { "a version held as text", "{\"format\":\"powderline-settings\",\"version\":\"1\",\"values\":{}}" },
+        { "a version that is an object", "{\"format\":\"powderline-settings\",\"version\":{},\"values\":{}}" },
+        { "invalid UTF-8 in the format name", "bad-utf8-format" },
+        { "a key over the length limit", "long-key" },
+        { "a text over the length limit", "long-text" },
     };
 
     [Theory]
@@ -106,6 +115,15 @@ public sealed class FileStoreDamageTests : IDisposable
         store.Save();
     }
 
+    /// <summary>The file with the first occurrence of <paramref name="find"/> replaced by raw bytes.</summary>
+    private static byte[] Splice(byte[] file, string find, byte[] replacement)
+    {
+        byte[] needle = Encoding.UTF8.GetBytes(find);
+        int at = file.AsSpan().IndexOf(needle);
+        Assert.True(at >= 0, $"the good file holds {find}");
+        return [.. file[..at], .. replacement, .. file[(at + needle.Length)..]];
+    }
+
     private byte[] Damage(string damage)
     {
         var good = new Dictionary<string, SettingValue> { ["coins"] = SettingValue.Of(41), ["name"] = SettingValue.Of("rider") };
@@ -125,6 +143,16 @@ public sealed class FileStoreDamageTests : IDisposable
                 Array.Fill(huge, (byte)' ');
                 whole.CopyTo(huge, 0);
                 return huge;
+            case "bad-utf8-key":
+                return Splice(whole, "\"coins\"", [(byte)'"', (byte)'c', 0xC3, 0x28, (byte)'"']);
+            case "bad-utf8-text":
+                return Splice(whole, "\"rider\"", [(byte)'"', 0xFF, 0xFE, (byte)'"']);
+            case "bad-utf8-format":
+                return Splice(whole, "\"powderline-settings\"", [(byte)'"', 0xED, 0xA0, 0x80, (byte)'"']);
+            case "long-key":
+                return Splice(whole, "\"coins\"", Encoding.UTF8.GetBytes($"\"{new string('k', FileSettingsStore.MaxKeyLength + 1)}\""));
+            case "long-text":
+                return Splice(whole, "\"rider\"", Encoding.UTF8.GetBytes($"\"{new string('x', FileSettingsStore.MaxStringLength + 1)}\""));
             default:
                 return Encoding.UTF8.GetBytes(damage);
         }

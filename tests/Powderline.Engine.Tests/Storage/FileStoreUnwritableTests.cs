@@ -53,14 +53,17 @@ public sealed class FileStoreUnwritableTests : IDisposable
     [Fact]
     public void FullDiskLeavesTheLastSaveWholeAndTheNextFlushWithRoomSaves()
     {
-        if (!File.Exists("/dev/full"))
-            throw new InvalidOperationException("this machine has no /dev/full to stand for a full disk");
         var store = _folder.Open();
         store.SetInt("coins", 8);
         store.Save();
         using var log = new LogCapture();
-        // Every write into the temporary file now fails with "no space left on device".
-        File.CreateSymbolicLink(store.TempPath, "/dev/full");
+        // The disk fills up half way through the temporary file, as ENOSPC would stop the write.
+        bool full = true;
+        store.FaultHook = step =>
+        {
+            if (full && step == Powderline.Engine.Storage.SettingsFlushStep.TempHalfWritten)
+                throw new IOException("No space left on device");
+        };
 
         store.SetInt("coins", 9);
         store.Save();
@@ -70,7 +73,8 @@ public sealed class FileStoreUnwritableTests : IDisposable
         Assert.Equal(8, _folder.Open().GetInt("coins"));
         Assert.Equal(9, store.GetInt("coins"));
 
-        // The failed flush removed its unfinished temporary file (here the link to the full device): room again.
+        Assert.False(File.Exists(store.TempPath), "the failed flush removed its unfinished temporary file");
+        full = false;
         store.Save();
         Assert.False(store.IsInMemoryOnly);
         Assert.Equal(9, _folder.Open().GetInt("coins"));

@@ -60,6 +60,13 @@ internal sealed class StoreFolder : IDisposable
         throw new InvalidOperationException($"this machine cannot make {Path} read-only, so the read-only folder case cannot run here");
     }
 
+    /// <summary>Makes one entry in the folder impossible to rename or delete (root only: the immutable flag).</summary>
+    public IDisposable MakeImmovable(string path)
+    {
+        Run("chattr", "+i", path);
+        return new Undo(() => Run("chattr", "-i", path));
+    }
+
     public void Dispose()
     {
         try

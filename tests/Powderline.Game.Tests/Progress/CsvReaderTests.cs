@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
 using Powderline.Engine.Logging;
 using Powderline.Game.Progress;
 
@@ -111,5 +114,75 @@ public sealed class CsvReaderTests
 
         Assert.True(rows.Count == 0, $"{label}: no rows");
         Assert.True(log.Messages(LogLevel.Error).Any(m => m.Contains("reads as empty")), $"{label}: a clear error");
+    }
+
+    [Theory]
+    [InlineData("no quotes", "a,b,,c")]
+    [InlineData("a quoted comma", "\"a,b\",c")]
+    [InlineData("an odd quote splits nowhere before it", "a,\"b,c")]
+    [InlineData("quotes in the middle of a field", "a\"x,y\"b,c")]
+    [InlineData("an empty line", "")]
+    [InlineData("commas only", ",,,")]
+    public void FieldsSplitWhereTheCommaRuleSplits(string label, string line)
+    {
+        var (fast, rule) = SplitBoth(line);
+        Assert.True(fast.SequenceEqual(rule), $"{label}: [{string.Join("|", fast)}] where the rule gives [{string.Join("|", rule)}]");
+    }
+
+    [Fact]
+    public void FieldsSplitLikeTheCommaRuleOnThousandsOfRandomLines()
+    {
+        var random = new Random(14);
+        const string alphabet = "a,\" \\";
+        for (int n = 0; n < 5000; n++)
+        {
+            var line = new StringBuilder();
+            for (int i = random.Next(24); i > 0; i--)
+                line.Append(alphabet[random.Next(alphabet.Length)]);
+            var (fast, rule) = SplitBoth(line.ToString());
+            Assert.True(fast.SequenceEqual(rule), $"'{line}': [{string.Join("|", fast)}] where the rule gives [{string.Join("|", rule)}]");
+        }
+    }
+
+    [Fact]
+    public void AReplacementTableNearTheSizeCapOfQuoteHeavyLinesIsReadWhole()
+    {
+        using var folders = new TableFolders();
+        File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
+        // Lines of ", pairs: every comma of them once looked ahead over tens of thousands of quotes.
+        string line = "x" + string.Concat(Enumerable.Repeat("\",", 20000));
+        var text = new StringBuilder("A,B\n");
+        while (text.Length + line.Length + 1 < CSVReader.MaxTableBytes)
+            text.Append(line).Append('\n');
+        File.WriteAllText(folders.DataTable("Levels"), text.ToString());
+
+        var table = CSVReader.ReadTable("Levels");
+
+        Assert.Null(table.Error);
+        Assert.Equal(CsvSource.DataFolder, table.Source);
+        Assert.Equal(text.Length / line.Length, table.Rows.Count);
+    }
+
+    [Fact]
+    public async Task ANamedPipeAtTheReplacementTablesNameIsNotOpenedAndTheShippedTableIsUsed()
+    {
+        using var folders = new TableFolders();
+        File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
+        using (var mkfifo = Process.Start("mkfifo", folders.DataTable("Levels")))
+            mkfifo.WaitForExit();
+        using var log = new LogCapture();
+
+        var read = Task.Run(() => CSVReader.Read("Levels"));
+
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(5))) == read, "reading the table blocked on the pipe");
+        Assert.Equal("shipped", (await read)[0]["A"]);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains(folders.DataTable("Levels")) && m.Contains("named pipe"));
+    }
+
+    private static (List<string> Fast, string[] Rule) SplitBoth(string line)
+    {
+        var fields = new List<string>();
+        CsvFields.Split(line, fields);
+        return (fields, Regex.Split(line, CSVReader.SPLIT_RE));
     }
 }

@@ -64,6 +64,36 @@ public sealed class ProfileRoundTripTests : IDisposable
         Assert.Equal([true, false, false], next.Goals.GetCurrenGoal().conditions.Select(c => c.completed));
     }
 
+    [Theory]
+    [InlineData("one byte that is not text in a key", "\"Gem_lowBits\"", new byte[] { 0x22, 0x47, 0xFF, 0x22 })]
+    [InlineData("an escaped lone surrogate in a key", "\"Gem_lowBits\"", new byte[] { 0x22, 0x5C, 0x75, 0x64, 0x38, 0x30, 0x30, 0x22 })]
+    [InlineData("a version held as text", "\"version\": 1", new byte[] { 0x22, 0x76, 0x65, 0x72, 0x73, 0x69, 0x6F, 0x6E, 0x22, 0x3A, 0x22, 0x31, 0x22 })]
+    public void ASaveSpoiltByOneBadValueStartsTheGameFromTheBackupAndIsSetAside(string label, string find, byte[] replacement)
+    {
+        var first = new ProgressScene(FileSettingsStore.Open(_data), OneLevel());
+        first.Frame();
+        first.Profile.Coins = 100;
+        first.Profile.Save();
+        first.Profile.Coins = 200;
+        first.Profile.Save();
+        string file = Path.Combine(_data, FileSettingsStore.FileName);
+        byte[] bytes = File.ReadAllBytes(file);
+        int at = bytes.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(find));
+        Assert.True(at >= 0, $"{label}: the save holds {find}");
+        File.WriteAllBytes(file, [.. bytes[..at], .. replacement, .. bytes[(at + find.Length)..]]);
+
+        var scene = Powderline.Game.Composition.GameSceneBuilder.Build(new Powderline.Game.Composition.GameOptions
+        {
+            ContentFolder = Powderline.Engine.Platform.ContentFolder.Locate(),
+            DataFolder = _data,
+            Settings = FileSettingsStore.Open(_data),
+        });
+        scene.Step(1f / 60f);
+
+        Assert.True(Profile.Instance!.Coins == 100, $"{label}: the game starts with the backup's coins");
+        Assert.True(Directory.GetFiles(_data, "settings.json.damaged-*").Length == 1, $"{label}: the spoilt save is set aside");
+    }
+
     /// <summary>Runs the store reader on the data folder and returns every integer it found (any other kind fails).</summary>
     private Dictionary<string, int> ReadInSecondProcess()
     {
