@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
@@ -85,6 +86,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private float m_NextSequenceInsertPosition;
     private int m_SequenceCount;
     private int m_LastChunk = -1;
+    private readonly List<Transform> m_KeptUnder = new();
 
     /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
     public int LastUsedKeypointIndex
@@ -120,16 +122,61 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (viewRight < lastGenerateVertex.X - spawnTerrainAheadOffset)
             return;
         if (m_LastUsedKeypointIndex > CompactAfterSlot)
-        {
-            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
-            m_LastUsedKeypointIndex = 0;
-        }
+            Compact(0);
 
         int first = m_LastUsedKeypointIndex + 1;
         int last = Math.Min(m_LastUsedKeypointIndex + KeypointsPerChunk, keypoints.EndIndex);
         // With nothing placed beyond the last chunk the drawn terrain stays as it is until more is appended.
         if (first <= last)
             DrawMesh(first, last);
+    }
+
+    /// <summary>
+    /// Keeps the ground under <paramref name="standing"/> placed while its object is active (the rider, its loose
+    /// board): compaction never drops a keypoint at or right of the leftmost of these and the view's left edge.
+    /// </summary>
+    public void KeepGroundUnder(Transform standing)
+    {
+        if (!m_KeptUnder.Contains(standing))
+            m_KeptUnder.Add(standing);
+    }
+
+    /// <summary>
+    /// Drops the keypoints left of everything that still stands on or looks at the ground, keeping the last drawn
+    /// one at least; with <paramref name="room"/> keypoints to append and not enough space left that way, the
+    /// oldest kept keypoints go too, since a buffer overflow would drop the new ones instead.
+    /// </summary>
+    private void Compact(int room)
+    {
+        int keep = Math.Min(FirstKeptSlot(), m_LastUsedKeypointIndex);
+        int needed = keypoints.EndIndex + room - (keypoints.MaxKeypoint - 1);
+        if (keep < needed)
+            keep = Math.Min(needed, m_LastUsedKeypointIndex);
+        if (keep <= 0)
+            return;
+        int drawn = m_LastUsedKeypointIndex - keep;
+        keypoints.ResetToIndex(keep);
+        m_LastUsedKeypointIndex = drawn;
+    }
+
+    /// <summary>The slot of the keypoint under the leftmost of the view's left edge, the rider and its board.</summary>
+    private int FirstKeptSlot()
+    {
+        float left = CameraManager.HasInstance ? CameraManager.Instance!.cameraBounds.Min.X : float.PositiveInfinity;
+        for (int i = 0; i < m_KeptUnder.Count; i++)
+        {
+            var kept = m_KeptUnder[i];
+            if (kept.GameObject.ActiveInHierarchy)
+                left = MathF.Min(left, kept.Position.X);
+        }
+
+        for (int i = 0; i <= keypoints.EndIndex; i++)
+        {
+            if (left <= keypoints.list[i].end)
+                return i;
+        }
+
+        return keypoints.EndIndex;
     }
 
     /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
@@ -168,10 +215,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
             return;
         var sequence = source[Engine.Core.GameRandom.Range(0, source.Count)];
         if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
-        {
-            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
-            m_LastUsedKeypointIndex = 0;
-        }
+            Compact(sequence.keypoints.Length);
 
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;
