@@ -45,6 +45,14 @@ public sealed class ForegroundMesh : Component
     /// <summary>Makes room for chunks of up to <paramref name="columns"/> columns, so drawing them never allocates.</summary>
     public void Reserve(int columns) => TerrainStrip.Reserve(m_Mesh, columns);
 
+    /// <summary>Empties the band until it is drawn again.</summary>
+    public void Clear()
+    {
+        lastMesh = false;
+        TerrainStrip.Clear(m_Mesh);
+        m_Mesh.MarkChanged();
+    }
+
     /// <summary>Rebuilds the band for buffer slots <paramref name="startIndex"/> to <paramref name="endIndex"/> and plants it.</summary>
     public void DrawMesh(int startIndex, int endIndex)
     {

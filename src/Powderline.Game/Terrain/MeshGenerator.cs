@@ -86,8 +86,27 @@ public sealed class MeshGenerator : Component
         GenerateMeshCollider();
     }
 
+    /// <summary>Empties the mesh and the collider: nothing of this chunk is drawn or solid until it is drawn again.</summary>
+    public void Clear()
+    {
+        lastMesh = false;
+        TerrainStrip.Clear(m_Mesh);
+        m_Mesh.MarkChanged();
+        m_PointCount = 0;
+        // Switched off rather than emptied: the collider keeps its shape storage, so the next draw reshapes it in
+        // place instead of building a new one.
+        if (m_Collider is not null)
+            m_Collider.Enabled = false;
+    }
+
     /// <summary>Gives the edge collider the surface points of the last draw.</summary>
-    public void GenerateMeshCollider() => m_Collider?.SetPoints(Points);
+    public void GenerateMeshCollider()
+    {
+        if (m_Collider is null)
+            return;
+        m_Collider.SetPoints(Points);
+        m_Collider.Enabled = true;
+    }
 
     private void AddKeypoint(in Keypoint k, float depth, ObjectPool? pool)
     {

@@ -182,6 +182,10 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
     public void InsertTitleScreen()
     {
+        // Whatever the last run drew goes, on every chunk: a chunk left standing would show (and be solid) off the
+        // new slope until its turn came round again. At start nothing has been drawn yet.
+        if (m_LastChunk >= 0)
+            ClearChunks();
         keypoints.Reset();
         m_LastUsedKeypointIndex = 0;
         m_SequenceCount = 0;
@@ -190,6 +194,28 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         InsertKeypoints(titleScreenHills, true);
     }
+
+    /// <summary>Leaves only the first chunk to be drawn (with the title), and returns what the chunks planted.</summary>
+    private void ClearChunks()
+    {
+        // The title goes into the first chunk at once, redrawn in place; every other chunk is emptied.
+        for (int i = 1; i < meshGenerators.Length; i++)
+            meshGenerators[i].Clear();
+        for (int i = 1; i < foregroundMeshes.Length; i++)
+            foregroundMeshes[i].Clear();
+        m_LastChunk = -1;
+        if (!Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool))
+            return;
+        var spawned = pool.Spawned;
+        for (int i = spawned.Count - 1; i >= 0; i--)
+        {
+            if (i < spawned.Count && IsPlanted(spawned[i].Name))
+                pool.Despawn(spawned[i]);
+        }
+    }
+
+    private static bool IsPlanted(string template) => template is Constant.TEMPLATE_FRONT_TREE or Constant.TEMPLATE_PLANT
+        or MeshGenerator.TEMPLATE_CHASM_LEFT or MeshGenerator.TEMPLATE_CHASM_RIGHT;
 
     /// <summary>Rails are not laid yet, so there is nothing to clear; the game flow calls this before the title screen.</summary>
     public void ClearGrind()

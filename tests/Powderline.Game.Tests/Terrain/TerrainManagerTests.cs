@@ -180,16 +180,16 @@ public class TerrainManagerTests
         Assert.Equal(terrain.meshGenerators.Length, terrain.foregroundMeshes.Length);
         Assert.True(terrain.meshGenerators[0].lastMesh && terrain.foregroundMeshes[0].lastMesh, "the title is the first chunk");
 
-        // The way home redraws the title hills: that is the next chunk's turn.
+        // The way home empties every chunk and draws the title hills into the first again.
         EnterPlay(scene);
-        Assert.True(terrain.meshGenerators[1].lastMesh);
+        Assert.True(terrain.meshGenerators[0].lastMesh);
         StepAt(scene, 10f);
 
-        Assert.Equal(new[] { false, false, true, false }, terrain.meshGenerators.Take(4).Select(m => m.lastMesh).ToArray());
-        Assert.True(terrain.foregroundMeshes[2].lastMesh && !terrain.foregroundMeshes[1].lastMesh);
-        Assert.Equal(10f, terrain.meshGenerators[2].Mesh.Vertices[0].X);
-        // The stretches before stay drawn on the other meshes.
-        Assert.Equal(0f, terrain.meshGenerators[1].Mesh.Vertices[0].X);
+        Assert.Equal(new[] { false, true, false, false }, terrain.meshGenerators.Take(4).Select(m => m.lastMesh).ToArray());
+        Assert.True(terrain.foregroundMeshes[1].lastMesh && !terrain.foregroundMeshes[0].lastMesh);
+        Assert.Equal(10f, terrain.meshGenerators[1].Mesh.Vertices[0].X);
+        // The stretch before stays drawn on the other mesh.
+        Assert.Equal(0f, terrain.meshGenerators[0].Mesh.Vertices[0].X);
     }
 
     [Fact]
