@@ -148,6 +148,16 @@ public static class TerrainInstaller
         });
         o.AddComponent<EdgeCollider2D>();
         var generator = o.AddComponent<MeshGenerator>();
+        // The inside of the chunk's gaps, a child drawn just before the body so the body's rims and floor frame it.
+        var depth = scene.CreateObject(name + " Chasm Depth");
+        depth.Transform.SetParent(o.Transform, false);
+        generator.chasmDepth = depth.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new Mesh();
+            r.Material = material;
+            r.SortingLayerName = Constant.SORTING_LAYER_MIDGROUND;
+            r.SortingOrder = -1;
+        });
         generator.Reserve(columns);
         return generator;
     }
