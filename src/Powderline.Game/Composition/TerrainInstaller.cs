@@ -91,7 +91,7 @@ public static class TerrainInstaller
         items.Register(new Template(Constant.TEMPLATE_FRONT_TREE, o =>
         {
             // Copies take the looks in turn, so a row of trees is never all alike.
-            AddSprite(o, trees[treeCount++ % trees.Length], front, Constant.SORTING_LAYER_FOREGROUND, -1);
+            AddSprite(o, trees[treeCount++ % trees.Length], front, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
             o.AddComponent<DeactiveCheck>();
         }));
 
@@ -99,7 +99,7 @@ public static class TerrainInstaller
         int plantCount = 0;
         items.Register(new Template(Constant.TEMPLATE_PLANT, o =>
         {
-            AddSprite(o, plants[plantCount++ % plants.Length], world, Constant.SORTING_LAYER_FOREGROUND, -1);
+            AddSprite(o, plants[plantCount++ % plants.Length], world, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
             o.AddComponent<DeactiveCheck>();
         }));
 

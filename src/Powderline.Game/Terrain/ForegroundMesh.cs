@@ -20,6 +20,13 @@ public sealed class ForegroundMesh : Component
     /// <summary>How far below a chasm's floor the band drops inside the gap, world units.</summary>
     public const float GapDrop = 2f;
 
+    /// <summary>
+    /// Where the scenery standing in the band (front trees, the near plants of a forest) is drawn: on "Midground"
+    /// after the slope body (order 0) and its chasm markers (1) but before the rider (20 and up), so it never covers
+    /// the rider; the band itself, drawn last, still covers the trees' feet.
+    /// </summary>
+    public const int FrontSceneryOrder = 10;
+
     /// <summary>Front trees stand this far into the band, world units.</summary>
     public const float TreeSinkDepth = 1f;
 
@@ -159,7 +166,7 @@ public sealed class ForegroundMesh : Component
         for (int i = 0; i < fore; i++)
         {
             float x = x0 + i * terrain.plantSpacing.random;
-            SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_FOREGROUND, -1);
+            SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_MIDGROUND, FrontSceneryOrder);
             end = x;
         }
 

@@ -229,7 +229,7 @@ public class TerrainMeshTests
         Assert.Equal(start, terrain.startForest);
         Assert.Equal(plants.Max(p => p.Transform.Position.X), terrain.endForest, 4);
         var layers = plants.Select(p => p.GetComponent<SpriteRenderer>()!).GroupBy(r => (r.SortingLayerName, r.SortingOrder)).Select(g => g.Key);
-        Assert.Equal([(Constant.SORTING_LAYER_FOREGROUND, -1), (Constant.SORTING_LAYER_MIDGROUND, -2)], layers.OrderBy(l => l.SortingOrder).Reverse());
+        Assert.Equal([(Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder), (Constant.SORTING_LAYER_MIDGROUND, -2)], layers.OrderBy(l => l.SortingOrder).Reverse());
     }
 
     [Fact]
