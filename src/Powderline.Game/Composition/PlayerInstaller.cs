@@ -7,6 +7,7 @@ using Powderline.Game.Player;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
+using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Composition;
 
@@ -62,6 +63,10 @@ public static class PlayerInstaller
         var camera = scene.FindFirst<CameraManager>();
         if (camera is not null)
             camera.playerTrans = player.Trans;
+        // Compaction keeps the ground under the rider and under its thrown board.
+        var terrain = scene.FindFirst<TerrainManager>();
+        terrain?.KeepGroundUnder(player.Trans);
+        terrain?.KeepGroundUnder(hoverboard.Transform);
 
         scene.CreateObject("DevelopmentTouchRouter").AddComponent<DevelopmentTouchRouter>();
         return player;

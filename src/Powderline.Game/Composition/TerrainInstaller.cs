@@ -91,7 +91,7 @@ public static class TerrainInstaller
         items.Register(new Template(Constant.TEMPLATE_FRONT_TREE, o =>
         {
             // Copies take the looks in turn, so a row of trees is never all alike.
-            AddSprite(o, trees[treeCount++ % trees.Length], front, Constant.SORTING_LAYER_FOREGROUND, -1);
+            AddSprite(o, trees[treeCount++ % trees.Length], front, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
             o.AddComponent<DeactiveCheck>();
         }));
 
@@ -99,7 +99,7 @@ public static class TerrainInstaller
         int plantCount = 0;
         items.Register(new Template(Constant.TEMPLATE_PLANT, o =>
         {
-            AddSprite(o, plants[plantCount++ % plants.Length], world, Constant.SORTING_LAYER_FOREGROUND, -1);
+            AddSprite(o, plants[plantCount++ % plants.Length], world, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
             o.AddComponent<DeactiveCheck>();
         }));
 
@@ -148,6 +148,16 @@ public static class TerrainInstaller
         });
         o.AddComponent<EdgeCollider2D>();
         var generator = o.AddComponent<MeshGenerator>();
+        // The inside of the chunk's gaps, a child drawn just before the body so the body's rims and floor frame it.
+        var depth = scene.CreateObject(name + " Chasm Depth");
+        depth.Transform.SetParent(o.Transform, false);
+        generator.chasmDepth = depth.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new Mesh();
+            r.Material = material;
+            r.SortingLayerName = Constant.SORTING_LAYER_MIDGROUND;
+            r.SortingOrder = -1;
+        });
         generator.Reserve(columns);
         return generator;
     }

@@ -247,12 +247,15 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     public void ResetPosition()
     {
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
+        terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
+        snowboard?.WaitAtStart();
+        // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
+        // report either edge, a hair off the pose the run began in. That pose stands.
+        m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
         currentPosition = previousPosition = m_StartPosition;
         currentVelocity = lastVelocity = Vector3.Zero;
         currentMagnitude = 0f;
-        terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
         RestartCourse();
-        snowboard?.WaitAtStart();
     }
 
     /// <summary>Places the rider at <paramref name="point"/> plus the half height along its up axis.</summary>

@@ -8,14 +8,24 @@ using Powderline.Game.Core;
 namespace Powderline.Game.Terrain;
 
 /// <summary>
-/// Draws one chunk of the foreground band, the darker drift in front of everything: it follows the slope, falls
-/// away before and into a chasm and springs back after it, so the gap stays visible. It plants front trees, or on a
+/// Draws one chunk of the foreground band, the darker drift in front of everything: it follows the slope and breaks
+/// off around each gap, dropping below the chasm's floor, so the gap stays visible. It plants front trees, or on a
 /// forest chunk the plants, and records where the forest lies. Its object's own y and z place what it plants.
 /// </summary>
 public sealed class ForegroundMesh : Component
 {
-    /// <summary>How far the band sinks before and inside a chasm, world units.</summary>
-    public const float ChasmSink = 10f;
+    /// <summary>How far around each rim of a gap the band's lip bends down, world units.</summary>
+    public const float GapLip = 0.75f;
+
+    /// <summary>How far below a chasm's floor the band drops inside the gap, world units.</summary>
+    public const float GapDrop = 2f;
+
+    /// <summary>
+    /// Where the scenery standing in the band (front trees, the near plants of a forest) is drawn: on "Midground"
+    /// after the slope body (order 0) and its chasm markers (1) but before the rider (20 and up), so it never covers
+    /// the rider; the band itself, drawn last, still covers the trees' feet.
+    /// </summary>
+    public const int FrontSceneryOrder = 10;
 
     /// <summary>Front trees stand this far into the band, world units.</summary>
     public const float TreeSinkDepth = 1f;
@@ -45,6 +55,14 @@ public sealed class ForegroundMesh : Component
     /// <summary>Makes room for chunks of up to <paramref name="columns"/> columns, so drawing them never allocates.</summary>
     public void Reserve(int columns) => TerrainStrip.Reserve(m_Mesh, columns);
 
+    /// <summary>Empties the band until it is drawn again.</summary>
+    public void Clear()
+    {
+        lastMesh = false;
+        TerrainStrip.Clear(m_Mesh);
+        m_Mesh.MarkChanged();
+    }
+
     /// <summary>Rebuilds the band for buffer slots <paramref name="startIndex"/> to <paramref name="endIndex"/> and plants it.</summary>
     public void DrawMesh(int startIndex, int endIndex)
     {
@@ -63,20 +81,25 @@ public sealed class ForegroundMesh : Component
         {
             if (!placed.TryGet(s, out var k))
                 break;
-            bool next = placed.IndexInRange(s + 1) && placed.TryGet(s + 1, out var after) && after.isChasm;
             bool prev = s > 0 && placed.TryGet(s - 1, out var before) && before.isChasm;
-            ChooseCurve(k, next, prev, terrain.lastForegroundVertex.Y, out var shape, out float b, out float c, ref plantFlag);
+            // Neither a gap nor the stretch just after one is a forest.
+            if (k.isChasm || prev)
+                plantFlag = false;
 
             int n = TerrainStrip.ColumnCount(k);
             for (int i = 0; i < n; i++)
-                AddColumn(k.startPoint.X + k.vertexSegment * i, Utilities.EaseCurve(shape, b, c, i, n), depth);
+            {
+                float x = k.startPoint.X + k.vertexSegment * i;
+                AddColumn(x, BandHeight(k, x, Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, i, n), own.Y), depth);
+            }
+
             float endX = k.startPoint.X + k.width;
-            float endY = Utilities.EaseCurve(shape, b, c, n, n);
+            float endY = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, n, n);
             AddColumn(endX, endY, depth);
             terrain.lastForegroundVertex = new Vector3(endX, endY, 0f);
 
             if (!k.isChasm && !plantFlag && pool is not null)
-                PlantTrees(terrain, pool, k, shape, b, c, own);
+                PlantTrees(terrain, pool, k, own);
         }
 
         TerrainStrip.Stitch(m_Mesh);
@@ -84,42 +107,39 @@ public sealed class ForegroundMesh : Component
             PlantForest(terrain, pool, own);
     }
 
-    /// <summary>The band's curve over one keypoint: sinking before a chasm, easing inside it, springing back after it.</summary>
-    private static void ChooseCurve(in Keypoint k, bool next, bool prev, float lastEnd, out Shape shape, out float b, out float c, ref bool plantFlag)
+    /// <summary>
+    /// The band's crest at x (in the band's own space, whose object sits <paramref name="ownY"/> off the slope): the
+    /// slope's curve, except over a gap, where the drift breaks off in a rounded lip around each rim and drops below
+    /// the chasm's floor, so the gap shows its floor and walls and the band neither cuts across the slope before it
+    /// nor humps up after it.
+    /// </summary>
+    public static float BandHeight(in Keypoint k, float x, float slopeY, float ownY)
     {
-        float end = k.endPoint.Y;
-        if (k.isChasm)
-        {
-            shape = Shape.SineOut;
-            b = lastEnd;
-            c = Sink(end - lastEnd);
-            plantFlag = false;
-        }
-        else if (next)
-        {
-            shape = Shape.SineInOut;
-            b = k.startPoint.Y;
-            c = Sink(end - k.startPoint.Y);
-        }
-        else if (prev)
-        {
-            shape = Shape.OutBack;
-            b = lastEnd;
-            float d = end - lastEnd;
-            c = Mathf.Clamp(d > 0.1f ? MathF.Abs(d) : -MathF.Abs(d), -ChasmSink, ChasmSink);
-            plantFlag = false;
-        }
-        else
-        {
-            shape = k.shape;
-            b = k.startPoint.Y;
-            c = k.height;
-        }
+        if (!k.isChasm)
+            return slopeY;
+        float left = k.startPoint.X + k.chasmOffset;
+        float right = left + k.chasmWidth;
+        float leftLip = MathF.Min(GapLip, left - k.startPoint.X);
+        float rightLip = MathF.Min(GapLip, k.startPoint.X + k.width - right);
+        float into = MathF.Min(Ramp(x, left - leftLip, left + GapLip), Ramp(-x, -(right + rightLip), -(right - GapLip)));
+        if (into <= 0f)
+            return slopeY;
+        float bottom = k.startPoint.Y - k.chasmDeep - GapDrop - ownY;
+        return slopeY + (MathF.Min(bottom, slopeY) - slopeY) * into;
     }
 
-    private static float Sink(float d) => Mathf.Clamp(d > 0.1f ? d - ChasmSink : -(MathF.Abs(d) + ChasmSink), -ChasmSink, ChasmSink);
+    /// <summary>0 up to <paramref name="from"/>, 1 from <paramref name="to"/> on, eased in and out between.</summary>
+    private static float Ramp(float x, float from, float to)
+    {
+        if (x <= from)
+            return 0f;
+        if (x >= to)
+            return 1f;
+        float t = (x - from) / (to - from);
+        return t * t * (3f - 2f * t);
+    }
 
-    private void PlantTrees(TerrainManager terrain, ObjectPool pool, in Keypoint k, Shape shape, float b, float c, Vector3 own)
+    private void PlantTrees(TerrainManager terrain, ObjectPool pool, in Keypoint k, Vector3 own)
     {
         int candidates = (int)MathF.Ceiling(k.width / terrain.foreTreeSpacing.max);
         float p = k.startPoint.X + 0.5f;
@@ -129,7 +149,7 @@ public sealed class ForegroundMesh : Component
                 p += terrain.foreTreeSpacing.random;
             if (p >= k.endPoint.X)
                 continue;
-            float h = Utilities.EaseCurve(shape, b, c, p - k.startPoint.X, k.width);
+            float h = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, p - k.startPoint.X, k.width);
             pool.Spawn(Constant.TEMPLATE_FRONT_TREE, new Vector3(p, h + own.Y - TreeSinkDepth, own.Z), Quaternion.Identity);
         }
     }
@@ -146,7 +166,7 @@ public sealed class ForegroundMesh : Component
         for (int i = 0; i < fore; i++)
         {
             float x = x0 + i * terrain.plantSpacing.random;
-            SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_FOREGROUND, -1);
+            SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_MIDGROUND, FrontSceneryOrder);
             end = x;
         }
 

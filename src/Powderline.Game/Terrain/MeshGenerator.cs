@@ -27,6 +27,9 @@ public sealed class MeshGenerator : Component
     /// <summary>This object was drawn last.</summary>
     public bool lastMesh;
 
+    /// <summary>The inside of this chunk's gaps, drawn behind the body (see <see cref="ChasmDepth"/>); set by the scene.</summary>
+    public MeshRenderer? chasmDepth;
+
     private MeshRenderer m_Renderer = null!;
     private Mesh m_Mesh = null!;
     private EdgeCollider2D? m_Collider;
@@ -51,6 +54,8 @@ public sealed class MeshGenerator : Component
     public void Reserve(int columns)
     {
         TerrainStrip.Reserve(m_Mesh, columns);
+        if (chasmDepth?.Mesh is { } depthMesh)
+            TerrainStrip.Reserve(depthMesh, columns);
         if (m_Points.Length < columns)
             Array.Resize(ref m_Points, columns);
         // The collider keeps its own copy of the points; letting it take the largest chunk once sizes its storage.
@@ -72,24 +77,53 @@ public sealed class MeshGenerator : Component
         var placed = terrain.keypoints;
         TerrainStrip.Clear(m_Mesh);
         m_PointCount = 0;
+        var depthMesh = chasmDepth?.Mesh;
+        if (depthMesh is not null)
+            TerrainStrip.Clear(depthMesh);
         Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool);
 
         for (int s = startIndex; s <= endIndex && placed.IndexInRange(s); s++)
         {
             if (!placed.TryGet(s, out var k))
                 break;
-            AddKeypoint(k, depth, pool);
+            AddKeypoint(k, depth, pool, depthMesh);
             terrain.lastGenerateVertex = new Vector3(k.startPoint.X + k.width, EndHeight(k), 0f);
         }
 
         TerrainStrip.Stitch(m_Mesh);
+        depthMesh?.MarkChanged();
         GenerateMeshCollider();
     }
 
-    /// <summary>Gives the edge collider the surface points of the last draw.</summary>
-    public void GenerateMeshCollider() => m_Collider?.SetPoints(Points);
+    /// <summary>Empties the mesh and the collider: nothing of this chunk is drawn or solid until it is drawn again.</summary>
+    public void Clear()
+    {
+        lastMesh = false;
+        TerrainStrip.Clear(m_Mesh);
+        m_Mesh.MarkChanged();
+        m_PointCount = 0;
+        if (chasmDepth?.Mesh is { } depthMesh)
+        {
+            TerrainStrip.Clear(depthMesh);
+            depthMesh.MarkChanged();
+        }
 
-    private void AddKeypoint(in Keypoint k, float depth, ObjectPool? pool)
+        // Switched off rather than emptied: the collider keeps its shape storage, so the next draw reshapes it in
+        // place instead of building a new one.
+        if (m_Collider is not null)
+            m_Collider.Enabled = false;
+    }
+
+    /// <summary>Gives the edge collider the surface points of the last draw.</summary>
+    public void GenerateMeshCollider()
+    {
+        if (m_Collider is null)
+            return;
+        m_Collider.SetPoints(Points);
+        m_Collider.Enabled = true;
+    }
+
+    private void AddKeypoint(in Keypoint k, float depth, ObjectPool? pool, Mesh? depthMesh)
     {
         int n = TerrainStrip.ColumnCount(k);
         float leftX = k.startPoint.X + k.chasmOffset;
@@ -111,22 +145,27 @@ public sealed class MeshGenerator : Component
                     x = leftX;
                 if (rightX - x <= k.vertexSegment)
                     x = rightX;
-                AddColumn(x, floor, colliderY, depth, TerrainPalette.ChasmFloor);
+                AddColumn(x, floor, colliderY, depth, TerrainPalette.ChasmFloor, TerrainPalette.ChasmFloorBottom);
             }
             else
             {
-                AddColumn(x, y, y, depth, TerrainPalette.BodyTop);
+                AddColumn(x, y, y, depth, TerrainPalette.BodyTop, TerrainPalette.BodyBottom);
             }
         }
 
-        if (k.isChasm && pool is not null)
+        if (k.isChasm)
         {
-            pool.Spawn(TEMPLATE_CHASM_LEFT, new Vector3(leftX, leftY, 0f), Quaternion.Identity);
-            pool.Spawn(TEMPLATE_CHASM_RIGHT, new Vector3(rightX, rightY, 0f), Quaternion.Identity);
+            if (depthMesh is not null)
+                ChasmDepth.AddGap(depthMesh, leftX, leftY, rightX, rightY, floor, k.vertexSegment, uvScale.X);
+            if (pool is not null)
+            {
+                pool.Spawn(TEMPLATE_CHASM_LEFT, new Vector3(leftX, leftY, 0f), Quaternion.Identity);
+                pool.Spawn(TEMPLATE_CHASM_RIGHT, new Vector3(rightX, rightY, 0f), Quaternion.Identity);
+            }
         }
 
         float endY = EndHeight(k);
-        AddColumn(k.startPoint.X + k.width, endY, endY, depth, TerrainPalette.BodyTop);
+        AddColumn(k.startPoint.X + k.width, endY, endY, depth, TerrainPalette.BodyTop, TerrainPalette.BodyBottom);
     }
 
     private static float EndHeight(in Keypoint k)
@@ -135,9 +174,9 @@ public sealed class MeshGenerator : Component
         return Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, n, n);
     }
 
-    private void AddColumn(float x, float top, float colliderY, float depth, Color topColor)
+    private void AddColumn(float x, float top, float colliderY, float depth, Color topColor, Color bottomColor)
     {
-        TerrainStrip.AddColumn(m_Mesh, x, top, depth, uvScale.X, topColor, TerrainPalette.BodyBottom);
+        TerrainStrip.AddColumn(m_Mesh, x, top, depth, uvScale.X, topColor, bottomColor);
         if (m_PointCount == m_Points.Length)
             Array.Resize(ref m_Points, Math.Max(16, m_Points.Length * 2));
         m_Points[m_PointCount++] = new Vector2(x, colliderY);

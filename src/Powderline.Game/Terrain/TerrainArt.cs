@@ -4,19 +4,23 @@ using Powderline.Engine.Rendering;
 namespace Powderline.Game.Terrain;
 
 /// <summary>
-/// The vector art of the slope's scenery: front trees (stacked-triangle pines and round-topped birches, dark
-/// silhouettes with a little snow), low plant tufts and the snow cornices on chasm edges. Every sprite stands on its
+/// The vector art of the slope's scenery: front trees (stacked-triangle pines and round-topped birches, darker
+/// silhouettes with a hint of snow), low plant tufts and the snow cornices on chasm edges. Every sprite stands on its
 /// origin (a tree's foot, a cornice's rim point).
 /// </summary>
 public static class TerrainArt
 {
-    private static readonly Color PineDark = Color.Hex("#14292A");
-    private static readonly Color PineMid = Color.Hex("#1C3835");
-    private static readonly Color Bark = Color.Hex("#231B19");
-    private static readonly Color BirchLeaves = Color.Hex("#223F36");
-    private static readonly Color BirchLeavesLight = Color.Hex("#2C4E41");
-    private static readonly Color BirchBark = Color.Hex("#B9C2C4");
-    private static readonly Color SnowOnBranches = Color.Hex("#D9E4F0");
+    // The front trees stand nearer than the riding line: dark, low-contrast silhouettes with only a hint of snow,
+    // so they read as foreground and never compete with the rider.
+    private static readonly Color PineDark = Color.Hex("#0C1A1D");
+    private static readonly Color PineMid = Color.Hex("#112326");
+    private static readonly Color Bark = Color.Hex("#120E0E");
+    private static readonly Color BirchLeaves = Color.Hex("#10211E");
+    private static readonly Color BirchLeavesLight = Color.Hex("#162B26");
+    private static readonly Color BirchBark = Color.Hex("#4A5558");
+    private static readonly Color BirchMarks = Color.Hex("#1A1716");
+    private static readonly Color SnowOnBranches = Color.Hex("#7F90A8");
+    private static readonly Color SnowOnPlants = Color.Hex("#D9E4F0");
     private static readonly Color PlantDark = Color.Hex("#1E3A31");
     private static readonly Color PlantLight = Color.Hex("#2F5443");
     private static readonly Color Cornice = Color.Hex("#FFFFFF");
@@ -65,7 +69,7 @@ public static class TerrainArt
     {
         b.Rect(new Vector2(-0.07f, -0.2f), new Vector2(0.07f, height * 0.6f), BirchBark);
         for (int i = 0; i < 4; i++)
-            b.Rect(new Vector2(-0.07f, 0.3f + i * 0.45f), new Vector2(0.03f, 0.36f + i * 0.45f), Bark);
+            b.Rect(new Vector2(-0.07f, 0.3f + i * 0.45f), new Vector2(0.03f, 0.36f + i * 0.45f), BirchMarks);
         float crownY = height - width * 0.55f;
         b.Circle(new Vector2(0f, crownY), width * 0.5f, BirchLeaves, 20);
         b.Circle(new Vector2(-width * 0.22f, crownY - width * 0.28f), width * 0.34f, BirchLeaves, 16);
@@ -91,7 +95,7 @@ public static class TerrainArt
         b.Circle(new Vector2(0.3f, 0.2f), 0.28f, PlantDark, 14);
         b.Circle(new Vector2(0f, 0.36f), 0.38f, PlantLight, 16);
         b.Rect(new Vector2(-0.55f, -0.1f), new Vector2(0.55f, 0.2f), PlantDark);
-        b.Circle(new Vector2(0.05f, 0.62f), 0.14f, SnowOnBranches, 10);
+        b.Circle(new Vector2(0.05f, 0.62f), 0.14f, SnowOnPlants, 10);
     });
 
     private static Sprite CorniceSprite(string name, float side) => ShapeBuilder.Sprite(name, b =>

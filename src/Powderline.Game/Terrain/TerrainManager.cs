@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
@@ -85,6 +86,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private float m_NextSequenceInsertPosition;
     private int m_SequenceCount;
     private int m_LastChunk = -1;
+    private readonly List<Transform> m_KeptUnder = new();
 
     /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
     public int LastUsedKeypointIndex
@@ -120,10 +122,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (viewRight < lastGenerateVertex.X - spawnTerrainAheadOffset)
             return;
         if (m_LastUsedKeypointIndex > CompactAfterSlot)
-        {
-            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
-            m_LastUsedKeypointIndex = 0;
-        }
+            Compact(0);
 
         int first = m_LastUsedKeypointIndex + 1;
         int last = Math.Min(m_LastUsedKeypointIndex + KeypointsPerChunk, keypoints.EndIndex);
@@ -132,9 +131,61 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
             DrawMesh(first, last);
     }
 
+    /// <summary>
+    /// Keeps the ground under <paramref name="standing"/> placed while its object is active (the rider, its loose
+    /// board): compaction never drops a keypoint at or right of the leftmost of these and the view's left edge.
+    /// </summary>
+    public void KeepGroundUnder(Transform standing)
+    {
+        if (!m_KeptUnder.Contains(standing))
+            m_KeptUnder.Add(standing);
+    }
+
+    /// <summary>
+    /// Drops the keypoints left of everything that still stands on or looks at the ground, keeping the last drawn
+    /// one at least; with <paramref name="room"/> keypoints to append and not enough space left that way, the
+    /// oldest kept keypoints go too, since a buffer overflow would drop the new ones instead.
+    /// </summary>
+    private void Compact(int room)
+    {
+        int keep = Math.Min(FirstKeptSlot(), m_LastUsedKeypointIndex);
+        int needed = keypoints.EndIndex + room - (keypoints.MaxKeypoint - 1);
+        if (keep < needed)
+            keep = Math.Min(needed, m_LastUsedKeypointIndex);
+        if (keep <= 0)
+            return;
+        int drawn = m_LastUsedKeypointIndex - keep;
+        keypoints.ResetToIndex(keep);
+        m_LastUsedKeypointIndex = drawn;
+    }
+
+    /// <summary>The slot of the keypoint under the leftmost of the view's left edge, the rider and its board.</summary>
+    private int FirstKeptSlot()
+    {
+        float left = CameraManager.HasInstance ? CameraManager.Instance!.cameraBounds.Min.X : float.PositiveInfinity;
+        for (int i = 0; i < m_KeptUnder.Count; i++)
+        {
+            var kept = m_KeptUnder[i];
+            if (kept.GameObject.ActiveInHierarchy)
+                left = MathF.Min(left, kept.Position.X);
+        }
+
+        for (int i = 0; i <= keypoints.EndIndex; i++)
+        {
+            if (left <= keypoints.list[i].end)
+                return i;
+        }
+
+        return keypoints.EndIndex;
+    }
+
     /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
     public void InsertTitleScreen()
     {
+        // Whatever the last run drew goes, on every chunk: a chunk left standing would show (and be solid) off the
+        // new slope until its turn came round again. At start nothing has been drawn yet.
+        if (m_LastChunk >= 0)
+            ClearChunks();
         keypoints.Reset();
         m_LastUsedKeypointIndex = 0;
         m_SequenceCount = 0;
@@ -143,6 +194,28 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         InsertKeypoints(titleScreenHills, true);
     }
+
+    /// <summary>Leaves only the first chunk to be drawn (with the title), and returns what the chunks planted.</summary>
+    private void ClearChunks()
+    {
+        // The title goes into the first chunk at once, redrawn in place; every other chunk is emptied.
+        for (int i = 1; i < meshGenerators.Length; i++)
+            meshGenerators[i].Clear();
+        for (int i = 1; i < foregroundMeshes.Length; i++)
+            foregroundMeshes[i].Clear();
+        m_LastChunk = -1;
+        if (!Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool))
+            return;
+        var spawned = pool.Spawned;
+        for (int i = spawned.Count - 1; i >= 0; i--)
+        {
+            if (i < spawned.Count && IsPlanted(spawned[i].Name))
+                pool.Despawn(spawned[i]);
+        }
+    }
+
+    private static bool IsPlanted(string template) => template is Constant.TEMPLATE_FRONT_TREE or Constant.TEMPLATE_PLANT
+        or MeshGenerator.TEMPLATE_CHASM_LEFT or MeshGenerator.TEMPLATE_CHASM_RIGHT;
 
     /// <summary>Rails are not laid yet, so there is nothing to clear; the game flow calls this before the title screen.</summary>
     public void ClearGrind()
@@ -168,10 +241,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
             return;
         var sequence = source[Engine.Core.GameRandom.Range(0, source.Count)];
         if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
-        {
-            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
-            m_LastUsedKeypointIndex = 0;
-        }
+            Compact(sequence.keypoints.Length);
 
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;

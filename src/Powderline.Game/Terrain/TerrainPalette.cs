@@ -14,8 +14,17 @@ public static class TerrainPalette
     /// <summary>The slope body one mesh height below the surface.</summary>
     public static readonly Color BodyBottom = Color.Hex("#A9BBD3");
 
-    /// <summary>The floor of a chasm, in shade.</summary>
-    public static readonly Color ChasmFloor = Color.Hex("#6F84A6");
+    /// <summary>The floor of a chasm, deep in shade.</summary>
+    public static readonly Color ChasmFloor = Color.Hex("#2E3A55");
+
+    /// <summary>The ground under a chasm's floor, where the body runs on below it.</summary>
+    public static readonly Color ChasmFloorBottom = Color.Hex("#252F47");
+
+    /// <summary>The back wall of a chasm just below its rims: well darker than the lightest sky.</summary>
+    public static readonly Color ChasmWallTop = Color.Hex("#8397BA");
+
+    /// <summary>The back wall of a chasm where it meets the floor.</summary>
+    public static readonly Color ChasmWallBottom = Color.Hex("#3D4B69");
 
     /// <summary>The crest of the foreground drift.</summary>
     public static readonly Color ForegroundTop = Color.Hex("#B7C8DF");

@@ -49,11 +49,21 @@ public static class TerrainStrip
     /// <summary>Joins every pair of neighbouring columns with two triangles and marks the mesh as rewritten.</summary>
     public static void Stitch(Mesh mesh)
     {
+        mesh.IndexCount = 0;
+        StitchFrom(mesh, 0);
+    }
+
+    /// <summary>
+    /// Joins the neighbouring columns from vertex <paramref name="firstVertex"/> on, after the triangles already
+    /// there, so several separate strips can share one mesh; marks the mesh as rewritten.
+    /// </summary>
+    public static void StitchFrom(Mesh mesh, int firstVertex)
+    {
         int vertexCount = mesh.VertexCount;
-        mesh.EnsureCapacity(vertexCount, Math.Max(0, vertexCount / 2 - 1) * 6);
+        int t = mesh.IndexCount;
+        mesh.EnsureCapacity(vertexCount, t + Math.Max(0, (vertexCount - firstVertex) / 2 - 1) * 6);
         var triangles = mesh.Triangles;
-        int t = 0;
-        for (int i = 0; i < vertexCount - 3; i += 2)
+        for (int i = firstVertex; i < vertexCount - 3; i += 2)
         {
             triangles[t++] = i;
             triangles[t++] = i + 2;

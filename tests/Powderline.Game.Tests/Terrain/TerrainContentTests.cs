@@ -102,6 +102,52 @@ public class TerrainContentTests
     }
 
     /// <summary>
+    /// Neighbouring keypoints meet at one slope, so no join makes a crease: inside every run and the title, from the
+    /// title into any run and from any run into any other. A bump's SineIn foot and SineOut tail carry its steep
+    /// sides down to the level slope around it.
+    /// </summary>
+    [Fact]
+    public void EveryJoinOfTheShippedSlopeMeetsAtOneAngle()
+    {
+        const float mostTurn = 2f;
+        var content = Shipped();
+        var runs = content.customSequences.Concat(content.chasmSequences).Select(s => (s.name, keypoints: s.ToSequence().keypoints)).ToList();
+        var title = new SequenceContent { name = "title", keypoints = content.titleScreenHills }.ToSequence().keypoints;
+        var creases = new List<string>();
+
+        void Join(string where, in Keypoint before, in Keypoint after)
+        {
+            float turn = EndAngle(before) - StartAngle(after);
+            if (MathF.Abs(turn) > mostTurn)
+                creases.Add($"{where}: {before.shape} ends at {EndAngle(before):0.0}°, {after.shape} starts at {StartAngle(after):0.0}°");
+        }
+
+        foreach (var (name, keypoints) in runs.Append(("title", title)))
+        {
+            for (int i = 1; i < keypoints.Length; i++)
+                Join($"{name} {i}", keypoints[i - 1], keypoints[i]);
+        }
+
+        foreach (var (name, keypoints) in runs.Append(("title", title)))
+        {
+            foreach (var next in runs)
+                Join($"{name} into {next.name}", keypoints[^1], next.keypoints[0]);
+        }
+
+        Assert.True(creases.Count == 0, string.Join("\n", creases));
+    }
+
+    private const float Step = 1e-3f;
+
+    /// <summary>Slope angles in degrees (rising positive) just inside a keypoint's ends, away from the exact ends where the expo curves jump by c/1024.</summary>
+    private static float StartAngle(in Keypoint k) => Angle(k, Step);
+
+    private static float EndAngle(in Keypoint k) => Angle(k, k.width - 2f * Step);
+
+    private static float Angle(in Keypoint k, float t) =>
+        MathF.Atan2(Utilities.EaseCurve(k.shape, 0f, k.height, t + Step, k.width) - Utilities.EaseCurve(k.shape, 0f, k.height, t, k.width), Step) * 57.29578f;
+
+    /// <summary>
     /// A rider jumping at the near rim (upward by 5 to 10 with the speed, forward at 0.7 of the speed, gravity 9.81,
     /// air drag 0.2) clears every shipped gap at the speeds a downhill run-up gives.
     /// </summary>

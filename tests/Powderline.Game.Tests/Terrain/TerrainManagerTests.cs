@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Mathematics;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
@@ -109,22 +110,44 @@ public class TerrainManagerTests
         Assert.True(camera.cameraBounds.Max.X >= terrain.lastGenerateVertex.X - terrain.spawnTerrainAheadOffset);
     }
 
-    [Fact]
-    public void ARunThatWouldNotFitIsAppendedAfterCompaction()
+    /// <summary>
+    /// 45 title keypoints 2 wide from x 0 (slot i spans 2i to 2i + 2), the last drawn in slot 30, then a run of six
+    /// that does not fit: compaction keeps everything from the leftmost of the view's left edge, the rider and its
+    /// active board, never less than the last drawn keypoint, and drops older ones only to make room.
+    /// </summary>
+    [Theory]
+    [InlineData("the rider behind the view", 70f, 61f, null, 30)]
+    [InlineData("the view's left edge behind the rider", 49f, 61f, null, 24)]
+    [InlineData("the loose board behind both", 70f, 61f, 41f, 20)]
+    [InlineData("a hidden board does not count", 70f, 61f, -41f, 30)]
+    [InlineData("all ahead of the last drawn keypoint", 88f, 89f, null, 30)]
+    [InlineData("all at the start: the oldest go to make room", 0.5f, 1f, 1f, 1)]
+    public void ARunThatWouldNotFitIsAppendedAfterCompactionKeepingTheGroundInUse(string label, float viewLeft, float riderX,
+        float? boardX, int firstKept)
     {
         float[] widths = [3f, 4f, 5f, 6f, 7f, 8f];
-        BuildFixture(Content(Enumerable.Range(0, 45).Select(_ => K(2f, -0.5f)).ToArray(),
+        var scene = BuildFixture(Content(Enumerable.Range(0, 45).Select(_ => K(2f, -0.5f)).ToArray(),
             custom: [Run("Six", widths.Select(w => K(w, -1f)).ToArray())]));
         var terrain = Manager;
-        var kept = terrain.keypoints[30];
+        var rider = scene.CreateObject("Rider", new Vector3(riderX, 0f, 0f));
+        terrain.KeepGroundUnder(rider.Transform);
+        if (boardX is { } x)
+        {
+            var board = scene.CreateObject("Board", new Vector3(MathF.Abs(x), 0f, 0f));
+            board.SetActive(x > 0f);
+            terrain.KeepGroundUnder(board.Transform);
+        }
+
+        CameraManager.Instance!.cameraBounds = new Bounds { Center = new Vector3(viewLeft + 10f, 0f, 0f), Extents = new Vector3(10f, 5f, 0f) };
+        var kept = terrain.keypoints[firstKept];
         terrain.LastUsedKeypointIndex = 30;
 
         terrain.InsertCustomSequence();
 
-        Assert.Equal(0, terrain.LastUsedKeypointIndex);
-        Assert.Equal(20, terrain.keypoints.EndIndex);
-        Assert.Equal(kept.endPoint, terrain.keypoints[0].endPoint);
-        Assert.Equal(widths, Enumerable.Range(15, 6).Select(i => terrain.keypoints[i].width));
+        Assert.True(kept.endPoint == terrain.keypoints[0].endPoint, $"{label}: slot {firstKept} moved to slot 0");
+        Assert.Equal(30 - firstKept, terrain.LastUsedKeypointIndex);
+        Assert.Equal(44 - firstKept + widths.Length, terrain.keypoints.EndIndex);
+        Assert.Equal(widths, Enumerable.Range(45 - firstKept, 6).Select(i => terrain.keypoints[i].width));
         Assert.Equal(terrain.keypoints.LastUsedPosition.X, terrain.NextSequenceInsertPosition);
     }
 
@@ -157,16 +180,16 @@ public class TerrainManagerTests
         Assert.Equal(terrain.meshGenerators.Length, terrain.foregroundMeshes.Length);
         Assert.True(terrain.meshGenerators[0].lastMesh && terrain.foregroundMeshes[0].lastMesh, "the title is the first chunk");
 
-        // The way home redraws the title hills: that is the next chunk's turn.
+        // The way home empties every chunk and draws the title hills into the first again.
         EnterPlay(scene);
-        Assert.True(terrain.meshGenerators[1].lastMesh);
+        Assert.True(terrain.meshGenerators[0].lastMesh);
         StepAt(scene, 10f);
 
-        Assert.Equal(new[] { false, false, true, false }, terrain.meshGenerators.Take(4).Select(m => m.lastMesh).ToArray());
-        Assert.True(terrain.foregroundMeshes[2].lastMesh && !terrain.foregroundMeshes[1].lastMesh);
-        Assert.Equal(10f, terrain.meshGenerators[2].Mesh.Vertices[0].X);
-        // The stretches before stay drawn on the other meshes.
-        Assert.Equal(0f, terrain.meshGenerators[1].Mesh.Vertices[0].X);
+        Assert.Equal(new[] { false, true, false, false }, terrain.meshGenerators.Take(4).Select(m => m.lastMesh).ToArray());
+        Assert.True(terrain.foregroundMeshes[1].lastMesh && !terrain.foregroundMeshes[0].lastMesh);
+        Assert.Equal(10f, terrain.meshGenerators[1].Mesh.Vertices[0].X);
+        // The stretch before stays drawn on the other mesh.
+        Assert.Equal(0f, terrain.meshGenerators[0].Mesh.Vertices[0].X);
     }
 
     [Fact]

@@ -102,25 +102,88 @@ public class TerrainMeshTests
         Assert.Equal(Manager.meshGenerators.Single(m => m.lastMesh).Points.ToArray(), collider.Points.ToArray());
     }
 
+    /// <summary>
+    /// A gap has depth, not sky: a back wall drawn behind the body fills it from the line joining the rims down to
+    /// the floor, and the wall and floor are well darker than the lightest sky band (the day's bottom, #E6F2FB).
+    /// </summary>
     [Fact]
-    public void TheBandFollowsTheSlopeAndSinksAroundAChasm()
+    public void AGapShowsADarkBackWallAndFloorInsteadOfTheSky()
     {
-        // Keypoints: ordinary, before the chasm, the chasm, after the chasm.
+        BuildFixture(Content([K(6f, -2f), Gap(12f, -4f, 4f, 4f, deep: 6f), K(6f, -1f)], originY: 4f));
+        var generator = Manager.meshGenerators.Single(m => m.lastMesh);
+        var depth = generator.chasmDepth!;
+        var gap = Manager.keypoints[1];
+        float left = gap.start + gap.chasmOffset, right = left + gap.chasmWidth, floor = gap.startPoint.Y - gap.chasmDeep;
+        float leftY = gap.HeightAt(left), rightY = gap.HeightAt(right);
+        var mesh = depth.Mesh!;
+        float skyBottom = Luminance(Color.Hex("#E6F2FB"));
+
+        Assert.True(depth.SortingLayerName == Constant.SORTING_LAYER_MIDGROUND && depth.SortingOrder < 0, "the back wall is drawn before the body");
+        Assert.Equal(left, mesh.Vertices[0].X, 4);
+        Assert.Equal(right, mesh.Vertices[mesh.VertexCount - 2].X, 4);
+        Assert.Equal((mesh.VertexCount / 2 - 1) * 6, mesh.IndexCount);
+        for (int column = 0; column < mesh.VertexCount / 2; column++)
+        {
+            var top = mesh.Vertices[2 * column];
+            Assert.Equal(leftY + (rightY - leftY) * (top.X - left) / (right - left), top.Y, 4);
+            Assert.Equal(floor, mesh.Vertices[2 * column + 1].Y, 4);
+            Assert.True(Luminance(mesh.Colors[2 * column]) < 0.7f * skyBottom, $"the back wall at x {top.X} is darker than the sky");
+            Assert.True(Luminance(mesh.Colors[2 * column + 1]) < Luminance(mesh.Colors[2 * column]), "the wall darkens toward the floor");
+        }
+
+        // The body's columns on the floor are darker still.
+        for (int column = 0; column < Body.VertexCount / 2; column++)
+        {
+            if (MathF.Abs(Body.Vertices[2 * column].Y - floor) < 1e-4f)
+                Assert.True(Luminance(Body.Colors[2 * column]) < Luminance(mesh.Colors[1]) + 0.05f, "the floor is dark");
+        }
+
+        // Drawn again without a gap, the chunk's back wall is gone with it.
+        Manager.meshGenerators.Single(m => m.lastMesh).DrawMesh(0, 0);
+        Assert.Equal(0, mesh.VertexCount);
+    }
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    /// <summary>
+    /// The band follows the slope right up to a gap and right after it (no cut across the slope before it, no hump
+    /// after it); around each rim it bends down within its lip and stays below the chasm's floor across the gap.
+    /// </summary>
+    [Fact]
+    public void TheBandFollowsTheSlopeUpToAGapAndDropsBelowItsFloorAcrossIt()
+    {
+        // Keypoints: ordinary, before the chasm, the chasm (gap from x 18 to 22, floor at −7), after the chasm.
         BuildFixture(Content([K(6f, -2f), K(8f, -3f), Gap(12f, -4f, 4f, 4f), K(8f, -2f)], originY: 4f));
         var placed = Manager.keypoints;
-        float bandTop(int column) => Band.Vertices[2 * column].Y;
+        var gap = placed[2];
+        float left = gap.start + gap.chasmOffset, right = left + gap.chasmWidth, floor = gap.startPoint.Y - gap.chasmDeep;
+        float ownY = TerrainInstaller.ForegroundPosition.Y;
+        int onSlope = 0, inGap = 0;
 
-        // Ordinary: the slope's own curve, in the band object's space.
-        Assert.Equal(placed[0].HeightAt(3f), bandTop(6), 4);
-        // Before the chasm (slope 2 to −1): sinks by its own drop plus 10, clamped to 10: to −8.
-        Assert.Equal(-8f, bandTop(13 + 16), 4);
-        // Inside the chasm (slope −1 to −5): 3 above where the band ended, so it sinks 10 − 3 further: to −15.
-        Assert.Equal(-15f, bandTop(30 + 24), 4);
-        // After the chasm (slope −5 to −7): springs back up to the slope's end, overshooting on the way.
-        float afterEnd = bandTop(55 + 16);
-        Assert.Equal(-7f, afterEnd, 4);
-        Assert.True(Enumerable.Range(56, 15).Any(c => bandTop(c) > -7f), "the band overshoots the slope after a chasm");
-        Assert.Equal(new Vector3(placed[3].x, afterEnd, 0f), Manager.lastForegroundVertex);
+        for (int column = 0; column < Band.VertexCount / 2; column++)
+        {
+            var top = Band.Vertices[2 * column];
+            float slope = TerrainManager.GetTerrainHeight(top.X - 1e-4f);
+            if (top.X <= left - ForegroundMesh.GapLip || top.X >= right + ForegroundMesh.GapLip)
+            {
+                Assert.True(MathF.Abs(top.Y - slope) < 1e-3f, $"the band follows the slope at x {top.X}: {top.Y} against {slope}");
+                onSlope++;
+            }
+            else if (top.X >= left + ForegroundMesh.GapLip && top.X <= right - ForegroundMesh.GapLip)
+            {
+                Assert.Equal(floor - ForegroundMesh.GapDrop, top.Y + ownY, 4);
+                inGap++;
+            }
+            else
+            {
+                Assert.InRange(top.Y + ownY, floor - ForegroundMesh.GapDrop - 1e-3f, slope + ownY + 1e-3f);
+            }
+        }
+
+        // 72 columns in all; only the three within each lip (x 17.5 to 18.5 and 21.5 to 22.5) bend.
+        Assert.Equal(72 - 6, onSlope + inGap);
+        Assert.True(inGap >= 4, "the band lies below the floor across the gap");
+        Assert.Equal(new Vector3(placed[3].x, placed[3].y, 0f), Manager.lastForegroundVertex);
     }
 
     [Fact]
@@ -166,7 +229,7 @@ public class TerrainMeshTests
         Assert.Equal(start, terrain.startForest);
         Assert.Equal(plants.Max(p => p.Transform.Position.X), terrain.endForest, 4);
         var layers = plants.Select(p => p.GetComponent<SpriteRenderer>()!).GroupBy(r => (r.SortingLayerName, r.SortingOrder)).Select(g => g.Key);
-        Assert.Equal([(Constant.SORTING_LAYER_FOREGROUND, -1), (Constant.SORTING_LAYER_MIDGROUND, -2)], layers.OrderBy(l => l.SortingOrder).Reverse());
+        Assert.Equal([(Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder), (Constant.SORTING_LAYER_MIDGROUND, -2)], layers.OrderBy(l => l.SortingOrder).Reverse());
     }
 
     [Fact]

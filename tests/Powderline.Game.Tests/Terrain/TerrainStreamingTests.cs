@@ -25,6 +25,8 @@ public class TerrainStreamingTests
         var scene = BuildGame();
         scene.Step(Frame);
         EnterPlay(scene);
+        // The camera is moved by hand here; a rider left behind would hold its ground in the buffer.
+        Powderline.Game.Player.Player.Instance!.GameObject.SetActive(false);
         var terrain = Manager;
         var camera = CameraManager.Instance!;
         var bodies = terrain.meshGenerators;
