@@ -37,6 +37,7 @@ internal static class GameCommand
         return ReportingCrashes(() =>
         {
             int frames = options.Frames!.Value;
+            quit.EnterFrameLoop();
             var summary = HeadlessHost.Run(session.Scene, frames, quit);
             output.WriteLine(summary.ToString());
             if (options.Autoplay)

@@ -36,9 +36,17 @@ internal sealed class WindowHost(Scene scene) : IDisposable
         var renderer = new SceneRenderer();
         var input = new InputMapper();
         var readout = new FrameRateReadout();
+        quit.EnterFrameLoop();
         while (true)
         {
-            if (Raylib.WindowShouldClose() || quit.Requested)
+            if (quit.Requested)
+            {
+                if (screenshot is not null)
+                    Log.Error($"stopped by a signal before the screenshot at {screenshot.AtSeconds} s was taken");
+                return ExitCodes.Interrupted;
+            }
+
+            if (Raylib.WindowShouldClose())
             {
                 if (screenshot is null)
                     return ExitCodes.Ok;
