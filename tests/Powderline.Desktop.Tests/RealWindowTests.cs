@@ -1,5 +1,6 @@
 using Powderline.Desktop.Hosting;
 using Powderline.Desktop.Tests.Support;
+using Powderline.Engine.Storage;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -47,5 +48,25 @@ public class RealWindowTests(ITestOutputHelper output)
             Raylib.UnloadImageColors(colors);
             Raylib.UnloadImage(image);
         }
+    }
+
+    [RealWindowFact]
+    public void A_terminate_signal_to_the_window_during_a_run_saves_the_run_and_exits_130()
+    {
+        using var temp = new TempFolder();
+        using var game = GameProcess.Start(["--autoplay", "--data-dir", temp.Path]);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(temp.Combine(GameLauncher.LogFileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(20);
+        // The autopilot skips the intro and rides at once; a few seconds make a distance.
+        Thread.Sleep(3000);
+        game.Signal(GameProcess.SIGTERM);
+
+        var result = game.WaitForExit(TimeSpan.FromSeconds(30));
+        output.WriteLine(result.StandardError);
+        Assert.True(result.ExitCode == ExitCodes.Interrupted, $"exit 130 expected, not {result.ExitCode}");
+        Assert.True(SettingsFileFormat.TryRead(File.ReadAllBytes(temp.Combine(FileSettingsStore.FileName)), out var saved, out string fault), fault);
+        Assert.True(saved.TryGetValue("property_DistanceTotal", out var total) && total.Int > 0, "the distance of the run cut short is saved");
+        Assert.InRange(saved["BestDistance"].Int, 1, total.Int);
     }
 }
