@@ -60,6 +60,8 @@ public class RealWindowTests(ITestOutputHelper output)
             Thread.Sleep(20);
         // The autopilot skips the intro and rides at once; a few seconds make a distance.
         Thread.Sleep(3000);
+        if (game.HasExited)
+            Assert.Fail($"the game ended before the signal: {game.WaitForExit(TimeSpan.Zero)}");
         game.Signal(GameProcess.SIGTERM);
 
         var result = game.WaitForExit(TimeSpan.FromSeconds(30));
@@ -68,5 +70,24 @@ public class RealWindowTests(ITestOutputHelper output)
         Assert.True(SettingsFileFormat.TryRead(File.ReadAllBytes(temp.Combine(FileSettingsStore.FileName)), out var saved, out string fault), fault);
         Assert.True(saved.TryGetValue("property_DistanceTotal", out var total) && total.Int > 0, "the distance of the run cut short is saved");
         Assert.InRange(saved["BestDistance"].Int, 1, total.Int);
+    }
+
+    [FullDiskWindowFact]
+    public void A_screenshot_to_a_full_disk_fails_with_exit_1_and_leaves_no_file()
+    {
+        using var temp = new TempFolder();
+        string disk = temp.Combine("full");
+        Directory.CreateDirectory(disk);
+        string shot = Path.Combine(disk, "shot.png");
+
+        using var game = GameProcess.Start(["--screenshot", shot, "--at", "1", "--data-dir", temp.Combine("data")],
+            launcher: FullDiskWindowFactAttribute.Launcher(disk));
+        var result = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        output.WriteLine(result.StandardError);
+        Assert.True(result.ExitCode == ExitCodes.Failure, $"exit 1 expected, not {result.ExitCode}");
+        Assert.Contains($"cannot save the screenshot to {shot}: the disk that holds {disk} is full", result.StandardError);
+        Assert.DoesNotContain("screenshot saved", result.StandardError);
+        Assert.Contains("left on the disk: filler \n", result.StandardError);
     }
 }
