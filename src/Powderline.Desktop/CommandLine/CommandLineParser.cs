@@ -20,9 +20,12 @@ internal static class CommandLineParser
           --data-dir DIR       keep saves and powderline.log in DIR
                                (default: $XDG_DATA_HOME/powderline, else ~/.local/share/powderline)
           --screenshot FILE    save a PNG of the window to FILE at the game time given by --at, then quit
-          --at SECONDS         game time of the screenshot (frames run at a fixed 1/60 s)
+          --at SECONDS         game time of the screenshot, 0 to 86400 (frames run at a fixed 1/60 s)
           --help               show this help
         """;
+
+    /// <summary>Latest game time a screenshot can be asked for: a day of play, seconds.</summary>
+    public const int MaxScreenshotSeconds = 24 * 60 * 60;
 
     public static CommandLineParseResult Parse(IReadOnlyList<string> args)
     {
@@ -108,9 +111,10 @@ internal static class CommandLineParser
                 options = options with { ScreenshotPath = value };
                 return null;
             case "--at":
-                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float at) ||
-                    !float.IsFinite(at))
-                    return $"--at needs a number of seconds (0 or more), not '{value}'";
+                // Any way of writing a number is fine (3, 2.5, 1e3); a time no run could reach is not.
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float at) ||
+                    !(at >= 0f && at <= MaxScreenshotSeconds))
+                    return $"--at needs a number of seconds from 0 to {MaxScreenshotSeconds}, not '{value}'";
                 options = options with { ScreenshotAtSeconds = at };
                 return null;
             default:
