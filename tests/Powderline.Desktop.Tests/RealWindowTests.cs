@@ -1,4 +1,5 @@
 using Powderline.Desktop.Hosting;
+using Powderline.Desktop.Rendering;
 using Powderline.Desktop.Tests.Support;
 using Powderline.Engine.Storage;
 using Raylib_cs;
@@ -89,5 +90,19 @@ public class RealWindowTests(ITestOutputHelper output)
         Assert.Contains($"cannot save the screenshot to {shot}: the disk that holds {disk} is full", result.StandardError);
         Assert.DoesNotContain("screenshot saved", result.StandardError);
         Assert.Contains("left on the disk: filler \n", result.StandardError);
+    }
+
+    [RealWindowFact]
+    public void Automatic_anti_aliasing_is_off_exactly_where_the_display_draws_OpenGL_in_software()
+    {
+        string? renderer = GlRendererProbe.TryRead();
+        output.WriteLine($"OpenGL renderer: {renderer}");
+        Assert.False(string.IsNullOrWhiteSpace(renderer), "a display that opens a window names its OpenGL renderer");
+        using var temp = new TempFolder();
+
+        var result = GameProcess.Run(["--screenshot", temp.Combine("shot.png"), "--at", "0", "--data-dir", temp.Path], TimeSpan.FromSeconds(60));
+
+        Assert.Equal(ExitCodes.Ok, result.ExitCode);
+        Assert.Equal(AntiAliasingChoice.IsSoftware(renderer!), result.StandardError.Contains($"anti-aliasing off: OpenGL is drawn in software here ({renderer})"));
     }
 }

@@ -17,6 +17,8 @@ public class CommandLineParserTests
         { "screenshot at the first frame", ["--at", "0", "--screenshot", "a.png"], "window shot=a.png at=0" },
         { "screenshot time with an exponent", ["--screenshot", "a.png", "--at", "1e3"], "window shot=a.png at=1000" },
         { "screenshot time with a sign", ["--screenshot", "a.png", "--at=+2.5E-1"], "window shot=a.png at=0.25" },
+        { "anti-aliasing off", ["--anti-aliasing", "off"], "window aa=Off" },
+        { "anti-aliasing on for a screenshot", ["--anti-aliasing=ON", "--screenshot", "a.png", "--at", "1"], "window shot=a.png at=1 aa=On" },
         { "help wins over everything else", ["--bogus", "--help"], "help" },
         { "help before a bad flag", ["-h", "--frames", "x"], "help" },
     };
@@ -59,6 +61,8 @@ public class CommandLineParserTests
         { "time infinite", ["--screenshot", "s.png", "--at", "Infinity"], "--at needs a number of seconds from 0 to 86400, not 'Infinity'" },
         { "time past a day", ["--screenshot", "s.png", "--at", "1e9"], "--at needs a number of seconds from 0 to 86400, not '1e9'" },
         { "time as words", ["--screenshot", "s.png", "--at", "soon"], "--at needs a number of seconds from 0 to 86400, not 'soon'" },
+        { "anti-aliasing unknown", ["--anti-aliasing", "8x"], "--anti-aliasing needs auto, on or off, not '8x'" },
+        { "anti-aliasing headless", ["--headless", "--frames", "5", "--anti-aliasing", "on"], "--anti-aliasing applies to the window and cannot be used with --headless" },
         { "screenshot headless", ["--headless", "--frames", "5", "--screenshot", "s.png", "--at", "1"], "--screenshot needs a window and cannot be used with --headless" },
     };
 
@@ -90,6 +94,8 @@ public class CommandLineParserTests
             parts.Add($"shot={shot}");
         if (o.ScreenshotAtSeconds is { } at)
             parts.Add(FormattableString.Invariant($"at={at}"));
+        if (o.AntiAliasing is { } antiAliasing)
+            parts.Add($"aa={antiAliasing}");
         return string.Join(' ', parts);
     }
 }
