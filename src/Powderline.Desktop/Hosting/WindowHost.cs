@@ -26,6 +26,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
     private const int FontPixelSize = 32;
 
     private bool _windowOpen;
+    private bool _multisampled;
 
     /// <summary>Plays until the window is closed or a quit is requested; with a screenshot, until it is saved.</summary>
     public int Run(ScreenshotRequest? screenshot, QuitSignal quit)
@@ -36,7 +37,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         using var font = UiFont.Load(FontPixelSize);
         var renderer = new SceneRenderer();
         var input = new InputMapper();
-        var readout = new FrameRateReadout();
+        var readout = new FrameRateReadout { Multisampled = _multisampled };
         quit.EnterFrameLoop();
         while (true)
         {
@@ -98,7 +99,8 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         // Raylib's own chatter stays off the console unless something goes wrong.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (ChooseMultisampling())
+        _multisampled = ChooseMultisampling();
+        if (_multisampled)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);

@@ -74,7 +74,8 @@ public partial class SignalTests
             mkfifo.WaitForExit();
         Assert.True(File.Exists(pipe), "the pipe is made");
 
-        using var game = GameProcess.Start(["--headless", "--frames", "60", "--data-dir", temp.Path]);
+        // Enough frames that a game which does get past the pipe is still running when the signal comes.
+        using var game = GameProcess.Start(["--headless", "--frames", "100000000", "--data-dir", temp.Path]);
         // The log opens just before the settings are read, with the signal handling already in place.
         var clock = Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(temp.Path, GameLauncher.LogFileName)) && clock.Elapsed < Timeout)
