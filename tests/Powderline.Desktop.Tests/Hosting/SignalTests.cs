@@ -46,15 +46,17 @@ public partial class SignalTests
                 $"the distance ridden since the crash is saved ({saved[DistanceTotalKey]} against {distanceAtTheCrash} at the crash)");
 
             // The same seed and frame count replayed in this process give the very state the game was stopped in;
-            // what it counted is what must be on disk, each unit and coin once.
+            // what it counted is what must be on disk, each unit once.
             using var replayFolder = new TempFolder();
             var options = CommandLineParser.Parse([.. args[..^1], replayFolder.Path]).Options!;
-            var session = GameLauncher.Start(options)!;
-            var replayed = HeadlessHost.Run(session.Scene, signalled.Frames);
-            Assert.Equal(signalled.ToString(), replayed.ToString());
-            int distanceTotal = GoalManager.Instance!.GetProperty(PropertyType.DistanceTotal)!.value;
-            int best = Math.Max(Profile.Instance!.BestDistance, PlayerStats.Instance!.Distance);
-            session.Dispose();
+            int distanceTotal, best;
+            using (var session = GameLauncher.Start(options)!)
+            {
+                var replayed = HeadlessHost.Run(session.Scene, signalled.Frames);
+                Assert.Equal(signalled.ToString(), replayed.ToString());
+                distanceTotal = GoalManager.Instance!.GetProperty(PropertyType.DistanceTotal)!.value;
+                best = Math.Max(Profile.Instance!.BestDistance, PlayerStats.Instance!.Distance);
+            }
 
             Assert.True(distanceTotal == saved[DistanceTotalKey], $"all-runs distance {distanceTotal} counted, {saved[DistanceTotalKey]} saved");
             Assert.Equal(best, saved[Profile.KEY_BEST_DISTANCE]);
@@ -64,8 +66,10 @@ public partial class SignalTests
         }
     }
 
-    [Fact]
-    public void A_game_stuck_before_its_first_frame_still_ends_on_a_terminate_signal_with_130()
+    [Theory]
+    [InlineData("Ctrl+C", GameProcess.SIGINT)]
+    [InlineData("a terminate signal", GameProcess.SIGTERM)]
+    public void A_game_stuck_before_its_first_frame_still_ends_on_a_signal_with_130(string label, int signal)
     {
         using var temp = new TempFolder();
         // A named pipe in place of the settings file: reading it waits for a writer that never comes.
@@ -81,10 +85,10 @@ public partial class SignalTests
         while (!File.Exists(Path.Combine(temp.Path, GameLauncher.LogFileName)) && clock.Elapsed < Timeout)
             Thread.Sleep(20);
         Thread.Sleep(300);
-        game.Signal(GameProcess.SIGTERM);
+        game.Signal(signal);
 
         var result = game.WaitForExit(TimeSpan.FromSeconds(10));
-        Assert.True(result.ExitCode == ExitCodes.Interrupted, $"exit 130 expected, not {result.ExitCode}: {result.StandardError}");
+        Assert.True(result.ExitCode == ExitCodes.Interrupted, $"{label}: exit 130 expected, not {result.ExitCode}: {result.StandardError}");
     }
 
     /// <summary>Waits until the first crash has saved the all-runs distance; answers the distance saved.</summary>
