@@ -51,8 +51,10 @@ public class RealWindowTests(ITestOutputHelper output)
         }
     }
 
-    [RealWindowFact]
-    public void A_terminate_signal_to_the_window_during_a_run_saves_the_run_and_exits_130()
+    [RealWindowTheory]
+    [InlineData("a terminate signal", ExitCodes.Interrupted)]
+    [InlineData("the window's close button", ExitCodes.Ok)]
+    public void Leaving_the_window_during_a_run_saves_the_run(string way, int exitCode)
     {
         using var temp = new TempFolder();
         using var game = GameProcess.Start(["--autoplay", "--data-dir", temp.Path]);
@@ -62,12 +64,15 @@ public class RealWindowTests(ITestOutputHelper output)
         // The autopilot skips the intro and rides at once; a few seconds make a distance.
         Thread.Sleep(3000);
         if (game.HasExited)
-            Assert.Fail($"the game ended before the signal: {game.WaitForExit(TimeSpan.Zero)}");
-        game.Signal(GameProcess.SIGTERM);
+            Assert.Fail($"the game ended before it was left: {game.WaitForExit(TimeSpan.Zero)}");
+        if (exitCode == ExitCodes.Interrupted)
+            game.Signal(GameProcess.SIGTERM);
+        else
+            Assert.True(WindowCloser.Close(WindowHost.Title), "the game's window is found and asked to close");
 
         var result = game.WaitForExit(TimeSpan.FromSeconds(30));
         output.WriteLine(result.StandardError);
-        Assert.True(result.ExitCode == ExitCodes.Interrupted, $"exit 130 expected, not {result.ExitCode}");
+        Assert.True(result.ExitCode == exitCode, $"{way}: exit {exitCode} expected, not {result.ExitCode}");
         Assert.True(SettingsFileFormat.TryRead(File.ReadAllBytes(temp.Combine(FileSettingsStore.FileName)), out var saved, out string fault), fault);
         Assert.True(saved.TryGetValue("property_DistanceTotal", out var total) && total.Int > 0, "the distance of the run cut short is saved");
         Assert.InRange(saved["BestDistance"].Int, 1, total.Int);
