@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Powderline.Desktop.Hosting;
 
 namespace Powderline.Desktop.Tests.Support;
 
@@ -12,9 +11,8 @@ public sealed class FullDiskWindowFactAttribute : FactAttribute
 {
     public FullDiskWindowFactAttribute()
     {
-        if (!DisplayProbe.CanOpenWindow(out string reason))
-            Skip = $"no window can be opened here ({reason}); run the tests under xvfb-run to include this test";
-        else if (!CanMountInANamespace())
+        Skip = WindowAvailability.SkipReason;
+        if (Skip is null && !CanMountInANamespace.Value)
             Skip = "no mount namespace can be made here (unshare -rm), so no full disk can be made for the test";
     }
 
@@ -37,7 +35,9 @@ public sealed class FullDiskWindowFactAttribute : FactAttribute
         "sh", folder,
     ];
 
-    private static bool CanMountInANamespace()
+    private static readonly Lazy<bool> CanMountInANamespace = new(ProbeMountNamespace);
+
+    private static bool ProbeMountNamespace()
     {
         try
         {
@@ -48,8 +48,10 @@ public sealed class FullDiskWindowFactAttribute : FactAttribute
             });
             if (probe is null)
                 return false;
-            probe.WaitForExit(5000);
-            return probe.HasExited && probe.ExitCode == 0;
+            if (probe.WaitForExit(10000))
+                return probe.ExitCode == 0;
+            probe.Kill();
+            return false;
         }
         catch (System.ComponentModel.Win32Exception)
         {

@@ -1,5 +1,3 @@
-using Powderline.Desktop.Hosting;
-
 namespace Powderline.Desktop.Tests.Support;
 
 /// <summary>A table of cases that need a real window; skipped, with the reason, where none can be opened.</summary>
@@ -7,7 +5,6 @@ public sealed class RealWindowTheoryAttribute : TheoryAttribute
 {
     public RealWindowTheoryAttribute()
     {
-        if (!DisplayProbe.CanOpenWindow(out string reason))
-            Skip = $"no window can be opened here ({reason}); run the tests under xvfb-run to include this test";
+        Skip = WindowAvailability.SkipReason;
     }
 }
