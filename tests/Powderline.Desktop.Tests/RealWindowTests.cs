@@ -107,7 +107,7 @@ public class RealWindowTests(ITestOutputHelper output)
 
         var result = GameProcess.Run(["--screenshot", temp.Combine("shot.png"), "--at", "0", "--data-dir", temp.Path], TimeSpan.FromSeconds(60));
 
-        Assert.Equal(ExitCodes.Ok, result.ExitCode);
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"exit 0 expected, not {result.ExitCode}: {result.StandardOutput}{result.StandardError}");
         Assert.Equal(AntiAliasingChoice.IsSoftware(renderer!), result.StandardError.Contains($"anti-aliasing off: OpenGL is drawn in software here ({renderer})"));
     }
 }
