@@ -1,5 +1,7 @@
 using Powderline.Desktop.Hosting;
+using Powderline.Desktop.Rendering;
 using Powderline.Desktop.Tests.Support;
+using Powderline.Engine.Storage;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -47,5 +49,65 @@ public class RealWindowTests(ITestOutputHelper output)
             Raylib.UnloadImageColors(colors);
             Raylib.UnloadImage(image);
         }
+    }
+
+    [RealWindowTheory]
+    [InlineData("a terminate signal", ExitCodes.Interrupted)]
+    [InlineData("the window's close button", ExitCodes.Ok)]
+    public void Leaving_the_window_during_a_run_saves_the_run(string way, int exitCode)
+    {
+        using var temp = new TempFolder();
+        using var game = GameProcess.Start(["--autoplay", "--data-dir", temp.Path]);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(temp.Combine(GameLauncher.LogFileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(20);
+        // The autopilot skips the intro and rides at once; a second and a half makes a distance.
+        Thread.Sleep(1500);
+        if (game.HasExited)
+            Assert.Fail($"the game ended before it was left: {game.WaitForExit(TimeSpan.Zero)}");
+        if (exitCode == ExitCodes.Interrupted)
+            game.Signal(GameProcess.SIGTERM);
+        else
+            Assert.True(WindowCloser.Close(WindowHost.Title), "the game's window is found and asked to close");
+
+        var result = game.WaitForExit(TimeSpan.FromSeconds(30));
+        output.WriteLine(result.StandardError);
+        Assert.True(result.ExitCode == exitCode, $"{way}: exit {exitCode} expected, not {result.ExitCode}");
+        Assert.True(SettingsFileFormat.TryRead(File.ReadAllBytes(temp.Combine(FileSettingsStore.FileName)), out var saved, out string fault), fault);
+        Assert.True(saved.TryGetValue("property_DistanceTotal", out var total) && total.Int > 0, "the distance of the run cut short is saved");
+        Assert.InRange(saved["BestDistance"].Int, 1, total.Int);
+    }
+
+    [FullDiskWindowFact]
+    public void A_screenshot_to_a_full_disk_fails_with_exit_1_and_leaves_no_file()
+    {
+        using var temp = new TempFolder();
+        string disk = temp.Combine("full");
+        Directory.CreateDirectory(disk);
+        string shot = Path.Combine(disk, "shot.png");
+
+        using var game = GameProcess.Start(["--screenshot", shot, "--at", "1", "--data-dir", temp.Combine("data")],
+            launcher: FullDiskWindowFactAttribute.Launcher(disk));
+        var result = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        output.WriteLine(result.StandardError);
+        Assert.True(result.ExitCode == ExitCodes.Failure, $"exit 1 expected, not {result.ExitCode}");
+        Assert.Contains($"cannot save the screenshot to {shot}: the disk that holds {disk} is full", result.StandardError);
+        Assert.DoesNotContain("screenshot saved", result.StandardError);
+        Assert.Contains("left on the disk: filler \n", result.StandardError);
+    }
+
+    [RealWindowFact]
+    public void Automatic_anti_aliasing_is_off_exactly_where_the_display_draws_OpenGL_in_software()
+    {
+        string? renderer = GlRendererProbe.TryRead();
+        output.WriteLine($"OpenGL renderer: {renderer}");
+        Assert.False(string.IsNullOrWhiteSpace(renderer), "a display that opens a window names its OpenGL renderer");
+        using var temp = new TempFolder();
+
+        var result = GameProcess.Run(["--screenshot", temp.Combine("shot.png"), "--at", "0", "--data-dir", temp.Path], TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == ExitCodes.Ok, $"exit 0 expected, not {result.ExitCode}: {result.StandardOutput}{result.StandardError}");
+        Assert.Equal(AntiAliasingChoice.IsSoftware(renderer!), result.StandardError.Contains($"anti-aliasing off: OpenGL is drawn in software here ({renderer})"));
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Powderline.Desktop.Capture;
 
 /// <summary>Saves what has been drawn into the window's back buffer as a PNG.</summary>
-internal static class ScreenshotWriter
+internal static unsafe class ScreenshotWriter
 {
     /// <summary>Call after drawing and before the buffers are swapped; false (with an error line) when it fails.</summary>
     public static bool Save(ScreenshotRequest request)
@@ -12,40 +12,38 @@ internal static class ScreenshotWriter
         // Everything queued must reach the framebuffer before it is read back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        string temporary = request.TemporaryPath;
         try
         {
-            if (!Raylib.ExportImage(image, temporary))
+            int size = 0;
+            byte* png;
+            fixed (byte* fileType = ".png\0"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            if (png is null || size <= 0)
             {
-                Log.Error($"cannot save the screenshot to {request.FullPath}: the PNG could not be written");
+                Log.Error($"cannot save the screenshot to {request.FullPath}: the picture could not be made into a PNG");
                 return false;
             }
 
-            File.Move(temporary, request.FullPath, overwrite: true);
+            try
+            {
+                // The PNG is written by the game rather than by Raylib, whose file writes do not report a full disk.
+                if (!ScreenshotFile.TryWrite(new ReadOnlySpan<byte>(png, size), request, out string? problem))
+                {
+                    Log.Error(problem!);
+                    return false;
+                }
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+
             Log.Info($"screenshot saved to {request.FullPath} ({image.Width}x{image.Height})");
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot save the screenshot to {request.FullPath}: {e.Message}");
-            return false;
         }
         finally
         {
             Raylib.UnloadImage(image);
-            DeleteQuietly(temporary);
-        }
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot remove the unfinished screenshot {path}: {e.Message}");
         }
     }
 }

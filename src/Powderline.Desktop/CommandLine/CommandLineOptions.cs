@@ -1,3 +1,5 @@
+using Powderline.Desktop.Rendering;
+
 namespace Powderline.Desktop.CommandLine;
 
 /// <summary>What the player asked for on the command line; everything absent keeps the game's normal behaviour.</summary>
@@ -25,4 +27,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>Game time, in seconds, at which the screenshot is taken.</summary>
     public float? ScreenshotAtSeconds { get; init; }
+
+    /// <summary>The window's edge smoothing for this launch, in place of the saved setting; null keeps the setting.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Powderline.Desktop.Rendering;
 
 namespace Powderline.Desktop.CommandLine;
 
@@ -20,9 +21,14 @@ internal static class CommandLineParser
           --data-dir DIR       keep saves and powderline.log in DIR
                                (default: $XDG_DATA_HOME/powderline, else ~/.local/share/powderline)
           --screenshot FILE    save a PNG of the window to FILE at the game time given by --at, then quit
-          --at SECONDS         game time of the screenshot (frames run at a fixed 1/60 s)
+          --at SECONDS         game time of the screenshot, 0 to 86400 (frames run at a fixed 1/60 s)
+          --anti-aliasing M    smooth the window's edges: auto (on unless OpenGL is drawn in software), on or
+                               off; in place of the saved setting, for this launch
           --help               show this help
         """;
+
+    /// <summary>Latest game time a screenshot can be asked for: a day of play, seconds.</summary>
+    public const int MaxScreenshotSeconds = 24 * 60 * 60;
 
     public static CommandLineParseResult Parse(IReadOnlyList<string> args)
     {
@@ -81,7 +87,8 @@ internal static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at";
+        name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
+            or "--anti-aliasing";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -108,10 +115,16 @@ internal static class CommandLineParser
                 options = options with { ScreenshotPath = value };
                 return null;
             case "--at":
-                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float at) ||
-                    !float.IsFinite(at))
-                    return $"--at needs a number of seconds (0 or more), not '{value}'";
+                // Any way of writing a number is fine (3, 2.5, 1e3); a time no run could reach is not.
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float at) ||
+                    !(at >= 0f && at <= MaxScreenshotSeconds))
+                    return $"--at needs a number of seconds from 0 to {MaxScreenshotSeconds}, not '{value}'";
                 options = options with { ScreenshotAtSeconds = at };
+                return null;
+            case "--anti-aliasing":
+                if (!AntiAliasingChoice.TryParse(value, out var antiAliasing))
+                    return $"--anti-aliasing needs auto, on or off, not '{value}'";
+                options = options with { AntiAliasing = antiAliasing };
                 return null;
             default:
                 return $"unknown flag '{name}'";
@@ -126,6 +139,8 @@ internal static class CommandLineParser
             return "--frames only applies to --headless";
         if (options.Headless && options.ScreenshotPath is not null)
             return "--screenshot needs a window and cannot be used with --headless";
+        if (options.Headless && options.AntiAliasing is not null)
+            return "--anti-aliasing applies to the window and cannot be used with --headless";
         if (options.ScreenshotPath is not null && options.ScreenshotAtSeconds is null)
             return "--screenshot needs --at SECONDS";
         if (options.ScreenshotPath is null && options.ScreenshotAtSeconds is not null)

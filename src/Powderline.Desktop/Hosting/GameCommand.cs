@@ -1,5 +1,6 @@
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.CommandLine;
+using Powderline.Desktop.Rendering;
 using Powderline.Engine.Logging;
 using Powderline.Game.Autopilot;
 
@@ -37,6 +38,7 @@ internal static class GameCommand
         return ReportingCrashes(() =>
         {
             int frames = options.Frames!.Value;
+            quit.EnterFrameLoop();
             var summary = HeadlessHost.Run(session.Scene, frames, quit);
             output.WriteLine(summary.ToString());
             if (options.Autoplay)
@@ -70,7 +72,7 @@ internal static class GameCommand
             return ExitCodes.Failure;
         return ReportingCrashes(() =>
         {
-            using var host = new WindowHost(session.Scene);
+            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings));
             return host.Run(screenshot, quit);
         });
     }

@@ -10,9 +10,10 @@ namespace Powderline.Desktop.Hosting;
 /// <summary>
 /// The game in a resizable window: each frame turns input into events, steps the scene and draws it. F11
 /// toggles fullscreen and F3 the frame-rate readout (both keys also reach the game). Closing the window ends the
-/// loop between frames, so nothing is cut off halfway.
+/// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
+/// <paramref name="antiAliasing"/> decides.
 /// </summary>
-internal sealed class WindowHost(Scene scene) : IDisposable
+internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto) : IDisposable
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -25,6 +26,7 @@ internal sealed class WindowHost(Scene scene) : IDisposable
     private const int FontPixelSize = 32;
 
     private bool _windowOpen;
+    private bool _multisampled;
 
     /// <summary>Plays until the window is closed or a quit is requested; with a screenshot, until it is saved.</summary>
     public int Run(ScreenshotRequest? screenshot, QuitSignal quit)
@@ -35,10 +37,18 @@ internal sealed class WindowHost(Scene scene) : IDisposable
         using var font = UiFont.Load(FontPixelSize);
         var renderer = new SceneRenderer();
         var input = new InputMapper();
-        var readout = new FrameRateReadout();
+        var readout = new FrameRateReadout { Multisampled = _multisampled };
+        quit.EnterFrameLoop();
         while (true)
         {
-            if (Raylib.WindowShouldClose() || quit.Requested)
+            if (quit.Requested)
+            {
+                if (screenshot is not null)
+                    Log.Error($"stopped by a signal before the screenshot at {screenshot.AtSeconds} s was taken");
+                return ExitCodes.Interrupted;
+            }
+
+            if (Raylib.WindowShouldClose())
             {
                 if (screenshot is null)
                     return ExitCodes.Ok;
@@ -88,7 +98,11 @@ internal sealed class WindowHost(Scene scene) : IDisposable
 
         // Raylib's own chatter stays off the console unless something goes wrong.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _multisampled = ChooseMultisampling();
+        if (_multisampled)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -104,6 +118,22 @@ internal sealed class WindowHost(Scene scene) : IDisposable
         int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(limitFrameRate ? (refreshRate > 0 ? refreshRate : 60) : 0);
         return true;
+    }
+
+    /// <summary>Settles multisampling before the window exists, which is the only time it can be chosen.</summary>
+    private bool ChooseMultisampling()
+    {
+        if (antiAliasing != AntiAliasing.Auto)
+        {
+            Log.Info($"anti-aliasing {(antiAliasing == AntiAliasing.On ? "on" : "off")}, as chosen");
+            return antiAliasing == AntiAliasing.On;
+        }
+
+        string? renderer = GlRendererProbe.TryRead();
+        bool multisample = AntiAliasingChoice.Multisample(antiAliasing, renderer);
+        if (!multisample)
+            Log.Info($"anti-aliasing off: OpenGL is drawn in software here ({renderer}), where smoothing the edges costs half the frame rate; --anti-aliasing on turns it on");
+        return multisample;
     }
 
     private int? TryFinishScreenshot(ScreenshotRequest screenshot)

@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Powderline.Desktop.Rendering;
 
 /// <summary>
-/// The small frame-rate readout in the top left corner (toggled with F3): frames per second and milliseconds per
-/// frame, refreshed four times a second so it can be read. The text is formatted into a fixed byte buffer, so
+/// The small frame-rate readout in the top left corner (toggled with F3): frames per second, milliseconds per
+/// frame and whether edges are multisampled (which costs frames on a software renderer), refreshed four times a
+/// second so it can be read. The text is formatted into a fixed byte buffer, so
 /// showing it allocates nothing.
 /// </summary>
 internal sealed unsafe class FrameRateReadout
@@ -25,6 +26,9 @@ internal sealed unsafe class FrameRateReadout
 
     public bool Visible { get; set; }
 
+    /// <summary>The window was opened with 4x multisampling.</summary>
+    public bool Multisampled { get; set; }
+
     /// <summary>Feeds one frame's real duration in seconds.</summary>
     public void Update(float frameSeconds, int framesPerSecond)
     {
@@ -35,7 +39,7 @@ internal sealed unsafe class FrameRateReadout
             return;
         _sinceRefresh = 0f;
         var span = _text.AsSpan(0, _text.Length - 1);
-        if (!Utf8.TryWrite(span, CultureInfo.InvariantCulture, $"{framesPerSecond} fps  {_smoothedFrameSeconds * 1000f:F1} ms", out int written))
+        if (!Utf8.TryWrite(span, CultureInfo.InvariantCulture, $"{framesPerSecond} fps  {_smoothedFrameSeconds * 1000f:F1} ms  {(Multisampled ? "MSAA 4x" : "MSAA off")}", out int written))
             written = 0;
         _text[written] = 0;
     }

@@ -8,9 +8,9 @@ namespace Powderline.Game.Progress;
 /// <summary>
 /// Counts one run (distance, coins, trick points, chasm jumps, completed goals and the counters goals ask about),
 /// holds the score table, adds a trick's points when the rider reports it, and at the end of a run writes the best
-/// distance and the run's coins into the profile.
+/// distance and the run's coins into the profile; a game closed during a run settles it the same way.
 /// </summary>
-public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics
+public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitHandler
 {
     /// <summary>Raised for every scored trick, also one worth 0 points; the HUD listens.</summary>
     public static event Action<ScorePoint>? onTriggerScore;
@@ -128,6 +128,18 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics
             profile.BestDistance = (int)currentDistance;
         CreditRunCoins(profile);
         profile.Save();
+    }
+
+    /// <summary>
+    /// The game is closing. A run under way, in its crash second, paused or on its revive offer is settled as a
+    /// crash settles it, so the coins and counters ridden since the last save reach the disk; what an earlier
+    /// crash of the run already credited is not credited again. Off a run there is nothing unsaved.
+    /// </summary>
+    public void OnQuit()
+    {
+        var state = GameManager.HasInstance ? GameManager.Instance!.currentState : GameState.None;
+        if (state is GameState.GamePlay or GameState.Pause or GameState.GameOver or GameState.Revive)
+            Save();
     }
 
     /// <summary>

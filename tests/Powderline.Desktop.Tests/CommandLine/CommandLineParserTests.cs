@@ -15,6 +15,10 @@ public class CommandLineParserTests
         { "autopilot headless", ["--autoplay", "--headless", "--frames", "60"], "headless autoplay frames=60" },
         { "autopilot screenshot", ["--autoplay", "--screenshot", "a.png", "--at", "25"], "window autoplay shot=a.png at=25" },
         { "screenshot at the first frame", ["--at", "0", "--screenshot", "a.png"], "window shot=a.png at=0" },
+        { "screenshot time with an exponent", ["--screenshot", "a.png", "--at", "1e3"], "window shot=a.png at=1000" },
+        { "screenshot time with a sign", ["--screenshot", "a.png", "--at=+2.5E-1"], "window shot=a.png at=0.25" },
+        { "anti-aliasing off", ["--anti-aliasing", "off"], "window aa=Off" },
+        { "anti-aliasing on for a screenshot", ["--anti-aliasing=ON", "--screenshot", "a.png", "--at", "1"], "window shot=a.png at=1 aa=On" },
         { "help wins over everything else", ["--bogus", "--help"], "help" },
         { "help before a bad flag", ["-h", "--frames", "x"], "help" },
     };
@@ -52,8 +56,13 @@ public class CommandLineParserTests
         { "screenshot not a png", ["--screenshot", "shot.jpg", "--at", "1"], "--screenshot needs a file name ending in .png, not 'shot.jpg'" },
         { "screenshot without a time", ["--screenshot", "shot.png"], "--screenshot needs --at SECONDS" },
         { "time without a screenshot", ["--at", "2"], "--at only applies to --screenshot" },
-        { "negative time", ["--screenshot", "s.png", "--at", "-1"], "--at needs a number of seconds (0 or more), not '-1'" },
-        { "time not a number", ["--screenshot", "s.png", "--at", "NaN"], "--at needs a number of seconds (0 or more), not 'NaN'" },
+        { "negative time", ["--screenshot", "s.png", "--at", "-1"], "--at needs a number of seconds from 0 to 86400, not '-1'" },
+        { "time not a number", ["--screenshot", "s.png", "--at", "NaN"], "--at needs a number of seconds from 0 to 86400, not 'NaN'" },
+        { "time infinite", ["--screenshot", "s.png", "--at", "Infinity"], "--at needs a number of seconds from 0 to 86400, not 'Infinity'" },
+        { "time past a day", ["--screenshot", "s.png", "--at", "1e9"], "--at needs a number of seconds from 0 to 86400, not '1e9'" },
+        { "time as words", ["--screenshot", "s.png", "--at", "soon"], "--at needs a number of seconds from 0 to 86400, not 'soon'" },
+        { "anti-aliasing unknown", ["--anti-aliasing", "8x"], "--anti-aliasing needs auto, on or off, not '8x'" },
+        { "anti-aliasing headless", ["--headless", "--frames", "5", "--anti-aliasing", "on"], "--anti-aliasing applies to the window and cannot be used with --headless" },
         { "screenshot headless", ["--headless", "--frames", "5", "--screenshot", "s.png", "--at", "1"], "--screenshot needs a window and cannot be used with --headless" },
     };
 
@@ -85,6 +94,8 @@ public class CommandLineParserTests
             parts.Add($"shot={shot}");
         if (o.ScreenshotAtSeconds is { } at)
             parts.Add(FormattableString.Invariant($"at={at}"));
+        if (o.AntiAliasing is { } antiAliasing)
+            parts.Add($"aa={antiAliasing}");
         return string.Join(' ', parts);
     }
 }

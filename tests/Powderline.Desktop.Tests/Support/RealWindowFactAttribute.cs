@@ -1,5 +1,3 @@
-using Powderline.Desktop.Hosting;
-
 namespace Powderline.Desktop.Tests.Support;
 
 /// <summary>
@@ -10,7 +8,6 @@ public sealed class RealWindowFactAttribute : FactAttribute
 {
     public RealWindowFactAttribute()
     {
-        if (!DisplayProbe.CanOpenWindow(out string reason))
-            Skip = $"no window can be opened here ({reason}); run the tests under xvfb-run to include this test";
+        Skip = WindowAvailability.SkipReason;
     }
 }
