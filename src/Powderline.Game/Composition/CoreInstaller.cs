@@ -5,7 +5,7 @@ using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Composition;
 
-/// <summary>Places the game flow and the camera.</summary>
+/// <summary>Places the game flow and the camera, with the framing and intro flight of content/camera.json.</summary>
 public static class CoreInstaller
 {
     public static void Install(SceneContext context)
@@ -21,7 +21,8 @@ public static class CoreInstaller
             c.NearClip = 0.3f;
             c.FarClip = 2000f;
         });
-        cameraObject.AddComponent<CameraManager>();
+        var camera = cameraObject.AddComponent<CameraManager>();
+        CameraSettings.Load(context.Content).ApplyTo(camera, gameManager);
         cameraObject.Transform.Position = new Vector3(gameManager.introEndPos.X, gameManager.introEndPos.Y, gameManager.introEndPos.Z);
     }
 }

@@ -16,6 +16,7 @@ public class CameraFollowTests
         public Engine.Core.Transform Trans => Transform;
         public float SpeedRatio { get; set; }
         public float HeightFromGround { get; set; }
+        public bool Crashed { get; set; }
     }
 
     private static (Scene Scene, CameraManager Camera, HandRider Rider) Follow(TerrainContent terrain, float riderX = 5f)
