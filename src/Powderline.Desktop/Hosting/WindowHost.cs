@@ -21,8 +21,9 @@ internal sealed class WindowHost(Scene scene) : IDisposable
     private const int MinimumWidth = 320;
     private const int MinimumHeight = 180;
 
-    /// <summary>Pixel size the UI font is rasterised at.</summary>
+    /// <summary>Pixel sizes the UI font is rasterised at: for small text, and for large text such as the title.</summary>
     private const int FontPixelSize = 32;
+    private const int LargeFontPixelSize = 128;
 
     private bool _windowOpen;
 
@@ -33,7 +34,9 @@ internal sealed class WindowHost(Scene scene) : IDisposable
             return ExitCodes.NoWindow;
 
         using var font = UiFont.Load(FontPixelSize);
+        using var largeFont = UiFont.Load(LargeFontPixelSize);
         var renderer = new SceneRenderer();
+        var texts = new ScreenTextPainter(font, largeFont);
         var input = new InputMapper();
         var readout = new FrameRateReadout();
         while (true)
@@ -62,6 +65,7 @@ internal sealed class WindowHost(Scene scene) : IDisposable
 
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
+            texts.Draw(scene, width, height);
             readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
             Raylib.EndDrawing();

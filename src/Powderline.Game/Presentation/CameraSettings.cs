@@ -36,6 +36,10 @@ public sealed record CameraSettings : IValidated
     public float? crashSmoothTime { get; init; }
     public float? crashScreenPosition { get; init; }
 
+    /// <summary>Where the intro flight starts (x, y, z), and the camera's pitch there, degrees about x.</summary>
+    public float[]? introStartPos { get; init; }
+    public float? introCamStartRotation { get; init; }
+
     /// <summary>Seconds of the intro flight.</summary>
     public float? introTime { get; init; }
 
@@ -73,11 +77,24 @@ public sealed record CameraSettings : IValidated
         check.Require(trackingScale is null or (> 0f and <= 1f), "must lie in (0, 1]", nameof(trackingScale));
         check.Require(offsetLerpSpeed is null || (offsetLerpSpeed.Length == 3 && Array.TrueForAll(offsetLerpSpeed, v => v > 0f && float.IsFinite(v))),
             "must be three rates above 0 (x, y, z)", nameof(offsetLerpSpeed));
+        check.Require(introStartPos is null || (introStartPos.Length == 3 && Array.TrueForAll(introStartPos, float.IsFinite) && introStartPos[2] < 0f),
+            "must be a point (x, y, z) in front of the game plane, z below 0", nameof(introStartPos));
+        check.Require(introCamStartRotation is null or (>= -90f and <= 90f), "must lie within ±90 degrees", nameof(introCamStartRotation));
         check.Require(introType is null || Enum.IsDefined(introType.Value), "is not a known easing", nameof(introType));
     }
 
-    /// <summary>Gives the scene's camera and game flow the values this file sets.</summary>
-    public void ApplyTo(CameraManager camera, GameManager flow)
+    /// <summary>Gives the game flow the intro flight this file sets.</summary>
+    public void ApplyTo(GameManager flow)
+    {
+        if (introStartPos is { Length: 3 } start)
+            flow.introStartPos = new System.Numerics.Vector3(start[0], start[1], start[2]);
+        flow.introCamStartRotation = introCamStartRotation ?? flow.introCamStartRotation;
+        flow.introTime = introTime ?? flow.introTime;
+        flow.introType = introType ?? flow.introType;
+    }
+
+    /// <summary>Gives the camera the values this file sets (before it wakes, so it starts with them).</summary>
+    public void ApplyTo(CameraManager camera)
     {
         camera.playerScreenPosition = playerScreenPosition ?? camera.playerScreenPosition;
         camera.playerScreenHeight = playerScreenHeight ?? camera.playerScreenHeight;
@@ -101,8 +118,6 @@ public sealed record CameraSettings : IValidated
         camera.trackingScale = trackingScale ?? camera.trackingScale;
         camera.crashSmoothTime = crashSmoothTime ?? camera.crashSmoothTime;
         camera.crashScreenPosition = crashScreenPosition ?? camera.crashScreenPosition;
-        flow.introTime = introTime ?? flow.introTime;
-        flow.introType = introType ?? flow.introType;
     }
 
     private static void Share(ContentValidator check, string field, float? value) =>
