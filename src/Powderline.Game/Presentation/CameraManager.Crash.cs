@@ -10,16 +10,13 @@ namespace Powderline.Game.Presentation;
 public sealed partial class CameraManager
 {
     /// <summary>Seconds the camera takes, roughly, to settle on a crash.</summary>
-    public float crashSmoothTime = 0.45f;
+    public float crashSmoothTime = 0.6f;
 
     /// <summary>Horizontal viewport coordinate at which a crashed rider is framed.</summary>
     public float crashScreenPosition = 0.35f;
 
     /// <summary>The camera's speed over the last tracked frame, world units per second.</summary>
     private Vector3 m_Velocity;
-
-    private Vector3 m_LastTrackedPosition;
-    private bool m_HasLastTracked;
 
     /// <summary>The lead factor (<see cref="offset"/> x) that puts the rider at <see cref="crashScreenPosition"/>.</summary>
     private float CrashLead()
@@ -37,19 +34,13 @@ public sealed partial class CameraManager
             next = SmoothDamp(position, trackingPosition, ref m_Velocity, crashSmoothTime, updateTime);
         else
             next = Vector3.Lerp(position, trackingPosition, Engine.Mathematics.Mathf.Clamp01(trackingScale));
-        if (m_HasLastTracked && updateTime > 0f && !crashed)
-            m_Velocity = (next - m_LastTrackedPosition) / updateTime;
+        if (!crashed && updateTime > 0f)
+            m_Velocity = (next - position) / updateTime;
         Transform.Position = next;
-        m_LastTrackedPosition = next;
-        m_HasLastTracked = true;
     }
 
     /// <summary>Forgets the tracked motion: the camera was placed, or stopped following.</summary>
-    private void ForgetMotion()
-    {
-        m_Velocity = Vector3.Zero;
-        m_HasLastTracked = false;
-    }
+    private void ForgetMotion() => m_Velocity = Vector3.Zero;
 
     /// <summary>A critically damped spring toward <paramref name="target"/>: position and speed change without a jolt.</summary>
     private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)

@@ -10,8 +10,9 @@ namespace Powderline.Game.Presentation;
 
 /// <summary>
 /// Drives the game's perspective camera (on the same object): during a run it leads the rider, widens and pulls
-/// back with speed, drops below a rider high above the ground, frames chasms and slows time over marked ones.
-/// Outside a run it stays where the game flow puts it. It also keeps the rectangle of the game plane it sees.
+/// back with speed, leads down the slope and drops below a rider high above the ground so the ground stays in
+/// view, frames chasms and slows time over marked ones, and eases onto a crash. Outside a run it stays where the
+/// game flow puts it. It also keeps the rectangle of the game plane it sees.
 /// </summary>
 public sealed partial class CameraManager : Singleton<CameraManager>
 {
