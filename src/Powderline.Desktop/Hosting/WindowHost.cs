@@ -22,8 +22,9 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
     private const int MinimumWidth = 320;
     private const int MinimumHeight = 180;
 
-    /// <summary>Pixel size the UI font is rasterised at.</summary>
+    /// <summary>Pixel sizes the UI font is rasterised at: for small text, and for large text such as the title.</summary>
     private const int FontPixelSize = 32;
+    private const int LargeFontPixelSize = 128;
 
     private bool _windowOpen;
     private bool _multisampled;
@@ -35,7 +36,9 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             return ExitCodes.NoWindow;
 
         using var font = UiFont.Load(FontPixelSize);
+        using var largeFont = UiFont.Load(LargeFontPixelSize);
         var renderer = new SceneRenderer();
+        var texts = new ScreenTextPainter(font, largeFont);
         var input = new InputMapper();
         var readout = new FrameRateReadout { Multisampled = _multisampled };
         quit.EnterFrameLoop();
@@ -72,6 +75,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
 
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
+            texts.Draw(scene, width, height);
             readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
             Raylib.EndDrawing();

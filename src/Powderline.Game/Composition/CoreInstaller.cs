@@ -2,10 +2,11 @@ using System.Numerics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
+using Powderline.Game.Screens;
 
 namespace Powderline.Game.Composition;
 
-/// <summary>Places the game flow and the camera.</summary>
+/// <summary>Places the game flow, the camera (with the framing and intro flight of content/camera.json) and the title.</summary>
 public static class CoreInstaller
 {
     public static void Install(SceneContext context)
@@ -21,7 +22,10 @@ public static class CoreInstaller
             c.NearClip = 0.3f;
             c.FarClip = 2000f;
         });
-        cameraObject.AddComponent<CameraManager>();
+        var settings = CameraSettings.Load(context.Content);
+        settings.ApplyTo(gameManager);
+        cameraObject.AddComponent<CameraManager>(settings.ApplyTo);
+        scene.CreateObject("Title").AddComponent<TitleCard>();
         cameraObject.Transform.Position = new Vector3(gameManager.introEndPos.X, gameManager.introEndPos.Y, gameManager.introEndPos.Z);
     }
 }

@@ -15,6 +15,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(TerrainContent))]
 [JsonSerializable(typeof(RiderCatalog))]
 [JsonSerializable(typeof(Powderline.Game.Player.RiderSettings))]
+[JsonSerializable(typeof(Powderline.Game.Presentation.CameraSettings))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

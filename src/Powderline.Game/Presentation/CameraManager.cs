@@ -10,8 +10,9 @@ namespace Powderline.Game.Presentation;
 
 /// <summary>
 /// Drives the game's perspective camera (on the same object): during a run it leads the rider, widens and pulls
-/// back with speed, drops below a rider high above the ground, frames chasms and slows time over marked ones.
-/// Outside a run it stays where the game flow puts it. It also keeps the rectangle of the game plane it sees.
+/// back with speed, leads down the slope and drops below a rider high above the ground so the ground stays in
+/// view, frames chasms and slows time over marked ones, and eases onto a crash. Outside a run it stays where the
+/// game flow puts it. It also keeps the rectangle of the game plane it sees.
 /// </summary>
 public sealed partial class CameraManager : Singleton<CameraManager>
 {
@@ -131,9 +132,10 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         timeSpeed = Time.TimeScale;
         float slowMotion = 1f;
         var rider = FollowedRider();
-        if (trackPlayer && rider is not null)
+        bool tracking = trackPlayer && rider is not null;
+        if (tracking)
         {
-            Track(rider, updateTime, ref slowMotion);
+            Track(rider!, updateTime, ref slowMotion);
         }
         else
         {
@@ -149,11 +151,10 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         timeSpeed = Mathf.Lerp(timeSpeed, Mathf.Clamp(slowMotion, MathF.Min(slowest, fastest), MathF.Max(slowest, fastest)), timeLerpSpeed * updateTime);
         if (float.IsNaN(trackingPosition.X))
             return;
-        var position = Transform.Position;
-        Transform.Position = new Vector3(
-            Mathf.Lerp(position.X, trackingPosition.X, trackingScale),
-            Mathf.Lerp(position.Y, trackingPosition.Y, trackingScale),
-            Mathf.Lerp(position.Z, trackingPosition.Z, trackingScale));
+        if (tracking)
+            Follow(rider!.Crashed, updateTime);
+        else
+            ForgetMotion();
         // A paused game is never resumed by the camera.
         if (Time.TimeScale > 0f)
             Time.TimeScale = timeSpeed;
@@ -165,6 +166,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     /// </summary>
     public void CalculateOffset()
     {
+        ForgetMotion();
         var rider = playerTrans ?? FollowedRider()?.Trans;
         if (rider is null || m_Camera is null)
             return;
@@ -222,24 +224,37 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         float fovTarget = Mathf.Lerp(Mathf.Clamp(fov, fovRange.min, fovRange.max), chasmFov, chasmApproachScale);
         float drop = Mathf.Clamp(height * heightOffsetStrength, 0f, maxHeightOffset);
         float xTarget = chasmOffsetX ? Mathf.Lerp(1f, chasmOffset, chasmApproachScale) : 1f;
+        float xRate = offsetLerpSpeed.X;
+        if (rider.Crashed)
+        {
+            xTarget = CrashLead();
+            xRate = 1f / crashSmoothTime;
+        }
+
         if (chasmOffsetY)
             drop = Mathf.Lerp(drop, 0f, chasmApproachScale);
 
         trackingFOV = Mathf.Lerp(trackingFOV, fovTarget, fovLerpSpeed * updateTime);
-        offset.X = Mathf.Lerp(offset.X, xTarget, offsetLerpSpeed.X * updateTime);
-        float dropRate = drop <= offset.Y ? fallingLerpModifier : 1f;
-        offset.Y = Mathf.Lerp(offset.Y, drop, offsetLerpSpeed.Y * updateTime * dropRate);
-        offset.Z = Mathf.Lerp(offset.Z, depthRange * speedRatio, offsetLerpSpeed.Z * updateTime);
+        offset.X = Mathf.Lerp(offset.X, xTarget, xRate * updateTime);
         FieldOfView = trackingFOV;
-
         m_Point = PlayerAnchor();
         var camera = Transform.Position;
         // Framed on the drawn rider, so a rider in flight glides across the view instead of stepping with physics.
         var drawn = riderTransform.DrawnPosition;
-        trackingPosition = new Vector3(
-            drawn.X + MathF.Abs(m_Point.X - camera.X) * offset.X,
-            drawn.Y - offset.Y,
-            startDepth - offset.Z);
+        float trackingX = drawn.X + MathF.Abs(m_Point.X - camera.X) * offset.X;
+
+        float tanHalfFov = MathF.Tan(trackingFOV * 0.5f * Mathf.Deg2Rad);
+        float halfHeight = MathF.Abs(startDepth - offset.Z) * tanHalfFov;
+        float aspect = m_Camera?.Aspect ?? 16f / 9f;
+        // A crash is framed with the ground under it; a ride with the slope ahead as far as the view's right edge.
+        float aheadX = rider.Crashed ? riderPosition.X : trackingX + halfHeight * aspect * (1f + groundLookAhead);
+        var (framingDrop, framingDepth) = FrameGround(riderPosition.Y, riderPosition.X, aheadX, halfHeight, tanHalfFov);
+        drop = MathF.Max(drop, framingDrop);
+
+        float dropRate = drop <= offset.Y ? fallingLerpModifier : 1f;
+        offset.Y = Mathf.Lerp(offset.Y, drop, offsetLerpSpeed.Y * updateTime * dropRate);
+        offset.Z = Mathf.Lerp(offset.Z, MathF.Max(depthRange * speedRatio, framingDepth), offsetLerpSpeed.Z * updateTime);
+        trackingPosition = new Vector3(trackingX, drawn.Y - offset.Y, startDepth - offset.Z);
     }
 
     /// <summary>How close x is to a chasm keypoint from <paramref name="start"/> to <paramref name="end"/>: 0 far, 1 at or over it.</summary>

@@ -16,13 +16,21 @@ public class CameraFollowTests
         public Engine.Core.Transform Trans => Transform;
         public float SpeedRatio { get; set; }
         public float HeightFromGround { get; set; }
+        public bool Crashed { get; set; }
     }
 
+    /// <summary>
+    /// The camera with its own defaults in place of the scene's settings (every value content/camera.json may set),
+    /// so the rules are checked with the numbers they were written with.
+    /// </summary>
     private static (Scene Scene, CameraManager Camera, HandRider Rider) Follow(TerrainContent terrain, float riderX = 5f)
     {
         var scene = BuildFixture(terrain);
         var rider = scene.CreateObject("rider", new Vector3(riderX, 0f, 0f)).AddComponent<HandRider>();
         var camera = CameraManager.Instance!;
+        var defaults = new CameraManager();
+        foreach (var setting in typeof(CameraSettings).GetProperties())
+            typeof(CameraManager).GetField(setting.Name)?.SetValue(camera, typeof(CameraManager).GetField(setting.Name)!.GetValue(defaults));
         EnterPlay(scene);
         return (scene, camera, rider);
     }

@@ -13,4 +13,7 @@ public interface IFollowedRider
 
     /// <summary>Height of the rider's bottom above the ground below it.</summary>
     float HeightFromGround { get; }
+
+    /// <summary>The rider has crashed: thrown off the board, or sitting where the crash left it.</summary>
+    bool Crashed { get; }
 }

@@ -1,0 +1,71 @@
+using Powderline.Engine.Core;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Core;
+using Powderline.Game.Presentation;
+using Powderline.Game.Screens;
+using static Powderline.Game.Tests.Terrain.TerrainScenes;
+
+namespace Powderline.Game.Tests.Presentation;
+
+/// <summary>The shipped game's opening: a short intro flight eased at both ends, then the title with the game's name.</summary>
+public class IntroAndTitleTests
+{
+    private static ScreenText Title(Scene scene) => scene.FindFirst<TitleCard>()!.Text;
+
+    [Fact]
+    public void TheIntroFliesInAboutThreeSecondsEasedAtBothEndsAndTheNameFadesInAsItLands()
+    {
+        var scene = BuildGame();
+        var flow = GameManager.Instance!;
+        var camera = CameraManager.Instance!.Transform;
+        scene.Step(Frame);
+        Assert.True(flow.IsIntroFlying, "the first frame starts the flight");
+        var speeds = new List<float>();
+        var previous = camera.Position;
+        while (flow.IsIntroFlying && speeds.Count < 600)
+        {
+            scene.Step(Frame);
+            speeds.Add((camera.Position - previous).Length() / Frame);
+            previous = camera.Position;
+            Assert.True(Title(scene).Alpha == 0f || !flow.IsIntroFlying, "the name waits until the flight lands");
+        }
+
+        float seconds = speeds.Count * Frame;
+        Assert.InRange(seconds, 2.5f, 3.5f);
+        float fastest = speeds.Max();
+        int twentieth = speeds.Count / 20;
+        Assert.True(speeds.Take(twentieth).Max() < 0.25f * fastest, "the flight starts gently");
+        Assert.True(speeds.Skip(speeds.Count - twentieth).Max() < 0.25f * fastest, "and comes to rest gently");
+        Assert.Equal(flow.introEndPos, camera.Position);
+
+        Seconds(scene, 1f);
+        Assert.Equal(TitleCard.GameName, Title(scene).Text);
+        Assert.Equal(1f, Title(scene).Alpha);
+    }
+
+    [Fact]
+    public void TheNameLeavesWhenARunStartsAndComesBackOnTheWayHome()
+    {
+        var scene = BuildGame();
+        scene.Step(Frame);
+        GameManager.Instance!.SkipIntro();
+        Seconds(scene, 1f);
+        Assert.Equal(1f, Title(scene).Alpha);
+
+        GameManager.Instance!.ChangeGameState(GameState.GamePlay);
+        Seconds(scene, 0.3f);
+        Assert.InRange(Title(scene).Alpha, 0.01f, 0.99f);
+        Seconds(scene, 0.5f);
+        Assert.Equal(0f, Title(scene).Alpha);
+
+        GameManager.Instance!.ChangeGameState(GameState.MainMenu);
+        Seconds(scene, 1f);
+        Assert.Equal(1f, Title(scene).Alpha);
+    }
+
+    private static void Seconds(Scene scene, float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+            scene.Step(Frame);
+    }
+}
