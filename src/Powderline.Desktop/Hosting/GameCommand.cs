@@ -1,5 +1,6 @@
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.CommandLine;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Game.Autopilot;
 
@@ -37,7 +38,9 @@ internal static class GameCommand
         return ReportingCrashes(() =>
         {
             int frames = options.Frames!.Value;
-            var summary = HeadlessHost.Run(session.Scene, frames, quit);
+            var host = new HeadlessHost(session.Scene);
+            int run = quit.Requested ? 0 : host.RunUntil(() => quit.Requested, frames);
+            var summary = HeadlessSummary.Of(session.Scene, run);
             output.WriteLine(summary.ToString());
             if (options.Autoplay)
                 output.WriteLine(AutopilotSession.Report(session.Scene, summary.Frames).ToString());

@@ -2,6 +2,7 @@ using Powderline.Desktop.Capture;
 using Powderline.Desktop.Input;
 using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Raylib_cs;
 
@@ -57,7 +58,7 @@ internal sealed class WindowHost(Scene scene) : IDisposable
             input.Poll(scene.Input, width, height);
             float realFrameSeconds = Raylib.GetFrameTime();
             // A screenshot is taken at an exact game time, so its frames advance by a fixed step.
-            scene.Step(screenshot is null ? realFrameSeconds : FixedFrame.Seconds);
+            scene.Step(screenshot is null ? realFrameSeconds : HeadlessHost.FrameSeconds);
             readout.Update(realFrameSeconds, Raylib.GetFPS());
 
             Raylib.BeginDrawing();

@@ -231,7 +231,7 @@ public sealed class RideAutopilot : Component
 
     private bool RandomFlipJump(Rider rider, Snowboarding board)
     {
-        if (GameRandom.Value > flipJumpRate * Time.DeltaTime)
+        if (RandomStreams.Autopilot.Value > flipJumpRate * Time.DeltaTime)
             return false;
         var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
         if (!jump.Lands || jump.InGap || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
@@ -291,7 +291,7 @@ public sealed class RideAutopilot : Component
 
     private static int ChooseFlips()
     {
-        float roll = GameRandom.Value;
+        float roll = RandomStreams.Autopilot.Value;
         return roll < 0.55f ? 1 : roll < 0.85f ? 2 : 3;
     }
 

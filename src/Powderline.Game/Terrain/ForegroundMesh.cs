@@ -126,7 +126,7 @@ public sealed class ForegroundMesh : Component
         for (int i = 0; i < candidates; i++)
         {
             if (i > 0)
-                p += terrain.foreTreeSpacing.random;
+                p += terrain.foreTreeSpacing.Random(RandomStreams.Scenery);
             if (p >= k.endPoint.X)
                 continue;
             float h = Utilities.EaseCurve(shape, b, c, p - k.startPoint.X, k.width);
@@ -140,19 +140,19 @@ public sealed class ForegroundMesh : Component
         float y0 = TerrainManager.GetTerrainHeight(x0);
         Scene.FindFirst<IForestEffects>()?.PlayFallingLeaves(new Vector3(x0, y0, 0f));
 
-        int fore = terrain.forePlants.random;
-        int back = terrain.backPlants.random;
+        int fore = terrain.forePlants.Random(RandomStreams.Scenery);
+        int back = terrain.backPlants.Random(RandomStreams.Scenery);
         float end = 0f;
         for (int i = 0; i < fore; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.random;
+            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_FOREGROUND, -1);
             end = x;
         }
 
         for (int i = 0; i < back; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.random;
+            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x), 0f), Constant.SORTING_LAYER_MIDGROUND, -2);
             end = MathF.Max(end, x);
         }

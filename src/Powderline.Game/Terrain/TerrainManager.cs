@@ -166,7 +166,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         var source = chasmTurn ? chasmSequences : customSequences;
         if (source.Count == 0)
             return;
-        var sequence = source[Engine.Core.GameRandom.Range(0, source.Count)];
+        var sequence = source[RandomStreams.Terrain.Range(0, source.Count)];
         if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
         {
             keypoints.ResetToIndex(m_LastUsedKeypointIndex);
