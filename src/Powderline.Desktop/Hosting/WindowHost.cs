@@ -25,6 +25,7 @@ internal sealed class WindowHost(Scene scene) : IDisposable
     /// <summary>Pixel size the UI font is rasterised at.</summary>
     private const int FontPixelSize = 32;
 
+    private readonly CameraSizer _cameraSizer = new();
     private bool _windowOpen;
 
     /// <summary>Plays until the window is closed or a quit is requested; with a screenshot, until it is saved.</summary>
@@ -54,7 +55,7 @@ internal sealed class WindowHost(Scene scene) : IDisposable
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            scene.MainCamera?.SetPixelSize(width, height);
+            _cameraSizer.Apply(scene, new ViewSize(width, height));
             input.Poll(scene.Input, width, height);
             float realFrameSeconds = Raylib.GetFrameTime();
             // A screenshot is taken at an exact game time, so its frames advance by a fixed step.

@@ -50,6 +50,9 @@ public sealed class Scene
 
     public ShaderGlobals ShaderGlobals { get; } = new();
 
+    /// <summary>Scene-wide services the game sets up at build time (its ports to other parts, for one).</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>The player's lasting settings; the host puts the file store here, tests keep the memory one.</summary>
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
@@ -58,11 +61,18 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>
+    /// How many times the scene's lists were searched (<see cref="FindFirst"/>, <see cref="MainCamera"/> and the
+    /// like). Steady play searches nothing: what a component needs it looks up once, so a test can hold it to that.
+    /// </summary>
+    public long Searches { get; private set; }
+
     /// <summary>The camera the host draws through: the first live camera tagged "MainCamera", else the first camera.</summary>
     public Camera? MainCamera
     {
         get
         {
+            Searches++;
             Camera? first = null;
             foreach (var c in _components)
             {
@@ -91,6 +101,7 @@ public sealed class Scene
     /// <summary>The first live (active, not destroyed) component of type T, searched in the order of creation.</summary>
     public T? FindFirst<T>() where T : class
     {
+        Searches++;
         foreach (var c in _components)
         {
             if (c is T t && !c.Destroyed && c.GameObject.ActiveInHierarchy)
@@ -102,6 +113,7 @@ public sealed class Scene
 
     public int CountLive<T>() where T : class
     {
+        Searches++;
         int count = 0;
         foreach (var c in _components)
         {
@@ -114,6 +126,7 @@ public sealed class Scene
 
     public void FindAll<T>(List<T> results) where T : class
     {
+        Searches++;
         foreach (var c in _components)
         {
             if (c is T t && !c.Destroyed && c.GameObject.ActiveInHierarchy)
@@ -123,6 +136,7 @@ public sealed class Scene
 
     public GameObject? FindObject(string name)
     {
+        Searches++;
         foreach (var o in _objects)
         {
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name)

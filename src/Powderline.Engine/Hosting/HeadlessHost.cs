@@ -1,5 +1,4 @@
 using Powderline.Engine.Core;
-using Powderline.Engine.Rendering;
 
 namespace Powderline.Engine.Hosting;
 
@@ -13,7 +12,7 @@ public sealed class HeadlessHost
     /// <summary>Seconds of one fixed frame (a 60 Hz display).</summary>
     public const float FrameSeconds = 1f / 60f;
 
-    private Camera? _camera;
+    private readonly CameraSizer _sizer = new();
 
     /// <summary>Hosts an already built scene; seed the streams before building it (<see cref="Seeded"/> does both).</summary>
     public HeadlessHost(Scene scene, ViewSize? view = null)
@@ -74,11 +73,5 @@ public sealed class HeadlessHost
     /// <summary>The whole frames nearest to <paramref name="seconds"/>.</summary>
     public static int FramesIn(float seconds) => (int)MathF.Round(seconds / FrameSeconds);
 
-    private void SizeCamera()
-    {
-        // The camera is looked up again only when it went away, not every frame.
-        if (_camera is null || !_camera.IsActiveAndEnabled)
-            _camera = Scene.MainCamera;
-        _camera?.SetPixelSize(View.Width, View.Height);
-    }
+    private void SizeCamera() => _sizer.Apply(Scene, View);
 }

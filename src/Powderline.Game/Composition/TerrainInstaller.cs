@@ -4,6 +4,7 @@ using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Items;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
@@ -67,6 +68,8 @@ public static class TerrainInstaller
             foreach (var sequence in content.chasmSequences)
                 t.chasmSequences.Add(sequence.ToSequence());
         });
+
+        GamePorts.Of(scene).Install(manager);
 
         // Added after the camera manager, so it places the camera after the camera's own step.
         scene.FindFirst<CameraManager>()?.GameObject.AddComponent<FreeCamera>();

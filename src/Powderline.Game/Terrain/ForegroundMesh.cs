@@ -4,6 +4,7 @@ using Powderline.Engine.Mathematics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Terrain;
 
@@ -31,11 +32,13 @@ public sealed class ForegroundMesh : Component
 
     private MeshRenderer m_Renderer = null!;
     private Mesh m_Mesh = null!;
+    private GamePorts m_Ports = null!;
 
     public Mesh Mesh => m_Mesh;
 
     protected override void Awake()
     {
+        m_Ports = GamePorts.Of(Scene);
         m_Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         m_Mesh = m_Renderer.Mesh ??= new Mesh();
         m_Renderer.SortingLayerName = Constant.SORTING_LAYER_FOREGROUND;
@@ -138,7 +141,7 @@ public sealed class ForegroundMesh : Component
     {
         float x0 = m_Mesh.Vertices[0].X + ForestStartOffset;
         float y0 = TerrainManager.GetTerrainHeight(x0);
-        Scene.FindFirst<IForestEffects>()?.PlayFallingLeaves(new Vector3(x0, y0, 0f));
+        m_Ports.ForestEffects.PlayFallingLeaves(new Vector3(x0, y0, 0f));
 
         int fore = terrain.forePlants.Random(RandomStreams.Scenery);
         int back = terrain.backPlants.Random(RandomStreams.Scenery);

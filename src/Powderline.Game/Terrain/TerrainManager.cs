@@ -85,6 +85,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private float m_NextSequenceInsertPosition;
     private int m_SequenceCount;
     private int m_LastChunk = -1;
+    private GamePorts m_Ports = null!;
 
     /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
     public int LastUsedKeypointIndex
@@ -101,6 +102,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     /// <summary>True while the stretch being drawn should be a forest.</summary>
     public bool NeedSpawnPlants => m_SequenceCount > 0 && m_SequenceCount % plantSequenceSpacing == 0;
+
+    protected override void Awake() => m_Ports = GamePorts.Of(Scene);
 
     protected override void Start()
     {
@@ -154,7 +157,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     {
         int first = m_LastUsedKeypointIndex;
         int last = keypoints.Add(keypointList);
-        Scene.FindFirst<ITerrainItems>()?.ProcessItemInfo(keypointList);
+        m_Ports.TerrainItems.ProcessItemInfo(keypointList);
         if (spawnImmediate && first <= last)
             DrawMesh(first, last);
     }
@@ -176,7 +179,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;
         keypoints.Add(sequence.keypoints);
-        Scene.FindFirst<ITerrainItems>()?.ProcessItemInfo(sequence.keypoints);
+        m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;
     }
@@ -197,9 +200,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         body?.DrawMesh(startIndex, endIndex);
         foreground?.DrawMesh(startIndex, endIndex);
         m_LastChunk = NextChunk(Math.Max(meshGenerators.Length, foregroundMeshes.Length));
-        var items = Scene.FindFirst<ITerrainItems>();
-        if (items is not null && keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
-            items.ProcessItemToSpawn(first.start, last.end);
+        if (keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
+            m_Ports.TerrainItems.ProcessItemToSpawn(first.start, last.end);
         m_LastUsedKeypointIndex = endIndex;
     }
 

@@ -3,6 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
 
@@ -22,6 +23,7 @@ public class GameManagerTests
         public World(bool tutorialDone = true)
         {
             Parts = Scene.CreateObject("parts").AddComponent<FlowDoubles>(p => p.TutorialFinish = tutorialDone);
+            GamePorts.Of(Scene).Install(Parts);
             Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
             var cameraObject = Scene.CreateObject("camera", new Vector3(0, 0, -20));
             cameraObject.AddComponent<Camera>();
@@ -223,6 +225,7 @@ public class IntroSkipTests
     {
         var scene = new Scene();
         var parts = scene.CreateObject("parts").AddComponent<FlowDoubles>();
+        GamePorts.Of(scene).Install(parts);
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var camera = scene.CreateObject("camera", new Vector3(0, 0, -20)).AddComponent<CameraManager>();
         scene.Step(1f / 60f);

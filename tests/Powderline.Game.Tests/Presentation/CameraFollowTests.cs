@@ -22,6 +22,7 @@ public class CameraFollowTests
     {
         var scene = BuildFixture(terrain);
         var rider = scene.CreateObject("rider", new Vector3(riderX, 0f, 0f)).AddComponent<HandRider>();
+        GamePorts.Of(scene).Install(rider);
         var camera = CameraManager.Instance!;
         EnterPlay(scene);
         return (scene, camera, rider);

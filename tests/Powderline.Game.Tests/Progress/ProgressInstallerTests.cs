@@ -25,9 +25,10 @@ public sealed class ProgressInstallerTests : IDisposable
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
         scene.Step(1f / 60f);
 
-        Assert.IsType<Profile>(scene.FindFirst<IRunProfile>());
-        Assert.IsType<PlayerStats>(scene.FindFirst<IRunStatistics>());
-        Assert.IsType<GoalManager>(scene.FindFirst<IRunGoals>());
+        var ports = GamePorts.Of(scene);
+        Assert.Same(scene.FindFirst<Profile>(), ports.Profile);
+        Assert.Same(scene.FindFirst<PlayerStats>(), ports.Statistics);
+        Assert.Same(scene.FindFirst<GoalManager>(), ports.Goals);
         Assert.Same(scene.FindFirst<GoalManager>(), GoalManager.Instance);
         Assert.Equal(1, scene.Settings.GetInt(Profile.KEY_LAUNCHED_GAME));
         Assert.True(Profile.Instance!.SoundOn, "the profile was loaded before the first frame");

@@ -35,7 +35,12 @@ internal sealed class ProgressScene
 
     public void Frame() => Scene.Step(1f / 60f);
 
-    public FakeRider AddRider() => Scene.CreateObject("Rider").AddComponent<FakeRider>();
+    public FakeRider AddRider()
+    {
+        var rider = Scene.CreateObject("Rider").AddComponent<FakeRider>();
+        GamePorts.Of(Scene).Install(rider);
+        return rider;
+    }
 
     /// <summary>A level of three conditions, each "counter mode threshold".</summary>
     public static Goal Level(int number, params (PropertyType Prop, ActivationMode Mode, int Value)[] conditions)

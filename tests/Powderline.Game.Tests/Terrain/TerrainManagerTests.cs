@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
@@ -133,7 +134,11 @@ public class TerrainManagerTests
     {
         ItemRecorder? items = null;
         var scene = BuildFixture(Content([K(10f, -2f), K(6f, -1f)], custom: [Run("Plain", K(8f, -1f), K(8f, -1f), K(8f, -1f))]),
-            s => items = s.CreateObject("Items").AddComponent<ItemRecorder>());
+            s =>
+            {
+                items = s.CreateObject("Items").AddComponent<ItemRecorder>();
+                GamePorts.Of(s).Install(items);
+            });
         var terrain = Manager;
 
         Assert.Same(terrain.titleScreenHills, Assert.Single(items!.processed));
