@@ -18,19 +18,30 @@ public sealed class RandomStream
     /// <summary>The name the stream was made with.</summary>
     public string Name { get; }
 
-    /// <summary>Numbers drawn since the stream was last seeded: lets a test see which stream a behaviour draws from.</summary>
+    /// <summary>Values handed out since the stream was last seeded: shows which stream a behaviour draws from.</summary>
     public long Draws { get; private set; }
 
     internal ulong Key { get; }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (float)(NextBelow(16777217u) / 16777216.0);
+    public float Value
+    {
+        get
+        {
+            Draws++;
+            return (float)(NextBelow(16777217u) / 16777216.0);
+        }
+    }
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An integer from min up to but not including max; min itself when max is not above min.</summary>
-    public int Range(int min, int max) => max <= min ? min : min + (int)NextBelow((uint)((long)max - min));
+    public int Range(int min, int max)
+    {
+        Draws++;
+        return max <= min ? min : (int)(min + (long)NextBelow((uint)((long)max - min)));
+    }
 
     internal void Reseed(ulong gameSeed)
     {
@@ -59,7 +70,6 @@ public sealed class RandomStream
 
     private uint Next32()
     {
-        Draws++;
         _state += 0x9E3779B97F4A7C15UL;
         return (uint)(Mix(_state) >> 32);
     }

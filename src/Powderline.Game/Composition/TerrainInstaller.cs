@@ -26,11 +26,12 @@ public static class TerrainInstaller
     private const int PlantCopies = 64;
 
     /// <summary>
-    /// Chunks kept drawn at once. A chunk is three keypoints, at least about 22 units; the widest view (full speed,
-    /// camera pulled back 40 units) spans about 52 units with the rider some 40 units behind its right edge, so
-    /// four chunks keep both the view and the ground under the rider drawn and solid.
+    /// Chunks kept drawn at once. A chunk is three keypoints, at least about 22 units; the terrain is drawn up to 65
+    /// units ahead of the rider (its lead, see <see cref="TerrainManager.riderLead"/>), and the view's left edge lies
+    /// up to 32 units behind the rider in a 21:9 window, so five chunks keep the view and the ground under the rider
+    /// drawn and solid.
     /// </summary>
-    private const int ChunkCount = 4;
+    private const int ChunkCount = 5;
     private const int ChasmMarkerCopies = 4;
 
     public static void Install(SceneContext context) =>

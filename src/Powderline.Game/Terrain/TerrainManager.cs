@@ -15,6 +15,15 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>Compaction happens once the last drawn keypoint sits beyond this slot.</summary>
     public const int CompactAfterSlot = 40;
 
+    /// <summary>
+    /// How far behind the rider the kept keypoints reach at a compaction, world units: past the far edge of a gap the
+    /// rider is still flying over, so its landing is judged with the chasm it cleared still placed.
+    /// </summary>
+    public const float RiderKeepMargin = 30f;
+
+    /// <summary>At most this many drawn slots are kept at a compaction, so the buffer keeps room for the runs ahead.</summary>
+    public const int MaxKeptBehindDrawn = 20;
+
     /// <summary>Keypoints drawn together as one mesh chunk.</summary>
     public const int KeypointsPerChunk = 3;
 
@@ -46,6 +55,12 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     /// <summary>World start point of the terrain.</summary>
     public Vector2 keypointOrigin;
+
+    /// <summary>
+    /// How far ahead of the rider the terrain streams, world units: beyond the view's right edge in a 21:9 window
+    /// with the camera pulled right back (measured up to 54.6), so that no window narrower than that decides it.
+    /// </summary>
+    public float riderLead = 60f;
 
     /// <summary>A chunk is drawn once the view's right edge comes this close to the end of the drawn terrain.</summary>
     public float spawnTerrainAheadOffset = 5f;
@@ -117,16 +132,13 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     {
         if (!GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !CameraManager.HasInstance)
             return;
-        float viewRight = CameraManager.Instance!.cameraBounds.Max.X;
-        if (viewRight > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
+        float ahead = StreamPoint(CameraManager.Instance!.cameraBounds.Max.X);
+        if (ahead > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
             InsertCustomSequence();
-        if (viewRight < lastGenerateVertex.X - spawnTerrainAheadOffset)
+        if (ahead < lastGenerateVertex.X - spawnTerrainAheadOffset)
             return;
         if (m_LastUsedKeypointIndex > CompactAfterSlot)
-        {
-            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
-            m_LastUsedKeypointIndex = 0;
-        }
+            Compact();
 
         int first = m_LastUsedKeypointIndex + 1;
         int last = Math.Min(m_LastUsedKeypointIndex + KeypointsPerChunk, keypoints.EndIndex);
@@ -134,6 +146,15 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (first <= last)
             DrawMesh(first, last);
     }
+
+    /// <summary>
+    /// The point the terrain is placed and drawn ahead of: <see cref="riderLead"/> ahead of the rider, or the view's
+    /// right edge where that lies farther. The rider's lead is wider than the view of any window up to 21:9, so when
+    /// runs are appended and chunks drawn, and with it what the rider and the autopilot see ahead and which stretch is
+    /// a forest, follows the ride alone and not the window. Without a rider (a camera moved by hand) the view decides.
+    /// </summary>
+    private float StreamPoint(float viewRight) =>
+        m_Ports.FollowedRider is { } rider ? MathF.Max(viewRight, rider.Trans.Position.X + riderLead) : viewRight;
 
     /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
     public void InsertTitleScreen()
@@ -171,10 +192,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
             return;
         var sequence = source[RandomStreams.Terrain.Range(0, source.Count)];
         if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
-        {
-            keypoints.ResetToIndex(m_LastUsedKeypointIndex);
-            m_LastUsedKeypointIndex = 0;
-        }
+            Compact();
 
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;
@@ -203,6 +221,28 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
             m_Ports.TerrainItems.ProcessItemToSpawn(first.start, last.end);
         m_LastUsedKeypointIndex = endIndex;
+    }
+
+    /// <summary>
+    /// Drops the keypoints left behind, but never the one under the rider: the rider rides on the terrain queries,
+    /// and the last drawn keypoint, where compaction would otherwise start, lies farther ahead of the rider the
+    /// wider the window is.
+    /// </summary>
+    private void Compact()
+    {
+        int drawn = m_LastUsedKeypointIndex;
+        int keep = drawn;
+        if (m_Ports.FollowedRider is { } rider)
+        {
+            float behind = rider.Trans.Position.X - RiderKeepMargin;
+            keep = behind <= keypoints.list[0].start ? 0 : Math.Min(drawn, Math.Max(0, InKeypoint(behind)));
+        }
+
+        // A rider left far behind the drawn terrain (a camera moved on by hand) must not fill the buffer.
+        keep = Math.Max(keep, drawn - MaxKeptBehindDrawn);
+
+        keypoints.ResetToIndex(keep);
+        m_LastUsedKeypointIndex = drawn - keep;
     }
 
     /// <summary>The body mesh whose turn it is: the one drawn longest ago.</summary>
