@@ -52,7 +52,7 @@ public class ScreenshotRequestTests
         int frames = 0;
         while (!request.IsDue(scene.Time))
         {
-            scene.Step(HeadlessHost.FrameSeconds);
+            HeadlessHost.Of(scene).Step();
             frames++;
         }
 

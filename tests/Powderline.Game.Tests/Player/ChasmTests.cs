@@ -10,6 +10,7 @@ namespace Powderline.Game.Tests.Player;
 
 using CrashType = Powderline.Game.Player.Player.CrashType;
 using State = Powderline.Game.Player.Player.State;
+using Powderline.Engine.Hosting;
 
 /// <summary>Chasms: missed and the rider sinks into them, jumped and the jump is scored, a revive sets the rider beyond.</summary>
 public class ChasmTests
@@ -46,7 +47,7 @@ public class ChasmTests
         StartRun(scene);
         Assert.True(Until(scene, () => Rider.Trans.Position.X > GapStart - 3f, 10f));
         Press(scene);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Lift(scene);
         Assert.Equal(State.Jumping, Rider.currentState);
         var stats = PlayerStats.Instance!;

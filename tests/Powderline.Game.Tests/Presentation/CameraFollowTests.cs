@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
@@ -33,7 +34,7 @@ public class CameraFollowTests
         for (int i = 0; i < (int)(seconds * 60f); i++)
         {
             rider.Transform.Position += new Vector3(speed / 60f, 0f, 0f);
-            scene.Step(Frame);
+            HeadlessHost.Of(scene).Step();
         }
     }
 
@@ -108,7 +109,7 @@ public class CameraFollowTests
         scene.Time.TimeScale = 1f;
         var before = camera.Transform.Position;
         rider.Transform.Position = new Vector3(float.NaN, 0f, 0f);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.Equal(before, camera.Transform.Position);
     }
 
@@ -121,7 +122,7 @@ public class CameraFollowTests
         camera.CalculateOffset();
         camera.trackingScale = 1f;
         camera.trackPlayer = true;
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.True(MathF.Abs(camera.Transform.Position.X) < 0.05f, $"no sideways jump (x = {camera.Transform.Position.X})");
     }
 
@@ -131,11 +132,9 @@ public class CameraFollowTests
         var (scene, camera, _) = Follow(Content([K(40f, -4f)]));
         scene.Time.TimeScale = 0f;
         camera.Shake(0.6f, 1f);
-        for (int i = 0; i < 15; i++)
-            scene.Step(Frame);
+        HeadlessHost.Of(scene).Step(15);
         Assert.True(Quaternion.Dot(camera.Transform.Rotation, Quaternion.Identity) < 0.99999f, "shaking while paused");
-        for (int i = 0; i < 60; i++)
-            scene.Step(Frame);
+        HeadlessHost.Of(scene).Step(60);
         Assert.True(MathF.Abs(Quaternion.Dot(camera.Transform.Rotation, Quaternion.Identity)) > 0.99999f, "back to rest");
     }
 }

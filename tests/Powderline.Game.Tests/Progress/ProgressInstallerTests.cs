@@ -1,5 +1,6 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
@@ -23,7 +24,7 @@ public sealed class ProgressInstallerTests : IDisposable
     public void GameSceneHoldsTheProgressManagersBehindTheGameFlowsPorts()
     {
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
 
         var ports = GamePorts.Of(scene);
         Assert.Same(scene.FindFirst<Profile>(), ports.Profile);
@@ -41,7 +42,7 @@ public sealed class ProgressInstallerTests : IDisposable
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Settings = store });
         var flow = scene.FindFirst<GameManager>()!;
         var stats = scene.FindFirst<PlayerStats>()!;
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
 
         flow.ChangeGameState(GameState.GamePlay);
         stats.currentCoins = 12;
@@ -49,8 +50,7 @@ public sealed class ProgressInstallerTests : IDisposable
         var rider = scene.FindFirst<Powderline.Game.Player.Player>()!;
         rider.Trans.Position += new System.Numerics.Vector3(80.5f, 0f, 0f);
         flow.ChangeGameState(GameState.GameOver);
-        for (int i = 0; i < 70; i++)
-            scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step(70);
 
         Assert.Equal(12, Profile.Instance!.Coins);
         Assert.Equal(12, store.FlushedInt(Profile.KEY_COINS + Profile.KEY_SUFFIX_LOW_BITS));

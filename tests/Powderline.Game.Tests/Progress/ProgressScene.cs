@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
@@ -33,7 +34,7 @@ internal sealed class ProgressScene
 
     public GoalManager Goals { get; }
 
-    public void Frame() => Scene.Step(1f / 60f);
+    public void Frame() => HeadlessHost.Of(Scene).Step();
 
     public FakeRider AddRider()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
+using Powderline.Engine.Hosting;
 
 namespace Powderline.Game.Tests.Terrain;
 
@@ -38,7 +39,7 @@ public class ViewRectangleTests
         camera.Transform.Position = new Vector3(40f, 1f, -20f);
         Assert.NotEqual(40f, camera.cameraBounds.Center.X);
 
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
 
         Assert.Equal(new Vector3(40f, 1f, 0f), camera.cameraBounds.Center);
     }
