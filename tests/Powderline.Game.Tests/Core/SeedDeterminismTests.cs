@@ -11,25 +11,45 @@ public class SeedDeterminismTests
 {
     private const int ThreeMinutes = 60 * 60 * 3;
 
-    private sealed record Ride(List<string> Slope, string Report, string Rider, long SceneryDraws);
+    private sealed record Ride(List<string> Slope, string Report, string Rider, long SceneryDraws, int UndrawnFrames);
 
     private static Ride Play(int seed, ViewSize view, Action<HeadlessHost, int>? beforeFrame = null)
     {
         var host = HeadlessGame.Start(seed, autoplay: true, view);
         var slope = SlopeRecorder.InstallIn(host.Scene);
-        int nan = 0;
+        int nan = 0, undrawn = 0;
         for (int frame = 0; frame < ThreeMinutes; frame++)
         {
             beforeFrame?.Invoke(host, frame);
             host.Step();
             if (!float.IsFinite(Powderline.Game.Player.Player.Instance!.Trans.Position.X))
                 nan++;
+            if (GameManager.Instance!.InGamePlay() && !ViewIsDrawn())
+                undrawn++;
         }
 
         Assert.Equal(0, nan);
         var rider = Powderline.Game.Player.Player.Instance!;
         return new Ride(slope.Lines, AutopilotSession.Report(host.Scene, ThreeMinutes).ToString(),
-            $"{rider.Trans.Position} {rider.currentState} {rider.CurrentDistance}", RandomStreams.Scenery.Draws);
+            $"{rider.Trans.Position} {rider.currentState} {rider.CurrentDistance}", RandomStreams.Scenery.Draws, undrawn);
+    }
+
+    /// <summary>Whether the drawn terrain chunks together span the view from edge to edge.</summary>
+    private static bool ViewIsDrawn()
+    {
+        var view = Powderline.Game.Presentation.CameraManager.Instance!.cameraBounds;
+        float reach = view.Min.X;
+        foreach (var (min, max) in TerrainManager.Instance!.meshGenerators
+                     .Where(b => b.Mesh.VertexCount > 0)
+                     .Select(b => (b.Mesh.Vertices[0].X, b.Mesh.Vertices[b.Mesh.VertexCount - 1].X))
+                     .OrderBy(span => span.Item1))
+        {
+            if (min > reach + 0.01f)
+                break;
+            reach = MathF.Max(reach, max);
+        }
+
+        return reach >= view.Max.X;
     }
 
     [Theory]
@@ -56,7 +76,10 @@ public class SeedDeterminismTests
             Assert.Equal(wide.Report, other.Report);
             Assert.Equal(wide.Rider, other.Rider);
             Assert.Equal(wide.SceneryDraws, other.SceneryDraws);
+            Assert.True(other.UndrawnFrames == 0, $"{label}: {other.UndrawnFrames} frames of play show undrawn terrain");
         }
+
+        Assert.Equal(0, wide.UndrawnFrames);
 
         Assert.Contains(wide.Slope, line => line.StartsWith('F'));
     }
