@@ -7,7 +7,8 @@ namespace Powderline.Game.Terrain;
 
 /// <summary>
 /// Owns the endless slope: keeps the placed keypoints, appends authored runs picked at random about 50 units ahead of
-/// the view, has the next stretch drawn as meshes shortly before the view reaches it, tells the item manager what to
+/// its stream point (the rider's lead, see <see cref="riderLead"/>), has the next stretch drawn as meshes shortly
+/// before the stream point reaches it, tells the item manager what to
 /// decorate and populate, and answers the terrain queries (see the static members).
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
@@ -62,10 +63,10 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// </summary>
     public float riderLead = 60f;
 
-    /// <summary>A chunk is drawn once the view's right edge comes this close to the end of the drawn terrain.</summary>
+    /// <summary>A chunk is drawn once the stream point comes this close to the end of the drawn terrain.</summary>
     public float spawnTerrainAheadOffset = 5f;
 
-    /// <summary>A sequence is appended once the view's right edge comes this close to the end of the placed keypoints.</summary>
+    /// <summary>A sequence is appended once the stream point comes this close to the end of the placed keypoints.</summary>
     public float spawnCustomSequenceAheadOffset = 50f;
 
     /// <summary>Ordinary runs; at least one.</summary>
