@@ -2,6 +2,7 @@ using Powderline.Engine.Core;
 
 namespace Powderline.Engine.Tests.Core;
 
+[Collection(GameRandomCollection.Name)]
 public class RandomStreamTests
 {
     private static float[] Take(RandomStream stream, int count) => Enumerable.Range(0, count).Select(_ => stream.Value).ToArray();

@@ -1,9 +1,11 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
+using Powderline.Engine.Tests.Core;
 
 namespace Powderline.Engine.Tests.Hosting;
 
+[Collection(GameRandomCollection.Name)]
 public class HeadlessHostTests
 {
     /// <summary>Notes the camera's aspect each frame it is stepped, and what it saw when it woke.</summary>
