@@ -1,8 +1,8 @@
 using Powderline.Engine.Content;
+using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
-using Powderline.Engine.Core;
 
 namespace Powderline.Game.Composition;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
@@ -10,7 +11,6 @@ namespace Powderline.Game.Tests.Player;
 
 using CrashType = Powderline.Game.Player.Player.CrashType;
 using State = Powderline.Game.Player.Player.State;
-using Powderline.Engine.Hosting;
 
 /// <summary>Chasms: missed and the rider sinks into them, jumped and the jump is scored, a revive sets the rider beyond.</summary>
 public class ChasmTests

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
-using Powderline.Engine.Hosting;
 
 namespace Powderline.Game.Tests.Terrain;
 

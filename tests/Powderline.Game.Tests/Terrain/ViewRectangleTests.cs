@@ -1,7 +1,7 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
-using Powderline.Engine.Hosting;
 
 namespace Powderline.Game.Tests.Terrain;
 
