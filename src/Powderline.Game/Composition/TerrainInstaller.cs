@@ -92,19 +92,22 @@ public static class TerrainInstaller
         var front = new Material(Shading.Foreground);
 
         var trees = TerrainArt.FrontTrees();
-        int treeCount = 0;
         items.Register(new Template(Constant.TEMPLATE_FRONT_TREE, o =>
         {
-            // Copies take the looks in turn, so a row of trees is never all alike.
-            AddSprite(o, trees[treeCount++ % trees.Length], front, Constant.SORTING_LAYER_FOREGROUND, -1);
+            AddSprite(o, trees[0], front, Constant.SORTING_LAYER_FOREGROUND, -1);
+            o.AddComponent<Tree>(t => t.trees = trees);
             o.AddComponent<DeactiveCheck>();
         }));
 
         var plants = TerrainArt.Plants();
-        int plantCount = 0;
         items.Register(new Template(Constant.TEMPLATE_PLANT, o =>
         {
-            AddSprite(o, plants[plantCount++ % plants.Length], world, Constant.SORTING_LAYER_FOREGROUND, -1);
+            AddSprite(o, plants[0], world, Constant.SORTING_LAYER_FOREGROUND, -1);
+            o.AddComponent<Plant>(p =>
+            {
+                p.plant1 = plants[0];
+                p.plant2 = plants[1];
+            });
             o.AddComponent<DeactiveCheck>();
         }));
 

@@ -11,7 +11,7 @@ public class SeedDeterminismTests
 {
     private const int ThreeMinutes = 60 * 60 * 3;
 
-    private sealed record Ride(List<string> Slope, string Report, string Rider, long SceneryDraws, int UndrawnFrames);
+    private sealed record Ride(List<string> Slope, string Report, string Rider, long SceneryDraws, int UndrawnFrames, string Scenery);
 
     private static Ride Play(int seed, ViewSize view, Action<HeadlessHost, int>? beforeFrame = null)
     {
@@ -31,7 +31,18 @@ public class SeedDeterminismTests
         Assert.Equal(0, nan);
         var rider = Powderline.Game.Player.Player.Instance!;
         return new Ride(slope.Lines, AutopilotSession.Report(host.Scene, ThreeMinutes).ToString(),
-            $"{rider.Trans.Position} {rider.currentState} {rider.CurrentDistance}", RandomStreams.Scenery.Draws, undrawn);
+            $"{rider.Trans.Position} {rider.currentState} {rider.CurrentDistance}", RandomStreams.Scenery.Draws, undrawn,
+            SceneryAhead(host, rider.Trans.Position.X));
+    }
+
+    /// <summary>The trees and plants ahead of the rider, each with its look: every window has them all still in play.</summary>
+    private static string SceneryAhead(HeadlessHost host, float riderX)
+    {
+        host.Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool);
+        return string.Join(" ", pool.Spawned
+            .Where(o => o.Transform.Position.X > riderX && o.GetComponent<Engine.Rendering.SpriteRenderer>() is not null)
+            .Select(o => FormattableString.Invariant($"{o.Transform.Position.X:F2}:{o.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite?.Name}"))
+            .Order());
     }
 
     /// <summary>Whether the drawn terrain chunks together span the view from edge to edge.</summary>
@@ -76,6 +87,7 @@ public class SeedDeterminismTests
             Assert.Equal(wide.Report, other.Report);
             Assert.Equal(wide.Rider, other.Rider);
             Assert.Equal(wide.SceneryDraws, other.SceneryDraws);
+            Assert.True(wide.Scenery == other.Scenery, $"{label}: the trees ahead have the 16:9 looks\n{wide.Scenery}\n{other.Scenery}");
             Assert.True(other.UndrawnFrames == 0, $"{label}: {other.UndrawnFrames} frames of play show undrawn terrain");
         }
 
