@@ -35,6 +35,9 @@ public static class TerrainInstaller
     private const int ChunkCount = 5;
     private const int ChasmMarkerCopies = 4;
 
+    /// <summary>Broad-phase room for what is not terrain: the rider, its board, chasm markers, later the items.</summary>
+    private const int ReservedOtherShapes = 256;
+
     public static void Install(SceneContext context) =>
         Install(context.Scene, context.Content.Load(TerrainContent.FileName, GameContentJson.Default.TerrainContent));
 
@@ -45,6 +48,8 @@ public static class TerrainInstaller
         RegisterTemplates(pools);
 
         int columns = content.LargestChunkColumns();
+        // Every chunk's collider is a chain of up to that many segments, all in the broad phase at once.
+        scene.Physics.ReserveShapes(ChunkCount * columns + ReservedOtherShapes);
         var bodyMaterial = new Material(Shading.World);
         var foregroundMaterial = new Material(Shading.Foreground);
         var bodies = new MeshGenerator[ChunkCount];
