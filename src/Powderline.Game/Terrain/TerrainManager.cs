@@ -8,8 +8,8 @@ namespace Powderline.Game.Terrain;
 /// <summary>
 /// Owns the endless slope: keeps the placed keypoints, appends authored runs picked at random about 50 units ahead of
 /// its stream point (the rider's lead, see <see cref="riderLead"/>), has the next stretch drawn as meshes shortly
-/// before the stream point reaches it, tells the item manager what to
-/// decorate and populate, and answers the terrain queries (see the static members).
+/// before the stream point reaches it, tells the item manager what to decorate and populate, and answers the terrain
+/// queries (see the static members).
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
