@@ -1,4 +1,4 @@
-using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
@@ -6,19 +6,19 @@ using Powderline.Game.Composition;
 
 namespace Powderline.Bench;
 
-/// <summary>The game scene as the headless host builds it, with a fixed seed and a quiet console.</summary>
+/// <summary>The game scene in the headless host, with a fixed seed and a quiet console.</summary>
 internal static class BenchScene
 {
     public const int Seed = 20240601;
 
-    public static Scene Build()
+    public static HeadlessHost Start(int seed = Seed, bool autoplay = false)
     {
         Log.SetStandardError(false);
-        GameRandom.Seed(Seed);
-        return GameSceneBuilder.Build(new GameOptions
+        return HeadlessGame.Start(new GameOptions
         {
             ContentFolder = ContentFolder.Locate(),
             Settings = new MemorySettingsStore(),
-        });
+            Autoplay = autoplay,
+        }, seed);
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Powderline.Desktop.Hosting;
 
 namespace Powderline.Bench;
 
@@ -23,16 +22,15 @@ internal static class FpsCommand
             return 2;
         }
 
-        var scene = BenchScene.Build();
-        for (int i = 0; i < WarmUpFrames; i++)
-            HeadlessHost.StepFrame(scene);
+        var host = BenchScene.Start();
+        host.Step(WarmUpFrames);
+        var scene = host.Scene;
 
         long walkedBefore = scene.CallbacksWalked;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int collectionsBefore = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-            HeadlessHost.StepFrame(scene);
+        host.Step(frames);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 

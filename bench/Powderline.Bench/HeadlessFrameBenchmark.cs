@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Powderline.Desktop.Hosting;
-using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 
 namespace Powderline.Bench;
 
@@ -8,17 +7,16 @@ namespace Powderline.Bench;
 [MemoryDiagnoser]
 public class HeadlessFrameBenchmark
 {
-    private Scene _scene = null!;
+    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _scene = BenchScene.Build();
+        _host = BenchScene.Start();
         // Past the first frames, where every component starts, into steady play.
-        for (int i = 0; i < 120; i++)
-            HeadlessHost.StepFrame(_scene);
+        _host.Step(120);
     }
 
     [Benchmark]
-    public void OneFrame() => HeadlessHost.StepFrame(_scene);
+    public void OneFrame() => _host.Step();
 }

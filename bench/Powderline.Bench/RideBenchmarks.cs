@@ -1,12 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Powderline.Engine.Core;
-using Powderline.Engine.Logging;
-using Powderline.Engine.Platform;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Autopilot;
-using Powderline.Game.Composition;
-using Powderline.Game.Core;
 
 namespace Powderline.Bench;
 
@@ -24,18 +20,17 @@ public class RideBenchmarks
     private const int WarmUpFrames = 3600;
     private const int TenMinutes = 60 * 60 * 10;
 
-    private Scene _scene = null!;
+    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _scene = Build(BenchScene.Seed);
-        for (int i = 0; i < WarmUpFrames; i++)
-            AutopilotSession.StepFrame(_scene);
+        _host = BenchScene.Start(autoplay: true);
+        _host.Step(WarmUpFrames);
     }
 
     [Benchmark]
-    public void AutopilotFrame() => AutopilotSession.StepFrame(_scene);
+    public void AutopilotFrame() => _host.Step();
 
     public static int Run(string[] args)
     {
@@ -52,19 +47,18 @@ public class RideBenchmarks
 
     private static void MeasureFrames()
     {
-        var scene = Build(BenchScene.Seed);
-        for (int i = 0; i < WarmUpFrames; i++)
-            AutopilotSession.StepFrame(scene);
+        var host = BenchScene.Start(autoplay: true);
+        host.Step(WarmUpFrames);
+        var scene = host.Scene;
         int frames = TenMinutes - WarmUpFrames;
         long walkedBefore = scene.CallbacksWalked;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-            AutopilotSession.StepFrame(scene);
+        host.Step(frames);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var report = AutopilotSession.Report(scene, TenMinutes);
+        var report = AutopilotSession.Report(host.Scene, TenMinutes);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ten minutes: frames={frames} after {WarmUpFrames} of warm-up, seconds={clock.Elapsed.TotalSeconds:F3} fps={frames / clock.Elapsed.TotalSeconds:F0} " +
             $"bytes-per-frame={allocated / (double)frames:F1} gen0-collections={GC.CollectionCount(0) - collections} " +
@@ -77,14 +71,9 @@ public class RideBenchmarks
         var firstRuns = new List<AutopilotRun>();
         for (int seed = 1; seed <= count; seed++)
         {
-            var scene = Build(seed);
-            var pilot = scene.FindFirst<RideAutopilot>()!;
-            int frame = 0;
-            while (frame < TenMinutes && pilot.Runs.Count == 0)
-            {
-                AutopilotSession.StepFrame(scene);
-                frame++;
-            }
+            var host = BenchScene.Start(seed, autoplay: true);
+            var pilot = host.Scene.FindFirst<RideAutopilot>()!;
+            host.RunUntil(() => pilot.Runs.Count > 0, TenMinutes);
 
             var run = pilot.Runs.Count > 0 ? pilot.Runs[0] : pilot.CurrentRun!.Value;
             firstRuns.Add(run);
@@ -93,12 +82,5 @@ public class RideBenchmarks
         }
 
         Console.WriteLine("twenty runs: " + new AutopilotReport(firstRuns, 0, 0, 0));
-    }
-
-    private static Scene Build(int seed)
-    {
-        Log.SetStandardError(false);
-        GameRandom.Seed(seed);
-        return GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });
     }
 }

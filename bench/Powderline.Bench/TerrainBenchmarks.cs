@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Pooling;
@@ -22,10 +23,9 @@ namespace Powderline.Bench;
 [MemoryDiagnoser]
 public class TerrainBenchmarks
 {
-    private const float Frame = 1f / 60f;
     private const float StepPerFrame = 0.5f;
 
-    private Scene _scene = null!;
+    private HeadlessHost _host = null!;
     private TerrainManager _terrain = null!;
     private CameraManager _camera = null!;
     private ObjectPool _items = null!;
@@ -35,20 +35,23 @@ public class TerrainBenchmarks
     public void Setup()
     {
         Log.SetStandardError(false);
-        GameRandom.Seed(1);
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         string folder = ContentFolder.Locate();
-        _scene = new Scene();
-        var context = new SceneContext(_scene, new ContentLoader(folder), new GameOptions { ContentFolder = folder });
-        CoreInstaller.Install(context);
-        TerrainInstaller.Install(context);
-        _scene.Step(Frame);
+        _host = HeadlessHost.Seeded(1, () =>
+        {
+            var scene = new Scene();
+            var context = new SceneContext(scene, new ContentLoader(folder), new GameOptions { ContentFolder = folder });
+            CoreInstaller.Install(context);
+            TerrainInstaller.Install(context);
+            return scene;
+        });
+        _host.Step();
         var game = GameManager.Instance!;
         game.ChangeGameState(GameState.MainMenu);
         game.ChangeGameState(GameState.GamePlay);
         _terrain = TerrainManager.Instance!;
         _camera = CameraManager.Instance!;
-        _scene.Pools.TryGet(Constant.POOL_ITEMS, out _items);
+        _host.Scene.Pools.TryGet(Constant.POOL_ITEMS, out _items);
         for (int i = 0; i < 20_000; i++)
             PlayFrame();
     }
@@ -59,7 +62,7 @@ public class TerrainBenchmarks
     {
         _x += StepPerFrame;
         _camera.Transform.Position = new Vector3(_x, TerrainManager.GetTerrainHeight(_x), _camera.Transform.Position.Z);
-        _scene.Step(Frame);
+        _host.Step();
     }
 
     /// <summary>The next three keypoints drawn as body and foreground, their trees returned afterwards.</summary>

@@ -1,4 +1,4 @@
-using Powderline.Desktop.Hosting;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Timing;
 
 namespace Powderline.Desktop.Capture;
@@ -87,7 +87,7 @@ internal sealed class ScreenshotRequest
     }
 
     /// <summary>True from the frame whose game time reaches the asked-for time (within half a frame).</summary>
-    public bool IsDue(GameTime time) => time.Time >= AtSeconds - FixedFrame.Seconds * 0.5f;
+    public bool IsDue(GameTime time) => time.Time >= AtSeconds - HeadlessHost.FrameSeconds * 0.5f;
 
     /// <summary>True when the game's clock has stood still so long that the asked-for time will not come.</summary>
     public bool HasStalled(GameTime time) => time.RealTime >= AtSeconds + StallLimitSeconds;

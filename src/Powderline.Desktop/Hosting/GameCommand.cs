@@ -1,6 +1,7 @@
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.CommandLine;
 using Powderline.Desktop.Rendering;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Game.Autopilot;
 
@@ -39,7 +40,9 @@ internal static class GameCommand
         {
             int frames = options.Frames!.Value;
             quit.EnterFrameLoop();
-            var summary = HeadlessHost.Run(session.Scene, frames, quit);
+            var host = new HeadlessHost(session.Scene);
+            int run = quit.Requested ? 0 : host.RunUntil(() => quit.Requested, frames);
+            var summary = HeadlessSummary.Of(session.Scene, run);
             output.WriteLine(summary.ToString());
             if (options.Autoplay)
                 output.WriteLine(AutopilotSession.Report(session.Scene, summary.Frames).ToString());

@@ -30,6 +30,8 @@ internal static class GameLauncher
                 GameRandom.Seed(seed);
             else
                 GameRandom.Unseed();
+            // Logged, so a run worth playing again can be: --seed with this number.
+            Log.Info($"seed {GameRandom.CurrentSeed}");
 
             var scene = GameSceneBuilder.Build(new GameOptions
             {

@@ -2,6 +2,7 @@ using Powderline.Desktop.Capture;
 using Powderline.Desktop.Input;
 using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Raylib_cs;
 
@@ -26,6 +27,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
     private const int FontPixelSize = 32;
     private const int LargeFontPixelSize = 128;
 
+    private readonly CameraSizer _cameraSizer = new();
     private bool _windowOpen;
     private bool _multisampled;
 
@@ -66,11 +68,11 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
 
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            scene.MainCamera?.SetPixelSize(width, height);
+            _cameraSizer.Apply(scene, new ViewSize(width, height));
             input.Poll(scene.Input, width, height);
             float realFrameSeconds = Raylib.GetFrameTime();
             // A screenshot is taken at an exact game time, so its frames advance by a fixed step.
-            scene.Step(screenshot is null ? realFrameSeconds : FixedFrame.Seconds);
+            scene.Step(screenshot is null ? realFrameSeconds : HeadlessHost.FrameSeconds);
             readout.Update(realFrameSeconds, Raylib.GetFPS());
 
             Raylib.BeginDrawing();

@@ -1,20 +1,56 @@
 namespace Powderline.Engine.Core;
 
-/// <summary>The game's one shared random source: unseeded unless a seed is given (for replays and tests).</summary>
+/// <summary>
+/// The game's randomness: one seed, and from it one independent <see cref="RandomStream"/> per concern, made once
+/// by name (<see cref="Stream"/>). Seeding reseeds every stream, so how many numbers one concern draws never
+/// changes what another one gets. Unseeded, a seed is picked at random and can be read back from <see cref="CurrentSeed"/>.
+/// </summary>
 public static class GameRandom
 {
-    private static Random _random = new();
+    private static readonly List<RandomStream> s_Streams = new();
+    private static ulong s_Seed = PickSeed();
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    /// <summary>The seed the streams were last derived from (logged, so a run can be played again).</summary>
+    public static long CurrentSeed => (long)s_Seed;
 
-    public static void Unseed() => _random = new Random();
+    /// <summary>Derives every stream, those made so far and those made later, from <paramref name="seed"/>.</summary>
+    public static void Seed(long seed)
+    {
+        s_Seed = (ulong)seed;
+        foreach (var stream in s_Streams)
+            stream.Reseed(s_Seed);
+    }
 
-    /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => (float)(_random.Next(0, 16777217) / 16777216.0);
+    /// <summary>Reseeds from a seed picked at random.</summary>
+    public static void Unseed() => Seed((long)PickSeed());
 
-    /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>The stream of this name, made on first use and seeded from the current seed.</summary>
+    public static RandomStream Stream(string name)
+    {
+        foreach (var existing in s_Streams)
+        {
+            if (existing.Name == name)
+                return existing;
+        }
 
-    /// <summary>An integer from min up to but not including max; min itself when max is not above min.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+        var stream = new RandomStream(name, KeyOf(name));
+        stream.Reseed(s_Seed);
+        s_Streams.Add(stream);
+        return stream;
+    }
+
+    /// <summary>A key from the name's characters (FNV-1a): the same on every run, unlike string hash codes.</summary>
+    private static ulong KeyOf(string name)
+    {
+        ulong hash = 0xCBF29CE484222325UL;
+        foreach (char c in name)
+        {
+            hash ^= c;
+            hash *= 0x100000001B3UL;
+        }
+
+        return hash;
+    }
+
+    private static ulong PickSeed() => (ulong)System.Random.Shared.NextInt64(0, int.MaxValue);
 }

@@ -51,6 +51,9 @@ public sealed partial class Scene
 
     public ShaderGlobals ShaderGlobals { get; } = new();
 
+    /// <summary>Scene-wide services the game sets up at build time (its ports to other parts, for one).</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>The player's lasting settings; the host puts the file store here, tests keep the memory one.</summary>
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
@@ -65,11 +68,18 @@ public sealed partial class Scene
     /// </summary>
     public long CallbacksWalked { get; private set; }
 
+    /// <summary>
+    /// How many times the scene's lists were searched (<see cref="FindFirst"/>, <see cref="MainCamera"/> and the
+    /// like). Steady play searches nothing: what a component needs it looks up once, so a test can hold it to that.
+    /// </summary>
+    public long Searches { get; private set; }
+
     /// <summary>The camera the host draws through: the first live camera tagged "MainCamera", else the first camera.</summary>
     public Camera? MainCamera
     {
         get
         {
+            Searches++;
             Camera? first = null;
             for (int i = 0; i < _cameras.Count; i++)
             {
@@ -97,6 +107,7 @@ public sealed partial class Scene
     /// <summary>The first live (active, not destroyed) component of type T, searched in the order of creation.</summary>
     public T? FindFirst<T>() where T : class
     {
+        Searches++;
         foreach (var c in _components)
         {
             if (c is T t && !c.Destroyed && c.GameObject.ActiveInHierarchy)
@@ -108,6 +119,7 @@ public sealed partial class Scene
 
     public int CountLive<T>() where T : class
     {
+        Searches++;
         int count = 0;
         foreach (var c in _components)
         {
@@ -120,6 +132,7 @@ public sealed partial class Scene
 
     public void FindAll<T>(List<T> results) where T : class
     {
+        Searches++;
         foreach (var c in _components)
         {
             if (c is T t && !c.Destroyed && c.GameObject.ActiveInHierarchy)
@@ -129,6 +142,7 @@ public sealed partial class Scene
 
     public GameObject? FindObject(string name)
     {
+        Searches++;
         foreach (var o in _objects)
         {
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name)

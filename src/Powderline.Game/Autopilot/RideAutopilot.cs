@@ -14,7 +14,7 @@ namespace Powderline.Game.Autopilot;
 /// screen, rides, jumps before chasms when the jump clears them, jumps for flips on open slopes, holds the touch to
 /// flip when the flight leaves time for it and lets go in time to land, and returns to the title after a crash.
 /// It decides from the rider's state, the placed terrain ahead and a prediction of its flight; its random choices
-/// come from the game's seeded random source. Every finished run is recorded.
+/// come from its own seeded stream, so playing with it leaves the slope as it is. Every finished run is recorded.
 /// </summary>
 public sealed class RideAutopilot : Component
 {
@@ -238,7 +238,7 @@ public sealed class RideAutopilot : Component
 
     private bool RandomFlipJump(Rider rider, Snowboarding board)
     {
-        if (GameRandom.Value > flipJumpRate * Time.DeltaTime)
+        if (RandomStreams.Autopilot.Value > flipJumpRate * Time.DeltaTime)
             return false;
         var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
         if (!jump.Lands || jump.InGap || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
@@ -298,7 +298,7 @@ public sealed class RideAutopilot : Component
 
     private static int ChooseFlips()
     {
-        float roll = GameRandom.Value;
+        float roll = RandomStreams.Autopilot.Value;
         return roll < 0.55f ? 1 : roll < 0.85f ? 2 : 3;
     }
 

@@ -1,7 +1,8 @@
 using Powderline.Engine.Content;
+using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Engine.Core;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Composition;
 
@@ -16,6 +17,8 @@ public static class GameSceneBuilder
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var content = new ContentLoader(options.ContentFolder);
         var scene = new Scene { Settings = options.Settings };
+        // Every port starts as a null object; the installers below put in the parts built so far.
+        GamePorts.InstallNullObjects(scene);
         var context = new SceneContext(scene, content, options);
         CoreInstaller.Install(context);
         ProgressInstaller.Install(context);

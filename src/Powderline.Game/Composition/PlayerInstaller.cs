@@ -3,6 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Player;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Presentation;
@@ -60,6 +61,7 @@ public static class PlayerInstaller
             p.hoverboard = hoverboard;
         });
 
+        GamePorts.Of(scene).Install(player);
         var camera = scene.FindFirst<CameraManager>();
         if (camera is not null)
             camera.playerTrans = player.Trans;

@@ -1,5 +1,6 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Logging;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Composition;
@@ -20,13 +21,18 @@ public static class ProgressInstaller
         var levels = LoadLevels();
 
         var profile = scene.CreateObject("Profile").AddComponent<Profile>();
-        scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(stats => stats.scorePoints = progress.CreateScorePoints());
-        scene.CreateObject("GoalManager").AddComponent<GoalManager>(goals =>
+        var stats = scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.scorePoints = progress.CreateScorePoints());
+        var goals = scene.CreateObject("GoalManager").AddComponent<GoalManager>(g =>
         {
-            goals.InitProps();
-            goals.listGoals = levels;
-            goals.allLevelsCompleteTexts = [.. progress.allLevelsComplete];
+            g.InitProps();
+            g.listGoals = levels;
+            g.allLevelsCompleteTexts = [.. progress.allLevelsComplete];
         });
+
+        var ports = GamePorts.Of(scene);
+        ports.Install(profile);
+        ports.Install(stats);
+        ports.Install(goals);
 
         // The game manager asks for the profile when it is created, which is before this installer runs; so the
         // profile is read here, still before any component's first frame.

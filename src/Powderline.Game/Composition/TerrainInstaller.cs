@@ -4,6 +4,7 @@ using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Items;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
@@ -25,12 +26,17 @@ public static class TerrainInstaller
     private const int PlantCopies = 64;
 
     /// <summary>
-    /// Chunks kept drawn at once. A chunk is three keypoints, at least about 22 units; the widest view (full speed,
-    /// camera pulled back 40 units) spans about 52 units with the rider some 40 units behind its right edge, so
-    /// four chunks keep both the view and the ground under the rider drawn and solid.
+    /// Chunks kept drawn at once. A chunk is three keypoints, at least about 22 units; the terrain is drawn up to 65
+    /// units ahead of the rider (its lead, see <see cref="TerrainManager.riderLead"/>), and the view's left edge lies
+    /// up to 32 units behind the rider in a 21:9 window. With four chunks the drawn terrain reached at worst 2.5 units
+    /// past that edge (21:9, four seeds of ten minutes), with five 7.7: five keep the view and the ground under the
+    /// rider drawn and solid.
     /// </summary>
-    private const int ChunkCount = 4;
+    private const int ChunkCount = 5;
     private const int ChasmMarkerCopies = 4;
+
+    /// <summary>Broad-phase room for what is not terrain: the rider, its board, chasm markers, later the items.</summary>
+    private const int ReservedOtherShapes = 256;
 
     public static void Install(SceneContext context) =>
         Install(context.Scene, context.Content.Load(TerrainContent.FileName, GameContentJson.Default.TerrainContent));
@@ -42,6 +48,8 @@ public static class TerrainInstaller
         RegisterTemplates(pools);
 
         int columns = content.LargestChunkColumns();
+        // Every chunk's collider is a chain of up to that many segments, all in the broad phase at once.
+        scene.Physics.ReserveShapes(ChunkCount * columns + ReservedOtherShapes);
         var bodyMaterial = new Material(Shading.World);
         var foregroundMaterial = new Material(Shading.Foreground);
         var bodies = new MeshGenerator[ChunkCount];
@@ -68,6 +76,8 @@ public static class TerrainInstaller
                 t.chasmSequences.Add(sequence.ToSequence());
         });
 
+        GamePorts.Of(scene).Install(manager);
+
         // Added after the camera manager, so it places the camera after the camera's own step.
         scene.FindFirst<CameraManager>()?.GameObject.AddComponent<FreeCamera>();
         return manager;
@@ -87,19 +97,22 @@ public static class TerrainInstaller
         var front = new Material(Shading.Foreground);
 
         var trees = TerrainArt.FrontTrees();
-        int treeCount = 0;
         items.Register(new Template(Constant.TEMPLATE_FRONT_TREE, o =>
         {
-            // Copies take the looks in turn, so a row of trees is never all alike.
-            AddSprite(o, trees[treeCount++ % trees.Length], front, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
+            AddSprite(o, trees[0], front, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
+            o.AddComponent<Tree>(t => t.trees = trees);
             o.AddComponent<DeactiveCheck>();
         }));
 
         var plants = TerrainArt.Plants();
-        int plantCount = 0;
         items.Register(new Template(Constant.TEMPLATE_PLANT, o =>
         {
-            AddSprite(o, plants[plantCount++ % plants.Length], world, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
+            AddSprite(o, plants[0], world, Constant.SORTING_LAYER_MIDGROUND, ForegroundMesh.FrontSceneryOrder);
+            o.AddComponent<Plant>(p =>
+            {
+                p.plant1 = plants[0];
+                p.plant2 = plants[1];
+            });
             o.AddComponent<DeactiveCheck>();
         }));
 

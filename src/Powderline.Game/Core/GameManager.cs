@@ -37,10 +37,15 @@ public sealed class GameManager : Singleton<GameManager>
 
     private int m_IntroMove;
     private int m_IntroTurn;
+    private GamePorts m_Ports = null!;
 
     public static void OnLevelCompleted() => onLevelCompleted?.Invoke();
 
-    protected override void Awake() => Find<IRunProfile>()?.Load();
+    protected override void Awake()
+    {
+        m_Ports = GamePorts.Of(Scene);
+        m_Ports.Profile.Load();
+    }
 
     protected override void Start()
     {
@@ -118,49 +123,43 @@ public sealed class GameManager : Singleton<GameManager>
         ResetToTitleScreen();
         Time.TimeScale = 1f;
         currentState = GameState.MainMenu;
-        Find<IRunScreens>()?.ChangeUIScreen(MenuState.MainMenu);
+        m_Ports.Screens.ChangeUIScreen(MenuState.MainMenu);
     }
 
     /// <summary>Starts a run.</summary>
     public void Play()
     {
         Time.TimeScale = 1f;
-        var goals = Find<IRunGoals>();
-        if (goals is not null)
-        {
-            goals.checkGoal = true;
-            goals.LoadCurrentGoal();
-        }
-
-        Find<IRunStatistics>()?.OnPlay();
-        Find<IRunRider>()?.Play();
+        m_Ports.Goals.checkGoal = true;
+        m_Ports.Goals.LoadCurrentGoal();
+        m_Ports.Statistics.OnPlay();
+        m_Ports.Rider.Play();
         if (CameraManager.HasInstance)
             CameraManager.Instance!.trackPlayer = true;
-        var screens = Find<IRunScreens>();
-        screens?.PushPopup(PopupType.GoalTitle, string.Empty);
-        screens?.CheckWingsuitEnable();
-        Find<IRunMusic>()?.PlayRunMusic();
-        Find<IRunAnalytics>()?.OnPlay();
+        m_Ports.Screens.PushPopup(PopupType.GoalTitle, string.Empty);
+        m_Ports.Screens.CheckWingsuitEnable();
+        m_Ports.Music.PlayRunMusic();
+        m_Ports.RunAnalytics.OnPlay();
     }
 
     public void Pause()
     {
         Time.TimeScale = 0f;
-        Find<IRunScreens>()?.ChangeUIScreen(MenuState.Pause);
+        m_Ports.Screens.ChangeUIScreen(MenuState.Pause);
     }
 
     /// <summary>Shows the HUD with time still stopped; the HUD's countdown restarts time and the run.</summary>
     public void Resume()
     {
         Time.TimeScale = 0f;
-        Find<IRunScreens>()?.ChangeUIScreen(MenuState.GameHud);
+        m_Ports.Screens.ChangeUIScreen(MenuState.GameHud);
     }
 
     public void Restart()
     {
         Time.TimeScale = 1f;
         ResetToTitleScreen();
-        Find<IRunScreens>()?.ChangeUIScreen(MenuState.GameHud);
+        m_Ports.Screens.ChangeUIScreen(MenuState.GameHud);
         Invoke(nameof(DoRestart), 1f);
     }
 
@@ -170,18 +169,17 @@ public sealed class GameManager : Singleton<GameManager>
         Instance?.ChangeGameState(GameState.GamePlay);
     }
 
-    public void Revive() => Find<IRunRider>()?.Revive();
+    public void Revive() => m_Ports.Rider.Revive();
 
     public void GameOver() => StartCoroutine(DelayGameOver());
 
     /// <summary>Clears the run world and puts the camera back on the title screen.</summary>
     public void ResetToTitleScreen()
     {
-        Find<IRunItems>()?.ClearAll();
-        var terrain = Find<IRunTerrain>();
-        terrain?.ClearGrind();
-        terrain?.InsertTitleScreen();
-        Find<IRunRider>()?.ResetPosition();
+        m_Ports.Items.ClearAll();
+        m_Ports.Terrain.ClearGrind();
+        m_Ports.Terrain.InsertTitleScreen();
+        m_Ports.Rider.ResetPosition();
         var camera = CameraManager.Instance;
         if (camera is not null)
         {
@@ -192,9 +190,7 @@ public sealed class GameManager : Singleton<GameManager>
             camera.CalculateOffset();
         }
 
-        var scarf = Find<IRunScarf>();
-        if (scarf is not null)
-            scarf.scarfScale = 0f;
+        m_Ports.Scarf.scarfScale = 0f;
     }
 
     /// <summary>Wipes the whole saved profile; a maintenance operation, not bound to any game path.</summary>
@@ -203,27 +199,25 @@ public sealed class GameManager : Singleton<GameManager>
     private void OnIntroFinished()
     {
         CameraManager.Instance?.CalculateOffset();
-        bool tutorialDone = Find<IRunProfile>()?.TutorialFinish ?? false;
-        Find<IRunScreens>()?.ChangeUIScreen(tutorialDone ? MenuState.MainMenu : MenuState.Tutorial);
+        bool tutorialDone = m_Ports.Profile.TutorialFinish;
+        m_Ports.Screens.ChangeUIScreen(tutorialDone ? MenuState.MainMenu : MenuState.Tutorial);
     }
 
     private IEnumerator DelayGameOver()
     {
         yield return new WaitForSeconds(1f);
-        float distance = Find<IRunRider>()?.CurrentDistance ?? 0f;
-        var stats = Find<IRunStatistics>();
-        if (distance > 100f && !(stats?.revived ?? false))
+        float distance = m_Ports.Rider.CurrentDistance;
+        var stats = m_Ports.Statistics;
+        if (distance > 100f && !stats.revived)
         {
             currentState = GameState.Revive;
-            Find<IRunScreens>()?.ChangeUIScreen(MenuState.Revive);
+            m_Ports.Screens.ChangeUIScreen(MenuState.Revive);
         }
         else
         {
-            Find<IRunScreens>()?.ChangeUIScreen(MenuState.PreGameOver);
+            m_Ports.Screens.ChangeUIScreen(MenuState.PreGameOver);
         }
 
-        stats?.Save();
+        stats.Save();
     }
-
-    private T? Find<T>() where T : class => Scene.FindFirst<T>();
 }

@@ -16,13 +16,13 @@ public sealed partial class Player
         goals?.AddValue(PropertyType.CoinCollectTotal, value);
         if (IsWingsuit)
             goals?.AddValue(PropertyType.WingsuitCoinCollect, value);
-        Feedback()?.PlaySound(RiderSound.CoinCollect);
+        Feedback().PlaySound(RiderSound.CoinCollect);
     }
 
     public void OnCollectBigCoin()
     {
         GoalManager.Instance?.AddValue(PropertyType.BigCoinCollect, 1);
-        Feedback()?.PlaySound(RiderSound.PowerUpCollect);
+        Feedback().PlaySound(RiderSound.PowerUpCollect);
     }
 
     /// <summary>Counts and scores the magnet; its pull on the coins comes with the items.</summary>
@@ -31,12 +31,12 @@ public sealed partial class Player
         GoalManager.Instance?.AddValue(PropertyType.MagnetCollect, 1);
         if (PlayerStats.HasInstance)
             PlayerStats.Instance!.TriggerScore(ScoreType.Magnet, 1);
-        Feedback()?.PlaySound(RiderSound.PowerUpCollect);
+        Feedback().PlaySound(RiderSound.PowerUpCollect);
     }
 
     public void OnSmashRock()
     {
-        Feedback()?.PlaySound(RiderSound.SmashRock);
+        Feedback().PlaySound(RiderSound.SmashRock);
         GoalManager.Instance?.AddValue(PropertyType.SmashRock, 1);
         if (!PlayerStats.HasInstance)
             return;
@@ -51,7 +51,7 @@ public sealed partial class Player
 
     public void OnSmashFlare()
     {
-        Feedback()?.PlaySound(RiderSound.SmashFire);
+        Feedback().PlaySound(RiderSound.SmashFire);
         GoalManager.Instance?.AddValue(PropertyType.SmashFlare, 1);
         if (PlayerStats.HasInstance)
             PlayerStats.Instance!.TriggerScore(ScoreType.SmashFlare, 1);

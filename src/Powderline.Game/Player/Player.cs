@@ -81,6 +81,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private Quaternion m_StartRotation = Quaternion.Identity;
     private MovementType m_MovementType = MovementType.Snowboard;
     private MovementBase? m_CurrentCharacter;
+    private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
     private bool m_IsOverRock;
     private int m_NumRockOver;
@@ -138,6 +139,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Trans = Transform;
+        m_Ports = GamePorts.Of(Scene);
         snowboard = null;
     }
 
@@ -184,7 +186,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_StartRotation = m_Trans.Rotation;
         RestartCourse();
         LastCrash = null;
-        Feedback()?.SetEffect(RiderEffect.Magnet, false);
+        Feedback().SetEffect(RiderEffect.Magnet, false);
         hoverboard?.GameObject.SetActive(false);
         if (snowboard is null)
             return;
@@ -233,10 +235,10 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_IsOverRock = false;
         inForest = false;
         var feedback = Feedback();
-        feedback?.SetEffect(RiderEffect.Immortal, false);
-        feedback?.SetEffect(RiderEffect.Boarding, false);
-        feedback?.SetEffect(RiderEffect.Grinding, false);
-        feedback?.SetEffect(RiderEffect.Crash, false);
+        feedback.SetEffect(RiderEffect.Immortal, false);
+        feedback.SetEffect(RiderEffect.Boarding, false);
+        feedback.SetEffect(RiderEffect.Grinding, false);
+        feedback.SetEffect(RiderEffect.Crash, false);
     }
 
     /// <summary>
@@ -306,8 +308,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>Position of the character's scarf anchor.</summary>
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
 
-    /// <summary>The effects and sound, or null while the scene has none.</summary>
-    internal IRiderFeedback? Feedback() => Scene.FindFirst<IRiderFeedback>();
+    /// <summary>The effects and sound the rider and its controllers show and play, through the scene's port.</summary>
+    internal IRiderFeedback Feedback() => m_Ports.RiderFeedback;
 
     private Snowboarding? CloneSnowboard()
     {

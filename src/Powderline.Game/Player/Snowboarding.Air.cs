@@ -135,7 +135,7 @@ public sealed partial class Snowboarding
         if (isGrindBelow)
         {
             var feedback = m_Player.Feedback();
-            feedback?.PlaySound(RiderSound.Landing);
+            feedback.PlaySound(RiderSound.Landing);
             m_GrindingStart = m_PlayerTrans.Position;
             m_Grounded = true;
             m_FlipAngle = 0f;
@@ -143,7 +143,7 @@ public sealed partial class Snowboarding
             SetBodyKinematic(true);
             m_Rigidbody.Drag = groundPhysics.drag;
             ChangeState(Player.State.Grinding);
-            feedback?.SetEffect(RiderEffect.Grinding, true);
+            feedback.SetEffect(RiderEffect.Grinding, true);
             GoalManager.Instance?.AddValue(PropertyType.Grinding, 1);
             CheckAfterLanding(true);
         }

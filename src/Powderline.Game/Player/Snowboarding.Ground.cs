@@ -53,7 +53,7 @@ public sealed partial class Snowboarding
         m_Player.hoverboard?.GameObject.SetActive(false);
         if (rig?.board is { } board)
             board.Enabled = true;
-        m_Player.Feedback()?.SetEffect(RiderEffect.Immortal, false);
+        m_Player.Feedback().SetEffect(RiderEffect.Immortal, false);
         Boarding();
     }
 
@@ -192,7 +192,7 @@ public sealed partial class Snowboarding
         if (m_BoostSpeedTimer <= 0f && m_Player.Immortal)
         {
             m_Player.Immortal = false;
-            m_Player.Feedback()?.SetEffect(RiderEffect.Immortal, false);
+            m_Player.Feedback().SetEffect(RiderEffect.Immortal, false);
             if (PlayerStats.HasInstance)
                 PlayerStats.Instance!.rockSmashInBoost = 0;
         }
@@ -248,16 +248,16 @@ public sealed partial class Snowboarding
     private void LeaveGround()
     {
         var feedback = m_Player.Feedback();
-        feedback?.SetSkiingLoop(false);
-        feedback?.SetEffect(RiderEffect.Boarding, false);
-        feedback?.SetEffect(RiderEffect.Immortal, false);
-        feedback?.SetEffect(RiderEffect.Grinding, false);
+        feedback.SetSkiingLoop(false);
+        feedback.SetEffect(RiderEffect.Boarding, false);
+        feedback.SetEffect(RiderEffect.Immortal, false);
+        feedback.SetEffect(RiderEffect.Grinding, false);
         m_Grounded = false;
     }
 
     public void Flying()
     {
-        m_Player.Feedback()?.SetEffect(RiderEffect.Boarding, false);
+        m_Player.Feedback().SetEffect(RiderEffect.Boarding, false);
         m_Grounded = false;
         SetBodyDynamic();
         PlayAnim(m_AnimFly);
@@ -269,7 +269,7 @@ public sealed partial class Snowboarding
     public void Boarding()
     {
         CheckAfterLanding(false);
-        m_Player.Feedback()?.SetEffect(RiderEffect.Boarding, true);
+        m_Player.Feedback().SetEffect(RiderEffect.Boarding, true);
         m_Grounded = true;
         m_FlipAngle = 0f;
         fallSpeed = m_Rigidbody.Velocity.Length();
@@ -279,12 +279,12 @@ public sealed partial class Snowboarding
         m_Rigidbody.GravityScale = 0.5f;
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Boarding);
-        m_Player.Feedback()?.SetSkiingLoop(true);
+        m_Player.Feedback().SetSkiingLoop(true);
     }
 
     public void Waiting()
     {
-        m_Player.Feedback()?.SetEffect(RiderEffect.Boarding, false);
+        m_Player.Feedback().SetEffect(RiderEffect.Boarding, false);
         m_Grounded = true;
         SetBodyKinematic(false);
         currentSpeed = 0f;
@@ -297,7 +297,7 @@ public sealed partial class Snowboarding
     /// <summary>Seated on the slope after a crash.</summary>
     public void Sitting(bool forward)
     {
-        m_Player.Feedback()?.SetEffect(RiderEffect.Boarding, false);
+        m_Player.Feedback().SetEffect(RiderEffect.Boarding, false);
         m_Grounded = true;
         SetBodyKinematic(false);
         currentSpeed = 0f;
@@ -333,7 +333,7 @@ public sealed partial class Snowboarding
     /// <summary>Speed boost and immunity for <paramref name="duration"/> seconds after a landing with flips.</summary>
     public void BoostSpeed(float duration)
     {
-        m_Player.Feedback()?.SetEffect(RiderEffect.Immortal, true);
+        m_Player.Feedback().SetEffect(RiderEffect.Immortal, true);
         m_Player.Immortal = true;
         m_BoostSpeedTimer = duration;
         m_FlipCounter = 0;

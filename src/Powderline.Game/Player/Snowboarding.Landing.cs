@@ -71,7 +71,7 @@ public sealed partial class Snowboarding
             return;
         }
 
-        m_Player.Feedback()?.PlaySound(RiderSound.Landing);
+        m_Player.Feedback().PlaySound(RiderSound.Landing);
         var goals = GoalManager.Instance;
         if (m_FlipCounter > 0 && jumpOverChasm)
             goals?.AddValue(PropertyType.BackflipOverChasm, m_FlipCounter);
@@ -149,14 +149,14 @@ public sealed partial class Snowboarding
         if (m_Player.currentState == Player.State.Crashing)
             return;
         var feedback = m_Player.Feedback();
-        feedback?.SetSkiingLoop(false);
+        feedback.SetSkiingLoop(false);
         m_LastCollisionTime = Now;
         if (m_Player.inChasm)
             return;
         m_Player.LastCrash = onObstacle ? Player.CrashType.CollideRock : Player.CrashType.Landing;
-        feedback?.PlaySound(RiderSound.Crash);
-        feedback?.SetEffect(RiderEffect.Boarding, false);
-        feedback?.SetEffect(RiderEffect.Crash, true);
+        feedback.PlaySound(RiderSound.Crash);
+        feedback.SetEffect(RiderEffect.Boarding, false);
+        feedback.SetEffect(RiderEffect.Crash, true);
         float a = Mathf.DeltaAngle(terrainBelow.angle, currentAngle);
         if (onObstacle || MathF.Abs(a) < 90f)
         {

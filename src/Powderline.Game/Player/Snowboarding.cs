@@ -146,7 +146,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
         currentSpeed = basePhysics.minSpeed;
         m_Player.crashInChasm = false;
         m_Player.hoverboard?.GameObject.SetActive(false);
-        m_Player.Feedback()?.SetEffect(Core.Links.RiderEffect.Immortal, false);
+        m_Player.Feedback().SetEffect(Core.Links.RiderEffect.Immortal, false);
         Waiting();
     }
 

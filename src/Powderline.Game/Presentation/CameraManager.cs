@@ -93,7 +93,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     public float timeSpeed = 1f;
 
     private Camera? m_Camera;
-    private IFollowedRider? m_Player;
+    private GamePorts m_Ports = null!;
     private Vector3 m_Point;
     private float m_FieldOfView;
 
@@ -113,6 +113,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     protected override void Awake()
     {
+        m_Ports = GamePorts.Of(Scene);
         m_Camera = GetComponent<Camera>() ?? Scene.MainCamera;
         startDepth = Transform.Position.Z;
         FieldOfView = titleScreenFOV;
@@ -183,14 +184,10 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     private IFollowedRider? FollowedRider()
     {
-        if (m_Player is null || (m_Player is Engine.Core.Component c && c.IsDestroyed))
-        {
-            m_Player = Scene.FindFirst<IFollowedRider>();
-            if (m_Player is not null)
-                playerTrans ??= m_Player.Trans;
-        }
-
-        return m_Player;
+        var rider = m_Ports.FollowedRider;
+        if (rider is not null)
+            playerTrans ??= rider.Trans;
+        return rider;
     }
 
     private void Track(IFollowedRider rider, float updateTime, ref float slowMotion)

@@ -38,6 +38,7 @@ public sealed class GoalManager : Component, IRunGoals
     public string[] allLevelsCompleteTexts = ["All levels complete!", "Ride on for a new best score", "Every rider and upgrade awaits"];
 
     private Goal? m_FinalGoal;
+    private GamePorts m_Ports = null!;
 
     /// <summary>The registered instance of the current scene; no search.</summary>
     public static GoalManager? Instance =>
@@ -62,6 +63,7 @@ public sealed class GoalManager : Component, IRunGoals
         }
 
         s_Instance = this;
+        m_Ports = GamePorts.Of(Scene);
         BindProps();
     }
 
@@ -191,7 +193,7 @@ public sealed class GoalManager : Component, IRunGoals
             PlayerStats.Instance!.goalsCompleted += 1;
         // A met condition is earned: flush it now rather than at the run's end, which a closed game never reaches.
         Scene.Settings.Save();
-        Scene.FindFirst<IProgressSound>()?.PlayGoalUnlocked();
+        m_Ports.ProgressSound.PlayGoalUnlocked();
         onCompleteGoal?.Invoke(c);
     }
 
@@ -207,7 +209,7 @@ public sealed class GoalManager : Component, IRunGoals
         if (profile is null || !IsCompletedLevel())
             return false;
         int finished = CurrentLevelIndex;
-        Scene.FindFirst<IProgressAnalytics>()?.OnLevelCompleted(finished);
+        m_Ports.ProgressAnalytics.OnLevelCompleted(finished);
         profile.CurrentLevel = finished + 1;
         checkGoal = keepChecking;
         ResetAllCondition();

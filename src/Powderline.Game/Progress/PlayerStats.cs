@@ -41,7 +41,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// <summary>How many of this run's coins are already in the profile's balance.</summary>
     private int m_CoinsCredited;
 
-    private IRunRider? m_Rider;
+    private GamePorts m_Ports = null!;
 
     /// <summary>The run has used its revive; set by the revive offer, cleared by the next run's start.</summary>
     public bool revived { get; set; }
@@ -51,6 +51,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     protected override void Awake()
     {
+        m_Ports = GamePorts.Of(Scene);
         bonusScore = 0;
         currentDistance = 0f;
         currentCoins = 0;
@@ -60,11 +61,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     protected override void Update()
     {
-        // Until a rider is in the scene the distance stays as the run's code last set it.
-        if (m_Rider is null || m_Rider is Component { IsDestroyed: true })
-            m_Rider = Scene.FindFirst<IRunRider>();
-        if (m_Rider is not null)
-            currentDistance = m_Rider.CurrentDistance;
+        currentDistance = m_Ports.Rider.CurrentDistance;
     }
 
     /// <summary>The first table entry of a type, or null when the table has none.</summary>

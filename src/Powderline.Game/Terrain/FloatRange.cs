@@ -12,8 +12,8 @@ public struct FloatRange(float newmin, float newmax)
 
     public readonly float range => max - min;
 
-    /// <summary>A uniformly random value in [min, max], both ends included, from the shared random source.</summary>
-    public readonly float random => GameRandom.Range(min, max);
+    /// <summary>A uniformly random value in [min, max], both ends included, drawn from <paramref name="stream"/>.</summary>
+    public readonly float Random(RandomStream stream) => stream.Range(min, max);
 
     public readonly float Lerp(float value) => min + (max - min) * Mathf.Clamp01(value);
 

@@ -4,6 +4,7 @@ using Powderline.Engine.Mathematics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Terrain;
 
@@ -41,11 +42,13 @@ public sealed class ForegroundMesh : Component
 
     private MeshRenderer m_Renderer = null!;
     private Mesh m_Mesh = null!;
+    private GamePorts m_Ports = null!;
 
     public Mesh Mesh => m_Mesh;
 
     protected override void Awake()
     {
+        m_Ports = GamePorts.Of(Scene);
         m_Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         m_Mesh = m_Renderer.Mesh ??= new Mesh();
         m_Renderer.SortingLayerName = Constant.SORTING_LAYER_FOREGROUND;
@@ -146,7 +149,7 @@ public sealed class ForegroundMesh : Component
         for (int i = 0; i < candidates; i++)
         {
             if (i > 0)
-                p += terrain.foreTreeSpacing.random;
+                p += terrain.foreTreeSpacing.Random(RandomStreams.Scenery);
             if (p >= k.endPoint.X)
                 continue;
             float h = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, p - k.startPoint.X, k.width);
@@ -158,21 +161,21 @@ public sealed class ForegroundMesh : Component
     {
         float x0 = m_Mesh.Vertices[0].X + ForestStartOffset;
         float y0 = TerrainManager.GetTerrainHeight(x0);
-        Scene.FindFirst<IForestEffects>()?.PlayFallingLeaves(new Vector3(x0, y0, 0f));
+        m_Ports.ForestEffects.PlayFallingLeaves(new Vector3(x0, y0, 0f));
 
-        int fore = terrain.forePlants.random;
-        int back = terrain.backPlants.random;
+        int fore = terrain.forePlants.Random(RandomStreams.Scenery);
+        int back = terrain.backPlants.Random(RandomStreams.Scenery);
         float end = 0f;
         for (int i = 0; i < fore; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.random;
+            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_MIDGROUND, FrontSceneryOrder);
             end = x;
         }
 
         for (int i = 0; i < back; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.random;
+            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x), 0f), Constant.SORTING_LAYER_MIDGROUND, -2);
             end = MathF.Max(end, x);
         }

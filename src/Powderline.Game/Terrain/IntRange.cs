@@ -12,8 +12,8 @@ public struct IntRange(int newmin, int newmax)
 
     public readonly int range => max - min;
 
-    /// <summary>A uniformly random integer from min up to but not including max (min when they are equal).</summary>
-    public readonly int random => GameRandom.Range(min, max);
+    /// <summary>A uniformly random integer from min up to but not including max (min when they are equal), drawn from <paramref name="stream"/>.</summary>
+    public readonly int Random(RandomStream stream) => stream.Range(min, max);
 
     public readonly float Lerp(float value) => min + (max - (float)min) * Mathf.Clamp01(value);
 

@@ -26,7 +26,7 @@ public static class TerrainArt
     private static readonly Color Cornice = Color.Hex("#FFFFFF");
     private static readonly Color CorniceShade = Color.Hex("#C3D1E4");
 
-    /// <summary>The front-tree looks, copied in turn as the pool builds trees.</summary>
+    /// <summary>The front-tree looks a pooled tree chooses from.</summary>
     public static Sprite[] FrontTrees() =>
     [
         Pine("Pine Tall", 3.8f, 1.7f, 4),
@@ -35,7 +35,7 @@ public static class TerrainArt
         Pine("Pine Slim", 3.4f, 1.15f, 4),
     ];
 
-    /// <summary>The plant looks, copied in turn as the pool builds plants.</summary>
+    /// <summary>The two plant looks a pooled plant chooses between.</summary>
     public static Sprite[] Plants() => [Tuft("Tuft"), Bush("Bush")];
 
     /// <summary>The cornice on the near edge of a gap; it overhangs to the right, into the gap.</summary>

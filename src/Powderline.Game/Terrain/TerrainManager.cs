@@ -8,13 +8,21 @@ namespace Powderline.Game.Terrain;
 
 /// <summary>
 /// Owns the endless slope: keeps the placed keypoints, appends authored runs picked at random about 50 units ahead of
-/// the view, has the next stretch drawn as meshes shortly before the view reaches it, tells the item manager what to
-/// decorate and populate, and answers the terrain queries (see the static members).
+/// its stream point (the rider's lead, see <see cref="riderLead"/>), has the next stretch drawn as meshes shortly
+/// before the stream point reaches it, tells the item manager what to decorate and populate, and answers the terrain
+/// queries (see the static members).
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
     /// <summary>Compaction happens once the last drawn keypoint sits beyond this slot.</summary>
     public const int CompactAfterSlot = 40;
+
+    /// <summary>
+    /// How far behind the rider (and its loose board) the kept keypoints reach at a compaction, world units: past the
+    /// far edge of a gap the rider is still flying over, so its landing is judged with the chasm it cleared still
+    /// placed whatever the width of the window.
+    /// </summary>
+    public const float RiderKeepMargin = 30f;
 
     /// <summary>Keypoints drawn together as one mesh chunk.</summary>
     public const int KeypointsPerChunk = 3;
@@ -48,10 +56,16 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>World start point of the terrain.</summary>
     public Vector2 keypointOrigin;
 
-    /// <summary>A chunk is drawn once the view's right edge comes this close to the end of the drawn terrain.</summary>
+    /// <summary>
+    /// How far ahead of the rider the terrain streams, world units: beyond the view's right edge in a 21:9 window
+    /// with the camera pulled right back (measured up to 54.6), so that no window narrower than that decides it.
+    /// </summary>
+    public float riderLead = 60f;
+
+    /// <summary>A chunk is drawn once the stream point comes this close to the end of the drawn terrain.</summary>
     public float spawnTerrainAheadOffset = 5f;
 
-    /// <summary>A sequence is appended once the view's right edge comes this close to the end of the placed keypoints.</summary>
+    /// <summary>A sequence is appended once the stream point comes this close to the end of the placed keypoints.</summary>
     public float spawnCustomSequenceAheadOffset = 50f;
 
     /// <summary>Ordinary runs; at least one.</summary>
@@ -87,6 +101,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private int m_SequenceCount;
     private int m_LastChunk = -1;
     private readonly List<Transform> m_KeptUnder = new();
+    private GamePorts m_Ports = null!;
 
     /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
     public int LastUsedKeypointIndex
@@ -104,6 +119,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>True while the stretch being drawn should be a forest.</summary>
     public bool NeedSpawnPlants => m_SequenceCount > 0 && m_SequenceCount % plantSequenceSpacing == 0;
 
+    protected override void Awake() => m_Ports = GamePorts.Of(Scene);
+
     protected override void Start()
     {
         keypoints = new KeypointGenerator(keypointOrigin, this);
@@ -116,10 +133,10 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     {
         if (!GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !CameraManager.HasInstance)
             return;
-        float viewRight = CameraManager.Instance!.cameraBounds.Max.X;
-        if (viewRight > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
+        float ahead = StreamPoint(CameraManager.Instance!.cameraBounds.Max.X);
+        if (ahead > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
             InsertCustomSequence();
-        if (viewRight < lastGenerateVertex.X - spawnTerrainAheadOffset)
+        if (ahead < lastGenerateVertex.X - spawnTerrainAheadOffset)
             return;
         if (m_LastUsedKeypointIndex > CompactAfterSlot)
             Compact(0);
@@ -159,7 +176,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         m_LastUsedKeypointIndex = drawn;
     }
 
-    /// <summary>The slot of the keypoint under the leftmost of the view's left edge, the rider and its board.</summary>
+    /// <summary>The slot of the keypoint under the leftmost of the view's left edge and the ground kept behind the rider and its board.</summary>
     private int FirstKeptSlot()
     {
         float left = CameraManager.HasInstance ? CameraManager.Instance!.cameraBounds.Min.X : float.PositiveInfinity;
@@ -167,7 +184,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         {
             var kept = m_KeptUnder[i];
             if (kept.GameObject.ActiveInHierarchy)
-                left = MathF.Min(left, kept.Position.X);
+                left = MathF.Min(left, kept.Position.X - RiderKeepMargin);
         }
 
         for (int i = 0; i <= keypoints.EndIndex; i++)
@@ -178,6 +195,15 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
         return keypoints.EndIndex;
     }
+
+    /// <summary>
+    /// The point the terrain is placed and drawn ahead of: <see cref="riderLead"/> ahead of the rider, or the view's
+    /// right edge where that lies farther. The rider's lead is wider than the view of any window up to 21:9, so when
+    /// runs are appended and chunks drawn, and with it what the rider and the autopilot see ahead and which stretch is
+    /// a forest, follows the ride alone and not the window. Without a rider (a camera moved by hand) the view decides.
+    /// </summary>
+    private float StreamPoint(float viewRight) =>
+        m_Ports.FollowedRider is { } rider ? MathF.Max(viewRight, rider.Trans.Position.X + riderLead) : viewRight;
 
     /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
     public void InsertTitleScreen()
@@ -227,7 +253,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     {
         int first = m_LastUsedKeypointIndex;
         int last = keypoints.Add(keypointList);
-        Scene.FindFirst<ITerrainItems>()?.ProcessItemInfo(keypointList);
+        m_Ports.TerrainItems.ProcessItemInfo(keypointList);
         if (spawnImmediate && first <= last)
             DrawMesh(first, last);
     }
@@ -239,14 +265,14 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         var source = chasmTurn ? chasmSequences : customSequences;
         if (source.Count == 0)
             return;
-        var sequence = source[Engine.Core.GameRandom.Range(0, source.Count)];
+        var sequence = source[RandomStreams.Terrain.Range(0, source.Count)];
         if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
             Compact(sequence.keypoints.Length);
 
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;
         keypoints.Add(sequence.keypoints);
-        Scene.FindFirst<ITerrainItems>()?.ProcessItemInfo(sequence.keypoints);
+        m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;
     }
@@ -267,9 +293,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         body?.DrawMesh(startIndex, endIndex);
         foreground?.DrawMesh(startIndex, endIndex);
         m_LastChunk = NextChunk(Math.Max(meshGenerators.Length, foregroundMeshes.Length));
-        var items = Scene.FindFirst<ITerrainItems>();
-        if (items is not null && keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
-            items.ProcessItemToSpawn(first.start, last.end);
+        if (keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
+            m_Ports.TerrainItems.ProcessItemToSpawn(first.start, last.end);
         m_LastUsedKeypointIndex = endIndex;
     }
 

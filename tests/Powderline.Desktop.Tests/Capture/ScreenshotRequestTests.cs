@@ -2,6 +2,7 @@ using Powderline.Desktop.Capture;
 using Powderline.Desktop.Hosting;
 using Powderline.Desktop.Tests.Support;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 
 namespace Powderline.Desktop.Tests.Capture;
 
@@ -74,7 +75,7 @@ public class ScreenshotRequestTests
         int frames = 0;
         while (!request.IsDue(scene.Time))
         {
-            scene.Step(FixedFrame.Seconds);
+            HeadlessHost.Of(scene).Step();
             frames++;
         }
 

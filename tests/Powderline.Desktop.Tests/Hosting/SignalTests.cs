@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Powderline.Desktop.CommandLine;
 using Powderline.Desktop.Hosting;
 using Powderline.Desktop.Tests.Support;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
 using Powderline.Game.Progress;
 
@@ -52,7 +53,8 @@ public partial class SignalTests
             int distanceTotal, best;
             using (var session = GameLauncher.Start(options)!)
             {
-                var replayed = HeadlessHost.Run(session.Scene, signalled.Frames);
+                new HeadlessHost(session.Scene).Step(signalled.Frames);
+                var replayed = HeadlessSummary.Of(session.Scene, signalled.Frames);
                 Assert.Equal(signalled.ToString(), replayed.ToString());
                 distanceTotal = GoalManager.Instance!.GetProperty(PropertyType.DistanceTotal)!.value;
                 best = Math.Max(Profile.Instance!.BestDistance, PlayerStats.Instance!.Distance);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Desktop.Input;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
 
 namespace Powderline.Desktop.Tests.Input;
@@ -46,7 +47,7 @@ public class TouchCombinerTests
             }
         }
 
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
         Assert.True(expected == string.Join(' ', seen.Kinds), $"{label}: expected '{expected}', got '{string.Join(' ', seen.Kinds)}'");
     }
 

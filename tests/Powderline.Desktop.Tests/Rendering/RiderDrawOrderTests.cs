@@ -1,5 +1,6 @@
 using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
@@ -26,7 +27,7 @@ public class RiderDrawOrderTests
 
         for (int frame = 0; frame < 60 * 60; frame++)
         {
-            AutopilotSession.StepFrame(scene);
+            HeadlessHost.Of(scene).Step();
             if (frame % 20 != 0 || !GameManager.Instance!.InGamePlay())
                 continue;
             list.Collect(scene);

@@ -31,12 +31,11 @@ public class AutopilotTests
     public void TenMinutesOfAutopilotPlayEndRunsOnlyByTheThreeCrashesWithoutANaNPosition()
     {
         using var log = new LogCapture();
-        GameRandom.Seed(11);
-        var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });
+        var host = HeadlessGame.Start(11, autoplay: true);
         var watcher = new TouchWatcher();
-        scene.Input.AddHandler(watcher);
+        host.Scene.Input.AddHandler(watcher);
 
-        var report = AutopilotSession.Play(scene, 60 * 60 * 10);
+        var report = AutopilotSession.Play(host, 60 * 60 * 10);
 
         Assert.Equal(0, report.NanFrames);
         Assert.Equal(0, report.Count(RunEndCause.Unexplained));
@@ -47,11 +46,13 @@ public class AutopilotTests
         Assert.InRange(watcher.Downs - watcher.Ups, 0, 1);
         Assert.Empty(log.Messages(LogLevel.Error));
 
-        // Whatever ended the last run, a crash now is recorded and the pilot is riding again soon after.
-        int runs = report.Runs.Count(r => r.Cause != RunEndCause.NotEnded);
-        if (Powderline.Game.Core.GameManager.Instance!.InGamePlay())
-            Powderline.Game.Player.Player.Instance!.Crash(true);
-        var after = AutopilotSession.Play(scene, 60 * 8);
+        // Whatever ended the last run, a crash on the ground is recorded and the pilot is riding again soon after.
+        var game = Powderline.Game.Core.GameManager.Instance!;
+        var rider = Powderline.Game.Player.Player.Instance!;
+        host.RunUntil(() => game.InGamePlay() && rider.currentState == Powderline.Game.Player.Player.State.Boarding, 60 * 60);
+        int runs = AutopilotSession.Report(host.Scene, 0).Runs.Count(r => r.Cause != RunEndCause.NotEnded);
+        rider.Crash(true);
+        var after = AutopilotSession.Play(host, 60 * 8);
         Assert.Equal(runs + 1, after.Runs.Count(r => r.Cause != RunEndCause.NotEnded));
         Assert.True(Powderline.Game.Core.GameManager.Instance!.InGamePlay(), "the pilot went back to the title and started again");
     }

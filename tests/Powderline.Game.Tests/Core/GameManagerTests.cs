@@ -1,8 +1,10 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
 
@@ -10,8 +12,6 @@ namespace Powderline.Game.Tests.Core;
 
 public class GameManagerTests
 {
-    private const float Frame = 1f / 60f;
-
     private sealed class World
     {
         public readonly Scene Scene = new();
@@ -22,18 +22,14 @@ public class GameManagerTests
         public World(bool tutorialDone = true)
         {
             Parts = Scene.CreateObject("parts").AddComponent<FlowDoubles>(p => p.TutorialFinish = tutorialDone);
+            GamePorts.Of(Scene).Install(Parts);
             Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
             var cameraObject = Scene.CreateObject("camera", new Vector3(0, 0, -20));
             cameraObject.AddComponent<Camera>();
             Camera = cameraObject.AddComponent<CameraManager>();
         }
 
-        public void Run(float seconds)
-        {
-            int frames = (int)MathF.Round(seconds / Frame);
-            for (int i = 0; i < frames; i++)
-                Scene.Step(Frame);
-        }
+        public void Run(float seconds) => HeadlessHost.Of(Scene).Run(seconds);
 
         public void Crash()
         {
@@ -49,7 +45,7 @@ public class GameManagerTests
     {
         var w = new World();
         Assert.Equal(new[] { "Profile.Load" }, w.Parts.Calls);
-        w.Scene.Step(Frame);
+        HeadlessHost.Of(w.Scene).Step();
         Assert.Equal(GameState.Intro, w.Game.currentState);
         var start = w.Camera.Transform.Position;
         Assert.Equal(12f, start.Y, 1);
@@ -79,7 +75,7 @@ public class GameManagerTests
     public void Starting_a_run_calls_every_part_in_order()
     {
         var w = new World();
-        w.Scene.Step(Frame);
+        HeadlessHost.Of(w.Scene).Step();
         w.Parts.Calls.Clear();
         w.Scene.Time.TimeScale = 0.3f;
         w.Game.ChangeGameState(GameState.GamePlay);
@@ -103,7 +99,7 @@ public class GameManagerTests
         string label, float distance, bool revived, MenuState screen, GameState state)
     {
         var w = new World();
-        w.Scene.Step(Frame);
+        HeadlessHost.Of(w.Scene).Step();
         w.Parts.CurrentDistance = distance;
         w.Parts.revived = revived;
         w.Crash();
@@ -119,7 +115,7 @@ public class GameManagerTests
     public void Repeated_crash_reports_start_the_reaction_once()
     {
         var w = new World();
-        w.Scene.Step(Frame);
+        HeadlessHost.Of(w.Scene).Step();
         w.Crash();
         w.Game.ChangeGameState(GameState.GameOver);
         w.Game.ChangeGameState(GameState.GameOver);
@@ -131,7 +127,7 @@ public class GameManagerTests
     public void Restart_keeps_the_state_for_one_second_then_starts_the_run()
     {
         var w = new World();
-        w.Scene.Step(Frame);
+        HeadlessHost.Of(w.Scene).Step();
         w.Crash();
         w.Run(1.1f);
         using var capture = new LogCapture();
@@ -156,7 +152,7 @@ public class GameManagerTests
     public void Pause_stops_time_resume_leaves_it_stopped_and_home_restores_it()
     {
         var w = new World();
-        w.Scene.Step(Frame);
+        HeadlessHost.Of(w.Scene).Step();
         w.Game.ChangeGameState(GameState.GamePlay);
         w.Game.ChangeGameState(GameState.Pause);
         Assert.Equal(0f, w.Scene.Time.TimeScale);
@@ -178,7 +174,7 @@ public class GameManagerTests
     public void Revive_has_no_entry_action_and_a_paid_revive_calls_the_rider()
     {
         var w = new World();
-        w.Scene.Step(Frame);
+        HeadlessHost.Of(w.Scene).Step();
         w.Parts.Calls.Clear();
         w.Game.ChangeGameState(GameState.Revive);
         Assert.Empty(w.Parts.Calls);
@@ -194,14 +190,12 @@ public class GameManagerTests
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         scene.CreateObject("camera", new Vector3(0, 0, -20)).AddComponent<CameraManager>();
         using var capture = new LogCapture();
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         game.ChangeGameState(GameState.GamePlay);
         game.ChangeGameState(GameState.GameOver);
-        for (int i = 0; i < 90; i++)
-            scene.Step(Frame);
+        HeadlessHost.Of(scene).Step(90);
         game.Restart();
-        for (int i = 0; i < 90; i++)
-            scene.Step(Frame);
+        HeadlessHost.Of(scene).Step(90);
         Assert.Equal(GameState.GamePlay, game.currentState);
         Assert.Empty(capture.Messages(LogLevel.Error));
     }
@@ -223,18 +217,18 @@ public class IntroSkipTests
     {
         var scene = new Scene();
         var parts = scene.CreateObject("parts").AddComponent<FlowDoubles>();
+        GamePorts.Of(scene).Install(parts);
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var camera = scene.CreateObject("camera", new Vector3(0, 0, -20)).AddComponent<CameraManager>();
-        scene.Step(1f / 60f);
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
+        HeadlessHost.Of(scene).Step();
         Assert.True(game.IsIntroFlying);
 
         game.SkipIntro();
         Assert.False(game.IsIntroFlying);
         Assert.Equal(game.introEndPos, camera.Transform.Position);
         Assert.Equal(Quaternion.Identity, camera.Transform.Rotation);
-        for (int i = 0; i < 60 * 16; i++)
-            scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step(60 * 16);
         game.SkipIntro();
         Assert.Equal(new[] { MenuState.MainMenu }, parts.Screens);
         Assert.Equal(game.introEndPos, camera.Transform.Position);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Physics;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Player.RideScenes;
@@ -21,7 +22,7 @@ public class AirborneDrawingTests
         StartRun(scene);
         Seconds(scene, 1.5f);
         Press(scene);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Lift(scene);
         // Into the flight proper, past the frame where the body turned dynamic.
         Frames(scene, 3);
@@ -38,10 +39,10 @@ public class AirborneDrawingTests
         float viewStep = float.NaN;
         for (int frame = 0; frame < 40; frame++)
         {
-            scene.Step(Frame);
+            HeadlessHost.Of(scene).Step();
             Assert.True(Rider.currentState is State.Jumping or State.Flying, $"frame {frame}: still in the air");
             float step = Rider.Trans.DrawnPosition.X - rider.X;
-            float expected = Rider.Rigidbody.Velocity.X * Frame;
+            float expected = Rider.Rigidbody.Velocity.X * HeadlessHost.FrameSeconds;
             Assert.True(MathF.Abs(step - expected) < 0.25f * expected,
                 $"frame {frame}: the drawn rider moved {step:F3} across, about {expected:F3} expected");
             // A view that follows the stepped rider stands nearly still one frame in six and the rider jerks on screen.
@@ -61,7 +62,7 @@ public class AirborneDrawingTests
         var smoothPath = new List<Vector3>();
         for (int frame = 0; frame < 180; frame++)
         {
-            smooth.Step(Frame);
+            HeadlessHost.Of(smooth).Step();
             smoothPath.Add(Rider.Trans.Position);
         }
 
@@ -70,7 +71,7 @@ public class AirborneDrawingTests
         var plain = Jumped(RigidbodyInterpolation2D.None);
         for (int frame = 0; frame < 180; frame++)
         {
-            plain.Step(Frame);
+            HeadlessHost.Of(plain).Step();
             Assert.True(smoothPath[frame] == Rider.Trans.Position, $"frame {frame}: the rider stands where it would unsmoothed");
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
@@ -46,7 +47,7 @@ public class ChasmTests
         StartRun(scene);
         Assert.True(Until(scene, () => Rider.Trans.Position.X > GapStart - 3f, 10f));
         Press(scene);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Lift(scene);
         Assert.Equal(State.Jumping, Rider.currentState);
         var stats = PlayerStats.Instance!;

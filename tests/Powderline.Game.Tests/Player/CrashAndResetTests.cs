@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Mathematics;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
@@ -50,7 +51,7 @@ public class CrashAndResetTests
         Seconds(scene, 0.1f);
 
         Flow.GoMainMenu();
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
         Assert.Equal(State.Waiting, Rider.currentState);
         Assert.Equal(start, Rider.Trans.Position);
         Seconds(scene, 1f);
@@ -95,7 +96,7 @@ public class CrashAndResetTests
         Assert.InRange(followed.SpeedRatio, 0.9f, 1f);
         Assert.InRange(followed.HeightFromGround, -0.1f, 0.1f);
         Press(scene);
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
         Lift(scene);
         Seconds(scene, 0.8f);
         Assert.True(followed.HeightFromGround > 2f, $"in the air the rider is high above the ground ({followed.HeightFromGround:F2})");

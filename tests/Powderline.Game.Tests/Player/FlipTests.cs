@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Mathematics;
 using Powderline.Game.Player;
 using Powderline.Game.Progress;
@@ -49,7 +50,7 @@ public class FlipTests
         FlyHighAndHold(scene);
         Assert.True(Until(scene, () => Board.FlipAngle >= degrees, 20f));
         Lift(scene);
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
 
         Assert.Equal(State.Flying, Rider.currentState);
         Assert.InRange(Board.FlipAngle, degrees, degrees + 2f);
@@ -66,7 +67,7 @@ public class FlipTests
         Assert.True(Until(scene, () => Board.FlipAngle >= 360f, 2f));
         float turn = scene.Time.SecondsSince(start);
         Lift(scene);
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
 
         Assert.InRange(turn, 0.4f, 0.8f);
         Assert.Equal(speed, Rider.Rigidbody.Velocity.Length(), 1);
@@ -88,7 +89,7 @@ public class FlipTests
         FlyHighAndHold(scene);
         Assert.True(Until(scene, () => Board.FlipCounter == flips && Board.FlipAngle >= flips * 360f - 10f, 10f));
         Lift(scene);
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
         // Back down just over the slope with the board along it.
         float x = Rider.Trans.Position.X;
         var slope = TerrainManager.GetTerrainBelow(x);

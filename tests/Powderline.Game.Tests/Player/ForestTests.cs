@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
@@ -59,7 +60,7 @@ public class ForestTests
         Press(scene);
         Assert.True(Until(scene, () => Board.FlipCounter == 2 && Board.FlipAngle >= 710f, 5f));
         Lift(scene);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.True(Rider.inForest, "the flight took the rider into the forest");
         x = Rider.Trans.Position.X;
         var slope = TerrainManager.GetTerrainBelow(x);
@@ -83,7 +84,7 @@ public class ForestTests
         store.SetInt(Profile.KEY_CURRENT_LEVEL, 6);
         GameRandom.Seed(3);
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Settings = store, Autoplay = true });
-        AutopilotSession.StepFrame(scene);
+        HeadlessHost.Of(scene).Step();
         var goals = GoalManager.Instance!;
         var goal = goals.GetCurrenGoal();
         Assert.Equal(7, goal.level);
@@ -93,7 +94,7 @@ public class ForestTests
 
         for (int frame = 0; frame < 60 * 60 * 3 && !forest.completed; frame++)
         {
-            AutopilotSession.StepFrame(scene);
+            HeadlessHost.Of(scene).Step();
             planted |= TerrainManager.Instance!.endForest > 0f;
             entered |= Rider.inForest;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Mathematics;
 using Powderline.Game.Core;
 using Powderline.Game.Player;
@@ -86,7 +87,7 @@ public class LandingTests
         Seconds(scene, 1.2f);
         // A jump, then at once flight with the board upside down, low over the slope.
         Press(scene);
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
         Lift(scene);
         float x = Rider.Trans.Position.X;
         float slope = TerrainManager.GetTerrainBelow(x).angle;

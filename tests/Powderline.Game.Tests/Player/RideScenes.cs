@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Composition;
@@ -28,15 +29,19 @@ internal static class RideScenes
     public static Scene Build(KeypointContent[] slope, RiderSettings? settings = null, Action<Scene>? beforeStart = null)
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
-        var scene = new Scene();
-        var context = new SceneContext(scene, new ContentLoader(Folder), new GameOptions { ContentFolder = Folder });
-        CoreInstaller.Install(context);
-        ProgressInstaller.Install(context);
-        TerrainInstaller.Install(scene, Content(slope, originX: -20f));
-        PlayerInstaller.Install(scene, settings ?? Shipped, Catalog);
-        beforeStart?.Invoke(scene);
-        scene.Step(Frame);
-        return scene;
+        var host = HeadlessHost.Seeded(Seed, () =>
+        {
+            var scene = new Scene();
+            var context = new SceneContext(scene, new ContentLoader(Folder), new GameOptions { ContentFolder = Folder });
+            CoreInstaller.Install(context);
+            ProgressInstaller.Install(context);
+            TerrainInstaller.Install(scene, Content(slope, originX: -20f));
+            PlayerInstaller.Install(scene, settings ?? Shipped, Catalog);
+            beforeStart?.Invoke(scene);
+            return scene;
+        });
+        host.Step();
+        return host.Scene;
     }
 
     /// <summary>A long, even run of hills falling <paramref name="drop"/> over every <paramref name="width"/> units.</summary>
@@ -53,28 +58,18 @@ internal static class RideScenes
     public static void StartRun(Scene scene)
     {
         Flow.ChangeGameState(GameState.GamePlay);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
     }
 
-    public static void Frames(Scene scene, int count)
-    {
-        for (int i = 0; i < count; i++)
-            scene.Step(Frame);
-    }
+    public static void Frames(Scene scene, int count) => HeadlessHost.Of(scene).Step(count);
 
-    public static void Seconds(Scene scene, float seconds) => Frames(scene, (int)MathF.Round(seconds * 60f));
+    public static void Seconds(Scene scene, float seconds) => HeadlessHost.Of(scene).Run(seconds);
 
     /// <summary>Steps until the condition holds, at most <paramref name="seconds"/>; whether it came true.</summary>
     public static bool Until(Scene scene, Func<bool> condition, float seconds)
     {
-        int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition())
-                return true;
-            scene.Step(Frame);
-        }
-
+        if (!condition())
+            HeadlessHost.Of(scene).RunUntil(condition, (int)(seconds * 60f));
         return condition();
     }
 

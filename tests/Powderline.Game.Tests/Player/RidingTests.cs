@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Physics;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
@@ -73,7 +74,7 @@ public class RidingTests
         float speed = Rider.currentMagnitude;
 
         Press(scene);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Lift(scene);
         Assert.Equal(State.Jumping, Rider.currentState);
         Assert.Equal(RigidbodyType2D.Dynamic, Rider.Rigidbody.BodyType);
@@ -159,7 +160,7 @@ public class RidingTests
             float top = 0f;
             for (int i = 0; i < 90; i++)
             {
-                scene.Step(Frame);
+                HeadlessHost.Of(scene).Step();
                 top = MathF.Max(top, Board.currentSpeed);
             }
 

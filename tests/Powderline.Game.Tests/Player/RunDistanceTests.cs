@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
@@ -122,7 +123,7 @@ public class RunDistanceTests
             Board.Sitting(true);
         }
 
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
 
         var now = Rider.Trans.Position;
         Assert.Equal(State.Sitting, Rider.currentState);
@@ -151,7 +152,7 @@ public class RunDistanceTests
         {
             if (frame > 6000 && Flow.InGamePlay() && Rider.currentState == State.Boarding && ++ridden % 600 == 0)
                 Rider.Crash(true);
-            AutopilotSession.StepFrame(scene);
+            HeadlessHost.Of(scene).Step();
             var p = Rider.Trans.Position;
             bool inCrash = Rider.currentState is State.Crashing or State.Sitting;
             if (inCrash)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
@@ -27,6 +28,7 @@ public class CameraFollowTests
     {
         var scene = BuildFixture(terrain);
         var rider = scene.CreateObject("rider", new Vector3(riderX, 0f, 0f)).AddComponent<HandRider>();
+        GamePorts.Of(scene).Install(rider);
         var camera = CameraManager.Instance!;
         var defaults = new CameraManager();
         foreach (var setting in typeof(CameraSettings).GetProperties())
@@ -40,7 +42,7 @@ public class CameraFollowTests
         for (int i = 0; i < (int)(seconds * 60f); i++)
         {
             rider.Transform.Position += new Vector3(speed / 60f, 0f, 0f);
-            scene.Step(Frame);
+            HeadlessHost.Of(scene).Step();
         }
     }
 
@@ -115,7 +117,7 @@ public class CameraFollowTests
         scene.Time.TimeScale = 1f;
         var before = camera.Transform.Position;
         rider.Transform.Position = new Vector3(float.NaN, 0f, 0f);
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.Equal(before, camera.Transform.Position);
     }
 
@@ -128,7 +130,7 @@ public class CameraFollowTests
         camera.CalculateOffset();
         camera.trackingScale = 1f;
         camera.trackPlayer = true;
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.True(MathF.Abs(camera.Transform.Position.X) < 0.05f, $"no sideways jump (x = {camera.Transform.Position.X})");
     }
 
@@ -138,11 +140,9 @@ public class CameraFollowTests
         var (scene, camera, _) = Follow(Content([K(40f, -4f)]));
         scene.Time.TimeScale = 0f;
         camera.Shake(0.6f, 1f);
-        for (int i = 0; i < 15; i++)
-            scene.Step(Frame);
+        HeadlessHost.Of(scene).Step(15);
         Assert.True(Quaternion.Dot(camera.Transform.Rotation, Quaternion.Identity) < 0.99999f, "shaking while paused");
-        for (int i = 0; i < 60; i++)
-            scene.Step(Frame);
+        HeadlessHost.Of(scene).Step(60);
         Assert.True(MathF.Abs(Quaternion.Dot(camera.Transform.Rotation, Quaternion.Identity)) > 0.99999f, "back to rest");
     }
 }

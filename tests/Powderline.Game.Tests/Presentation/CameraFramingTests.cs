@@ -1,9 +1,11 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using Xunit.Abstractions;
@@ -56,7 +58,7 @@ public class CameraFramingTests(ITestOutputHelper output)
     }
 
     /// <summary>A rider the test moves along the slope by hand, at full speed, a given height above the ground.</summary>
-    private sealed class HandRider : Component, Powderline.Game.Core.Links.IFollowedRider
+    private sealed class HandRider : Component, IFollowedRider
     {
         public Engine.Core.Transform Trans => Transform;
         public float SpeedRatio => 1f;
@@ -72,6 +74,7 @@ public class CameraFramingTests(ITestOutputHelper output)
         var slope = Enumerable.Range(0, 30).Select(_ => Terrain.TerrainScenes.K(20f, drop)).ToArray();
         var scene = Terrain.TerrainScenes.BuildFixture(Terrain.TerrainScenes.Content(slope, originX: -20f));
         var rider = scene.CreateObject("rider").AddComponent<HandRider>();
+        GamePorts.Of(scene).Install(rider);
         rider.HeightFromGround = height;
         Terrain.TerrainScenes.EnterPlay(scene);
         var camera = CameraManager.Instance!;
@@ -79,7 +82,7 @@ public class CameraFramingTests(ITestOutputHelper output)
         for (float x = 0f; x < 400f; x += 20f / 60f)
         {
             rider.Transform.Position = new System.Numerics.Vector3(x, TerrainManager.GetTerrainHeight(x) + 0.5f + height, 0f);
-            AutopilotSession.StepFrame(scene);
+            HeadlessHost.Of(scene).Step();
             if (x < 60f)
                 continue;
             var view = camera.CalculateBounds();
@@ -102,7 +105,7 @@ public class CameraFramingTests(ITestOutputHelper output)
         int grounded = 0;
         for (int i = 0; i < frames; i++)
         {
-            AutopilotSession.StepFrame(scene);
+            HeadlessHost.Of(scene).Step();
             var camera = CameraManager.Instance!;
             var rider = Rider.Instance!;
             grounded = rider.currentState == State.Boarding ? grounded + 1 : 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
@@ -30,7 +31,7 @@ public class CrashFramingTests(ITestOutputHelper output)
         StartRun(scene);
         Seconds(scene, 3f);
         var before = camera.Transform.Position;
-        scene.Step(Terrain.TerrainScenes.Frame);
+        HeadlessHost.Of(scene).Step();
         var velocity = (camera.Transform.Position - before) * 60f;
         Assert.True(velocity.X > 10f, $"{label}: the camera rides along before the crash ({velocity.X:F1} units/s)");
 
@@ -40,7 +41,7 @@ public class CrashFramingTests(ITestOutputHelper output)
         var previous = camera.Transform.Position;
         for (int frame = 0; frame < 180; frame++)
         {
-            scene.Step(Terrain.TerrainScenes.Frame);
+            HeadlessHost.Of(scene).Step();
             var now = camera.Transform.Position;
             var nowVelocity = (now - previous) * 60f;
             steepest = MathF.Max(steepest, ((nowVelocity - velocity) * 60f).Length());

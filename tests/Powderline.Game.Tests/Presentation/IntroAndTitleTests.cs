@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
@@ -18,19 +19,19 @@ public class IntroAndTitleTests
         var scene = BuildGame();
         var flow = GameManager.Instance!;
         var camera = CameraManager.Instance!.Transform;
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.True(flow.IsIntroFlying, "the first frame starts the flight");
         var speeds = new List<float>();
         var previous = camera.Position;
         while (flow.IsIntroFlying && speeds.Count < 600)
         {
-            scene.Step(Frame);
-            speeds.Add((camera.Position - previous).Length() / Frame);
+            HeadlessHost.Of(scene).Step();
+            speeds.Add((camera.Position - previous).Length() / HeadlessHost.FrameSeconds);
             previous = camera.Position;
             Assert.True(Title(scene).Alpha == 0f || !flow.IsIntroFlying, "the name waits until the flight lands");
         }
 
-        float seconds = speeds.Count * Frame;
+        float seconds = speeds.Count * HeadlessHost.FrameSeconds;
         Assert.InRange(seconds, 2.5f, 3.5f);
         float fastest = speeds.Max();
         int twentieth = speeds.Count / 20;
@@ -47,7 +48,7 @@ public class IntroAndTitleTests
     public void TheNameLeavesWhenARunStartsAndComesBackOnTheWayHome()
     {
         var scene = BuildGame();
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         GameManager.Instance!.SkipIntro();
         Seconds(scene, 1f);
         Assert.Equal(1f, Title(scene).Alpha);
@@ -65,7 +66,7 @@ public class IntroAndTitleTests
 
     private static void Seconds(Scene scene, float seconds)
     {
-        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-            scene.Step(Frame);
+        for (int i = 0; i < (int)MathF.Round(seconds / HeadlessHost.FrameSeconds); i++)
+            HeadlessHost.Of(scene).Step();
     }
 }

@@ -1,5 +1,6 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
@@ -23,11 +24,12 @@ public sealed class ProgressInstallerTests : IDisposable
     public void GameSceneHoldsTheProgressManagersBehindTheGameFlowsPorts()
     {
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
 
-        Assert.IsType<Profile>(scene.FindFirst<IRunProfile>());
-        Assert.IsType<PlayerStats>(scene.FindFirst<IRunStatistics>());
-        Assert.IsType<GoalManager>(scene.FindFirst<IRunGoals>());
+        var ports = GamePorts.Of(scene);
+        Assert.Same(scene.FindFirst<Profile>(), ports.Profile);
+        Assert.Same(scene.FindFirst<PlayerStats>(), ports.Statistics);
+        Assert.Same(scene.FindFirst<GoalManager>(), ports.Goals);
         Assert.Same(scene.FindFirst<GoalManager>(), GoalManager.Instance);
         Assert.Equal(1, scene.Settings.GetInt(Profile.KEY_LAUNCHED_GAME));
         Assert.True(Profile.Instance!.SoundOn, "the profile was loaded before the first frame");
@@ -40,7 +42,7 @@ public sealed class ProgressInstallerTests : IDisposable
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Settings = store });
         var flow = scene.FindFirst<GameManager>()!;
         var stats = scene.FindFirst<PlayerStats>()!;
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
 
         flow.ChangeGameState(GameState.GamePlay);
         stats.currentCoins = 12;
@@ -51,8 +53,7 @@ public sealed class ProgressInstallerTests : IDisposable
         int ridden = (int)rider.CurrentDistance;
         Assert.True(ridden > 20, $"the rider rode ({ridden})");
         flow.ChangeGameState(GameState.GameOver);
-        for (int i = 0; i < 70; i++)
-            scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step(70);
 
         Assert.Equal(12, Profile.Instance!.Coins);
         Assert.Equal(12, store.FlushedInt(Profile.KEY_COINS + Profile.KEY_SUFFIX_LOW_BITS));

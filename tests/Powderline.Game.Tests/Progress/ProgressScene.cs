@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
@@ -33,9 +34,14 @@ internal sealed class ProgressScene
 
     public GoalManager Goals { get; }
 
-    public void Frame() => Scene.Step(1f / 60f);
+    public void Frame() => HeadlessHost.Of(Scene).Step();
 
-    public FakeRider AddRider() => Scene.CreateObject("Rider").AddComponent<FakeRider>();
+    public FakeRider AddRider()
+    {
+        var rider = Scene.CreateObject("Rider").AddComponent<FakeRider>();
+        GamePorts.Of(Scene).Install(rider);
+        return rider;
+    }
 
     /// <summary>A level of three conditions, each "counter mode threshold".</summary>
     public static Goal Level(int number, params (PropertyType Prop, ActivationMode Mode, int Value)[] conditions)

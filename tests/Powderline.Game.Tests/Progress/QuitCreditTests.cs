@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
 using Powderline.Game.Tests.Player;
@@ -37,7 +38,7 @@ public class QuitCreditTests
         {
             case Moment.Paused:
                 Flow.ChangeGameState(GameState.Pause);
-                scene.Step(Frame);
+                HeadlessHost.Of(scene).Step();
                 break;
             case Moment.CrashSecond:
                 CrashUntilTheRunEnds(scene);
@@ -80,7 +81,7 @@ public class QuitCreditTests
         CrashUntilTheRunEnds(scene);
         Seconds(scene, 1.2f);
         Flow.GoMainMenu();
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         int flushes = store.Flushes;
 
         scene.NotifyQuit();

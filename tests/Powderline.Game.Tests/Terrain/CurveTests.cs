@@ -76,13 +76,14 @@ public class CurveTests
         Assert.Equal("2 - 4", f.ToString());
 
         var ints = new IntRange(4, 8);
-        var drawn = Enumerable.Range(0, 2000).Select(_ => ints.random).ToHashSet();
+        var stream = Engine.Core.GameRandom.Stream("ranges under test");
+        var drawn = Enumerable.Range(0, 2000).Select(_ => ints.Random(stream)).ToHashSet();
         Assert.DoesNotContain(8, drawn);
         Assert.Contains(4, drawn);
         Assert.Contains(7, drawn);
-        Assert.Equal(4, new IntRange(4, 4).random);
+        Assert.Equal(4, new IntRange(4, 4).Random(stream));
         Assert.Equal(34f, new IntRange(4, 10).LerpUnclamped(5));
-        Assert.All(Enumerable.Range(0, 500), _ => Assert.InRange(new FloatRange(3f, 5f).random, 3f, 5f));
+        Assert.All(Enumerable.Range(0, 500), _ => Assert.InRange(new FloatRange(3f, 5f).Random(stream), 3f, 5f));
     }
 
     [Theory]

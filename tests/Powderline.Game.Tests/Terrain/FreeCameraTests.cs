@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
@@ -10,15 +11,14 @@ public class FreeCameraTests
 {
     private static void Frames(Engine.Core.Scene scene, int count)
     {
-        for (int i = 0; i < count; i++)
-            scene.Step(Frame);
+        HeadlessHost.Of(scene).Step(count);
     }
 
     [Fact]
     public void F4TogglesAFreeCameraThatPansZoomsAndStreamsTheTerrain()
     {
         var scene = BuildGame();
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         EnterPlay(scene);
         var camera = CameraManager.Instance!;
         // Held still, so what moves the camera here is the free camera alone.
@@ -30,7 +30,7 @@ public class FreeCameraTests
         scene.Input.Send(InputEvent.KeyDown(Key.Right));
         Frames(scene, 60);
         scene.Input.Send(InputEvent.KeyUp(Key.Right));
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
 
         Assert.True(free.IsActive);
         var panned = camera.Transform.Position;
@@ -43,17 +43,17 @@ public class FreeCameraTests
         scene.Input.Send(InputEvent.KeyDown(Key.Minus));
         Frames(scene, 30);
         scene.Input.Send(InputEvent.KeyUp(Key.Minus));
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.True(camera.Transform.Position.Z < panned.Z - 5f, "minus zooms out");
         float zoomedOut = camera.Transform.Position.Z;
         scene.Input.Send(InputEvent.KeyDown(Key.Plus));
         Frames(scene, 30);
         scene.Input.Send(InputEvent.KeyUp(Key.Plus));
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.True(camera.Transform.Position.Z > zoomedOut + 5f, "plus zooms in");
 
         scene.Input.Send(InputEvent.KeyDown(Key.F4));
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         Assert.False(free.IsActive);
         Assert.Equal(home, camera.Transform.Position);
         Frames(scene, 5);
@@ -64,7 +64,7 @@ public class FreeCameraTests
     public void ArrowKeysDoNothingWhileTheFreeCameraIsOff()
     {
         var scene = BuildGame();
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         EnterPlay(scene);
         var camera = CameraManager.Instance!;
         // Held still, so what moves the camera here is the free camera alone.

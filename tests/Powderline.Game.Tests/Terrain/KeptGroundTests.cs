@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
@@ -34,7 +35,7 @@ public class KeptGroundTests
 
         for (int frame = 0; frame < minutes * Minutes; frame++)
         {
-            AutopilotSession.StepFrame(scene);
+            HeadlessHost.Of(scene).Step();
             var terrain = TerrainManager.Instance!;
             // Every run starts again at the origin: the gaps of the run before are not this run's.
             if (terrain.SequenceCount == 0)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
@@ -26,7 +27,7 @@ public class SceneryHousekeepingTests
         var pool = scene.Pools.Get(Constant.POOL_ITEMS)!;
         var tree = pool.Spawn(Constant.TEMPLATE_FRONT_TREE, new Vector3(camera.cameraBounds.Min.X + behindLeftEdge, 0f, 0f))!;
 
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
 
         Assert.True(tree.ActiveSelf == stays, label);
         Assert.True(pool.Spawned.Contains(tree) == stays, label);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Mathematics;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
@@ -112,16 +113,17 @@ public class TerrainManagerTests
 
     /// <summary>
     /// 45 title keypoints 2 wide from x 0 (slot i spans 2i to 2i + 2), the last drawn in slot 30, then a run of six
-    /// that does not fit: compaction keeps everything from the leftmost of the view's left edge, the rider and its
-    /// active board, never less than the last drawn keypoint, and drops older ones only to make room.
+    /// that does not fit: compaction keeps everything from the leftmost of the view's left edge and the ground
+    /// <see cref="TerrainManager.RiderKeepMargin"/> behind the rider and its active board, never less than the last
+    /// drawn keypoint, and drops older ones only to make room.
     /// </summary>
     [Theory]
-    [InlineData("the rider behind the view", 70f, 61f, null, 30)]
-    [InlineData("the view's left edge behind the rider", 49f, 61f, null, 24)]
-    [InlineData("the loose board behind both", 70f, 61f, 41f, 20)]
-    [InlineData("a hidden board does not count", 70f, 61f, -41f, 30)]
-    [InlineData("all ahead of the last drawn keypoint", 88f, 89f, null, 30)]
-    [InlineData("all at the start: the oldest go to make room", 0.5f, 1f, 1f, 1)]
+    [InlineData("the ground kept behind the rider lies behind the view", 70f, 91f, null, 30)]
+    [InlineData("the view's left edge behind the ground kept for the rider", 49f, 91f, null, 24)]
+    [InlineData("the loose board behind both", 70f, 91f, 71f, 20)]
+    [InlineData("a hidden board does not count", 70f, 91f, -71f, 30)]
+    [InlineData("all ahead of the last drawn keypoint", 88f, 119f, null, 30)]
+    [InlineData("all at the start: the oldest go to make room", 0.5f, 31f, 31f, 1)]
     public void ARunThatWouldNotFitIsAppendedAfterCompactionKeepingTheGroundInUse(string label, float viewLeft, float riderX,
         float? boardX, int firstKept)
     {
@@ -156,7 +158,11 @@ public class TerrainManagerTests
     {
         ItemRecorder? items = null;
         var scene = BuildFixture(Content([K(10f, -2f), K(6f, -1f)], custom: [Run("Plain", K(8f, -1f), K(8f, -1f), K(8f, -1f))]),
-            s => items = s.CreateObject("Items").AddComponent<ItemRecorder>());
+            s =>
+            {
+                items = s.CreateObject("Items").AddComponent<ItemRecorder>();
+                GamePorts.Of(s).Install(items);
+            });
         var terrain = Manager;
 
         Assert.Same(terrain.titleScreenHills, Assert.Single(items!.processed));

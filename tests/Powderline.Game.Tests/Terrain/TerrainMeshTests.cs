@@ -189,8 +189,7 @@ public class TerrainMeshTests
     [Fact]
     public void FrontTreesStandInTheBandEveryFewUnits()
     {
-        GameRandom.Seed(7);
-        var scene = BuildFixture(Content([K(10f, -2f)]));
+        var scene = BuildFixture(Content([K(10f, -2f)]), seed: 7);
         var trees = Spawned(scene, Constant.TEMPLATE_FRONT_TREE).Select(t => t.Transform.Position).OrderBy(p => p.X).ToArray();
         var own = TerrainInstaller.ForegroundPosition;
 
@@ -205,8 +204,7 @@ public class TerrainMeshTests
     [Fact]
     public void AForestIsPlantedOnlyOnChunksAwayFromChasms()
     {
-        GameRandom.Seed(11);
-        var scene = BuildFixture(Content([K(10f, -2f), Gap(12f, -3f, 4f, 4f), K(8f, -2f), K(8f, -2f), K(8f, -2f), K(8f, -2f)]));
+        var scene = BuildFixture(Content([K(10f, -2f), Gap(12f, -3f, 4f, 4f), K(8f, -2f), K(8f, -2f), K(8f, -2f), K(8f, -2f)]), seed: 11);
         var terrain = Manager;
         terrain.plantSequenceSpacing = 1;
         terrain.InsertCustomSequence();
@@ -235,8 +233,7 @@ public class TerrainMeshTests
     [Fact]
     public void AForestWithoutForegroundPlantsEndsAtTheLastBackgroundPlant()
     {
-        GameRandom.Seed(3);
-        var scene = BuildFixture(Content([K(10f, -2f), K(20f, -2f)]));
+        var scene = BuildFixture(Content([K(10f, -2f), K(20f, -2f)]), seed: 3);
         var terrain = Manager;
         terrain.plantSequenceSpacing = 1;
         terrain.forePlants = new IntRange(0, 0);

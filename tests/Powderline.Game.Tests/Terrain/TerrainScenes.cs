@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Composition;
@@ -13,22 +14,27 @@ namespace Powderline.Game.Tests.Terrain;
 /// <summary>Scenes with the real terrain manager: the shipped game, or a hand-made keypoint fixture.</summary>
 internal static class TerrainScenes
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>The seed of the test scenes unless a test asks for another.</summary>
+    public const int Seed = 1;
 
-    public static Scene BuildGame() => GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
+    public static Scene BuildGame(int seed = Seed) => HeadlessGame.Start(seed).Scene;
 
     /// <summary>The game flow and camera, plus the terrain of <paramref name="content"/>; the title hills are drawn.</summary>
-    public static Scene BuildFixture(TerrainContent content, Action<Scene>? beforeStart = null)
+    public static Scene BuildFixture(TerrainContent content, Action<Scene>? beforeStart = null, int seed = Seed)
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var folder = ContentFolder.Locate();
-        var scene = new Scene();
-        var context = new SceneContext(scene, new ContentLoader(folder), new GameOptions { ContentFolder = folder });
-        CoreInstaller.Install(context);
-        TerrainInstaller.Install(scene, content);
-        beforeStart?.Invoke(scene);
-        scene.Step(Frame);
-        return scene;
+        var host = HeadlessHost.Seeded(seed, () =>
+        {
+            var scene = new Scene();
+            var context = new SceneContext(scene, new ContentLoader(folder), new GameOptions { ContentFolder = folder });
+            CoreInstaller.Install(context);
+            TerrainInstaller.Install(scene, content);
+            beforeStart?.Invoke(scene);
+            return scene;
+        });
+        host.Step();
+        return host.Scene;
     }
 
     public static TerrainContent Content(KeypointContent[] title, SequenceContent[]? custom = null, SequenceContent[]? chasm = null,
@@ -75,6 +81,6 @@ internal static class TerrainScenes
         var camera = CameraManager.Instance!;
         camera.Transform.Position = new Vector3(x, TerrainManager.GetTerrainHeight(x), camera.Transform.Position.Z);
         camera.UpdateBounds();
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
@@ -20,10 +21,9 @@ public class TerrainStreamingTests
     [Fact]
     public void FiveThousandUnitsOfPlayKeepAppendingDrawingAndCompacting()
     {
-        GameRandom.Seed(2024);
         using var log = new LogCapture();
-        var scene = BuildGame();
-        scene.Step(Frame);
+        var scene = BuildGame(2024);
+        HeadlessHost.Of(scene).Step();
         EnterPlay(scene);
         // The camera is moved by hand here; a rider left behind would hold its ground in the buffer.
         Powderline.Game.Player.Player.Instance!.GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
 
@@ -38,7 +39,7 @@ public class ViewRectangleTests
         camera.Transform.Position = new Vector3(40f, 1f, -20f);
         Assert.NotEqual(40f, camera.cameraBounds.Center.X);
 
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
 
         Assert.Equal(new Vector3(40f, 1f, 0f), camera.cameraBounds.Center);
     }

@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
@@ -17,7 +18,7 @@ public class WayHomeTests
     {
         GameRandom.Seed(7);
         var scene = BuildGame();
-        scene.Step(Frame);
+        HeadlessHost.Of(scene).Step();
         EnterPlay(scene);
         Powderline.Game.Player.Player.Instance!.GameObject.SetActive(false);
         for (float x = 0f; x < 400f; x += 0.5f)

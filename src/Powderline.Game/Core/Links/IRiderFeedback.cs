@@ -2,7 +2,7 @@ namespace Powderline.Game.Core.Links;
 
 /// <summary>
 /// What the rider needs of the effects and the sound: its particle effects shown and hidden, its one-shot sounds,
-/// and the looping ride sound. Without one in the scene the rider rides silently and without effects.
+/// and the looping ride sound. Until one is installed, the null object leaves the rider silent and without effects.
 /// </summary>
 public interface IRiderFeedback
 {

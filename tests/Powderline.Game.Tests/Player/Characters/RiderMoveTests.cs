@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Screens;
 
@@ -133,7 +134,7 @@ public class RiderMoveTests
         foreach (var name in names)
         {
             rig.animator.Play(name);
-            scene.Step(1f / 60f);
+            HeadlessHost.Of(scene).Step();
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Animation;
 using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Player.Characters;
@@ -44,7 +45,7 @@ public class RiderRigTests
         Assert.Same(rig, rig.GameObject.GetComponent<RiderRig>());
         Assert.Same(rig.animator, rig.GameObject.GetComponent<Animator>());
         Assert.Equal(RiderTemplates.TemplateName(type), rig.GameObject.Name);
-        scene.Step(1f / 60f);
+        HeadlessHost.Of(scene).Step();
         Assert.True(rig.animator.StateTime > 0f, "the waiting state runs once the scene steps");
     }
 

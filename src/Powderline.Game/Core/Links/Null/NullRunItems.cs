@@ -1,0 +1,11 @@
+namespace Powderline.Game.Core.Links.Null;
+
+/// <summary>No item manager yet: no items are spawned, so none are cleared.</summary>
+public sealed class NullRunItems : IRunItems
+{
+    public static readonly NullRunItems Instance = new();
+
+    public void ClearAll()
+    {
+    }
+}

@@ -1,0 +1,13 @@
+namespace Powderline.Game.Core.Links.Null;
+
+/// <summary>No saved profile: nothing to load, and the tutorial counts as not yet done.</summary>
+public sealed class NullRunProfile : IRunProfile
+{
+    public static readonly NullRunProfile Instance = new();
+
+    public bool TutorialFinish => false;
+
+    public void Load()
+    {
+    }
+}

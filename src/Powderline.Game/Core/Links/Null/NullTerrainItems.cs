@@ -1,0 +1,17 @@
+using Powderline.Game.Terrain;
+
+namespace Powderline.Game.Core.Links.Null;
+
+/// <summary>No item manager yet: placed keypoints carry no items and drawn stretches stay empty.</summary>
+public sealed class NullTerrainItems : ITerrainItems
+{
+    public static readonly NullTerrainItems Instance = new();
+
+    public void ProcessItemInfo(Keypoint[] keypoints)
+    {
+    }
+
+    public void ProcessItemToSpawn(float left, float right)
+    {
+    }
+}
