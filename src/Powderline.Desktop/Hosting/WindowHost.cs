@@ -40,7 +40,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         using var font = UiFont.Load(FontPixelSize);
         using var largeFont = UiFont.Load(LargeFontPixelSize);
         var renderer = new SceneRenderer();
-        var texts = new ScreenTextPainter(font, largeFont);
+        var canvas = new UiPainter(font, largeFont);
         var input = new InputMapper();
         var readout = new FrameRateReadout { Multisampled = _multisampled };
         quit.EnterFrameLoop();
@@ -69,7 +69,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             _cameraSizer.Apply(scene, new ViewSize(width, height));
-            input.Poll(scene.Input, width, height);
+            input.Poll(scene.Input, width, height, Raylib.IsWindowFocused());
             float realFrameSeconds = Raylib.GetFrameTime();
             // A screenshot is taken at an exact game time, so its frames advance by a fixed step.
             scene.Step(screenshot is null ? realFrameSeconds : HeadlessHost.FrameSeconds);
@@ -77,7 +77,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
 
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
-            texts.Draw(scene, width, height);
+            canvas.Draw(scene, width, height);
             readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
             Raylib.EndDrawing();

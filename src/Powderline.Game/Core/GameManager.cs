@@ -120,6 +120,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void GoMainMenu()
     {
+        SettleAbandonedRun();
         ResetToTitleScreen();
         Time.TimeScale = 1f;
         currentState = GameState.MainMenu;
@@ -157,6 +158,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Restart()
     {
+        SettleAbandonedRun();
         Time.TimeScale = 1f;
         ResetToTitleScreen();
         m_Ports.Screens.ChangeUIScreen(MenuState.GameHud);
@@ -191,6 +193,17 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         m_Ports.Scarf.scarfScale = 0f;
+    }
+
+    /// <summary>
+    /// A run left from the pause screen (home or restart) never reaches a crash, which is where a run's coins go
+    /// into the balance: it is settled here as a crash settles it. A run that crashed was settled then, and settling
+    /// again credits nothing twice.
+    /// </summary>
+    private void SettleAbandonedRun()
+    {
+        if (currentState is GameState.Pause or GameState.GamePlay)
+            m_Ports.Statistics.Save();
     }
 
     /// <summary>Wipes the whole saved profile; a maintenance operation, not bound to any game path.</summary>
