@@ -3,14 +3,15 @@ using System.Buffers.Binary;
 namespace Powderline.Engine.UI;
 
 /// <summary>
-/// Advance widths of a TrueType font, read from its 'head', 'hhea', 'hmtx' and 'cmap' tables, in ems. Text is laid
-/// out from these alone, headless and in the window alike; the window only draws the glyphs where they say.
-/// Without a readable font every glyph is given the advance of Raylib's built-in font (0.5 em plus its gap).
+/// Advance widths of a TrueType font, read from its 'hhea', 'hmtx' and 'cmap' tables, as shares of the line height
+/// (ascent to descent: the size a font is rasterised at). Text is laid out from these alone, headless and in the
+/// window alike; the window only draws the glyphs where they say. Without a readable font every glyph is given
+/// about the advance of Raylib's built-in font.
 /// </summary>
 public sealed class FontMetrics
 {
-    /// <summary>Advance of a glyph when no font could be read, ems.</summary>
-    public const float FallbackAdvance = 0.6f;
+    /// <summary>Advance of a glyph when no font could be read, line heights.</summary>
+    public const float FallbackAdvance = 0.55f;
 
     private readonly float[] _ascii = new float[256];
     private readonly Dictionary<int, float>? _others;
@@ -26,12 +27,12 @@ public sealed class FontMetrics
     /// <summary>The font file the metrics come from; null for the built-in fallback.</summary>
     public string? Path { get; }
 
-    /// <summary>Advance of a character the font has no glyph for, ems.</summary>
+    /// <summary>Advance of a character the font has no glyph for, line heights.</summary>
     public float DefaultAdvance { get; }
 
     public static FontMetrics Fallback { get; } = new(null, FallbackAdvance, null);
 
-    /// <summary>Advance of one character, ems.</summary>
+    /// <summary>Advance of one character, line heights.</summary>
     public float Advance(char c)
     {
         if (c < 256)
@@ -68,7 +69,7 @@ public sealed class FontMetrics
     {
         var bytes = data.AsSpan();
         int tables = BinaryPrimitives.ReadUInt16BigEndian(bytes[4..]);
-        int head = -1, hhea = -1, hmtx = -1, cmap = -1;
+        int hhea = -1, hmtx = -1, cmap = -1;
         for (int i = 0; i < tables; i++)
         {
             var record = bytes.Slice(12 + i * 16, 16);
@@ -76,23 +77,23 @@ public sealed class FontMetrics
             int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             switch (tag)
             {
-                case "head": head = offset; break;
                 case "hhea": hhea = offset; break;
                 case "hmtx": hmtx = offset; break;
                 case "cmap": cmap = offset; break;
             }
         }
 
-        if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0)
+        if (hhea < 0 || hmtx < 0 || cmap < 0)
             throw new InvalidDataException("it lacks a table of glyph widths");
-        float unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(bytes[(head + 18)..]);
+        // A rasteriser sized to a pixel height fits ascent to descent into it; advances are shares of that.
+        float lineHeight = BinaryPrimitives.ReadInt16BigEndian(bytes[(hhea + 4)..]) - BinaryPrimitives.ReadInt16BigEndian(bytes[(hhea + 6)..]);
         int metricCount = BinaryPrimitives.ReadUInt16BigEndian(bytes[(hhea + 34)..]);
-        if (unitsPerEm <= 0f || metricCount == 0)
+        if (lineHeight <= 0f || metricCount == 0)
             throw new InvalidDataException("its widths are empty");
         float GlyphAdvance(int glyph)
         {
             int index = Math.Min(glyph, metricCount - 1);
-            return BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hmtx + index * 4)) / unitsPerEm;
+            return BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hmtx + index * 4)) / lineHeight;
         }
 
         var map = ReadUnicodeMap(bytes, cmap);

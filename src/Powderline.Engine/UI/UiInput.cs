@@ -113,15 +113,17 @@ public sealed class UiInput : Component, IInputHandler
     {
         switch (key)
         {
+            // Moving the focus leaves the key to others too (the free camera pans with the arrows).
             case Key.Tab or Key.Right or Key.Down or Key.PadRight or Key.PadDown:
                 MoveFocus(+1);
-                return true;
+                return false;
             case Key.Left or Key.Up or Key.PadLeft or Key.PadUp:
                 MoveFocus(-1);
-                return true;
+                return false;
             case Key.Enter or Key.Space or Key.PadA:
-                if (_focused is not null && _focused.IsShown)
-                    _focused.Press();
+                if (_focused is null || !_focused.IsShown)
+                    return false;
+                _focused.Press();
                 return true;
             default:
                 return false;

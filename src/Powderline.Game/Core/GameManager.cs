@@ -211,6 +211,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     private void OnIntroFinished()
     {
+        // A run started before the flight landed (only a test or a tool does that) keeps its HUD.
+        if (currentState is not (GameState.Intro or GameState.None))
+            return;
         CameraManager.Instance?.CalculateOffset();
         bool tutorialDone = m_Ports.Profile.TutorialFinish;
         m_Ports.Screens.ChangeUIScreen(tutorialDone ? MenuState.MainMenu : MenuState.Tutorial);

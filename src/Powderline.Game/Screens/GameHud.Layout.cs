@@ -15,7 +15,7 @@ public sealed partial class GameHud
 
         UiFactory.Panel(root, "Coin Plate", 1560f, 80f, 300f, 100f, ScreenStyle.Panel, 50f);
         UiFactory.Image(root, "Coin Icon", UiShape.Coin, 1455f, 80f, 64f, 64f, ScreenStyle.Gold);
-        txtCoins = UiFactory.Text(root, "Coins", "0", 1580f, 80f, 190f, 70f, 56f, align: 0f);
+        txtCoins = UiFactory.Text(root, "Coins", "0", 1595f, 80f, 180f, 70f, 56f, align: 0f);
 
         btnPause = ScreenStyle.IconButton(root, "Pause Button", UiShape.Pause, 1820f, 80f, 110f);
         btnPause.Clicked += BtnPause;

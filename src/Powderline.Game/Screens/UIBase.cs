@@ -28,7 +28,8 @@ public abstract class UIBase : Component, IUiLayer
     protected GamePorts m_Ports = null!;
     private int m_FadeTween;
 
-    public UiNode Root => m_CanvasGroup;
+    /// <summary>The screen's root element (its group opacity); there before the screen is first shown.</summary>
+    public UiNode Root => m_CanvasGroup ?? GetComponent<UiNode>()!;
 
     /// <summary>The screen manager that shows this screen.</summary>
     public GUIManager? Manager { get; internal set; }

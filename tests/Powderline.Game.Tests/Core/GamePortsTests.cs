@@ -28,7 +28,7 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<TerrainManager>(), ports.Terrain);
         Assert.Same(rider, ports.Rider);
         Assert.Same(rider, ports.FollowedRider);
-        Assert.IsType<NullRunScreens>(ports.Screens);
+        Assert.Same(scene.FindFirst<Powderline.Game.Screens.GUIManager>(), ports.Screens);
         Assert.IsType<NullRunItems>(ports.Items);
         Assert.IsType<NullRunScarf>(ports.Scarf);
         Assert.IsType<NullRunMusic>(ports.Music);
@@ -38,6 +38,13 @@ public class GamePortsTests
         Assert.IsType<NullProgressSound>(ports.ProgressSound);
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
         Assert.IsType<NullForestEffects>(ports.ForestEffects);
+        Assert.IsType<NullScreenParts>(ports.ScreenSound);
+        Assert.IsType<NullScreenParts>(ports.Blur);
+        Assert.IsType<NullScreenParts>(ports.DayPhase);
+        Assert.IsType<NullScreenParts>(ports.Magnet);
+        Assert.IsType<NullScreenParts>(ports.Wingsuit);
+        Assert.IsType<NullScreenParts>(ports.Video);
+        Assert.IsType<NullScreenParts>(ports.ScoreReport);
     }
 
     [Fact]
