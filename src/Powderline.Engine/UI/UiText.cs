@@ -55,10 +55,7 @@ public sealed class UiText : UiNode
         value.TryFormat(_chars.AsSpan(prefix.Length), out int written, default, CultureInfo.InvariantCulture);
         int at = prefix.Length + written;
         suffix.CopyTo(_chars.AsSpan(at));
-        int length = at + suffix.Length;
-        if (_string is not null && length == _length && Chars.SequenceEqual(_chars.AsSpan(0, length)))
-            return;
-        _length = length;
+        _length = at + suffix.Length;
         _string = null;
     }
 
