@@ -81,8 +81,17 @@ public class RunEndTests
         Assert.Equal("5", offer.txtCountdown.Text);
         Seconds(scene, 1.5f);
         Assert.Equal("3", offer.txtCountdown.Text);
-        Assert.True(Until(scene, () => Gui.menuState == MenuState.GameOver, 3.5f), "the offer skips itself when its time is up");
+        Assert.True(Until(scene, () => Gui.menuState != MenuState.Revive, 3.5f), "the offer skips itself when its time is up");
+        Assert.Equal(RunEnd.NextScreen(), Gui.menuState);
+        if (Gui.menuState == MenuState.GoalStatus)
+        {
+            // The first level's goals can be met on the way past 100 units.
+            Assert.True(Until(scene, () => Gui.goalStatus!.btnNext.IsShown, 4f));
+            Click(scene, Gui.goalStatus!.btnNext);
+        }
+
         Settle(scene);
+        Assert.Equal(MenuState.GameOver, Gui.menuState);
 
         Click(scene, Gui.gameover!.btnRestart);
         Assert.Equal(MenuState.GameHud, Gui.menuState);
