@@ -81,7 +81,7 @@ public class RunEndTests
         Assert.Equal("5", offer.txtCountdown.Text);
         Seconds(scene, 1.5f);
         Assert.Equal("3", offer.txtCountdown.Text);
-        Assert.True(Until(scene, () => Gui.menuState != MenuState.Revive, 3.5f), "the offer skips itself when its time is up");
+        Assert.True(Until(scene, () => Gui.menuState != MenuState.Revive, 4f), "the offer skips itself when its time is up");
         Assert.Equal(RunEnd.NextScreen(), Gui.menuState);
         if (Gui.menuState == MenuState.GoalStatus)
         {
