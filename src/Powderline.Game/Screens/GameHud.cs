@@ -130,20 +130,24 @@ public sealed partial class GameHud : UIBase
 
     protected override void Update()
     {
-        var stats = PlayerStats.Instance;
-        if (stats is not null)
-        {
-            txtScore.SetNumber(stats.bonusScore);
-            txtCoins.SetNumber(stats.currentCoins);
-            txtDistance.SetNumber((long)stats.currentDistance, "m");
-        }
-
+        ShowRunNumbers();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();
             Scene.Tweens.Fade(txtTrickDesc, 0f, timeFadeScore).SetIgnoreTimeScale();
             m_IsTrickVisible = false;
         }
+    }
+
+    /// <summary>Score, coins and distance as the run's statistics have them now, written into the texts' own buffers.</summary>
+    public void ShowRunNumbers()
+    {
+        var stats = PlayerStats.Instance;
+        if (stats is null)
+            return;
+        txtScore.SetNumber(stats.bonusScore);
+        txtCoins.SetNumber(stats.currentCoins);
+        txtDistance.SetNumber((long)stats.currentDistance, "m");
     }
 
     public override void OnTouch(Vector2 canvasPoint, bool down)
