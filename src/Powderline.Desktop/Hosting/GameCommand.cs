@@ -75,7 +75,7 @@ internal static class GameCommand
             return ExitCodes.Failure;
         return ReportingCrashes(() =>
         {
-            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings));
+            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings), options.WindowSize);
             return host.Run(screenshot, quit);
         });
     }

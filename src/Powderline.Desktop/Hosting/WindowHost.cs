@@ -14,7 +14,7 @@ namespace Powderline.Desktop.Hosting;
 /// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
 /// <paramref name="antiAliasing"/> decides.
 /// </summary>
-internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto) : IDisposable
+internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto, (int Width, int Height)? startSize = null) : IDisposable
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -109,7 +109,8 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         if (_multisampled)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var (width, height) = startSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window: Raylib could not start the display; --headless runs the game without one");
