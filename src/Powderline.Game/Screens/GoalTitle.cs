@@ -30,7 +30,7 @@ public sealed class GoalTitle : UIBase
         set => lines.unlockAlpha = value;
     }
 
-    public float RestY => 250f;
+    public float RestY => 400f;
 
     public void Build()
     {

@@ -30,9 +30,21 @@ public class RunEndTests
         Assert.Equal(MenuState.PreGameOver, Gui.menuState);
         Assert.Equal(PreGameover.CrashText, Gui.preGameover!.txtCrashReason.Text);
 
-        Tap(scene);
-        Settle(scene);
+        int completed = 0;
+        void Count() => completed++;
+        GameManager.onLevelCompleted += Count;
+        try
+        {
+            Tap(scene);
+            Settle(scene);
+        }
+        finally
+        {
+            GameManager.onLevelCompleted -= Count;
+        }
+
         Assert.Equal(MenuState.GameOver, Gui.menuState);
+        Assert.True(completed >= 1, "the summary tells the rating prompt a run was completed");
         var stats = PlayerStats.Instance!;
         Assert.Equal(stats.GetTotalScore(), Gui.gameover!.Total);
         Seconds(scene, 2f);
