@@ -164,4 +164,28 @@ public class UiToolkitTests
             text.SetNumber(i, "m");
         Assert.Equal("999m", text.Text);
     }
+
+    [Fact]
+    public void APagedRowTurnsWithinItsPagesInRealTimeAndADragOfAThirdTurnsIt()
+    {
+        var scene = new Scene();
+        var view = UiFactory.Add<UiScrollView>(scene.CreateObject("Root"), "Pages", 0f, 0f, 600f, 400f);
+        for (int i = 0; i < 3; i++)
+            UiFactory.Add<UiNode>(view.GameObject, $"Page {i}", 0f, 0f, 600f, 400f);
+        var turned = new List<int>();
+        view.PageChanged += turned.Add;
+        scene.Time.TimeScale = 0f;
+        view.NextPage();
+        view.NextPage();
+        view.NextPage();
+        for (int i = 0; i < 60; i++)
+            scene.Step(1f / 60f);
+        Assert.Equal([1, 2], turned);
+        Assert.Equal(-1200f, view.Offset);
+        Assert.Equal(0f, view.Transform.Children[2].LocalPosition.X);
+        view.EndDrag(150f);
+        Assert.Equal(2, view.Page);
+        view.EndDrag(250f);
+        Assert.Equal(1, view.Page);
+    }
 }
