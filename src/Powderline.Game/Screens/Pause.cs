@@ -28,8 +28,8 @@ public sealed class Pause : UIBase
     {
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
         top = UiFactory.Panel(GameObject, "Top", 960f, TopY, 1300f, 560f, ScreenStyle.Panel, ScreenStyle.Radius);
-        UiFactory.Text(top.GameObject, "Heading", "Paused", 0f, -220f, 800f, 80f, 64f);
-        lines = new GoalLines(top.GameObject, 0f, -120f, 1180f, withLevel: true);
+        UiFactory.Text(top.GameObject, "Heading", "Paused", 0f, -232f, 800f, 76f, 60f);
+        lines = new GoalLines(top.GameObject, 0f, -160f, 1180f, withLevel: true);
         btnNextLevel = ScreenStyle.Button(top.GameObject, "Next Level Button", "Next level", UiShape.Next, 0f, 215f, 460f, 100f, accent: true);
 
         bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1380f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);

@@ -80,6 +80,9 @@ public class LayoutTests
     {
         var texts = new List<UiText>();
         screen.GameObject.GetComponentsInChildren(texts);
+        var buttons = new List<UiButton>();
+        screen.GameObject.GetComponentsInChildren(buttons);
+        buttons.RemoveAll(b => !b.GameObject.ActiveInHierarchy);
         foreach (var text in texts)
         {
             if (!text.GameObject.ActiveInHierarchy || text.Chars.Length == 0)
@@ -91,6 +94,16 @@ public class LayoutTests
                 problems.Add($"{name} spills out of its box ({ink} in {box})");
             if (!window.Encloses(box))
                 problems.Add($"{name} lies outside the window ({box} in {window})");
+            if (text.GameObject.GetComponentInParent<UiButton>() is null)
+            {
+                foreach (var button in buttons)
+                {
+                    var b = button.CanvasRect;
+                    if (ink.X < b.Right && b.X < ink.Right && ink.Y < b.Bottom && b.Y < ink.Bottom)
+                        problems.Add($"{name} lies under the button {button.Name}");
+                }
+            }
+
             if (text.FittedFontSize < text.FontSize * ReadableShare)
                 problems.Add($"{name} is shrunk to {text.FittedFontSize:F0} of {text.FontSize:F0}");
         }
