@@ -24,7 +24,9 @@ public sealed class MainMenu : UIBase
     {
         // High in the sky of the title view, clear of the rider standing left of the middle.
         txtTitle = UiFactory.Text(GameObject, "Title", GameName, 960f, 238f, 1400f, 200f, 168f);
-        txtTap = UiFactory.Text(GameObject, "Tap", TapText, 960f, 880f, 900f, 90f, 60f);
+        // On a dark pill: the line sits over the snow, where white text alone would not read.
+        UiFactory.Panel(GameObject, "Tap Plate", 960f, 880f, 520f, 110f, ScreenStyle.Panel, 55f);
+        txtTap = UiFactory.Text(GameObject, "Tap", TapText, 960f, 880f, 460f, 90f, 60f);
         txtBest = UiFactory.Text(GameObject, "Best", string.Empty, 960f, 372f, 900f, 60f, 40f);
         txtBest.Color = ScreenStyle.SoftText;
     }

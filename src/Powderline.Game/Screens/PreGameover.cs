@@ -18,9 +18,11 @@ public sealed class PreGameover : UIBase
     public void Build()
     {
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
-        UiFactory.Panel(GameObject, "Reason Plate", 960f, 420f, 1200f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
-        txtCrashReason = UiFactory.Text(GameObject, "Crash Reason", CrashText, 960f, 420f, 1100f, 140f, 110f);
-        txtContinue = UiFactory.Text(GameObject, "Continue", ContinueText, 960f, 860f, 900f, 80f, 56f);
+        // High in the sky: the crash framing holds the fallen rider about the middle of the picture.
+        UiFactory.Panel(GameObject, "Reason Plate", 960f, 220f, 1200f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
+        txtCrashReason = UiFactory.Text(GameObject, "Crash Reason", CrashText, 960f, 220f, 1100f, 140f, 110f);
+        UiFactory.Panel(GameObject, "Continue Plate", 960f, 880f, 560f, 100f, ScreenStyle.Panel, 50f);
+        txtContinue = UiFactory.Text(GameObject, "Continue", ContinueText, 960f, 880f, 500f, 80f, 56f);
     }
 
     public override void OnVisible()
