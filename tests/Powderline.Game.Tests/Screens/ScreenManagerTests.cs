@@ -1,6 +1,8 @@
 using Powderline.Engine.Hosting;
+using Powderline.Engine.Input;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
+using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;
@@ -101,5 +103,23 @@ public class ScreenManagerTests
         Settle(scene);
         var colour = summary.txtTotalScore.Color;
         Assert.True(colour.R == channel && colour.G == channel && colour.B == channel, $"{label}: the text is {colour}");
+    }
+
+    [Theory]
+    [InlineData("Enter", Key.Enter)]
+    [InlineData("Space", Key.Space)]
+    [InlineData("a pad's A", Key.PadA)]
+    public void AConfirmingKeySkipsTheIntroFlightAndThenStartsARunFromTheTitle(string label, Key key)
+    {
+        var scene = Build(Slope(20f, 4f));
+        Assert.True(Flow.IsIntroFlying);
+        Type(scene, key);
+        Assert.False(Flow.IsIntroFlying, $"{label} skips the flight");
+        Settle(scene);
+        Assert.Same(Gui.mainmenu, Gui.currentUI);
+        Type(scene, key);
+        Assert.Equal(GameState.GamePlay, Flow.currentState);
+        Assert.Equal(MenuState.GameHud, Gui.menuState);
+        Assert.False(Board.JumpInput, $"{label}: the key that started the run is not a jump");
     }
 }
