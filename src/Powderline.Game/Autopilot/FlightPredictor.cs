@@ -64,7 +64,8 @@ public static class FlightPredictor
     }
 
     /// <summary>The flight a jump now would make (the same velocity as <see cref="Snowboarding.Jump"/> gives).</summary>
-    public static FlightPrediction PredictJump(Player.Player rider, Snowboarding board, float maxTime)
+    /// <param name="rails">Whether the flight may come down on a rail.</param>
+    public static FlightPrediction PredictJump(Player.Player rider, Snowboarding board, float maxTime, bool rails = true)
     {
         float strength = Engine.Mathematics.Mathf.Lerp(board.minJump, board.maxJump, board.currentSpeed / board.basePhysics.maxSpeed);
         var trans = rider.Trans;
@@ -72,7 +73,7 @@ public static class FlightPredictor
         if (board.onRamp)
             v += trans.Right * board.rampJumpAddition;
         return Predict(new Vector2(trans.Position.X, trans.Position.Y), new Vector2(v.X, v.Y), Gravity(rider), board.airPhysics.drag,
-            rider.HalfHeight, maxTime, RailReach(rider, board));
+            rider.HalfHeight, maxTime, rails ? RailReach(rider, board) : 0f);
     }
 
     /// <summary>The flight the rider is in now, from its body's velocity.</summary>
