@@ -10,7 +10,9 @@ namespace Powderline.Game.Terrain;
 /// <summary>
 /// A bunting flag on a rail. A grinding rider that touches it rips it off: it drops under gravity and scores. Its
 /// trigger sits on a kinematic body that takes part in the physics (gravity off), so the physics finds the overlap
-/// with the kinematic rider; ripped, the body turns dynamic and the flag falls.
+/// with the kinematic rider. Ripped, it falls at twice the world's gravity, spinning a little; the body stays
+/// kinematic and the flag gives it its velocity, because a dynamic trigger falling through the slope would have the
+/// physics make (and throw away) contacts with every chunk it passes.
 /// </summary>
 public sealed class Flag : Component, ITriggerHandler2D, IPoolable
 {
@@ -61,14 +63,19 @@ public sealed class Flag : Component, ITriggerHandler2D, IPoolable
         m_Ripped = true;
         if (m_Body is not null)
         {
-            m_Body.BodyType = RigidbodyType2D.Dynamic;
-            m_Body.Simulated = true;
             m_Body.GravityScale = RippedGravity;
+            m_Body.AngularVelocity = 90f;
         }
 
         GoalManager.Instance?.AddValue(PropertyType.RipBuntingFlag, 1);
         if (PlayerStats.HasInstance)
             PlayerStats.Instance!.TriggerScore(ScoreType.RipBuntingFlag, 1);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (m_Ripped && m_Body is not null)
+            m_Body.Velocity += Scene.Physics.Gravity * (m_Body.GravityScale * Time.FixedDeltaTime);
     }
 
     private void Hang()
