@@ -154,10 +154,14 @@ public static class TerrainInstaller
         items.Register(new Template(GrindRenderer.TEMPLATE_TOWER, o =>
         {
             AddSprite(o, tower, world, Constant.SORTING_LAYER_MIDGROUND, -3);
-            var light = o.Scene.CreateObject("Lamp");
-            light.Transform.SetParent(o.Transform, false);
-            AddSprite(light, lamp, world, Constant.SORTING_LAYER_MIDGROUND, -2);
-            light.SetActive(false);
+            var light = o.AddComponent<SpriteRenderer>(r =>
+            {
+                r.Sprite = lamp;
+                r.Material = world;
+                r.SortingLayerName = Constant.SORTING_LAYER_MIDGROUND;
+                r.SortingOrder = -2;
+                r.Enabled = false;
+            });
             o.AddComponent<Tower>(t => t.lamp = light);
             o.AddComponent<DeactiveCheck>();
         }));

@@ -160,12 +160,22 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         if (!RunInPlay(this))
             return;
         float x = m_Trans.Position.X;
-        currentKeypoint = TerrainManager.GetKeypoint(x);
-        inChasm = TerrainManager.InChasm(x);
-        inKeypointHasChasm = currentKeypoint.isChasm;
+        RefreshPlace(x);
         MeasureDistance(x);
         ReportDistanceAndScore();
         TrackForest(x);
+    }
+
+    /// <summary>
+    /// The keypoint and chasm under the rider, at x. The frame's step reads them before the controllers move;
+    /// a rider the snowboard moves by hand over a gap (grinding a rail) refreshes them as it moves, so a crash or a
+    /// trick judged later in the frame sees where the rider is.
+    /// </summary>
+    internal void RefreshPlace(float x)
+    {
+        currentKeypoint = TerrainManager.GetKeypoint(x);
+        inChasm = TerrainManager.InChasm(x);
+        inKeypointHasChasm = currentKeypoint.isChasm;
     }
 
     protected override void FixedUpdate()

@@ -25,6 +25,7 @@ public sealed class Flag : Component, ITriggerHandler2D, IPoolable
     private bool m_Ripped;
     private Rigidbody2D? m_Body;
     private SpriteRenderer? m_Renderer;
+    private Collider2D? m_Trigger;
 
     public bool Ripped => m_Ripped;
 
@@ -32,6 +33,7 @@ public sealed class Flag : Component, ITriggerHandler2D, IPoolable
     {
         m_Body = GetComponent<Rigidbody2D>();
         m_Renderer = GetComponent<SpriteRenderer>();
+        m_Trigger = GetComponent<Collider2D>();
     }
 
     public void OnSpawned() => Hang();
@@ -61,6 +63,9 @@ public sealed class Flag : Component, ITriggerHandler2D, IPoolable
         if (Player.Player.Instance!.currentState != Player.Player.State.Grinding)
             return;
         m_Ripped = true;
+        // Ripped, it has nothing more to meet; falling through the slope it would only overlap the ground.
+        if (m_Trigger is not null)
+            m_Trigger.Enabled = false;
         if (m_Body is not null)
         {
             m_Body.GravityScale = RippedGravity;
@@ -81,6 +86,9 @@ public sealed class Flag : Component, ITriggerHandler2D, IPoolable
     private void Hang()
     {
         m_Ripped = false;
+        m_Trigger ??= GetComponent<Collider2D>();
+        if (m_Trigger is not null)
+            m_Trigger.Enabled = true;
         m_Body ??= GetComponent<Rigidbody2D>();
         if (m_Body is null)
             return;

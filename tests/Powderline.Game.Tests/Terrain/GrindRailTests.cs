@@ -201,6 +201,6 @@ public class GrindRailTests
         Manager.grindRenderers[1].Draw(Placed(0f, new Vector2(60f, 5f), new Vector2(70f, 5f)));
 
         var towers = Spawned(scene, GrindRenderer.TEMPLATE_TOWER);
-        Assert.All(towers, t => Assert.Equal(t.Transform.Position.X < 50f, t.GetComponent<Tower>()!.lamp!.ActiveSelf));
+        Assert.All(towers, t => Assert.Equal(t.Transform.Position.X < 50f, t.GetComponent<Tower>()!.lamp!.Enabled));
     }
 }
