@@ -65,6 +65,9 @@ public sealed class DevelopmentTouchRouter : Component, IInputHandler
         if (key is not (Key.A or Key.B) || !GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !Player.Player.HasInstance)
             return false;
         var rider = Player.Player.Instance!;
+        // Only a rider still riding or in the air can fly off: one that crashed or sinks into a chasm has ended its run.
+        if (rider.currentState is Player.Player.State.Crashing or Player.Player.State.Sitting or Player.Player.State.Falling)
+            return true;
         if (key == Key.B)
             rider.SetMovement(Player.Player.MovementType.Flyer, Player.Player.State.Boarding);
         else
