@@ -38,7 +38,7 @@ public sealed record ExperimentalRiderSettings : IValidated
     public float colliderRadius { get; init; } = 0.5f;
 
     /// <summary>Friction of the collider against the snow.</summary>
-    public float friction { get; init; } = 0.05f;
+    public float friction { get; init; }
 
     public void Validate(ContentValidator check)
     {

@@ -51,13 +51,11 @@ public sealed partial class Player
             GameManager.Instance!.ChangeGameState(GameState.GameOver);
     }
 
-    /// <summary>
-    /// Seconds the experimental rider may stand all but still (below <see cref="ExperimentalStopSpeed"/>) before its
-    /// run ends, and how far below the lips of a chasm it must have dropped to be in it, units.
-    /// </summary>
+    /// <summary>Seconds the experimental rider may stand all but still before its run ends.</summary>
     public float experimentalStopTime = 3f;
+
+    /// <summary>Speed below which the experimental rider counts as standing still, units per second.</summary>
     public const float ExperimentalStopSpeed = 0.5f;
-    public float experimentalChasmDrop = 1f;
 
     private float m_StillTime;
 
@@ -71,7 +69,7 @@ public sealed partial class Player
         if (Crashed || currentState == State.Falling)
             return;
         currentState = rider.OnGround ? State.Boarding : rider.FlipInput ? State.Flipping : State.Flying;
-        if (inChasm && m_Trans.Position.Y < ChasmLip(x) - experimentalChasmDrop)
+        if (inChasm && m_Trans.Position.Y < ChasmRim(x))
         {
             EndExperimentalRun(CrashType.FallingChasm);
             return;
@@ -82,12 +80,15 @@ public sealed partial class Player
             EndExperimentalRun(CrashType.Landing);
     }
 
-    /// <summary>The lower of the two lips of the chasm under x.</summary>
-    private float ChasmLip(float x)
+    /// <summary>
+    /// Height at x of the straight line across the chasm under x, from lip to lip. A rider whose centre is below it
+    /// is in the gap: it can only meet the far wall or the floor.
+    /// </summary>
+    private float ChasmRim(float x)
     {
         var k = currentKeypoint;
-        float left = k.start + k.chasmOffset;
-        return MathF.Min(k.HeightAt(left), k.HeightAt(left + k.chasmWidth));
+        float left = k.start + k.chasmOffset, right = left + k.chasmWidth;
+        return Engine.Mathematics.Mathf.Lerp(k.HeightAt(left), k.HeightAt(right), (x - left) / k.chasmWidth);
     }
 
     /// <summary>The drawn rider without the snowboard's controller, posed by the experimental rider's state.</summary>

@@ -11,8 +11,12 @@ public sealed partial class Player2
     /// <summary>A ground contact this soon after a jump is the take-off itself, not ground, seconds.</summary>
     private const float TakeOffGrace = 0.1f;
 
+    // Contacts reach a disabled controller too (the rider waiting on the title screen touches the slope); they
+    // are not its to count.
     void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision)
     {
+        if (!Enabled)
+            return;
         for (int i = 0; i < collision.ContactCount; i++)
         {
             // Whether the rider was in the air is read before this contact is recorded: recorded first, every
@@ -27,6 +31,8 @@ public sealed partial class Player2
 
     void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision)
     {
+        if (!Enabled)
+            return;
         for (int i = 0; i < collision.ContactCount; i++)
         {
             FillContact(collision, collision.GetContact(i));
