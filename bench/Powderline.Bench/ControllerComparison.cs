@@ -46,13 +46,21 @@ public class ControllerComparison
         }
 
         var totals = new Dictionary<RiderController, float>();
+        var frames = new Dictionary<RiderController, (long Frames, double Seconds, long Bytes)>();
         for (int seed = 1; seed <= 5; seed++)
         {
             foreach (var controller in new[] { RiderController.Snowboard, RiderController.Experimental })
             {
                 var host = Start(seed, controller);
                 var taps = host.Scene.FindFirst<TapPattern>()!;
+                int before = host.Scene.Time.FrameCount;
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                var clock = System.Diagnostics.Stopwatch.StartNew();
                 host.RunUntil(() => taps.Runs.Count > 0 || taps.RunSeconds >= 180f, ThreeMinutes + 600);
+                clock.Stop();
+                var sum = frames.GetValueOrDefault(controller);
+                frames[controller] = (sum.Frames + host.Scene.Time.FrameCount - before, sum.Seconds + clock.Elapsed.TotalSeconds,
+                    sum.Bytes + GC.GetAllocatedBytesForCurrentThread() - allocated);
                 var (distance, seconds, crash) = taps.Runs.Count > 0
                     ? taps.Runs[0]
                     : (Powderline.Game.Player.Player.Instance!.CurrentDistance, taps.RunSeconds, null);
@@ -63,7 +71,12 @@ public class ControllerComparison
         }
 
         foreach (var (controller, total) in totals)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"mean: {controller,-12} distance={total / 5f:F0}"));
+        {
+            var f = frames[controller];
+            // Start-up frames (every component starting, the first chunks drawn) are in these figures.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"mean: {controller,-12} distance={total / 5f:F0} frames={f.Frames} microseconds-per-frame={f.Seconds * 1e6 / f.Frames:F1} bytes-per-frame={f.Bytes / (double)f.Frames:F1}"));
+        }
         return 0;
     }
 

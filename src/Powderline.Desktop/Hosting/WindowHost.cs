@@ -4,6 +4,7 @@ using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Rendering;
 using Raylib_cs;
 
 namespace Powderline.Desktop.Hosting;
@@ -79,8 +80,12 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
             texts.Draw(scene, width, height);
-            riderReadout.Draw(font.Font, width, height);
-            readout.Draw(font.Font);
+            // The debug panel moves below the experimental rider's readout rather than over it.
+            bool riderShown = riderReadout.Draw(font.Font, width, height);
+            if (riderShown)
+                readout.Draw(font.Font, ReferenceCanvas.ToWindow(new System.Numerics.Vector2(0f, ExperimentalRiderReadout.Bottom), width, height).Y);
+            else
+                readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
             Raylib.EndDrawing();
             if (finished is { } exitCode)

@@ -84,16 +84,17 @@ internal sealed unsafe class DebugReadout
         _text[n] = 0;
     }
 
-    public void Draw(Font font)
+    /// <summary>Draws the panel in the top left corner, its top <paramref name="top"/> pixels down (below another readout).</summary>
+    public void Draw(Font font, float top = Margin)
     {
         if (!Visible || _text[0] == 0)
             return;
         fixed (byte* text = _text)
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)text, FontSize, 1f);
-            var panel = new Rectangle(Margin, Margin, size.X + Padding * 2f, size.Y + Padding * 2f);
+            var panel = new Rectangle(Margin, top, size.X + Padding * 2f, size.Y + Padding * 2f);
             Raylib.DrawRectangleRounded(panel, 0.1f, 6, new Raylib_cs.Color(0, 0, 0, 140));
-            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(Margin + Padding, Margin + Padding), FontSize, 1f, Raylib_cs.Color.White);
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(Margin + Padding, top + Padding), FontSize, 1f, Raylib_cs.Color.White);
         }
     }
 }

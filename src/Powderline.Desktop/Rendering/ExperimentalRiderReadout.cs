@@ -36,13 +36,18 @@ internal sealed unsafe class ExperimentalRiderReadout
     /// <summary>The two lines as they were last formatted (for tests).</summary>
     public (string Speed, string Height) Lines => (Read(_speed), Read(_height));
 
-    public void Draw(Font font, int width, int height)
+    /// <summary>Reference pixels from the top that the readout's two boxes take.</summary>
+    public const float Bottom = 200f;
+
+    /// <summary>Draws the two lines when an experimental rider rides; whether it did.</summary>
+    public bool Draw(Font font, int width, int height)
     {
         if (!Format())
-            return;
+            return false;
         float scale = ReferenceCanvas.Scale(width, height);
         DrawLine(font, _speed, ReferenceCanvas.ToWindow(SpeedBox, width, height), FontSize * scale);
         DrawLine(font, _height, ReferenceCanvas.ToWindow(HeightBox, width, height), FontSize * scale);
+        return true;
     }
 
     private static void DrawLine(Font font, byte[] text, Vector2 at, float size)
