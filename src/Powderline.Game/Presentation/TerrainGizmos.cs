@@ -88,7 +88,8 @@ public sealed class TerrainGizmos : Component, IInputHandler
         {
             var points = generators[i].Points;
             var collider = m_ChunkColliders[i];
-            bool drawn = generators[i].lastMesh && points.Length > 1;
+            // A chunk cleared for reuse has no points until it is drawn again.
+            bool drawn = points.Length > 1;
             var line = m_Colliders[i];
             line.Enabled = drawn && collider is { Enabled: true };
             if (line.Enabled)

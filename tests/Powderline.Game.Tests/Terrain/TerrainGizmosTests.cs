@@ -36,7 +36,9 @@ public class TerrainGizmosTests
         var terrain = TerrainManager.Instance!;
         scene.FindAll(lines);
         var drawn = lines.Where(l => l.Enabled).ToList();
-        foreach (var chunk in terrain.meshGenerators.Where(m => m.lastMesh))
+        var chunks = terrain.meshGenerators.Where(m => m.Points.Length > 1).ToList();
+        Assert.NotEmpty(chunks);
+        foreach (var chunk in chunks)
         {
             var collider = chunk.GetComponent<EdgeCollider2D>()!;
             var first = new Vector3(collider.Points[0], 0f);
