@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Physics;
 using Powderline.Game.Core;
@@ -58,6 +59,7 @@ public sealed partial class Player
     public const float ExperimentalStopSpeed = 0.5f;
 
     private float m_StillTime;
+    private GameObject? m_ExperimentalCharacter;
 
     /// <summary>
     /// Each frame of a run: the rider's state follows the controller (riding, flying, flipping), and the run ends
@@ -94,6 +96,10 @@ public sealed partial class Player
     /// <summary>The drawn rider without the snowboard's controller, posed by the experimental rider's state.</summary>
     private void BuildExperimentalCharacter()
     {
+        // A new rider chosen replaces the drawn one; the controller and its body stay as they are.
+        if (m_ExperimentalCharacter is not null)
+            Scene.Destroy(m_ExperimentalCharacter);
+        m_ExperimentalCharacter = null;
         if (riderTemplates is null)
         {
             Log.Error("The rider has no templates; the experimental rider is not drawn.");
@@ -102,6 +108,7 @@ public sealed partial class Player
 
         var rig = riderTemplates.BuildRider(GameObject, ChosenRider());
         var character = rig.GameObject;
+        m_ExperimentalCharacter = character;
         character.Tag = Constant.TAG_PLAYER;
         character.Layer = GameObject.Layer;
         character.Transform.LocalScale = characterScale;
@@ -110,7 +117,9 @@ public sealed partial class Player
             p.rig = rig;
             p.rider = experimental;
         });
-        // Set down on the ground below, where the snowboard's own start would put it.
+        // Set down on the ground below, where the snowboard's own start would put it; a rider riding stays where it is.
+        if (experimental!.Enabled)
+            return;
         var ground = TerrainManager.GetTerrainBelow(m_Trans.Position);
         if (ground.found)
             m_Trans.Position = ground.position + new Vector3(0f, experimental!.MinHeightAboveGround, 0f);

@@ -307,6 +307,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void SetCurrentSnowboard()
     {
+        if (IsExperimental)
+        {
+            BuildExperimentalCharacter();
+            return;
+        }
+
         m_CurrentCharacter = CloneSnowboard();
         m_MovementType = MovementType.Snowboard;
     }

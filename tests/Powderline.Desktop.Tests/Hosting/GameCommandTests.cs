@@ -50,16 +50,19 @@ public class GameCommandTests
     }
 
     [Fact]
-    public void The_experimental_controller_rides_a_headless_run_down_the_slope()
+    public void The_experimental_controller_rides_a_headless_run_down_the_slope_the_same_way_for_a_seed()
     {
         using var temp = new TempFolder();
         var output = new StringWriter();
 
         // The autopilot starts the run from the title screen; it steers only the snowboard, so this rider rides untouched.
-        int exit = GameCommand.Run(["--controller", "experimental", "--autoplay", "--headless", "--frames", "900", "--seed", "3",
-            "--data-dir", temp.Path], output, new StringWriter());
+        string[] args = ["--controller", "experimental", "--autoplay", "--headless", "--frames", "900", "--seed", "3", "--data-dir", temp.Path];
+        int exit = GameCommand.Run(args, output, new StringWriter());
+        var again = new StringWriter();
+        GameCommand.Run(args, again, new StringWriter());
 
         Assert.Equal(ExitCodes.Ok, exit);
+        Assert.Equal(output.ToString(), again.ToString());
         string[] lines = output.ToString().TrimEnd('\n').Split('\n');
         Assert.Matches(@"^frames=900 time=[0-9]+\.[0-9]{3} state=(GamePlay|GameOver) hash=0x[0-9a-f]{16}$", lines[0]);
         Assert.Matches(@"^autopilot runs=[01] .*nan-frames=0$", lines[1]);

@@ -71,6 +71,16 @@ public class ExperimentalRiderTests
         Assert.False(Controller.Enabled, "the controller rests on the title screen");
         Assert.True(Rider.Rigidbody.IsKinematic);
         Assert.Equal(Vector2.Zero, Rider.Rigidbody.Velocity);
+
+        // Choosing another rider redraws it and keeps the one controller.
+        Rider.SetCurrentSnowboard();
+        Frames(scene, 1);
+        Assert.Null(Rider.snowboard);
+        var rigs = new List<Powderline.Game.Player.Characters.RiderRig>();
+        Rider.GameObject.GetComponentsInChildren(rigs);
+        Assert.Single(rigs, r => !r.IsDestroyed);
+        StartRun(scene);
+        Assert.True(Controller.Enabled, "the next run rides the same controller");
     }
 
     [Fact]
@@ -96,6 +106,9 @@ public class ExperimentalRiderTests
         }
 
         Assert.InRange(fastest, 12f - 1e-3f, 12f + 1e-3f);
+        long searches = scene.Searches;
+        Frames(scene, 60);
+        Assert.Equal(searches, scene.Searches);
         Assert.True(groundFrames > frames * 0.8f, $"suction keeps it on the slope ({groundFrames} of {frames} frames on the ground)");
         Assert.True(Rider.CurrentDistance > 40f, $"it rode down the slope ({Rider.CurrentDistance:F1})");
         float facing = Engine.Mathematics.Mathf.DeltaAngle(GeometryUtils.RotationFromUp(Controller.LastGroundContactNormal), Controller.Rotation);
