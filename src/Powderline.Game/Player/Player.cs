@@ -14,7 +14,7 @@ namespace Powderline.Game.Player;
 
 /// <summary>
 /// The rider as the rest of the game sees it: one object with one rigid body and one position, carrying the
-/// snowboard character as a child controller. It holds the rider's state, routes the touch to the active
+/// snowboard character as a child controller (or, when the game starts with it, the experimental force-based one). It holds the rider's state, routes the touch to the active
 /// controller, tracks velocity, keypoint, chasm and forest every frame, measures the run distance, and reports
 /// pickups, smashes and distance to the goals and the score.
 /// </summary>

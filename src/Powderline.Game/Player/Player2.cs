@@ -104,6 +104,21 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
 
     public Vector2 LastGroundContactNormal => m_LastGroundContactNormal;
 
+    public Vector2 LastGroundContactPosition => m_LastGroundContactPosition;
+
+    /// <summary>Speed at which the rider met the ground at its last ground contact, along the normal.</summary>
+    public float LastGroundContactNormalSpeed => m_LastGroundContactNormalSpeed;
+
+    public Collider2D? LastGroundCollider => m_LastGroundCollider;
+
+    /// <summary>Physics time of the last contact from above, seconds.</summary>
+    public double LastCeilingContactTime => m_LastCeilingContactTime;
+
+    /// <summary>Seconds in the air since the last ground contact, and on the ground since the last take-off.</summary>
+    public float AirTime => m_AirTimer;
+
+    public float GroundTime => m_GroundTimer;
+
     public double LastJumpStartTime => m_JumpStartTime;
 
     public bool JumpInput
