@@ -116,13 +116,17 @@ public static class PlayerInstaller
     private static Flyer CreateFlyer(GameObject rider, RiderSettings settings)
     {
         var o = rider.Scene.CreateObject("Flyer");
+        // Off before the controller is added: switched on, it would take the rider's body into a flight at once.
+        o.SetActive(false);
         o.Tag = Core.Constant.TAG_PLAYER;
         o.Layer = rider.Layer;
         o.Transform.SetParent(rider.Transform, false);
         o.AddComponent<BoxCollider2D>();
-        var flyer = o.AddComponent<Flyer>(f => settings.wingsuit.ApplyTo(f, settings));
-        flyer.Enabled = false;
-        o.SetActive(false);
+        var flyer = o.AddComponent<Flyer>(f =>
+        {
+            settings.wingsuit.ApplyTo(f, settings);
+            f.Enabled = false;
+        });
         return flyer;
     }
 

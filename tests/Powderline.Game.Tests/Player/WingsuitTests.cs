@@ -76,6 +76,7 @@ public class WingsuitTests
     public void TheDevelopmentKeyOpensTheWingsuitWhileRidingWithoutACrashAndTheOtherTakesItOff()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
+        Assert.True(Rider.Rigidbody.IsKinematic && !Rider.flyer!.GameObject.ActiveSelf, "the folded wingsuit leaves the waiting rider still");
         Flow.ChangeGameState(GameState.MainMenu);
         StartRun(scene);
         Seconds(scene, 1f);
