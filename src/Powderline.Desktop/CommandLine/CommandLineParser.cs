@@ -24,6 +24,8 @@ internal static class CommandLineParser
           --at SECONDS         game time of the screenshot, 0 to 86400 (frames run at a fixed 1/60 s)
           --anti-aliasing M    smooth the window's edges: auto (on unless OpenGL is drawn in software), on or
                                off; in place of the saved setting, for this launch
+          --export-sounds DIR  write every sound the game makes (the music too) as WAV files into DIR, then
+                               quit; takes no other flag
           --help               show this help
         """;
 
@@ -88,7 +90,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing";
+            or "--anti-aliasing" or "--export-sounds";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -126,6 +128,11 @@ internal static class CommandLineParser
                     return $"--anti-aliasing needs auto, on or off, not '{value}'";
                 options = options with { AntiAliasing = antiAliasing };
                 return null;
+            case "--export-sounds":
+                if (string.IsNullOrWhiteSpace(value))
+                    return "--export-sounds needs a folder";
+                options = options with { ExportSoundsFolder = value };
+                return null;
             default:
                 return $"unknown flag '{name}'";
         }
@@ -133,6 +140,8 @@ internal static class CommandLineParser
 
     private static string? CheckCombination(CommandLineOptions options)
     {
+        if (options.ExportSoundsFolder is not null && options != new CommandLineOptions { ExportSoundsFolder = options.ExportSoundsFolder })
+            return "--export-sounds writes the sounds and quits; it takes no other flag";
         if (options.Headless && options.Frames is null)
             return "--headless needs --frames N";
         if (!options.Headless && options.Frames is not null)
