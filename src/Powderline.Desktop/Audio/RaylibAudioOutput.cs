@@ -68,7 +68,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private bool TryOpen()
     {
+        // The game's own line says when there is no device; Raylib's warning would say it a second time.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
             return false;
         Raylib.SetAudioStreamBufferSizeDefault(BufferSamples);

@@ -38,6 +38,9 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main clip.</summary>
     public float PlaybackTime => Clip is null ? 0f : _cursor / (float)Clip.SampleRate;
 
+    /// <summary>The pitch the latest one-shot was started with.</summary>
+    public float LastOneShotPitch { get; private set; } = 1f;
+
     /// <summary>One-shots sounding now.</summary>
     public int OneShotsSounding
     {
@@ -97,11 +100,12 @@ public sealed class AudioSource : Component
             }
         }
 
+        LastOneShotPitch = Math.Clamp(pitch, 0.25f, 4f);
         _voices[slot] = new OneShotVoice
         {
             Clip = clip,
             Position = 0,
-            Step = clip.SampleRate / (double)AudioMixer.SampleRate * Math.Clamp(pitch, 0.25f, 4f),
+            Step = clip.SampleRate / (double)AudioMixer.SampleRate * LastOneShotPitch,
             Volume = volume,
         };
         Mixer?.Record(this, clip, oneShot: true);

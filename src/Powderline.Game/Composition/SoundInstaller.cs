@@ -16,7 +16,7 @@ namespace Powderline.Game.Composition;
 public static class SoundInstaller
 {
     public static void Install(SceneContext context) =>
-        Install(context.Scene, context.Content.Load(SoundContent.FileName, GameContentJson.Default.SoundContent));
+        Install(context.Scene, SoundContent.Load(context.Content));
 
     public static SoundManager Install(Scene scene, SoundContent content)
     {

@@ -27,6 +27,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
     private ParticleEffect? m_Magnet;
     private ParticleEffect? m_Grinding;
     private Transform? m_Rider;
+    private Player.Player? m_Player;
 
     public ParticleEffect? Spray => m_Spray;
 
@@ -40,12 +41,14 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
         m_Grinding = Follower(EffectTemplates.GrindSparks, boardTail);
     }
 
+    protected override void Start() => m_Player = Player.Player.HasInstance ? Player.Player.Instance : null;
+
     protected override void Update()
     {
         if (m_Rider is null && m_Ports.FollowedRider is { } rider)
             Attach(rider.Trans);
         if (m_Spray is not null)
-            m_Spray.intensity = m_Ports.FollowedRider?.SpeedRatio ?? 0f;
+            m_Spray.intensity = Sound.RideSpeed.Of(m_Player);
     }
 
     /// <summary>Shows or hides one of the rider's effects; a crash or the wingsuit's puff bursts once at the rider.</summary>

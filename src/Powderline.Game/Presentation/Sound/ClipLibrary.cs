@@ -31,12 +31,17 @@ public static class ClipLibrary
 
     public static bool Has(string? name) => Array.Exists(Recipes, r => r.Name == name);
 
-    /// <summary>Makes the named clip.</summary>
+    private static readonly Lazy<AudioClip>[] Made = Array.ConvertAll(Recipes, r => new Lazy<AudioClip>(() => new AudioClip(r.Name, r.Make())));
+
+    /// <summary>
+    /// The named clip, made on first use and kept for the life of the process: a clip is the same sound every
+    /// time, so a second scene (a test, a new game) does not make it again.
+    /// </summary>
     public static AudioClip Make(string name)
     {
-        var recipe = Array.Find(Recipes, r => r.Name == name);
-        if (recipe.Make is null)
+        int index = Array.FindIndex(Recipes, r => r.Name == name);
+        if (index < 0)
             throw new ArgumentException($"the game makes no clip named \"{name}\"", nameof(name));
-        return new AudioClip(name, recipe.Make());
+        return Made[index].Value;
     }
 }

@@ -10,6 +10,8 @@ public sealed record SoundContent : IValidated
 {
     public const string FileName = "sound.json";
 
+    public static SoundContent Load(ContentLoader content) => content.Load(FileName, GameContentJson.Default.SoundContent);
+
     public SoundClipEntry[] clips { get; init; } = [];
 
     /// <summary>Gain of the music channel, 0 to 1.</summary>

@@ -31,7 +31,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
     private AudioSource mSfxSource = null!;
     private AudioSource mSfxLoop = null!;
     private Profile? m_Profile;
-    private GamePorts m_Ports = null!;
+    private Player.Player? m_Rider;
     private int m_CoinChain;
     private double m_LastCoinTime = double.NegativeInfinity;
     private float m_LoopSpeed;
@@ -47,15 +47,18 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
         mMusicSource = GameObject.AddComponent<AudioSource>(s => s.Volume = musicVolume);
         mSfxSource = GameObject.AddComponent<AudioSource>(s => s.Volume = sfxVolume);
         mSfxLoop = GameObject.AddComponent<AudioSource>(s => s.Volume = loopVolume);
-        m_Ports = GamePorts.Of(Scene);
     }
 
-    protected override void Start() => m_Profile = Profile.HasInstance ? Profile.Instance : null;
+    protected override void Start()
+    {
+        m_Profile = Profile.HasInstance ? Profile.Instance : null;
+        m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
+    }
 
     protected override void Update()
     {
         // The board hisses brighter and louder the faster it goes; the change is eased, so a bump does not crackle.
-        float target = m_Ports.FollowedRider?.SpeedRatio ?? 0f;
+        float target = RideSpeed.Of(m_Rider);
         float dt = Time.UnscaledDeltaTime;
         m_LoopSpeed += (target - m_LoopSpeed) * MathF.Min(1f, dt * 6f);
         mSfxLoop.Brightness = 0.3f + 0.7f * m_LoopSpeed;
