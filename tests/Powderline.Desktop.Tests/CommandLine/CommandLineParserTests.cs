@@ -19,6 +19,7 @@ public class CommandLineParserTests
         { "screenshot time with a sign", ["--screenshot", "a.png", "--at=+2.5E-1"], "window shot=a.png at=0.25" },
         { "anti-aliasing off", ["--anti-aliasing", "off"], "window aa=Off" },
         { "anti-aliasing on for a screenshot", ["--anti-aliasing=ON", "--screenshot", "a.png", "--at", "1"], "window shot=a.png at=1 aa=On" },
+        { "sounds written to a folder", ["--export-sounds", "out/sounds"], "window sounds=out/sounds" },
         { "help wins over everything else", ["--bogus", "--help"], "help" },
         { "help before a bad flag", ["-h", "--frames", "x"], "help" },
     };
@@ -64,6 +65,9 @@ public class CommandLineParserTests
         { "anti-aliasing unknown", ["--anti-aliasing", "8x"], "--anti-aliasing needs auto, on or off, not '8x'" },
         { "anti-aliasing headless", ["--headless", "--frames", "5", "--anti-aliasing", "on"], "--anti-aliasing applies to the window and cannot be used with --headless" },
         { "screenshot headless", ["--headless", "--frames", "5", "--screenshot", "s.png", "--at", "1"], "--screenshot needs a window and cannot be used with --headless" },
+        { "sounds with a headless run", ["--export-sounds", "out", "--headless", "--frames", "5"], "--export-sounds writes the sounds and quits; it takes no other flag" },
+        { "sounds with a seed", ["--seed", "3", "--export-sounds", "out"], "--export-sounds writes the sounds and quits; it takes no other flag" },
+        { "sounds without a folder", ["--export-sounds="], "--export-sounds needs a folder" },
     };
 
     [Theory]
@@ -96,6 +100,8 @@ public class CommandLineParserTests
             parts.Add(FormattableString.Invariant($"at={at}"));
         if (o.AntiAliasing is { } antiAliasing)
             parts.Add($"aa={antiAliasing}");
+        if (o.ExportSoundsFolder is { } sounds)
+            parts.Add($"sounds={sounds}");
         return string.Join(' ', parts);
     }
 }

@@ -102,7 +102,7 @@ internal static class EffectStyles
     /// <summary>Leaves drifting down through a forest.</summary>
     public static ParticleStyle FallingLeaves() => new()
     {
-        shape = ParticleShape.Shard, maxParticles = 40, rate = new FloatRange(5f, 5f), life = new FloatRange(4f, 6.5f),
+        shape = ParticleShape.Shard, maxParticles = 40, burst = new IntRange(4, 6), rate = new FloatRange(5f, 5f), life = new FloatRange(4f, 6.5f),
         speed = new FloatRange(0.4f, 1f), direction = -100f, spread = 25f, size = new FloatRange(0.08f, 0.13f), growth = 1f,
         gravity = 0.05f, drag = 0.8f, spin = new FloatRange(1f, 3f), sway = 0.9f, scatterX = 8f, scatterY = 1f, emitSeconds = 6f,
         colorA = Color.Hex("#C9792E"), colorB = Color.Hex("#7C8C2E"), alpha = 0.95f, sortingOrder = 12,

@@ -88,7 +88,9 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
         var at = position + new Vector3(0f, fallingLeavesHeight, 0f);
         var copy = m_Pool?.Spawn(EffectTemplates.FallingLeaves, at);
         // Leaves fall over the eight units after the forest's start, where its trees stand.
-        copy?.GetComponent<ParticleEffect>()?.EmitAt(at + new Vector3(8f, 0f, 0f));
+        var leaves = copy?.GetComponent<ParticleEffect>();
+        leaves?.Burst(at + new Vector3(8f, 0f, 0f));
+        leaves?.EmitAt(at + new Vector3(8f, 0f, 0f));
     }
 
     private void Attach(Transform rider)
