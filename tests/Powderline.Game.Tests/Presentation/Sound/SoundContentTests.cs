@@ -24,5 +24,4 @@ public class SoundContentTests
         var error = Assert.Throws<ContentException>(() => Parse(json));
         Assert.True(error.File == SoundContent.FileName && error.Place.StartsWith(place, StringComparison.Ordinal), $"{label}: {error.Message}");
     }
-
 }
