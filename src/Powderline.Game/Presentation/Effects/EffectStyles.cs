@@ -15,7 +15,7 @@ internal static class EffectStyles
     public static ParticleStyle Spray() => new()
     {
         shape = ParticleShape.Puff, maxParticles = 64, rate = new FloatRange(8f, 70f), life = new FloatRange(0.35f, 0.75f),
-        speed = new FloatRange(1f, 3.2f), direction = 150f, spread = 25f, size = new FloatRange(0.06f, 0.14f), growth = 2.6f,
+        speed = new FloatRange(1f, 3.2f), direction = 150f, spread = 25f, size = new FloatRange(0.08f, 0.2f), growth = 2.6f,
         gravity = 3f, drag = 2.5f, inherit = 0.35f, colorA = Snow, colorB = SnowShade, alpha = 0.75f, sortingOrder = 19,
     };
 
@@ -23,7 +23,7 @@ internal static class EffectStyles
     public static ParticleStyle LandingPuff() => new()
     {
         shape = ParticleShape.Puff, maxParticles = 24, burst = new IntRange(14, 20), life = new FloatRange(0.4f, 0.8f),
-        speed = new FloatRange(1.5f, 4f), direction = 90f, spread = 80f, size = new FloatRange(0.08f, 0.16f), growth = 2.8f,
+        speed = new FloatRange(1.5f, 4f), direction = 90f, spread = 80f, size = new FloatRange(0.11f, 0.22f), growth = 2.8f,
         gravity = 4f, drag = 3f, scatterX = 0.25f, inherit = 0.2f, colorA = Snow, colorB = SnowShade, alpha = 0.8f, sortingOrder = 19,
     };
 
@@ -31,7 +31,7 @@ internal static class EffectStyles
     public static ParticleStyle CrashBurst() => new()
     {
         shape = ParticleShape.Puff, maxParticles = 48, burst = new IntRange(36, 44), life = new FloatRange(0.5f, 1.1f),
-        speed = new FloatRange(2f, 7f), direction = 90f, spread = 110f, size = new FloatRange(0.08f, 0.2f), growth = 2.4f,
+        speed = new FloatRange(2f, 7f), direction = 90f, spread = 110f, size = new FloatRange(0.11f, 0.28f), growth = 2.4f,
         gravity = 6f, drag = 2f, scatterX = 0.2f, scatterY = 0.2f, colorA = Snow, colorB = SnowShade, alpha = 0.85f, sortingOrder = 22,
     };
 
@@ -39,7 +39,7 @@ internal static class EffectStyles
     public static ParticleStyle WingsuitPuff() => new()
     {
         shape = ParticleShape.Puff, maxParticles = 28, burst = new IntRange(20, 26), life = new FloatRange(0.4f, 0.7f),
-        speed = new FloatRange(1.5f, 4f), spread = 180f, size = new FloatRange(0.1f, 0.2f), growth = 2f, drag = 3f,
+        speed = new FloatRange(1.5f, 4f), spread = 180f, size = new FloatRange(0.14f, 0.28f), growth = 2f, drag = 3f,
         colorA = Color.Hex("#E8EEF5"), colorB = Color.Hex("#B9C4D2"), alpha = 0.7f, sortingOrder = 22,
     };
 
@@ -87,7 +87,7 @@ internal static class EffectStyles
     public static ParticleStyle SmashDust() => new()
     {
         shape = ParticleShape.Puff, maxParticles = 18, burst = new IntRange(12, 16), life = new FloatRange(0.5f, 0.9f),
-        speed = new FloatRange(0.8f, 2.5f), direction = 90f, spread = 120f, size = new FloatRange(0.12f, 0.22f), growth = 2.2f,
+        speed = new FloatRange(0.8f, 2.5f), direction = 90f, spread = 120f, size = new FloatRange(0.17f, 0.31f), growth = 2.2f,
         gravity = 0.5f, drag = 2.5f, scatterX = 0.2f, scatterY = 0.15f, colorA = Color.Hex("#DDE3EA"), colorB = Color.Hex("#A9B2BE"), alpha = 0.7f, sortingOrder = 21,
     };
 

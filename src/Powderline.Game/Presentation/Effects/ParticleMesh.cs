@@ -6,11 +6,13 @@ namespace Powderline.Game.Presentation.Effects;
 /// <summary>Writes live particles into a mesh as vector shapes, in place, allocating nothing.</summary>
 internal static class ParticleMesh
 {
-    /// <summary>Vertices and indices the largest shape (the six-sided puff with its centre) takes.</summary>
-    public const int MaxVertices = 7;
-    public const int MaxIndices = 18;
+    private const int PuffSides = 8;
 
-    private static readonly Vector2[] Hexagon = BuildHexagon();
+    /// <summary>Vertices and indices the largest shape (the eight-sided puff with its centre) takes.</summary>
+    public const int MaxVertices = PuffSides + 1;
+    public const int MaxIndices = PuffSides * 3;
+
+    private static readonly Vector2[] Octagon = BuildOctagon();
 
     public static void Write(Mesh mesh, Particle[] particles, int count, ParticleStyle style)
     {
@@ -33,17 +35,18 @@ internal static class ParticleMesh
                 case ParticleShape.Puff:
                     vertices[v] = centre;
                     colors[v] = color;
-                    var rim = color.WithAlpha(color.A * 0.35f);
-                    for (int s = 0; s < 6; s++)
+                    // Opaque at the centre, clear at the rim: a soft round puff rather than a tile.
+                    var rim = color.WithAlpha(0f);
+                    for (int s = 0; s < PuffSides; s++)
                     {
-                        vertices[v + 1 + s] = centre + new Vector3(Hexagon[s] * size, 0f);
+                        vertices[v + 1 + s] = centre + new Vector3(Octagon[s] * size, 0f);
                         colors[v + 1 + s] = rim;
                         triangles[t++] = v;
                         triangles[t++] = v + 1 + s;
-                        triangles[t++] = v + 1 + (s + 1) % 6;
+                        triangles[t++] = v + 1 + (s + 1) % PuffSides;
                     }
 
-                    v += 7;
+                    v += PuffSides + 1;
                     break;
                 case ParticleShape.Spark:
                     var along = p.Velocity.LengthSquared() > 1e-6f ? Vector2.Normalize(p.Velocity) : new Vector2(MathF.Cos(p.Angle), MathF.Sin(p.Angle));
@@ -83,12 +86,12 @@ internal static class ParticleMesh
         mesh.MarkChanged();
     }
 
-    private static Vector2[] BuildHexagon()
+    private static Vector2[] BuildOctagon()
     {
-        var points = new Vector2[6];
-        for (int i = 0; i < 6; i++)
+        var points = new Vector2[PuffSides];
+        for (int i = 0; i < PuffSides; i++)
         {
-            float a = i * MathF.Tau / 6f;
+            float a = i * MathF.Tau / PuffSides;
             points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
 
