@@ -45,7 +45,7 @@ public static class EffectTemplates
                 r.Mesh = new Mesh();
                 r.Material = material;
             });
-            o.AddComponent<ParticleEffect>(e => e.style = style());
+            o.AddComponent<ParticleEffect>(e => e.style = style()).Reserve();
         }));
         pool.Prewarm(name, spares);
     }

@@ -40,7 +40,7 @@ public sealed class ParticleEffect : Component, IPoolable
     private bool m_HasLastSource;
     private Vector2 m_Origin;
     private MeshRenderer m_Renderer = null!;
-    private Mesh m_Mesh = null!;
+    private Mesh? m_Mesh;
     private PooledObject? m_Pooled;
     private ObjectPool? m_Pool;
     private CameraManager? m_Camera;
@@ -50,14 +50,25 @@ public sealed class ParticleEffect : Component, IPoolable
 
     public bool Emitting => m_Emitting;
 
-    protected override void Awake()
+    /// <summary>
+    /// Builds the particle store and the mesh for the style's most particles. Pool templates call it as they build
+    /// a copy, so a spare copy shown for the first time in play allocates nothing; otherwise it runs on waking.
+    /// </summary>
+    public void Reserve()
     {
+        if (m_Particles.Length == style.maxParticles && m_Mesh is not null)
+            return;
         m_Particles = new Particle[style.maxParticles];
         m_Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         m_Mesh = m_Renderer.Mesh ??= new Mesh();
         m_Mesh.EnsureCapacity(style.maxParticles * ParticleMesh.MaxVertices, style.maxParticles * ParticleMesh.MaxIndices);
         m_Renderer.SortingLayerName = style.sortingLayer;
         m_Renderer.SortingOrder = style.sortingOrder;
+    }
+
+    protected override void Awake()
+    {
+        Reserve();
         m_Pooled = GetComponent<PooledObject>();
     }
 
@@ -99,7 +110,7 @@ public sealed class ParticleEffect : Component, IPoolable
     {
         m_Count = 0;
         m_Emitting = false;
-        m_Mesh.Clear();
+        m_Mesh!.Clear();
     }
 
     void IPoolable.OnSpawned()
@@ -110,7 +121,7 @@ public sealed class ParticleEffect : Component, IPoolable
         Transform.Position = Vector3.Zero;
         m_Count = 0;
         m_Emitting = false;
-        m_Mesh.Clear();
+        m_Mesh!.Clear();
     }
 
     void IPoolable.OnDespawned() => Clear();
@@ -124,7 +135,7 @@ public sealed class ParticleEffect : Component, IPoolable
             Simulate(dt);
         }
 
-        ParticleMesh.Write(m_Mesh, m_Particles, m_Count, style);
+        ParticleMesh.Write(m_Mesh!, m_Particles, m_Count, style);
         if (returnWhenDone && m_Pooled is { IsSpawned: true } && m_Pool is not null && Finished())
             m_Pool.Despawn(GameObject);
     }
