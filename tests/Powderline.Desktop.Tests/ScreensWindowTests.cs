@@ -4,6 +4,7 @@ using Powderline.Desktop.Tests.Support;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.UI;
 using Powderline.Game.Composition;
+using Powderline.Game.Player;
 using Powderline.Game.Screens;
 using Raylib_cs;
 using Xunit.Abstractions;
@@ -12,7 +13,7 @@ namespace Powderline.Desktop.Tests;
 
 /// <summary>
 /// The screens in a real window: the autopilot's game is played headless first to learn when its HUD and its run
-/// summary are up, then the window is photographed at those moments (its frames run at the same fixed step, so the
+/// summary are up (with the experimental rider, whose runs end soon), then the window is photographed at those moments (its frames run at the same fixed step, so the
 /// window plays the same game) and the buttons are looked for where the canvas puts them.
 /// </summary>
 public class ScreensWindowTests(ITestOutputHelper output)
@@ -29,7 +30,7 @@ public class ScreensWindowTests(ITestOutputHelper output)
         {
             string shot = temp.Combine(name + ".png");
             var result = GameProcess.Run(
-                ["--autoplay", "--seed", Seed.ToString(), "--screenshot", shot, "--at", at.ToString("F3", System.Globalization.CultureInfo.InvariantCulture), "--data-dir", temp.Combine("data-" + name)],
+                ["--autoplay", "--controller", "experimental", "--seed", Seed.ToString(), "--screenshot", shot, "--at", at.ToString("F3", System.Globalization.CultureInfo.InvariantCulture), "--data-dir", temp.Combine("data-" + name)],
                 TimeSpan.FromSeconds(120));
             Assert.True(result.ExitCode == ExitCodes.Ok, $"{name}: the screenshot is saved; exit {result.ExitCode}: {result.StandardError}");
             var image = Raylib.LoadImage(shot);
@@ -55,12 +56,13 @@ public class ScreensWindowTests(ITestOutputHelper output)
     private static (double Hud, double Summary, (Vector2, Vector3) Pause, (Vector2, Vector3) Restart) FindMoments()
     {
         var view = new ViewSize(WindowHost.StartWidth, WindowHost.StartHeight);
-        var host = HeadlessGame.Start(Seed, autoplay: true, view);
+        // The experimental rider rides untouched by the autopilot, so its runs end soon (in a chasm).
+        var options = new GameOptions { ContentFolder = Engine.Platform.ContentFolder.Locate(), Autoplay = true, Controller = RiderController.Experimental };
+        var host = HeadlessGame.Start(options, Seed, view);
         var scene = host.Scene;
         host.RunUntil(() => GUIManager.Instance!.menuState == MenuState.GameHud && GUIManager.Instance.IsSettled, 60 * 30);
         host.Run(6f);
         double hud = scene.Time.Time;
-        // The seed's first run ends in a chasm about a minute in.
         var gui = GUIManager.Instance!;
         host.RunUntil(() => gui.menuState == MenuState.GameOver && gui.IsSettled, 60 * 120);
         Assert.Equal(MenuState.GameOver, gui.menuState);

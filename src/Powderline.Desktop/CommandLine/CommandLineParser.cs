@@ -1,5 +1,6 @@
 using System.Globalization;
 using Powderline.Desktop.Rendering;
+using Powderline.Game.Player;
 
 namespace Powderline.Desktop.CommandLine;
 
@@ -25,6 +26,10 @@ internal static class CommandLineParser
           --window WxH         open the window at W by H pixels (such as 1920x1080)
           --anti-aliasing M    smooth the window's edges: auto (on unless OpenGL is drawn in software), on or
                                off; in place of the saved setting, for this launch
+          --export-sounds DIR  write every sound the game makes (the music too) as WAV files into DIR, then
+                               quit; takes no other flag
+          --controller C       the rider's controller: snowboard (the default) or experimental (the
+                               force-based rider, with its speed and height on screen)
           --help               show this help
         """;
 
@@ -83,13 +88,15 @@ internal static class CommandLineParser
                 return CommandLineParseResult.Invalid(error);
         }
 
+        if (options.ExportSoundsFolder is not null && seen.Count > 1)
+            return CommandLineParseResult.Invalid("--export-sounds writes the sounds and quits; it takes no other flag");
         string? conflict = CheckCombination(options);
         return conflict is null ? CommandLineParseResult.Valid(options) : CommandLineParseResult.Invalid(conflict);
     }
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing" or "--window";
+            or "--anti-aliasing" or "--controller" or "--export-sounds" or "--window";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -132,6 +139,16 @@ internal static class CommandLineParser
                     return $"--anti-aliasing needs auto, on or off, not '{value}'";
                 options = options with { AntiAliasing = antiAliasing };
                 return null;
+            case "--export-sounds":
+                if (string.IsNullOrWhiteSpace(value))
+                    return "--export-sounds needs a folder";
+                options = options with { ExportSoundsFolder = value };
+                return null;
+            case "--controller":
+                if (!TryParseController(value, out var controller))
+                    return $"--controller needs snowboard or experimental, not '{value}'";
+                options = options with { Controller = controller };
+                return null;
             default:
                 return $"unknown flag '{name}'";
         }
@@ -150,6 +167,23 @@ internal static class CommandLineParser
             return false;
         size = (width, height);
         return true;
+    }
+
+    /// <summary>The controller's name as written in the usage, in any case (as --anti-aliasing takes its values).</summary>
+    private static bool TryParseController(string value, out RiderController controller)
+    {
+        switch (value.ToLowerInvariant())
+        {
+            case "snowboard":
+                controller = RiderController.Snowboard;
+                return true;
+            case "experimental":
+                controller = RiderController.Experimental;
+                return true;
+            default:
+                controller = RiderController.Snowboard;
+                return false;
+        }
     }
 
     private static string? CheckCombination(CommandLineOptions options)

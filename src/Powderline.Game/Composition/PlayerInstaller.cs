@@ -25,16 +25,27 @@ public static class PlayerInstaller
     {
         var settings = RiderSettings.Load(context.Content);
         var catalog = RiderCatalog.Load(context.Content);
-        Install(context.Scene, settings, catalog);
+        var experimental = context.Options.Controller == RiderController.Experimental
+            ? ExperimentalRiderSettings.Load(context.Content)
+            : null;
+        Install(context.Scene, settings, catalog, experimental);
         if (context.Options.Autoplay)
             InstallAutopilot(context.Scene);
     }
 
-    /// <summary>Places the rider with already validated content.</summary>
-    public static Player.Player Install(Scene scene, RiderSettings settings, RiderCatalog catalog)
+    /// <summary>
+    /// Places the rider with already validated content; with <paramref name="experimental"/> settings it rides the
+    /// force-based controller in place of the snowboard.
+    /// </summary>
+    public static Player.Player Install(Scene scene, RiderSettings settings, RiderCatalog catalog,
+        ExperimentalRiderSettings? experimental = null)
     {
         int riderLayer = Layers.NameToLayer(settings.riderLayer);
         scene.Physics.LayerCollisions.IgnoreLayerCollision(riderLayer, riderLayer);
+        // A rail is landed on by the probe below the falling rider, never by the solver: a rider flying into a rail
+        // from the side or below passes it.
+        foreach (var rail in settings.grindLayers)
+            scene.Physics.LayerCollisions.IgnoreLayerCollision(riderLayer, Layers.NameToLayer(rail));
         // The rider moves at most about half its height in a physics step (30 units/s at 0.02 s), so discrete
         // contacts catch every touchdown; the swept ones would leave garbage behind in every airborne step.
         scene.Physics.ContinuousCollision = false;
@@ -51,6 +62,7 @@ public static class PlayerInstaller
             // In flight physics moves the rider every 0.02 s; drawn, it slides between those steps.
             body.Interpolation = RigidbodyInterpolation2D.Interpolate;
         });
+        var controller = experimental is null ? null : AddExperimentalController(riderObject, experimental, settings);
         var player = riderObject.AddComponent<Player.Player>(p =>
         {
             p.riderTemplates = new RiderTemplates(catalog);
@@ -58,7 +70,9 @@ public static class PlayerInstaller
             p.characterScale = scale;
             p.speedRange = settings.speedRange.ToRange();
             p.hoverboard = hoverboard;
+            p.experimental = controller;
         });
+        player.flyer = CreateFlyer(riderObject, settings);
 
         GamePorts.Of(scene).Install(player);
         var camera = scene.FindFirst<CameraManager>();
@@ -72,10 +86,46 @@ public static class PlayerInstaller
         return player;
     }
 
+    /// <summary>
+    /// The force-based controller on the rider's object, with a circle as its collider (it rolls over the joins of
+    /// the slope's edges where a box would catch on them). It waits disabled until a run starts.
+    /// </summary>
+    private static Player2 AddExperimentalController(GameObject riderObject, ExperimentalRiderSettings experimental,
+        RiderSettings settings)
+    {
+        riderObject.AddComponent<CircleCollider2D>(circle =>
+        {
+            circle.Radius = experimental.colliderRadius;
+            circle.Friction = experimental.friction;
+        });
+        int groundMask = Layers.GetMask(settings.terrainLayers);
+        var controller = riderObject.AddComponent<Player2>(c => experimental.ApplyTo(c, groundMask));
+        controller.Enabled = false;
+        return controller;
+    }
+
     /// <summary>The autopilot, which plays through the same touch events as a player.</summary>
     public static void InstallAutopilot(Scene scene)
     {
         scene.CreateObject("Autopilot").AddComponent<RideAutopilot>();
+    }
+
+    /// <summary>The wingsuit: a child of the rider with its own box (sized like the character's when it opens), off until flown.</summary>
+    private static Flyer CreateFlyer(GameObject rider, RiderSettings settings)
+    {
+        var o = rider.Scene.CreateObject("Flyer");
+        // Off before the controller is added: switched on, it would take the rider's body into a flight at once.
+        o.SetActive(false);
+        o.Tag = Core.Constant.TAG_PLAYER;
+        o.Layer = rider.Layer;
+        o.Transform.SetParent(rider.Transform, false);
+        o.AddComponent<BoxCollider2D>();
+        var flyer = o.AddComponent<Flyer>(f =>
+        {
+            settings.wingsuit.ApplyTo(f, settings);
+            f.Enabled = false;
+        });
+        return flyer;
     }
 
     private static Hoverboard CreateHoverboard(Scene scene, int layer, Vector3 scale, float grace)

@@ -16,6 +16,8 @@ public static class ScreensInstaller
     public static GUIManager Install(Scene scene)
     {
         var manager = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
+        if (scene.FindFirst<Player.Player>() is { } rider)
+            GamePorts.Of(scene).Install(new RiderWingsuit(rider));
         var canvas = scene.CreateObject("Canvas");
 
         manager.mainmenu = Screen<MainMenu>(canvas, "Main Menu", manager);

@@ -14,7 +14,7 @@ namespace Powderline.Game.Player;
 
 /// <summary>
 /// The rider as the rest of the game sees it: one object with one rigid body and one position, carrying the
-/// snowboard character as a child controller. It holds the rider's state, routes the touch to the active
+/// snowboard character as a child controller (or, when the game starts with it, the experimental force-based one). It holds the rider's state, routes the touch to the active
 /// controller, tracks velocity, keypoint, chasm and forest every frame, measures the run distance, and reports
 /// pickups, smashes and distance to the goals and the score.
 /// </summary>
@@ -39,6 +39,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     /// <summary>The current snowboard character.</summary>
     public Snowboarding? snowboard;
+
+    /// <summary>The wingsuit controller, on a child object that is active only while flying; set by the scene.</summary>
+    public Flyer? flyer;
 
     /// <summary>Terrain under the rider's position, refreshed each physics step.</summary>
     public TerrainInfo terrainBelow;
@@ -107,11 +110,17 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>How the last run ended (null before the first crash of a run).</summary>
     public CrashType? LastCrash { get; internal set; }
 
-    public float HalfHeight => m_CurrentCharacter?.HalfHeight ?? 0f;
+    public float HalfHeight => experimental?.MinHeightAboveGround ?? m_CurrentCharacter?.HalfHeight ?? 0f;
 
     public float HeightFromGround => terrainBelow.height - HalfHeight;
 
-    public float SpeedRatio => m_CurrentCharacter?.SpeedRatio ?? 0f;
+    /// <summary>
+    /// The active controller's speed ratio. The experimental rider's own ratio is taken against its speed limit of
+    /// 100, which it never nears; the camera is framed by its speed against the top of the riding speeds instead.
+    /// </summary>
+    public float SpeedRatio => experimental is not null
+        ? Engine.Mathematics.Mathf.Clamp01(m_Rigidbody.Velocity.Length() / speedRange.max)
+        : m_CurrentCharacter?.SpeedRatio ?? 0f;
 
     /// <summary>
     /// The run's distance: the length of slope ridden or flown over since the run began. It does not grow while the
@@ -125,7 +134,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     public bool IsSnowboard => m_MovementType == MovementType.Snowboard;
 
-    /// <summary>Always false until the wingsuit exists.</summary>
     public bool IsWingsuit => m_MovementType == MovementType.Flyer;
 
     /// <summary>The active movement controller.</summary>
@@ -146,7 +154,10 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     protected override void Start()
     {
         PlaceAtStart();
-        m_CurrentCharacter = CloneSnowboard();
+        if (IsExperimental)
+            BuildExperimentalCharacter();
+        else
+            m_CurrentCharacter = CloneSnowboard();
         SetMovement(MovementType.Snowboard, State.Boarding);
         currentPosition = previousPosition = m_Trans.Position;
         m_StartPosition = m_Trans.Position;
@@ -158,12 +169,24 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         if (!RunInPlay(this))
             return;
         float x = m_Trans.Position.X;
+        RefreshPlace(x);
+        MeasureDistance(x);
+        if (IsExperimental)
+            WatchExperimental(x);
+        ReportDistanceAndScore();
+        TrackForest(x);
+    }
+
+    /// <summary>
+    /// The keypoint and chasm under the rider, at x. The frame's step reads them before the controllers move;
+    /// a rider the snowboard moves by hand over a gap (grinding a rail) refreshes them as it moves, so a crash or a
+    /// trick judged later in the frame sees where the rider is.
+    /// </summary>
+    internal void RefreshPlace(float x)
+    {
         currentKeypoint = TerrainManager.GetKeypoint(x);
         inChasm = TerrainManager.InChasm(x);
         inKeypointHasChasm = currentKeypoint.isChasm;
-        MeasureDistance(x);
-        ReportDistanceAndScore();
-        TrackForest(x);
     }
 
     protected override void FixedUpdate()
@@ -188,6 +211,13 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         LastCrash = null;
         Feedback().SetEffect(RiderEffect.Magnet, false);
         hoverboard?.GameObject.SetActive(false);
+        if (IsExperimental)
+        {
+            currentState = State.Boarding;
+            StartExperimental();
+            return;
+        }
+
         if (snowboard is null)
             return;
         snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
@@ -199,11 +229,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>Resumes the run after a paid revive: past the chasm after a chasm fall, else where the rider sat.</summary>
     public void Revive()
     {
-        if (snowboard is null)
+        if (snowboard is null && !IsExperimental)
             return;
         if (!crashInChasm)
         {
-            snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
+            if (snowboard is not null)
+                snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
         }
         else if (RefreshKeypoint().isChasm)
         {
@@ -220,7 +251,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_DistanceX = m_Trans.Position.X;
         if (CameraManager.HasInstance)
             CameraManager.Instance!.trackPlayer = true;
-        snowboard.StartBoarding();
+        if (IsExperimental)
+        {
+            currentState = State.Boarding;
+            // Enabled afresh: the controller starts in the air with its start velocity, wherever it was set down.
+            experimental!.Enabled = false;
+            StartExperimental();
+            return;
+        }
+
+        snowboard!.StartBoarding();
     }
 
     /// <summary>
@@ -248,8 +288,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void ResetPosition()
     {
+        if (IsWingsuit)
+            SetMovement(MovementType.Snowboard, State.Waiting);
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
         terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
+        if (IsExperimental)
+        {
+            StopExperimental();
+            currentState = State.Waiting;
+        }
+
         snowboard?.WaitAtStart();
         // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
         // report either edge, a hair off the pose the run began in. That pose stands.
@@ -273,13 +321,21 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void SetCurrentSnowboard()
     {
+        if (flyer is not null)
+            flyer.GameObject.SetActive(false);
+        if (IsExperimental)
+        {
+            BuildExperimentalCharacter();
+            return;
+        }
+
         m_CurrentCharacter = CloneSnowboard();
         m_MovementType = MovementType.Snowboard;
     }
 
     /// <summary>
-    /// Switches the movement controller. The wingsuit is not built yet, so only the snowboard can be chosen; asking
-    /// for the wingsuit is refused with a warning.
+    /// Switches the movement controller: to the wingsuit (the snowboard character stays drawn in its wingsuit pose)
+    /// or back to the snowboard, which enters <paramref name="newState"/>. Asking for the active type does nothing.
     /// </summary>
     public void SetMovement(MovementType newType, State newState)
     {
@@ -287,8 +343,27 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             return;
         if (newType == MovementType.Flyer)
         {
-            Log.Warning("SetMovement: the wingsuit is not available; the rider stays on the snowboard.");
+            if (flyer is null || snowboard is null)
+            {
+                Log.Warning("SetMovement: the rider has no wingsuit; it stays on the snowboard.");
+                return;
+            }
+
+            snowboard.PlayAnimWingsuit();
+            snowboard.Enabled = false;
+            m_MovementType = newType;
+            flyer.GameObject.SetActive(true);
+            flyer.Enabled = true;
+            m_CurrentCharacter = flyer;
+            Feedback().SetEffect(RiderEffect.WingsuitAppear, true);
             return;
+        }
+
+        m_MovementType = newType;
+        if (flyer is not null)
+        {
+            flyer.Enabled = false;
+            flyer.GameObject.SetActive(false);
         }
 
         if (snowboard is not null)
@@ -297,13 +372,23 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             m_CurrentCharacter = snowboard;
             snowboard.OnChangeMovement(newState);
         }
-
-        m_MovementType = newType;
     }
 
-    public void TouchDown() => m_CurrentCharacter?.TouchDown();
+    public void TouchDown()
+    {
+        if (experimental is not null)
+            experimental.TouchDown();
+        else
+            m_CurrentCharacter?.TouchDown();
+    }
 
-    public void TouchUp() => m_CurrentCharacter?.TouchUp();
+    public void TouchUp()
+    {
+        if (experimental is not null)
+            experimental.TouchUp();
+        else
+            m_CurrentCharacter?.TouchUp();
+    }
 
     /// <summary>Position of the character's scarf anchor.</summary>
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
@@ -322,14 +407,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             return null;
         }
 
-        int skin = Profile.HasInstance ? Profile.Instance!.CurrentSkin : 0;
-        if (!Enum.IsDefined((CharacterType)skin))
-        {
-            Log.Warning($"There is no rider for skin {skin}; the first rider is used.");
-            skin = 0;
-        }
-
-        var rig = riderTemplates.BuildRider(GameObject, (CharacterType)skin);
+        var rig = riderTemplates.BuildRider(GameObject, ChosenRider());
         var character = rig.GameObject;
         character.Tag = Constant.TAG_PLAYER;
         character.Layer = GameObject.Layer;
@@ -344,6 +422,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         });
         hoverboard?.SetBoard(rig.board);
         return snowboard;
+    }
+
+    /// <summary>The rider of the profile's skin; the first rider for a skin there is none of.</summary>
+    private static CharacterType ChosenRider()
+    {
+        int skin = Profile.HasInstance ? Profile.Instance!.CurrentSkin : 0;
+        if (Enum.IsDefined((CharacterType)skin))
+            return (CharacterType)skin;
+        Log.Warning($"There is no rider for skin {skin}; the first rider is used.");
+        return 0;
     }
 
     /// <summary>The first start: over the ground at the start x, where the character's start placement sets it down.</summary>

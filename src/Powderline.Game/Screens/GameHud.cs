@@ -167,7 +167,7 @@ public sealed partial class GameHud : UIBase
                     BtnPause();
                 return true;
             default:
-                return false;
+                return down && WingsuitDevelopmentKeys.Handle(key);
         }
     }
 

@@ -70,7 +70,7 @@ public sealed partial class GameOver : UIBase
 
         GameManager.OnLevelCompleted();
         m_Ports.ScoreReport.OnGameOver(stats.currentDistance);
-        m_Ports.ScreenSound.StopMusic();
+        m_Ports.Sound.StopMusic();
     }
 
     public override void OnInvisible(UIBase? nextUI, bool userBlur)

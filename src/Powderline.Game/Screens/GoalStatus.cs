@@ -2,6 +2,7 @@ using System.Collections;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -74,7 +75,7 @@ public sealed class GoalStatus : UIBase
     private IEnumerator LevelUp(float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
-        m_Ports.ScreenSound.PlayLevelUp();
+        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
         var goals = GoalManager.Instance;
         if (goals is not null)
             lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());

@@ -3,6 +3,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -103,7 +104,7 @@ public sealed class Pause : UIBase
     private IEnumerator LevelUp(float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
-        m_Ports.ScreenSound.PlayLevelUp();
+        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
         var goals = GoalManager.Instance;
         if (goals is not null)
             lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());

@@ -4,6 +4,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
 using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Sound;
 
 namespace Powderline.Game.Screens;
 
@@ -80,7 +81,7 @@ public abstract class UIBase : Component, IUiLayer
     }
 
     /// <summary>Plays the click every button plays first.</summary>
-    protected void Click() => m_Ports.ScreenSound.PlayClick();
+    protected void Click() => m_Ports.Sound.PlaySfx(SoundType.Click);
 
     /// <summary>Slides a panel in from <paramref name="offsetY"/> above (negative) or below its resting place, in real time.</summary>
     protected int SlideIn(UiNode panel, float restY, float offsetY, Action? onArrived = null)

@@ -1,5 +1,6 @@
 using Powderline.Engine.UI;
 using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -20,6 +21,7 @@ public sealed class WingsSlider : UiNode
     public UiButton m_Button = null!;
 
     private float m_Timer;
+    private bool m_WasWingsuit;
     private float m_RatioCooldown;
     private GamePorts m_Ports = null!;
 
@@ -56,7 +58,7 @@ public sealed class WingsSlider : UiNode
 
     public void BtnWings()
     {
-        m_Ports.ScreenSound.PlayClick();
+        m_Ports.Sound.PlaySfx(SoundType.Click);
         m_Ports.Wingsuit.StartWingsuit();
         m_Button.Interactable = false;
     }
@@ -68,8 +70,16 @@ public sealed class WingsSlider : UiNode
         var wingsuit = m_Ports.Wingsuit;
         if (wingsuit.IsWingsuit)
         {
+            m_WasWingsuit = true;
             FillAmount = wingsuit.WingsuitRatio;
             return;
+        }
+
+        // Back on the snowboard: the recharge starts again from empty.
+        if (m_WasWingsuit)
+        {
+            m_WasWingsuit = false;
+            ResetWingsSlider();
         }
 
         m_Timer += Time.DeltaTime;

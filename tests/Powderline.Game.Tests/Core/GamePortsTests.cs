@@ -31,18 +31,16 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<Powderline.Game.Screens.GUIManager>(), ports.Screens);
         Assert.IsType<NullRunItems>(ports.Items);
         Assert.IsType<NullRunScarf>(ports.Scarf);
-        Assert.IsType<NullRunMusic>(ports.Music);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
         Assert.IsType<NullAnalytics>(ports.RunAnalytics);
         Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
-        Assert.IsType<NullRiderFeedback>(ports.RiderFeedback);
-        Assert.IsType<NullProgressSound>(ports.ProgressSound);
+        Assert.IsType<Powderline.Game.Presentation.Effects.RiderFeedback>(ports.RiderFeedback);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
-        Assert.IsType<NullForestEffects>(ports.ForestEffects);
-        Assert.IsType<NullScreenParts>(ports.ScreenSound);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
         Assert.IsType<NullScreenParts>(ports.Blur);
         Assert.IsType<NullScreenParts>(ports.DayPhase);
         Assert.IsType<NullScreenParts>(ports.Magnet);
-        Assert.IsType<NullScreenParts>(ports.Wingsuit);
         Assert.IsType<NullScreenParts>(ports.Video);
         Assert.IsType<NullScreenParts>(ports.ScoreReport);
     }

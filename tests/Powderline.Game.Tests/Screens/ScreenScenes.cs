@@ -4,6 +4,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;
 
@@ -67,16 +68,18 @@ internal static class ScreenScenes
     }
 }
 
-/// <summary>Records the screens' sounds and answers the day phase as a test sets it.</summary>
-internal sealed class ScreenPartsDouble : IScreenSound, IDayPhase
+/// <summary>Records the sounds played and answers the day phase as a test sets it.</summary>
+internal sealed class ScreenPartsDouble : IGameSound, IDayPhase
 {
     public readonly List<string> Played = new();
 
     public bool IsNight { get; set; }
 
-    public void PlayClick() => Played.Add("Click");
+    public void PlaySfx(SoundType type) => Played.Add(type.ToString());
 
-    public void PlayLevelUp() => Played.Add("LevelUp");
+    public void PlayMusic(SoundType type, bool loop) => Played.Add("Music " + type);
 
     public void StopMusic() => Played.Add("StopMusic");
+
+    public void ResumeMusic() => Played.Add("ResumeMusic");
 }

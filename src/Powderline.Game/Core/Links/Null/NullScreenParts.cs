@@ -1,10 +1,10 @@
 namespace Powderline.Game.Core.Links.Null;
 
 /// <summary>
-/// The screens' ports before their parts exist: silent buttons, no blur, always day, no magnet or wingsuit yet,
+/// The screens' ports before their parts exist: no blur, always day, no magnet or wingsuit yet,
 /// no video service, nowhere to report a score.
 /// </summary>
-public sealed class NullScreenParts : IScreenSound, IScreenBlur, IDayPhase, IMagnetGauge, IWingsuit, IRewardedVideo, IScoreReport
+public sealed class NullScreenParts : IScreenBlur, IDayPhase, IMagnetGauge, IWingsuit, IRewardedVideo, IScoreReport
 {
     public static readonly NullScreenParts Instance = new();
 
@@ -26,18 +26,6 @@ public sealed class NullScreenParts : IScreenSound, IScreenBlur, IDayPhase, IMag
     {
         add { }
         remove { }
-    }
-
-    public void PlayClick()
-    {
-    }
-
-    public void PlayLevelUp()
-    {
-    }
-
-    public void StopMusic()
-    {
     }
 
     public void StartWingsuit()
