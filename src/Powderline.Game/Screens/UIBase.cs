@@ -26,18 +26,23 @@ public abstract class UIBase : Component, IUiLayer
     protected UiNode m_CanvasGroup = null!;
     protected readonly List<UiText> m_ArrTxt = new();
     protected UiRect m_RectTrans;
-    protected GamePorts m_Ports = null!;
+    private GamePorts? m_PortsFound;
     private int m_FadeTween;
 
     /// <summary>The screen's root element (its group opacity); there before the screen is first shown.</summary>
     public UiNode Root => m_CanvasGroup ?? GetComponent<UiNode>()!;
+
+    /// <summary>
+    /// The scene's ports, found on first use: a screen takes input from the moment it is asked for, before its
+    /// fade-in has woken it (a key pressed while the last screen still fades out).
+    /// </summary>
+    protected GamePorts m_Ports => m_PortsFound ??= GamePorts.Of(Scene);
 
     /// <summary>The screen manager that shows this screen.</summary>
     public GUIManager? Manager { get; internal set; }
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         m_CanvasGroup = GetComponent<UiNode>() ?? GameObject.AddComponent<UiNode>(n => n.Size = new Vector2(UiCanvas.Width, UiCanvas.Height));
         m_RectTrans = m_CanvasGroup.CanvasRect;
     }

@@ -38,6 +38,7 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
+        Assert.IsType<Powderline.Game.Screens.RiderWingsuit>(ports.Wingsuit);
         Assert.IsType<NullScreenParts>(ports.Blur);
         Assert.IsType<NullScreenParts>(ports.DayPhase);
         Assert.IsType<NullScreenParts>(ports.Magnet);

@@ -161,4 +161,33 @@ public class HudAndPauseTests
         Assert.Equal(GameState.Pause, Flow.currentState);
         Assert.True(goals.checkGoal, "the run goes on checking the new level");
     }
+
+    [Fact]
+    public void AnOwnedWingsuitsButtonRechargesOpensTheWingsuitAndEmptiesAgainOnTheBoard()
+    {
+        var scene = OnTitle();
+        var wings = Gui.wingsSlider!;
+        Tap(scene);
+        Assert.False(wings.GameObject.ActiveSelf, "a wingsuit not bought has no button");
+
+        Profile.Instance!.WingsuitLevel = 0;
+        Type(scene, Key.Escape);
+        Settle(scene);
+        Click(scene, Gui.pause!.btnRestart);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 3f));
+        Assert.True(wings.GameObject.ActiveSelf, "a bought wingsuit has its button");
+        wings.cooldown = 1f;
+        Assert.False(wings.m_Button.Interactable, "the button waits for its first recharge");
+        Assert.True(Until(scene, () => wings.m_Button.Interactable, 1.5f), "the gauge fills in the cooldown");
+        Assert.Equal(1f, wings.wingsFront.FillAmount);
+
+        Click(scene, wings.m_Button);
+        Assert.True(Rider.IsWingsuit, "the button opens the wingsuit");
+        Assert.False(wings.m_Button.Interactable);
+        Seconds(scene, 0.5f);
+        Assert.InRange(wings.wingsFront.FillAmount, 0.5f, 0.99f);
+        Assert.True(Until(scene, () => !Rider.IsWingsuit, 30f), "the flight ends");
+        HeadlessHost.Of(scene).Step();
+        Assert.True(wings.wingsFront.FillAmount < 0.1f, $"the recharge starts again from empty ({wings.wingsFront.FillAmount})");
+    }
 }
