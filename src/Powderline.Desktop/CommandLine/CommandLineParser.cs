@@ -131,7 +131,7 @@ internal static class CommandLineParser
                 return null;
             case "--window":
                 if (!TryParseSize(value, out var size))
-                    return $"--window needs a size such as 1920x1080, from {MinimumWindow}x{MinimumWindow} to 7680x4320, not '{value}'";
+                    return $"--window needs a size such as 1920x1080, from {MinimumWindow} wide and {MinimumWindow * 9 / 16} high to 7680x4320, not '{value}'";
                 options = options with { WindowSize = size };
                 return null;
             case "--anti-aliasing":
