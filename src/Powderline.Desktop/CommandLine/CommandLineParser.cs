@@ -24,6 +24,8 @@ internal static class CommandLineParser
           --at SECONDS         game time of the screenshot, 0 to 86400 (frames run at a fixed 1/60 s)
           --anti-aliasing M    smooth the window's edges: auto (on unless OpenGL is drawn in software), on or
                                off; in place of the saved setting, for this launch
+          --time-of-day HOUR   open the game's day at this hour, 0 to 24 (5 dawn, 12 day, 18 dusk, 23 night)
+          --blur KIND          blur the game's picture from the start: gaussian, kawase or off (the default)
           --help               show this help
         """;
 
@@ -88,7 +90,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing";
+            or "--anti-aliasing" or "--time-of-day" or "--blur";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -125,6 +127,16 @@ internal static class CommandLineParser
                 if (!AntiAliasingChoice.TryParse(value, out var antiAliasing))
                     return $"--anti-aliasing needs auto, on or off, not '{value}'";
                 options = options with { AntiAliasing = antiAliasing };
+                return null;
+            case "--time-of-day":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float hour) || !(hour >= 0f && hour <= 24f))
+                    return $"--time-of-day needs an hour from 0 to 24, not '{value}'";
+                options = options with { TimeOfDay = hour };
+                return null;
+            case "--blur":
+                if (value is not ("gaussian" or "kawase" or "off"))
+                    return $"--blur needs gaussian, kawase or off, not '{value}'";
+                options = options with { Blur = value };
                 return null;
             default:
                 return $"unknown flag '{name}'";

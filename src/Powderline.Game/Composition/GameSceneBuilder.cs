@@ -24,6 +24,8 @@ public static class GameSceneBuilder
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
+        ScarfInstaller.Install(scene);
+        WorldInstaller.Install(context);
         return scene;
     }
 }
