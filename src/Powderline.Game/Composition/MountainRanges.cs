@@ -25,9 +25,9 @@ internal static class MountainRanges
 
     private static readonly RangeArt[] Ranges =
     [
-        new("Far Range", 280f, 380f, 0.5f, 0.8f, 0.72f, 0.0f, "#7C93B8", "#8EA3C4", 5, 0.6f),
-        new("Middle Range", 160f, 250f, 0.45f, 0.68f, 0.5f, 0.43f, "#5B7299", "#6F86AA", 6, 0.3f),
-        new("Near Range", 75f, 160f, 0.38f, 0.54f, 0.28f, 0.71f, "#3F5478", "#4E6488", 7, 0f),
+        new("Far Range", 280f, 380f, 0.5f, 0.72f, 0.68f, 0.0f, "#7C93B8", "#8EA3C4", 5, 0.6f),
+        new("Middle Range", 160f, 250f, 0.46f, 0.63f, 0.48f, 0.43f, "#5B7299", "#6F86AA", 6, 0.3f),
+        new("Near Range", 75f, 160f, 0.4f, 0.53f, 0.26f, 0.71f, "#3F5478", "#4E6488", 7, 0f),
     ];
 
     private static readonly Color Snow = Color.Hex("#F4F8FD");

@@ -34,7 +34,7 @@ internal static class SkyBodies
             s.Circle(Vector2.Zero, radius, Color.White, 40, Color.White.WithAlpha(0.9f))));
         var flare = Part(body, name + " Flare", ShapeBuilder.Sprite(name + " Flare", s =>
         {
-            s.Ring(Vector2.Zero, glowRadius * 1.7f, glowRadius * 1.82f, Color.White.WithAlpha(0.35f), 48);
+            s.Ring(Vector2.Zero, glowRadius * 1.7f, glowRadius * 1.82f, Color.White.WithAlpha(0.18f), 48);
             s.Circle(new Vector2(radius * 3.2f, -radius * 2.4f), radius * 0.35f, Color.White.WithAlpha(0.4f), 16, Color.White.WithAlpha(0f));
             s.Circle(new Vector2(radius * 5.5f, -radius * 4.1f), radius * 0.6f, Color.White.WithAlpha(0.25f), 16, Color.White.WithAlpha(0f));
         }));

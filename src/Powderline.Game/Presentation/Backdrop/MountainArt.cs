@@ -9,11 +9,11 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// </summary>
 public static class MountainArt
 {
-    private const int Columns = 96;
+    private const int Columns = 240;
 
     /// <summary>Waves of the ridge: how many fit in a tile, their share of the height and their phase.</summary>
     private static readonly (int Count, float Share, float Phase)[] Waves =
-        [(1, 0.42f, 0.1f), (2, 0.24f, 0.63f), (3, 0.16f, 0.27f), (5, 0.1f, 0.81f), (9, 0.05f, 0.4f), (17, 0.03f, 0.12f)];
+        [(2, 0.3f, 0.1f), (3, 0.22f, 0.63f), (5, 0.18f, 0.27f), (8, 0.14f, 0.81f), (13, 0.09f, 0.4f), (23, 0.05f, 0.12f), (41, 0.02f, 0.7f)];
 
     /// <summary>
     /// A tile <paramref name="width"/> wide whose ridge rises up to <paramref name="height"/> above its origin and whose
