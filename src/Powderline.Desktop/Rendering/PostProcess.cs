@@ -49,6 +49,9 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
             _back = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(_front.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureFilter(_back.Texture, TextureFilter.Bilinear);
+            // Reads past the picture's edge take the edge, not the opposite side.
+            Raylib.SetTextureWrap(_front.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(_back.Texture, TextureWrap.Clamp);
             _width = width;
             _height = height;
         }
