@@ -8,7 +8,8 @@ namespace Powderline.Desktop.Rendering;
 
 /// <summary>
 /// The full-screen passes of the camera's image effects: the scene is drawn into an off-screen picture, which each
-/// pass then draws through its shader, ping-ponging between two pictures, the last pass onto the screen. The blur
+/// pass then draws through its shader, ping-ponging between two pictures of half the size (a blur loses nothing
+/// there and costs a quarter), the last pass stretched back onto the screen. The blur
 /// shaders are compiled once when the window opens; one that does not compile is reported as not supported, and
 /// its effect switches itself off.
 /// </summary>
@@ -26,8 +27,12 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
     private readonly Pass _naive, _twoPass, _linear, _kawase;
     private readonly float[] _weights = new float[BlurShaders.MaxRadius + 1];
     private readonly float[] _offsets = new float[BlurShaders.MaxRadius + 1];
-    private RenderTexture2D _front, _back;
+    /// <summary>How much smaller than the window the passes' pictures are, each way.</summary>
+    private const int Downscale = 2;
+
+    private RenderTexture2D _scene, _front, _back;
     private int _width, _height;
+    private RenderTexture2D _source;
 
     public PostProcess()
     {
@@ -45,24 +50,30 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
         if (width != _width || height != _height)
         {
             Release();
-            _front = Raylib.LoadRenderTexture(width, height);
-            _back = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_front.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(_back.Texture, TextureFilter.Bilinear);
-            // Reads past the picture's edge take the edge, not the opposite side.
-            Raylib.SetTextureWrap(_front.Texture, TextureWrap.Clamp);
-            Raylib.SetTextureWrap(_back.Texture, TextureWrap.Clamp);
+            _scene = Picture(width, height);
+            _front = Picture(Math.Max(1, width / Downscale), Math.Max(1, height / Downscale));
+            _back = Picture(Math.Max(1, width / Downscale), Math.Max(1, height / Downscale));
             _width = width;
             _height = height;
         }
 
-        Raylib.BeginTextureMode(_front);
+        Raylib.BeginTextureMode(_scene);
+    }
+
+    private static RenderTexture2D Picture(int width, int height)
+    {
+        var picture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        // Reads past the picture's edge take the edge, not the opposite side.
+        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+        return picture;
     }
 
     /// <summary>Ends the scene's picture and draws it through every effect, the last pass onto the screen.</summary>
     public void EndScene(ReadOnlySpan<ImageEffect> effects)
     {
         Raylib.EndTextureMode();
+        _source = _scene;
         int passes = 0;
         for (int i = 0; i < effects.Length; i++)
             passes += PassCount(effects[i].Material!);
@@ -93,10 +104,12 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
     private void Draw(Material material, int pass, bool toScreen)
     {
         var shader = PassFor(material.ShaderName)!;
+        var target = _source.Texture.Id == _front.Texture.Id ? _back : _front;
         if (!toScreen)
-            Raylib.BeginTextureMode(_back);
+            Raylib.BeginTextureMode(target);
         Raylib.BeginShaderMode(shader.Shader);
-        shader.SetTexel(1f / _width, 1f / _height);
+        var source = _source.Texture;
+        shader.SetTexel(1f / source.Width, 1f / source.Height);
         switch (material.ShaderName)
         {
             case NaiveName:
@@ -116,12 +129,13 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
         }
 
         // Render textures are stored upside down: the source rectangle flips them back.
-        Raylib.DrawTextureRec(_front.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        var into = toScreen ? new Rectangle(0, 0, _width, _height) : new Rectangle(0, 0, target.Texture.Width, target.Texture.Height);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), into, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         if (toScreen)
             return;
         Raylib.EndTextureMode();
-        (_front, _back) = (_back, _front);
+        _source = target;
     }
 
     private void SetGaussian(Pass shader, Material material, bool linear)
@@ -162,6 +176,7 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
     {
         if (_width == 0)
             return;
+        Raylib.UnloadRenderTexture(_scene);
         Raylib.UnloadRenderTexture(_front);
         Raylib.UnloadRenderTexture(_back);
         _width = _height = 0;

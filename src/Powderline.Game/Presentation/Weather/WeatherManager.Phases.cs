@@ -34,9 +34,8 @@ public sealed partial class WeatherManager
         Enter(DayPhase.Night, nightSettings, duskSettings, dawnSettings);
         moon?.GameObject.SetActive(true);
         stars?.SetActive(true);
-        // The sun goes down during the night's first hour.
-        CancelInvoke(nameof(HideSun));
-        Invoke(nameof(HideSun), timePerHour);
+        // The sun goes down during the night's first hour (a timer of game time, kept here so a frame allocates nothing).
+        m_HideSunIn = timePerHour;
     }
 
     public void HideSun() => sun?.GameObject.SetActive(false);
@@ -45,7 +44,7 @@ public sealed partial class WeatherManager
     {
         if (sun is null)
             return;
-        CancelInvoke(nameof(HideSun));
+        m_HideSunIn = -1f;
         sun.GameObject.SetActive(show);
     }
 

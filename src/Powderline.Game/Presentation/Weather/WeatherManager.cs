@@ -61,6 +61,7 @@ public sealed partial class WeatherManager : Component, IRunWeather
     private ColorSettings m_NextColor = null!;
     private Color m_TopColor, m_MiddleColor, m_BottomColor, m_AmbientColor, m_FogColor, m_GlowColor, m_FlareColor, m_SunColor;
     private bool m_Started;
+    private float m_HideSunIn = -1f;
     private float? m_StartHour;
     private GamePorts m_Ports = null!;
 
@@ -133,6 +134,8 @@ public sealed partial class WeatherManager : Component, IRunWeather
         }
 
         float dt = Time.DeltaTime;
+        if (m_HideSunIn >= 0f && (m_HideSunIn -= dt) < 0f)
+            HideSun();
         m_CurrentCycleTime = (m_CurrentCycleTime + dt) % dayCycleLength;
         m_Timer += dt;
         currentHour = m_CurrentCycleTime / timePerHour;
