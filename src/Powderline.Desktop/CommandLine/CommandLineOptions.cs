@@ -1,4 +1,5 @@
 using Powderline.Desktop.Rendering;
+using Powderline.Game.Player;
 
 namespace Powderline.Desktop.CommandLine;
 
@@ -36,4 +37,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>"gaussian" or "kawase" blurs the picture from the first frame; null or "off" leaves it sharp.</summary>
     public string? Blur { get; init; }
+
+    /// <summary>The rider's movement controller.</summary>
+    public RiderController Controller { get; init; } = RiderController.Snowboard;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Powderline.Desktop.Rendering;
+using Powderline.Game.Player;
 
 namespace Powderline.Desktop.CommandLine;
 
@@ -26,6 +27,8 @@ internal static class CommandLineParser
                                off; in place of the saved setting, for this launch
           --time-of-day HOUR   open the game's day at this hour, 0 to 24 (5 dawn, 12 day, 18 dusk, 23 night)
           --blur KIND          blur the game's picture from the start: gaussian, kawase or off (the default)
+          --controller C       the rider's controller: snowboard (the default) or experimental (the
+                               force-based rider, with its speed and height on screen)
           --help               show this help
         """;
 
@@ -90,7 +93,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing" or "--time-of-day" or "--blur";
+            or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -138,8 +141,30 @@ internal static class CommandLineParser
                     return $"--blur needs gaussian, kawase or off, not '{value}'";
                 options = options with { Blur = value };
                 return null;
+            case "--controller":
+                if (!TryParseController(value, out var controller))
+                    return $"--controller needs snowboard or experimental, not '{value}'";
+                options = options with { Controller = controller };
+                return null;
             default:
                 return $"unknown flag '{name}'";
+        }
+    }
+
+    /// <summary>The controller's name as written in the usage, in any case (as --anti-aliasing takes its values).</summary>
+    private static bool TryParseController(string value, out RiderController controller)
+    {
+        switch (value.ToLowerInvariant())
+        {
+            case "snowboard":
+                controller = RiderController.Snowboard;
+                return true;
+            case "experimental":
+                controller = RiderController.Experimental;
+                return true;
+            default:
+                controller = RiderController.Snowboard;
+                return false;
         }
     }
 

@@ -40,6 +40,7 @@ internal static class GameLauncher
                 Settings = FileSettingsStore.Open(dataFolder),
                 Autoplay = options.Autoplay,
                 TimeOfDay = options.TimeOfDay,
+                Controller = options.Controller,
             });
             return new GameSession(scene, logFile);
         }

@@ -1,4 +1,5 @@
 using Powderline.Engine.Storage;
+using Powderline.Game.Player;
 
 namespace Powderline.Game.Composition;
 
@@ -19,4 +20,7 @@ public sealed class GameOptions
 
     /// <summary>The hour (0 to 24) the game's day opens at, in place of the authored one; null keeps it.</summary>
     public float? TimeOfDay { get; init; }
+
+    /// <summary>Which controller the rider rides.</summary>
+    public RiderController Controller { get; init; } = RiderController.Snowboard;
 }
