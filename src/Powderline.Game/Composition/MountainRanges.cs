@@ -31,6 +31,7 @@ internal static class MountainRanges
     ];
 
     private static readonly Color Snow = Color.Hex("#F4F8FD");
+    private static readonly Color Haze = Color.Hex("#E4ECF6");
 
     public static void Create(Scene scene)
     {
@@ -44,8 +45,9 @@ internal static class MountainRanges
         float halfView = distance * MathF.Tan(NominalHalfFov);
         float baseY = (art.BaseOnScreen - 0.5f) * 2f * halfView;
         float height = (art.PeakOnScreen - art.BaseOnScreen) * 2f * halfView;
-        // The body reaches far below the ridge, so a camera looking down a steep run never sees its foot.
-        var sprite = MountainArt.Range(art.Name, art.Width, height, 4f * halfView, art.Variant, Color.Hex(art.Ridge), Color.Hex(art.Body), Snow);
+        // The body reaches far below the ridge, so a camera looking down a steep run never sees its foot; it pales
+        // toward the bottom like snowfields in the valley haze, which is what the opening flight looks down on.
+        var sprite = MountainArt.Range(art.Name, art.Width, height, 4f * halfView, art.Variant, Color.Hex(art.Ridge), Color.Hex(art.Body), Haze, Snow);
         var material = new Material(Shading.World);
         material.SetFloat(Shading.FogAmount, art.Fog);
 

@@ -17,25 +17,31 @@ public static class MountainArt
 
     /// <summary>
     /// A tile <paramref name="width"/> wide whose ridge rises up to <paramref name="height"/> above its origin and whose
-    /// body reaches <paramref name="depth"/> below; <paramref name="variant"/> shifts the waves so ranges differ.
+    /// body reaches <paramref name="depth"/> below; <paramref name="variant"/> shifts the waves so ranges differ. The
+    /// body's colour runs from <paramref name="ridge"/> at the ridge to <paramref name="body"/> at the ridge's foot
+    /// and on to <paramref name="haze"/> at the bottom, the valleys' mist.
     /// </summary>
-    public static Sprite Range(string name, float width, float height, float depth, float variant, Color ridge, Color body, Color snow)
+    public static Sprite Range(string name, float width, float height, float depth, float variant, Color ridge, Color body, Color haze, Color snow)
     {
         var mesh = new Mesh();
         float snowLine = height * 0.62f;
+        float foot = -height * 0.6f;
         for (int i = 0; i <= Columns; i++)
         {
             float x = width * i / Columns;
             float h = Ridge(i / (float)Columns, variant) * height;
             mesh.AddVertex(new Vector3(x, h, 0f), ridge);
-            mesh.AddVertex(new Vector3(x, -depth, 0f), body);
+            mesh.AddVertex(new Vector3(x, foot, 0f), body);
+            mesh.AddVertex(new Vector3(x, -depth, 0f), haze);
         }
 
         for (int i = 0; i < Columns; i++)
         {
-            int a = i * 2;
-            mesh.AddTriangle(a, a + 2, a + 1);
-            mesh.AddTriangle(a + 1, a + 2, a + 3);
+            int a = i * 3;
+            mesh.AddTriangle(a, a + 3, a + 1);
+            mesh.AddTriangle(a + 1, a + 3, a + 4);
+            mesh.AddTriangle(a + 1, a + 4, a + 2);
+            mesh.AddTriangle(a + 2, a + 4, a + 5);
         }
 
         // Snow lies on the ground above the snow line, thicker the higher it is.
