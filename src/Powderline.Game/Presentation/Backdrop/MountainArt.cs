@@ -13,7 +13,7 @@ public static class MountainArt
 
     /// <summary>Waves of the ridge: how many fit in a tile, their share of the height and their phase.</summary>
     private static readonly (int Count, float Share, float Phase)[] Waves =
-        [(2, 0.3f, 0.1f), (3, 0.22f, 0.63f), (5, 0.18f, 0.27f), (8, 0.14f, 0.81f), (13, 0.09f, 0.4f), (23, 0.05f, 0.12f), (41, 0.02f, 0.7f)];
+        [(2, 0.24f, 0.1f), (3, 0.18f, 0.63f), (5, 0.16f, 0.27f), (8, 0.14f, 0.81f), (13, 0.12f, 0.4f), (23, 0.09f, 0.12f), (41, 0.07f, 0.7f)];
 
     /// <summary>
     /// A tile <paramref name="width"/> wide whose ridge rises up to <paramref name="height"/> above its origin and whose
