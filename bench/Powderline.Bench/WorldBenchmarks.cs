@@ -46,7 +46,7 @@ internal static class WorldBenchmarks
         if (withoutWorld)
         {
             // The same run with the world taken away: what the rest of the game allocates on its own.
-            foreach (string name in new[] { "Sky View", "Far Range", "Middle Range", "Near Range", "Scarf", "Wingsuit Ribbon 1", "Wingsuit Ribbon 2" })
+            foreach (string name in new[] { "Sky View", "Far Range", "Middle Range", "Near Range", "Scarf", "Wingsuit Ribbon 1", "Wingsuit Ribbon 2", "WeatherManager", "ScarfManager" })
                 host.Scene.FindObject(name)?.SetActive(false);
         }
 
