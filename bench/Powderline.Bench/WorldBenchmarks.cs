@@ -24,14 +24,14 @@ internal static class WorldBenchmarks
 
     private const int WarmUpFrames = 300;
 
-    private static HeadlessHost NightRun()
+    private static HeadlessHost NightRun(bool autoplay = true)
     {
         Log.SetStandardError(false);
         return HeadlessGame.Start(new GameOptions
         {
             ContentFolder = ContentFolder.Locate(),
             Settings = new MemorySettingsStore(),
-            Autoplay = true,
+            Autoplay = autoplay,
             TimeOfDay = 22f,
         }, BenchScene.Seed);
     }
@@ -39,8 +39,10 @@ internal static class WorldBenchmarks
     public static int RunWorld(string[] args)
     {
         bool withoutWorld = args.Contains("--without-world");
-        int frames = Frames(args.Where(a => a != "--without-world").ToArray(), 6000);
-        var host = NightRun();
+        bool title = args.Contains("--title");
+        int frames = Frames(args.Where(a => a is not ("--without-world" or "--title")).ToArray(), 6000);
+        // On the title screen nothing but the world changes from frame to frame.
+        var host = NightRun(autoplay: !title);
         host.Step(WarmUpFrames);
         var strikes = host.Scene.FindFirst<LightningStrikes>();
         if (withoutWorld)
