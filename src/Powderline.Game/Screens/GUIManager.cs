@@ -74,7 +74,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
         if (newState == MenuState.Pause)
             goalTitle?.GameObject.SetActive(false);
         menuState = newState;
-        m_Ports.Blur.BlurOn = false;
+        m_Ports.ScreenBlur.enabled = false;
         m_Input.Show(next);
         if (newState == MenuState.MainMenu)
             RaiseEnterMainMenu();
@@ -120,7 +120,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     public void ShowGoalTitle() => goalTitle?.GameObject.SetActive(true);
 
-    public Color GetTextColor() => m_Ports.DayPhase.IsNight ? nightColor : dayColor;
+    public Color GetTextColor() => m_Ports.Weather.IsNight ? nightColor : dayColor;
 
     public void CheckWingsuitEnable() =>
         wingsSlider?.GameObject.SetActive(Progress.Profile.Instance is { WingsuitUnlock: true });

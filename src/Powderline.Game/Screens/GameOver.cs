@@ -36,6 +36,7 @@ public sealed partial class GameOver : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
+        BlurBehind();
         if (GameManager.Instance is { } game)
             game.currentState = GameState.GameOver;
         var stats = PlayerStats.Instance;

@@ -37,6 +37,7 @@ public sealed class GoalStatus : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
+        BlurBehind();
         LevelUpShown = false;
         btnNext.GameObject.SetActive(true);
         var goals = GoalManager.Instance;

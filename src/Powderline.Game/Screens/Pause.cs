@@ -46,6 +46,7 @@ public sealed class Pause : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
+        BlurBehind();
         var goals = GoalManager.Instance;
         if (goals is not null)
             lines.Show(goals.GetCurrenGoal(), withProgress: true);

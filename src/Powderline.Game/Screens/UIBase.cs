@@ -85,6 +85,12 @@ public abstract class UIBase : Component, IUiLayer
     {
     }
 
+    /// <summary>
+    /// Blurs the scene behind a menu over a stopped or finished run (pause, goal status, summary); the screen
+    /// manager switches the blur off again at the next change of screen.
+    /// </summary>
+    protected void BlurBehind() => m_Ports.ScreenBlur.enabled = true;
+
     /// <summary>Plays the click every button plays first.</summary>
     protected void Click() => m_Ports.Sound.PlaySfx(SoundType.Click);
 

@@ -30,7 +30,9 @@ public class GamePortsTests
         Assert.Same(rider, ports.FollowedRider);
         Assert.Same(scene.FindFirst<Powderline.Game.Screens.GUIManager>(), ports.Screens);
         Assert.IsType<NullRunItems>(ports.Items);
-        Assert.IsType<NullRunScarf>(ports.Scarf);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Scarves.ScarfManager>(), ports.Scarf);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Weather.WeatherManager>(), ports.Weather);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Blur.GaussianBlur>(), ports.ScreenBlur);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
         Assert.IsType<NullAnalytics>(ports.RunAnalytics);
         Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
@@ -39,8 +41,6 @@ public class GamePortsTests
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
         Assert.IsType<Powderline.Game.Screens.RiderWingsuit>(ports.Wingsuit);
-        Assert.IsType<NullScreenParts>(ports.Blur);
-        Assert.IsType<NullScreenParts>(ports.DayPhase);
         Assert.IsType<NullScreenParts>(ports.Magnet);
         Assert.IsType<NullScreenParts>(ports.Video);
         Assert.IsType<NullScreenParts>(ports.ScoreReport);

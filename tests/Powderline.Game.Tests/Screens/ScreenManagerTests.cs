@@ -122,4 +122,19 @@ public class ScreenManagerTests
         Assert.Equal(MenuState.GameHud, Gui.menuState);
         Assert.False(Board.JumpInput, $"{label}: the key that started the run is not a jump");
     }
+
+    [Fact]
+    public void MenusOverAStoppedRunBlurTheSceneUntilTheNextChangeOfScreen()
+    {
+        var parts = new ScreenPartsDouble();
+        var scene = OnTitle(s => GamePorts.Of(s).Install(parts));
+        Assert.False(parts.enabled, "the title is sharp");
+        Tap(scene);
+        Seconds(scene, 1f);
+        Type(scene, Key.Escape);
+        Settle(scene);
+        Assert.True(parts.enabled, "the pause screen blurs the stopped run");
+        Click(scene, Gui.pause!.btnResume);
+        Assert.False(parts.enabled, "resuming switches the blur off at once");
+    }
 }

@@ -68,9 +68,11 @@ internal static class ScreenScenes
     }
 }
 
-/// <summary>Records the sounds played and answers the day phase as a test sets it.</summary>
-internal sealed class ScreenPartsDouble : IGameSound, IDayPhase
+/// <summary>Records the sounds played and the blur, and answers the day phase as a test sets it.</summary>
+internal sealed class ScreenPartsDouble : IGameSound, IRunWeather, IScreenBlur
 {
+    public bool enabled { get; set; }
+
     public readonly List<string> Played = new();
 
     public bool IsNight { get; set; }

@@ -1,7 +1,7 @@
 namespace Powderline.Game.Core.Links;
 
-/// <summary>The full-screen blur behind menus, switched by the screen manager.</summary>
+/// <summary>The blur the screens switch on behind menus.</summary>
 public interface IScreenBlur
 {
-    bool BlurOn { get; set; }
+    bool enabled { get; set; }
 }

@@ -1,16 +1,12 @@
 namespace Powderline.Game.Core.Links.Null;
 
 /// <summary>
-/// The screens' ports before their parts exist: no blur, always day, no magnet or wingsuit yet,
-/// no video service, nowhere to report a score.
+/// The screens' ports before their parts exist: no magnet gauge yet,
+/// no video service, nowhere to report a score (the wingsuit's is replaced as soon as the rider exists).
 /// </summary>
-public sealed class NullScreenParts : IScreenBlur, IDayPhase, IMagnetGauge, IWingsuit, IRewardedVideo, IScoreReport
+public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IRewardedVideo, IScoreReport
 {
     public static readonly NullScreenParts Instance = new();
-
-    public bool BlurOn { get; set; }
-
-    public bool IsNight => false;
 
     public float MagnetRatio => 0f;
 
