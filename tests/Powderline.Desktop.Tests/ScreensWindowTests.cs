@@ -20,6 +20,9 @@ public class ScreensWindowTests(ITestOutputHelper output)
 {
     private const int Seed = 3;
 
+    /// <summary>A small window, cheap to draw for the half minute of play before the summary; the canvas scales to it.</summary>
+    private static readonly ViewSize View = new(640, 360);
+
     [RealWindowFact]
     public unsafe void TheHudAndTheRunSummaryAreDrawnWhereTheCanvasPutsThem()
     {
@@ -30,7 +33,7 @@ public class ScreensWindowTests(ITestOutputHelper output)
         {
             string shot = temp.Combine(name + ".png");
             var result = GameProcess.Run(
-                ["--autoplay", "--controller", "experimental", "--seed", Seed.ToString(), "--screenshot", shot, "--at", at.ToString("F3", System.Globalization.CultureInfo.InvariantCulture), "--data-dir", temp.Combine("data-" + name)],
+                ["--autoplay", "--controller", "experimental", "--seed", Seed.ToString(), "--window", $"{View.Width}x{View.Height}", "--screenshot", shot, "--at", at.ToString("F3", System.Globalization.CultureInfo.InvariantCulture), "--data-dir", temp.Combine("data-" + name)],
                 TimeSpan.FromSeconds(120));
             Assert.True(result.ExitCode == ExitCodes.Ok, $"{name}: the screenshot is saved; exit {result.ExitCode}: {result.StandardError}");
             var image = Raylib.LoadImage(shot);
@@ -55,7 +58,7 @@ public class ScreensWindowTests(ITestOutputHelper output)
     /// </summary>
     private static (double Hud, double Summary, (Vector2, Vector3) Pause, (Vector2, Vector3) Restart) FindMoments()
     {
-        var view = new ViewSize(WindowHost.StartWidth, WindowHost.StartHeight);
+        var view = View;
         // The experimental rider rides untouched by the autopilot, so its runs end soon (in a chasm).
         var options = new GameOptions { ContentFolder = Engine.Platform.ContentFolder.Locate(), Autoplay = true, Controller = RiderController.Experimental };
         var host = HeadlessGame.Start(options, Seed, view);
@@ -69,15 +72,14 @@ public class ScreensWindowTests(ITestOutputHelper output)
         host.Run(0.3f);
         double summary = scene.Time.Time;
 
-        // The pause button's plate (off its icon) and the restart button's accent (off its label).
+        // The left bar of the pause button's icon (white whatever the sky) and the restart button's accent (off its label).
         var pauseRect = gui.gamehud!.btnPause.CanvasRect;
-        var pausePoint = new Vector2(pauseRect.Centre.X, pauseRect.Y + 10f);
+        var pausePoint = new Vector2(pauseRect.Centre.X - 11f, pauseRect.Centre.Y);
         var restartRect = gui.gameover!.btnRestart.CanvasRect;
         var restartPoint = new Vector2(restartRect.Right - 40f, restartRect.Centre.Y - 40f);
         Vector3 Bytes(Engine.Rendering.Color c) => new(c.R * 255f, c.G * 255f, c.B * 255f);
-        var panel = ScreenStyle.Panel;
         return (hud, summary,
-            (UiCanvas.ToWindow(pausePoint, view.Width, view.Height), Bytes(panel) * panel.A + new Vector3(0.5f, 0.7f, 0.9f) * 255f * (1f - panel.A)),
+            (UiCanvas.ToWindow(pausePoint, view.Width, view.Height), new Vector3(255f)),
             (UiCanvas.ToWindow(restartPoint, view.Width, view.Height), Bytes(ScreenStyle.Accent)));
     }
 }
