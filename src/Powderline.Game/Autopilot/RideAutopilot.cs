@@ -4,6 +4,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
 using Powderline.Game.Player;
+using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 using Rider = Powderline.Game.Player.Player;
 
@@ -43,7 +44,25 @@ public sealed class RideAutopilot : Component
     /// <summary>Seconds without forward progress after which a run is reported as stuck.</summary>
     public float stuckTime = 15f;
 
+    /// <summary>How far above an obstacle's top, and past its ends, a jump must pass, world units.</summary>
+    public float hazardMargin = 0.5f;
+
+    /// <summary>
+    /// Closer to an obstacle than this distance plus this many seconds of riding, the pilot jumps even when the jump
+    /// will not clear it cleanly: the board needs a moment to rise above it.
+    /// </summary>
+    public float lastMomentDistance = 1f;
+    public float lastMomentTime = 0.25f;
+
+    /// <summary>How much steeper than <see cref="safeLandingError"/> a landing past an obstacle may be.</summary>
+    public float hazardLandingSlack = 1.6f;
+
+    /// <summary>How far ahead a ramp keeps the pilot from jumping for flips, world units.</summary>
+    public float rampLook = 10f;
+
     private const float PredictionTime = 8f;
+
+    private readonly ObstacleAhead m_Obstacles = new();
 
     private readonly List<AutopilotRun> m_Runs = new();
     private bool m_Held;
@@ -71,8 +90,10 @@ public sealed class RideAutopilot : Component
 
     /// <summary>The run in play now, as far as it has got; null between runs.</summary>
     public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
-        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded)
+        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded, RunCoins)
         : null;
+
+    private static int RunCoins => PlayerStats.HasInstance ? PlayerStats.Instance!.currentCoins : 0;
 
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
     public int StuckRuns => m_StuckRuns;
@@ -135,7 +156,7 @@ public sealed class RideAutopilot : Component
         {
             m_RunOpen = false;
             var rider = Rider.Instance!;
-            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider)));
+            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider), RunCoins));
         }
 
         Release();
@@ -221,6 +242,8 @@ public sealed class RideAutopilot : Component
         if (Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold)
             return false;
         float x = rider.Trans.Position.X;
+        if (!rider.Immortal && m_Obstacles.NextHazard(x, HazardLook(rider), out var hazard))
+            return ShouldJumpHazard(rider, board, x, hazard);
         if (NextGap(x, out float gapStart, out float gapEnd))
         {
             if (gapStart - x > lookAhead)
@@ -236,11 +259,38 @@ public sealed class RideAutopilot : Component
         return RandomFlipJump(rider, board);
     }
 
+    /// <summary>
+    /// Jumps an obstacle it cannot smash as soon as the jump flies over every obstacle under its path and comes down
+    /// past them, well; right before one, a jump is still better than riding into it.
+    /// </summary>
+    private bool ShouldJumpHazard(Rider rider, Snowboarding board, float x, in ObstacleAhead.Hazard hazard)
+    {
+        var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
+        // The pull-up before touchdown turns a steeper landing than usual onto the slope: hitting the obstacle is worse.
+        bool landsWell = jump.Lands && !jump.InGap && jump.LandingError < safeLandingError * hazardLandingSlack;
+        if (landsWell && jump.Point.X > hazard.End + hazardMargin && m_Obstacles.FlightClears(rider, board, jump.Point.X, hazardMargin)
+            && !m_Obstacles.Covers(jump.Point.X, hazardMargin))
+        {
+            m_FlipPlanned = false;
+            return true;
+        }
+
+        return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime && jump.Lands;
+    }
+
+    /// <summary>How far ahead the pilot watches for obstacles: what it rides in a little over a second and a half.</summary>
+    private static float HazardLook(Rider rider) => 4f + rider.currentMagnitude * 1.8f;
+
     private bool RandomFlipJump(Rider rider, Snowboarding board)
     {
         if (RandomStreams.Autopilot.Value > flipJumpRate * Time.DeltaTime)
             return false;
+        // A ramp ahead is ridden, not jumped: its lip throws the rider higher than a jump would.
+        if (m_Obstacles.RampAhead(rider.Trans.Position.X, rampLook))
+            return false;
         var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
+        if (jump.Lands && m_Obstacles.Covers(jump.Point.X, hazardMargin))
+            return false;
         if (!jump.Lands || jump.InGap || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
             return false;
         // The flight must not end beyond a gap's near edge without clearing it.

@@ -16,6 +16,10 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(RiderCatalog))]
 [JsonSerializable(typeof(Powderline.Game.Player.RiderSettings))]
 [JsonSerializable(typeof(Powderline.Game.Presentation.CameraSettings))]
+[JsonSerializable(typeof(Powderline.Game.Items.ItemSettings))]
+// The two kinds' enumerations share the name Type; each gets its own reader name.
+[JsonSerializable(typeof(Powderline.Game.Items.Item.Type), TypeInfoPropertyName = "ItemType")]
+[JsonSerializable(typeof(Powderline.Game.Items.Obstacle.Type), TypeInfoPropertyName = "ObstacleType")]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

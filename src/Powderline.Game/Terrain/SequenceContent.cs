@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Powderline.Engine.Content;
+using Powderline.Game.Items.Patterns;
 
 namespace Powderline.Game.Terrain;
 
@@ -41,5 +42,6 @@ public sealed class SequenceContent : IValidated
         check.Each(nameof(keypoints), keypoints, 1);
         check.Require(keypoints is null || keypoints.Length <= MaxKeypoints,
             $"has {keypoints?.Length} entries, at most {MaxKeypoints} are allowed", nameof(keypoints));
+        PlacementCheck.Check(check, nameof(keypoints), keypoints);
     }
 }

@@ -26,6 +26,10 @@ public sealed class GamePorts
     public IProgressAnalytics ProgressAnalytics { get; set; } = NullAnalytics.Instance;
     public ITerrainItems TerrainItems { get; set; } = NullTerrainItems.Instance;
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
+    public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
+
+    /// <summary>Whether it is night; a plain setting (day) until the day-phase cycle is installed here.</summary>
+    public IDayPhase DayPhase { get; set; } = new NightSetting();
 
     /// <summary>
     /// The rider the camera follows, or null on a scene without one. Not a null object: having no one to follow is
@@ -63,6 +67,8 @@ public sealed class GamePorts
         if (part is IProgressAnalytics progressAnalytics) { ProgressAnalytics = progressAnalytics; installed++; }
         if (part is ITerrainItems terrainItems) { TerrainItems = terrainItems; installed++; }
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
+        if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
+        if (part is IDayPhase dayPhase) { DayPhase = dayPhase; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }
