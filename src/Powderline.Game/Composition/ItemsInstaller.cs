@@ -88,7 +88,9 @@ public static class ItemsInstaller
         {
             o.Tag = Constant.TAG_ITEM;
             o.Layer = layer;
-            AddSprite(o, sprite, material);
+            // The picture spins on a child: squeezing the object itself would reshape its trigger every frame.
+            var picture = o.Scene.CreateObject("Picture", default, o);
+            AddSprite(picture, sprite, material);
             o.AddComponent<CircleCollider2D>(c =>
             {
                 c.Radius = radius;
@@ -99,6 +101,7 @@ public static class ItemsInstaller
                 i.type = type;
                 i.magnetAcceleration = settings.magnetAcceleration;
                 i.spinRate = spin;
+                i.picture = picture.Transform;
             });
         }));
     }

@@ -36,6 +36,9 @@ public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
     /// <summary>Turns per second of a coin's spin (its width follows the cosine); 0 for no spin.</summary>
     public float spinRate;
 
+    /// <summary>The drawn part, a child, which the spin squeezes.</summary>
+    public Transform? picture;
+
     private float m_MagnetSpeed;
     private float m_MagnetScale;
     private Vector3 m_BaseScale = Vector3.One;
@@ -53,7 +56,7 @@ public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
     protected override void Awake()
     {
         m_Trans = Transform;
-        m_BaseScale = m_Trans.LocalScale;
+        m_BaseScale = picture?.LocalScale ?? Vector3.One;
         m_Pooled = GetComponent<PooledObject>();
         m_Ports = GamePorts.Of(Scene);
         Scene.Pools.TryGet(Constant.POOL_ITEMS, out m_Pool);
@@ -84,12 +87,12 @@ public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
         }
 
         float dt = Time.DeltaTime;
-        if (spinRate > 0f)
+        if (spinRate > 0f && picture is not null)
         {
             // The spin is only drawn: the width swings with the game clock, offset along x so a row ripples.
             float turns = (float)(Time.Time * spinRate % 1.0) + position.X * 0.07f;
             float width = MathF.Cos(turns * MathF.Tau);
-            m_Trans.LocalScale = new Vector3(m_BaseScale.X * (0.15f + 0.85f * MathF.Abs(width)), m_BaseScale.Y, m_BaseScale.Z);
+            picture.LocalScale = new Vector3(m_BaseScale.X * (0.15f + 0.85f * MathF.Abs(width)), m_BaseScale.Y, m_BaseScale.Z);
         }
 
         if (!magnetised || m_Rider is null)

@@ -29,14 +29,16 @@ public class GamePortsTests
         Assert.Same(rider, ports.Rider);
         Assert.Same(rider, ports.FollowedRider);
         Assert.IsType<NullRunScreens>(ports.Screens);
-        Assert.IsType<NullRunItems>(ports.Items);
+        Assert.Same(scene.FindFirst<Powderline.Game.Items.ItemManager>(), ports.Items);
+        Assert.Same(ports.Items, ports.TerrainItems);
         Assert.IsType<NullRunScarf>(ports.Scarf);
         Assert.IsType<NullRunMusic>(ports.Music);
         Assert.IsType<NullAnalytics>(ports.RunAnalytics);
         Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
         Assert.IsType<NullRiderFeedback>(ports.RiderFeedback);
         Assert.IsType<NullProgressSound>(ports.ProgressSound);
-        Assert.IsType<NullTerrainItems>(ports.TerrainItems);
+        Assert.IsType<NullItemEffects>(ports.ItemEffects);
+        Assert.IsType<NightSetting>(ports.DayPhase);
         Assert.IsType<NullForestEffects>(ports.ForestEffects);
     }
 
