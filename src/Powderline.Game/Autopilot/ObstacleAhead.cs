@@ -61,6 +61,19 @@ public sealed class ObstacleAhead
         return false;
     }
 
+    /// <summary>Whether an obstacle stands anywhere from <paramref name="from"/> to <paramref name="to"/> (widened by the margin).</summary>
+    public bool AnyBetween(float from, float to, float margin)
+    {
+        var list = Obstacles();
+        for (int i = 0; list is not null && i < list.Count; i++)
+        {
+            if (IsHazard(list[i], out var h) && h.End > from - margin && h.Start < to + margin)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Whether a jump now passes at least <paramref name="margin"/> above every obstacle under its path up to <paramref name="landingX"/>.</summary>
     public bool FlightClears(Player.Player rider, Snowboarding board, float landingX, float margin)
     {

@@ -54,6 +54,12 @@ public sealed class RideAutopilot : Component
     public float lastMomentDistance = 1f;
     public float lastMomentTime = 0.25f;
 
+    /// <summary>Share of a predicted flight's length by which it may come down farther than predicted.</summary>
+    public float landingSpread = 0.4f;
+
+    /// <summary>Seconds of riding ahead within which an obstacle is jumped.</summary>
+    public float hazardLookTime = 0.9f;
+
     /// <summary>How much steeper than <see cref="safeLandingError"/> a landing past an obstacle may be.</summary>
     public float hazardLandingSlack = 1.6f;
 
@@ -268,8 +274,10 @@ public sealed class RideAutopilot : Component
         var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
         // The pull-up before touchdown turns a steeper landing than usual onto the slope: hitting the obstacle is worse.
         bool landsWell = jump.Lands && !jump.InGap && jump.LandingError < safeLandingError * hazardLandingSlack;
+        // Long flights down a falling slope come down farther than predicted: nothing may stand where it may land.
+        float far = jump.Point.X + (jump.Point.X - x) * landingSpread;
         if (landsWell && jump.Point.X > hazard.End + hazardMargin && m_Obstacles.FlightClears(rider, board, jump.Point.X, hazardMargin)
-            && !m_Obstacles.Covers(jump.Point.X, hazardMargin))
+            && !m_Obstacles.AnyBetween(hazard.End + hazardMargin, far, hazardMargin))
         {
             m_FlipPlanned = false;
             return true;
@@ -278,8 +286,11 @@ public sealed class RideAutopilot : Component
         return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime && jump.Lands;
     }
 
-    /// <summary>How far ahead the pilot watches for obstacles: what it rides in a little over a second and a half.</summary>
-    private static float HazardLook(Rider rider) => 4f + rider.currentMagnitude * 1.8f;
+    /// <summary>
+    /// How far ahead the pilot looks for obstacles to jump: what it rides in about a second. Jumped from farther, the
+    /// flight is long, and a long flight strays farther from its prediction (it overshot by 9 units from 30 away).
+    /// </summary>
+    private float HazardLook(Rider rider) => 2f + rider.currentMagnitude * hazardLookTime;
 
     private bool RandomFlipJump(Rider rider, Snowboarding board)
     {
@@ -289,7 +300,9 @@ public sealed class RideAutopilot : Component
         if (m_Obstacles.RampAhead(rider.Trans.Position.X, rampLook))
             return false;
         var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
-        if (jump.Lands && m_Obstacles.Covers(jump.Point.X, hazardMargin))
+        // A flip changes the flight (it drags more), so no flip jump goes over obstacles, cleared or not.
+        if (jump.Lands && !rider.Immortal && m_Obstacles.AnyBetween(rider.Trans.Position.X,
+                jump.Point.X + (jump.Point.X - rider.Trans.Position.X) * landingSpread, hazardMargin))
             return false;
         if (!jump.Lands || jump.InGap || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
             return false;
@@ -305,6 +318,9 @@ public sealed class RideAutopilot : Component
     private bool CanFlip(Rider rider, Snowboarding board)
     {
         var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
+        // A flip drags more and comes down short of where the flight would: not with an obstacle below.
+        if (flight.Lands && !rider.Immortal && m_Obstacles.AnyBetween(rider.Trans.Position.X, flight.Point.X, hazardMargin))
+            return false;
         return flight.Lands && !flight.InGap && flight.Time > OneTurn(board) * 0.5f + releaseLead + 0.1f && flight.LandingError < safeLandingError;
     }
 

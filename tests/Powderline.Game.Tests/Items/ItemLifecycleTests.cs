@@ -71,7 +71,7 @@ public class ItemLifecycleTests
         float titleEnd = title[title.EndIndex].end;
         Assert.All(pool.Spawned, o => Assert.True(o.Transform.Position.X <= titleEnd, $"{o.Name} at {o.Transform.Position.X} belongs to the title"));
         Assert.Equal(10, pool.Spawned.Count(o => o.Name == "Coin"));
-        Assert.Single(pool.Spawned, o => o.Name == "Rock1");
+        Assert.DoesNotContain(pool.Spawned, o => o.GetComponent<Obstacle>() is not null);
         Assert.Equal(created, pool.CreatedCount);
         Assert.Empty(Manager.listItem);
     }
