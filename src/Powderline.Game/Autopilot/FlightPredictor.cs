@@ -7,17 +7,27 @@ namespace Powderline.Game.Autopilot;
 /// <summary>
 /// Predicts a flight over the placed terrain the way the physics will fly it: gravity times the body's gravity
 /// scale and the engine's drag, in physics steps, until the rider's bottom meets the ground (or the line across a
-/// chasm gap, which is where a missed jump lands).
+/// chasm gap, which is where a missed jump lands), or a sinking rider's bottom comes within the landing reach of a
+/// placed rail.
 /// </summary>
 public static class FlightPredictor
 {
     private const float Step = 0.02f;
 
-    public static FlightPrediction Predict(Vector2 position, Vector2 velocity, float gravity, float drag, float bottom, float maxTime)
+    /// <param name="railReach">How far above a rail a sinking rider's bottom may be to land on it; 0 ignores rails.</param>
+    public static FlightPrediction Predict(Vector2 position, Vector2 velocity, float gravity, float drag, float bottom, float maxTime,
+        float railReach = 0f)
     {
         for (float t = 0f; t < maxTime; t += Step)
         {
             StepFlight(ref position, ref velocity, gravity, drag);
+            if (railReach > 0f && velocity.Y < 0f && TerrainManager.TryGrindHeight(position.X, out float rail))
+            {
+                float above = position.Y - bottom - rail;
+                if (above > 0f && above <= railReach)
+                    return new FlightPrediction(true, t + Step, position, velocity, false, RailAngle(position.X, rail), true);
+            }
+
             if (!TryGround(position.X, out float ground, out bool inGap))
                 return default;
             if (position.Y - bottom <= ground)
@@ -52,10 +62,11 @@ public static class FlightPredictor
     }
 
     /// <summary>The flight a jump now would make (the same velocity as <see cref="Snowboarding.Jump"/> gives).</summary>
-    public static FlightPrediction PredictJump(Player.Player rider, Snowboarding board, float maxTime)
+    /// <param name="rails">Whether the flight may come down on a rail.</param>
+    public static FlightPrediction PredictJump(Player.Player rider, Snowboarding board, float maxTime, bool rails = true)
     {
         var start = JumpStart(rider, board);
-        return Predict(start.Position, start.Velocity, start.Gravity, start.Drag, start.Bottom, maxTime);
+        return Predict(start.Position, start.Velocity, start.Gravity, start.Drag, start.Bottom, maxTime, rails ? RailReach(rider, board) : 0f);
     }
 
     /// <summary>Where a jump now starts and how it flies: position, velocity, gravity, drag and the rider's half height.</summary>
@@ -81,7 +92,18 @@ public static class FlightPredictor
     public static FlightPrediction PredictCurrent(Player.Player rider, float maxTime)
     {
         var p = rider.Trans.Position;
-        return Predict(new Vector2(p.X, p.Y), rider.Rigidbody.Velocity, Gravity(rider), rider.Rigidbody.Drag, rider.HalfHeight, maxTime);
+        float reach = rider.snowboard is { } board ? RailReach(rider, board) : 0f;
+        return Predict(new Vector2(p.X, p.Y), rider.Rigidbody.Velocity, Gravity(rider), rider.Rigidbody.Drag, rider.HalfHeight, maxTime, reach);
+    }
+
+    /// <summary>The rail landing's reach below the rider's bottom (see the snowboard's rail landing).</summary>
+    public static float RailReach(Player.Player rider, Snowboarding board) => board.grindLandingThreshold + rider.HalfHeight;
+
+    /// <summary>The rail's angle at x, measured over the same step back as the slope's.</summary>
+    private static float RailAngle(float x, float height)
+    {
+        float behind = TerrainManager.TryGrindHeight(x - 0.1f, out float h) ? h : height;
+        return Utilities.GetAngleFromVector(new Vector3(0.1f, height - behind, 0f));
     }
 
     private static float Gravity(Player.Player rider) => -rider.Scene.Physics.Gravity.Y * rider.Rigidbody.GravityScale;

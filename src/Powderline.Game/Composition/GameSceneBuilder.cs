@@ -25,6 +25,7 @@ public static class GameSceneBuilder
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
         ItemsInstaller.Install(context);
+        SoundInstaller.Install(context);
         return scene;
     }
 }

@@ -26,6 +26,7 @@ namespace Powderline.Game;
 // The two kinds' enumerations share the name Type; each gets its own reader name.
 [JsonSerializable(typeof(Powderline.Game.Items.Item.Type), TypeInfoPropertyName = "ItemType")]
 [JsonSerializable(typeof(Powderline.Game.Items.Obstacle.Type), TypeInfoPropertyName = "ObstacleType")]
+[JsonSerializable(typeof(Powderline.Game.Presentation.Sound.SoundContent))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

@@ -3,6 +3,7 @@ using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Rider = Powderline.Game.Player.Player;
 
@@ -41,6 +42,7 @@ public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
     private CameraManager? m_Camera;
     private ObjectPool? m_Pool;
     private PooledObject? m_Pooled;
+    private GamePorts m_Ports = null!;
 
     /// <summary>The obstacle shattered this time out of the pool.</summary>
     public bool Broken => m_Broken;
@@ -54,6 +56,7 @@ public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
         if (type != Type.Flame)
             m_Renderer = GetComponent<SpriteRenderer>();
         m_Pooled = GetComponent<PooledObject>();
+        m_Ports = GamePorts.Of(Scene);
         Scene.Pools.TryGet(Constant.POOL_ITEMS, out m_Pool);
         m_Rider = Rider.HasInstance ? Rider.Instance : null;
         m_Game = GameManager.HasInstance ? GameManager.Instance : null;
@@ -121,6 +124,8 @@ public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
             m_Renderer.Enabled = false;
         m_Camera?.Shake();
         particleBreak?.GameObject.SetActive(true);
+        // The obstacle's own pieces fly; the dust around them is the particle manager's.
+        m_Ports.ItemEffects.PlaySmash(m_Trans.Position, IsRock());
         if (m_Rider is null)
             return;
         if (IsRock())

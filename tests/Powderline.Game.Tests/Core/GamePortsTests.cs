@@ -32,14 +32,14 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<Powderline.Game.Items.ItemManager>(), ports.Items);
         Assert.Same(ports.Items, ports.TerrainItems);
         Assert.IsType<NullRunScarf>(ports.Scarf);
-        Assert.IsType<NullRunMusic>(ports.Music);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
         Assert.IsType<NullAnalytics>(ports.RunAnalytics);
         Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
-        Assert.IsType<NullRiderFeedback>(ports.RiderFeedback);
-        Assert.IsType<NullProgressSound>(ports.ProgressSound);
-        Assert.IsType<NullItemEffects>(ports.ItemEffects);
+        Assert.IsType<Powderline.Game.Presentation.Effects.RiderFeedback>(ports.RiderFeedback);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ItemEffects);
         Assert.IsType<NightSetting>(ports.DayPhase);
-        Assert.IsType<NullForestEffects>(ports.ForestEffects);
     }
 
     [Fact]

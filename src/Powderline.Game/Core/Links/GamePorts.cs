@@ -26,6 +26,7 @@ public sealed class GamePorts
     public IProgressAnalytics ProgressAnalytics { get; set; } = NullAnalytics.Instance;
     public ITerrainItems TerrainItems { get; set; } = NullTerrainItems.Instance;
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
+    public IGameSound Sound { get; set; } = NullGameSound.Instance;
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
 
     /// <summary>Whether it is night; a plain setting (day) until the day-phase cycle is installed here.</summary>
@@ -67,6 +68,7 @@ public sealed class GamePorts
         if (part is IProgressAnalytics progressAnalytics) { ProgressAnalytics = progressAnalytics; installed++; }
         if (part is ITerrainItems terrainItems) { TerrainItems = terrainItems; installed++; }
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
+        if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IDayPhase dayPhase) { DayPhase = dayPhase; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
