@@ -26,6 +26,8 @@ public static class GameSceneBuilder
         PlayerInstaller.Install(context);
         ItemsInstaller.Install(context);
         SoundInstaller.Install(context);
+        ScarfInstaller.Install(scene);
+        WorldInstaller.Install(context);
         return scene;
     }
 }

@@ -27,6 +27,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(Powderline.Game.Items.Item.Type), TypeInfoPropertyName = "ItemType")]
 [JsonSerializable(typeof(Powderline.Game.Items.Obstacle.Type), TypeInfoPropertyName = "ObstacleType")]
 [JsonSerializable(typeof(Powderline.Game.Presentation.Sound.SoundContent))]
+[JsonSerializable(typeof(Powderline.Game.Presentation.Weather.WeatherContent))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

@@ -71,7 +71,7 @@ public sealed partial class ItemManager : Singleton<ItemManager>, ITerrainItems,
                 SpawItem(info.type, info.position, ZRotation(info.rotZ));
         }
 
-        bool night = m_Ports.DayPhase.IsNight;
+        bool night = m_Ports.Weather.IsNight;
         for (int i = listObstacle.Count - 1; i >= 0; i--)
         {
             var info = listObstacle[i];

@@ -31,7 +31,9 @@ public class GamePortsTests
         Assert.IsType<NullRunScreens>(ports.Screens);
         Assert.Same(scene.FindFirst<Powderline.Game.Items.ItemManager>(), ports.Items);
         Assert.Same(ports.Items, ports.TerrainItems);
-        Assert.IsType<NullRunScarf>(ports.Scarf);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Scarves.ScarfManager>(), ports.Scarf);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Weather.WeatherManager>(), ports.Weather);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Blur.GaussianBlur>(), ports.ScreenBlur);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
         Assert.IsType<NullAnalytics>(ports.RunAnalytics);
         Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
@@ -39,7 +41,6 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ItemEffects);
-        Assert.IsType<NightSetting>(ports.DayPhase);
     }
 
     [Fact]

@@ -10,6 +10,12 @@ namespace Powderline.Game.Tests.Items;
 /// <summary>Pending placements become objects only when their stretch is drawn, once each; the passed ones are dropped.</summary>
 public class SpawningTests
 {
+    /// <summary>A day that stays at day or at night.</summary>
+    private sealed class FixedWeather(bool night) : IRunWeather
+    {
+        public bool IsNight => night;
+    }
+
     [Fact]
     public void AStretchSpawnsWhatLiesInItOnceAndDropsWhatLiesBehind()
     {
@@ -38,7 +44,7 @@ public class SpawningTests
     {
         var scene = BuildFlat();
         Manager.ClearAll();
-        GamePorts.Of(scene).DayPhase = new NightSetting { IsNight = night };
+        GamePorts.Of(scene).Weather = new FixedWeather(night);
         Manager.listObstacle.Add(new ObstacleInfo(type, new Vector3(30f, 5f, 0f), rotZ));
 
         Manager.ProcessItemToSpawn(20f, 40f);
