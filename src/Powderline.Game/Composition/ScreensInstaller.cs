@@ -17,7 +17,11 @@ public static class ScreensInstaller
     {
         var manager = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
         if (scene.FindFirst<Player.Player>() is { } rider)
+        {
             GamePorts.Of(scene).Install(new RiderWingsuit(rider));
+            GamePorts.Of(scene).Install(new RiderMagnet(rider));
+        }
+
         var canvas = scene.CreateObject("Canvas");
 
         manager.mainmenu = Screen<MainMenu>(canvas, "Main Menu", manager);

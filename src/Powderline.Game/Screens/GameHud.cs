@@ -131,12 +131,27 @@ public sealed partial class GameHud : UIBase
     protected override void Update()
     {
         ShowRunNumbers();
+        ShowMagnetGauge();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();
             Scene.Tweens.Fade(txtTrickDesc, 0f, timeFadeScore).SetIgnoreTimeScale();
             m_IsTrickVisible = false;
         }
+    }
+
+    /// <summary>
+    /// The magnet gauge is up exactly while a magnet runs: it stands in for the pickup's and the magnet's end's
+    /// calls to <see cref="GUIManager.MagnetSlider"/>, checked once a frame.
+    /// </summary>
+    private void ShowMagnetGauge()
+    {
+        var gauge = Manager?.powerUpSlider;
+        if (gauge is null)
+            return;
+        bool running = m_Ports.Magnet.MagnetRatio > 0f;
+        if (running != gauge.GameObject.ActiveSelf)
+            Manager!.MagnetSlider = running;
     }
 
     /// <summary>Score, coins and distance as the run's statistics have them now, written into the texts' own buffers.</summary>

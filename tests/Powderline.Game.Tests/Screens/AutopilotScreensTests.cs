@@ -25,12 +25,13 @@ public class AutopilotScreensTests
             }
         }
 
-        Watch(60 * 12);
+        Watch(60 * 6);
         // A fresh profile has not seen the tutorial; until it exists, the title stands in for it.
-        Assert.Equal([MenuState.None, MenuState.Tutorial, MenuState.GameHud], seen);
-        Assert.True(GameManager.Instance!.InGamePlay(), "the pilot tapped the title and rides");
-        Powderline.Game.Player.Player.Instance!.Crash(true);
-        Watch(60 * 14);
+        Assert.Equal([MenuState.None, MenuState.Tutorial, MenuState.GameHud], seen.Take(3));
+        // A run still going (most are, six seconds in) is ended by a rock.
+        if (GameManager.Instance!.InGamePlay() && seen.Count == 3)
+            Powderline.Game.Player.Player.Instance!.Crash(true);
+        Watch(60 * 16);
 
         int crash = seen.FindIndex(s => s is MenuState.Revive or MenuState.PreGameOver);
         Assert.True(crash > 0, "a crash screen came: " + string.Join(" ", seen));

@@ -190,4 +190,22 @@ public class HudAndPauseTests
         HeadlessHost.Of(scene).Step();
         Assert.True(wings.wingsFront.FillAmount < 0.1f, $"the recharge starts again from empty ({wings.wingsFront.FillAmount})");
     }
+
+    [Fact]
+    public void TheMagnetGaugeIsUpWhileAMagnetRunsAndEmptiesWithIt()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 1f);
+        var gauge = Gui.powerUpSlider!;
+        Assert.False(gauge.GameObject.ActiveSelf);
+        Rider.OnCollectMagnet();
+        HeadlessHost.Of(scene).Step();
+        Assert.True(gauge.GameObject.ActiveSelf, "a magnet shows its gauge");
+        Seconds(scene, 1f);
+        float share = Rider.PowerUpMagnet!.currentRatio;
+        Assert.InRange(share, 0.01f, 0.99f);
+        Assert.Equal(share, gauge.slider.FillAmount, 2);
+        Assert.True(Until(scene, () => !gauge.GameObject.ActiveSelf, 30f), "the gauge goes when the magnet ends");
+    }
 }

@@ -1,8 +1,8 @@
 namespace Powderline.Game.Core.Links.Null;
 
 /// <summary>
-/// The screens' ports before their parts exist: no magnet gauge yet,
-/// no video service, nowhere to report a score (the wingsuit's is replaced as soon as the rider exists).
+/// The screens' ports before their parts exist: no video service and nowhere to report a score; no magnet and no
+/// wingsuit on a scene without a rider.
 /// </summary>
 public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IRewardedVideo, IScoreReport
 {
