@@ -17,6 +17,11 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public static event Action? onEnterMainMenu;
 
     public MainMenu? mainmenu;
+    public Setting? setting;
+    public Upgrade? upgrade;
+    public CharacterSelect? characterSelect;
+    public Tutorial? tutorial;
+    public RateUsManager? rateUs;
     public GameHud? gamehud;
     public PreGameover? preGameover;
     public GameOver? gameover;
@@ -113,7 +118,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     public void HideAll()
     {
-        UIBase?[] all = [mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, goalTitle, popupMessage];
+        UIBase?[] all = [setting, mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, upgrade, characterSelect, tutorial, goalTitle, popupMessage, rateUs];
         foreach (var screen in all)
             screen?.GameObject.SetActive(false);
     }
@@ -131,10 +136,14 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
         set => powerUpSlider?.GameObject.SetActive(value);
     }
 
-    /// <summary>The screen of a state; the tutorial is the title screen until the tutorial screen exists.</summary>
+    /// <summary>The screen of a state.</summary>
     public UIBase? ScreenOf(MenuState state) => state switch
     {
-        MenuState.MainMenu or MenuState.Tutorial => mainmenu,
+        MenuState.MainMenu => mainmenu,
+        MenuState.Setting => setting,
+        MenuState.Upgrade => upgrade,
+        MenuState.CharacterSelect => characterSelect,
+        MenuState.Tutorial => tutorial,
         MenuState.GameHud => gamehud,
         MenuState.GameOver => gameover,
         MenuState.PreGameOver => preGameover,
@@ -147,6 +156,14 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     /// <summary>Before any screen: a touch or a confirming key skips the intro flight.</summary>
     public bool HandleInput(in InputEvent input)
     {
+        // T opens the tutorial from any screen (a key no screen takes).
+        if (input.Kind == InputEventKind.KeyDown && input.Key == Key.T && currentUI is not null && menuState != MenuState.Tutorial
+            && tutorial is not null)
+        {
+            ChangeUIScreen(MenuState.Tutorial);
+            return true;
+        }
+
         if (currentUI is not null || !GameManager.HasInstance)
             return false;
         bool confirm = input.Kind == InputEventKind.PointerDown

@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Platform;
 using Powderline.Game.Core.Links.Null;
 using Powderline.Game.Terrain;
 
@@ -33,6 +34,9 @@ public sealed class GamePorts
     public IGameSound Sound { get; set; } = NullGameSound.Instance;
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
+    public IMenuAnalytics MenuAnalytics { get; set; } = NullAnalytics.Instance;
+    public IAddressOpener Addresses { get; set; } = NullMenuParts.Instance;
+    public ILeaderboardScreen Leaderboard { get; set; } = NullMenuParts.Instance;
 
     /// <summary>A fresh null blur per scene: it keeps the on/off state it is given.</summary>
     public IScreenBlur ScreenBlur { get; set; } = new NullScreenBlur();
@@ -80,6 +84,9 @@ public sealed class GamePorts
         if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IRunWeather weather) { Weather = weather; installed++; }
+        if (part is IMenuAnalytics menuAnalytics) { MenuAnalytics = menuAnalytics; installed++; }
+        if (part is IAddressOpener opener) { Addresses = opener; installed++; }
+        if (part is ILeaderboardScreen board) { Leaderboard = board; installed++; }
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;

@@ -1,7 +1,7 @@
 namespace Powderline.Game.Core.Links.Null;
 
 /// <summary>No analytics service: nothing is sent, for the run and for the levels.</summary>
-public sealed class NullAnalytics : IRunAnalytics, IProgressAnalytics
+public sealed class NullAnalytics : IRunAnalytics, IProgressAnalytics, IMenuAnalytics
 {
     public static readonly NullAnalytics Instance = new();
 
@@ -10,6 +10,14 @@ public sealed class NullAnalytics : IRunAnalytics, IProgressAnalytics
     }
 
     public void OnLevelCompleted(int level)
+    {
+    }
+
+    public void OnClickButton(string button)
+    {
+    }
+
+    public void OnClickRateUs(string answer)
     {
     }
 }
