@@ -4,7 +4,9 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
+using Powderline.Desktop.Platform;
 using Powderline.Game.Composition;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Desktop.Hosting;
 
@@ -42,6 +44,8 @@ internal static class GameLauncher
                 TimeOfDay = options.TimeOfDay,
                 Controller = options.Controller,
             });
+            // The settings screen, the rating prompt and the feedback mail open addresses with the desktop's opener.
+            GamePorts.Of(scene).Install(new SystemAddressOpener());
             return new GameSession(scene, logFile);
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
