@@ -1,3 +1,4 @@
+using Powderline.Game.Progress;
 using System.Numerics;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
@@ -29,7 +30,7 @@ internal static class RideScenes
 
     /// <summary>The terrain starts at x −20, y 0; the rider waits at x −2.5.</summary>
     public static Scene Build(KeypointContent[] slope, RiderSettings? settings = null, Action<Scene>? beforeStart = null,
-        ExperimentalRiderSettings? experimental = null)
+        ExperimentalRiderSettings? experimental = null, bool tutorialDone = true)
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var host = HeadlessHost.Seeded(Seed, () =>
@@ -42,6 +43,9 @@ internal static class RideScenes
             PlayerInstaller.Install(scene, settings ?? Shipped, Catalog, experimental);
             ScreensInstaller.Install(scene);
             beforeStart?.Invoke(scene);
+            // A returning player's scene: the tutorial was finished before, so the intro leads to the title.
+            if (tutorialDone)
+                scene.Settings.SetInt(Profile.KEY_TUTORIAL, 1);
             return scene;
         });
         host.Step();
