@@ -35,7 +35,7 @@ public sealed class MainMenu : UIBase
         txtBest.Color = ScreenStyle.SoftText;
         UiFactory.Panel(GameObject, "Coin Plate", 190f, 90f, 320f, 100f, ScreenStyle.Panel, 50f);
         UiFactory.Image(GameObject, "Coin Icon", UiShape.Coin, 80f, 90f, 60f, 60f, ScreenStyle.Gold);
-        txtCoins = UiFactory.Text(GameObject, "Coins", "0", 220f, 90f, 220f, 70f, 50f, align: 0f);
+        txtCoins = UiFactory.Text(GameObject, "Coins", "0", 240f, 90f, 200f, 70f, 50f, align: 0f);
         txtCoins.Color = ScreenStyle.Gold;
         btnUpgrade = ScreenStyle.Button(GameObject, "Upgrade Button", "Upgrades", UiShape.Magnet, 1700f, 90f, 380f, 110f);
         btnCharacters = ScreenStyle.Button(GameObject, "Characters Button", "Riders", UiShape.Star, 1700f, 220f, 380f, 110f);

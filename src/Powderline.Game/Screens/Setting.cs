@@ -50,7 +50,7 @@ public sealed partial class Setting : UIBase
         btnTwitter = RightButton("Twitter Button", "Twitter", UiShape.Next, 4);
         btnFeedback = RightButton("Feedback Button", "Feedback", UiShape.Box, 5);
         btnTutorial = RightButton("Tutorial Button", "Tutorial", UiShape.Play, 6);
-        btnClose = ScreenStyle.Button(right.GameObject, "Close Button", "Back", UiShape.Home, 0f, 375f, 540f, 100f, accent: true);
+        btnClose = ScreenStyle.Button(right.GameObject, "Close Button", "Back", UiShape.Home, 0f, 380f, 540f, 100f, accent: true);
         email = GameObject.AddComponent<Email>();
         btnLeaderboard.Clicked += BtnLeaderboard;
         btnRate.Clicked += BtnRate;
@@ -63,7 +63,7 @@ public sealed partial class Setting : UIBase
     }
 
     private UiButton RightButton(string name, string label, UiShape icon, int row) =>
-        ScreenStyle.Button(right.GameObject, name, label, icon, 0f, -300f + row * 95f + (row > 0 ? 30f : 0f), 540f, 82f);
+        ScreenStyle.Button(right.GameObject, name, label, icon, 0f, -300f + row * 88f + (row > 0 ? 30f : 0f), 540f, 78f);
 
     public override void OnVisible()
     {
