@@ -26,6 +26,7 @@ public sealed class GamePorts
     public IProgressAnalytics ProgressAnalytics { get; set; } = NullAnalytics.Instance;
     public ITerrainItems TerrainItems { get; set; } = NullTerrainItems.Instance;
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
+    public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
 
     /// <summary>
     /// The rider the camera follows, or null on a scene without one. Not a null object: having no one to follow is
@@ -63,6 +64,7 @@ public sealed class GamePorts
         if (part is IProgressAnalytics progressAnalytics) { ProgressAnalytics = progressAnalytics; installed++; }
         if (part is ITerrainItems terrainItems) { TerrainItems = terrainItems; installed++; }
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
+        if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }
