@@ -1,0 +1,98 @@
+using Powderline.Game.Services.Leaderboard;
+using Powderline.Server.Tests.Support;
+
+namespace Powderline.Server.Tests.GameClient;
+
+/// <summary>The game service controller in a headless scene against the real service on loopback.</summary>
+public sealed class GameServiceControllerTests : IDisposable
+{
+    private readonly string _game = Directory.CreateTempSubdirectory("powderline-game-").FullName;
+
+    [Fact]
+    public async Task Signing_in_at_start_registers_once_and_a_new_best_from_the_run_summary_reaches_the_board_once()
+    {
+        await using var database = await new SqliteBackend().CreateDatabaseAsync();
+        await using var service = await ServiceHost.StartAsync(database);
+        var game = new ControllerScene(service.Address.ToString(), _game);
+
+        Assert.False(game.Controller.isLogin, "no one is signed in before the game starts");
+        Assert.True(await game.Until(() => game.Controller.isLogin), "the sign-in at start succeeds against a running service");
+        Assert.True(File.Exists(Path.Combine(_game, AccountFile.FileName)), "the registration is kept");
+
+        game.Summary(distance: 400, runTime: 40, trickPoints: 500);
+        Assert.True(await game.Until(() => game.Controller.board.Waiting == 0 && game.Controller.gameService.Waiting == 0));
+        // A lower run, and the same best reported again by a caller, send nothing more.
+        game.Summary(distance: 300, runTime: 30, trickPoints: 0);
+        game.Controller.ReportScore(900);
+        Assert.True(await game.Until(() => game.Controller.gameService.Waiting == 0));
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs"));
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs WHERE score = 900 AND rider = 'Jack' AND run_time = 40"));
+
+        game.Controller.ShowLeaderboard();
+        Assert.Equal(1, game.Screen.Shown);
+        Assert.Equal(BoardStatus.Loading, game.Controller.board.Status);
+        Assert.True(await game.Until(() => game.Controller.board.Status == BoardStatus.Online));
+        var board = game.Controller.board;
+        Assert.Equal(new BoardLine(1, null, 900, 400, "Jack", board.Player!.Date, true), board.Player);
+        Assert.Single(board.Lines);
+        Assert.Empty(board.Around);
+
+        // The next launch signs in with the kept registration.
+        var relaunched = new ControllerScene(service.Address.ToString(), _game);
+        Assert.True(await relaunched.Until(() => relaunched.Controller.isLogin));
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM players"));
+    }
+
+    [Fact]
+    public async Task The_leaderboard_button_signs_in_first_and_opens_the_board_on_the_next_press()
+    {
+        var port = ServiceProcess.FreePort();
+        var game = new ControllerScene($"http://127.0.0.1:{port}", _game);
+        Assert.True(await game.Until(() => !game.Controller.gameService.IsSigningIn), "the sign-in at start ends");
+        Assert.False(game.Controller.isLogin, "a service that is away signs no one in");
+
+        await using var database = await new SqliteBackend().CreateDatabaseAsync();
+        await using var service = await ServiceHost.StartAsync(database, $"--urls=http://127.0.0.1:{port}");
+        game.Controller.ShowLeaderboard();
+        Assert.True(game.Controller.gameService.IsSigningIn, "the press starts a sign-in");
+        Assert.Equal(0, game.Screen.Shown);
+        Assert.True(await game.Until(() => game.Controller.isLogin));
+        Assert.Equal(0, game.Screen.Shown);
+
+        game.Controller.ShowLeaderboard();
+        Assert.Equal(1, game.Screen.Shown);
+        Assert.True(await game.Until(() => game.Controller.board.Status == BoardStatus.Online));
+    }
+
+    [Fact]
+    public async Task A_best_made_while_the_service_is_away_waits_on_disk_and_goes_when_the_service_answers()
+    {
+        var port = ServiceProcess.FreePort();
+        var address = $"http://127.0.0.1:{port}";
+        var game = new ControllerScene(address, _game);
+        game.Controller.gameService.retrySeconds = 0.2f;
+        Assert.True(await game.Until(() => !game.Controller.gameService.IsSigningIn));
+
+        game.Summary(distance: 500, runTime: 50, trickPoints: 200);
+        Assert.True(await game.Until(() => game.Controller.board.Waiting == 1), "the run waits");
+        Assert.Equal(1, new RunOutbox(_game).Count);
+
+        game.Controller.ShowLeaderboard();
+        // Not signed in: the press tries to sign in; the board shows the own runs with the reason.
+        Assert.True(await game.Until(() => !game.Controller.gameService.IsSigningIn));
+        Assert.False(game.Controller.isLogin);
+
+        await using var database = await new SqliteBackend().CreateDatabaseAsync();
+        await using var service = await ServiceHost.StartAsync(database, $"--urls={address}");
+        Assert.True(await game.Until(() => game.Controller.gameService.Waiting == 0), "a retry sends the queue once the service answers");
+        Assert.Equal(0, new RunOutbox(_game).Count);
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM bests WHERE score = 700"));
+        Assert.Equal(0, game.Controller.board.Waiting);
+    }
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_game, recursive: true);
+    }
+}
