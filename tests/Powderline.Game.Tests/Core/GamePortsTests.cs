@@ -38,6 +38,7 @@ public class GamePortsTests
         Assert.IsType<NullProgressSound>(ports.ProgressSound);
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
         Assert.IsType<NullForestEffects>(ports.ForestEffects);
+        Assert.IsType<NullLeaderboardScreen>(ports.LeaderboardScreen);
     }
 
     [Fact]
