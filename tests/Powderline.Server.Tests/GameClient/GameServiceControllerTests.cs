@@ -65,29 +65,35 @@ public sealed class GameServiceControllerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_best_made_while_the_service_is_away_waits_on_disk_and_goes_when_the_service_answers()
+    public async Task A_best_made_while_the_service_is_away_waits_across_launches_and_goes_when_the_service_answers()
     {
         var port = ServiceProcess.FreePort();
         var address = $"http://127.0.0.1:{port}";
+        var first = new ControllerScene(address, _game);
+        Assert.True(await first.Until(() => !first.Controller.gameService.IsSigningIn));
+        Assert.Equal(BoardStatus.Unreachable, first.Controller.board.Status);
+        Assert.Equal(LeaderboardBoard.UnreachableMessage, first.Controller.board.Message);
+
+        first.Summary(distance: 500, runTime: 50, trickPoints: 200);
+        Assert.Equal(1, first.Controller.board.Waiting);
+        Assert.Equal(700, Assert.Single(first.Controller.board.Lines).Score);
+        Assert.True(await first.Until(() => !first.Controller.gameService.IsSending));
+        first.Scene.Destroy(first.Controller.GameObject);
+        Assert.Equal(1, new RunOutbox(_game).Count);
+
+        // The next launch, with the service still away at its start; then the service comes up.
         var game = new ControllerScene(address, _game);
         game.Controller.gameService.retrySeconds = 0.2f;
         Assert.True(await game.Until(() => !game.Controller.gameService.IsSigningIn));
-
-        game.Summary(distance: 500, runTime: 50, trickPoints: 200);
-        Assert.True(await game.Until(() => game.Controller.board.Waiting == 1), "the run waits");
-        Assert.Equal(1, new RunOutbox(_game).Count);
-
-        game.Controller.ShowLeaderboard();
-        // Not signed in: the press tries to sign in; the board shows the own runs with the reason.
-        Assert.True(await game.Until(() => !game.Controller.gameService.IsSigningIn));
         Assert.False(game.Controller.isLogin);
-
+        Assert.Equal(1, game.Controller.board.Waiting);
         await using var database = await new SqliteBackend().CreateDatabaseAsync();
         await using var service = await ServiceHost.StartAsync(database, $"--urls={address}");
+
         Assert.True(await game.Until(() => game.Controller.gameService.Waiting == 0), "a retry sends the queue once the service answers");
         Assert.Equal(0, new RunOutbox(_game).Count);
-        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM bests WHERE score = 700"));
-        Assert.Equal(0, game.Controller.board.Waiting);
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs WHERE score = 700"));
+        Assert.True(await game.Until(() => game.Controller.board.Waiting == 0), "the board stops counting the run as waiting");
     }
 
     public void Dispose()

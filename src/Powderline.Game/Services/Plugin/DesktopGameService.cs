@@ -52,6 +52,9 @@ public sealed class DesktopGameService : IDisposable
 
     public bool IsSigningIn => m_SignIn is not null;
 
+    /// <summary>A round of sending is under way on its background task.</summary>
+    public bool IsSending => m_Sending is { IsCompleted: false };
+
     public AchievementBook Achievements { get; }
 
     /// <summary>Signs the player in (registering on the first launch); a sign-in under way is not started twice.</summary>
@@ -124,9 +127,11 @@ public sealed class DesktopGameService : IDisposable
             m_SignIn = null;
             var ok = Outcome(signIn, ReplyKind.Unavailable, "signing in") == ReplyKind.Answered;
             signedIn?.Invoke(ok);
-            // A sign-in means the service answers: what waits goes now.
+            // A sign-in means the service answers: what waits goes now; else it goes with a retry.
             if (ok && Waiting > 0)
                 SendWaiting();
+            else if (!ok && Waiting > 0 && m_Sending is null && m_RetryIn < 0f)
+                ArmRetry();
         }
         if (m_Sending is { IsCompleted: true } sending)
         {
@@ -141,10 +146,7 @@ public sealed class DesktopGameService : IDisposable
                 SendWaiting();
             }
             else if (Waiting > 0)
-            {
-                m_RetryIn = m_RetryDelay > 0f ? m_RetryDelay : retrySeconds;
-                m_RetryDelay = MathF.Min(maxRetrySeconds, m_RetryIn * 2f);
-            }
+                ArmRetry();
         }
         if (m_Reading is { IsCompleted: true } reading)
         {
@@ -160,6 +162,13 @@ public sealed class DesktopGameService : IDisposable
     }
 
     public void Dispose() => m_Link?.Dispose();
+
+    /// <summary>Sends the queue again after a wait that doubles with every round the service did not take.</summary>
+    private void ArmRetry()
+    {
+        m_RetryIn = m_RetryDelay > 0f ? m_RetryDelay : retrySeconds;
+        m_RetryDelay = MathF.Min(maxRetrySeconds, m_RetryIn * 2f);
+    }
 
     /// <summary>A task's result; a task that failed (a fault no request should raise) is logged and read as <paramref name="failed"/>.</summary>
     private static T Outcome<T>(Task<T> task, T failed, string doing)

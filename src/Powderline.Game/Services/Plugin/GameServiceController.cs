@@ -151,6 +151,8 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         if (!success)
         {
             Log.Warning("The leaderboard sign-in failed; the next press of a leaderboard button tries again.");
+            if (board.Status == BoardStatus.Loading)
+                ShowOwnRuns();
             return;
         }
         Log.Info("Login success");
