@@ -1,4 +1,5 @@
 using Powderline.Engine.Storage;
+using Powderline.Game.Player;
 
 namespace Powderline.Game.Composition;
 
@@ -16,4 +17,7 @@ public sealed class GameOptions
 
     /// <summary>The autopilot plays, through the same touch events as a player.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Which controller the rider rides.</summary>
+    public RiderController Controller { get; init; } = RiderController.Snowboard;
 }
