@@ -24,7 +24,7 @@ public static class GameSceneBuilder
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
-        ServicesInstaller.Install(context);
+        LeaderboardInstaller.Install(context);
         return scene;
     }
 }

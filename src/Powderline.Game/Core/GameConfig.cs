@@ -23,13 +23,6 @@ public static class GameConfig
 
     public static string TWITTER_LINK => Links.twitter;
 
-    /// <summary>
-    /// The base address of the game's own online services (leaderboard, usage events); empty, the default, keeps
-    /// the game offline. Checked where it is used, so a bad value turns the services off with a warning instead of
-    /// stopping the game.
-    /// </summary>
-    public static string ServicesAddress => Links.servicesAddress;
-
     public static void Load(ContentLoader content) => Links = content.Load(FileName, GameContentJson.Default.Addresses);
 
     /// <summary>The addresses, each an https address.</summary>

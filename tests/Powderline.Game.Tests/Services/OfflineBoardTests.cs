@@ -129,7 +129,7 @@ public sealed class OfflineBoardTests : IDisposable
     {
         using var capture = new LogCapture();
         var scene = new Scene();
-        var controller = ServicesInstaller.Install(scene, address, _data);
+        var controller = LeaderboardInstaller.Install(scene, address, _data);
         HeadlessHost.Of(scene).Step();
 
         Assert.False(controller.gameService.IsOnline);

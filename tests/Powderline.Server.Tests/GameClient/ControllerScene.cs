@@ -20,7 +20,7 @@ internal sealed class ControllerScene
         Profile.Load();
         Screen = Scene.CreateObject("Leaderboard Screen").AddComponent<BoardScreen>();
         GamePorts.Of(Scene).Install(Screen);
-        Controller = ServicesInstaller.Install(Scene, servicesAddress, dataFolder);
+        Controller = LeaderboardInstaller.Install(Scene, servicesAddress, dataFolder);
         Host = HeadlessHost.Of(Scene);
     }
 

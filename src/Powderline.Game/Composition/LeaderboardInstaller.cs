@@ -12,10 +12,10 @@ namespace Powderline.Game.Composition;
 /// leaderboard service at that address; without one (the default), or with one it cannot use, it stays offline
 /// and its board is the player's own best runs.
 /// </summary>
-public static class ServicesInstaller
+public static class LeaderboardInstaller
 {
     public static void Install(SceneContext context) =>
-        Install(context.Scene, GameConfig.ServicesAddress, context.Options.DataFolder);
+        Install(context.Scene, GameConfig.Links.servicesAddress, context.Options.DataFolder);
 
     public static GameServiceController Install(Scene scene, string? servicesAddress, string? dataFolder)
     {
