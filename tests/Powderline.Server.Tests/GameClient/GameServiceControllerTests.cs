@@ -33,14 +33,26 @@ public sealed class GameServiceControllerTests : IDisposable
         Assert.Equal(BoardStatus.Loading, game.Controller.board.Status);
         Assert.True(await game.Until(() => game.Controller.board.Status == BoardStatus.Online));
         var board = game.Controller.board;
-        Assert.Equal(new BoardLine(1, null, 900, 400, "Jack", board.Player!.Date, true), board.Player);
+        Assert.Equal(new BoardLine(1, LeaderboardBoard.OwnName, 900, 400, "Jack", board.Player!.Date, true), board.Player);
         Assert.Single(board.Lines);
         Assert.Empty(board.Around);
+
+        // Ten better players push the player out of the top: the board adds the lines around the player.
+        for (var i = 0; i < 10; i++)
+            await service.Api.SubmitAsync(await service.Api.RegisterAsync(), 1000 + 100 * i, 900, 90);
+        var shown = board.Version;
+        game.Controller.ShowLeaderboard();
+        Assert.True(await game.Until(() => board.Status == BoardStatus.Online && board.Version > shown + 1));
+        Assert.Equal(10, board.Lines.Count);
+        Assert.DoesNotContain(board.Lines, line => line.You);
+        Assert.All(board.Lines, line => Assert.Equal(LeaderboardBoard.UnnamedName, line.Name));
+        Assert.Equal(11, board.Player!.Rank);
+        Assert.Equal([9L, 10L, 11L], board.Around.Select(line => line.Rank));
 
         // The next launch signs in with the kept registration.
         var relaunched = new ControllerScene(service.Address.ToString(), _game);
         Assert.True(await relaunched.Until(() => relaunched.Controller.isLogin));
-        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM players"));
+        Assert.True(await database.CountAsync("SELECT COUNT(*) FROM players") == 11, "the relaunch registers no second player");
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public sealed class LeaderboardBoard
     /// <summary>The name shown on the player's own runs, which have no name of their own.</summary>
     public const string OwnName = "You";
 
+    /// <summary>The name shown for another player who set none.</summary>
+    public const string UnnamedName = "Rider";
+
     public BoardStatus Status { get; private set; } = BoardStatus.Offline;
 
     /// <summary>The line shown above the lines; empty on the online board.</summary>
@@ -56,12 +59,25 @@ public sealed class LeaderboardBoard
     /// <summary>The board is being read; the lines already shown stay until the answer.</summary>
     public void ShowLoading(int waiting) => Set(BoardStatus.Loading, LoadingMessage, Lines, Player, Around, waiting);
 
+    /// <summary>The service's answer; players who set no name are shown as <see cref="OwnName"/> (the player) or <see cref="UnnamedName"/>.</summary>
     public void ShowOnline(BoardView view, int waiting)
     {
         var inTop = false;
         foreach (var line in view.Top)
             inTop |= line.You;
-        Set(BoardStatus.Online, "", view.Top, view.Player, inTop || view.Player is null ? [] : view.Around, waiting);
+        var player = view.Player is null ? null : Named(view.Player);
+        Set(BoardStatus.Online, "", Named(view.Top), player, inTop || player is null ? [] : Named(view.Around), waiting);
+    }
+
+    private static BoardLine Named(BoardLine line) =>
+        string.IsNullOrEmpty(line.Name) ? line with { Name = line.You ? OwnName : UnnamedName } : line;
+
+    private static BoardLine[] Named(IReadOnlyList<BoardLine> lines)
+    {
+        var named = new BoardLine[lines.Count];
+        for (var i = 0; i < named.Length; i++)
+            named[i] = Named(lines[i]);
+        return named;
     }
 
     /// <summary>The count of runs waiting changed; the rest stays.</summary>

@@ -25,6 +25,7 @@ public sealed class DesktopGameService : IDisposable
     private Task<SendReport>? m_Sending;
     private Task<LeaderboardReply<BoardView>>? m_Reading;
     private bool m_SendAgain;
+    private bool m_Disposed;
     private float m_RetryIn = -1f;
     /// <summary>The next wait before a retry; 0 until a round failed.</summary>
     private float m_RetryDelay;
@@ -45,7 +46,7 @@ public sealed class DesktopGameService : IDisposable
     /// <summary>Called on the main thread after each round of sending.</summary>
     public Action<SendReport>? sent;
 
-    public bool IsOnline => m_Link is not null;
+    public bool IsOnline => m_Link is not null && !m_Disposed;
 
     /// <summary>Runs waiting for the service.</summary>
     public int Waiting => m_Link?.Outbox.Count ?? 0;
@@ -60,9 +61,9 @@ public sealed class DesktopGameService : IDisposable
     /// <summary>Signs the player in (registering on the first launch); a sign-in under way is not started twice.</summary>
     public void AuthenticateLogin()
     {
-        if (m_Link is null || m_SignIn is not null)
+        if (!IsOnline || m_SignIn is not null)
             return;
-        var link = m_Link;
+        var link = m_Link!;
         m_SignIn = Task.Run(() => link.SignInAsync());
     }
 
@@ -79,14 +80,14 @@ public sealed class DesktopGameService : IDisposable
     /// <summary>Sends the queue now; a round under way is followed by one more, so nothing added meanwhile waits for the retry.</summary>
     public void SendWaiting()
     {
-        if (m_Link is null)
+        if (!IsOnline)
             return;
         if (m_Sending is not null)
         {
             m_SendAgain = true;
             return;
         }
-        var link = m_Link;
+        var link = m_Link!;
         m_RetryIn = -1f;
         m_Sending = Task.Run(() => link.SendWaitingAsync());
     }
@@ -94,9 +95,9 @@ public sealed class DesktopGameService : IDisposable
     /// <summary>Reads the top ten and the player's neighbours; one read at a time.</summary>
     public void LoadBoard()
     {
-        if (m_Link is null || m_Reading is not null)
+        if (!IsOnline || m_Reading is not null)
             return;
-        var link = m_Link;
+        var link = m_Link!;
         m_Reading = Task.Run(() => link.ReadBoardAsync());
     }
 
@@ -161,7 +162,14 @@ public sealed class DesktopGameService : IDisposable
         }
     }
 
-    public void Dispose() => m_Link?.Dispose();
+    /// <summary>Ends the link (the game is closing); what waits stays on disk for the next launch, and nothing more is sent.</summary>
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+        m_Disposed = true;
+        m_Link?.Dispose();
+    }
 
     /// <summary>Sends the queue again after a wait that doubles with every round the service did not take.</summary>
     private void ArmRetry()
