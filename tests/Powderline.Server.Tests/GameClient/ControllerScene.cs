@@ -32,14 +32,21 @@ internal sealed class ControllerScene
     public HeadlessHost Host { get; }
 
     /// <summary>A run ends and its summary is shown: the summary raises the best and saves, then tells its listeners.</summary>
-    public void Summary(int distance, float runTime, int trickPoints)
+    /// <param name="reportsBest">The summary reports a new best itself before it tells its listeners.</param>
+    public void Summary(int distance, float runTime, int trickPoints, bool reportsBest = false)
     {
         Scene.Current = Scene;
         Stats.OnPlay();
         Stats.currentDistance = distance;
         Stats.runTime = runTime;
         Stats.bonusScore = trickPoints;
-        Profile.BestScore = Math.Max(Profile.BestScore, Stats.GetTotalScore());
+        int total = Stats.GetTotalScore();
+        if (total > Profile.BestScore)
+        {
+            if (reportsBest)
+                Controller.ReportScore(total);
+            Profile.BestScore = total;
+        }
         GameManager.OnLevelCompleted();
     }
 

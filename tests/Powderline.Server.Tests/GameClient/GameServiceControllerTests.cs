@@ -24,8 +24,10 @@ public sealed class GameServiceControllerTests : IDisposable
         // A lower run, and the same best reported again by a caller, send nothing more.
         game.Summary(distance: 300, runTime: 30, trickPoints: 0);
         game.Controller.ReportScore(900);
+        // A summary that reports its new best itself, then tells its listeners, sends it once, under one run id.
+        game.Summary(distance: 450, runTime: 45, trickPoints: 500, reportsBest: true);
         Assert.True(await game.Until(() => game.Controller.gameService.Waiting == 0));
-        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs"));
+        Assert.Equal(2, await database.CountAsync("SELECT COUNT(*) FROM runs"));
         Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs WHERE score = 900 AND rider = 'Jack' AND run_time = 40"));
 
         game.Controller.ShowLeaderboard();
@@ -33,7 +35,7 @@ public sealed class GameServiceControllerTests : IDisposable
         Assert.Equal(BoardStatus.Loading, game.Controller.board.Status);
         Assert.True(await game.Until(() => game.Controller.board.Status == BoardStatus.Online));
         var board = game.Controller.board;
-        Assert.Equal(new BoardLine(1, LeaderboardBoard.OwnName, 900, 400, "Jack", board.Player!.Date, true), board.Player);
+        Assert.Equal(new BoardLine(1, LeaderboardBoard.OwnName, 950, 450, "Jack", board.Player!.Date, true), board.Player);
         Assert.Single(board.Lines);
         Assert.Empty(board.Around);
 
@@ -52,7 +54,10 @@ public sealed class GameServiceControllerTests : IDisposable
         // The next launch signs in with the kept registration.
         var relaunched = new ControllerScene(service.Address.ToString(), _game);
         Assert.True(await relaunched.Until(() => relaunched.Controller.isLogin));
+        Assert.True(await relaunched.Until(() => relaunched.Controller.gameService.Waiting == 0 && !relaunched.Controller.gameService.IsSending));
         Assert.True(await database.CountAsync("SELECT COUNT(*) FROM players") == 11, "the relaunch registers no second player");
+        Assert.True(await database.CountAsync("SELECT COUNT(*) FROM runs WHERE player_id = (SELECT player_id FROM bests WHERE score = 950)") == 2,
+            "the best sent again with the sign-in is the run the summary reported, under its id");
     }
 
     [Fact]
@@ -106,6 +111,26 @@ public sealed class GameServiceControllerTests : IDisposable
         Assert.Equal(0, new RunOutbox(_game).Count);
         Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs WHERE score = 700"));
         Assert.True(await game.Until(() => game.Controller.board.Waiting == 0), "the board stops counting the run as waiting");
+    }
+
+    [Fact]
+    public async Task A_best_ridden_while_the_board_was_off_reaches_it_with_the_first_sign_in_and_counts_once()
+    {
+        var offline = new ControllerScene("", _game);
+        offline.Summary(distance: 600, runTime: 60, trickPoints: 300);
+        Assert.Equal(BoardStatus.Offline, offline.Controller.board.Status);
+
+        await using var database = await new SqliteBackend().CreateDatabaseAsync();
+        await using var service = await ServiceHost.StartAsync(database);
+        for (var launch = 0; launch < 2; launch++)
+        {
+            var online = new ControllerScene(service.Address.ToString(), _game);
+            online.Profile.BestScore = 900;
+            Assert.True(await online.Until(() => online.Controller.isLogin && online.Controller.gameService.Waiting == 0 && !online.Controller.gameService.IsSending));
+        }
+
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs"));
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM bests WHERE score = 900 AND rider = 'Jack'"));
     }
 
     public void Dispose()

@@ -35,6 +35,9 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     private long m_ReportedBest;
     private Guid? m_LatestRun;
 
+    /// <summary>The run reported through <see cref="ReportScore"/> and not yet seen by its summary.</summary>
+    private PendingRun? m_Reported;
+
     /// <summary>What the leaderboard screen draws.</summary>
     public LeaderboardBoard board { get; } = new();
 
@@ -50,7 +53,7 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     protected override void Start()
     {
         isLogin = false;
-        // The best already saved was reported when it was made (or before the board was turned on).
+        // The best already saved was reported when it was made; one made offline goes with the sign-in.
         m_ReportedBest = profile?.BestScore ?? 0;
         if (gameService.IsOnline)
             board.ShowOwn(BoardStatus.Loading, LeaderboardBoard.LoadingMessage, bestRuns.Runs, null, gameService.Waiting);
@@ -81,7 +84,8 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         if (score <= m_ReportedBest)
             return;
         m_ReportedBest = score;
-        gameService.ReportScore(CurrentRun(score), gameService.leaderboardID);
+        m_Reported = CurrentRun(score);
+        gameService.ReportScore(m_Reported, gameService.leaderboardID);
         board.SetWaiting(gameService.Waiting);
     }
 
@@ -126,7 +130,9 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         if (!ReferenceEquals(Engine.Core.Scene.Current, Scene) || stats is null)
             return;
         long total = stats.GetTotalScore();
-        var run = CurrentRun(total);
+        // The run the summary already reported keeps its id, so the service never holds it twice.
+        var run = m_Reported is { } reported && reported.Score == total ? reported : CurrentRun(total);
+        m_Reported = null;
         m_LatestRun = bestRuns.Add(run) > 0 ? run.RunId : null;
         if (total > m_ReportedBest)
         {
@@ -157,6 +163,15 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         }
         Log.Info("Login success");
         isLogin = true;
+        // The best own run goes with every sign-in under its own run id: the service counts it once, and a best
+        // ridden offline, before the online board was turned on, reaches the board too.
+        if (bestRuns.Runs.Count > 0)
+        {
+            var best = bestRuns.Runs[0];
+            m_ReportedBest = Math.Max(m_ReportedBest, best.Score);
+            gameService.ReportScore(best, gameService.leaderboardID);
+            board.SetWaiting(gameService.Waiting);
+        }
     }
 
     private void OnBoardRead(LeaderboardReply<BoardView> reply)
