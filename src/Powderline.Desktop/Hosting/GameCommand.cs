@@ -1,3 +1,4 @@
+using Powderline.Desktop.Audio;
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.CommandLine;
 using Powderline.Desktop.Rendering;
@@ -27,6 +28,9 @@ internal static class GameCommand
             return ExitCodes.Ok;
         }
 
+        if (options.ExportSoundsFolder is { } folder)
+            return SoundExport.Run(folder, output) ? ExitCodes.Ok : ExitCodes.Failure;
+
         return options.Headless ? RunHeadless(options, output, contentFolder) : RunWindow(options, contentFolder);
     }
 
@@ -41,6 +45,7 @@ internal static class GameCommand
             int frames = options.Frames!.Value;
             quit.EnterFrameLoop();
             var host = new HeadlessHost(session.Scene);
+            StartBlur.Apply(session.Scene, options.Blur);
             int run = quit.Requested ? 0 : host.RunUntil(() => quit.Requested, frames);
             var summary = HeadlessSummary.Of(session.Scene, run);
             output.WriteLine(summary.ToString());
@@ -75,7 +80,7 @@ internal static class GameCommand
             return ExitCodes.Failure;
         return ReportingCrashes(() =>
         {
-            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings));
+            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings), options.Blur);
             return host.Run(screenshot, quit);
         });
     }

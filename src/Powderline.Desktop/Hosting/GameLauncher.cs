@@ -39,6 +39,7 @@ internal static class GameLauncher
                 DataFolder = dataFolder,
                 Settings = FileSettingsStore.Open(dataFolder),
                 Autoplay = options.Autoplay,
+                TimeOfDay = options.TimeOfDay,
                 Controller = options.Controller,
             });
             return new GameSession(scene, logFile);

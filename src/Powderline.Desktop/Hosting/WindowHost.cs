@@ -1,3 +1,4 @@
+using Powderline.Desktop.Audio;
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.Input;
 using Powderline.Desktop.Rendering;
@@ -15,7 +16,7 @@ namespace Powderline.Desktop.Hosting;
 /// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
 /// <paramref name="antiAliasing"/> decides.
 /// </summary>
-internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto) : IDisposable
+internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto, string? blur = null) : IDisposable
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -38,9 +39,14 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         if (!OpenWindow(limitFrameRate: screenshot is null))
             return ExitCodes.NoWindow;
 
+        using var speakers = RaylibAudioOutput.Connect(scene.Audio);
         using var font = UiFont.Load(FontPixelSize);
         using var largeFont = UiFont.Load(LargeFontPixelSize);
-        var renderer = new SceneRenderer();
+        using var postProcess = new PostProcess();
+        // The blurs ask whether their shaders compiled when they are switched on.
+        scene.Services.Set<IShaderSupport>(postProcess);
+        StartBlur.Apply(scene, blur);
+        var renderer = new SceneRenderer(postProcess);
         var texts = new ScreenTextPainter(font, largeFont);
         var input = new InputMapper();
         var readout = new DebugReadout { Multisampled = _multisampled };

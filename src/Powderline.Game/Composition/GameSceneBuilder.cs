@@ -24,6 +24,9 @@ public static class GameSceneBuilder
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
+        SoundInstaller.Install(context);
+        ScarfInstaller.Install(scene);
+        WorldInstaller.Install(context);
         LeaderboardInstaller.Install(context);
         return scene;
     }

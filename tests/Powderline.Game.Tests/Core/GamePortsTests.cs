@@ -30,14 +30,16 @@ public class GamePortsTests
         Assert.Same(rider, ports.FollowedRider);
         Assert.IsType<NullRunScreens>(ports.Screens);
         Assert.IsType<NullRunItems>(ports.Items);
-        Assert.IsType<NullRunScarf>(ports.Scarf);
-        Assert.IsType<NullRunMusic>(ports.Music);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Scarves.ScarfManager>(), ports.Scarf);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Weather.WeatherManager>(), ports.Weather);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Blur.GaussianBlur>(), ports.ScreenBlur);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
         Assert.IsType<NullAnalytics>(ports.RunAnalytics);
         Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
-        Assert.IsType<NullRiderFeedback>(ports.RiderFeedback);
-        Assert.IsType<NullProgressSound>(ports.ProgressSound);
+        Assert.IsType<Powderline.Game.Presentation.Effects.RiderFeedback>(ports.RiderFeedback);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
-        Assert.IsType<NullForestEffects>(ports.ForestEffects);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
         Assert.IsType<NullLeaderboardScreen>(ports.LeaderboardScreen);
     }
 

@@ -26,7 +26,13 @@ public sealed class GamePorts
     public IProgressAnalytics ProgressAnalytics { get; set; } = NullAnalytics.Instance;
     public ITerrainItems TerrainItems { get; set; } = NullTerrainItems.Instance;
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
+    public IGameSound Sound { get; set; } = NullGameSound.Instance;
+    public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
+    public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
     public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
+
+    /// <summary>A fresh null blur per scene: it keeps the on/off state it is given.</summary>
+    public IScreenBlur ScreenBlur { get; set; } = new NullScreenBlur();
 
     /// <summary>
     /// The rider the camera follows, or null on a scene without one. Not a null object: having no one to follow is
@@ -64,6 +70,10 @@ public sealed class GamePorts
         if (part is IProgressAnalytics progressAnalytics) { ProgressAnalytics = progressAnalytics; installed++; }
         if (part is ITerrainItems terrainItems) { TerrainItems = terrainItems; installed++; }
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
+        if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
+        if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
+        if (part is IRunWeather weather) { Weather = weather; installed++; }
+        if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
