@@ -28,6 +28,7 @@ public static class GameSceneBuilder
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
+        ScreensInstaller.Install(scene);
         LeaderboardInstaller.Install(context);
         return scene;
     }

@@ -6,6 +6,7 @@ using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
+using Powderline.Game.Screens;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
 
@@ -23,7 +24,7 @@ public sealed class OfflineBoardTests : IDisposable
     {
         public int Shown;
 
-        public void ShowLeaderboard() => Shown++;
+        public void ShowLeaderboard(LeaderboardBoard board) => Shown++;
 
         public void ShowAchievements()
         {
@@ -82,6 +83,32 @@ public sealed class OfflineBoardTests : IDisposable
         var kept = new LocalBestRuns(_data).Runs;
         Assert.Equal(board.Lines.Select(l => l.Score), kept.Select(r => r.Score));
         Assert.All(kept, run => Assert.Equal(run.Distance / 10, run.RunTime, 3));
+    }
+
+    [Fact]
+    public void The_run_summary_button_opens_the_board_of_own_runs_drawn_row_by_row()
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = ContentFolder.Locate(), DataFolder = _data }, seed: 3);
+        var scene = host.Scene;
+        host.Step();
+        Summary(scene, 300, tricks: 100);
+        Summary(scene, 520, tricks: 0);
+        var gui = scene.FindFirst<GUIManager>()!;
+
+        gui.gameover!.BtnLeaderboard();
+        host.Run(1f);
+
+        var popup = gui.leaderboard!;
+        Assert.True(popup.GameObject.ActiveInHierarchy, "the board opens at once when it is offline");
+        Assert.Equal(LeaderboardBoard.OfflineMessage, popup.txtMessage.Text);
+        Assert.Equal(["1", "You", "Jack", "520 m", "520"], Enumerable.Range(0, 5).Select(c => popup.Cell(0, c).Text));
+        Assert.Equal(["2", "You", "Jack", "300 m", "400"], Enumerable.Range(0, 5).Select(c => popup.Cell(1, c).Text));
+        Assert.Equal("", popup.Cell(2, 4).Text);
+        Assert.Equal(ScreenStyle.Accent, popup.Cell(0, 4).Color);
+
+        popup.BtnClose();
+        host.Run(1f);
+        Assert.False(popup.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

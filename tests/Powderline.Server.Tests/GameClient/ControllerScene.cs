@@ -5,6 +5,7 @@ using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
 
 namespace Powderline.Server.Tests.GameClient;
@@ -70,7 +71,7 @@ internal sealed class ControllerScene
     {
         public int Shown { get; private set; }
 
-        public void ShowLeaderboard() => Shown++;
+        public void ShowLeaderboard(LeaderboardBoard board) => Shown++;
 
         public void ShowAchievements()
         {

@@ -98,7 +98,7 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         if (!gameService.IsOnline)
         {
             ShowOwnRuns();
-            m_Ports.LeaderboardScreen.ShowLeaderboard();
+            m_Ports.LeaderboardScreen.ShowLeaderboard(board);
             return;
         }
         if (!isLogin)
@@ -108,7 +108,7 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         }
         board.ShowLoading(gameService.Waiting);
         gameService.LoadBoard();
-        m_Ports.LeaderboardScreen.ShowLeaderboard();
+        m_Ports.LeaderboardScreen.ShowLeaderboard(board);
     }
 
     public void ReportAchievement(string achievementId, double progress) => gameService.ReportAchievement(achievementId, progress);

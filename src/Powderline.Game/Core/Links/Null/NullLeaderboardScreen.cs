@@ -5,7 +5,7 @@ public sealed class NullLeaderboardScreen : ILeaderboardScreen
 {
     public static readonly NullLeaderboardScreen Instance = new();
 
-    public void ShowLeaderboard()
+    public void ShowLeaderboard(Services.Leaderboard.LeaderboardBoard board)
     {
     }
 

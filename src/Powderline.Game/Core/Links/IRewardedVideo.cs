@@ -1,0 +1,16 @@
+namespace Powderline.Game.Core.Links;
+
+/// <summary>What the revive offer needs of the rewarded-video service.</summary>
+public interface IRewardedVideo
+{
+    /// <summary>Raised when a video ends: true when it was watched to the end.</summary>
+    event Action<bool>? onWatchVideoCompleted;
+
+    /// <summary>A video can be shown now.</summary>
+    bool IsReady { get; }
+
+    /// <summary>Why no video can be shown, for the disabled button; empty when one can.</summary>
+    string UnavailableReason { get; }
+
+    void ShowRewardedVideo();
+}
