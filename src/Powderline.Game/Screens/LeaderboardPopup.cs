@@ -17,6 +17,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
     private const int TopRows = LocalBestRuns.MaxRuns;
     private const int AroundRows = 5;
     private const float RowHeight = 50f;
+    private static readonly Engine.Rendering.Color BoxColor = new(0.07f, 0.11f, 0.23f, 0.95f);
 
     public Ease easeType = Ease.OutCirc;
     public UiPanel box = null!;
@@ -34,7 +35,8 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
     public void Build()
     {
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
-        box = UiFactory.Panel(GameObject, "Leaderboard Box", 960f, 540f, 1300f, 1020f, ScreenStyle.Panel, ScreenStyle.Radius);
+        // Nearly opaque: the board lies over the run summary's own panels.
+        box = UiFactory.Panel(GameObject, "Leaderboard Box", 960f, 540f, 1300f, 1020f, BoxColor, ScreenStyle.Radius);
         var b = box.GameObject;
         UiFactory.Text(b, "Heading", "Leaderboard", 0f, -450f, 1000f, 70f, 60f);
         txtMessage = UiFactory.Text(b, "Message", string.Empty, 0f, -385f, 1200f, 50f, 30f);
@@ -103,8 +105,9 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
             Fill(m_Rows[TopRows + i], i < board.Around.Count ? board.Around[i] : null);
     }
 
-    private static readonly float[] Columns = [-560f, -330f, 30f, 280f, 520f];
-    private static readonly float[] Widths = [100f, 420f, 260f, 240f, 200f];
+    // Column centres and widths on the box (1300 wide): rank, name (left-aligned), rider, distance, score.
+    private static readonly float[] Columns = [-560f, -280f, 70f, 310f, 530f];
+    private static readonly float[] Widths = [80f, 420f, 220f, 220f, 200f];
 
     private static UiText[] Row(Engine.Core.GameObject parent, string name, float y, string[]? labels, Engine.Rendering.Color colour, float size = 36f)
     {
