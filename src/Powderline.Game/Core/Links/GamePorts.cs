@@ -24,6 +24,8 @@ public sealed class GamePorts
     public IRiderFeedback RiderFeedback { get; set; } = NullRiderFeedback.Instance;
     public IProgressSound ProgressSound { get; set; } = NullProgressSound.Instance;
     public IProgressAnalytics ProgressAnalytics { get; set; } = NullAnalytics.Instance;
+    public IScreenAnalytics ScreenAnalytics { get; set; } = NullAnalytics.Instance;
+    public IRewardedVideo Video { get; set; } = NullRewardedVideo.Instance;
     public ITerrainItems TerrainItems { get; set; } = NullTerrainItems.Instance;
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
 
@@ -61,6 +63,8 @@ public sealed class GamePorts
         if (part is IRiderFeedback feedback) { RiderFeedback = feedback; installed++; }
         if (part is IProgressSound sound) { ProgressSound = sound; installed++; }
         if (part is IProgressAnalytics progressAnalytics) { ProgressAnalytics = progressAnalytics; installed++; }
+        if (part is IScreenAnalytics screenAnalytics) { ScreenAnalytics = screenAnalytics; installed++; }
+        if (part is IRewardedVideo video) { Video = video; installed++; }
         if (part is ITerrainItems terrainItems) { TerrainItems = terrainItems; installed++; }
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
