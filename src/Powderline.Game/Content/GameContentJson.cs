@@ -16,6 +16,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(RiderCatalog))]
 [JsonSerializable(typeof(Powderline.Game.Player.RiderSettings))]
 [JsonSerializable(typeof(Powderline.Game.Presentation.CameraSettings))]
+[JsonSerializable(typeof(Powderline.Game.Services.ServicesContent))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }
