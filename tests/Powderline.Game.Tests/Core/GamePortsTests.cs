@@ -8,6 +8,8 @@ using Powderline.Game.Core.Links.Null;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Ads;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Tests.Core;
@@ -32,8 +34,11 @@ public class GamePortsTests
         Assert.IsType<NullRunItems>(ports.Items);
         Assert.IsType<NullRunScarf>(ports.Scarf);
         Assert.IsType<NullRunMusic>(ports.Music);
-        Assert.IsType<NullAnalytics>(ports.RunAnalytics);
-        Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
+        var analytics = scene.FindFirst<AnalyticsManager>();
+        Assert.Same(analytics, ports.RunAnalytics);
+        Assert.Same(analytics, ports.ProgressAnalytics);
+        Assert.Same(analytics, ports.ScreenAnalytics);
+        Assert.Same(scene.FindFirst<VideoAdsManager>(), ports.Video);
         Assert.IsType<NullRiderFeedback>(ports.RiderFeedback);
         Assert.IsType<NullProgressSound>(ports.ProgressSound);
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
