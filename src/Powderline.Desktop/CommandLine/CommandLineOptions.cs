@@ -1,4 +1,5 @@
 using Powderline.Desktop.Rendering;
+using Powderline.Game.Player;
 
 namespace Powderline.Desktop.CommandLine;
 
@@ -30,4 +31,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>The window's edge smoothing for this launch, in place of the saved setting; null keeps the setting.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
+
+    /// <summary>The rider's movement controller.</summary>
+    public RiderController Controller { get; init; } = RiderController.Snowboard;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Powderline.Desktop.Rendering;
+using Powderline.Game.Player;
 
 namespace Powderline.Desktop.CommandLine;
 
@@ -24,6 +25,8 @@ internal static class CommandLineParser
           --at SECONDS         game time of the screenshot, 0 to 86400 (frames run at a fixed 1/60 s)
           --anti-aliasing M    smooth the window's edges: auto (on unless OpenGL is drawn in software), on or
                                off; in place of the saved setting, for this launch
+          --controller C       the rider's controller: snowboard (the default) or experimental (the
+                               force-based rider, with its speed and height on screen)
           --help               show this help
         """;
 
@@ -88,7 +91,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing";
+            or "--anti-aliasing" or "--controller";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -126,8 +129,30 @@ internal static class CommandLineParser
                     return $"--anti-aliasing needs auto, on or off, not '{value}'";
                 options = options with { AntiAliasing = antiAliasing };
                 return null;
+            case "--controller":
+                if (!TryParseController(value, out var controller))
+                    return $"--controller needs snowboard or experimental, not '{value}'";
+                options = options with { Controller = controller };
+                return null;
             default:
                 return $"unknown flag '{name}'";
+        }
+    }
+
+    /// <summary>The controller's name as written in the usage, in any case (as --anti-aliasing takes its values).</summary>
+    private static bool TryParseController(string value, out RiderController controller)
+    {
+        switch (value.ToLowerInvariant())
+        {
+            case "snowboard":
+                controller = RiderController.Snowboard;
+                return true;
+            case "experimental":
+                controller = RiderController.Experimental;
+                return true;
+            default:
+                controller = RiderController.Snowboard;
+                return false;
         }
     }
 

@@ -4,13 +4,14 @@ using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Rendering;
 using Raylib_cs;
 
 namespace Powderline.Desktop.Hosting;
 
 /// <summary>
 /// The game in a resizable window: each frame turns input into events, steps the scene and draws it. F11
-/// toggles fullscreen and F3 the frame-rate readout (both keys also reach the game). Closing the window ends the
+/// toggles fullscreen and F3 the debug readout (both keys also reach the game). Closing the window ends the
 /// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
 /// <paramref name="antiAliasing"/> decides.
 /// </summary>
@@ -42,7 +43,8 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         var renderer = new SceneRenderer();
         var texts = new ScreenTextPainter(font, largeFont);
         var input = new InputMapper();
-        var readout = new FrameRateReadout { Multisampled = _multisampled };
+        var readout = new DebugReadout { Multisampled = _multisampled };
+        var riderReadout = new ExperimentalRiderReadout();
         quit.EnterFrameLoop();
         while (true)
         {
@@ -73,12 +75,17 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             float realFrameSeconds = Raylib.GetFrameTime();
             // A screenshot is taken at an exact game time, so its frames advance by a fixed step.
             scene.Step(screenshot is null ? realFrameSeconds : HeadlessHost.FrameSeconds);
-            readout.Update(realFrameSeconds, Raylib.GetFPS());
+            readout.Update(realFrameSeconds, Raylib.GetFPS(), scene);
 
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
             texts.Draw(scene, width, height);
-            readout.Draw(font.Font);
+            // The debug panel moves below the experimental rider's readout rather than over it.
+            bool riderShown = riderReadout.Draw(font.Font, width, height);
+            if (riderShown)
+                readout.Draw(font.Font, ReferenceCanvas.ToWindow(new System.Numerics.Vector2(0f, ExperimentalRiderReadout.Bottom), width, height).Y);
+            else
+                readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
             Raylib.EndDrawing();
             if (finished is { } exitCode)

@@ -1,5 +1,6 @@
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
+using Powderline.Game.Player;
 
 namespace Powderline.Game.Composition;
 
@@ -23,4 +24,7 @@ public sealed class GameOptions
 
     /// <summary>The autopilot plays, through the same touch events as a player.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Which controller the rider rides.</summary>
+    public RiderController Controller { get; init; } = RiderController.Snowboard;
 }

@@ -26,13 +26,20 @@ public static class PlayerInstaller
     {
         var settings = RiderSettings.Load(context.Content);
         var catalog = RiderCatalog.Load(context.Content);
-        Install(context.Scene, settings, catalog);
+        var experimental = context.Options.Controller == RiderController.Experimental
+            ? ExperimentalRiderSettings.Load(context.Content)
+            : null;
+        Install(context.Scene, settings, catalog, experimental);
         if (context.Options.Autoplay)
             InstallAutopilot(context.Scene);
     }
 
-    /// <summary>Places the rider with already validated content.</summary>
-    public static Player.Player Install(Scene scene, RiderSettings settings, RiderCatalog catalog)
+    /// <summary>
+    /// Places the rider with already validated content; with <paramref name="experimental"/> settings it rides the
+    /// force-based controller in place of the snowboard.
+    /// </summary>
+    public static Player.Player Install(Scene scene, RiderSettings settings, RiderCatalog catalog,
+        ExperimentalRiderSettings? experimental = null)
     {
         int riderLayer = Layers.NameToLayer(settings.riderLayer);
         scene.Physics.LayerCollisions.IgnoreLayerCollision(riderLayer, riderLayer);
@@ -52,6 +59,7 @@ public static class PlayerInstaller
             // In flight physics moves the rider every 0.02 s; drawn, it slides between those steps.
             body.Interpolation = RigidbodyInterpolation2D.Interpolate;
         });
+        var controller = experimental is null ? null : AddExperimentalController(riderObject, experimental, settings);
         var player = riderObject.AddComponent<Player.Player>(p =>
         {
             p.riderTemplates = new RiderTemplates(catalog);
@@ -59,6 +67,7 @@ public static class PlayerInstaller
             p.characterScale = scale;
             p.speedRange = settings.speedRange.ToRange();
             p.hoverboard = hoverboard;
+            p.experimental = controller;
         });
 
         GamePorts.Of(scene).Install(player);
@@ -72,6 +81,24 @@ public static class PlayerInstaller
 
         scene.CreateObject("DevelopmentTouchRouter").AddComponent<DevelopmentTouchRouter>();
         return player;
+    }
+
+    /// <summary>
+    /// The force-based controller on the rider's object, with a circle as its collider (it rolls over the joins of
+    /// the slope's edges where a box would catch on them). It waits disabled until a run starts.
+    /// </summary>
+    private static Player2 AddExperimentalController(GameObject riderObject, ExperimentalRiderSettings experimental,
+        RiderSettings settings)
+    {
+        riderObject.AddComponent<CircleCollider2D>(circle =>
+        {
+            circle.Radius = experimental.colliderRadius;
+            circle.Friction = experimental.friction;
+        });
+        int groundMask = Layers.GetMask(settings.terrainLayers);
+        var controller = riderObject.AddComponent<Player2>(c => experimental.ApplyTo(c, groundMask));
+        controller.Enabled = false;
+        return controller;
     }
 
     /// <summary>The autopilot, which plays through the same touch events as a player.</summary>

@@ -79,7 +79,8 @@ public static class TerrainInstaller
         GamePorts.Of(scene).Install(manager);
 
         // Added after the camera manager, so it places the camera after the camera's own step.
-        scene.FindFirst<CameraManager>()?.GameObject.AddComponent<FreeCamera>();
+        var freeCamera = scene.FindFirst<CameraManager>()?.GameObject.AddComponent<FreeCamera>();
+        freeCamera?.GameObject.AddComponent<TerrainGizmos>();
         return manager;
     }
 

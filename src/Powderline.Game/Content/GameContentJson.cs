@@ -15,6 +15,12 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(TerrainContent))]
 [JsonSerializable(typeof(RiderCatalog))]
 [JsonSerializable(typeof(Powderline.Game.Player.RiderSettings))]
+[JsonSerializable(typeof(Powderline.Game.Player.ExperimentalRiderSettings))]
+[JsonSerializable(typeof(Powderline.Game.Player.Player2.BasePhysics), TypeInfoPropertyName = "Player2BasePhysics")]
+[JsonSerializable(typeof(Powderline.Game.Player.Player2.GroundPhysics), TypeInfoPropertyName = "Player2GroundPhysics")]
+[JsonSerializable(typeof(Powderline.Game.Player.Player2.AirPhysics), TypeInfoPropertyName = "Player2AirPhysics")]
+[JsonSerializable(typeof(Powderline.Game.Player.Player2.GoodLandingSettings), TypeInfoPropertyName = "Player2GoodLandingSettings")]
+[JsonSerializable(typeof(Powderline.Game.Player.Player2.BadLandingSettings), TypeInfoPropertyName = "Player2BadLandingSettings")]
 [JsonSerializable(typeof(Powderline.Game.Presentation.CameraSettings))]
 [JsonSerializable(typeof(Powderline.Game.Services.ServicesContent))]
 internal partial class GameContentJson : JsonSerializerContext

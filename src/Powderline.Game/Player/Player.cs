@@ -14,7 +14,7 @@ namespace Powderline.Game.Player;
 
 /// <summary>
 /// The rider as the rest of the game sees it: one object with one rigid body and one position, carrying the
-/// snowboard character as a child controller. It holds the rider's state, routes the touch to the active
+/// snowboard character as a child controller (or, when the game starts with it, the experimental force-based one). It holds the rider's state, routes the touch to the active
 /// controller, tracks velocity, keypoint, chasm and forest every frame, measures the run distance, and reports
 /// pickups, smashes and distance to the goals and the score.
 /// </summary>
@@ -107,11 +107,17 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>How the last run ended (null before the first crash of a run).</summary>
     public CrashType? LastCrash { get; internal set; }
 
-    public float HalfHeight => m_CurrentCharacter?.HalfHeight ?? 0f;
+    public float HalfHeight => experimental?.MinHeightAboveGround ?? m_CurrentCharacter?.HalfHeight ?? 0f;
 
     public float HeightFromGround => terrainBelow.height - HalfHeight;
 
-    public float SpeedRatio => m_CurrentCharacter?.SpeedRatio ?? 0f;
+    /// <summary>
+    /// The active controller's speed ratio. The experimental rider's own ratio is taken against its speed limit of
+    /// 100, which it never nears; the camera is framed by its speed against the top of the riding speeds instead.
+    /// </summary>
+    public float SpeedRatio => experimental is not null
+        ? Engine.Mathematics.Mathf.Clamp01(m_Rigidbody.Velocity.Length() / speedRange.max)
+        : m_CurrentCharacter?.SpeedRatio ?? 0f;
 
     /// <summary>
     /// The run's distance: the length of slope ridden or flown over since the run began. It does not grow while the
@@ -146,7 +152,10 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     protected override void Start()
     {
         PlaceAtStart();
-        m_CurrentCharacter = CloneSnowboard();
+        if (IsExperimental)
+            BuildExperimentalCharacter();
+        else
+            m_CurrentCharacter = CloneSnowboard();
         SetMovement(MovementType.Snowboard, State.Boarding);
         currentPosition = previousPosition = m_Trans.Position;
         m_StartPosition = m_Trans.Position;
@@ -162,6 +171,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         inChasm = TerrainManager.InChasm(x);
         inKeypointHasChasm = currentKeypoint.isChasm;
         MeasureDistance(x);
+        if (IsExperimental)
+            WatchExperimental(x);
         ReportDistanceAndScore();
         TrackForest(x);
     }
@@ -188,6 +199,13 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         LastCrash = null;
         Feedback().SetEffect(RiderEffect.Magnet, false);
         hoverboard?.GameObject.SetActive(false);
+        if (IsExperimental)
+        {
+            currentState = State.Boarding;
+            StartExperimental();
+            return;
+        }
+
         if (snowboard is null)
             return;
         snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
@@ -199,11 +217,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>Resumes the run after a paid revive: past the chasm after a chasm fall, else where the rider sat.</summary>
     public void Revive()
     {
-        if (snowboard is null)
+        if (snowboard is null && !IsExperimental)
             return;
         if (!crashInChasm)
         {
-            snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
+            if (snowboard is not null)
+                snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
         }
         else if (RefreshKeypoint().isChasm)
         {
@@ -220,7 +239,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_DistanceX = m_Trans.Position.X;
         if (CameraManager.HasInstance)
             CameraManager.Instance!.trackPlayer = true;
-        snowboard.StartBoarding();
+        if (IsExperimental)
+        {
+            currentState = State.Boarding;
+            // Enabled afresh: the controller starts in the air with its start velocity, wherever it was set down.
+            experimental!.Enabled = false;
+            StartExperimental();
+            return;
+        }
+
+        snowboard!.StartBoarding();
     }
 
     /// <summary>
@@ -250,6 +278,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
         terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
+        if (IsExperimental)
+        {
+            StopExperimental();
+            currentState = State.Waiting;
+        }
+
         snowboard?.WaitAtStart();
         // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
         // report either edge, a hair off the pose the run began in. That pose stands.
@@ -273,6 +307,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void SetCurrentSnowboard()
     {
+        if (IsExperimental)
+        {
+            BuildExperimentalCharacter();
+            return;
+        }
+
         m_CurrentCharacter = CloneSnowboard();
         m_MovementType = MovementType.Snowboard;
     }
@@ -301,9 +341,21 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_MovementType = newType;
     }
 
-    public void TouchDown() => m_CurrentCharacter?.TouchDown();
+    public void TouchDown()
+    {
+        if (experimental is not null)
+            experimental.TouchDown();
+        else
+            m_CurrentCharacter?.TouchDown();
+    }
 
-    public void TouchUp() => m_CurrentCharacter?.TouchUp();
+    public void TouchUp()
+    {
+        if (experimental is not null)
+            experimental.TouchUp();
+        else
+            m_CurrentCharacter?.TouchUp();
+    }
 
     /// <summary>Position of the character's scarf anchor.</summary>
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
@@ -322,14 +374,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             return null;
         }
 
-        int skin = Profile.HasInstance ? Profile.Instance!.CurrentSkin : 0;
-        if (!Enum.IsDefined((CharacterType)skin))
-        {
-            Log.Warning($"There is no rider for skin {skin}; the first rider is used.");
-            skin = 0;
-        }
-
-        var rig = riderTemplates.BuildRider(GameObject, (CharacterType)skin);
+        var rig = riderTemplates.BuildRider(GameObject, ChosenRider());
         var character = rig.GameObject;
         character.Tag = Constant.TAG_PLAYER;
         character.Layer = GameObject.Layer;
@@ -344,6 +389,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         });
         hoverboard?.SetBoard(rig.board);
         return snowboard;
+    }
+
+    /// <summary>The rider of the profile's skin; the first rider for a skin there is none of.</summary>
+    private static CharacterType ChosenRider()
+    {
+        int skin = Profile.HasInstance ? Profile.Instance!.CurrentSkin : 0;
+        if (Enum.IsDefined((CharacterType)skin))
+            return (CharacterType)skin;
+        Log.Warning($"There is no rider for skin {skin}; the first rider is used.");
+        return 0;
     }
 
     /// <summary>The first start: over the ground at the start x, where the character's start placement sets it down.</summary>

@@ -19,6 +19,9 @@ public class CommandLineParserTests
         { "screenshot time with a sign", ["--screenshot", "a.png", "--at=+2.5E-1"], "window shot=a.png at=0.25" },
         { "anti-aliasing off", ["--anti-aliasing", "off"], "window aa=Off" },
         { "anti-aliasing on for a screenshot", ["--anti-aliasing=ON", "--screenshot", "a.png", "--at", "1"], "window shot=a.png at=1 aa=On" },
+        { "experimental controller", ["--controller", "experimental"], "window controller=Experimental" },
+        { "snowboard controller, headless", ["--headless", "--frames", "5", "--controller=Snowboard"], "headless frames=5" },
+        { "experimental controller headless with the autopilot", ["--controller=experimental", "--autoplay", "--headless", "--frames", "5"], "headless autoplay frames=5 controller=Experimental" },
         { "help wins over everything else", ["--bogus", "--help"], "help" },
         { "help before a bad flag", ["-h", "--frames", "x"], "help" },
     };
@@ -63,6 +66,10 @@ public class CommandLineParserTests
         { "time as words", ["--screenshot", "s.png", "--at", "soon"], "--at needs a number of seconds from 0 to 86400, not 'soon'" },
         { "anti-aliasing unknown", ["--anti-aliasing", "8x"], "--anti-aliasing needs auto, on or off, not '8x'" },
         { "anti-aliasing headless", ["--headless", "--frames", "5", "--anti-aliasing", "on"], "--anti-aliasing applies to the window and cannot be used with --headless" },
+        { "controller unknown", ["--controller", "wingsuit"], "--controller needs snowboard or experimental, not 'wingsuit'" },
+        { "controller empty", ["--controller="], "--controller needs snowboard or experimental, not ''" },
+        { "controller missing its value", ["--controller"], "--controller needs a value" },
+        { "controller twice", ["--controller", "snowboard", "--controller", "experimental"], "--controller is given more than once" },
         { "screenshot headless", ["--headless", "--frames", "5", "--screenshot", "s.png", "--at", "1"], "--screenshot needs a window and cannot be used with --headless" },
     };
 
@@ -96,6 +103,8 @@ public class CommandLineParserTests
             parts.Add(FormattableString.Invariant($"at={at}"));
         if (o.AntiAliasing is { } antiAliasing)
             parts.Add($"aa={antiAliasing}");
+        if (o.Controller != Powderline.Game.Player.RiderController.Snowboard)
+            parts.Add($"controller={o.Controller}");
         return string.Join(' ', parts);
     }
 }

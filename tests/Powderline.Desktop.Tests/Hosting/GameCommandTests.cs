@@ -35,6 +35,40 @@ public class GameCommandTests
     }
 
     [Fact]
+    public void An_unknown_controller_prints_the_reason_and_the_usage_and_exits_2()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = GameCommand.Run(["--controller", "wingsuit"], output, error);
+
+        Assert.Equal(ExitCodes.Usage, exit);
+        string[] lines = error.ToString().Split('\n');
+        Assert.Equal("error: --controller needs snowboard or experimental, not 'wingsuit'", lines[0]);
+        Assert.StartsWith("Usage: Powderline", lines[1]);
+        Assert.Contains("--controller C", error.ToString());
+    }
+
+    [Fact]
+    public void The_experimental_controller_rides_a_headless_run_down_the_slope_the_same_way_for_a_seed()
+    {
+        using var temp = new TempFolder();
+        var output = new StringWriter();
+
+        // The autopilot starts the run from the title screen; it steers only the snowboard, so this rider rides untouched.
+        string[] args = ["--controller", "experimental", "--autoplay", "--headless", "--frames", "900", "--seed", "3", "--data-dir", temp.Path];
+        int exit = GameCommand.Run(args, output, new StringWriter());
+        var again = new StringWriter();
+        GameCommand.Run(args, again, new StringWriter());
+
+        Assert.Equal(ExitCodes.Ok, exit);
+        Assert.Equal(output.ToString(), again.ToString());
+        string[] lines = output.ToString().TrimEnd('\n').Split('\n');
+        Assert.Matches(@"^frames=900 time=[0-9]+\.[0-9]{3} state=(GamePlay|GameOver) hash=0x[0-9a-f]{16}$", lines[0]);
+        Assert.Matches(@"^autopilot runs=[01] .*nan-frames=0$", lines[1]);
+    }
+
+    [Fact]
     public void A_headless_run_prints_one_summary_line_and_writes_the_log_to_the_data_folder()
     {
         using var temp = new TempFolder();

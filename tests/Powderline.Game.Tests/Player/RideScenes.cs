@@ -23,10 +23,12 @@ internal static class RideScenes
 {
     private static readonly string Folder = ContentFolder.Locate();
     public static readonly RiderSettings Shipped = RiderSettings.Load(new ContentLoader(Folder));
+    public static readonly ExperimentalRiderSettings ShippedExperimental = ExperimentalRiderSettings.Load(new ContentLoader(Folder));
     private static readonly RiderCatalog Catalog = RiderCatalog.Load(new ContentLoader(Folder));
 
     /// <summary>The terrain starts at x −20, y 0; the rider waits at x −2.5.</summary>
-    public static Scene Build(KeypointContent[] slope, RiderSettings? settings = null, Action<Scene>? beforeStart = null)
+    public static Scene Build(KeypointContent[] slope, RiderSettings? settings = null, Action<Scene>? beforeStart = null,
+        ExperimentalRiderSettings? experimental = null)
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var host = HeadlessHost.Seeded(Seed, () =>
@@ -36,7 +38,7 @@ internal static class RideScenes
             CoreInstaller.Install(context);
             ProgressInstaller.Install(context);
             TerrainInstaller.Install(scene, Content(slope, originX: -20f));
-            PlayerInstaller.Install(scene, settings ?? Shipped, Catalog);
+            PlayerInstaller.Install(scene, settings ?? Shipped, Catalog, experimental);
             beforeStart?.Invoke(scene);
             return scene;
         });

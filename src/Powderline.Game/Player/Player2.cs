@@ -1,0 +1,231 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Mathematics;
+using Powderline.Engine.Physics;
+using Powderline.Game.Terrain;
+
+namespace Powderline.Game.Player;
+
+/// <summary>
+/// The experimental force-based rider: it moves a fully dynamic body by velocity changes gathered over a physics
+/// step and applied once, finds the ground only through its contacts, keeps itself pressed to the ground by
+/// suction, accelerates and pushes along it, jumps with an impulse that grows with forward speed and flips while
+/// the touch is held. It needs only a rigid body and a collider on its object.
+/// </summary>
+public sealed partial class Player2 : Component, ICollisionHandler2D
+{
+    /// <summary>Length of the height probes, units.</summary>
+    private const float HeightRayLength = 1000f;
+
+    /// <summary>The rider counts as on the ground while its last ground contact is at most this old, seconds.</summary>
+    public float groundContactTimeThreshold = 0.15f;
+
+    /// <summary>Shortest time between two jumps, seconds.</summary>
+    public float jumpTimeThreshold = 0.15f;
+
+    /// <summary>Jump impulse at no and at full forward speed; a maximum of 0 or less disables jumping.</summary>
+    public float minJumpImpulse = 10f;
+    public float maxJumpImpulse = 20f;
+
+    /// <summary>In the air without the touch, turn towards the direction of flight.</summary>
+    public bool rotateTowardsVelocity;
+
+    /// <summary>Snap the rotation to the direction of flight at every contact.</summary>
+    public bool rotateTowardsVelocityOnCollision;
+
+    /// <summary>Snap it at contacts from above.</summary>
+    public bool rotateTowardsVelocityOnCeilingContact;
+
+    /// <summary>Jump along the rider's up axis (or the ground's normal) instead of straight up.</summary>
+    public bool applyJumpInLocalSpace;
+
+    /// <summary>Rotation while the touch is held in the air, degrees per second (counter-clockwise: backwards).</summary>
+    public float flipSpeed = 10f;
+
+    public BasePhysics basePhysics = new();
+    public GroundPhysics groundPhysics = new();
+    public AirPhysics airPhysics = new();
+    public GoodLandingSettings goodLandingSettings = new();
+    public BadLandingSettings badLandingSettings = new();
+
+    /// <summary>What the rider did since it last touched down or took off.</summary>
+    public State state = new();
+
+    private readonly ContactInfo m_Contact = new();
+    private Rigidbody2D m_Rigidbody = null!;
+    private Collider2D? m_Collider;
+    private RaycastHit2D[] m_RayHits = [];
+    private float m_MinHeightAboveGround;
+    private float m_LastHeightAboveGround;
+    private float m_CurrentGroundSuction;
+    private double m_LastGroundContactTime;
+    private double m_LastCeilingContactTime;
+    private Vector2 m_LastGroundContactNormal = Vector2.UnitY;
+    private Vector2 m_LastGroundContactPosition;
+    private float m_LastGroundContactNormalSpeed;
+    private Collider2D? m_LastGroundCollider;
+    private double m_JumpStartTime;
+    private float m_GroundPushTimer;
+    private float m_GroundTimer;
+    private float m_AirTimer;
+    private Vector2 m_VelocityDelta;
+    private float m_RotationDelta;
+    private Vector2 m_LastVelocity;
+    private bool m_JumpInput;
+    private bool m_FlipInput;
+
+    /// <summary>Velocity including the changes gathered this step; writing it records the change.</summary>
+    public Vector2 Velocity
+    {
+        get => m_Rigidbody.Velocity + m_VelocityDelta;
+        set => m_VelocityDelta = value - m_Rigidbody.Velocity;
+    }
+
+    /// <summary>Rotation about the depth axis in degrees, including the turn gathered this step.</summary>
+    public float Rotation
+    {
+        get => m_Rigidbody.Rotation + m_RotationDelta;
+        set => m_RotationDelta = value - m_Rigidbody.Rotation;
+    }
+
+    public bool OnGround => Now - m_LastGroundContactTime <= groundContactTimeThreshold;
+
+    public bool OnGroundRightNow => Now - m_LastGroundContactTime <= 0.0;
+
+    public float CurrentDrag => m_Rigidbody.Drag;
+
+    public float CurrentGroundSuction => m_CurrentGroundSuction;
+
+    /// <summary>Height of the collider's bottom above the ground straight below, measured each frame.</summary>
+    public float HeightAboveGround => m_LastHeightAboveGround;
+
+    /// <summary>Distance from the object's position down to the bottom of its collider.</summary>
+    public float MinHeightAboveGround => m_MinHeightAboveGround;
+
+    public Vector2 LastGroundContactNormal => m_LastGroundContactNormal;
+
+    public Vector2 LastGroundContactPosition => m_LastGroundContactPosition;
+
+    /// <summary>Speed at which the rider met the ground at its last ground contact, along the normal.</summary>
+    public float LastGroundContactNormalSpeed => m_LastGroundContactNormalSpeed;
+
+    public Collider2D? LastGroundCollider => m_LastGroundCollider;
+
+    /// <summary>Physics time of the last contact from above, seconds.</summary>
+    public double LastCeilingContactTime => m_LastCeilingContactTime;
+
+    /// <summary>Seconds in the air since the last ground contact, and on the ground since the last take-off.</summary>
+    public float AirTime => m_AirTimer;
+
+    public float GroundTime => m_GroundTimer;
+
+    public double LastJumpStartTime => m_JumpStartTime;
+
+    public bool JumpInput
+    {
+        get => m_JumpInput;
+        set => m_JumpInput = value;
+    }
+
+    public bool FlipInput
+    {
+        get => m_FlipInput;
+        set => m_FlipInput = value;
+    }
+
+    /// <summary>Forward speed as a share of <see cref="BasePhysics.maxSpeed"/>, 0 to 1.</summary>
+    public float ForwardSpeedRatio => Mathf.Clamp01(Vector2.Dot(RightAxis, m_Rigidbody.Velocity) / basePhysics.maxSpeed);
+
+    /// <summary>Landings judged since the controller was enabled.</summary>
+    public int GoodLandings { get; private set; }
+
+    public int BadLandings { get; private set; }
+
+    /// <summary>Physics steps run on the game clock; contacts are reported within the same step.</summary>
+    private double Now => Time.FixedTime;
+
+    private Vector2 RightAxis => GeometryUtils.DirFromAngle(m_Rigidbody.Rotation);
+
+    private Vector2 UpAxis
+    {
+        get
+        {
+            var right = RightAxis;
+            return new Vector2(-right.Y, right.X);
+        }
+    }
+
+    /// <summary>The one touch went down (the space bar or the primary button, merged by the host).</summary>
+    public void TouchDown() => m_JumpInput = m_FlipInput = true;
+
+    public void TouchUp() => m_JumpInput = m_FlipInput = false;
+
+    protected override void Awake()
+    {
+        m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
+        m_Collider = GetComponent<Collider2D>() ?? GetComponentInChildren<Collider2D>();
+        m_MinHeightAboveGround = m_Collider is null ? 0f : Transform.Position.Y - ColliderBottom(m_Collider);
+        m_RayHits = new RaycastHit2D[2];
+    }
+
+    protected override void OnEnable()
+    {
+        m_LastGroundContactTime = float.MinValue;
+        m_LastCeilingContactTime = float.MinValue;
+        m_JumpStartTime = float.MinValue;
+        m_GroundPushTimer = 0f;
+        state = new State();
+        m_VelocityDelta = Vector2.Zero;
+        m_RotationDelta = 0f;
+        Velocity = basePhysics.initialVelocity;
+        m_CurrentGroundSuction = basePhysics.suction;
+        m_GroundTimer = 0f;
+        m_AirTimer = 0f;
+        GoodLandings = BadLandings = 0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        Move(dt);
+        m_Rigidbody.GravityScale = 0f;
+        Velocity += m_Rigidbody.Scene.Physics.Gravity * basePhysics.gravityScale * dt;
+        if (OnGround && m_CurrentGroundSuction > 0f)
+            Velocity -= m_LastGroundContactNormal * m_CurrentGroundSuction * dt;
+        ApplyChanges();
+        m_LastVelocity = m_Rigidbody.Velocity;
+    }
+
+    protected override void Update() => MeasureHeight();
+
+    /// <summary>The gathered velocity change as one impulse, the turn as one move, then the speed limit.</summary>
+    private void ApplyChanges()
+    {
+        m_Rigidbody.AddForce(m_VelocityDelta * m_Rigidbody.Mass, ForceMode2D.Impulse);
+        m_VelocityDelta = Vector2.Zero;
+        if (m_RotationDelta != 0f)
+            m_Rigidbody.MoveRotation(m_Rigidbody.Rotation + m_RotationDelta);
+        m_RotationDelta = 0f;
+        var velocity = m_Rigidbody.Velocity;
+        float speed = velocity.Length();
+        if (speed > basePhysics.maxSpeed)
+            m_Rigidbody.AddForce(velocity * (basePhysics.maxSpeed / speed - 1f) * m_Rigidbody.Mass, ForceMode2D.Impulse);
+    }
+
+    /// <summary>
+    /// The collider's bottom in world units: the circle's or the box's lowest point (an unturned box; other shapes
+    /// count from the object's position).
+    /// </summary>
+    private static float ColliderBottom(Collider2D collider)
+    {
+        var t = collider.Transform;
+        var centre = t.TransformPoint(new Vector3(collider.Offset, 0f));
+        var scale = t.LossyScale;
+        return collider switch
+        {
+            CircleCollider2D circle => centre.Y - circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
+            BoxCollider2D box => centre.Y - box.Size.Y * 0.5f * MathF.Abs(scale.Y),
+            _ => centre.Y,
+        };
+    }
+}
