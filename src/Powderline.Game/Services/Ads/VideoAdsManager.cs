@@ -45,8 +45,8 @@ public sealed class VideoAdsManager : Singleton<VideoAdsManager>, IRewardedVideo
     {
         if (Scene.CountLive<VideoAdsManager>() > 1)
         {
-            Log.Warning("A second VideoAdsManager was made; it stays idle, the first one plays the videos.");
-            Enabled = false;
+            // The first one plays the videos; a later one goes with its object.
+            Scene.Destroy(GameObject);
             return;
         }
         provider.Initialize(androidID);

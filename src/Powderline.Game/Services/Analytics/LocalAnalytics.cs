@@ -150,27 +150,25 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
             }
             catch (OperationCanceledException)
             {
-                await SendAsync();
+                // The retry wait is over.
+                await HandleAsync(new Work(WorkKind.SendNow, default)).ContinueWith(Report, TaskScheduler.Default);
                 continue;
             }
             if (!more)
                 return;
             while (_work.Reader.TryRead(out var work))
             {
-                try
-                {
-                    await HandleAsync(work);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"Usage events: {e.Message}");
-                }
-                finally
-                {
-                    Interlocked.Decrement(ref _pending);
-                }
+                await HandleAsync(work).ContinueWith(Report, TaskScheduler.Default);
+                Interlocked.Decrement(ref _pending);
             }
         }
+    }
+
+    /// <summary>A fault in one piece of work is reported and the worker goes on with the next.</summary>
+    private static void Report(Task handled)
+    {
+        if (handled.Exception is { } failure)
+            Log.Error($"Usage events: {failure.GetBaseException().Message}");
     }
 
     private async Task HandleAsync(Work work)
