@@ -153,4 +153,28 @@ public sealed class AnalyticsTests : IDisposable
         Assert.True(previous.Length <= EventLog.MaxBytes);
         Assert.Equal(2, Directory.GetFiles(_data, "analytics*.jsonl").Length);
     }
+
+    [Theory]
+    [InlineData("the service fails once", 500, true, "answered 500")]
+    [InlineData("the service is busy once", 429, true, "answered 429")]
+    [InlineData("the service refuses the batch", 422, false, "refused 1 usage event(s) (422); they are dropped")]
+    public void A_failed_send_is_retried_later_by_itself_and_a_refused_batch_is_dropped(string label, int firstStatus, bool delivered, string warning)
+    {
+        int answered = 0;
+        using var server = new LoopbackServer(_ => Interlocked.Increment(ref answered) == 1
+            ? Answer.Json("{}", firstStatus)
+            : Answer.Json("""{"accepted":1}""", 202));
+        using var log = new Powderline.Engine.Logging.LogCapture();
+        using var service = new LocalAnalytics(_data, server.Address, consent: true, firstRetryDelay: TimeSpan.FromMilliseconds(200));
+
+        service.LogEvent(new AnalyticsEvent("RateUs", "button", "YES"));
+        var until = DateTime.UtcNow.AddSeconds(3);
+        while (server.Requests.Count < (delivered ? 2 : 1) && DateTime.UtcNow < until)
+            Thread.Sleep(10);
+        Thread.Sleep(300);
+
+        Assert.True(ServicesGame.Said(log, Powderline.Engine.Logging.LogLevel.Warning, warning), label);
+        Assert.Equal(delivered ? 2 : 1, server.Requests.Count);
+        Assert.Equal(0, service.Waiting);
+    }
 }
