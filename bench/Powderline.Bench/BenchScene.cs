@@ -3,6 +3,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
+using Powderline.Game.Progress;
 
 namespace Powderline.Bench;
 
@@ -11,13 +12,17 @@ internal static class BenchScene
 {
     public const int Seed = 20240601;
 
-    public static HeadlessHost Start(int seed = Seed, bool autoplay = false)
+    /// <param name="wingsuitLevel">The wingsuit upgrade level the profile starts with; −1 leaves it locked.</param>
+    public static HeadlessHost Start(int seed = Seed, bool autoplay = false, int wingsuitLevel = -1)
     {
         Log.SetStandardError(false);
+        var settings = new MemorySettingsStore();
+        if (wingsuitLevel >= 0)
+            settings.SetInt(Profile.KEY_WINGSUIT_LEVEL, wingsuitLevel);
         return HeadlessGame.Start(new GameOptions
         {
             ContentFolder = ContentFolder.Locate(),
-            Settings = new MemorySettingsStore(),
+            Settings = settings,
             Autoplay = autoplay,
         }, seed);
     }

@@ -9,8 +9,9 @@ namespace Powderline.Bench;
 /// <summary>
 /// The ride: one headless frame of the game played by the autopilot after a minute of warm-up (rider, camera,
 /// physics, terrain and all), and the "ride" command, which plays ten headless minutes for frames per second and
-/// bytes allocated per frame, then twenty seeded runs (each until its first crash, at most ten minutes) for how far
-/// the autopilot gets on the authored terrain.
+/// bytes allocated per frame (and per frame in which the rider grinds a rail in view), then twenty seeded runs (each
+/// until its first crash, at most ten minutes, with the wingsuit owned at level 2 so that the pilot flies it) for how
+/// far the autopilot gets on the authored terrain, how often it grinds and flies.
 /// </summary>
 [MemoryDiagnoser]
 public class RideBenchmarks
@@ -54,8 +55,22 @@ public class RideBenchmarks
         long walkedBefore = scene.CallbacksWalked;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
+        var rider = Powderline.Game.Player.Player.Instance!;
+        long grindBytes = 0;
+        int grindFrames = 0;
         var clock = Stopwatch.StartNew();
-        host.Step(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            bool grinding = rider.currentState == Powderline.Game.Player.Player.State.Grinding;
+            long before = grinding ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            host.Step();
+            if (grinding && rider.currentState == Powderline.Game.Player.Player.State.Grinding)
+            {
+                grindBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                grindFrames++;
+            }
+        }
+
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var report = AutopilotSession.Report(host.Scene, TenMinutes);
@@ -63,6 +78,8 @@ public class RideBenchmarks
             $"ten minutes: frames={frames} after {WarmUpFrames} of warm-up, seconds={clock.Elapsed.TotalSeconds:F3} fps={frames / clock.Elapsed.TotalSeconds:F0} " +
             $"bytes-per-frame={allocated / (double)frames:F1} gen0-collections={GC.CollectionCount(0) - collections} " +
             $"components-walked-per-frame={(scene.CallbacksWalked - walkedBefore) / (double)frames:F1} components={scene.Components.Count}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ten minutes: grinding frames={grindFrames} bytes={grindBytes} bytes-per-grinding-frame={(grindFrames > 0 ? grindBytes / (double)grindFrames : 0):F1}"));
         Console.WriteLine("ten minutes: " + report);
     }
 
@@ -71,14 +88,14 @@ public class RideBenchmarks
         var firstRuns = new List<AutopilotRun>();
         for (int seed = 1; seed <= count; seed++)
         {
-            var host = BenchScene.Start(seed, autoplay: true);
+            var host = BenchScene.Start(seed, autoplay: true, wingsuitLevel: 2);
             var pilot = host.Scene.FindFirst<RideAutopilot>()!;
             host.RunUntil(() => pilot.Runs.Count > 0, TenMinutes);
 
             var run = pilot.Runs.Count > 0 ? pilot.Runs[0] : pilot.CurrentRun!.Value;
             firstRuns.Add(run);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed,2}: distance={run.Distance,6:F0} chasms cleared={run.ChasmsCleared} failed={run.ChasmsFailed} flips={run.Flips} seconds={run.Seconds:F0} end={run.Cause}"));
+                $"seed {seed,2}: distance={run.Distance,6:F0} chasms cleared={run.ChasmsCleared} failed={run.ChasmsFailed} flips={run.Flips} grinds={run.Grinds} wingsuit={run.WingsuitFlights} seconds={run.Seconds:F0} end={run.Cause}"));
         }
 
         Console.WriteLine("twenty runs: " + new AutopilotReport(firstRuns, 0, 0, 0));

@@ -32,6 +32,9 @@ internal sealed record CommandLineOptions
     /// <summary>The window's edge smoothing for this launch, in place of the saved setting; null keeps the setting.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 
+    /// <summary>Folder every synthesised clip is written to as a WAV file, instead of playing.</summary>
+    public string? ExportSoundsFolder { get; init; }
+
     /// <summary>The rider's movement controller.</summary>
     public RiderController Controller { get; init; } = RiderController.Snowboard;
 }

@@ -25,6 +25,8 @@ internal static class CommandLineParser
           --at SECONDS         game time of the screenshot, 0 to 86400 (frames run at a fixed 1/60 s)
           --anti-aliasing M    smooth the window's edges: auto (on unless OpenGL is drawn in software), on or
                                off; in place of the saved setting, for this launch
+          --export-sounds DIR  write every sound the game makes (the music too) as WAV files into DIR, then
+                               quit; takes no other flag
           --controller C       the rider's controller: snowboard (the default) or experimental (the
                                force-based rider, with its speed and height on screen)
           --help               show this help
@@ -85,13 +87,15 @@ internal static class CommandLineParser
                 return CommandLineParseResult.Invalid(error);
         }
 
+        if (options.ExportSoundsFolder is not null && seen.Count > 1)
+            return CommandLineParseResult.Invalid("--export-sounds writes the sounds and quits; it takes no other flag");
         string? conflict = CheckCombination(options);
         return conflict is null ? CommandLineParseResult.Valid(options) : CommandLineParseResult.Invalid(conflict);
     }
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing" or "--controller";
+            or "--anti-aliasing" or "--controller" or "--export-sounds";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -128,6 +132,11 @@ internal static class CommandLineParser
                 if (!AntiAliasingChoice.TryParse(value, out var antiAliasing))
                     return $"--anti-aliasing needs auto, on or off, not '{value}'";
                 options = options with { AntiAliasing = antiAliasing };
+                return null;
+            case "--export-sounds":
+                if (string.IsNullOrWhiteSpace(value))
+                    return "--export-sounds needs a folder";
+                options = options with { ExportSoundsFolder = value };
                 return null;
             case "--controller":
                 if (!TryParseController(value, out var controller))

@@ -1,3 +1,4 @@
+using Powderline.Desktop.Audio;
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.CommandLine;
 using Powderline.Desktop.Rendering;
@@ -26,6 +27,9 @@ internal static class GameCommand
             output.WriteLine(CommandLineParser.Usage);
             return ExitCodes.Ok;
         }
+
+        if (options.ExportSoundsFolder is { } folder)
+            return SoundExport.Run(folder, output) ? ExitCodes.Ok : ExitCodes.Failure;
 
         return options.Headless ? RunHeadless(options, output, contentFolder) : RunWindow(options, contentFolder);
     }

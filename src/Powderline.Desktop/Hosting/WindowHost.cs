@@ -1,3 +1,4 @@
+using Powderline.Desktop.Audio;
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.Input;
 using Powderline.Desktop.Rendering;
@@ -38,6 +39,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         if (!OpenWindow(limitFrameRate: screenshot is null))
             return ExitCodes.NoWindow;
 
+        using var speakers = RaylibAudioOutput.Connect(scene.Audio);
         using var font = UiFont.Load(FontPixelSize);
         using var largeFont = UiFont.Load(LargeFontPixelSize);
         var renderer = new SceneRenderer();

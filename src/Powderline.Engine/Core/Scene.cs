@@ -51,6 +51,9 @@ public sealed partial class Scene
 
     public ShaderGlobals ShaderGlobals { get; } = new();
 
+    /// <summary>The scene's sound, mixed once per frame after the late steps.</summary>
+    public Audio.AudioMixer Audio { get; } = new();
+
     /// <summary>Scene-wide services the game sets up at build time (its ports to other parts, for one).</summary>
     public ServiceRegistry Services { get; } = new();
 
@@ -216,6 +219,7 @@ public sealed partial class Scene
         DelayedCalls.Tick();
         Tweens.Tick();
         CallbacksWalked += _lateUpdaters.Run();
+        Audio.Advance(Time.UnscaledDeltaTime);
 
         if (_hasDestroyed)
             Compact();

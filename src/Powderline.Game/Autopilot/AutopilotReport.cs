@@ -19,6 +19,10 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
 
     public int ChasmsFailed => Runs.Sum(r => r.ChasmsFailed);
 
+    public int Grinds => Runs.Sum(r => r.Grinds);
+
+    public int WingsuitFlights => Runs.Sum(r => r.WingsuitFlights);
+
     public int Count(RunEndCause cause) => Runs.Count(r => r.Cause == cause);
 
     public float MedianDistance
@@ -39,7 +43,7 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"autopilot runs={Runs.Count} median={MedianDistance:F0} worst={WorstDistance:F0} best={BestDistance:F0} " +
-        $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} " +
+        $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} grinds={Grinds} wingsuit-flights={WingsuitFlights} " +
         $"bad-landing={Count(RunEndCause.BadLanding)} rock={Count(RunEndCause.Rock)} chasm-fall={Count(RunEndCause.ChasmFall)} " +
         $"unexplained={Count(RunEndCause.Unexplained)} not-ended={Count(RunEndCause.NotEnded)} stuck={StuckRuns} nan-frames={NanFrames}");
 }

@@ -1,4 +1,5 @@
 namespace Powderline.Game.Autopilot;
 
-/// <summary>One finished autopilot run: how far it got, its chasms, flips, game time and what ended it.</summary>
-public readonly record struct AutopilotRun(float Distance, int ChasmsCleared, int ChasmsFailed, int Flips, float Seconds, RunEndCause Cause);
+/// <summary>One finished autopilot run: how far it got, its chasms, flips, game time, what ended it, its grinds and wingsuit flights.</summary>
+public readonly record struct AutopilotRun(float Distance, int ChasmsCleared, int ChasmsFailed, int Flips, float Seconds, RunEndCause Cause,
+    int Grinds = 0, int WingsuitFlights = 0);

@@ -4,6 +4,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
 using Powderline.Game.Player;
+using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 using Rider = Powderline.Game.Player.Player;
 
@@ -12,7 +13,9 @@ namespace Powderline.Game.Autopilot;
 /// <summary>
 /// Plays the game through the one touch, exactly as a player's host would send it: it starts runs from the title
 /// screen, rides, jumps before chasms when the jump clears them, jumps for flips on open slopes, holds the touch to
-/// flip when the flight leaves time for it and lets go in time to land, and returns to the title after a crash.
+/// flip when the flight leaves time for it and lets go in time to land, jumps onto rails when the jump comes down on
+/// one and grinds them to their end, opens the wingsuit once a run when it is owned (with the development key, as
+/// the wings button would) and pulls up when the ground ahead comes close, and returns to the title after a crash.
 /// It decides from the rider's state, the placed terrain ahead and a prediction of its flight; its random choices
 /// come from its own seeded stream, so playing with it leaves the slope as it is. Every finished run is recorded.
 /// </summary>
@@ -45,6 +48,13 @@ public sealed class RideAutopilot : Component
 
     private const float PredictionTime = 8f;
 
+    /// <summary>Largest angle, degrees, between a predicted rail touchdown's flight and the rail that the pilot accepts.</summary>
+    public float safeRailError = 40f;
+
+    /// <summary>Game seconds into a run before the pilot opens the wingsuit, and the clearance it keeps in flight, world units.</summary>
+    public float wingsuitAfter = 20f;
+    public float wingsuitClearance = 2.5f;
+
     private readonly List<AutopilotRun> m_Runs = new();
     private bool m_Held;
     private double m_StateSince;
@@ -54,6 +64,9 @@ public sealed class RideAutopilot : Component
     private int m_Cleared;
     private int m_Failed;
     private int m_RunFlips;
+    private int m_RunGrinds;
+    private int m_RunFlights;
+    private bool m_WasWingsuit;
     private float m_LastGapCounted = float.NegativeInfinity;
     private int m_TargetFlips;
     private bool m_FlipPlanned;
@@ -71,7 +84,8 @@ public sealed class RideAutopilot : Component
 
     /// <summary>The run in play now, as far as it has got; null between runs.</summary>
     public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
-        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded)
+        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded,
+            m_RunGrinds, m_RunFlights)
         : null;
 
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
@@ -125,7 +139,8 @@ public sealed class RideAutopilot : Component
         {
             m_RunOpen = true;
             m_RunStart = Time.Time;
-            m_Cleared = m_Failed = m_RunFlips = 0;
+            m_Cleared = m_Failed = m_RunFlips = m_RunGrinds = m_RunFlights = 0;
+            m_WasWingsuit = false;
             m_LastGapCounted = float.NegativeInfinity;
             m_ProgressX = Rider.Instance!.Trans.Position.X;
             m_ProgressTime = Time.Time;
@@ -135,7 +150,8 @@ public sealed class RideAutopilot : Component
         {
             m_RunOpen = false;
             var rider = Rider.Instance!;
-            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider)));
+            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider),
+                m_RunGrinds, m_RunFlights));
         }
 
         Release();
@@ -157,9 +173,32 @@ public sealed class RideAutopilot : Component
         var state = rider.currentState;
         CountChasms(rider, state);
         WatchProgress(rider);
+        if (state == Rider.State.Grinding && m_LastRiderState != Rider.State.Grinding)
+            m_RunGrinds++;
+        if (rider.IsWingsuit)
+        {
+            if (!m_WasWingsuit)
+                m_RunFlights++;
+            m_WasWingsuit = true;
+            Glide(rider);
+            m_LastRiderState = state;
+            return;
+        }
+
+        if (m_WasWingsuit)
+        {
+            m_WasWingsuit = false;
+            Release();
+        }
+
         switch (state)
         {
-            case Rider.State.Boarding or Rider.State.Grinding:
+            case Rider.State.Grinding:
+                // A grind is ridden to the rail's end: a jump off it could drop into the gap it spans.
+                m_FlipPlanned = m_FlipDone = m_Flare = false;
+                Release();
+                break;
+            case Rider.State.Boarding:
                 m_FlipPlanned = m_FlipDone = m_Flare = false;
                 if (m_Held)
                     Release();
@@ -172,6 +211,12 @@ public sealed class RideAutopilot : Component
                     Release();
                 break;
             case Rider.State.Flying:
+                if (ShouldOpenWingsuit(rider))
+                {
+                    OpenWingsuit();
+                    break;
+                }
+
                 if (ShouldFlare(rider, board))
                 {
                     m_Flare = true;
@@ -221,11 +266,21 @@ public sealed class RideAutopilot : Component
         if (Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold)
             return false;
         float x = rider.Trans.Position.X;
+        if (RailAhead(x))
+        {
+            var onto = FlightPredictor.PredictJump(rider, board, PredictionTime);
+            if (onto.OnRail && onto.LandingError < safeRailError)
+            {
+                m_FlipPlanned = false;
+                return true;
+            }
+        }
+
         if (NextGap(x, out float gapStart, out float gapEnd))
         {
             if (gapStart - x > lookAhead)
                 return RandomFlipJump(rider, board);
-            var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
+            var jump = FlightPredictor.PredictJump(rider, board, PredictionTime, rails: false);
             bool clears = jump.Lands && !jump.InGap && jump.Point.X > gapEnd + clearMargin && jump.LandingError < safeLandingError;
             if (clears && jump.Point.X > gapStart)
                 return true;
@@ -241,7 +296,7 @@ public sealed class RideAutopilot : Component
         if (RandomStreams.Autopilot.Value > flipJumpRate * Time.DeltaTime)
             return false;
         var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
-        if (!jump.Lands || jump.InGap || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
+        if (!jump.Lands || jump.InGap || jump.OnRail || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
             return false;
         // The flight must not end beyond a gap's near edge without clearing it.
         if (NextGap(rider.Trans.Position.X, out float gapStart, out float gapEnd) && jump.Point.X > gapStart && jump.Point.X < gapEnd + clearMargin)
@@ -255,7 +310,7 @@ public sealed class RideAutopilot : Component
     private bool CanFlip(Rider rider, Snowboarding board)
     {
         var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
-        return flight.Lands && !flight.InGap && flight.Time > OneTurn(board) * 0.5f + releaseLead + 0.1f && flight.LandingError < safeLandingError;
+        return flight.Lands && !flight.InGap && !flight.OnRail && flight.Time > OneTurn(board) * 0.5f + releaseLead + 0.1f && flight.LandingError < safeLandingError;
     }
 
     private bool ShouldLetGo(Rider rider, Snowboarding board)
@@ -278,7 +333,7 @@ public sealed class RideAutopilot : Component
         if (m_Held || Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold - flareLead)
             return false;
         var flight = FlightPredictor.PredictCurrent(rider, flareLead * 2f);
-        if (!flight.Lands || flight.InGap || flight.Time > flareLead)
+        if (!flight.Lands || flight.InGap || flight.OnRail || flight.Time > flareLead)
             return false;
         m_FlareSlope = flight.SlopeAngle;
         return MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(flight.SlopeAngle, rider.currentAngle)) > safeLandingError;
@@ -300,6 +355,59 @@ public sealed class RideAutopilot : Component
     {
         float roll = RandomStreams.Autopilot.Value;
         return roll < 0.55f ? 1 : roll < 0.85f ? 2 : 3;
+    }
+
+    /// <summary>A placed rail starts within the look-ahead and still leaves room to land on it.</summary>
+    private bool RailAhead(float x)
+    {
+        var grinds = TerrainManager.HasInstance ? TerrainManager.Instance!.grinds : null;
+        if (grinds is null)
+            return false;
+        for (int i = 0; i < grinds.Length; i++)
+        {
+            if (grinds.list[i] is { } rail && rail.start - x < lookAhead && rail.end - 3f > x)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Once a run, with the wingsuit owned, well into the run and in a flight that comes down on open slope.</summary>
+    private bool ShouldOpenWingsuit(Rider rider)
+    {
+        if (m_RunFlights > 0 || m_Held || !Profile.HasInstance || Profile.Instance!.WingsuitLevel < 0 || rider.flyer is null)
+            return false;
+        if (Time.SecondsSince(m_RunStart) < wingsuitAfter || rider.inKeypointHasChasm)
+            return false;
+        var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
+        return flight.Lands && !flight.InGap && !flight.OnRail && flight.Time > 0.8f;
+    }
+
+    private void OpenWingsuit()
+    {
+        Scene.Input.Send(InputEvent.KeyDown(Key.B));
+        Scene.Input.Send(InputEvent.KeyUp(Key.B));
+    }
+
+    /// <summary>In the wingsuit: hold the touch (the flight bends up) while the ground just ahead comes within the clearance.</summary>
+    private void Glide(Rider rider)
+    {
+        var p = rider.Trans.Position;
+        var v = rider.currentVelocity;
+        bool low = false;
+        for (float t = 0.1f; t <= 0.5f && !low; t += 0.1f)
+        {
+            float x = p.X + v.X * t;
+            float y = p.Y + v.Y * t;
+            if (FlightPredictor.TryGround(x, out float ground, out _) && y - ground < wingsuitClearance)
+                low = true;
+        }
+
+        bool climbing = v.Y > v.X * 0.6f;
+        if (low && !climbing)
+            Press();
+        else
+            Release();
     }
 
     /// <summary>The gap of the next chasm whose far edge is still ahead of x.</summary>

@@ -24,6 +24,7 @@ public static class GameSceneBuilder
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
+        SoundInstaller.Install(context);
         ServicesInstaller.Install(context);
         return scene;
     }

@@ -43,6 +43,10 @@ public static class PlayerInstaller
     {
         int riderLayer = Layers.NameToLayer(settings.riderLayer);
         scene.Physics.LayerCollisions.IgnoreLayerCollision(riderLayer, riderLayer);
+        // A rail is landed on by the probe below the falling rider, never by the solver: a rider flying into a rail
+        // from the side or below passes it.
+        foreach (var rail in settings.grindLayers)
+            scene.Physics.LayerCollisions.IgnoreLayerCollision(riderLayer, Layers.NameToLayer(rail));
         // The rider moves at most about half its height in a physics step (30 units/s at 0.02 s), so discrete
         // contacts catch every touchdown; the swept ones would leave garbage behind in every airborne step.
         scene.Physics.ContinuousCollision = false;
@@ -69,6 +73,7 @@ public static class PlayerInstaller
             p.hoverboard = hoverboard;
             p.experimental = controller;
         });
+        player.flyer = CreateFlyer(riderObject, settings);
 
         GamePorts.Of(scene).Install(player);
         var camera = scene.FindFirst<CameraManager>();
@@ -105,6 +110,24 @@ public static class PlayerInstaller
     public static void InstallAutopilot(Scene scene)
     {
         scene.CreateObject("Autopilot").AddComponent<RideAutopilot>();
+    }
+
+    /// <summary>The wingsuit: a child of the rider with its own box (sized like the character's when it opens), off until flown.</summary>
+    private static Flyer CreateFlyer(GameObject rider, RiderSettings settings)
+    {
+        var o = rider.Scene.CreateObject("Flyer");
+        // Off before the controller is added: switched on, it would take the rider's body into a flight at once.
+        o.SetActive(false);
+        o.Tag = Core.Constant.TAG_PLAYER;
+        o.Layer = rider.Layer;
+        o.Transform.SetParent(rider.Transform, false);
+        o.AddComponent<BoxCollider2D>();
+        var flyer = o.AddComponent<Flyer>(f =>
+        {
+            settings.wingsuit.ApplyTo(f, settings);
+            f.Enabled = false;
+        });
+        return flyer;
     }
 
     private static Hoverboard CreateHoverboard(Scene scene, int layer, Vector3 scale, float grace)

@@ -35,6 +35,13 @@ public static class TerrainInstaller
     private const int ChunkCount = 5;
     private const int ChasmMarkerCopies = 4;
 
+    /// <summary>Rail renderers used in turn (see <see cref="TerrainManager.grindRenderers"/>).</summary>
+    private const int GrindRendererCount = 3;
+
+    /// <summary>Towers and flags built at start-up: three long rails' worth.</summary>
+    private const int TowerCopies = 16;
+    private const int FlagCopies = 96;
+
     /// <summary>Broad-phase room for what is not terrain: the rider, its board, chasm markers, later the items.</summary>
     private const int ReservedOtherShapes = 256;
 
@@ -48,8 +55,10 @@ public static class TerrainInstaller
         RegisterTemplates(pools);
 
         int columns = content.LargestChunkColumns();
-        // Every chunk's collider is a chain of up to that many segments, all in the broad phase at once.
-        scene.Physics.ReserveShapes(ChunkCount * columns + ReservedOtherShapes);
+        int railPoints = LargestRailPoints(content);
+        // Every chunk's collider is a chain of up to that many segments, all in the broad phase at once; so is every
+        // rail's, and every flag has a trigger.
+        scene.Physics.ReserveShapes(ChunkCount * columns + GrindRendererCount * railPoints + FlagCopies + ReservedOtherShapes);
         var bodyMaterial = new Material(Shading.World);
         var foregroundMaterial = new Material(Shading.Foreground);
         var bodies = new MeshGenerator[ChunkCount];
@@ -60,6 +69,10 @@ public static class TerrainInstaller
             foregrounds[i] = CreateForeground(scene, $"Terrain Foreground {i + 1}", foregroundMaterial, columns);
         }
 
+        var rails = new GrindRenderer[GrindRendererCount];
+        for (int i = 0; i < rails.Length; i++)
+            rails[i] = CreateGrindRenderer(scene, $"Grind Renderer {i + 1}", railPoints);
+
         var titleHills = new Keypoint[content.titleScreenHills.Length];
         for (int i = 0; i < titleHills.Length; i++)
             titleHills[i] = content.titleScreenHills[i].ToKeypoint();
@@ -67,6 +80,7 @@ public static class TerrainInstaller
         {
             t.meshGenerators = bodies;
             t.foregroundMeshes = foregrounds;
+            t.grindRenderers = rails;
             t.keypointOrigin = content.keypointOrigin.ToVector2();
             t.meshHeight = content.meshHeight;
             t.titleScreenHills = titleHills;
@@ -120,10 +134,93 @@ public static class TerrainInstaller
         RegisterChasmMarker(items, MeshGenerator.TEMPLATE_CHASM_LEFT, TerrainArt.ChasmLeft(), world, gameLayer);
         RegisterChasmMarker(items, MeshGenerator.TEMPLATE_CHASM_RIGHT, TerrainArt.ChasmRight(), world, gameLayer);
 
+        RegisterRailTemplates(items, world, gameLayer);
+
         items.Prewarm(Constant.TEMPLATE_FRONT_TREE, FrontTreeCopies);
         items.Prewarm(Constant.TEMPLATE_PLANT, PlantCopies);
         items.Prewarm(MeshGenerator.TEMPLATE_CHASM_LEFT, ChasmMarkerCopies);
         items.Prewarm(MeshGenerator.TEMPLATE_CHASM_RIGHT, ChasmMarkerCopies);
+        items.Prewarm(GrindRenderer.TEMPLATE_TOWER, TowerCopies);
+        items.Prewarm(GrindRenderer.TEMPLATE_FLAG, FlagCopies);
+    }
+
+    /// <summary>
+    /// The tower (a post drawn behind the slope, which hides its foot, with its lamp) and the flag, whose trigger
+    /// sits on a kinematic body that takes part in the physics so the kinematic rider's overlap with it is found.
+    /// </summary>
+    private static void RegisterRailTemplates(ObjectPool items, Material world, int gameLayer)
+    {
+        var tower = GrindArt.Tower();
+        var lamp = GrindArt.Lamp();
+        items.Register(new Template(GrindRenderer.TEMPLATE_TOWER, o =>
+        {
+            AddSprite(o, tower, world, Constant.SORTING_LAYER_MIDGROUND, -3);
+            var light = o.AddComponent<SpriteRenderer>(r =>
+            {
+                r.Sprite = lamp;
+                r.Material = world;
+                r.SortingLayerName = Constant.SORTING_LAYER_MIDGROUND;
+                r.SortingOrder = -2;
+                r.Enabled = false;
+            });
+            o.AddComponent<Tower>(t => t.lamp = light);
+            o.AddComponent<DeactiveCheck>();
+        }));
+
+        var flags = GrindArt.Flags();
+        items.Register(new Template(GrindRenderer.TEMPLATE_FLAG, o =>
+        {
+            o.Layer = gameLayer;
+            AddSprite(o, flags[0], world, Constant.SORTING_LAYER_MIDGROUND, -1);
+            o.AddComponent<Rigidbody2D>(body =>
+            {
+                body.BodyType = RigidbodyType2D.Kinematic;
+                body.GravityScale = 0f;
+            });
+            // Reaches up over the rail, where the grinding rider's box passes.
+            o.AddComponent<BoxCollider2D>(box =>
+            {
+                box.IsTrigger = true;
+                box.Size = new Vector2(0.4f, 1f);
+                box.Offset = new Vector2(0f, 0.2f);
+            });
+            o.AddComponent<Flag>(f => f.sprites = flags);
+            o.AddComponent<DeactiveCheck>();
+        }));
+    }
+
+    private static GrindRenderer CreateGrindRenderer(Scene scene, string name, int points)
+    {
+        var o = scene.CreateObject(name);
+        o.Layer = Layers.NameToLayer(Constant.LAYER_RAIL);
+        o.AddComponent<LineRenderer>(l =>
+        {
+            l.Material = new Material(Shading.World);
+            l.StartColor = l.EndColor = GrindArt.Rail;
+        });
+        o.AddComponent<EdgeCollider2D>();
+        var renderer = o.AddComponent<GrindRenderer>();
+        renderer.Reserve(points);
+        return renderer;
+    }
+
+    /// <summary>
+    /// The most rail points one placed rail can have. A span's straight length depends on the slope it is placed on;
+    /// twice its horizontal length covers slopes up to 60 degrees.
+    /// </summary>
+    private static int LargestRailPoints(TerrainContent content)
+    {
+        int largest = 2;
+        foreach (var list in new[] { content.customSequences, content.chasmSequences })
+        {
+            foreach (var sequence in list)
+            {
+                if (sequence.grind is { } grind)
+                    largest = Math.Max(largest, (int)(grind.Width * 2f / GrindRenderer.DefaultVertexSegment) + 16);
+            }
+        }
+
+        return largest;
     }
 
     private static void RegisterChasmMarker(ObjectPool items, string name, Sprite sprite, Material material, int gameLayer)

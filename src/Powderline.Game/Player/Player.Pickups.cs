@@ -65,5 +65,11 @@ public sealed partial class Player
     }
 
     /// <summary>An obstacle was hit while not immune.</summary>
-    public void Crash(bool onObstacle) => snowboard?.Crash(onObstacle);
+    public void Crash(bool onObstacle)
+    {
+        if (IsWingsuit && flyer is not null)
+            flyer.Crash(onObstacle);
+        else
+            snowboard?.Crash(onObstacle);
+    }
 }

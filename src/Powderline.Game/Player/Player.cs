@@ -40,6 +40,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The current snowboard character.</summary>
     public Snowboarding? snowboard;
 
+    /// <summary>The wingsuit controller, on a child object that is active only while flying; set by the scene.</summary>
+    public Flyer? flyer;
+
     /// <summary>Terrain under the rider's position, refreshed each physics step.</summary>
     public TerrainInfo terrainBelow;
 
@@ -131,7 +134,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     public bool IsSnowboard => m_MovementType == MovementType.Snowboard;
 
-    /// <summary>Always false until the wingsuit exists.</summary>
     public bool IsWingsuit => m_MovementType == MovementType.Flyer;
 
     /// <summary>The active movement controller.</summary>
@@ -167,14 +169,24 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         if (!RunInPlay(this))
             return;
         float x = m_Trans.Position.X;
-        currentKeypoint = TerrainManager.GetKeypoint(x);
-        inChasm = TerrainManager.InChasm(x);
-        inKeypointHasChasm = currentKeypoint.isChasm;
+        RefreshPlace(x);
         MeasureDistance(x);
         if (IsExperimental)
             WatchExperimental(x);
         ReportDistanceAndScore();
         TrackForest(x);
+    }
+
+    /// <summary>
+    /// The keypoint and chasm under the rider, at x. The frame's step reads them before the controllers move;
+    /// a rider the snowboard moves by hand over a gap (grinding a rail) refreshes them as it moves, so a crash or a
+    /// trick judged later in the frame sees where the rider is.
+    /// </summary>
+    internal void RefreshPlace(float x)
+    {
+        currentKeypoint = TerrainManager.GetKeypoint(x);
+        inChasm = TerrainManager.InChasm(x);
+        inKeypointHasChasm = currentKeypoint.isChasm;
     }
 
     protected override void FixedUpdate()
@@ -276,6 +288,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void ResetPosition()
     {
+        if (IsWingsuit)
+            SetMovement(MovementType.Snowboard, State.Waiting);
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
         terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
         if (IsExperimental)
@@ -307,6 +321,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void SetCurrentSnowboard()
     {
+        if (flyer is not null)
+            flyer.GameObject.SetActive(false);
         if (IsExperimental)
         {
             BuildExperimentalCharacter();
@@ -318,8 +334,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     }
 
     /// <summary>
-    /// Switches the movement controller. The wingsuit is not built yet, so only the snowboard can be chosen; asking
-    /// for the wingsuit is refused with a warning.
+    /// Switches the movement controller: to the wingsuit (the snowboard character stays drawn in its wingsuit pose)
+    /// or back to the snowboard, which enters <paramref name="newState"/>. Asking for the active type does nothing.
     /// </summary>
     public void SetMovement(MovementType newType, State newState)
     {
@@ -327,8 +343,27 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             return;
         if (newType == MovementType.Flyer)
         {
-            Log.Warning("SetMovement: the wingsuit is not available; the rider stays on the snowboard.");
+            if (flyer is null || snowboard is null)
+            {
+                Log.Warning("SetMovement: the rider has no wingsuit; it stays on the snowboard.");
+                return;
+            }
+
+            snowboard.PlayAnimWingsuit();
+            snowboard.Enabled = false;
+            m_MovementType = newType;
+            flyer.GameObject.SetActive(true);
+            flyer.Enabled = true;
+            m_CurrentCharacter = flyer;
+            Feedback().SetEffect(RiderEffect.WingsuitAppear, true);
             return;
+        }
+
+        m_MovementType = newType;
+        if (flyer is not null)
+        {
+            flyer.Enabled = false;
+            flyer.GameObject.SetActive(false);
         }
 
         if (snowboard is not null)
@@ -337,8 +372,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             m_CurrentCharacter = snowboard;
             snowboard.OnChangeMovement(newState);
         }
-
-        m_MovementType = newType;
     }
 
     public void TouchDown()

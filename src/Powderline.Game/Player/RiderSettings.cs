@@ -58,6 +58,9 @@ public sealed record RiderSettings : IValidated
     public float maxCrashJump { get; init; } = 4f;
     public float preventCollisionThreshold { get; init; } = 0.2f;
 
+    /// <summary>The wingsuit's flight.</summary>
+    public WingsuitSettings wingsuit { get; init; } = new();
+
     /// <summary>Seconds after a throw during which the loose board ignores contacts.</summary>
     public float hoverboardPreventCollisionThreshold { get; init; } = 0.2f;
 
@@ -98,6 +101,7 @@ public sealed record RiderSettings : IValidated
         check.Require(maxCrashJump >= minCrashJump, "must not be below minCrashJump", nameof(maxCrashJump));
         NotNegative(check, nameof(preventCollisionThreshold), preventCollisionThreshold);
         NotNegative(check, nameof(hoverboardPreventCollisionThreshold), hoverboardPreventCollisionThreshold);
+        check.Nested(nameof(wingsuit), wingsuit);
     }
 
     /// <summary>Gives a new snowboard controller these settings (each controller keeps copies of the records).</summary>

@@ -147,6 +147,7 @@ public sealed partial class Snowboarding
             TurnAtOnce(colliderBellow.direction);
         if (m_Player.currentState == Player.State.Grinding)
         {
+            m_Player.RefreshPlace(next.X);
             // Only the stretch ridden in this frame is added, so the total is the distance actually travelled.
             m_GrindingDistance += Vector3.Distance(position, next);
             GoalManager.Instance?.SetValue(PropertyType.GrindingDistance, (int)m_GrindingDistance);

@@ -7,7 +7,8 @@ namespace Powderline.Game.Screens;
 /// <summary>
 /// The one touch until the screens exist: during the intro flight it skips the flight, on the title screen it
 /// starts a run, during a run it goes to the rider (down and up apart), and after a crash, once the crash reaction
-/// has had its second, it returns to the title.
+/// has had its second, it returns to the title. During a run the development keys B and A open the wingsuit and
+/// take it off again (back to riding), standing in for the HUD's wings button.
 /// </summary>
 public sealed class DevelopmentTouchRouter : Component, IInputHandler
 {
@@ -25,6 +26,8 @@ public sealed class DevelopmentTouchRouter : Component, IInputHandler
 
     public bool HandleInput(in InputEvent input)
     {
+        if (input.Kind == InputEventKind.KeyDown)
+            return DevelopmentKey(input.Key);
         if (input.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp) || !GameManager.HasInstance)
             return false;
         WatchState();
@@ -54,6 +57,22 @@ public sealed class DevelopmentTouchRouter : Component, IInputHandler
             default:
                 return false;
         }
+    }
+
+    /// <summary>B opens the wingsuit, A goes back to the snowboard, riding; only during a run.</summary>
+    private static bool DevelopmentKey(Key key)
+    {
+        if (key is not (Key.A or Key.B) || !GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !Player.Player.HasInstance)
+            return false;
+        var rider = Player.Player.Instance!;
+        // Only a rider still riding or in the air can fly off: one that crashed or sinks into a chasm has ended its run.
+        if (rider.currentState is Player.Player.State.Crashing or Player.Player.State.Sitting or Player.Player.State.Falling)
+            return true;
+        if (key == Key.B)
+            rider.SetMovement(Player.Player.MovementType.Flyer, Player.Player.State.Boarding);
+        else
+            rider.SetMovement(Player.Player.MovementType.Snowboard, Player.Player.State.Boarding);
+        return true;
     }
 
     /// <summary>The crash reaction has shown its screen: the revive offer is up, or its second has passed.</summary>

@@ -9,5 +9,11 @@ public sealed class CustomSequence
     /// <summary>The run in order; placing it rewrites the placement fields of these records.</summary>
     public Keypoint[] keypoints = [];
 
-    public override string ToString() => name + " " + keypoints.Length;
+    /// <summary>The run carries a grind rail.</summary>
+    public bool hasGrind;
+
+    /// <summary>The rail, placed relative to the run's first keypoint.</summary>
+    public GrindObject? grindObject;
+
+    public override string ToString() => name + " " + keypoints.Length + " grind: " + (hasGrind ? "True" : "False");
 }

@@ -134,6 +134,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (!GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !CameraManager.HasInstance)
             return;
         float ahead = StreamPoint(CameraManager.Instance!.cameraBounds.Max.X);
+        DrawGrind(ahead);
         if (ahead > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
             InsertCustomSequence();
         if (ahead < lastGenerateVertex.X - spawnTerrainAheadOffset)
@@ -243,11 +244,6 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private static bool IsPlanted(string template) => template is Constant.TEMPLATE_FRONT_TREE or Constant.TEMPLATE_PLANT
         or MeshGenerator.TEMPLATE_CHASM_LEFT or MeshGenerator.TEMPLATE_CHASM_RIGHT;
 
-    /// <summary>Rails are not laid yet, so there is nothing to clear; the game flow calls this before the title screen.</summary>
-    public void ClearGrind()
-    {
-    }
-
     /// <summary>Appends a run, hands it to the item manager and, if asked, draws it at once.</summary>
     public void InsertKeypoints(Keypoint[] keypointList, bool spawnImmediate)
     {
@@ -272,6 +268,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;
         keypoints.Add(sequence.keypoints);
+        if (sequence.hasGrind && sequence.grindObject is not null && sequence.keypoints.Length > 0)
+            grinds.Add(sequence.grindObject, sequence.keypoints[0].start);
         m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;

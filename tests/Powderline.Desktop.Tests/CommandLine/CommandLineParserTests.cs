@@ -19,6 +19,7 @@ public class CommandLineParserTests
         { "screenshot time with a sign", ["--screenshot", "a.png", "--at=+2.5E-1"], "window shot=a.png at=0.25" },
         { "anti-aliasing off", ["--anti-aliasing", "off"], "window aa=Off" },
         { "anti-aliasing on for a screenshot", ["--anti-aliasing=ON", "--screenshot", "a.png", "--at", "1"], "window shot=a.png at=1 aa=On" },
+        { "sounds written to a folder", ["--export-sounds", "out/sounds"], "window sounds=out/sounds" },
         { "experimental controller", ["--controller", "experimental"], "window controller=Experimental" },
         { "snowboard controller, headless", ["--headless", "--frames", "5", "--controller=Snowboard"], "headless frames=5" },
         { "experimental controller headless with the autopilot", ["--controller=experimental", "--autoplay", "--headless", "--frames", "5"], "headless autoplay frames=5 controller=Experimental" },
@@ -71,6 +72,10 @@ public class CommandLineParserTests
         { "controller missing its value", ["--controller"], "--controller needs a value" },
         { "controller twice", ["--controller", "snowboard", "--controller", "experimental"], "--controller is given more than once" },
         { "screenshot headless", ["--headless", "--frames", "5", "--screenshot", "s.png", "--at", "1"], "--screenshot needs a window and cannot be used with --headless" },
+        { "sounds with a headless run", ["--export-sounds", "out", "--headless", "--frames", "5"], "--export-sounds writes the sounds and quits; it takes no other flag" },
+        { "sounds with a seed", ["--seed", "3", "--export-sounds", "out"], "--export-sounds writes the sounds and quits; it takes no other flag" },
+        { "sounds with the default controller", ["--export-sounds", "out", "--controller", "snowboard"], "--export-sounds writes the sounds and quits; it takes no other flag" },
+        { "sounds without a folder", ["--export-sounds="], "--export-sounds needs a folder" },
     };
 
     [Theory]
@@ -103,6 +108,8 @@ public class CommandLineParserTests
             parts.Add(FormattableString.Invariant($"at={at}"));
         if (o.AntiAliasing is { } antiAliasing)
             parts.Add($"aa={antiAliasing}");
+        if (o.ExportSoundsFolder is { } sounds)
+            parts.Add($"sounds={sounds}");
         if (o.Controller != Powderline.Game.Player.RiderController.Snowboard)
             parts.Add($"controller={o.Controller}");
         return string.Join(' ', parts);

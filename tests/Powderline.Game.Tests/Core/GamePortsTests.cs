@@ -33,16 +33,16 @@ public class GamePortsTests
         Assert.IsType<NullRunScreens>(ports.Screens);
         Assert.IsType<NullRunItems>(ports.Items);
         Assert.IsType<NullRunScarf>(ports.Scarf);
-        Assert.IsType<NullRunMusic>(ports.Music);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
         var analytics = scene.FindFirst<AnalyticsManager>();
         Assert.Same(analytics, ports.RunAnalytics);
         Assert.Same(analytics, ports.ProgressAnalytics);
         Assert.Same(analytics, ports.ScreenAnalytics);
         Assert.Same(scene.FindFirst<VideoAdsManager>(), ports.Video);
-        Assert.IsType<NullRiderFeedback>(ports.RiderFeedback);
-        Assert.IsType<NullProgressSound>(ports.ProgressSound);
+        Assert.IsType<Powderline.Game.Presentation.Effects.RiderFeedback>(ports.RiderFeedback);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
         Assert.IsType<NullTerrainItems>(ports.TerrainItems);
-        Assert.IsType<NullForestEffects>(ports.ForestEffects);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public class TerrainContentTests
     [InlineData("a chasm run without a chasm", "\"isChasm\": true, \"chasmOffset\": 6, \"chasmWidth\": 6, \"chasmDeep\": 8", "", ".chasmSequences[0]", "no chasm")]
     [InlineData("no ordinary runs", "\"customSequences\": [ { \"name\": \"Plain\", \"keypoints\": [ { \"width\": 10, \"height\": -2, \"shape\": \"SineInOut\" } ] } ]", "\"customSequences\": []", ".customSequences", "at least 1")]
     [InlineData("a missing origin", "\"keypointOrigin\": { \"x\": 0, \"y\": 0 },", "", ".keypointOrigin", "missing")]
+    [InlineData("a rail reaching beyond its run", "\"name\": \"Plain\",", "\"name\": \"Plain\", \"grind\": {\"paddingX\": 2, \"points\": [{\"height\": 2, \"length\": 9}, {\"height\": 2}]},", ".customSequences[0].grind", "beyond the end")]
+    [InlineData("a rail with one support", "\"name\": \"Plain\",", "\"name\": \"Plain\", \"grind\": {\"points\": [{\"height\": 2}]},", ".customSequences[0].grind.points", "at least 2")]
+    [InlineData("a rail span too short to lay out", "\"name\": \"Plain\",", "\"name\": \"Plain\", \"grind\": {\"points\": [{\"height\": 2, \"length\": 0.5}, {\"height\": 2}]},", ".customSequences[0].grind.points[0].length", "shorter than")]
     [InlineData("a zero vertex segment", "\"vertexSegment\": 0.5", "\"vertexSegment\": 0", ".titleScreenHills[0].vertexSegment", "above 0")]
     public void AnInvalidFileNamesThePlaceAndTheFault(string label, string find, string replace, string place, string fault)
     {

@@ -28,6 +28,8 @@ public sealed class GamePorts
     public IRewardedVideo Video { get; set; } = NullRewardedVideo.Instance;
     public ITerrainItems TerrainItems { get; set; } = NullTerrainItems.Instance;
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
+    public IGameSound Sound { get; set; } = NullGameSound.Instance;
+    public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
 
     /// <summary>
     /// The rider the camera follows, or null on a scene without one. Not a null object: having no one to follow is
@@ -67,6 +69,8 @@ public sealed class GamePorts
         if (part is IRewardedVideo video) { Video = video; installed++; }
         if (part is ITerrainItems terrainItems) { TerrainItems = terrainItems; installed++; }
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
+        if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
+        if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }

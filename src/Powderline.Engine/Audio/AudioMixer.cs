@@ -1,0 +1,100 @@
+namespace Powderline.Engine.Audio;
+
+/// <summary>
+/// The scene's sound: adds up every <see cref="AudioSource"/> into mono blocks at <see cref="SampleRate"/>, once per
+/// frame through its <see cref="Output"/> (the host's device, or a discarding one). It remembers the last clips
+/// started, so a run without speakers can still be asked what it played.
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>Samples per second of every clip and of the mixed sound.</summary>
+    public const int SampleRate = 32000;
+
+    /// <summary>How many of the latest starts <see cref="Played"/> keeps.</summary>
+    public const int HistorySize = 256;
+
+    private readonly List<AudioSource> _sources = new();
+    private readonly PlayedSound[] _history = new PlayedSound[HistorySize];
+    private double _realTime;
+
+    public IAudioOutput Output { get; set; } = new DiscardingAudioOutput();
+
+    /// <summary>Gain on the sum, 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Samples mixed since the scene began.</summary>
+    public long SamplesMixed { get; private set; }
+
+    /// <summary>The largest absolute sample of the last block mixed (after the limiter).</summary>
+    public float LastBlockPeak { get; private set; }
+
+    /// <summary>Clips started since the scene began (the latest <see cref="HistorySize"/> are kept).</summary>
+    public int PlayedCount { get; private set; }
+
+    /// <summary>The <paramref name="back"/>-th latest start: 0 is the latest.</summary>
+    public PlayedSound Played(int back)
+    {
+        if ((uint)back >= (uint)Math.Min(PlayedCount, HistorySize))
+            throw new ArgumentOutOfRangeException(nameof(back), "no such start is remembered");
+        return _history[(PlayedCount - 1 - back) % HistorySize];
+    }
+
+    /// <summary>Whether <paramref name="clip"/> was started at or after real time <paramref name="since"/>.</summary>
+    public bool WasPlayed(AudioClip clip, double since = 0)
+    {
+        for (int i = 0; i < Math.Min(PlayedCount, HistorySize); i++)
+        {
+            var p = Played(i);
+            if (p.RealTime < since)
+                break;
+            if (ReferenceEquals(p.Clip, clip))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Real seconds of sound mixed so far: the mixer's clock.</summary>
+    public double RealTime => _realTime;
+
+    /// <summary>Fills <paramref name="output"/> with the next samples of every source, limited to [-1, 1].</summary>
+    public void Mix(Span<float> output)
+    {
+        output.Clear();
+        for (int i = 0; i < _sources.Count; i++)
+            _sources[i].MixInto(output);
+        float master = Math.Clamp(MasterVolume, 0f, 1f);
+        float peak = 0f;
+        for (int i = 0; i < output.Length; i++)
+        {
+            // A soft knee above 0.8 keeps many overlapping one-shots from clipping harshly.
+            float s = output[i] * master;
+            float m = MathF.Abs(s);
+            if (m > 0.8f)
+                s = MathF.CopySign(0.8f + 0.2f * MathF.Tanh((m - 0.8f) * 5f), s);
+            output[i] = s;
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        LastBlockPeak = peak;
+        SamplesMixed += output.Length;
+        _realTime = SamplesMixed / (double)SampleRate;
+    }
+
+    /// <summary>Hands the frame's real time to the output, which mixes what it needs.</summary>
+    public void Advance(float realSeconds) => Output.Pump(this, realSeconds);
+
+    internal void Add(AudioSource source)
+    {
+        if (!_sources.Contains(source))
+            _sources.Add(source);
+    }
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    internal void Record(AudioSource source, AudioClip clip, bool oneShot)
+    {
+        _history[PlayedCount % HistorySize] = new PlayedSound(source, clip, _realTime, oneShot);
+        PlayedCount++;
+    }
+}

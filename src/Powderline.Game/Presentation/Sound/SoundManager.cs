@@ -1,0 +1,141 @@
+using Powderline.Engine.Audio;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Progress;
+
+namespace Powderline.Game.Presentation.Sound;
+
+/// <summary>
+/// Plays the game's sound on three channels of its own object: the music, the one-shots (which overlap) and one
+/// looping effect, the board on snow, whose brightness and level follow the rider's speed. Sounds are asked for by
+/// type and found in the clip table; the profile's switches, read at each request, decide whether one plays.
+/// </summary>
+public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusic, IProgressSound
+{
+    /// <summary>Semitones a chain of coins climbs through (the major pentatonic), each coin one step higher.</summary>
+    private static readonly int[] CoinSteps = [0, 2, 4, 7, 9, 12, 14, 16];
+
+    /// <summary>Seconds within which the next coin continues the chain.</summary>
+    public const float CoinChainSeconds = 0.6f;
+
+    /// <summary>The clip table; several lines may share a type, and the first one is used.</summary>
+    public Sound[] mClips = [];
+
+    public float musicVolume = 0.5f;
+    public float sfxVolume = 0.9f;
+
+    /// <summary>Level of the board's loop at top speed; it falls to about half when slow.</summary>
+    public float loopVolume = 0.45f;
+
+    private AudioSource mMusicSource = null!;
+    private AudioSource mSfxSource = null!;
+    private AudioSource mSfxLoop = null!;
+    private Profile? m_Profile;
+    private Player.Player? m_Rider;
+    private int m_CoinChain;
+    private double m_LastCoinTime = double.NegativeInfinity;
+    private float m_LoopSpeed;
+
+    public AudioSource MusicSource => mMusicSource;
+
+    public AudioSource SfxSource => mSfxSource;
+
+    public AudioSource LoopSource => mSfxLoop;
+
+    protected override void Awake()
+    {
+        mMusicSource = GameObject.AddComponent<AudioSource>(s => s.Volume = musicVolume);
+        mSfxSource = GameObject.AddComponent<AudioSource>(s => s.Volume = sfxVolume);
+        mSfxLoop = GameObject.AddComponent<AudioSource>(s => s.Volume = loopVolume);
+    }
+
+    protected override void Start()
+    {
+        m_Profile = Profile.HasInstance ? Profile.Instance : null;
+        m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
+    }
+
+    protected override void Update()
+    {
+        // The board hisses brighter and louder the faster it goes; the change is eased, so a bump does not crackle.
+        float target = RideSpeed.Of(m_Rider);
+        float dt = Time.UnscaledDeltaTime;
+        m_LoopSpeed += (target - m_LoopSpeed) * MathF.Min(1f, dt * 6f);
+        mSfxLoop.Brightness = 0.3f + 0.7f * m_LoopSpeed;
+        mSfxLoop.Volume = loopVolume * (0.45f + 0.55f * m_LoopSpeed);
+        mMusicSource.Volume = musicVolume;
+        mSfxSource.Volume = sfxVolume;
+    }
+
+    private bool SoundOn => m_Profile?.SoundOn ?? true;
+
+    private bool MusicOn => m_Profile?.MusicOn ?? true;
+
+    public void PlayMusic(SoundType type, bool loop)
+    {
+        if (!MusicOn || GetSoundByType(type) is not { } clip)
+            return;
+        mMusicSource.Clip = clip;
+        mMusicSource.Loop = loop;
+        mMusicSource.Play();
+    }
+
+    public void PlaySfx(SoundType type)
+    {
+        if (!SoundOn || GetSoundByType(type) is not { } clip)
+            return;
+        mSfxSource.PlayOneShot(clip, 1f, type == SoundType.CoinCollect ? NextCoinPitch() : 1f);
+    }
+
+    public void PlaySfxLoop(SoundType type, bool loop)
+    {
+        if (!SoundOn || GetSoundByType(type) is not { } clip)
+            return;
+        mSfxLoop.Clip = clip;
+        mSfxLoop.Loop = loop;
+        mSfxLoop.Play();
+    }
+
+    public void StopSfxLoop()
+    {
+        if (SoundOn)
+            mSfxLoop.Stop();
+    }
+
+    public void StopMusic()
+    {
+        mMusicSource.Pause();
+        mSfxLoop.Pause();
+    }
+
+    public void ResumeMusic()
+    {
+        mMusicSource.UnPause();
+        mSfxLoop.UnPause();
+    }
+
+    /// <summary>The clip of the first line of the table with this type, or null.</summary>
+    public AudioClip? GetSoundByType(SoundType type)
+    {
+        foreach (var sound in mClips)
+        {
+            if (sound.type == type)
+                return sound.clip;
+        }
+
+        return null;
+    }
+
+    public void PlayRunMusic() => PlayMusic(SoundType.Music, true);
+
+    public void PlayGoalUnlocked() => PlaySfx(SoundType.UnlockGoal);
+
+    /// <summary>Coins picked up in quick succession climb the scale, so a line of coins plays a little tune.</summary>
+    private float NextCoinPitch()
+    {
+        double now = Time.RealTime;
+        m_CoinChain = now - m_LastCoinTime <= CoinChainSeconds ? m_CoinChain + 1 : 0;
+        m_LastCoinTime = now;
+        return MathF.Pow(2f, CoinSteps[m_CoinChain % CoinSteps.Length] / 12f);
+    }
+}

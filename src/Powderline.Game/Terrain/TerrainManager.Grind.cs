@@ -1,0 +1,95 @@
+namespace Powderline.Game.Terrain;
+
+/// <summary>The rails: placed with their runs, drawn once their start comes within the stream point, cleared for the title.</summary>
+public sealed partial class TerrainManager
+{
+    /// <summary>
+    /// The rail renderers, used in turn. Three rather than two: at full speed the camera pulls back far enough that
+    /// two rails of short runs following each other can both still be in view when a third is drawn.
+    /// </summary>
+    public GrindRenderer[] grindRenderers = [];
+
+    /// <summary>
+    /// Whether it is night for the rail towers' lamps. The day-phase cycle owns this once it exists; until then it
+    /// is a setting, and this is the one place the lamps ask.
+    /// </summary>
+    public bool towerLampsLit;
+
+    /// <summary>The placed rails; created at start.</summary>
+    public GrindGenerator grinds = new();
+
+    private int m_LastGrind = -1;
+
+    /// <summary>Placement order of the next rail to be drawn; every earlier one was drawn or retired.</summary>
+    private int m_NextGrindToDraw;
+
+    public bool IsNight => towerLampsLit;
+
+    /// <summary>
+    /// Draws, in placement order, every placed rail whose start has come within the stream point (the rider's lead,
+    /// or the view's right edge where that lies farther): the same moment in any window, and well before the rider
+    /// reaches the rail.
+    /// </summary>
+    public void DrawGrind(float ahead)
+    {
+        if (grinds.Length == 0)
+            return;
+        if (m_NextGrindToDraw < grinds.OldestHeld)
+            m_NextGrindToDraw = grinds.OldestHeld;
+        while (m_NextGrindToDraw < grinds.Placed)
+        {
+            var rail = grinds[GrindGenerator.SlotOf(m_NextGrindToDraw)];
+            if (rail is null || rail.spawned)
+            {
+                m_NextGrindToDraw++;
+                continue;
+            }
+
+            if (rail.x > ahead)
+                return;
+            rail.spawned = true;
+            GetFreeGrindRenderer()?.Draw(rail);
+            m_NextGrindToDraw++;
+        }
+    }
+
+    /// <summary>
+    /// Clears every rail renderer, and retires the rails placed but not yet drawn: they stood on the slope of the
+    /// run that ended, and drawn later they would hang over the new one.
+    /// </summary>
+    public void ClearGrind()
+    {
+        for (int i = 0; i < grindRenderers.Length; i++)
+            grindRenderers[i].Clear();
+        m_LastGrind = -1;
+        grinds.RetireAll();
+        m_NextGrindToDraw = grinds.Placed;
+    }
+
+    /// <summary>The rail renderer whose turn it is: the one drawn longest ago.</summary>
+    public GrindRenderer? GetFreeGrindRenderer()
+    {
+        if (grindRenderers.Length == 0)
+            return null;
+        if (m_LastGrind >= 0)
+            grindRenderers[m_LastGrind].lastGrind = false;
+        m_LastGrind = (m_LastGrind + 1) % grindRenderers.Length;
+        return grindRenderers[m_LastGrind];
+    }
+
+    /// <summary>The height of a drawn-or-placed rail at x, if one spans it (the rail's own curve, as it is laid out).</summary>
+    public static bool TryGrindHeight(float x, out float height)
+    {
+        height = 0f;
+        if (!HasInstance)
+            return false;
+        var grinds = Instance!.grinds;
+        for (int i = 0; i < grinds.Length; i++)
+        {
+            if (grinds.list[i] is { } rail && rail.start <= x && x <= rail.end && rail.TryHeightAt(x, out height))
+                return true;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,121 @@
+using Powderline.Game.Core;
+using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Progress;
+using Powderline.Game.Terrain;
+using static Powderline.Game.Tests.Player.RideScenes;
+using static Powderline.Game.Tests.Presentation.Sound.SoundScenes;
+using static Powderline.Game.Tests.Terrain.TerrainScenes;
+
+namespace Powderline.Game.Tests.Presentation.Sound;
+
+using State = Powderline.Game.Player.Player.State;
+
+/// <summary>What the game plays for what happens in a run, heard through the scene's mixer (no speakers needed).</summary>
+public class RideSoundTests
+{
+    private static readonly KeypointContent[] Canyon =
+        [K(20f, -2f), K(20f, -2f), K(20f, -8f, Shape.SineIn), Gap(32f, -14f, 9f, 14f, 14f), .. Slope(20f, 3f, 6)];
+
+    [Fact]
+    public void A_run_starts_the_music_and_the_board_loop_which_a_jump_stops_and_the_landing_starts_again()
+    {
+        var scene = Build(Slope(20f, 4f));
+        StartRun(scene);
+        Assert.True(Sounds.MusicSource.IsPlaying, "the music starts with the run");
+        Assert.True(Sounds.MusicSource.Loop);
+        Assert.True(Played(scene, SoundType.Music));
+        Seconds(scene, 1f);
+        var loop = Sounds.LoopSource;
+        Assert.True(loop.IsPlaying, "the board's loop plays while boarding");
+        Assert.Same(Sounds.GetSoundByType(SoundType.Skiing), loop.Clip);
+        Assert.True(scene.Audio.LastBlockPeak > 0f, "the mixer hears the music and the loop");
+
+        Press(scene);
+        Frames(scene, 2);
+        Lift(scene);
+        Assert.True(Until(scene, () => Rider.currentState is State.Jumping or State.Flying, 1f));
+        Assert.False(loop.IsPlaying, "a jump stops the board's loop");
+
+        double jumped = scene.Audio.RealTime;
+        Assert.True(Until(scene, () => Rider.currentState == State.Boarding, 4f), "the rider lands");
+        Assert.True(Played(scene, SoundType.Landing, jumped), "the landing thud plays");
+        Assert.True(loop.IsPlaying, "landing starts the loop again");
+    }
+
+    [Fact]
+    public void The_board_loop_is_brighter_and_louder_the_faster_the_rider_goes()
+    {
+        (float Speed, float Brightness, float Volume) RideFor3Seconds(float drop)
+        {
+            var scene = Build(Slope(20f, drop));
+            StartRun(scene);
+            Seconds(scene, 3f);
+            return (RideSpeed.Of(Rider), Sounds.LoopSource.Brightness, Sounds.LoopSource.Volume);
+        }
+
+        var gentle = RideFor3Seconds(0.5f);
+        var steep = RideFor3Seconds(8f);
+
+        Assert.True(steep.Speed > gentle.Speed + 0.2f, $"speed {gentle.Speed} vs {steep.Speed}");
+        Assert.True(steep.Brightness > gentle.Brightness + 0.1f, $"brightness {gentle.Brightness} vs {steep.Brightness}");
+        Assert.True(steep.Volume > gentle.Volume, $"volume {gentle.Volume} vs {steep.Volume}");
+    }
+
+    [Fact]
+    public void A_coin_a_power_up_and_smashes_play_their_own_sounds_and_a_chain_of_coins_climbs_in_pitch()
+    {
+        var scene = Build(Slope(20f, 4f));
+        StartRun(scene);
+        Rider.OnCollectCoin();
+        Rider.OnCollectBigCoin();
+        Rider.OnSmashRock();
+        Rider.OnSmashFlare();
+        Frames(scene, 1);
+
+        Assert.True(Played(scene, SoundType.CoinCollect));
+        Assert.True(Played(scene, SoundType.PowerUpCollect));
+        Assert.True(Played(scene, SoundType.SmashRock));
+        Assert.True(Played(scene, SoundType.SmashFire));
+        Assert.False(Played(scene, SoundType.Crash), "nothing crashed");
+
+        // A lone coin plays at its own pitch; the third of a quick chain two steps of the pentatonic scale higher.
+        Seconds(scene, 1f);
+        Rider.OnCollectCoin();
+        Assert.Equal(1f, Sounds.SfxSource.LastOneShotPitch);
+        Frames(scene, 6);
+        Rider.OnCollectCoin();
+        Frames(scene, 6);
+        Rider.OnCollectCoin();
+        Assert.Equal(MathF.Pow(2f, 4f / 12f), Sounds.SfxSource.LastOneShotPitch, 4);
+    }
+
+    [Fact]
+    public void A_crash_plays_the_crash_but_a_crash_inside_a_chasm_plays_none()
+    {
+        var scene = Build(Canyon);
+        StartRun(scene);
+        Assert.True(Until(scene, () => Rider.inChasm, 10f));
+        Rider.Crash(true);
+        Frames(scene, 1);
+        Assert.False(Played(scene, SoundType.Crash), "a crash over the gap plays no crash sound");
+        Assert.False(Sounds.LoopSource.IsPlaying, "it only stops the board's loop");
+
+        var slope = Build(Slope(20f, 4f));
+        StartRun(slope);
+        Seconds(slope, 1f);
+        Rider.Crash(true);
+        Frames(slope, 1);
+        Assert.True(Played(slope, SoundType.Crash));
+        Assert.False(Sounds.LoopSource.IsPlaying);
+    }
+
+    [Fact]
+    public void A_completed_goal_plays_its_chime()
+    {
+        var scene = Build(Slope(20f, 4f));
+        StartRun(scene);
+        GoalManager.Instance!.CompletedGoal(new Condition { desc = "ride on" });
+        Frames(scene, 1);
+        Assert.True(Played(scene, SoundType.UnlockGoal));
+    }
+}
