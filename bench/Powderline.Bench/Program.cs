@@ -4,7 +4,7 @@ namespace Powderline.Bench;
 
 internal static class Program
 {
-    /// <summary>"fps [--frames N]" prints headless frames per second, "ride" the autopilot's figures, "controllers" the two controllers side by side, "effects" a frame with effects and music; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"fps [--frames N]" prints headless frames per second, "ride" the autopilot's figures, "controllers" the two controllers side by side, "effects" a frame with effects and music, "world" a night run's allocations, "blur" the window's frame rate with and without the blur; anything else goes to BenchmarkDotNet.</summary>
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == FpsCommand.Name)
@@ -13,6 +13,10 @@ internal static class Program
             return EffectsCommand.Run();
         if (args.Length > 0 && args[0] == RideBenchmarks.CommandName)
             return RideBenchmarks.Run(args[1..]);
+        if (args.Length > 0 && args[0] == WorldBenchmarks.WorldName)
+            return WorldBenchmarks.RunWorld(args[1..]);
+        if (args.Length > 0 && args[0] == WorldBenchmarks.BlurName)
+            return WorldBenchmarks.RunBlur(args[1..]);
         if (args.Length > 0 && args[0] == ControllerComparison.CommandName)
             return ControllerComparison.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

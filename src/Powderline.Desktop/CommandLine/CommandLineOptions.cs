@@ -34,6 +34,11 @@ internal sealed record CommandLineOptions
 
     /// <summary>Folder every synthesised clip is written to as a WAV file, instead of playing.</summary>
     public string? ExportSoundsFolder { get; init; }
+    /// <summary>The hour (0 to 24) the game's day opens at; null keeps the authored start.</summary>
+    public float? TimeOfDay { get; init; }
+
+    /// <summary>"gaussian" or "kawase" blurs the picture from the first frame; null or "off" leaves it sharp.</summary>
+    public string? Blur { get; init; }
 
     /// <summary>The rider's movement controller.</summary>
     public RiderController Controller { get; init; } = RiderController.Snowboard;

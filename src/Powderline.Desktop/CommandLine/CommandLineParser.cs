@@ -27,6 +27,8 @@ internal static class CommandLineParser
                                off; in place of the saved setting, for this launch
           --export-sounds DIR  write every sound the game makes (the music too) as WAV files into DIR, then
                                quit; takes no other flag
+          --time-of-day HOUR   open the game's day at this hour, 0 to 24 (5 dawn, 12 day, 18 dusk, 23 night)
+          --blur KIND          blur the game's picture from the start: gaussian, kawase or off (the default)
           --controller C       the rider's controller: snowboard (the default) or experimental (the
                                force-based rider, with its speed and height on screen)
           --help               show this help
@@ -95,7 +97,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing" or "--controller" or "--export-sounds";
+            or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller" or "--export-sounds";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -137,6 +139,16 @@ internal static class CommandLineParser
                 if (string.IsNullOrWhiteSpace(value))
                     return "--export-sounds needs a folder";
                 options = options with { ExportSoundsFolder = value };
+                return null;
+            case "--time-of-day":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float hour) || !(hour >= 0f && hour <= 24f))
+                    return $"--time-of-day needs an hour from 0 to 24, not '{value}'";
+                options = options with { TimeOfDay = hour };
+                return null;
+            case "--blur":
+                if (value is not ("gaussian" or "kawase" or "off"))
+                    return $"--blur needs gaussian, kawase or off, not '{value}'";
+                options = options with { Blur = value };
                 return null;
             case "--controller":
                 if (!TryParseController(value, out var controller))

@@ -45,6 +45,7 @@ internal static class GameCommand
             int frames = options.Frames!.Value;
             quit.EnterFrameLoop();
             var host = new HeadlessHost(session.Scene);
+            StartBlur.Apply(session.Scene, options.Blur);
             int run = quit.Requested ? 0 : host.RunUntil(() => quit.Requested, frames);
             var summary = HeadlessSummary.Of(session.Scene, run);
             output.WriteLine(summary.ToString());
@@ -79,7 +80,7 @@ internal static class GameCommand
             return ExitCodes.Failure;
         return ReportingCrashes(() =>
         {
-            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings));
+            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings), options.Blur);
             return host.Run(screenshot, quit);
         });
     }

@@ -16,7 +16,7 @@ namespace Powderline.Desktop.Hosting;
 /// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
 /// <paramref name="antiAliasing"/> decides.
 /// </summary>
-internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto) : IDisposable
+internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto, string? blur = null) : IDisposable
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -42,7 +42,11 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         using var speakers = RaylibAudioOutput.Connect(scene.Audio);
         using var font = UiFont.Load(FontPixelSize);
         using var largeFont = UiFont.Load(LargeFontPixelSize);
-        var renderer = new SceneRenderer();
+        using var postProcess = new PostProcess();
+        // The blurs ask whether their shaders compiled when they are switched on.
+        scene.Services.Set<IShaderSupport>(postProcess);
+        StartBlur.Apply(scene, blur);
+        var renderer = new SceneRenderer(postProcess);
         var texts = new ScreenTextPainter(font, largeFont);
         var input = new InputMapper();
         var readout = new DebugReadout { Multisampled = _multisampled };

@@ -9,12 +9,16 @@ using RaylibColor = Raylib_cs.Color;
 namespace Powderline.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene into the window: the sky backdrop in screen space, then every renderer in painter's order
-/// through the game's perspective camera, without a depth test (later draws cover earlier ones). Vertices are
-/// placed on the CPU into reused buffers and sent as immediate-mode triangles, so a frame allocates nothing.
+/// Draws the scene into the window: every renderer in painter's order through the game's perspective camera
+/// (the sky is the first of them), without a depth test (later draws cover earlier ones), then the camera's
+/// enabled image effects over the whole picture. Vertices are placed on the CPU into reused buffers and sent as
+/// immediate-mode triangles, so a frame allocates nothing.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer(PostProcess? postProcess = null)
 {
+    private readonly List<ImageEffect> _cameraEffects = new();
+    private ImageEffect[] _activeEffects = new ImageEffect[4];
+    private Camera? _effectsCamera;
     private readonly DrawList _drawList = new();
     private readonly LineStrip _lineStrip = new();
     private Vector3[] _points = new Vector3[1024];
@@ -23,8 +27,41 @@ internal sealed class SceneRenderer
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
-        DrawSky(scene.ShaderGlobals, width, height);
         var camera = scene.MainCamera;
+        int effects = postProcess is null || camera is null ? 0 : ActiveEffects(camera);
+        if (effects > 0)
+            postProcess!.BeginScene(width, height);
+        DrawScene(scene, camera);
+        if (effects > 0)
+            postProcess!.EndScene(_activeEffects.AsSpan(0, effects));
+    }
+
+    /// <summary>The camera's enabled effects that have a material, in the order they were added.</summary>
+    private int ActiveEffects(Camera camera)
+    {
+        // The camera's effects are looked up once per camera, not every frame.
+        if (!ReferenceEquals(camera, _effectsCamera))
+        {
+            _effectsCamera = camera;
+            camera.GameObject.GetComponents(_cameraEffects);
+            if (_activeEffects.Length < _cameraEffects.Count)
+                _activeEffects = new ImageEffect[_cameraEffects.Count];
+        }
+
+        int count = 0;
+        foreach (var effect in _cameraEffects)
+        {
+            if (effect.IsActiveAndEnabled && effect.Material is not null)
+                _activeEffects[count++] = effect;
+        }
+
+        return count;
+    }
+
+    private void DrawScene(Scene scene, Camera? camera)
+    {
+        // Whatever the sky leaves uncovered (nothing, in the game) stays dark rather than showing the last frame.
+        Raylib.ClearBackground(ColorBytes.From(camera?.BackgroundColor ?? GameColor.Black));
         if (camera is null)
             return;
 
@@ -65,14 +102,6 @@ internal sealed class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawSky(ShaderGlobals globals, int width, int height)
-    {
-        SkyPalette.Resolve(globals, out var top, out var middle, out var bottom);
-        int half = height / 2;
-        Raylib.DrawRectangleGradientV(0, 0, width, half, ColorBytes.From(top), ColorBytes.From(middle));
-        Raylib.DrawRectangleGradientV(0, half, width, height - half, ColorBytes.From(middle), ColorBytes.From(bottom));
-    }
-
     private void DrawMesh(Renderer renderer, Mesh mesh, GameColor color, Matrix4x4 localToWorld, ShaderGlobals globals)
     {
         int vertexCount = Math.Min(mesh.VertexCount, Math.Min(mesh.Vertices.Length, mesh.Colors.Length));
@@ -83,13 +112,31 @@ internal sealed class SceneRenderer
 
         Shading.Resolve(renderer.Material, globals, out var tint, out var fog, out float fogAmount);
         tint *= color;
-        var toRaylib = localToWorld * MirroredView.MirrorZ;
         var vertices = mesh.Vertices;
         var colors = mesh.Colors;
-        for (int v = 0; v < vertexCount; v++)
+        var material = renderer.Material;
+        if (material is { ShaderName: Shading.Shadow })
         {
-            _points[v] = Vector3.Transform(vertices[v], toRaylib);
-            _colors[v] = ColorBytes.From(Shading.Apply(colors[v], tint, fog, fogAmount), renderer.Alpha);
+            // A shadow is laid onto the slope in world space, in one flat colour.
+            var origin = material.GetVector(ShadowProjection.Origin);
+            var direction = material.GetVector(ShadowProjection.Direction);
+            float scale = material.GetFloat(ShadowProjection.Scale);
+            var shade = ColorBytes.From(Shading.Apply(GameColor.White, tint, fog, fogAmount), renderer.Alpha);
+            for (int v = 0; v < vertexCount; v++)
+            {
+                var world = ShadowProjection.Project(Vector3.Transform(vertices[v], localToWorld), origin, direction, scale);
+                _points[v] = MirroredView.Mirror(world);
+                _colors[v] = shade;
+            }
+        }
+        else
+        {
+            var toRaylib = localToWorld * MirroredView.MirrorZ;
+            for (int v = 0; v < vertexCount; v++)
+            {
+                _points[v] = Vector3.Transform(vertices[v], toRaylib);
+                _colors[v] = ColorBytes.From(Shading.Apply(colors[v], tint, fog, fogAmount), renderer.Alpha);
+            }
         }
 
         var triangles = mesh.Triangles;

@@ -7,11 +7,6 @@ public sealed class ShaderGlobals
     public const string FogColor = "_FogColor";
     public const string ForeColor = "_ForeColor";
 
-    /// <summary>The sky backdrop's three bands, top to bottom; the host falls back to a day sky while they are unset.</summary>
-    public const string SkyTop = "_SkyTop";
-    public const string SkyMiddle = "_SkyMiddle";
-    public const string SkyBottom = "_SkyBottom";
-
     private readonly Dictionary<string, Color> _colors = new()
     {
         [AmbientColor] = Color.White,

@@ -25,6 +25,9 @@ public sealed class GameOptions
     /// <summary>The autopilot plays, through the same touch events as a player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The hour (0 to 24) the game's day opens at, in place of the authored one; null keeps it.</summary>
+    public float? TimeOfDay { get; init; }
+
     /// <summary>Which controller the rider rides.</summary>
     public RiderController Controller { get; init; } = RiderController.Snowboard;
 }

@@ -25,6 +25,8 @@ public static class GameSceneBuilder
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
         SoundInstaller.Install(context);
+        ScarfInstaller.Install(scene);
+        WorldInstaller.Install(context);
         ServicesInstaller.Install(context);
         return scene;
     }

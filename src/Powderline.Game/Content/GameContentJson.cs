@@ -23,6 +23,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(Powderline.Game.Player.Player2.BadLandingSettings), TypeInfoPropertyName = "Player2BadLandingSettings")]
 [JsonSerializable(typeof(Powderline.Game.Presentation.CameraSettings))]
 [JsonSerializable(typeof(Powderline.Game.Presentation.Sound.SoundContent))]
+[JsonSerializable(typeof(Powderline.Game.Presentation.Weather.WeatherContent))]
 [JsonSerializable(typeof(Powderline.Game.Services.ServicesContent))]
 internal partial class GameContentJson : JsonSerializerContext
 {

@@ -9,12 +9,6 @@ public sealed partial class TerrainManager
     /// </summary>
     public GrindRenderer[] grindRenderers = [];
 
-    /// <summary>
-    /// Whether it is night for the rail towers' lamps. The day-phase cycle owns this once it exists; until then it
-    /// is a setting, and this is the one place the lamps ask.
-    /// </summary>
-    public bool towerLampsLit;
-
     /// <summary>The placed rails; created at start.</summary>
     public GrindGenerator grinds = new();
 
@@ -23,7 +17,8 @@ public sealed partial class TerrainManager
     /// <summary>Placement order of the next rail to be drawn; every earlier one was drawn or retired.</summary>
     private int m_NextGrindToDraw;
 
-    public bool IsNight => towerLampsLit;
+    /// <summary>Whether it is night for the rail towers' lamps, as the day-phase cycle says.</summary>
+    public bool IsNight => m_Ports.Weather.IsNight;
 
     /// <summary>
     /// Draws, in placement order, every placed rail whose start has come within the stream point (the rider's lead,

@@ -23,6 +23,9 @@ public class CommandLineParserTests
         { "experimental controller", ["--controller", "experimental"], "window controller=Experimental" },
         { "snowboard controller, headless", ["--headless", "--frames", "5", "--controller=Snowboard"], "headless frames=5" },
         { "experimental controller headless with the autopilot", ["--controller=experimental", "--autoplay", "--headless", "--frames", "5"], "headless autoplay frames=5 controller=Experimental" },
+        { "night screenshot", ["--time-of-day", "23", "--screenshot", "n.png", "--at", "6"], "window shot=n.png at=6 hour=23" },
+        { "midnight both ways, headless", ["--time-of-day=24", "--headless", "--frames", "1"], "headless frames=1 hour=24" },
+        { "blurred from the start", ["--blur", "kawase", "--time-of-day", "6.5"], "window hour=6.5 blur=kawase" },
         { "help wins over everything else", ["--bogus", "--help"], "help" },
         { "help before a bad flag", ["-h", "--frames", "x"], "help" },
     };
@@ -40,6 +43,9 @@ public class CommandLineParserTests
     public static TheoryData<string, string[], string> BadArguments => new()
     {
         { "unknown flag", ["--fly"], "unknown flag '--fly'" },
+        { "an hour past the day", ["--time-of-day", "25"], "--time-of-day needs an hour from 0 to 24, not '25'" },
+        { "an hour that is not a number", ["--time-of-day", "noon"], "--time-of-day needs an hour from 0 to 24, not 'noon'" },
+        { "an unknown blur", ["--blur", "box"], "--blur needs gaussian, kawase or off, not 'box'" },
         { "unknown flag with a value", ["--fly=high"], "unknown flag '--fly'" },
         { "a bare word", ["play"], "unexpected argument 'play'" },
         { "a single dash flag", ["-x"], "unexpected argument '-x'" },
@@ -110,6 +116,10 @@ public class CommandLineParserTests
             parts.Add($"aa={antiAliasing}");
         if (o.ExportSoundsFolder is { } sounds)
             parts.Add($"sounds={sounds}");
+        if (o.TimeOfDay is { } hour)
+            parts.Add(FormattableString.Invariant($"hour={hour}"));
+        if (o.Blur is { } blur)
+            parts.Add($"blur={blur}");
         if (o.Controller != Powderline.Game.Player.RiderController.Snowboard)
             parts.Add($"controller={o.Controller}");
         return string.Join(' ', parts);

@@ -21,6 +21,7 @@ internal sealed class FlowDoubles : Component, IRunProfile, IRunStatistics, IRun
     public void OnPlay() => Calls.Add("OnPlay");
     public void Save() => Calls.Add("PlayerStats.Save");
     public void LoadCurrentGoal() => Calls.Add("GoalManager.LoadCurrentGoal");
+    public void AddValue(Powderline.Game.Progress.PropertyType t, int v) => Calls.Add("GoalManager.AddValue");
     public void Play() => Calls.Add("Player.Play");
     public void Revive() => Calls.Add("Player.Revive");
     public void ResetPosition() => Calls.Add("Player.ResetPosition");

@@ -32,7 +32,9 @@ public class GamePortsTests
         Assert.Same(rider, ports.FollowedRider);
         Assert.IsType<NullRunScreens>(ports.Screens);
         Assert.IsType<NullRunItems>(ports.Items);
-        Assert.IsType<NullRunScarf>(ports.Scarf);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Scarves.ScarfManager>(), ports.Scarf);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Weather.WeatherManager>(), ports.Weather);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Blur.GaussianBlur>(), ports.ScreenBlur);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
         var analytics = scene.FindFirst<AnalyticsManager>();
         Assert.Same(analytics, ports.RunAnalytics);

@@ -136,7 +136,7 @@ public class SeedDeterminismTests
         Assert.Equal(slope.PlacedRuns, RandomStreams.Terrain.Draws);
         Assert.True(RandomStreams.Scenery.Draws > 0, "trees and plants draw from the scenery stream");
         Assert.True(RandomStreams.Autopilot.Draws > 0, "the pilot draws from its own stream");
-        Assert.True(RandomStreams.Cosmetic.Draws > 0, "the spray and the other particles draw from the cosmetic stream");
+        Assert.True(RandomStreams.Cosmetic.Draws > 0, "the particles, the stars and the lightning draw from the cosmetic stream");
 
         var unpiloted = HeadlessGame.Start(4);
         var game = GameManager.Instance!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
 
@@ -195,12 +196,18 @@ public class GrindRailTests
     public void TowerLampsBurnAtNightOnly()
     {
         var scene = Hills();
-        Manager.towerLampsLit = true;
+        var night = new NightSwitch { IsNight = true };
+        GamePorts.Of(scene).Install(night);
         Manager.grindRenderers[0].Draw(Placed(0f, new Vector2(20f, 5f), new Vector2(30f, 5f)));
-        Manager.towerLampsLit = false;
+        night.IsNight = false;
         Manager.grindRenderers[1].Draw(Placed(0f, new Vector2(60f, 5f), new Vector2(70f, 5f)));
 
         var towers = Spawned(scene, GrindRenderer.TEMPLATE_TOWER);
         Assert.All(towers, t => Assert.Equal(t.Transform.Position.X < 50f, t.GetComponent<Tower>()!.lamp!.Enabled));
+    }
+
+    private sealed class NightSwitch : IRunWeather
+    {
+        public bool IsNight { get; set; }
     }
 }

@@ -30,6 +30,10 @@ public sealed class GamePorts
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
     public IGameSound Sound { get; set; } = NullGameSound.Instance;
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
+    public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
+
+    /// <summary>A fresh null blur per scene: it keeps the on/off state it is given.</summary>
+    public IScreenBlur ScreenBlur { get; set; } = new NullScreenBlur();
 
     /// <summary>
     /// The rider the camera follows, or null on a scene without one. Not a null object: having no one to follow is
@@ -71,6 +75,8 @@ public sealed class GamePorts
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
         if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
+        if (part is IRunWeather weather) { Weather = weather; installed++; }
+        if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }

@@ -7,4 +7,7 @@ public interface IRunGoals
 
     /// <summary>Loads the current level's conditions and resets them for the run.</summary>
     void LoadCurrentGoal();
+
+    /// <summary>Adds <paramref name="v"/> to the play counter <paramref name="t"/>.</summary>
+    void AddValue(Progress.PropertyType t, int v);
 }

@@ -14,4 +14,8 @@ public sealed class NullRunGoals : IRunGoals
     public void LoadCurrentGoal()
     {
     }
+
+    public void AddValue(Progress.PropertyType t, int v)
+    {
+    }
 }

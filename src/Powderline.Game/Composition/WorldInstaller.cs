@@ -1,0 +1,84 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation;
+using Powderline.Game.Presentation.Backdrop;
+using Powderline.Game.Presentation.Blur;
+using Powderline.Game.Presentation.Weather;
+
+namespace Powderline.Game.Composition;
+
+/// <summary>
+/// Places the world around the slope: the day of content/weather.json, the sky far in front of the camera with the
+/// sun, the moon, the stars and the night's lightning, the three far ranges, and the two screen blurs on the camera
+/// (both off; the screens switch the Gaussian one on behind menus).
+/// </summary>
+public static class WorldInstaller
+{
+    public static void Install(SceneContext context)
+    {
+        var content = WeatherContent.Load(context.Content);
+        var weather = Install(context.Scene, content);
+        if (context.Options.TimeOfDay is { } hour)
+            weather.SetTimeOfDay(hour);
+    }
+
+    public static WeatherManager Install(Scene scene, WeatherContent content)
+    {
+        var ports = GamePorts.Of(scene);
+        var camera = scene.FindFirst<CameraManager>()?.GameObject;
+
+        var rig = scene.CreateObject("Sky View");
+        if (camera is not null)
+            rig.Transform.SetParent(camera.Transform, false);
+        rig.AddComponent<SkyView>();
+
+        var sky = rig.CreateChild("Sky", new Vector3(0f, 0.4f, 0f)).AddComponent<Sky>(s =>
+        {
+            s.width = 40f;
+            s.height = 10.4f;
+        });
+        var starObject = rig.CreateChild("Stars", new Vector3(0f, 2.2f, 0f));
+        starObject.AddComponent<Starfield>(s =>
+        {
+            s.maxStars = 360;
+            s.universeSize = 13;
+            s.smallSize = 0.025f;
+            s.bigSize = 0.075f;
+            s.fadeInTime = 3f;
+            s.fadeInSpeed = 0.012f;
+        });
+
+        var weather = scene.CreateObject("WeatherManager").AddComponent<WeatherManager>(w =>
+        {
+            w.sky = sky;
+            w.stars = starObject;
+        });
+        var sun = SkyBodies.CreateSun(scene, rig, weather);
+        var moon = SkyBodies.CreateMoon(scene, rig, weather);
+        weather.sun = sun;
+        weather.moon = moon;
+        content.ApplyTo(weather);
+        ports.Install(weather);
+
+        SkyBodies.CreateLightning(scene, rig, weather);
+        MountainRanges.Create(scene);
+
+        if (camera is not null)
+        {
+            var blur = camera.AddComponent<GaussianBlur>(b =>
+            {
+                b.algo = GaussianBlur.Algo.TWO_PASS_LINEAR_SAMPLING;
+                b.quality = GaussianBlur.Quality.MEDIUM_KERNEL;
+                b.sigma = 6f;
+                b.Enabled = false;
+            });
+            camera.AddComponent<KawaseBlur>(k => k.Enabled = false);
+            ports.Install(blur);
+        }
+
+        return weather;
+    }
+}

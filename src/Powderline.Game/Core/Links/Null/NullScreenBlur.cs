@@ -1,0 +1,7 @@
+namespace Powderline.Game.Core.Links.Null;
+
+/// <summary>No blur: it remembers whether it was asked to be on, and draws nothing.</summary>
+public sealed class NullScreenBlur : IScreenBlur
+{
+    public bool enabled { get; set; }
+}

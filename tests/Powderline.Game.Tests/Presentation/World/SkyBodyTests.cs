@@ -1,0 +1,129 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Backdrop;
+using static Powderline.Game.Tests.Presentation.World.WorldScenes;
+
+namespace Powderline.Game.Tests.Presentation.World;
+
+public class SkyBodyTests
+{
+    [Fact]
+    public void The_sky_mesh_is_three_bands_and_equal_colours_make_it_flat()
+    {
+        var (_, _, _, sky) = Day();
+        var grey = new Color(0.4f, 0.4f, 0.4f);
+        sky.UpdateColor(grey, grey, grey);
+        var mesh = sky.Mesh!;
+        Assert.Equal(6, mesh.VertexCount);
+        Assert.Equal([0, 1, 2, 2, 1, 3, 2, 3, 4, 4, 3, 5], mesh.Triangles[..12]);
+        Assert.All(mesh.Colors[..6], c => Assert.Equal(grey, c));
+        Assert.Equal(sky.height / 2f, mesh.Vertices[0].Y);
+        Assert.Equal(-sky.height / 2f, mesh.Vertices[5].Y);
+    }
+
+    /// <summary>Sun up from 5 h to 20 h at two seconds an hour: its arc takes 30 s, dawn 6 s.</summary>
+    private static (HeadlessHost Host, Planet Sun, Planet Moon) Bodies()
+    {
+        var (scene, host, weather, _) = Day(w => w.dayCycleLength = 48f);
+        var rig = scene.CreateObject("rig");
+        Planet Body(string name, Planet.Type type)
+        {
+            var body = rig.CreateChild(name, new Vector3(1f, 2f, 0f));
+            GameObject Part(string part)
+            {
+                var o = body.CreateChild(part);
+                o.AddComponent<SpriteRenderer>();
+                return o;
+            }
+
+            var disc = Part("disc");
+            var glow = Part("glow");
+            var flare = Part("flare");
+            return body.AddComponent<Planet>(p =>
+            {
+                p.type = type;
+                p.weather = weather;
+                p.sun = disc;
+                p.glow = glow;
+                p.flare = flare;
+            });
+        }
+
+        var sun = Body("sun", Planet.Type.Sun);
+        var moon = Body("moon", Planet.Type.Moon);
+        weather.sun = sun;
+        weather.moon = moon;
+        weather.SetTimeOfDay(5f);
+        sun.GameObject.SetActive(false);
+        sun.GameObject.SetActive(true);
+        return (host, sun, moon);
+    }
+
+    [Fact]
+    public void The_sun_rises_on_the_left_culminates_halfway_and_its_flare_fades_over_the_first_half()
+    {
+        var (host, sun, _) = Bodies();
+        Assert.Equal(new Vector3(-(1f + sun.a), 2f, 0f), sun.Transform.LocalPosition);
+        host.Run(15f);
+        var top = sun.Transform.LocalPosition;
+        Assert.True(MathF.Abs(top.X + 1f) < 0.05f && MathF.Abs(top.Y - (2f + sun.b)) < 0.01f, $"after half the day the sun is at the top of its arc, not {top}");
+        Assert.Equal(0f, sun.FlarePower, 1e-3f);
+        Assert.Equal(0f, sun.FlareMaterial!.GetFloat(Planet.PowerProperty), 1e-3f);
+        Assert.Equal(0.2f, sun.GlowPower, 1e-3f);
+        host.Run(5f);
+        Assert.Equal(0f, sun.FlarePower);
+    }
+
+    [Fact]
+    public void The_moon_keeps_faint_flare_and_glow()
+    {
+        var (host, _, moon) = Bodies();
+        moon.GameObject.SetActive(true);
+        host.Run(3f);
+        Assert.Equal(Planet.MoonPower, moon.FlareMaterial!.GetFloat(Planet.PowerProperty));
+        Assert.Equal(Planet.MoonPower, moon.GlowMaterial!.GetFloat(Planet.PowerProperty));
+    }
+
+    [Fact]
+    public void Sun_colours_go_to_the_disc_glow_and_flare_materials()
+    {
+        var (_, sun, _) = Bodies();
+        sun.UpdateColor(Color.Red, new Color(0f, 1f, 0f), new Color(0f, 0f, 1f));
+        Assert.Equal(Color.Red, sun.SunMaterial!.Color);
+        Assert.Equal(new Color(0f, 1f, 0f), sun.GlowMaterial!.Color);
+        Assert.Equal(new Color(0f, 0f, 1f), sun.FlareMaterial!.Color);
+    }
+
+    [Fact]
+    public void Stars_scatter_over_an_ellipse_and_brighten_only_while_the_fade_runs()
+    {
+        var scene = new Scene();
+        GamePorts.InstallNullObjects(scene);
+        var stars = scene.CreateObject("stars").AddComponent<Starfield>(s =>
+        {
+            s.maxStars = 200;
+            s.fadeInSpeed = 0.02f;
+            s.fadeInTime = 0.5f;
+        });
+        var start = stars.Points.ToArray();
+        Assert.All(start, s =>
+        {
+            Assert.InRange(s.alpha, 0.01f, 0.1f);
+            float u = s.position.X / stars.universeSize, v = s.position.Y / (stars.universeSize * 0.5f);
+            Assert.True(u * u + v * v <= 1.0001f, "every star lies inside the ellipse twice as wide as high");
+        });
+        var host = new HeadlessHost(scene);
+        host.Step(10);
+        for (int i = 0; i < start.Length; i++)
+            Assert.Equal(MathF.Min(1f, start[i].alpha + 10 * 0.02f), stars.Points[i].alpha, 1e-4f);
+        host.Run(2f);
+        var after = stars.Points.ToArray();
+        host.Run(1f);
+        Assert.Equal(after, stars.Points.ToArray());
+        // Fading ran for 0.5 s (31 frames at most): a star that began at 0.05 would need 48 frames.
+        Assert.Contains(after, s => s.alpha < 1f);
+    }
+}

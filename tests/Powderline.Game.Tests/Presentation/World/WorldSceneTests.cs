@@ -1,0 +1,68 @@
+using Powderline.Engine.Content;
+using Powderline.Engine.Rendering;
+using Powderline.Game.Composition;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Backdrop;
+using Powderline.Game.Presentation.Scarves;
+using Powderline.Game.Presentation.Weather;
+using Powderline.Engine.Platform;
+
+namespace Powderline.Game.Tests.Presentation.World;
+
+public class WorldSceneTests
+{
+    private static readonly string Folder = ContentFolder.Locate();
+
+    private static WeatherContent Parse(string json) => ContentLoader.Parse(WeatherContent.FileName, json, GameContentJson.Default.WeatherContent);
+
+    private static string Shipped => File.ReadAllText(Path.Combine(Folder, WeatherContent.FileName));
+
+    [Theory]
+    [InlineData("a colour that is not one", "\"#4A90D9\"", "\"blue\"", "top")]
+    [InlineData("a night that does not span midnight", "\"start\": 20, \"end\": 5", "\"start\": 20, \"end\": 23", "night")]
+    [InlineData("a day of no length", "\"dayCycleLength\": 240", "\"dayCycleLength\": 0", "dayCycleLength")]
+    public void A_faulty_day_file_is_refused_naming_the_field(string label, string good, string bad, string field)
+    {
+        Assert.Contains(good, Shipped);
+        var error = Assert.Throws<ContentException>(() => Parse(Shipped.Replace(good, bad)));
+        Assert.True(error.Message.Contains(field), $"{label}: the message names {field}: {error.Message}");
+    }
+
+    [Fact]
+    public void The_game_opens_at_the_hour_asked_for_and_draws_its_world()
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = 23f, Autoplay = true }, 5);
+        var scene = host.Scene;
+        host.Step();
+        var weather = WeatherManager.Instance!;
+        Assert.True(weather.IsNight && GamePorts.Of(scene).Weather.IsNight, "--time-of-day 23 opens at night");
+        Assert.NotNull(scene.FindFirst<Sky>()?.Mesh);
+        Assert.Equal(weather.AmbientColor, scene.ShaderGlobals.GetColor(ShaderGlobals.AmbientColor));
+        Assert.IsType<Game.Presentation.Blur.GaussianBlur>(GamePorts.Of(scene).ScreenBlur);
+        Assert.IsType<ScarfManager>(GamePorts.Of(scene).Scarf);
+
+        // The lightning strikes at night, every few seconds.
+        var strikes = scene.FindFirst<LightningStrikes>()!;
+        host.RunUntil(() => strikes.Striking, 30 * 60);
+        Assert.True(strikes.Striking, "a bolt strikes within half a minute of night");
+
+        // In a run the scarf grows with speed.
+        host.RunUntil(() => GameManager.Instance!.InGamePlay() && GamePorts.Of(scene).Scarf.scarfScale > 0.2f, 30 * 60);
+        Assert.True(GamePorts.Of(scene).Scarf.scarfScale > 0.2f, "riding, the scarf grows");
+    }
+
+    [Fact]
+    public void The_same_seed_rides_the_same_slope_whatever_the_time_of_day()
+    {
+        static string Ride(float hour)
+        {
+            var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = hour, Autoplay = true }, 9);
+            host.Run(40f);
+            var rider = Game.Player.Player.Instance!;
+            return $"{rider.Trans.Position} {rider.CurrentDistance}";
+        }
+
+        Assert.Equal(Ride(12f), Ride(23f));
+    }
+}
