@@ -16,8 +16,9 @@ namespace Powderline.Bench;
 
 /// <summary>
 /// The terrain in steady play, after 10,000 units of warm-up: a frame of a scene holding only the game flow, the
-/// camera and the terrain (the camera moved 0.5 units, so sequences are appended, chunks drawn, scenery returned
-/// and the buffer compacted as they come due), one chunk draw with its trees (which are then returned), and the
+/// camera, the terrain and its items (the camera moved 0.5 units, so sequences are appended, chunks drawn with their
+/// pickups and obstacles, scenery and items returned and the buffer compacted as they come due), one chunk draw
+/// with its trees (which are then returned), and the
 /// terrain-below query. None of them should allocate.
 /// </summary>
 [MemoryDiagnoser]
@@ -43,6 +44,7 @@ public class TerrainBenchmarks
             var context = new SceneContext(scene, new ContentLoader(folder), new GameOptions { ContentFolder = folder });
             CoreInstaller.Install(context);
             TerrainInstaller.Install(context);
+            ItemsInstaller.Install(context);
             return scene;
         });
         _host.Step();

@@ -37,6 +37,9 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
         }
     }
 
+    /// <summary>Coins collected per run, on average.</summary>
+    public float CoinsPerRun => Runs.Count == 0 ? 0f : (float)Runs.Average(r => r.Coins);
+
     public float WorstDistance => Runs.Count == 0 ? 0f : Runs.Min(r => r.Distance);
 
     public float BestDistance => Runs.Count == 0 ? 0f : Runs.Max(r => r.Distance);
@@ -44,6 +47,6 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"autopilot runs={Runs.Count} median={MedianDistance:F0} worst={WorstDistance:F0} best={BestDistance:F0} " +
         $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} grinds={Grinds} wingsuit-flights={WingsuitFlights} " +
-        $"bad-landing={Count(RunEndCause.BadLanding)} rock={Count(RunEndCause.Rock)} chasm-fall={Count(RunEndCause.ChasmFall)} " +
+        $"coins-per-run={CoinsPerRun:F1} bad-landing={Count(RunEndCause.BadLanding)} ended-by-a-rock={Count(RunEndCause.Rock)} chasm-fall={Count(RunEndCause.ChasmFall)} " +
         $"unexplained={Count(RunEndCause.Unexplained)} not-ended={Count(RunEndCause.NotEnded)} stuck={StuckRuns} nan-frames={NanFrames}");
 }

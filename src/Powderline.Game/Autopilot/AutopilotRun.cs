@@ -1,5 +1,8 @@
 namespace Powderline.Game.Autopilot;
 
-/// <summary>One finished autopilot run: how far it got, its chasms, flips, game time, what ended it, its grinds and wingsuit flights.</summary>
+/// <summary>
+/// One finished autopilot run: how far it got, its chasms, flips, game time, what ended it, its grinds and wingsuit
+/// flights, and the coins it collected.
+/// </summary>
 public readonly record struct AutopilotRun(float Distance, int ChasmsCleared, int ChasmsFailed, int Flips, float Seconds, RunEndCause Cause,
-    int Grinds = 0, int WingsuitFlights = 0);
+    int Grinds = 0, int WingsuitFlights = 0, int Coins = 0);

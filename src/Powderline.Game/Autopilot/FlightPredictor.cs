@@ -20,9 +20,7 @@ public static class FlightPredictor
     {
         for (float t = 0f; t < maxTime; t += Step)
         {
-            velocity.Y -= gravity * Step;
-            velocity *= 1f / (1f + drag * Step);
-            position += velocity * Step;
+            StepFlight(ref position, ref velocity, gravity, drag);
             if (railReach > 0f && velocity.Y < 0f && TerrainManager.TryGrindHeight(position.X, out float rail))
             {
                 float above = position.Y - bottom - rail;
@@ -67,13 +65,27 @@ public static class FlightPredictor
     /// <param name="rails">Whether the flight may come down on a rail.</param>
     public static FlightPrediction PredictJump(Player.Player rider, Snowboarding board, float maxTime, bool rails = true)
     {
+        var start = JumpStart(rider, board);
+        return Predict(start.Position, start.Velocity, start.Gravity, start.Drag, start.Bottom, maxTime, rails ? RailReach(rider, board) : 0f);
+    }
+
+    /// <summary>Where a jump now starts and how it flies: position, velocity, gravity, drag and the rider's half height.</summary>
+    public static (Vector2 Position, Vector2 Velocity, float Gravity, float Drag, float Bottom) JumpStart(Player.Player rider, Snowboarding board)
+    {
         float strength = Engine.Mathematics.Mathf.Lerp(board.minJump, board.maxJump, board.currentSpeed / board.basePhysics.maxSpeed);
         var trans = rider.Trans;
         var v = trans.Up * strength + trans.Right * (rider.currentMagnitude * board.jumpStrenghRatio);
         if (board.onRamp)
             v += trans.Right * board.rampJumpAddition;
-        return Predict(new Vector2(trans.Position.X, trans.Position.Y), new Vector2(v.X, v.Y), Gravity(rider), board.airPhysics.drag,
-            rider.HalfHeight, maxTime, rails ? RailReach(rider, board) : 0f);
+        return (new Vector2(trans.Position.X, trans.Position.Y), new Vector2(v.X, v.Y), Gravity(rider), board.airPhysics.drag, rider.HalfHeight);
+    }
+
+    /// <summary>One physics step of a predicted flight.</summary>
+    public static void StepFlight(ref Vector2 position, ref Vector2 velocity, float gravity, float drag)
+    {
+        velocity.Y -= gravity * Step;
+        velocity *= 1f / (1f + drag * Step);
+        position += velocity * Step;
     }
 
     /// <summary>The flight the rider is in now, from its body's velocity.</summary>

@@ -46,8 +46,31 @@ public sealed class RideAutopilot : Component
     /// <summary>Seconds without forward progress after which a run is reported as stuck.</summary>
     public float stuckTime = 15f;
 
+    /// <summary>How far above an obstacle's top, and past its ends, a jump must pass, world units.</summary>
+    public float hazardMargin = 0.5f;
+
+    /// <summary>
+    /// Closer to an obstacle than this distance plus this many seconds of riding, the pilot jumps even when the jump
+    /// will not clear it cleanly: the board needs a moment to rise above it.
+    /// </summary>
+    public float lastMomentDistance = 1f;
+    public float lastMomentTime = 0.25f;
+
+    /// <summary>Share of a predicted flight's length by which it may come down farther than predicted.</summary>
+    public float landingSpread = 0.4f;
+
+    /// <summary>Seconds of riding ahead within which an obstacle is jumped.</summary>
+    public float hazardLookTime = 0.9f;
+
+    /// <summary>How much steeper than <see cref="safeLandingError"/> a landing past an obstacle may be.</summary>
+    public float hazardLandingSlack = 1.6f;
+
+    /// <summary>How far ahead a ramp keeps the pilot from jumping for flips, world units.</summary>
+    public float rampLook = 10f;
+
     private const float PredictionTime = 8f;
 
+    private readonly ObstacleAhead m_Obstacles = new();
     /// <summary>Largest angle, degrees, between a predicted rail touchdown's flight and the rail that the pilot accepts.</summary>
     public float safeRailError = 40f;
 
@@ -85,8 +108,10 @@ public sealed class RideAutopilot : Component
     /// <summary>The run in play now, as far as it has got; null between runs.</summary>
     public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
         ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded,
-            m_RunGrinds, m_RunFlights)
+            m_RunGrinds, m_RunFlights, RunCoins)
         : null;
+
+    private static int RunCoins => PlayerStats.HasInstance ? PlayerStats.Instance!.currentCoins : 0;
 
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
     public int StuckRuns => m_StuckRuns;
@@ -151,7 +176,7 @@ public sealed class RideAutopilot : Component
             m_RunOpen = false;
             var rider = Rider.Instance!;
             m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider),
-                m_RunGrinds, m_RunFlights));
+                m_RunGrinds, m_RunFlights, RunCoins));
         }
 
         Release();
@@ -266,6 +291,8 @@ public sealed class RideAutopilot : Component
         if (Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold)
             return false;
         float x = rider.Trans.Position.X;
+        if (!rider.Immortal && m_Obstacles.NextHazard(x, HazardLook(rider), out var hazard))
+            return ShouldJumpHazard(rider, board, x, hazard);
         if (RailAhead(x))
         {
             var onto = FlightPredictor.PredictJump(rider, board, PredictionTime);
@@ -291,11 +318,45 @@ public sealed class RideAutopilot : Component
         return RandomFlipJump(rider, board);
     }
 
+    /// <summary>
+    /// Jumps an obstacle it cannot smash as soon as the jump flies over every obstacle under its path and comes down
+    /// past them, well; right before one, a jump is still better than riding into it.
+    /// </summary>
+    private bool ShouldJumpHazard(Rider rider, Snowboarding board, float x, in ObstacleAhead.Hazard hazard)
+    {
+        var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
+        // The pull-up before touchdown turns a steeper landing than usual onto the slope: hitting the obstacle is worse.
+        bool landsWell = jump.Lands && !jump.InGap && jump.LandingError < safeLandingError * hazardLandingSlack;
+        // Long flights down a falling slope come down farther than predicted: nothing may stand where it may land.
+        float far = jump.Point.X + (jump.Point.X - x) * landingSpread;
+        if (landsWell && jump.Point.X > hazard.End + hazardMargin && m_Obstacles.FlightClears(rider, board, jump.Point.X, hazardMargin)
+            && !m_Obstacles.AnyBetween(hazard.End + hazardMargin, far, hazardMargin))
+        {
+            m_FlipPlanned = false;
+            return true;
+        }
+
+        return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime && jump.Lands;
+    }
+
+    /// <summary>
+    /// How far ahead the pilot looks for obstacles to jump: what it rides in about a second. Jumped from farther, the
+    /// flight is long, and a long flight strays farther from its prediction (it overshot by 9 units from 30 away).
+    /// </summary>
+    private float HazardLook(Rider rider) => 2f + rider.currentMagnitude * hazardLookTime;
+
     private bool RandomFlipJump(Rider rider, Snowboarding board)
     {
         if (RandomStreams.Autopilot.Value > flipJumpRate * Time.DeltaTime)
             return false;
+        // A ramp ahead is ridden, not jumped: its lip throws the rider higher than a jump would.
+        if (m_Obstacles.RampAhead(rider.Trans.Position.X, rampLook))
+            return false;
         var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
+        // A flip changes the flight (it drags more), so no flip jump goes over obstacles, cleared or not.
+        if (jump.Lands && !rider.Immortal && m_Obstacles.AnyBetween(rider.Trans.Position.X,
+                jump.Point.X + (jump.Point.X - rider.Trans.Position.X) * landingSpread, hazardMargin))
+            return false;
         if (!jump.Lands || jump.InGap || jump.OnRail || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
             return false;
         // The flight must not end beyond a gap's near edge without clearing it.
@@ -310,6 +371,9 @@ public sealed class RideAutopilot : Component
     private bool CanFlip(Rider rider, Snowboarding board)
     {
         var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
+        // A flip drags more and comes down short of where the flight would: not with an obstacle below.
+        if (flight.Lands && !rider.Immortal && m_Obstacles.AnyBetween(rider.Trans.Position.X, flight.Point.X, hazardMargin))
+            return false;
         return flight.Lands && !flight.InGap && !flight.OnRail && flight.Time > OneTurn(board) * 0.5f + releaseLead + 0.1f && flight.LandingError < safeLandingError;
     }
 

@@ -24,6 +24,7 @@ public static class GameSceneBuilder
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
+        ItemsInstaller.Install(context);
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);

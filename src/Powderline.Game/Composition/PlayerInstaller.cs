@@ -14,7 +14,7 @@ namespace Powderline.Game.Composition;
 
 /// <summary>
 /// Places the rider: the player object with its body, the six rider templates of content/riders.json, the physics
-/// of content/rider.json, the loose board, the development touch router and, when asked, the autopilot. The rider
+/// of content/rider.json, the magnet power-up, the loose board, the development touch router and, when asked, the autopilot. The rider
 /// and its board share a layer whose members never collide with each other.
 /// </summary>
 public static class PlayerInstaller
@@ -63,6 +63,8 @@ public static class PlayerInstaller
             // In flight physics moves the rider every 0.02 s; drawn, it slides between those steps.
             body.Interpolation = RigidbodyInterpolation2D.Interpolate;
         });
+        // The magnet rides on the rider object itself, placed first so the rider finds it when it wakes.
+        riderObject.AddComponent<Magnet>();
         var controller = experimental is null ? null : AddExperimentalController(riderObject, experimental, settings);
         var player = riderObject.AddComponent<Player.Player>(p =>
         {

@@ -42,8 +42,11 @@ public static class TerrainInstaller
     private const int TowerCopies = 16;
     private const int FlagCopies = 96;
 
-    /// <summary>Broad-phase room for what is not terrain: the rider, its board, chasm markers, later the items.</summary>
-    private const int ReservedOtherShapes = 256;
+    /// <summary>
+    /// Broad-phase room for what is not terrain: the rider, its board, chasm markers and the items (a ramp's edge is
+    /// six pieces; a run's stretch in view holds up to about a hundred coins and obstacles).
+    /// </summary>
+    private const int ReservedOtherShapes = 512;
 
     public static void Install(SceneContext context) =>
         Install(context.Scene, context.Content.Load(TerrainContent.FileName, GameContentJson.Default.TerrainContent));

@@ -22,6 +22,10 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(Powderline.Game.Player.Player2.GoodLandingSettings), TypeInfoPropertyName = "Player2GoodLandingSettings")]
 [JsonSerializable(typeof(Powderline.Game.Player.Player2.BadLandingSettings), TypeInfoPropertyName = "Player2BadLandingSettings")]
 [JsonSerializable(typeof(Powderline.Game.Presentation.CameraSettings))]
+[JsonSerializable(typeof(Powderline.Game.Items.ItemSettings))]
+// The two kinds' enumerations share the name Type; each gets its own reader name.
+[JsonSerializable(typeof(Powderline.Game.Items.Item.Type), TypeInfoPropertyName = "ItemType")]
+[JsonSerializable(typeof(Powderline.Game.Items.Obstacle.Type), TypeInfoPropertyName = "ObstacleType")]
 [JsonSerializable(typeof(Powderline.Game.Presentation.Sound.SoundContent))]
 [JsonSerializable(typeof(Powderline.Game.Presentation.Weather.WeatherContent))]
 [JsonSerializable(typeof(Powderline.Game.Services.ServicesContent))]

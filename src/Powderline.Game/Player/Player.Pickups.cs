@@ -25,9 +25,10 @@ public sealed partial class Player
         Feedback().PlaySound(RiderSound.PowerUpCollect);
     }
 
-    /// <summary>Counts and scores the magnet; its pull on the coins comes with the items.</summary>
+    /// <summary>Starts the magnet's pull, and counts and scores the magnet.</summary>
     public void OnCollectMagnet()
     {
+        m_Magnet?.StartEffect();
         GoalManager.Instance?.AddValue(PropertyType.MagnetCollect, 1);
         if (PlayerStats.HasInstance)
             PlayerStats.Instance!.TriggerScore(ScoreType.Magnet, 1);

@@ -86,6 +86,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private MovementBase? m_CurrentCharacter;
     private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
+    private Magnet? m_Magnet;
     private bool m_IsOverRock;
     private int m_NumRockOver;
 
@@ -109,6 +110,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     /// <summary>How the last run ended (null before the first crash of a run).</summary>
     public CrashType? LastCrash { get; internal set; }
+
+    /// <summary>The magnet power-up on the rider; the HUD reads its <see cref="PowerUp.currentRatio"/> and <see cref="PowerUp.RemainingTime"/>.</summary>
+    public Magnet? PowerUpMagnet => m_Magnet;
 
     public float HalfHeight => experimental?.MinHeightAboveGround ?? m_CurrentCharacter?.HalfHeight ?? 0f;
 
@@ -149,6 +153,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_Trans = Transform;
         m_Ports = GamePorts.Of(Scene);
         snowboard = null;
+        m_Magnet = GetComponent<Magnet>();
+        m_Magnet?.StopEffect();
     }
 
     protected override void Start()
@@ -274,6 +280,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_IsImmortal = false;
         m_IsOverRock = false;
         inForest = false;
+        if (m_Magnet is not null)
+            m_Magnet.isActive = false;
         var feedback = Feedback();
         feedback.SetEffect(RiderEffect.Immortal, false);
         feedback.SetEffect(RiderEffect.Boarding, false);

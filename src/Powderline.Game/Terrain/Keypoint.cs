@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Game.Items.Patterns;
 
 namespace Powderline.Game.Terrain;
 
@@ -46,6 +47,18 @@ public struct Keypoint
     /// <summary>The camera slows time while the rider flies over this chasm.</summary>
     public bool useFocusCam;
 
+    /// <summary>The coin or power-up pattern on the segment; shared with the authored run, never changed.</summary>
+    public PatternItem? patternItem;
+
+    /// <summary>The obstacle pattern on the segment.</summary>
+    public PatternObstacle? patternTree;
+
+    /// <summary>Single pickups at offsets from the segment's start.</summary>
+    public ItemElement[]? items;
+
+    /// <summary>Single obstacles at offsets from the segment's start.</summary>
+    public ObstacleElement[]? obstacles;
+
     public Vector2 size
     {
         readonly get => new(width, height);
@@ -77,7 +90,7 @@ public struct Keypoint
 
     public readonly Vector2 centerPoint => new(x - width * 0.5f, y - height * 0.5f);
 
-    /// <summary>A copy of the shape and placement only: no chasm, no focus shot.</summary>
+    /// <summary>A copy of the shape and placement only: no chasm, no focus shot, no patterns.</summary>
     public readonly Keypoint Clone() => new()
     {
         index = index,

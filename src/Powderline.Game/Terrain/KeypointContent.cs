@@ -1,5 +1,6 @@
 using System.Globalization;
 using Powderline.Engine.Content;
+using Powderline.Game.Items.Patterns;
 
 namespace Powderline.Game.Terrain;
 
@@ -29,6 +30,10 @@ public sealed class KeypointContent : IValidated
     public float chasmWidth { get; set; }
     public float chasmDeep { get; set; }
     public bool useFocusCam { get; set; }
+    public PatternItem? patternItem { get; set; }
+    public PatternObstacle? patternTree { get; set; }
+    public ItemElement[]? items { get; set; }
+    public ObstacleElement[]? obstacles { get; set; }
 
     public Keypoint ToKeypoint() => new()
     {
@@ -41,10 +46,23 @@ public sealed class KeypointContent : IValidated
         chasmWidth = chasmWidth,
         chasmDeep = chasmDeep,
         useFocusCam = useFocusCam,
+        patternItem = patternItem,
+        patternTree = patternTree,
+        items = items,
+        obstacles = obstacles,
     };
 
     public void Validate(ContentValidator check)
     {
+        // Every pattern is optional: a keypoint without one carries nothing.
+        if (patternItem is not null)
+            check.Nested(nameof(patternItem), patternItem);
+        if (patternTree is not null)
+            check.Nested(nameof(patternTree), patternTree);
+        if (items is not null)
+            check.Each(nameof(items), items);
+        if (obstacles is not null)
+            check.Each(nameof(obstacles), obstacles);
         check.Require(Enum.IsDefined(shape), "is not a known shape", nameof(shape));
         check.Require(float.IsFinite(height) && MathF.Abs(height) <= MaxHeight, $"must lie within ±{Num(MaxHeight)}", nameof(height));
         if (!check.Require(float.IsFinite(width) && width > 0f && width <= MaxWidth, $"must be above 0 and at most {Num(MaxWidth)}", nameof(width)))

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Powderline.Engine.Content;
+using Powderline.Game.Items.Patterns;
 
 namespace Powderline.Game.Terrain;
 
@@ -57,6 +58,7 @@ public sealed class SequenceContent : IValidated
         check.Each(nameof(keypoints), keypoints, 1);
         check.Require(keypoints is null || keypoints.Length <= MaxKeypoints,
             $"has {keypoints?.Length} entries, at most {MaxKeypoints} are allowed", nameof(keypoints));
+        PlacementCheck.Check(check, nameof(keypoints), keypoints);
         if (grind is null)
             return;
         check.Nested(nameof(grind), grind);

@@ -1,4 +1,5 @@
 using Powderline.Engine.Content;
+using Powderline.Game.Items.Patterns;
 
 namespace Powderline.Game.Terrain;
 
@@ -28,6 +29,7 @@ public sealed class TerrainContent : IValidated
         check.Each(nameof(titleScreenHills), titleScreenHills, 1);
         check.Require(titleScreenHills is null || titleScreenHills.Length <= MaxTitleKeypoints,
             $"has {titleScreenHills?.Length} entries, at most {MaxTitleKeypoints} are allowed", nameof(titleScreenHills));
+        PlacementCheck.Check(check, nameof(titleScreenHills), titleScreenHills);
         check.Each(nameof(customSequences), customSequences, 1);
         check.Each(nameof(chasmSequences), chasmSequences);
         for (int i = 0; customSequences is not null && i < customSequences.Length; i++)

@@ -31,7 +31,8 @@ public class GamePortsTests
         Assert.Same(rider, ports.Rider);
         Assert.Same(rider, ports.FollowedRider);
         Assert.IsType<NullRunScreens>(ports.Screens);
-        Assert.IsType<NullRunItems>(ports.Items);
+        Assert.Same(scene.FindFirst<Powderline.Game.Items.ItemManager>(), ports.Items);
+        Assert.Same(ports.Items, ports.TerrainItems);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Scarves.ScarfManager>(), ports.Scarf);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Weather.WeatherManager>(), ports.Weather);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Blur.GaussianBlur>(), ports.ScreenBlur);
@@ -43,8 +44,8 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<VideoAdsManager>(), ports.Video);
         Assert.IsType<Powderline.Game.Presentation.Effects.RiderFeedback>(ports.RiderFeedback);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
-        Assert.IsType<NullTerrainItems>(ports.TerrainItems);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
+        Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ItemEffects);
     }
 
     [Fact]

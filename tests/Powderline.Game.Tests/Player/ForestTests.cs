@@ -94,6 +94,8 @@ public class ForestTests
 
         for (int frame = 0; frame < 60 * 60 * 3 && !forest.completed; frame++)
         {
+            // The forest is what is ridden for: no obstacle is put out to end the run on the way there.
+            Powderline.Game.Items.ItemManager.Instance!.listObstacle.Clear();
             HeadlessHost.Of(scene).Step();
             planted |= TerrainManager.Instance!.endForest > 0f;
             entered |= Rider.inForest;

@@ -105,6 +105,9 @@ public class CameraFramingTests(ITestOutputHelper output)
         int grounded = 0;
         for (int i = 0; i < frames; i++)
         {
+            // The framing of riding and of chasms is measured: obstacles would end most runs within seconds, so
+            // none is put out (pending ones are forgotten before their stretch is drawn).
+            Powderline.Game.Items.ItemManager.Instance!.listObstacle.Clear();
             HeadlessHost.Of(scene).Step();
             var camera = CameraManager.Instance!;
             var rider = Rider.Instance!;

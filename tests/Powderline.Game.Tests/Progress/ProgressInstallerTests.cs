@@ -52,15 +52,18 @@ public sealed class ProgressInstallerTests : IDisposable
             scene.Step(1f / 60f);
         int ridden = (int)rider.CurrentDistance;
         Assert.True(ridden > 20, $"the rider rode ({ridden})");
+        // The title hills carry coins of their own, collected on the way.
+        int coins = stats.currentCoins;
+        Assert.True(coins >= 12, $"the run's coins ({coins})");
         flow.ChangeGameState(GameState.GameOver);
         HeadlessHost.Of(scene).Step(70);
 
-        Assert.Equal(12, Profile.Instance!.Coins);
-        Assert.Equal(12, store.FlushedInt(Profile.KEY_COINS + Profile.KEY_SUFFIX_LOW_BITS));
+        Assert.Equal(coins, Profile.Instance!.Coins);
+        Assert.Equal(coins, store.FlushedInt(Profile.KEY_COINS + Profile.KEY_SUFFIX_LOW_BITS));
         Assert.Equal(ridden, store.FlushedInt(Profile.KEY_BEST_DISTANCE));
         flow.ChangeGameState(GameState.GamePlay);
         Assert.Equal(0, stats.currentCoins);
-        Assert.Equal(12, Profile.Instance!.Coins);
+        Assert.Equal(coins, Profile.Instance!.Coins);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public class KeptGroundTests
 {
     private const int Minutes = 60 * 60;
 
+    private const float EdgeTravel = 0.5f;
+
     /// <summary>A gap as the rider met it, in world units, collected whenever a chasm keypoint is placed.</summary>
     private readonly record struct Gap(float Left, float Right);
 
@@ -62,7 +64,9 @@ public class KeptGroundTests
                 viewLeft++;
             foreach (var gap in gaps)
             {
-                if (gap.Left < x && x < gap.Right)
+                // The rider reads its chasm once a frame, before it moves on: within a frame's travel (at most half a
+                // unit at 30 units a second) past an edge it may still hold the reading from before the edge.
+                if (gap.Left + EdgeTravel < x && x < gap.Right - EdgeTravel)
                 {
                     gapFrames++;
                     if (!TerrainManager.InChasm(x) || !rider.inChasm)

@@ -58,7 +58,13 @@ public class WorldSceneTests
         static string Ride(float hour)
         {
             var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = hour, Autoplay = true }, 9);
-            host.Run(40f);
+            // Rocks burn as flames at night, a different obstacle to ride into: obstacles are kept off the slope, so
+            // only the slope and the rider's ride over it are compared.
+            for (int frame = 0; frame < 40 * 60; frame++)
+            {
+                Game.Items.ItemManager.Instance!.listObstacle.Clear();
+                host.Step();
+            }
             var rider = Game.Player.Player.Instance!;
             return $"{rider.Trans.Position} {rider.CurrentDistance}";
         }

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Powderline.Game.Items.Patterns;
+
+/// <summary>A pending pickup: what, where in the world, and its lean about the screen axis (degrees).</summary>
+public struct ItemInfo
+{
+    public Item.Type type;
+    public Vector3 position;
+    public float rotZ;
+
+    public ItemInfo(Item.Type type, Vector3 position, float rotZ)
+    {
+        this.type = type;
+        this.position = position;
+        this.rotZ = rotZ;
+    }
+}

@@ -1,0 +1,18 @@
+using Powderline.Engine.Content;
+
+namespace Powderline.Game.Items.Patterns;
+
+/// <summary>One obstacle at an offset: x from the keypoint's start, y above the ground.</summary>
+public sealed class ObstacleElement : IValidated
+{
+    public Obstacle.Type type { get; set; }
+    public float x { get; set; }
+    public float y { get; set; }
+
+    public void Validate(ContentValidator check)
+    {
+        check.Require(Enum.IsDefined(type), "is not a known obstacle", nameof(type));
+        check.Require(x >= 0f, "must not be negative: the obstacle lies on or after the keypoint's start", nameof(x));
+        check.Require(MathF.Abs(y) <= PatternGroup.MaxHeight, $"must lie within ±{PatternGroup.MaxHeight}", nameof(y));
+    }
+}

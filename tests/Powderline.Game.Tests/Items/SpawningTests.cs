@@ -1,0 +1,74 @@
+using System.Numerics;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Items;
+using Powderline.Game.Items.Patterns;
+using Powderline.Game.Presentation;
+using static Powderline.Game.Tests.Items.ItemScenes;
+
+namespace Powderline.Game.Tests.Items;
+
+/// <summary>Pending placements become objects only when their stretch is drawn, once each; the passed ones are dropped.</summary>
+public class SpawningTests
+{
+    /// <summary>A day that stays at day or at night.</summary>
+    private sealed class FixedWeather(bool night) : IRunWeather
+    {
+        public bool IsNight => night;
+    }
+
+    [Fact]
+    public void AStretchSpawnsWhatLiesInItOnceAndDropsWhatLiesBehind()
+    {
+        var scene = BuildFlat();
+        Manager.ClearAll();
+        foreach (float x in new[] { 5f, 10f, 20f, 25f })
+            Manager.Add(new ItemInfo(Item.Type.Coin, new Vector3(x, 6f, 0f), 0f));
+
+        Manager.ProcessItemToSpawn(10f, 20f);
+
+        Assert.Equal([25f], Manager.listItem.Select(i => i.position.X));
+        Assert.Equal([10f, 20f], Pool(scene).Spawned.Where(o => o.Name == "Coin").Select(o => o.Transform.Position.X).Order());
+        Manager.ProcessItemToSpawn(20f, 30f);
+        Assert.Empty(Manager.listItem);
+        Assert.Equal([10f, 20f, 25f], Pool(scene).Spawned.Where(o => o.Name == "Coin").Select(o => o.Transform.Position.X).Order());
+        Assert.Equal(3, Manager.listCoins.Count);
+    }
+
+    [Theory]
+    [InlineData("a rock by day", false, Obstacle.Type.Rock2, 15f, "Rock2", 15f)]
+    [InlineData("a rock at night burns", true, Obstacle.Type.Rock2, 15f, "Flame", 15f)]
+    [InlineData("a rock at night, the other kind", true, Obstacle.Type.Rock1, 0f, "Flame", 0f)]
+    [InlineData("a tree at night stays a tree", true, Obstacle.Type.Tree1, 0f, "Tree1", 0f)]
+    [InlineData("a leaning cactus stands upright", false, Obstacle.Type.Cactus, 20f, "Cactus", 0f)]
+    public void ObstaclesSpawnAsTheirKindOrAsFlamesAtNight(string label, bool night, Obstacle.Type type, float rotZ, string template, float angle)
+    {
+        var scene = BuildFlat();
+        Manager.ClearAll();
+        GamePorts.Of(scene).Weather = new FixedWeather(night);
+        Manager.listObstacle.Add(new ObstacleInfo(type, new Vector3(30f, 5f, 0f), rotZ));
+
+        Manager.ProcessItemToSpawn(20f, 40f);
+
+        var spawned = Assert.Single(Pool(scene).Spawned);
+        Assert.True(spawned.Name == template, $"{label}: spawned {spawned.Name}");
+        Assert.Equal(angle, Engine.Mathematics.Rotation.ZAngle(spawned.Transform.Rotation), 2);
+    }
+
+    [Theory]
+    [InlineData("9 units behind the view's left edge stays", 9f, true)]
+    [InlineData("10.5 units behind goes back to the pool", 10.5f, false)]
+    public void PickupsAndObstaclesReturnToThePoolOnlyWellBehindTheView(string label, float behind, bool stays)
+    {
+        var scene = BuildFlat();
+        Terrain.TerrainScenes.EnterPlay(scene);
+        Terrain.TerrainScenes.StepAt(scene, 40f);
+        Manager.ClearAll();
+        float left = CameraManager.Instance!.cameraBounds.Min.X;
+        var coin = Manager.SpawItem(Item.Type.Coin, new Vector3(left - behind, 5f, 0f), Quaternion.Identity)!;
+        var rock = Manager.SpawnObstacle(Obstacle.Type.Rock1, new Vector3(left - behind, 5f, 0f), Quaternion.Identity)!;
+
+        Terrain.TerrainScenes.StepAt(scene, 40f);
+
+        Assert.True(coin.GameObject.ActiveSelf == stays && rock.GameObject.ActiveSelf == stays, label);
+    }
+}
