@@ -30,7 +30,7 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<TerrainManager>(), ports.Terrain);
         Assert.Same(rider, ports.Rider);
         Assert.Same(rider, ports.FollowedRider);
-        Assert.IsType<NullRunScreens>(ports.Screens);
+        Assert.Same(scene.FindFirst<Powderline.Game.Screens.GUIManager>(), ports.Screens);
         Assert.Same(scene.FindFirst<Powderline.Game.Items.ItemManager>(), ports.Items);
         Assert.Same(ports.Items, ports.TerrainItems);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Scarves.ScarfManager>(), ports.Scarf);
@@ -45,6 +45,9 @@ public class GamePortsTests
         Assert.IsType<Powderline.Game.Presentation.Effects.RiderFeedback>(ports.RiderFeedback);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
+        Assert.IsType<Powderline.Game.Screens.RiderWingsuit>(ports.Wingsuit);
+        Assert.IsType<Powderline.Game.Screens.RiderMagnet>(ports.Magnet);
+        Assert.IsType<NullScreenParts>(ports.ScoreReport);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ItemEffects);
     }
 

@@ -72,5 +72,10 @@ public sealed class ServicesGame : IDisposable
     public static bool Said(LogCapture log, LogLevel level, string text) =>
         log.Lines.Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => Analytics.Dispose();
+    public void Dispose()
+    {
+        // Off the main menu's event, so a later test's menu does not reach this game's promotion.
+        Promotion.Enabled = false;
+        Analytics.Dispose();
+    }
 }

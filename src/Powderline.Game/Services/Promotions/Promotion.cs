@@ -4,6 +4,7 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Platform.Web;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
+using Powderline.Game.Screens;
 
 namespace Powderline.Game.Services.Promotions;
 
@@ -75,6 +76,10 @@ public sealed class Promotion : Singleton<Promotion>
         Opacity = 0f;
         m_Count = numCountToShow;
     }
+
+    protected override void OnEnable() => GUIManager.onEnterMainMenu += LoadRandomGame;
+
+    protected override void OnDisable() => GUIManager.onEnterMainMenu -= LoadRandomGame;
 
     /// <summary>One trigger: loads the list first if need be (not counted), else counts and, when due, picks a game.</summary>
     public void LoadRandomGame()
