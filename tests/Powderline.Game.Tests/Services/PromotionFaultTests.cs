@@ -1,7 +1,6 @@
 using System.Text;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform.Web;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Services.Promotions;
 using Answer = Powderline.Game.Tests.Services.LoopbackServer.Answer;
 
@@ -70,7 +69,6 @@ public sealed class PromotionFaultTests
             // A shorter time-out than the game's 5 s, so the stall is shown in a second of the suite's time.
             game.Promotion.downloader = new WebDownloader(TimeSpan.FromSeconds(1));
             game.WarmUp();
-            float startDistance = GamePorts.Of(game.Host.Scene).Rider.CurrentDistance;
 
             game.Promotion.LoadRandomGame();
             bool warned = game.StepUntil(() => ServicesGame.Said(log, LogLevel.Warning, warning) && !game.Promotion.IsDownloading, 4);
@@ -79,7 +77,7 @@ public sealed class PromotionFaultTests
             Assert.True(warned, $"{label}: a warning says \"{warning}\"; the game said: " + string.Join(" | ", log.Messages(LogLevel.Warning)));
             Assert.Empty(game.Opener.Opened);
             Assert.Equal(PopupPhase.Hidden, game.Promotion.Phase);
-            Assert.True(GamePorts.Of(game.Host.Scene).Rider.CurrentDistance > startDistance, $"{label}: the run goes on");
+            Assert.True(game.Ridden > 1f, $"{label}: the game plays on (ridden {game.Ridden:0.0} units meanwhile)");
             Assert.True(game.WorstFrameMs <= FrameBudgetMs, $"{label}: the worst frame took {game.WorstFrameMs:0.0} ms, more than {FrameBudgetMs} ms");
             Console.WriteLine($"promotion fault '{label}': worst frame {game.WorstFrameMs:0.00} ms");
         }

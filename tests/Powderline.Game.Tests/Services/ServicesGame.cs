@@ -3,6 +3,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Promotions;
 
@@ -37,13 +38,19 @@ public sealed class ServicesGame : IDisposable
     /// <summary>The longest frame stepped through <see cref="Step"/>, milliseconds of wall time.</summary>
     public double WorstFrameMs { get; private set; }
 
+    /// <summary>Distance the rider rode forward in the frames stepped through <see cref="Step"/> (runs restarted included).</summary>
+    public float Ridden { get; private set; }
+
     public void Step(int frames = 1)
     {
+        var rider = GamePorts.Of(Host.Scene).Rider;
         for (int i = 0; i < frames; i++)
         {
+            float before = rider.CurrentDistance;
             long start = Stopwatch.GetTimestamp();
             Host.Step();
             WorstFrameMs = Math.Max(WorstFrameMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Ridden += MathF.Max(0f, rider.CurrentDistance - before);
         }
     }
 
@@ -67,6 +74,7 @@ public sealed class ServicesGame : IDisposable
     {
         Step(120);
         WorstFrameMs = 0;
+        Ridden = 0;
     }
 
     public static bool Said(LogCapture log, LogLevel level, string text) =>
