@@ -29,6 +29,7 @@ public static class GameSceneBuilder
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
         ScreensInstaller.Install(scene);
+        ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
         return scene;
     }

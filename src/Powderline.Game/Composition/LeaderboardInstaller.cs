@@ -15,7 +15,7 @@ namespace Powderline.Game.Composition;
 public static class LeaderboardInstaller
 {
     public static void Install(SceneContext context) =>
-        Install(context.Scene, GameConfig.Links.servicesAddress, context.Options.DataFolder);
+        Install(context.Scene, context.Options.ServicesAddress ?? GameConfig.Links.servicesAddress, context.Options.DataFolder);
 
     public static GameServiceController Install(Scene scene, string? servicesAddress, string? dataFolder)
     {

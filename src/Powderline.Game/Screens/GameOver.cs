@@ -72,7 +72,7 @@ public sealed partial class GameOver : UIBase
         }
 
         GameManager.OnLevelCompleted();
-        m_Ports.ScoreReport.OnGameOver(stats.currentDistance);
+        m_Ports.ScreenAnalytics.OnGameOver(stats.currentDistance);
         m_Ports.Sound.StopMusic();
     }
 
