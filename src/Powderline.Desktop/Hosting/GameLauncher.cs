@@ -4,9 +4,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
-using Powderline.Desktop.Platform;
 using Powderline.Game.Composition;
-using Powderline.Game.Core.Links;
 
 namespace Powderline.Desktop.Hosting;
 
@@ -43,9 +41,9 @@ internal static class GameLauncher
                 Autoplay = options.Autoplay,
                 TimeOfDay = options.TimeOfDay,
                 Controller = options.Controller,
+                // A headless run opens nothing on the desktop; it logs what it would have opened.
+                AddressOpener = options.Headless ? new LoggedAddressOpener() : new SystemAddressOpener(),
             });
-            // The settings screen, the rating prompt and the feedback mail open addresses with the desktop's opener.
-            GamePorts.Of(scene).Install(new SystemAddressOpener());
             return new GameSession(scene, logFile);
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)

@@ -30,6 +30,10 @@ public static class GameSceneBuilder
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
         ScreensInstaller.Install(scene, context.Content.Load(MenuContent.FileName, GameContentJson.Default.MenuContent));
+        // The settings screen, the rating prompt and the feedback mail open their addresses through the host's opener.
+        GamePorts.Of(scene).Install(options.AddressOpener);
+        ServicesInstaller.Install(context);
+        LeaderboardInstaller.Install(context);
         return scene;
     }
 }

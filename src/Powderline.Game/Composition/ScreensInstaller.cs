@@ -63,6 +63,9 @@ public static class ScreensInstaller
         manager.rateUs.Listen();
         manager.popupMessage = Screen<Popup>(canvas, "Message Box", manager);
         manager.popupMessage.Build();
+        manager.leaderboard = Screen<LeaderboardPopup>(canvas, "Leaderboard", manager);
+        manager.leaderboard.Build();
+        GamePorts.Of(scene).Install(manager.leaderboard);
         return manager;
     }
 

@@ -4,6 +4,7 @@ using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Ads;
 
 namespace Powderline.Game.Screens;
 
@@ -123,7 +124,7 @@ public sealed class CharacterSelect : UIBase
     public void BtnFreeCoins()
     {
         Click();
-        m_Ports.Video.ShowRewardedVideo();
+        m_Ports.Video.ShowRewardedVideo(VideoLocation.FreeCoins);
     }
 
     public void OnWatchVideoCompleted(bool succeed)

@@ -30,6 +30,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public Revive? revive;
     public GoalTitle? goalTitle;
     public Popup? popupMessage;
+    public LeaderboardPopup? leaderboard;
     public PowerupSlider? powerUpSlider;
     public WingsSlider? wingsSlider;
 
@@ -118,7 +119,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     public void HideAll()
     {
-        UIBase?[] all = [setting, mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, upgrade, characterSelect, tutorial, goalTitle, popupMessage, rateUs];
+        UIBase?[] all = [setting, mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, upgrade, characterSelect, tutorial, goalTitle, popupMessage, rateUs, leaderboard];
         foreach (var screen in all)
             screen?.GameObject.SetActive(false);
     }

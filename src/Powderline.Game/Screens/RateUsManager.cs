@@ -102,7 +102,7 @@ public sealed class RateUsManager : UIBase
             return;
         if (open)
             m_Ports.Addresses.Open(GameConfig.GetMarketUrl());
-        m_Ports.MenuAnalytics.OnClickRateUs(answer);
+        m_Ports.ScreenAnalytics.OnClickRateUs(answer);
         if (Profile.Instance is { } profile)
             profile.LevelsPlayedForRating = stored;
         HidePopup();

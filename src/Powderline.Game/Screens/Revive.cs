@@ -3,6 +3,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Ads;
 
 namespace Powderline.Game.Screens;
 
@@ -86,7 +87,7 @@ public sealed partial class Revive : UIBase
     {
         Click();
         Time.TimeScale = 0f;
-        m_Ports.Video.ShowRewardedVideo();
+        m_Ports.Video.ShowRewardedVideo(VideoLocation.Revive);
     }
 
     public void OnWatchVideoCompleted(bool succeed)

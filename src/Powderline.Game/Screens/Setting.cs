@@ -3,6 +3,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Plugin;
 
 namespace Powderline.Game.Screens;
 
@@ -26,7 +27,6 @@ public sealed partial class Setting : UIBase
     public UiButton btnTutorial = null!;
     public UiButton btnFeedback = null!;
     public Email email = null!;
-    public UiText txtLeaderboard = null!;
 
     private const float PanelY = 560f;
     private const float LeftX = 600f;
@@ -42,8 +42,6 @@ public sealed partial class Setting : UIBase
 
         UiFactory.Text(right.GameObject, "Heading", "More", 0f, -395f, 400f, 80f, 62f);
         btnLeaderboard = RightButton("Leaderboard Button", "Leaderboard", UiShape.Star, 0);
-        txtLeaderboard = UiFactory.Text(right.GameObject, "Leaderboard Reason", string.Empty, 0f, -235f, 600f, 36f, 26f);
-        txtLeaderboard.Color = ScreenStyle.SoftText;
         btnRate = RightButton("Rate Button", "Rate us", UiShape.Star, 1);
         btnMoreGames = RightButton("More Games Button", "More games", UiShape.Play, 2);
         btnFacebook = RightButton("Facebook Button", "Facebook", UiShape.Next, 3);
@@ -63,7 +61,7 @@ public sealed partial class Setting : UIBase
     }
 
     private UiButton RightButton(string name, string label, UiShape icon, int row) =>
-        ScreenStyle.Button(right.GameObject, name, label, icon, 0f, -300f + row * 88f + (row > 0 ? 30f : 0f), 540f, 78f);
+        ScreenStyle.Button(right.GameObject, name, label, icon, 0f, -290f + row * 90f, 540f, 78f);
 
     public override void OnVisible()
     {
@@ -71,10 +69,6 @@ public sealed partial class Setting : UIBase
         var profile = Profile.Instance;
         toggleMusic.IsOn = profile?.MusicOn ?? true;
         toggleSound.IsOn = profile?.SoundOn ?? true;
-        var board = m_Ports.Leaderboard;
-        btnLeaderboard.Interactable = board.IsAvailable;
-        btnLeaderboard.Alpha = board.IsAvailable ? 1f : 0.45f;
-        txtLeaderboard.SetText(board.IsAvailable ? string.Empty : board.UnavailableReason);
         ShowDesktop();
         m_Binding = false;
         SlideInX(left, LeftX, -500f);
@@ -99,7 +93,7 @@ public sealed partial class Setting : UIBase
     public void BtnLeaderboard()
     {
         Click();
-        m_Ports.Leaderboard.ShowLeaderboard();
+        GameServiceController.Instance?.ShowLeaderboard();
     }
 
     public void BtnRate()
@@ -108,28 +102,28 @@ public sealed partial class Setting : UIBase
         m_Ports.Addresses.Open(GameConfig.GetMarketUrl());
         if (Profile.Instance is { } profile)
             profile.LevelsPlayedForRating = RateUsManager.Never;
-        m_Ports.MenuAnalytics.OnClickButton("BtnRate");
+        m_Ports.ScreenAnalytics.OnClickButton("BtnRate");
     }
 
     public void BtnMoreGames()
     {
         Click();
         m_Ports.Addresses.Open(GameConfig.GetDeveloperUrl());
-        m_Ports.MenuAnalytics.OnClickButton("BtnMoreGames");
+        m_Ports.ScreenAnalytics.OnClickButton("BtnMoreGames");
     }
 
     public void OpenFacebookLink()
     {
         Click();
         m_Ports.Addresses.Open(GameConfig.FACEBOOK_LINK);
-        m_Ports.MenuAnalytics.OnClickButton("OpenFacebookLink");
+        m_Ports.ScreenAnalytics.OnClickButton("OpenFacebookLink");
     }
 
     public void OpenTwitterLink()
     {
         Click();
         m_Ports.Addresses.Open(GameConfig.TWITTER_LINK);
-        m_Ports.MenuAnalytics.OnClickButton("OpenTwitterLink");
+        m_Ports.ScreenAnalytics.OnClickButton("OpenTwitterLink");
     }
 
     public void BtnTutorial()

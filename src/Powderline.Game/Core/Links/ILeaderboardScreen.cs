@@ -1,12 +1,12 @@
+using Powderline.Game.Services.Leaderboard;
+
 namespace Powderline.Game.Core.Links;
 
-/// <summary>What the settings screen needs of the leaderboard: to open it, or why it cannot be opened yet.</summary>
+/// <summary>What the game service needs of the screens: the leaderboard and the achievements shown over the current screen.</summary>
 public interface ILeaderboardScreen
 {
-    bool IsAvailable { get; }
+    /// <summary>Shows the leaderboard drawing <paramref name="board"/>, which keeps changing while it is up.</summary>
+    void ShowLeaderboard(LeaderboardBoard board);
 
-    /// <summary>Why the leaderboard cannot be shown, for the disabled button; empty when it can.</summary>
-    string UnavailableReason { get; }
-
-    void ShowLeaderboard();
+    void ShowAchievements();
 }

@@ -1,6 +1,8 @@
+using Powderline.Game.Services.Ads;
+
 namespace Powderline.Game.Core.Links;
 
-/// <summary>What the revive offer needs of the rewarded-video service.</summary>
+/// <summary>What the revive offer and the free-coins button need of the rewarded-video service.</summary>
 public interface IRewardedVideo
 {
     /// <summary>Raised when a video ends: true when it was watched to the end.</summary>
@@ -12,5 +14,5 @@ public interface IRewardedVideo
     /// <summary>Why no video can be shown, for the disabled button; empty when one can.</summary>
     string UnavailableReason { get; }
 
-    void ShowRewardedVideo();
+    void ShowRewardedVideo(VideoLocation location);
 }

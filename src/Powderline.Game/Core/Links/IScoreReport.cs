@@ -1,10 +1,7 @@
 namespace Powderline.Game.Core.Links;
 
-/// <summary>What the run summary needs of the leaderboard and analytics: a new best score and the run's end.</summary>
+/// <summary>What the run summary needs of the leaderboard: a new best score (its run-end event goes to <see cref="IScreenAnalytics"/>).</summary>
 public interface IScoreReport
 {
     void ReportScore(long score);
-
-    /// <summary>The run-end event with the distance ridden.</summary>
-    void OnGameOver(float distance);
 }

@@ -1,10 +1,10 @@
 namespace Powderline.Game.Core.Links.Null;
 
 /// <summary>
-/// The screens' ports before their parts exist: no video service and nowhere to report a score; no magnet and no
-/// wingsuit on a scene without a rider.
+/// The screens' ports before their parts exist: nowhere to report a score; no magnet and no wingsuit on a scene
+/// without a rider.
 /// </summary>
-public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IRewardedVideo, IScoreReport
+public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IScoreReport
 {
     public static readonly NullScreenParts Instance = new();
 
@@ -14,29 +14,11 @@ public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IRewardedVideo, I
 
     public float WingsuitRatio => 0f;
 
-    public bool IsReady => false;
-
-    public string UnavailableReason => "Videos are not available";
-
-    public event Action<bool>? onWatchVideoCompleted
-    {
-        add { }
-        remove { }
-    }
-
     public void StartWingsuit()
     {
     }
 
-    public void ShowRewardedVideo()
-    {
-    }
-
     public void ReportScore(long score)
-    {
-    }
-
-    public void OnGameOver(float distance)
     {
     }
 }
