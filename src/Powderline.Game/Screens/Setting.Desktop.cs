@@ -1,6 +1,7 @@
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Analytics;
 
 namespace Powderline.Game.Screens;
 
@@ -13,9 +14,9 @@ public sealed partial class Setting
     public UiButton btnMusicDown = null!, btnMusicUp = null!, btnSfxDown = null!, btnSfxUp = null!;
     public UiText txtMusicVolume = null!, txtSfxVolume = null!;
     public UiButton btnWindowMode = null!;
-    public UiToggle toggleVSync = null!, toggleReduceShake = null!;
+    public UiToggle toggleVSync = null!, toggleReduceShake = null!, toggleConsent = null!;
     public UiButton btnBinding = null!;
-    private UiText m_WindowLabel = null!, m_BindingLabel = null!, m_VSyncLabel = null!, m_ShakeLabel = null!, m_MusicLabel = null!, m_SoundLabel = null!;
+    private UiText m_WindowLabel = null!, m_BindingLabel = null!, m_VSyncLabel = null!, m_ShakeLabel = null!, m_MusicLabel = null!, m_SoundLabel = null!, m_ConsentLabel = null!;
     private bool m_Binding;
 
     /// <summary>Waiting for the key or button to bind to the one touch.</summary>
@@ -44,7 +45,10 @@ public sealed partial class Setting
         btnBinding = ScreenStyle.Button(o, "Binding Button", "Jump", UiShape.Box, 250f, 170f, 460f, 90f);
         m_BindingLabel = ScreenStyle.LabelOf(btnBinding);
         btnBinding.Clicked += BtnBinding;
-        UiFactory.Text(o, "Binding Hint", "Jump and flip: the key or pad button you choose, or a touch or click", 0f, 300f, 960f, 40f, 28f).Color = ScreenStyle.SoftText;
+        toggleConsent = Toggle(o, "Consent Toggle", 0f, 280f, out m_ConsentLabel);
+        toggleConsent.Size = new System.Numerics.Vector2(960f, 90f);
+        toggleConsent.Changed += OnConsentChanged;
+        UiFactory.Text(o, "Binding Hint", "Jump and flip: the key or pad button you choose, or a touch or click", 0f, 380f, 960f, 40f, 28f).Color = ScreenStyle.SoftText;
     }
 
     private static UiToggle Toggle(Powderline.Engine.Core.GameObject parent, string name, float x, float y, out UiText label)
@@ -62,6 +66,17 @@ public sealed partial class Setting
         var value = UiFactory.Text(parent, name, string.Empty, 0f, y, 600f, 70f, 40f);
         var up = ScreenStyle.Button(parent, name + " Up", "+", UiShape.Box, 380f, y, 120f, 90f);
         return (down, value, up);
+    }
+
+    /// <summary>The usage-data switch: the choice is the profile's, and reaches the analytics service at once.</summary>
+    public void OnConsentChanged(bool on)
+    {
+        Click();
+        if (Scene.Services.Find<AnalyticsConsent>() is { } consent)
+            consent.Set(on);
+        else if (Profile.Instance is { } profile)
+            profile.AnalyticsConsent = on;
+        ShowDesktop();
     }
 
     public void ChangeVolume(bool music, float step)
@@ -135,5 +150,8 @@ public sealed partial class Setting
         toggleReduceShake.IsOn = d.ReduceShake;
         m_ShakeLabel.SetText(d.ReduceShake ? "Reduce shake: on" : "Reduce shake: off");
         m_BindingLabel.SetText("Jump: " + d.OneTouchKey + " / " + d.OneTouchPad);
+        bool consent = profile?.AnalyticsConsent ?? false;
+        toggleConsent.IsOn = consent;
+        m_ConsentLabel.SetText(AnalyticsConsent.Label + (consent ? ": on" : ": off"));
     }
 }

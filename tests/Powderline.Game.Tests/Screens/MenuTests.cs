@@ -50,6 +50,19 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void TheUsageDataSwitchIsOffUntilThePlayerTurnsItOnAndIsSavedAtOnce()
+    {
+        var store = new Powderline.Game.Tests.Progress.CountingStore();
+        var scene = OnTitle(store: store);
+        Gui.ChangeUIScreen(MenuState.Setting);
+        Settle(scene);
+        Assert.False(Gui.setting!.toggleConsent.IsOn);
+        Click(scene, Gui.setting.toggleConsent);
+        Assert.True(Profile.AnalyticsConsent);
+        Assert.Equal(1, store.FlushedInt(Profile.KEY_ANALYTICS_CONSENT));
+    }
+
+    [Fact]
     public void DamagedDesktopSettingsReadAsTheNearestSoundOnes()
     {
         var store = new MemorySettingsStore();
