@@ -129,4 +129,42 @@ public class ShopTests
         Assert.False(screen.btnFreeCoins.Interactable);
         Assert.False(string.IsNullOrEmpty(screen.txtFreeCoins.Text), "the reason is shown");
     }
+
+    [Theory]
+    [InlineData("watched to the end", true, 150, "Congrats! \n You got 100 coins.")]
+    [InlineData("closed early", false, 50, CharacterSelect.VideoFailed)]
+    public void TheFreeCoinsVideoPaysOnlyWhenWatchedToTheEnd(string label, bool watched, long coins, string message)
+    {
+        var scene = OnTitle();
+        var video = new FakeVideo();
+        Powderline.Game.Core.Links.GamePorts.Of(scene).Install(video);
+        Profile.Coins = 50;
+        Gui.ChangeUIScreen(MenuState.CharacterSelect);
+        Settle(scene);
+        var screen = Gui.characterSelect!;
+        Assert.True(screen.btnFreeCoins.Interactable, "a ready video enables the button");
+        Click(scene, screen.btnFreeCoins);
+        Assert.Equal(Powderline.Game.Services.Ads.VideoLocation.FreeCoins, video.Asked);
+        video.End(watched);
+        Assert.True(coins == Profile.Coins, $"{label}: {coins} coins");
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.txtCoin.Text);
+        Assert.Equal(message, Gui.popupMessage!.txtLabel.Text);
+        if (watched)
+            Assert.True(coins == scene.Settings.GetInt("Gem_lowBits"), $"{label}: the reward is saved");
+    }
+
+    private sealed class FakeVideo : Powderline.Game.Core.Links.IRewardedVideo
+    {
+        public Powderline.Game.Services.Ads.VideoLocation? Asked;
+
+        public event Action<bool>? onWatchVideoCompleted;
+
+        public bool IsReady => true;
+
+        public string UnavailableReason => string.Empty;
+
+        public void ShowRewardedVideo(Powderline.Game.Services.Ads.VideoLocation location) => Asked = location;
+
+        public void End(bool watched) => onWatchVideoCompleted?.Invoke(watched);
+    }
 }
