@@ -157,9 +157,9 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     /// <summary>Before any screen: a touch or a confirming key skips the intro flight.</summary>
     public bool HandleInput(in InputEvent input)
     {
-        // T opens the tutorial from any screen (a key no screen takes).
-        if (input.Kind == InputEventKind.KeyDown && input.Key == Key.T && currentUI is not null && menuState != MenuState.Tutorial
-            && tutorial is not null)
+        // T opens the tutorial from the menus (a key no menu takes); never over a run, which would go on unseen.
+        if (input.Kind == InputEventKind.KeyDown && input.Key == Key.T && tutorial is not null
+            && menuState is MenuState.MainMenu or MenuState.Setting or MenuState.Upgrade or MenuState.CharacterSelect)
         {
             ChangeUIScreen(MenuState.Tutorial);
             return true;

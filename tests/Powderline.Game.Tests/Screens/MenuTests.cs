@@ -185,6 +185,19 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void TOpensTheTutorialFromTheMenusButNotOverARun()
+    {
+        var scene = OnTitle();
+        Type(scene, Key.T);
+        Assert.Equal(MenuState.Tutorial, Gui.menuState);
+        Gui.ChangeUIScreen(MenuState.MainMenu);
+        Settle(scene);
+        StartRun(scene);
+        Type(scene, Key.T);
+        Assert.Equal(MenuState.GameHud, Gui.menuState);
+    }
+
+    [Fact]
     public void TheTutorialShowsFinishOnlyOnItsLastPageAndFinishingIsRemembered()
     {
         var scene = Build(Slope(20f, 4f, 40), tutorialDone: false);
