@@ -144,7 +144,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// saves). Crediting at every crash save means the balance on disk already holds them while the revive offer
     /// or the run summary is up, so closing the game there loses none, and a revive carries on from the credit.
     /// </summary>
-    public void CreditRunCoins(Profile profile)
+    private void CreditRunCoins(Profile profile)
     {
         int uncredited = currentCoins - m_CoinsCredited;
         if (uncredited == 0)
