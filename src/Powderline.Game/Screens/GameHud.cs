@@ -133,6 +133,7 @@ public sealed partial class GameHud : UIBase
     {
         ShowRunNumbers();
         ShowMagnetGauge();
+        KeepRiderInSight();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();
