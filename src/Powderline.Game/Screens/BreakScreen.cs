@@ -30,7 +30,6 @@ public sealed partial class BreakScreen : UIBase
         m_Shown = -1;
         ShowTime();
         Manager?.Input.Push(this);
-        Manager?.Input.MoveFocus(+1);
     }
 
     public void BtnClose()
@@ -47,10 +46,13 @@ public sealed partial class BreakScreen : UIBase
             return;
         }
         // A change of screen under the break gives the canvas's input to that screen; the break keeps it.
-        if (Manager is { } manager && !ReferenceEquals(manager.Input.Top, this))
+        if (Manager is { } manager)
         {
-            manager.Input.Push(this);
-            manager.Input.MoveFocus(+1);
+            if (!ReferenceEquals(manager.Input.Top, this))
+                manager.Input.Push(this);
+            // The focus goes to the close button once the fade-in has begun to show it.
+            if (manager.Input.Focused is null)
+                manager.Input.MoveFocus(+1);
         }
         ShowTime();
     }
