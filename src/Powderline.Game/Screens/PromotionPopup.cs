@@ -46,7 +46,8 @@ public sealed partial class PromotionPopup : Component, IUiLayer
 
     protected override void Update()
     {
-        bool up = promotion.Phase != PopupPhase.Hidden && manager.menuState == MenuState.MainMenu && promotion.picture is not null;
+        bool up = promotion.Phase != PopupPhase.Hidden && promotion.picture is not null
+            && manager.mainmenu is not null && ReferenceEquals(manager.ScreenOf(manager.menuState), manager.mainmenu);
         if (up != m_Up)
         {
             m_Up = up;
