@@ -10,8 +10,6 @@ public sealed partial class BreakScreen
     public const string RewardHint = "Stay to the end for your reward";
     public const string CloseLabel = "Close";
 
-    private static readonly Color DeepShade = new(0.02f, 0.04f, 0.10f, 0.7f);
-
     /// <summary>The riders' colours on their badges, in turn.</summary>
     private static readonly Color[] BadgeColors =
     [
@@ -25,19 +23,22 @@ public sealed partial class BreakScreen
 
     public void Build(string[] riders)
     {
-        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, DeepShade).FillsWindow = true;
-        var panel = UiFactory.Panel(GameObject, "Break Panel", 960f, 540f, 1360f, 880f, ScreenStyle.Panel, ScreenStyle.Radius);
+        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade).FillsWindow = true;
+        var panel = UiFactory.Panel(GameObject, "Break Panel", 960f, 540f, 1360f, 880f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
         var o = panel.GameObject;
         UiFactory.Text(o, "Heading", Heading, 0f, -350f, 1200f, 90f, 76f);
         UiFactory.Text(o, "Riders Heading", RidersHeading, 0f, -270f, 1200f, 50f, 38f).Color = ScreenStyle.SoftText;
 
-        float width = riders.Length == 0 ? 0f : MathF.Min(200f, 1260f / riders.Length);
+        float width = riders.Length == 0 ? 0f : MathF.Min(214f, 1300f / riders.Length);
         for (int i = 0; i < riders.Length; i++)
         {
             float x = (i - (riders.Length - 1) * 0.5f) * width;
-            var badge = UiFactory.Panel(o, "Rider " + riders[i], x, -185f, width - 16f, 96f, ScreenStyle.PanelLight, 48f);
-            UiFactory.Image(badge.GameObject, "Rider Icon", UiShape.Circle, -(width - 16f) * 0.5f + 44f, 0f, 52f, 52f, BadgeColors[i % BadgeColors.Length]);
-            UiFactory.Text(badge.GameObject, "Rider Name", riders[i], 30f, 0f, width - 96f, 60f, 40f);
+            float half = (width - 16f) * 0.5f;
+            var badge = UiFactory.Panel(o, "Rider " + riders[i], x, -185f, half * 2f, 96f, ScreenStyle.PanelLight, 48f);
+            UiFactory.Image(badge.GameObject, "Rider Icon", UiShape.Circle, -half + 40f, 0f, 44f, 44f, BadgeColors[i % BadgeColors.Length]);
+            // The name fills the room right of the badge's dot, left-aligned beside it.
+            float left = -half + 72f, right = half - 16f;
+            UiFactory.Text(badge.GameObject, "Rider Name", riders[i], (left + right) * 0.5f, 0f, right - left, 60f, 36f, align: 0f);
         }
 
         UiFactory.Image(o, "Tip Icon", UiShape.Star, -600f, -50f, 60f, 60f, ScreenStyle.Gold);

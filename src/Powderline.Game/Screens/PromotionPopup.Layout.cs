@@ -17,8 +17,8 @@ public sealed partial class PromotionPopup
     {
         content = UiFactory.Add<UiNode>(GameObject, "Content", 960f, 540f, UiCanvas.Width, UiCanvas.Height);
         var o = content.GameObject;
-        UiFactory.Panel(o, "Shade", 0f, 0f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
-        UiFactory.Panel(o, "Promotion Panel", 0f, 0f, 1360f, 900f, ScreenStyle.Panel, ScreenStyle.Radius);
+        UiFactory.Panel(o, "Shade", 0f, 0f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade).FillsWindow = true;
+        UiFactory.Panel(o, "Promotion Panel", 0f, 0f, 1360f, 900f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
         UiFactory.Text(o, "Heading", Heading, 0f, -380f, 1200f, 50f, 40f).Color = ScreenStyle.SoftText;
         txtName = UiFactory.Text(o, "Game Name", string.Empty, 0f, -320f, 1200f, 80f, 68f);
 
