@@ -30,6 +30,7 @@ public static class GameSceneBuilder
         WorldInstaller.Install(context);
         ScreensInstaller.Install(scene);
         ServicesInstaller.Install(context);
+        LeaderboardInstaller.Install(context);
         return scene;
     }
 }

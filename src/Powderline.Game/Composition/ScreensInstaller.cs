@@ -49,6 +49,9 @@ public static class ScreensInstaller
         manager.goalTitle.Build();
         manager.popupMessage = Screen<Popup>(canvas, "Message Box", manager);
         manager.popupMessage.Build();
+        manager.leaderboard = Screen<LeaderboardPopup>(canvas, "Leaderboard", manager);
+        manager.leaderboard.Build();
+        GamePorts.Of(scene).Install(manager.leaderboard);
         return manager;
     }
 

@@ -64,7 +64,7 @@ public static class GameConfig
 
             check.Require(feedbackMail.Contains('@') && !feedbackMail.Any(char.IsWhiteSpace), "must be a mail address", nameof(feedbackMail));
             check.Require(servicesAddress.Length == 0 || LeaderboardAddress.TryParse(servicesAddress, out _, out _),
-                "must be empty or an http or https address without a user name, a query or a fragment", nameof(servicesAddress));
+                "must be empty, an https address, or an http address of this machine, without a user name, a query or a fragment", nameof(servicesAddress));
             check.Require(StorePage.IsPattern(storePage), "must be an https address with \"{id}\" once in its path or query", nameof(storePage));
             check.Require(androidId.Length == 0 || StoreId.IsValid(androidId), StoreId.Rule, nameof(androidId));
             check.Require(iosId.Length == 0 || StoreId.IsValid(iosId), StoreId.Rule, nameof(iosId));

@@ -25,6 +25,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public Revive? revive;
     public GoalTitle? goalTitle;
     public Popup? popupMessage;
+    public LeaderboardPopup? leaderboard;
     public PowerupSlider? powerUpSlider;
 
     /// <summary>The services' overlays: the rewarded break and the promotion popup; each shows and hides itself.</summary>
@@ -117,7 +118,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     public void HideAll()
     {
-        UIBase?[] all = [mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, goalTitle, popupMessage];
+        UIBase?[] all = [mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, goalTitle, popupMessage, leaderboard];
         foreach (var screen in all)
             screen?.GameObject.SetActive(false);
     }

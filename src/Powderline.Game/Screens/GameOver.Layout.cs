@@ -34,9 +34,11 @@ public sealed partial class GameOver
         newBestScore = badge;
 
         bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1000f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
-        btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -235f, 0f, 430f, 130f);
-        btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", "Ride again", UiShape.Restart, 235f, 0f, 430f, 130f, accent: true);
+        btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -335f, 0f, 290f, 130f);
+        btnLeaderboard = ScreenStyle.Button(bottom.GameObject, "Leaderboard Button", "Leaderboard", UiShape.Box, -20f, 0f, 290f, 130f);
+        btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", "Ride again", UiShape.Restart, 315f, 0f, 340f, 130f, accent: true);
         btnHome.Clicked += BtnHome;
+        btnLeaderboard.Clicked += BtnLeaderboard;
         btnRestart.Clicked += BtnRestart;
     }
 }

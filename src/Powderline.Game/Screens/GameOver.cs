@@ -2,6 +2,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Plugin;
 
 namespace Powderline.Game.Screens;
 
@@ -25,6 +26,7 @@ public sealed partial class GameOver : UIBase
     public UiText txtTotalScore = null!;
     public UiText txtBestScore = null!;
     public UiButton btnHome = null!;
+    public UiButton btnLeaderboard = null!;
     public UiButton btnRestart = null!;
 
     private int m_Total;
@@ -81,7 +83,12 @@ public sealed partial class GameOver : UIBase
         SlideOut(bottom, BottomY, 300f);
     }
 
-    public void BtnLeaderboard() => Click();
+    public void BtnLeaderboard()
+    {
+        Click();
+        if (GameServiceController.HasInstance)
+            GameServiceController.Instance!.ShowLeaderboard();
+    }
 
     public void BtnHome()
     {

@@ -25,6 +25,7 @@ public class GameConfigTests
     [InlineData("a mail address with spaces", """{ "feedbackMail": "a b@c" }""", "$.feedbackMail")]
     [InlineData("a services address with a password", """{ "servicesAddress": "http://me:secret@example.org/" }""", "$.servicesAddress")]
     [InlineData("a services address on ftp", """{ "servicesAddress": "ftp://example.org/" }""", "$.servicesAddress")]
+    [InlineData("a services address in plain http to another machine", """{ "servicesAddress": "http://example.org/" }""", "$.servicesAddress")]
     [InlineData("a store page without its id", """{ "storePage": "https://example.org/store" }""", "$.storePage")]
     [InlineData("an own store id with a slash", """{ "androidId": "com/powderline" }""", "$.androidId")]
     public void Only_https_addresses_and_a_plain_mail_address_are_accepted(string label, string json, string place)

@@ -49,6 +49,7 @@ public class GamePortsTests
         Assert.IsType<Powderline.Game.Screens.RiderMagnet>(ports.Magnet);
         Assert.IsType<NullScreenParts>(ports.ScoreReport);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ItemEffects);
+        Assert.Same(scene.FindFirst<GUIManager>()!.leaderboard, ports.LeaderboardScreen);
     }
 
     [Fact]

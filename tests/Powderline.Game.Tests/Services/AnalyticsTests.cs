@@ -28,8 +28,11 @@ public sealed class AnalyticsTests : IDisposable
         return root.TryGetProperty("parameter", out var p) ? $"{name} {p.GetString()}={root.GetProperty("value").GetRawText()}" : name!;
     }
 
+    // The game also signs in to the leaderboard at the same address; only usage events are these tests' business.
+    private List<LoopbackServer.Request> EventRequests() => _server.Requests.Where(r => r.Path == "/v1/analytics/events").ToList();
+
     private List<string> Sent() =>
-        _server.Requests.Where(r => r.Path == "/v1/analytics/events")
+        EventRequests()
             .SelectMany(r => JsonDocument.Parse(r.Body).RootElement.GetProperty("events").EnumerateArray().Select(e => Shape(e.GetRawText())))
             .ToList();
 
@@ -63,7 +66,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(["Play", "LevelCompleted level=\"2\"", "GameOver distance=300", "ClickButton button=\"BtnRate\"",
             "Promotion button=\"NO\"", "RateUs button=\"LATER\"", "WatchVideoAds"], Logged().Select(Shape));
         Assert.All(Logged(), l => Assert.True(DateTimeOffset.TryParse(JsonDocument.Parse(l).RootElement.GetProperty("time").GetString(), out _)));
-        Assert.Empty(_server.Requests);
+        Assert.Empty(EventRequests());
     }
 
     [Fact]
@@ -78,7 +81,7 @@ public sealed class AnalyticsTests : IDisposable
         analytics.OnPlay();
         analytics.OnGameOver(120f);
         Assert.True(game.Analytics.WaitIdle(TimeSpan.FromSeconds(2)));
-        Assert.Empty(_server.Requests);
+        Assert.Empty(EventRequests());
         Assert.Equal(0, game.Analytics.Waiting);
 
         consent.Set(true);
@@ -86,7 +89,7 @@ public sealed class AnalyticsTests : IDisposable
         analytics.OnPlay();
         Assert.True(game.Analytics.WaitIdle(TimeSpan.FromSeconds(2)));
         Assert.Equal(["Play"], Sent());
-        Assert.Equal("POST", _server.Requests.Single().Method);
+        Assert.Equal("POST", EventRequests().Single().Method);
 
         consent.Set(false);
         analytics.OnGameOver(50f);

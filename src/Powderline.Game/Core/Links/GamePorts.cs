@@ -34,6 +34,7 @@ public sealed class GamePorts
     public IGameSound Sound { get; set; } = NullGameSound.Instance;
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
+    public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
 
     /// <summary>A fresh null blur per scene: it keeps the on/off state it is given.</summary>
     public IScreenBlur ScreenBlur { get; set; } = new NullScreenBlur();
@@ -83,6 +84,7 @@ public sealed class GamePorts
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IRunWeather weather) { Weather = weather; installed++; }
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
+        if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }
