@@ -8,7 +8,7 @@ public sealed partial class GameHud
     public void Build()
     {
         var root = GameObject;
-        UiFactory.Panel(root, "Score Plate", 250f, 112f, 420f, 176f, ScreenStyle.Panel, ScreenStyle.Radius);
+        scorePlate = UiFactory.Panel(root, "Score Plate", 250f, 112f, 420f, 176f, ScreenStyle.Panel, ScreenStyle.Radius);
         txtScore = UiFactory.Text(root, "Score", "0", 250f, 82f, 360f, 96f, 84f, align: 0f);
         txtDistance = UiFactory.Text(root, "Distance", "0m", 250f, 158f, 360f, 56f, 46f, align: 0f);
         txtDistance.Color = ScreenStyle.SoftText;

@@ -110,7 +110,8 @@ public sealed partial class GameHud : UIBase
     {
         txtGoalDesc.SetText(condition.desc);
         Scene.Tweens.Cancel(goalBanner.Transform);
-        Scene.Tweens.MoveY(goalBanner.Transform, BannerShownY, timeFadeUI).SetEase(Ease.InQuad).SetOnComplete(BannerBack);
+        // The delegate is made once: a method group passed here would allocate one at every goal completed mid-run.
+        Scene.Tweens.MoveY(goalBanner.Transform, BannerShownY, timeFadeUI).SetEase(Ease.InQuad).SetOnComplete(m_BannerBack ??= BannerBack);
     }
 
     /// <summary>The trick notice: points and name, up for two seconds after the last trick.</summary>
@@ -132,6 +133,7 @@ public sealed partial class GameHud : UIBase
     {
         ShowRunNumbers();
         ShowMagnetGauge();
+        KeepRiderInSight();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();
@@ -195,6 +197,8 @@ public sealed partial class GameHud : UIBase
         if (GameManager.Instance is { currentState: GameState.GamePlay })
             BtnPause();
     }
+
+    private Action? m_BannerBack;
 
     private void BannerBack() =>
         Scene.Tweens.MoveY(goalBanner.Transform, BannerHiddenY, timeFadeUI).SetEase(Ease.InQuad).SetDelay(timeDelayUI);

@@ -54,6 +54,11 @@ public sealed class GoalTitle : UIBase
     {
         Scene.Tweens.Cancel(panel.Transform);
         Scene.Tweens.MoveY(panel.Transform, RestY + SlideOffset, fadeOutTime).SetEase(Ease.InQuad).SetIgnoreTimeScale()
-            .SetOnComplete(() => OnInvisible(null, false));
+            .SetOnComplete(m_Hidden ??= Hidden);
     }
+
+    // Made once: a lambda here would allocate its closure each time the popup hides during a run.
+    private Action? m_Hidden;
+
+    private void Hidden() => OnInvisible(null, false);
 }

@@ -68,8 +68,16 @@ public abstract class UIBase : Component, IUiLayer
     {
         Scene.Tweens.Cancel(m_FadeTween);
         m_CanvasGroup.Alpha = 1f;
-        m_FadeTween = Scene.Tweens.Fade(m_CanvasGroup, 0f, fadeOutTime).SetIgnoreTimeScale().SetOnComplete(() => HandOver(nextUI)).Id;
+        // The screen to hand over to waits in a field for a callback made once: a lambda capturing it would
+        // allocate at every change of screen, goal popups mid-run included. A new fade cancels the old one first.
+        m_NextUI = nextUI;
+        m_FadeTween = Scene.Tweens.Fade(m_CanvasGroup, 0f, fadeOutTime).SetIgnoreTimeScale().SetOnComplete(m_HandOverNext ??= HandOverNext).Id;
     }
+
+    private UIBase? m_NextUI;
+    private Action? m_HandOverNext;
+
+    private void HandOverNext() => HandOver(m_NextUI);
 
     public virtual void SetText(string str)
     {

@@ -1,5 +1,6 @@
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
+using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
@@ -40,6 +41,33 @@ public class HudAndPauseTests
         Seconds(scene, 0.8f);
         Assert.False(hud.IsTrickVisible, "the notice leaves two seconds after the last trick");
         Assert.Equal(0f, hud.txtTrickPoint.Alpha);
+    }
+
+    [Fact]
+    public void TheScorePlateFadesBackWhileTheRiderIsBehindItAndReturnsWhenItLeaves()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 1f);
+        var hud = Gui.gamehud!;
+        Assert.Equal(1f, hud.scorePlate.Alpha);
+
+        // Time stands still and the camera stays put, so the rider is exactly where the test sets it.
+        scene.Time.TimeScale = 0f;
+        var cameraManager = scene.FindFirst<Powderline.Game.Presentation.CameraManager>()!;
+        cameraManager.Enabled = false;
+        var camera = scene.MainCamera!;
+        var pointer = UiCanvas.ToPointer(hud.scorePlate.CanvasRect.Centre, camera.PixelWidth, camera.PixelHeight);
+        float depth = -camera.Transform.Position.Z;
+        Rider.Trans.Position = camera.ScreenToWorldPoint(new System.Numerics.Vector3(pointer.X, pointer.Y, depth)) with { Z = 0f };
+        Seconds(scene, 0.5f);
+        Assert.True(hud.scorePlate.Alpha <= hud.plateAlphaOverRider + 1e-4f, $"the plate fades while the rider is behind it (alpha {hud.scorePlate.Alpha})");
+        Assert.Equal(hud.scorePlate.Alpha, hud.txtScore.Alpha);
+
+        Rider.Trans.Position = camera.ScreenToWorldPoint(new System.Numerics.Vector3(camera.PixelWidth * 0.5f, camera.PixelHeight * 0.4f, depth)) with { Z = 0f };
+        Seconds(scene, 0.5f);
+        Assert.Equal(1f, hud.scorePlate.Alpha);
+        Assert.Equal(1f, hud.txtDistance.Alpha);
     }
 
     public static TheoryData<string, Key, Key[]> PauseAndResumeKeys => new()
