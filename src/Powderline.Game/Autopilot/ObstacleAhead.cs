@@ -29,8 +29,11 @@ public sealed class ObstacleAhead
 
     public Hazard this[int index] => m_Hazards[index];
 
-    /// <summary>Gathers the standing obstacles and ramps from <paramref name="from"/> on.</summary>
-    public void Refresh(float from)
+    /// <summary>
+    /// Gathers the standing obstacles and ramps from <paramref name="from"/> on, each obstacle's box grown by
+    /// <paramref name="margin"/> on every side: a flight that only grazes past one in prediction is not trusted.
+    /// </summary>
+    public void Refresh(float from, float margin = 0f)
     {
         m_HazardCount = m_RampCount = 0;
         var list = Obstacles();
@@ -59,6 +62,7 @@ public sealed class ObstacleAhead
 
             var half = new Vector2(o.halfWidth, o.standHeight * 0.5f);
             var centre = at + up * half.Y;
+            half += new Vector2(margin, margin);
             float reachX = MathF.Abs(right.X) * half.X + MathF.Abs(up.X) * half.Y;
             float reachY = MathF.Abs(right.Y) * half.X + MathF.Abs(up.Y) * half.Y;
             if (centre.X + reachX < from || m_HazardCount >= Room)

@@ -25,7 +25,7 @@ public sealed class RideAutopilot : Component
     public float releaseLead = 0.7f;
 
     /// <summary>Largest angle, degrees, between a predicted touchdown's flight and the slope that the pilot accepts.</summary>
-    public float safeLandingError = 35f;
+    public float safeLandingError = 45f;
 
     /// <summary>How far past a gap's far edge a jump must come down, world units.</summary>
     public float clearMargin = 3f;
@@ -53,8 +53,11 @@ public sealed class RideAutopilot : Component
     public float lastMomentDistance = 1f;
     public float lastMomentTime = 0.25f;
 
+    /// <summary>How far clear of an obstacle's box a predicted flight must pass, world units.</summary>
+    public float hazardMargin = 0.6f;
+
     /// <summary>Seconds of riding ahead within which an obstacle is jumped.</summary>
-    public float hazardLookTime = 0.9f;
+    public float hazardLookTime = 1.2f;
 
     /// <summary>How far past a touchdown, in world units plus seconds of riding, no obstacle may stand (it could not be jumped yet).</summary>
     public float openAfterLanding = 1f;
@@ -71,8 +74,8 @@ public sealed class RideAutopilot : Component
     private FlightRules m_Rules;
     private FlightPrediction m_Latest;
     private int m_HoldFrames;
-    private const int DodgeHoldStep = 4;
-    private const int DodgeHoldLongest = 60;
+    private const int DodgeHoldStep = 2;
+    private const int DodgeHoldLongest = 90;
     private bool m_Acted;
     private float m_ActedPoint;
     private readonly PredictionAccuracy m_Accuracy = new();
@@ -211,7 +214,7 @@ public sealed class RideAutopilot : Component
         }
 
         m_Rules = FlightRules.Of(rider, board, m_HalfSize);
-        m_Obstacles.Refresh(rider.Trans.Position.X - 2f);
+        m_Obstacles.Refresh(rider.Trans.Position.X - 2f, hazardMargin);
         CheckPrediction(rider, state);
         CountChasms(rider, state);
         WatchProgress(rider);
@@ -379,7 +382,8 @@ public sealed class RideAutopilot : Component
             return true;
         }
 
-        return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime && jump.Lands && !jump.HitsObstacle;
+        // Riding on is a sure crash: any jump may still carry the board over it.
+        return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime;
     }
 
     /// <summary>An immune rider reaches the obstacle before its immunity runs out, and smashes it.</summary>
