@@ -386,9 +386,19 @@ public sealed class RideAutopilot : Component
         return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime;
     }
 
-    /// <summary>An immune rider reaches the obstacle before its immunity runs out, and smashes it.</summary>
-    private static bool Smashes(Rider rider, Snowboarding board, float x, in ObstacleAhead.Hazard hazard) =>
-        rider.Immortal && board.currentSpeed > 0f && (hazard.Start - x) / board.currentSpeed < board.BoostTimeLeft - 0.05f;
+    /// <summary>
+    /// An immune rider reaches the obstacle before its immunity runs out, and smashes it. The immunity lasts while
+    /// the boost does: its time, or until the boost's speed has climbed to its top, whichever comes first.
+    /// </summary>
+    private static bool Smashes(Rider rider, Snowboarding board, float x, in ObstacleAhead.Hazard hazard)
+    {
+        if (!rider.Immortal || board.currentSpeed <= 0f)
+            return false;
+        float left = board.BoostTimeLeft;
+        if (board.boostIncreaseLerp > 0f)
+            left = MathF.Min(left, (board.boostSpeedRange.max - board.boostSpeed) / board.boostIncreaseLerp);
+        return (hazard.Start - x) / board.currentSpeed < left - 0.1f;
+    }
 
     /// <summary>Nothing stands just past a touchdown at x, where the rider could not yet jump it.</summary>
     private bool OpenAfter(Rider rider, float x) => !m_Obstacles.AnyBetween(x - 0.5f, x + openAfterLanding + rider.currentMagnitude * openAfterTime);
