@@ -30,10 +30,10 @@ public sealed class ObstacleAhead
     public Hazard this[int index] => m_Hazards[index];
 
     /// <summary>
-    /// Gathers the standing obstacles and ramps from <paramref name="from"/> on, each obstacle's box grown by
+    /// Gathers the standing obstacles and ramps from <paramref name="from"/> to <paramref name="to"/>, each obstacle's box grown by
     /// <paramref name="margin"/> on every side: a flight that only grazes past one in prediction is not trusted.
     /// </summary>
-    public void Refresh(float from, float margin = 0f)
+    public void Refresh(float from, float to, float margin = 0f)
     {
         m_HazardCount = m_RampCount = 0;
         var list = Obstacles();
@@ -49,7 +49,7 @@ public sealed class ObstacleAhead
             var at = new Vector2(foot.X, foot.Y);
             if (o.type == Obstacle.Type.Ramp)
             {
-                if (m_RampCount < Room && at.X + o.halfWidth * 2f > from)
+                if (m_RampCount < Room && at.X + o.halfWidth * 2f > from && at.X < to)
                 {
                     var profile = ItemArt.RampProfile;
                     for (int j = 0; j < RampPoints; j++)
@@ -65,7 +65,7 @@ public sealed class ObstacleAhead
             half += new Vector2(margin, margin);
             float reachX = MathF.Abs(right.X) * half.X + MathF.Abs(up.X) * half.Y;
             float reachY = MathF.Abs(right.Y) * half.X + MathF.Abs(up.Y) * half.Y;
-            if (centre.X + reachX < from || m_HazardCount >= Room)
+            if (centre.X + reachX < from || centre.X - reachX > to || m_HazardCount >= Room)
                 continue;
             m_Hazards[m_HazardCount++] = new Hazard(centre, right, up, half, centre.X - reachX, centre.X + reachX, centre.Y + reachY);
         }

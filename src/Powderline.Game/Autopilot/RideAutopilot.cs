@@ -25,7 +25,7 @@ public sealed class RideAutopilot : Component
     public float releaseLead = 0.7f;
 
     /// <summary>Largest angle, degrees, between a predicted touchdown's flight and the slope that the pilot accepts.</summary>
-    public float safeLandingError = 45f;
+    public float safeLandingError = 35f;
 
     /// <summary>How far past a gap's far edge a jump must come down, world units.</summary>
     public float clearMargin = 3f;
@@ -52,6 +52,9 @@ public sealed class RideAutopilot : Component
     /// </summary>
     public float lastMomentDistance = 1f;
     public float lastMomentTime = 0.25f;
+
+    /// <summary>How far ahead the pilot sees obstacles, world units: in any window they stand there by then.</summary>
+    public float sightRange = 12f;
 
     /// <summary>How far clear of an obstacle's box a predicted flight must pass, world units.</summary>
     public float hazardMargin = 0.6f;
@@ -214,7 +217,8 @@ public sealed class RideAutopilot : Component
         }
 
         m_Rules = FlightRules.Of(rider, board, m_HalfSize);
-        m_Obstacles.Refresh(rider.Trans.Position.X - 2f, hazardMargin);
+        // What is spawned farther ahead depends on how wide the window is; the pilot's sight must not.
+        m_Obstacles.Refresh(rider.Trans.Position.X - 2f, rider.Trans.Position.X + sightRange, hazardMargin);
         CheckPrediction(rider, state);
         CountChasms(rider, state);
         WatchProgress(rider);
@@ -491,14 +495,15 @@ public sealed class RideAutopilot : Component
     }
 
     /// <summary>
-    /// When the flight as it goes comes down on an obstacle or badly, a flip changes it (it drags more, and gives
+    /// When the flight as it goes runs into an obstacle or comes down right before one, a flip changes it (it drags more, and gives
     /// back the speed it began with): the first flip, whole or held for a while, that comes down well is taken.
     /// </summary>
     private bool TryDodge(Rider rider, Snowboarding board)
     {
         m_HoldFrames = 0;
         var plain = Current(rider, board, FlipPlan.None);
-        if (!plain.Lands || plain.OnRail || plain.LandsWithin(safeLandingError) && OpenAfter(rider, plain.Point.X))
+        // Only obstacles are dodged; a touchdown that is merely steep is flared.
+        if (!plain.Lands || plain.OnRail || !plain.HitsObstacle && OpenAfter(rider, plain.Point.X))
             return false;
         for (int turns = 1; turns <= 3; turns++)
         {

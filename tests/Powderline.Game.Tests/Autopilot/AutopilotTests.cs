@@ -66,4 +66,21 @@ public class AutopilotTests
         Assert.Equal(first.ToString(), second.ToString());
         Assert.Equal(first.Runs, second.Runs);
     }
+
+    /// <summary>
+    /// The touchdowns the pilot foresees when it jumps, flips or lets go are where the rider really comes down: the
+    /// predictor flies as the game does (a prediction that kept the flight's drag through a jump's first second came
+    /// down more than ten units short of nearly every long flight).
+    /// </summary>
+    [Fact]
+    public void FlightsComeDownWhereThePilotForesawThem()
+    {
+        var host = HeadlessGame.Start(5, autoplay: true);
+        host.Step(60 * 120);
+        var accuracy = host.Scene.FindFirst<RideAutopilot>()!.Accuracy;
+
+        Assert.True(accuracy.Count >= 20, $"the pilot flew often enough to tell ({accuracy})");
+        Assert.True(accuracy.WithinClose >= accuracy.Count * 0.85f, $"nearly every flight comes down within a unit of its prediction ({accuracy})");
+        Assert.InRange(accuracy.MeanBias, -1f, 1f);
+    }
 }

@@ -60,9 +60,18 @@ public class WorldSceneTests
             var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = hour, Autoplay = true }, 9);
             // Rocks burn as flames at night, a different obstacle to ride into: obstacles are kept off the slope, so
             // only the slope and the rider's ride over it are compared.
+            host.Scene.Pools.TryGet(Game.Core.Constant.POOL_ITEMS, out var pool);
             for (int frame = 0; frame < 40 * 60; frame++)
             {
-                Game.Items.ItemManager.Instance!.listObstacle.Clear();
+                var items = Game.Items.ItemManager.Instance!;
+                items.listObstacle.Clear();
+                // The first stretch is drawn, its obstacles standing, before any frame: they go as well.
+                foreach (var obstacle in items.listObstacleSpawned)
+                {
+                    if (obstacle.GameObject.ActiveSelf)
+                        pool!.Despawn(obstacle.GameObject);
+                }
+
                 host.Step();
             }
             var rider = Game.Player.Player.Instance!;
