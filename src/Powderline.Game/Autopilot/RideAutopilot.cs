@@ -53,8 +53,8 @@ public sealed class RideAutopilot : Component
     public float lastMomentDistance = 1f;
     public float lastMomentTime = 0.25f;
 
-    /// <summary>How far ahead the pilot sees obstacles, world units: in any window they stand there by then.</summary>
-    public float sightRange = 12f;
+    /// <summary>How far ahead the pilot sees obstacles, world units: short of the terrain's lead, so they stand there by then in any window.</summary>
+    public float sightRange = 50f;
 
     /// <summary>How far clear of an obstacle's box a predicted flight must pass, world units.</summary>
     public float hazardMargin = 0.6f;
