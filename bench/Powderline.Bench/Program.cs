@@ -6,13 +6,15 @@ internal static class Program
 {
     /// <summary>
     /// "fps [--frames N]" prints headless frames per second, "ride" the autopilot's figures, "items" a frame with items,
-    /// "controllers" the two controllers side by side, "effects" a frame with effects and music, "world" a night run's
+    /// "controllers" the two controllers side by side, "effects" a frame with effects and music, "hud" the HUD's bytes per frame, "world" a night run's
     /// allocations, "blur" the window's frame rate with and without the blur; anything else goes to BenchmarkDotNet.
     /// </summary>
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == FpsCommand.Name)
             return FpsCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == HudBenchmarks.CommandName)
+            return HudBenchmarks.Run();
         if (args.Length > 0 && args[0] == ItemBenchmarks.CommandName)
             return ItemBenchmarks.Run(args[1..]);
         if (args.Length > 0 && args[0] == EffectsCommand.Name)

@@ -61,8 +61,9 @@ public class RealWindowTests(ITestOutputHelper output)
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!File.Exists(temp.Combine(GameLauncher.LogFileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
             Thread.Sleep(20);
-        // The autopilot skips the intro and rides at once; a second and a half makes a distance.
-        Thread.Sleep(1500);
+        // The autopilot skips the intro, taps the title once it has faded in (about a second and a half) and
+        // rides; three seconds in all make a distance.
+        Thread.Sleep(3000);
         if (game.HasExited)
             Assert.Fail($"the game ended before it was left: {game.WaitForExit(TimeSpan.Zero)}");
         if (exitCode == ExitCodes.Interrupted)

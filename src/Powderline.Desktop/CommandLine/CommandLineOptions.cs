@@ -29,6 +29,9 @@ internal sealed record CommandLineOptions
     /// <summary>Game time, in seconds, at which the screenshot is taken.</summary>
     public float? ScreenshotAtSeconds { get; init; }
 
+    /// <summary>The window's size in pixels at start, in place of 1280x720 (screenshots of other sizes).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The window's edge smoothing for this launch, in place of the saved setting; null keeps the setting.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 

@@ -23,6 +23,7 @@ internal static class CommandLineParser
                                (default: $XDG_DATA_HOME/powderline, else ~/.local/share/powderline)
           --screenshot FILE    save a PNG of the window to FILE at the game time given by --at, then quit
           --at SECONDS         game time of the screenshot, 0 to 86400 (frames run at a fixed 1/60 s)
+          --window WxH         open the window at W by H pixels (such as 1920x1080)
           --anti-aliasing M    smooth the window's edges: auto (on unless OpenGL is drawn in software), on or
                                off; in place of the saved setting, for this launch
           --export-sounds DIR  write every sound the game makes (the music too) as WAV files into DIR, then
@@ -97,7 +98,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller" or "--export-sounds";
+            or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller" or "--export-sounds" or "--window";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -130,6 +131,11 @@ internal static class CommandLineParser
                     return $"--at needs a number of seconds from 0 to {MaxScreenshotSeconds}, not '{value}'";
                 options = options with { ScreenshotAtSeconds = at };
                 return null;
+            case "--window":
+                if (!TryParseSize(value, out var size))
+                    return $"--window needs a size such as 1920x1080, from {MinimumWindow} wide and {MinimumWindow * 9 / 16} high to 7680x4320, not '{value}'";
+                options = options with { WindowSize = size };
+                return null;
             case "--anti-aliasing":
                 if (!AntiAliasingChoice.TryParse(value, out var antiAliasing))
                     return $"--anti-aliasing needs auto, on or off, not '{value}'";
@@ -160,6 +166,21 @@ internal static class CommandLineParser
         }
     }
 
+    private const int MinimumWindow = 320;
+
+    private static bool TryParseSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = value.IndexOf('x');
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width < MinimumWindow || height < MinimumWindow * 9 / 16 || width > 7680 || height > 4320)
+            return false;
+        size = (width, height);
+        return true;
+    }
+
     /// <summary>The controller's name as written in the usage, in any case (as --anti-aliasing takes its values).</summary>
     private static bool TryParseController(string value, out RiderController controller)
     {
@@ -179,6 +200,8 @@ internal static class CommandLineParser
 
     private static string? CheckCombination(CommandLineOptions options)
     {
+        if (options.Headless && options.WindowSize is not null)
+            return "--window applies to the window and cannot be used with --headless";
         if (options.Headless && options.Frames is null)
             return "--headless needs --frames N";
         if (!options.Headless && options.Frames is not null)

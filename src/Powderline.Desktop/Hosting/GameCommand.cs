@@ -80,7 +80,7 @@ internal static class GameCommand
             return ExitCodes.Failure;
         return ReportingCrashes(() =>
         {
-            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings), options.Blur);
+            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings), options.Blur, options.WindowSize);
             return host.Run(screenshot, quit);
         });
     }

@@ -41,6 +41,8 @@ internal static class GameLauncher
                 Autoplay = options.Autoplay,
                 TimeOfDay = options.TimeOfDay,
                 Controller = options.Controller,
+                // A headless run opens nothing on the desktop; it logs what it would have opened.
+                AddressOpener = options.Headless ? new LoggedAddressOpener() : new SystemAddressOpener(),
             });
             return new GameSession(scene, logFile);
         }

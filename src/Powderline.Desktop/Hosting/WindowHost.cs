@@ -6,6 +6,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
+using Powderline.Engine.UI;
 using Raylib_cs;
 
 namespace Powderline.Desktop.Hosting;
@@ -16,7 +17,7 @@ namespace Powderline.Desktop.Hosting;
 /// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
 /// <paramref name="antiAliasing"/> decides.
 /// </summary>
-internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto, string? blur = null) : IDisposable
+internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto, string? blur = null, (int Width, int Height)? startSize = null) : IDisposable
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -47,7 +48,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         scene.Services.Set<IShaderSupport>(postProcess);
         StartBlur.Apply(scene, blur);
         var renderer = new SceneRenderer(postProcess);
-        var texts = new ScreenTextPainter(font, largeFont);
+        var canvas = new UiPainter(font, largeFont);
         var input = new InputMapper();
         var readout = new DebugReadout { Multisampled = _multisampled };
         var riderReadout = new ExperimentalRiderReadout();
@@ -77,7 +78,7 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             _cameraSizer.Apply(scene, new ViewSize(width, height));
-            input.Poll(scene.Input, width, height);
+            input.Poll(scene.Input, width, height, Raylib.IsWindowFocused());
             float realFrameSeconds = Raylib.GetFrameTime();
             // A screenshot is taken at an exact game time, so its frames advance by a fixed step.
             scene.Step(screenshot is null ? realFrameSeconds : HeadlessHost.FrameSeconds);
@@ -85,11 +86,11 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
 
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
-            texts.Draw(scene, width, height);
+            canvas.Draw(scene, width, height);
             // The debug panel moves below the experimental rider's readout rather than over it.
             bool riderShown = riderReadout.Draw(font.Font, width, height);
             if (riderShown)
-                readout.Draw(font.Font, ReferenceCanvas.ToWindow(new System.Numerics.Vector2(0f, ExperimentalRiderReadout.Bottom), width, height).Y);
+                readout.Draw(font.Font, UiCanvas.ToWindow(new System.Numerics.Vector2(0f, ExperimentalRiderReadout.Bottom), width, height).Y);
             else
                 readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
@@ -122,7 +123,8 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         if (_multisampled)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var (width, height) = startSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("cannot open a window: Raylib could not start the display; --headless runs the game without one");

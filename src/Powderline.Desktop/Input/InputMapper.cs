@@ -5,34 +5,43 @@ using Raylib_cs;
 namespace Powderline.Desktop.Input;
 
 /// <summary>
-/// Turns Raylib's keyboard and mouse into the game's input events once per frame. Pointer positions are pixels
-/// with (0, 0) at the bottom left of the window. The left mouse button (which a touch screen also drives) and the
-/// space bar are the one touch; the space bar presses at the centre of the window (and, like every key, also
-/// arrives as a key event).
+/// Turns Raylib's keyboard, mouse and first gamepad into the game's input events once per frame. Pointer
+/// positions are pixels with (0, 0) at the bottom left of the window. The left mouse button (which a touch screen
+/// also drives) is the pointer; keys and pad buttons arrive as key events (the HUD takes Space as its touch,
+/// menus as a press of the focused button). The window losing the focus is an event too, which pauses a run.
 /// </summary>
 internal sealed class InputMapper
 {
     private readonly bool[] _keyDown = new bool[KeyMap.Bindings.Length];
+    private readonly bool[] _padDown = new bool[PadButtons.Keys.Length];
     private readonly TouchCombiner _touch = new();
+    private bool _focused = true;
 
-    public void Poll(InputQueue queue, int windowWidth, int windowHeight)
+    public void Poll(InputQueue queue, int windowWidth, int windowHeight, bool windowFocused)
     {
+        if (_focused && !windowFocused)
+            queue.Send(InputEvent.FocusLost());
+        _focused = windowFocused;
+
         var bindings = KeyMap.Bindings;
         for (int i = 0; i < bindings.Length; i++)
-        {
-            bool down = IsAnyDown(bindings[i].RaylibKeys);
-            if (down == _keyDown[i])
-                continue;
-            _keyDown[i] = down;
-            queue.Send(down ? InputEvent.KeyDown(bindings[i].Key) : InputEvent.KeyUp(bindings[i].Key));
-        }
+            Report(ref _keyDown[i], IsAnyDown(bindings[i].RaylibKeys), bindings[i].Key, queue);
+        var pad = PadButtons.Keys;
+        for (int i = 0; i < pad.Length; i++)
+            Report(ref _padDown[i], PadButtons.IsDown(pad[i]), pad[i], queue);
 
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, windowHeight - mouse.Y);
-        var centre = new Vector2(windowWidth * 0.5f, windowHeight * 0.5f);
         _touch.Update(TouchSource.MouseButton, Raylib.IsMouseButtonDown(MouseButton.Left), pointer, queue);
-        _touch.Update(TouchSource.SpaceBar, Raylib.IsKeyDown(KeyboardKey.Space), centre, queue);
         _touch.Move(pointer, queue);
+    }
+
+    private static void Report(ref bool wasDown, bool down, Key key, InputQueue queue)
+    {
+        if (down == wasDown)
+            return;
+        wasDown = down;
+        queue.Send(down ? InputEvent.KeyDown(key) : InputEvent.KeyUp(key));
     }
 
     private static bool IsAnyDown(KeyboardKey[] keys)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Unicode;
 using Powderline.Engine.Rendering;
+using Powderline.Engine.UI;
 using Raylib_cs;
 using Rider = Powderline.Game.Player.Player;
 
@@ -15,8 +16,9 @@ namespace Powderline.Desktop.Rendering;
 internal sealed unsafe class ExperimentalRiderReadout
 {
     private const float FontSize = 40f;
-    private static readonly Vector2 SpeedBox = new(50f, 50f);
-    private static readonly Vector2 HeightBox = new(50f, 100f);
+    // Under the HUD's score plate (which ends 200 reference pixels down), not over it.
+    private static readonly Vector2 SpeedBox = new(50f, 230f);
+    private static readonly Vector2 HeightBox = new(50f, 280f);
 
     private readonly byte[] _speed = new byte[32];
     private readonly byte[] _height = new byte[32];
@@ -37,16 +39,16 @@ internal sealed unsafe class ExperimentalRiderReadout
     public (string Speed, string Height) Lines => (Read(_speed), Read(_height));
 
     /// <summary>Reference pixels from the top that the readout's two boxes take.</summary>
-    public const float Bottom = 200f;
+    public const float Bottom = 380f;
 
     /// <summary>Draws the two lines when an experimental rider rides; whether it did.</summary>
     public bool Draw(Font font, int width, int height)
     {
         if (!Format())
             return false;
-        float scale = ReferenceCanvas.Scale(width, height);
-        DrawLine(font, _speed, ReferenceCanvas.ToWindow(SpeedBox, width, height), FontSize * scale);
-        DrawLine(font, _height, ReferenceCanvas.ToWindow(HeightBox, width, height), FontSize * scale);
+        float scale = UiCanvas.Scale(width, height);
+        DrawLine(font, _speed, UiCanvas.ToWindow(SpeedBox, width, height), FontSize * scale);
+        DrawLine(font, _height, UiCanvas.ToWindow(HeightBox, width, height), FontSize * scale);
         return true;
     }
 

@@ -1,20 +1,19 @@
 using Powderline.Engine.Logging;
+using Powderline.Engine.UI;
 using Raylib_cs;
 
 namespace Powderline.Desktop.Rendering;
 
-/// <summary>The text font: a sans-serif TTF found on the system, else Raylib's built-in font.</summary>
+/// <summary>
+/// The glyphs of the font the engine lays text out with (<see cref="UiFonts.Metrics"/>), rasterised for drawing;
+/// Raylib's built-in font where the engine found none. Only glyphs are taken from here: where each one goes is the
+/// engine's layout, the same as in a headless run.
+/// </summary>
 internal sealed class UiFont : IDisposable
 {
-    /// <summary>Where Debian, Fedora and Arch put DejaVu Sans, and Inter where it is installed.</summary>
-    public static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/opentype/inter/Inter-Regular.otf",
-    ];
+    /// <summary>Latin-1: what the game's texts use.</summary>
+    private const int FirstCodepoint = 32;
+    private const int LastCodepoint = 255;
 
     private readonly bool _owned;
 
@@ -26,24 +25,26 @@ internal sealed class UiFont : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Loads the first font that exists, rasterised at <paramref name="pixelSize"/>; needs an open window.</summary>
+    /// <summary>The engine's font rasterised at <paramref name="pixelSize"/>; needs an open window.</summary>
     public static UiFont Load(int pixelSize)
     {
-        foreach (string path in Candidates)
+        string? path = UiFonts.Metrics.Path;
+        if (path is not null)
         {
-            if (!File.Exists(path))
-                continue;
-            var font = Raylib.LoadFontEx(path, pixelSize, null, 0);
+            int count = LastCodepoint - FirstCodepoint + 1;
+            var codepoints = new int[count];
+            for (int i = 0; i < count; i++)
+                codepoints[i] = FirstCodepoint + i;
+            var font = Raylib.LoadFontEx(path, pixelSize, codepoints, count);
             if (font.Texture.Id != 0 && Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return new UiFont(font, owned: true);
             }
 
-            Log.Warning($"the font {path} could not be loaded; trying the next one");
+            Log.Warning($"the font {path} could not be rasterised; text uses Raylib's built-in font");
         }
 
-        Log.Warning("no system font found (install fonts-dejavu-core); text uses Raylib's built-in font");
         return new UiFont(Raylib.GetFontDefault(), owned: false);
     }
 

@@ -10,6 +10,9 @@ public enum InputEventKind
     PointerMove,
     KeyDown,
     KeyUp,
+
+    /// <summary>The window stopped being the one the player types into.</summary>
+    FocusLost,
 }
 
 /// <summary>
@@ -27,4 +30,6 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
     public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, Key: key);
 
     public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, Key: key);
+
+    public static InputEvent FocusLost() => new(InputEventKind.FocusLost);
 }

@@ -182,6 +182,30 @@ public abstract class Collider2D : Component
         owner.ApplyMass();
     }
 
+    /// <summary>
+    /// Builds the shape (and a static collider's own body) of a collider that has never been in the world, and
+    /// leaves it as <see cref="Detach"/> would: a static shape on its disabled body, an owned one off its body.
+    /// </summary>
+    internal void Prepare(PhysicsWorld world, Rigidbody2D? owner)
+    {
+        if (_registered || _fixture is not null)
+            return;
+        if (owner is null)
+        {
+            _staticBody ??= world.CreateStaticBody(this);
+            RebuildFixture(_staticBody);
+            return;
+        }
+
+        var body = owner.GetOrCreateBody();
+        _owner = owner;
+        RebuildFixture(body);
+        _owner = null;
+        if (_fixture is not null)
+            body.Remove(_fixture);
+        owner.ApplyMass();
+    }
+
     /// <summary>Per-step upkeep: layer changes, moved static colliders, rescaled or re-posed shapes.</summary>
     internal void SyncWithTransform()
     {

@@ -5,7 +5,8 @@ namespace Powderline.Engine.Physics;
 /// <summary>Two colliders that touch or overlap, tracked from step to step to tell beginnings, stays and ends apart.</summary>
 internal sealed class ContactPair
 {
-    private ContactPoint2D[] _contacts = new ContactPoint2D[4];
+    // Room for a board across several slope segments at once: growing it in play would allocate mid-run.
+    private ContactPoint2D[] _contacts = new ContactPoint2D[16];
 
     /// <summary>The collider with the lower id.</summary>
     public Collider2D A { get; private set; } = null!;

@@ -11,12 +11,21 @@ namespace Powderline.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _spare = new();
-    private readonly List<(PhysicsEventKind Kind, ContactPair Pair)> _events = new();
-    private readonly List<ContactPair> _ended = new();
-    private readonly List<long> _endedKeys = new();
+    /// <summary>Pairs built with the world: more than a busy stretch of slope has touching at once.</summary>
+    private const int ReservedPairs = 64;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new(ReservedPairs);
+    private readonly Stack<ContactPair> _spare = new(ReservedPairs);
+    private readonly List<(PhysicsEventKind Kind, ContactPair Pair)> _events = new(ReservedPairs * 2);
+    private readonly List<ContactPair> _ended = new(ReservedPairs);
+    private readonly List<long> _endedKeys = new(ReservedPairs);
     private int _step;
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < ReservedPairs; i++)
+            _spare.Push(new ContactPair());
+    }
 
     public int PairCount => _pairs.Count;
 

@@ -40,8 +40,9 @@ public sealed class EdgeCollider2D : Collider2D
         if (kept < 2)
             return null;
         // A fixture sizes its broad-phase proxy array by the chain's segment count when it is made. Make it on a
-        // padded chain and trim the copy it keeps, so later redraws of up to twice as many points reuse it in place.
-        int capacity = Math.Max(kept * 2, 16);
+        // padded chain and trim the copy it keeps, so later redraws of up to twice as many points, or as many as the
+        // point storage holds (a terrain chunk reserves it for the largest chunk), reuse it in place.
+        int capacity = Math.Max(Math.Max(kept * 2, 16), _points.Length);
         var vertices = new Vertices(capacity);
         AppendChain(vertices, toBody);
         var last = vertices[kept - 1];

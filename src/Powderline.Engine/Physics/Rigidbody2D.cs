@@ -14,7 +14,8 @@ namespace Powderline.Engine.Physics;
 /// </summary>
 public sealed partial class Rigidbody2D : Component
 {
-    private readonly List<Collider2D> _colliders = new();
+    // Sized with the body: the first collider to hang on it would otherwise grow the list in play.
+    private readonly List<Collider2D> _colliders = new(4);
     private Body? _body;
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private RigidbodyConstraints2D _constraints;

@@ -31,11 +31,27 @@ public sealed class ObjectPool
 
     public int CreatedCount { get; private set; }
 
+    /// <summary>Spare copies of the named template waiting in the pool.</summary>
+    public int SpareCount(string templateName) => _spare.TryGetValue(templateName, out var stack) ? stack.Count : 0;
+
+    /// <summary>The copy of the named template that has been out longest, or null when none is out.</summary>
+    public GameObject? OldestSpawned(string templateName)
+    {
+        for (int i = 0; i < _spawned.Count; i++)
+        {
+            var copy = _spawned[i];
+            if (copy.GetComponent<PooledObject>()?.TemplateName == templateName)
+                return copy;
+        }
+
+        return null;
+    }
+
     public void Register(Template template) => _templates[template.Name] = template;
 
     public bool Has(string templateName) => _templates.ContainsKey(templateName);
 
-    /// <summary>Builds spare copies ahead of play so the first spawns do not allocate.</summary>
+    /// <summary>Builds spare copies ahead of play, their physics shapes included, so the first spawns do not allocate.</summary>
     public void Prewarm(string templateName, int count)
     {
         for (int i = 0; i < count; i++)
@@ -43,6 +59,7 @@ public sealed class ObjectPool
             var copy = Create(templateName);
             if (copy is null)
                 return;
+            _scene.Physics.Prepare(copy);
             Spare(templateName).Push(copy);
         }
     }

@@ -29,13 +29,35 @@ public sealed class DelayedCallRunner
         _calls.Add(new Call(target, methodName, method, _scene.Time.Time + MathF.Max(0f, delaySeconds)));
     }
 
-    public void Cancel(Component target, string methodName) =>
-        _calls.RemoveAll(c => ReferenceEquals(c.Target, target) && c.MethodName == methodName);
+    // Plain loops below: a lambda capturing the target would allocate its closure on every call.
+    public void Cancel(Component target, string methodName)
+    {
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_calls[i].Target, target) && _calls[i].MethodName == methodName)
+                _calls.RemoveAt(i);
+        }
+    }
 
-    public void CancelAll(Component target) => _calls.RemoveAll(c => ReferenceEquals(c.Target, target));
+    public void CancelAll(Component target)
+    {
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_calls[i].Target, target))
+                _calls.RemoveAt(i);
+        }
+    }
 
-    public bool IsPending(Component target, string methodName) =>
-        _calls.Exists(c => ReferenceEquals(c.Target, target) && c.MethodName == methodName);
+    public bool IsPending(Component target, string methodName)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (ReferenceEquals(_calls[i].Target, target) && _calls[i].MethodName == methodName)
+                return true;
+        }
+
+        return false;
+    }
 
     internal void Tick()
     {
@@ -58,10 +80,25 @@ public sealed class DelayedCallRunner
                 _calls.RemoveAt(i);
         }
 
-        // Earlier deadlines first; ties keep the order the calls were made in (stable sort).
-        var ordered = _due.OrderBy(c => c.Due).ToArray();
-        foreach (var call in ordered)
+        // Earlier deadlines first; ties keep the order the calls were made in. An insertion sort is stable and
+        // allocates nothing; few calls fall due together.
+        for (int i = 1; i < _due.Count; i++)
         {
+            var moving = _due[i];
+            int j = i - 1;
+            while (j >= 0 && _due[j].Due > moving.Due)
+            {
+                _due[j + 1] = _due[j];
+                j--;
+            }
+
+            _due[j + 1] = moving;
+        }
+
+        // By index: a call may make further calls (they join _calls, not _due) while the due ones run.
+        for (int i = 0; i < _due.Count; i++)
+        {
+            var call = _due[i];
             if (call.Target.IsDestroyed || !call.Target.GameObject.ActiveInHierarchy)
                 continue;
             try
@@ -75,5 +112,5 @@ public sealed class DelayedCallRunner
         }
     }
 
-    private sealed record Call(Component Target, string MethodName, MethodInfo Method, double Due);
+    private readonly record struct Call(Component Target, string MethodName, MethodInfo Method, double Due);
 }

@@ -11,15 +11,16 @@ using Rider = Powderline.Game.Player.Player;
 namespace Powderline.Game.Autopilot;
 
 /// <summary>
-/// Plays the game through the one touch, exactly as a player's host would send it: it starts runs from the title
-/// screen, rides, jumps before chasms when the jump clears them, jumps for flips on open slopes, holds the touch to
-/// flip when the flight leaves time for it and lets go in time to land, jumps onto rails when the jump comes down on
-/// one and grinds them to their end, opens the wingsuit once a run when it is owned (with the development key, as
-/// the wings button would) and pulls up when the ground ahead comes close, and returns to the title after a crash.
+/// Plays the game through the input events a player's host would send: it taps the title screen, rides through
+/// the HUD's touch area, jumps before chasms when the jump clears them, jumps for flips on open slopes, holds the
+/// touch to flip when the flight leaves time for it and lets go in time to land, jumps onto rails when the jump comes
+/// down on one and grinds them to their end, opens the wingsuit once a run when it is owned (with the development
+/// key, as the wings button would) and pulls up when the ground ahead comes close, and after a crash presses the
+/// buttons of the crash screens a player would (see RideAutopilot.Screens).
 /// It decides from the rider's state, the placed terrain ahead and a prediction of its flight; its random choices
 /// come from its own seeded stream, so playing with it leaves the slope as it is. Every finished run is recorded.
 /// </summary>
-public sealed class RideAutopilot : Component
+public sealed partial class RideAutopilot : Component
 {
     /// <summary>Seconds of flight to leave after letting go of a flip, so the rider turns back to its flight before landing.</summary>
     public float releaseLead = 0.7f;
@@ -36,9 +37,8 @@ public sealed class RideAutopilot : Component
     /// <summary>Chance per second, on open slopes, of a jump for flips.</summary>
     public float flipJumpRate = 0.35f;
 
-    /// <summary>Game seconds the pilot waits on the title screen and after a crash before it taps.</summary>
+    /// <summary>Real seconds the pilot looks at a screen, once it is fully shown, before it taps or presses.</summary>
     public float menuWait = 0.5f;
-    public float crashWait = 1.5f;
 
     /// <summary>Seconds before a steep touchdown at which the pilot starts pulling the nose up.</summary>
     public float flareLead = 0.25f;
@@ -79,8 +79,8 @@ public sealed class RideAutopilot : Component
     private int m_HoldFrames;
     private const int DodgeHoldStep = 2;
     private const int DodgeHoldLongest = 90;
-    private bool m_Acted;
-    private float m_ActedPoint;
+    private bool m_Foreseen;
+    private float m_ForeseenX;
     private readonly PredictionAccuracy m_Accuracy = new();
     /// <summary>Largest angle, degrees, between a predicted rail touchdown's flight and the rail that the pilot accepts.</summary>
     public float safeRailError = 40f;
@@ -91,6 +91,7 @@ public sealed class RideAutopilot : Component
 
     private readonly List<AutopilotRun> m_Runs = new();
     private bool m_Held;
+    private Vector2 m_TouchPoint;
     private double m_StateSince;
     private GameState m_State = GameState.None;
     private bool m_RunOpen;
@@ -151,25 +152,10 @@ public sealed class RideAutopilot : Component
             m_StateSince = Time.Time;
         }
 
-        float waited = Time.SecondsSince(m_StateSince);
-        switch (m_State)
-        {
-            case GameState.Intro or GameState.MainMenu:
-                if (waited >= menuWait)
-                    Tap();
-                else
-                    Release();
-                break;
-            case GameState.GamePlay:
-                Ride(Rider.Instance!);
-                break;
-            case GameState.GameOver or GameState.Revive:
-                if (waited >= crashWait)
-                    Tap();
-                else
-                    Release();
-                break;
-        }
+        if (m_State == GameState.GamePlay && RideScreenUp())
+            Ride(Rider.Instance!);
+        else
+            DriveScreens();
     }
 
     private void OnStateChanged(GameState state)
@@ -229,7 +215,7 @@ public sealed class RideAutopilot : Component
             if (!m_WasWingsuit)
                 m_RunFlights++;
             // The wings change the flight: what was foreseen before them is not checked.
-            m_Acted = false;
+            m_Foreseen = false;
             m_WasWingsuit = true;
             Glide(rider);
             m_LastRiderState = state;
@@ -479,8 +465,8 @@ public sealed class RideAutopilot : Component
     /// <summary>The pilot acts on its latest prediction: the touchdown it foresaw is checked against the real one.</summary>
     private void ActOnPrediction()
     {
-        m_Acted = m_Latest.Lands && !m_Latest.Early && !m_Latest.HitsObstacle;
-        m_ActedPoint = m_Latest.Point.X;
+        m_Foreseen = m_Latest.Lands && !m_Latest.Early && !m_Latest.HitsObstacle;
+        m_ForeseenX = m_Latest.Point.X;
     }
 
     /// <summary>On a touchdown after a flight the pilot foresaw, how far from its prediction it came down.</summary>
@@ -489,9 +475,9 @@ public sealed class RideAutopilot : Component
         bool airborne = m_LastRiderState is Rider.State.Jumping or Rider.State.Flying or Rider.State.Flipping;
         if (!airborne || state is not (Rider.State.Boarding or Rider.State.Grinding))
             return;
-        if (m_Acted)
-            m_Accuracy.Add(rider.Trans.Position.X - m_ActedPoint);
-        m_Acted = false;
+        if (m_Foreseen)
+            m_Accuracy.Add(rider.Trans.Position.X - m_ForeseenX);
+        m_Foreseen = false;
     }
 
     /// <summary>
@@ -681,20 +667,12 @@ public sealed class RideAutopilot : Component
         }
     }
 
-    private void Tap()
-    {
-        if (!m_Held)
-            Press();
-        else
-            Release();
-    }
-
     private void Press()
     {
         if (m_Held)
             return;
         m_Held = true;
-        Scene.Input.Send(InputEvent.PointerDown(TouchPoint));
+        Scene.Input.Send(InputEvent.PointerDown(m_TouchPoint));
     }
 
     private void Release()
@@ -702,9 +680,6 @@ public sealed class RideAutopilot : Component
         if (!m_Held)
             return;
         m_Held = false;
-        Scene.Input.Send(InputEvent.PointerUp(TouchPoint));
+        Scene.Input.Send(InputEvent.PointerUp(m_TouchPoint));
     }
-
-    /// <summary>Where the pilot touches: the middle of a 1280x720 view, as the space bar does.</summary>
-    private static Vector2 TouchPoint => new(640f, 360f);
 }

@@ -2,11 +2,10 @@ using System.Numerics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
-using Powderline.Game.Screens;
 
 namespace Powderline.Game.Composition;
 
-/// <summary>Places the game flow, the camera (with the framing and intro flight of content/camera.json) and the title.</summary>
+/// <summary>Places the game flow, the camera with the framing and intro flight of content/camera.json.</summary>
 public static class CoreInstaller
 {
     public static void Install(SceneContext context)
@@ -25,7 +24,6 @@ public static class CoreInstaller
         var settings = CameraSettings.Load(context.Content);
         settings.ApplyTo(gameManager);
         cameraObject.AddComponent<CameraManager>(settings.ApplyTo);
-        scene.CreateObject("Title").AddComponent<TitleCard>();
         cameraObject.Transform.Position = new Vector3(gameManager.introEndPos.X, gameManager.introEndPos.Y, gameManager.introEndPos.Z);
     }
 }

@@ -1,3 +1,4 @@
+using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
 using Powderline.Game.Player;
 
@@ -14,6 +15,12 @@ public sealed class GameOptions
 
     /// <summary>The store the profile reads and writes.</summary>
     public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+
+    /// <summary>Opens store, web and mail addresses; the window puts the desktop's opener here, headless runs log instead.</summary>
+    public IAddressOpener AddressOpener { get; init; } = new LoggedAddressOpener();
+
+    /// <summary>The services base address in place of content/config.json's (tests on a loopback service); null keeps the file's.</summary>
+    public string? ServicesAddress { get; init; }
 
     /// <summary>The autopilot plays, through the same touch events as a player.</summary>
     public bool Autoplay { get; init; }

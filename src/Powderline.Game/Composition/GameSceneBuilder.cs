@@ -28,6 +28,9 @@ public static class GameSceneBuilder
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
+        ScreensInstaller.Install(scene);
+        ServicesInstaller.Install(context);
+        LeaderboardInstaller.Install(context);
         return scene;
     }
 }

@@ -203,7 +203,8 @@ public static class ItemsInstaller
             });
         }
 
-        return shattered.AddComponent<ParticleBreak>();
+        // The pieces are listed when the obstacle first breaks, mid-run: the list is sized now so that allocates nothing.
+        return shattered.AddComponent<ParticleBreak>(b => b.particles.EnsureCapacity(PiecesPerObstacle));
     }
 
     private static void AddSprite(GameObject o, Sprite sprite, Material material, int order = ItemOrder)

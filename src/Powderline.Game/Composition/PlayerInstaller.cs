@@ -7,14 +7,13 @@ using Powderline.Game.Core.Links;
 using Powderline.Game.Player;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Presentation;
-using Powderline.Game.Screens;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Composition;
 
 /// <summary>
 /// Places the rider: the player object with its body, the six rider templates of content/riders.json, the physics
-/// of content/rider.json, the magnet power-up, the loose board, the development touch router and, when asked, the autopilot. The rider
+/// of content/rider.json, the magnet power-up, the loose board and, when asked, the autopilot. The rider
 /// and its board share a layer whose members never collide with each other.
 /// </summary>
 public static class PlayerInstaller
@@ -86,7 +85,6 @@ public static class PlayerInstaller
         terrain?.KeepGroundUnder(player.Trans);
         terrain?.KeepGroundUnder(hoverboard.Transform);
 
-        scene.CreateObject("DevelopmentTouchRouter").AddComponent<DevelopmentTouchRouter>();
         return player;
     }
 

@@ -28,6 +28,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(Powderline.Game.Items.Obstacle.Type), TypeInfoPropertyName = "ObstacleType")]
 [JsonSerializable(typeof(Powderline.Game.Presentation.Sound.SoundContent))]
 [JsonSerializable(typeof(Powderline.Game.Presentation.Weather.WeatherContent))]
+[JsonSerializable(typeof(Powderline.Game.Services.ServicesContent))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

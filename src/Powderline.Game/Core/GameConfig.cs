@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 using Powderline.Engine.Content;
+using Powderline.Game.Services.Leaderboard;
+using Powderline.Game.Services.Promotions;
 
 namespace Powderline.Game.Core;
 
@@ -34,6 +36,20 @@ public static class GameConfig
         public string twitter { get; set; } = "https://powderline.example/twitter";
         public string feedbackMail { get; set; } = "feedback@powderline.example";
 
+        /// <summary>
+        /// Base address of the game's own services (leaderboard, usage events, the promotion list); empty keeps
+        /// the game offline.
+        /// </summary>
+        public string servicesAddress { get; set; } = "";
+
+        /// <summary>A game's store page; "{id}" stands for its store id.</summary>
+        public string storePage { get; set; } = "https://powderline.example/store/{id}";
+
+        /// <summary>This game's own store ids, so the promotion never offers the game itself.</summary>
+        public string androidId { get; set; } = "";
+
+        public string iosId { get; set; } = "";
+
         [JsonIgnore]
         private IEnumerable<(string Name, string Value)> Urls =>
             [(nameof(market), market), (nameof(developer), developer), (nameof(facebook), facebook), (nameof(twitter), twitter)];
@@ -47,6 +63,11 @@ public static class GameConfig
             }
 
             check.Require(feedbackMail.Contains('@') && !feedbackMail.Any(char.IsWhiteSpace), "must be a mail address", nameof(feedbackMail));
+            check.Require(servicesAddress.Length == 0 || LeaderboardAddress.TryParse(servicesAddress, out _, out _),
+                "must be empty, an https address, or an http address of this machine, without a user name, a query or a fragment", nameof(servicesAddress));
+            check.Require(StorePage.IsPattern(storePage), "must be an https address with \"{id}\" once in its path or query", nameof(storePage));
+            check.Require(androidId.Length == 0 || StoreId.IsValid(androidId), StoreId.Rule, nameof(androidId));
+            check.Require(iosId.Length == 0 || StoreId.IsValid(iosId), StoreId.Rule, nameof(iosId));
         }
 
     }

@@ -120,6 +120,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void GoMainMenu()
     {
+        SettleAbandonedRun();
         ResetToTitleScreen();
         Time.TimeScale = 1f;
         currentState = GameState.MainMenu;
@@ -157,6 +158,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void Restart()
     {
+        SettleAbandonedRun();
         Time.TimeScale = 1f;
         ResetToTitleScreen();
         m_Ports.Screens.ChangeUIScreen(MenuState.GameHud);
@@ -193,11 +195,25 @@ public sealed class GameManager : Singleton<GameManager>
         m_Ports.Scarf.scarfScale = 0f;
     }
 
+    /// <summary>
+    /// A run left from the pause screen (home or restart) never reaches a crash, which is where a run's coins go
+    /// into the balance: it is settled here as a crash settles it. A run that crashed was settled then, and settling
+    /// again credits nothing twice.
+    /// </summary>
+    private void SettleAbandonedRun()
+    {
+        if (currentState is GameState.Pause or GameState.GamePlay)
+            m_Ports.Statistics.Save();
+    }
+
     /// <summary>Wipes the whole saved profile; a maintenance operation, not bound to any game path.</summary>
     public void ClearData() => Scene.Settings.DeleteAll();
 
     private void OnIntroFinished()
     {
+        // A run started before the flight landed (only a test or a tool does that) keeps its HUD.
+        if (currentState is not (GameState.Intro or GameState.None))
+            return;
         CameraManager.Instance?.CalculateOffset();
         bool tutorialDone = m_Ports.Profile.TutorialFinish;
         m_Ports.Screens.ChangeUIScreen(tutorialDone ? MenuState.MainMenu : MenuState.Tutorial);

@@ -9,6 +9,27 @@ public sealed class Condition
     /// <summary>The text shown for the condition.</summary>
     public string desc = "Goal desc";
 
+    private string? m_CompletedFor;
+    private string m_CompletedMessage = string.Empty;
+
+    /// <summary>
+    /// The console line for meeting the condition, "CompletedGoal " and its text. The table builds it as it reads
+    /// the condition, so meeting one mid-run allocates no string; a text changed since is caught up with here.
+    /// </summary>
+    public string CompletedMessage
+    {
+        get
+        {
+            if (!ReferenceEquals(m_CompletedFor, desc))
+            {
+                m_CompletedMessage = "CompletedGoal " + desc;
+                m_CompletedFor = desc;
+            }
+
+            return m_CompletedMessage;
+        }
+    }
+
     /// <summary>Met; kept across runs through the settings store until the level advances.</summary>
     public bool completed;
 

@@ -187,7 +187,7 @@ public sealed class GoalManager : Component, IRunGoals
 
     public void CompletedGoal(Condition c)
     {
-        Log.Info("CompletedGoal " + c.desc);
+        Log.Info(c.CompletedMessage);
         hasGoalUnlock = true;
         if (PlayerStats.HasInstance)
             PlayerStats.Instance!.goalsCompleted += 1;

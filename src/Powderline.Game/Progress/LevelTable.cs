@@ -50,6 +50,7 @@ public static class LevelTable
         var condition = new Condition();
         if (row.TryGetValue(COL_GOAL_DESC, out var desc))
             condition.desc = AsText(desc);
+        _ = condition.CompletedMessage; // built now rather than when the condition is met mid-run
         if (row.TryGetValue(COL_MAJOR_PROP, out var majorProp))
             condition.majorProp = GoalManager.ConvertStringToPropertyType(AsText(majorProp));
         if (row.TryGetValue(COL_MAJOR_MODE, out var majorMode))

@@ -21,6 +21,9 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// <summary>The rider's distance from the run's start, copied from the rider every frame.</summary>
     public float currentDistance;
 
+    /// <summary>Seconds of game time ridden in this run (the revive offer and pauses not counted).</summary>
+    public float runTime;
+
     /// <summary>Coins collected in this run (2 a coin with double coins).</summary>
     public int currentCoins;
 
@@ -42,6 +45,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     private int m_CoinsCredited;
 
     private GamePorts m_Ports = null!;
+    private GameManager? m_Game;
 
     /// <summary>The run has used its revive; set by the revive offer, cleared by the next run's start.</summary>
     public bool revived { get; set; }
@@ -59,9 +63,13 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
         goalsCompleted = 0;
     }
 
+    protected override void Start() => m_Game = GameManager.HasInstance ? GameManager.Instance : null;
+
     protected override void Update()
     {
         currentDistance = m_Ports.Rider.CurrentDistance;
+        if (m_Game is not null && m_Game.InGamePlay())
+            runTime += Time.DeltaTime;
     }
 
     /// <summary>The first table entry of a type, or null when the table has none.</summary>
@@ -107,6 +115,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
         backflipsInOneForest = 0;
         bonusScore = 0;
         currentDistance = 0f;
+        runTime = 0f;
         currentCoins = 0;
         m_CoinsCredited = 0;
         revived = false;
@@ -144,7 +153,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// saves). Crediting at every crash save means the balance on disk already holds them while the revive offer
     /// or the run summary is up, so closing the game there loses none, and a revive carries on from the credit.
     /// </summary>
-    public void CreditRunCoins(Profile profile)
+    private void CreditRunCoins(Profile profile)
     {
         int uncredited = currentCoins - m_CoinsCredited;
         if (uncredited == 0)

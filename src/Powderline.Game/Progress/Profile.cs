@@ -25,6 +25,9 @@ public sealed class Profile : Singleton<Profile>, IRunProfile
     public const string KEY_PREFIX_SKIN = "Skin_";
     public const string KEY_TUTORIAL = "Tutorial";
 
+    /// <summary>1 once the player allowed usage events to be sent; absent (so off) on a fresh install.</summary>
+    public const string KEY_ANALYTICS_CONSENT = "AnalyticsConsent";
+
     /// <summary>Suffixes of the two 32-bit halves a 64-bit value is stored in.</summary>
     public const string KEY_SUFFIX_LOW_BITS = "_lowBits";
     public const string KEY_SUFFIX_HIGH_BITS = "_highBits";
@@ -227,6 +230,13 @@ public sealed class Profile : Singleton<Profile>, IRunProfile
     public bool IsUnlockSkin(int id) => IsSkinId(id) && m_SkinData[id] == 1;
 
     public void FinishTutorial() => Save(KEY_TUTORIAL, 1);
+
+    /// <summary>Whether usage events may leave the machine; off until the player turns it on. Stored and flushed at once.</summary>
+    public bool AnalyticsConsent
+    {
+        get => Store.GetInt(KEY_ANALYTICS_CONSENT) == 1;
+        set => Save(KEY_ANALYTICS_CONSENT, value ? 1 : 0);
+    }
 
     private static bool IsSkinId(int id) => id >= 0 && id < Constant.MAX_SKIN;
 

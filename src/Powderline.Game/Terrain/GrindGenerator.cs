@@ -51,6 +51,16 @@ public sealed class GrindGenerator
     }
 
     /// <summary>
+    /// Fills every slot ahead of play with room for rails like <paramref name="template"/>, so that placing them
+    /// during play builds nothing. A slot filled here holds no rail yet: it counts as drawn.
+    /// </summary>
+    public void Reserve(GrindObject template)
+    {
+        for (int i = 0; i < Capacity; i++)
+            (list[i] ??= new GrindObject { spawned = true }).Reserve(template.points.Length);
+    }
+
+    /// <summary>
     /// Places a copy of <paramref name="grindObject"/> on the run whose first keypoint starts at
     /// <paramref name="keypointStartX"/>: each support its height above the slope there. Answers the placed copy,
     /// or null when the rail had to be refused.

@@ -15,6 +15,12 @@ public sealed class GrindObject
     /// <summary>The supports, left to right; at least two.</summary>
     public GrindPoint[] points = [];
 
+    /// <summary>
+    /// Support arrays by their length, kept so that a slot taking rails of different lengths in turn builds each
+    /// length once (at start, through <see cref="Reserve"/>) and never again during play.
+    /// </summary>
+    private GrindPoint[]?[] m_PointsByCount = [];
+
     /// <summary>World x of the first support, computed at placement.</summary>
     public float x;
 
@@ -47,7 +53,10 @@ public sealed class GrindObject
         return false;
     }
 
-    /// <summary>Makes this rail the same as <paramref name="source"/>, reusing its supports where the counts match.</summary>
+    /// <summary>Builds the supports for a rail of <paramref name="count"/> supports ahead of time.</summary>
+    public void Reserve(int count) => PointsFor(count);
+
+    /// <summary>Makes this rail the same as <paramref name="source"/>, reusing supports built for that count before.</summary>
     public void CopyFrom(GrindObject source)
     {
         spawned = source.spawned;
@@ -55,11 +64,7 @@ public sealed class GrindObject
         x = source.x;
         width = source.width;
         if (points.Length != source.points.Length)
-        {
-            points = new GrindPoint[source.points.Length];
-            for (int i = 0; i < points.Length; i++)
-                points[i] = new GrindPoint();
-        }
+            points = PointsFor(source.points.Length);
 
         for (int i = 0; i < points.Length; i++)
         {
@@ -71,5 +76,18 @@ public sealed class GrindObject
             to.x = from.x;
             to.y = from.y;
         }
+    }
+
+    private GrindPoint[] PointsFor(int count)
+    {
+        if (m_PointsByCount.Length <= count)
+            Array.Resize(ref m_PointsByCount, count + 1);
+        if (m_PointsByCount[count] is { } built)
+            return built;
+        var made = new GrindPoint[count];
+        for (int i = 0; i < count; i++)
+            made[i] = new GrindPoint();
+        m_PointsByCount[count] = made;
+        return made;
     }
 }

@@ -124,9 +124,20 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     protected override void Start()
     {
         keypoints = new KeypointGenerator(keypointOrigin, this);
+        ReserveGrinds(customSequences);
+        ReserveGrinds(chasmSequences);
         m_LastUsedKeypointIndex = 0;
         lastForegroundVertex = new Vector3(keypointOrigin.X, keypointOrigin.Y - foregroundOffset, 0f);
         InsertTitleScreen();
+    }
+
+    private void ReserveGrinds(List<CustomSequence> sequences)
+    {
+        foreach (var sequence in sequences)
+        {
+            if (sequence.hasGrind && sequence.grindObject is not null)
+                grinds.Reserve(sequence.grindObject);
+        }
     }
 
     protected override void Update()

@@ -19,6 +19,7 @@ public class CommandLineParserTests
         { "screenshot time with a sign", ["--screenshot", "a.png", "--at=+2.5E-1"], "window shot=a.png at=0.25" },
         { "anti-aliasing off", ["--anti-aliasing", "off"], "window aa=Off" },
         { "anti-aliasing on for a screenshot", ["--anti-aliasing=ON", "--screenshot", "a.png", "--at", "1"], "window shot=a.png at=1 aa=On" },
+        { "a window of 1920x1080 for a screenshot", ["--window", "1920x1080", "--screenshot", "a.png", "--at", "2"], "window shot=a.png at=2 size=1920x1080" },
         { "sounds written to a folder", ["--export-sounds", "out/sounds"], "window sounds=out/sounds" },
         { "experimental controller", ["--controller", "experimental"], "window controller=Experimental" },
         { "snowboard controller, headless", ["--headless", "--frames", "5", "--controller=Snowboard"], "headless frames=5" },
@@ -71,6 +72,9 @@ public class CommandLineParserTests
         { "time infinite", ["--screenshot", "s.png", "--at", "Infinity"], "--at needs a number of seconds from 0 to 86400, not 'Infinity'" },
         { "time past a day", ["--screenshot", "s.png", "--at", "1e9"], "--at needs a number of seconds from 0 to 86400, not '1e9'" },
         { "time as words", ["--screenshot", "s.png", "--at", "soon"], "--at needs a number of seconds from 0 to 86400, not 'soon'" },
+        { "window size without a height", ["--window", "1920"], "--window needs a size such as 1920x1080, from 320 wide and 180 high to 7680x4320, not '1920'" },
+        { "window size too large", ["--window", "99999x1080"], "--window needs a size such as 1920x1080, from 320 wide and 180 high to 7680x4320, not '99999x1080'" },
+        { "window headless", ["--headless", "--frames", "5", "--window", "800x600"], "--window applies to the window and cannot be used with --headless" },
         { "anti-aliasing unknown", ["--anti-aliasing", "8x"], "--anti-aliasing needs auto, on or off, not '8x'" },
         { "anti-aliasing headless", ["--headless", "--frames", "5", "--anti-aliasing", "on"], "--anti-aliasing applies to the window and cannot be used with --headless" },
         { "controller unknown", ["--controller", "wingsuit"], "--controller needs snowboard or experimental, not 'wingsuit'" },
@@ -112,6 +116,8 @@ public class CommandLineParserTests
             parts.Add($"shot={shot}");
         if (o.ScreenshotAtSeconds is { } at)
             parts.Add(FormattableString.Invariant($"at={at}"));
+        if (o.WindowSize is { } size)
+            parts.Add($"size={size.Width}x{size.Height}");
         if (o.AntiAliasing is { } antiAliasing)
             parts.Add($"aa={antiAliasing}");
         if (o.ExportSoundsFolder is { } sounds)

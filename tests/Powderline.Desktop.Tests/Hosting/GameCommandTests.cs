@@ -95,7 +95,8 @@ public class GameCommandTests
         string[] lines = output.ToString().TrimEnd('\n').Split('\n');
         Assert.Equal(2, lines.Length);
         // Slow motion over marked chasms makes game time run behind the 30 s of frames.
-        Assert.Matches(@"^frames=1800 time=[0-9]+\.[0-9]{3} state=GamePlay hash=0x[0-9a-f]{16}$", lines[0]);
+        // The seed's first run may end on a rock within the half minute, leaving the run-end screens up.
+        Assert.Matches(@"^frames=1800 time=[0-9]+\.[0-9]{3} state=(GamePlay|GameOver|Revive) hash=0x[0-9a-f]{16}$", lines[0]);
         Assert.Matches(@"^autopilot runs=[0-9]+ .*coins-per-run=[0-9]+\.[0-9] .*ended-by-a-rock=[0-9]+ .*unexplained=0 .*nan-frames=0$", lines[1]);
     }
 

@@ -30,14 +30,15 @@ public partial class SignalTests
             using (var game = GameProcess.Start(args))
             {
                 distanceAtTheCrash = WaitForTheFirstCrashSave(game, settingsFile);
-                Thread.Sleep(100);
+                // Past the crash's screens (the offer, the goals, the summary) and into the next run.
+                Thread.Sleep(400);
                 game.Signal(GameProcess.SIGTERM);
                 var result = game.WaitForExit(Timeout);
                 Assert.True(result.ExitCode == ExitCodes.Interrupted, $"a signalled run exits 130, not {result.ExitCode}: {result.StandardError}");
                 signalled = ParseSummary(result.StandardOutput);
             }
 
-            // A crash, the title and a restart take a few seconds of game time; a signal landing there is tried again.
+            // A crash, its screens and a restart take several seconds of game time; a signal landing there is tried again.
             if (signalled.State != Game.Core.GameState.GamePlay && attempt < 3)
                 continue;
             Assert.Equal(Game.Core.GameState.GamePlay, signalled.State);

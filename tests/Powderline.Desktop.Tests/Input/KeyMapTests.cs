@@ -9,8 +9,10 @@ public class KeyMapTests
     public void Every_game_key_has_a_physical_key_and_no_physical_key_presses_two_game_keys()
     {
         var bound = KeyMap.Bindings.Select(b => b.Key).ToList();
-        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !bound.Contains(k));
-        Assert.True(!missing.Any(), "game keys without a physical key: " + string.Join(", ", missing));
+        // The pad's buttons come from the gamepad, every other game key from the keyboard.
+        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !bound.Contains(k) && !PadButtons.Keys.Contains(k));
+        Assert.True(!missing.Any(), "game keys without a physical key or pad button: " + string.Join(", ", missing));
+        Assert.Empty(bound.Intersect(PadButtons.Keys));
         Assert.Equal(bound.Count, bound.Distinct().Count());
 
         var physical = KeyMap.Bindings.SelectMany(b => b.RaylibKeys).ToList();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
 
@@ -137,5 +138,77 @@ public sealed class ColliderLifecycleTests
             Cycle(round);
 
         Assert.True(GC.GetAllocatedBytesForCurrentThread() == before, $"enabling and redrawing {label} in steady play allocates nothing");
+    }
+
+    [Fact]
+    public void The_first_spawn_of_a_spare_copy_and_the_first_flight_of_its_pieces_build_no_physics()
+    {
+        var physics = new PhysicsScene();
+        var pool = physics.Scene.Pools.Create("Items");
+        pool.Register(new Template("Rock", o =>
+        {
+            o.AddComponent<BoxCollider2D>(c =>
+            {
+                c.Size = new Vector2(1f, 0.6f);
+                c.IsTrigger = true;
+            });
+            var pieces = o.Scene.CreateObject("Pieces", default, o);
+            pieces.SetActive(false);
+            for (int i = 0; i < 3; i++)
+                o.Scene.CreateObject("Piece", new Vector3(i, 0.5f, 0f), pieces).AddComponent<Rigidbody2D>(r => r.BodyType = RigidbodyType2D.Dynamic);
+        }));
+        // Four out at once: the pool's list of copies out keeps the size the first spawn gave it.
+        const int copies = 5;
+        pool.Prewarm("Rock", copies);
+        void Use(GameObject rock)
+        {
+            rock.Transform.Children[0].GameObject.SetActive(true);
+            physics.Run(1);
+        }
+
+        var first = pool.Spawn("Rock", Vector3.Zero)!;
+        Use(first);
+        pool.Despawn(first);
+        var rocks = new GameObject[copies - 1];
+        int inWorld = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rocks.Length; i++)
+        {
+            rocks[i] = pool.Spawn("Rock", new Vector3(i * 10f, 0f, 0f))!;
+            Use(rocks[i]);
+            if (rocks[i].GetComponent<BoxCollider2D>()!.IsInWorld)
+                inWorld++;
+        }
+
+        for (int i = 0; i < rocks.Length; i++)
+            pool.Despawn(rocks[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(copies, pool.CreatedCount);
+        Assert.True(allocated == 0, $"spare copies built their bodies and shapes with the pool ({allocated} B in play)");
+        Assert.Equal(rocks.Length, inWorld);
+    }
+
+    [Fact]
+    public void A_chain_longer_than_twice_its_first_drawing_reshapes_in_place_within_the_storage_it_was_given()
+    {
+        var physics = new PhysicsScene();
+        physics.World.ReserveShapes(500);
+        var edge = physics.Edge("Chunk", new Vector2(0f, 0f), new Vector2(1f, 0f));
+        var longest = new Vector2[400];
+        for (int i = 0; i < longest.Length; i++)
+            longest[i] = new Vector2(i * 0.5f, MathF.Sin(i * 0.1f));
+        // The storage is sized for the longest chain first, as a terrain chunk does when it is built.
+        edge.SetPoints(new Vector2[longest.Length]);
+        edge.SetPoints(longest.AsSpan(0, 10));
+        physics.Run(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        edge.SetPoints(longest);
+        physics.Run(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"redrawing 400 points after 10 reuses the shape ({allocated} B)");
+        Assert.True(edge.IsInWorld, "the chain is still in the world");
     }
 }

@@ -18,7 +18,15 @@ public class TimedStepTests
             Log.Add("end " + label);
         }
 
+        public int Counted;
+
         public void Ping() => Log.Add("ping");
+
+        public void First() => Log.Add("first");
+
+        public void Second() => Log.Add("second");
+
+        public void Count() => Counted++;
     }
 
     private static (Scene, Host) Make()
@@ -96,6 +104,41 @@ public class TimedStepTests
         for (int i = 0; i < 10; i++)
             scene.Step(0.02f);
         Assert.Single(host.Log);
+    }
+
+    [Fact]
+    public void Calls_due_in_the_same_frame_run_earliest_deadline_first_and_ties_in_the_order_made()
+    {
+        var (scene, host) = Make();
+        host.Invoke(nameof(Host.Second), 0.05f);
+        host.Invoke(nameof(Host.Ping), 0.03f);
+        host.Invoke(nameof(Host.First), 0.01f);
+        host.Invoke(nameof(Host.Ping), 0.05f);
+        scene.Step(0.1f);
+        Assert.Equal(new[] { "first", "ping", "second", "ping" }, host.Log);
+    }
+
+    [Fact]
+    public void Frames_in_which_delayed_calls_fall_due_allocate_nothing()
+    {
+        var (scene, host) = Make();
+        void Round()
+        {
+            host.Invoke(nameof(Host.Count), 0.03f);
+            host.Invoke(nameof(Host.Count), 0.01f);
+            scene.Step(0.05f);
+            host.CancelInvoke(nameof(Host.Ping));
+        }
+
+        for (int i = 0; i < 3; i++)
+            Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+            Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"making, cancelling and running delayed calls allocates nothing ({allocated} B)");
+        Assert.Equal(2 * 53, host.Counted);
     }
 
     [Fact]

@@ -52,7 +52,8 @@ public class AutopilotTests
         host.RunUntil(() => game.InGamePlay() && rider.currentState == Powderline.Game.Player.Player.State.Boarding, 60 * 60);
         int runs = AutopilotSession.Report(host.Scene, 0).Runs.Count(r => r.Cause != RunEndCause.NotEnded);
         rider.Crash(true);
-        var after = AutopilotSession.Play(host, 60 * 8);
+        // Past 100 units the revive offer counts down first: the pilot lets it run out, then starts again.
+        var after = AutopilotSession.Play(host, 60 * 12);
         Assert.Equal(runs + 1, after.Runs.Count(r => r.Cause != RunEndCause.NotEnded));
         Assert.True(Powderline.Game.Core.GameManager.Instance!.InGamePlay(), "the pilot went back to the title and started again");
     }

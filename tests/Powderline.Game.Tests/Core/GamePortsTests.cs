@@ -8,6 +8,8 @@ using Powderline.Game.Core.Links.Null;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Ads;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Tests.Core;
@@ -28,19 +30,26 @@ public class GamePortsTests
         Assert.Same(scene.FindFirst<TerrainManager>(), ports.Terrain);
         Assert.Same(rider, ports.Rider);
         Assert.Same(rider, ports.FollowedRider);
-        Assert.IsType<NullRunScreens>(ports.Screens);
+        Assert.Same(scene.FindFirst<Powderline.Game.Screens.GUIManager>(), ports.Screens);
         Assert.Same(scene.FindFirst<Powderline.Game.Items.ItemManager>(), ports.Items);
         Assert.Same(ports.Items, ports.TerrainItems);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Scarves.ScarfManager>(), ports.Scarf);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Weather.WeatherManager>(), ports.Weather);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Blur.GaussianBlur>(), ports.ScreenBlur);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.Music);
-        Assert.IsType<NullAnalytics>(ports.RunAnalytics);
-        Assert.IsType<NullAnalytics>(ports.ProgressAnalytics);
+        var analytics = scene.FindFirst<AnalyticsManager>();
+        Assert.Same(analytics, ports.RunAnalytics);
+        Assert.Same(analytics, ports.ProgressAnalytics);
+        Assert.Same(analytics, ports.ScreenAnalytics);
+        Assert.Same(scene.FindFirst<VideoAdsManager>(), ports.Video);
         Assert.IsType<Powderline.Game.Presentation.Effects.RiderFeedback>(ports.RiderFeedback);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Sound.SoundManager>(), ports.ProgressSound);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ForestEffects);
+        Assert.IsType<Powderline.Game.Screens.RiderWingsuit>(ports.Wingsuit);
+        Assert.IsType<Powderline.Game.Screens.RiderMagnet>(ports.Magnet);
+        Assert.IsType<NullScreenParts>(ports.ScoreReport);
         Assert.Same(scene.FindFirst<Powderline.Game.Presentation.Effects.ParticleManager>(), ports.ItemEffects);
+        Assert.Same(scene.FindFirst<GUIManager>()!.leaderboard, ports.LeaderboardScreen);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.Player;
 using Powderline.Game.Player.Characters;
+using Powderline.Game.Screens;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
 
@@ -39,6 +40,7 @@ internal static class RideScenes
             ProgressInstaller.Install(context);
             TerrainInstaller.Install(scene, Content(slope, originX: -20f));
             PlayerInstaller.Install(scene, settings ?? Shipped, Catalog, experimental);
+            ScreensInstaller.Install(scene);
             beforeStart?.Invoke(scene);
             return scene;
         });
@@ -56,9 +58,10 @@ internal static class RideScenes
 
     public static GameManager Flow => GameManager.Instance!;
 
-    /// <summary>Starts a run as the title screen's touch does.</summary>
+    /// <summary>Starts a run as the title screen's touch does: the HUD, then the game state.</summary>
     public static void StartRun(Scene scene)
     {
+        GUIManager.Instance!.ChangeUIScreen(MenuState.GameHud);
         Flow.ChangeGameState(GameState.GamePlay);
         HeadlessHost.Of(scene).Step();
     }

@@ -1,6 +1,6 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
-using Powderline.Engine.Rendering;
+using Powderline.Engine.Input;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
@@ -11,7 +11,10 @@ namespace Powderline.Game.Tests.Presentation;
 /// <summary>The shipped game's opening: a short intro flight eased at both ends, then the title with the game's name.</summary>
 public class IntroAndTitleTests
 {
-    private static ScreenText Title(Scene scene) => scene.FindFirst<TitleCard>()!.Text;
+    private static MainMenu TitleScreen => GUIManager.Instance!.mainmenu!;
+
+    /// <summary>How much of the name is seen: the title screen's opacity, 0 while it is hidden.</summary>
+    private static float TitleShown => TitleScreen.txtTitle.IsActiveAndEnabled ? TitleScreen.txtTitle.EffectiveAlpha : 0f;
 
     [Fact]
     public void TheIntroFliesInAboutThreeSecondsEasedAtBothEndsAndTheNameFadesInAsItLands()
@@ -28,7 +31,7 @@ public class IntroAndTitleTests
             HeadlessHost.Of(scene).Step();
             speeds.Add((camera.Position - previous).Length() / HeadlessHost.FrameSeconds);
             previous = camera.Position;
-            Assert.True(Title(scene).Alpha == 0f || !flow.IsIntroFlying, "the name waits until the flight lands");
+            Assert.True(TitleShown == 0f || !flow.IsIntroFlying, "the name waits until the flight lands");
         }
 
         float seconds = speeds.Count * HeadlessHost.FrameSeconds;
@@ -40,8 +43,8 @@ public class IntroAndTitleTests
         Assert.Equal(flow.introEndPos, camera.Position);
 
         Seconds(scene, 1f);
-        Assert.Equal(TitleCard.GameName, Title(scene).Text);
-        Assert.Equal(1f, Title(scene).Alpha);
+        Assert.Equal(MainMenu.GameName, TitleScreen.txtTitle.Text);
+        Assert.Equal(1f, TitleShown);
     }
 
     [Fact]
@@ -51,17 +54,18 @@ public class IntroAndTitleTests
         HeadlessHost.Of(scene).Step();
         GameManager.Instance!.SkipIntro();
         Seconds(scene, 1f);
-        Assert.Equal(1f, Title(scene).Alpha);
+        Assert.Equal(1f, TitleShown);
 
-        GameManager.Instance!.ChangeGameState(GameState.GamePlay);
+        scene.Input.Send(InputEvent.KeyDown(Key.Enter));
         Seconds(scene, 0.3f);
-        Assert.InRange(Title(scene).Alpha, 0.01f, 0.99f);
+        Assert.Equal(GameState.GamePlay, GameManager.Instance!.currentState);
+        Assert.InRange(TitleShown, 0.01f, 0.99f);
         Seconds(scene, 0.5f);
-        Assert.Equal(0f, Title(scene).Alpha);
+        Assert.Equal(0f, TitleShown);
 
         GameManager.Instance!.ChangeGameState(GameState.MainMenu);
-        Seconds(scene, 1f);
-        Assert.Equal(1f, Title(scene).Alpha);
+        Seconds(scene, 1.2f);
+        Assert.Equal(1f, TitleShown);
     }
 
     private static void Seconds(Scene scene, float seconds)

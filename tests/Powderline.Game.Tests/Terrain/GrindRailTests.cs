@@ -179,6 +179,34 @@ public class GrindRailTests
     }
 
     [Fact]
+    public void OnceReservedRailsOfChangingLengthsArePlacedAndRetiredWithoutAllocating()
+    {
+        Hills();
+        var grinds = Manager.grinds;
+        var shortRail = Rail(0f, (2f, 3f, 0f), (2f, 0f, 0f));
+        var longRail = Rail(1f, (2f, 3f, 0.2f), (3f, 4f, 0.2f), (2f, 0f, 0f));
+        grinds.Reserve(shortRail);
+        grinds.Reserve(longRail);
+        Assert.Equal(0, grinds.Length);
+
+        void Place(int i)
+        {
+            var placed = grinds.Add(i % 3 == 0 ? longRail : shortRail, (i % 40) * 3f);
+            Assert.NotNull(placed);
+            placed!.spawned = true;
+        }
+
+        Place(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 3 * GrindGenerator.Capacity; i++)
+            Place(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"placing rails into reserved slots allocates nothing ({allocated} B)");
+        Assert.Equal(3, grinds[GrindGenerator.SlotOf(3 * GrindGenerator.Capacity - 3)]!.points.Length);
+    }
+
+    [Fact]
     public void PlacingTheSameRunAgainLeavesTheRailPlacedBeforeWhereItWas()
     {
         Hills();

@@ -159,6 +159,10 @@ public sealed class LeaderboardLinkTests : IDisposable
     [InlineData("http://player:secret@board.example.com/", null)]
     [InlineData("http://board.example.com/?redirect=elsewhere", null)]
     [InlineData("board.example.com", null)]
+    [InlineData("http://localhost:5280", "http://localhost:5280/")]
+    [InlineData("http://[::1]:5280/", "http://[::1]:5280/")]
+    [InlineData("http://board.example.com/", null)]
+    [InlineData("http://192.168.1.20:5280/", null)]
     public void Only_a_plain_web_address_is_used_for_the_service(string setting, string? used)
     {
         var ok = LeaderboardAddress.TryParse(setting, out var address, out var fault);

@@ -24,11 +24,17 @@ public sealed class GamePorts
     public IRiderFeedback RiderFeedback { get; set; } = NullRiderFeedback.Instance;
     public IProgressSound ProgressSound { get; set; } = NullProgressSound.Instance;
     public IProgressAnalytics ProgressAnalytics { get; set; } = NullAnalytics.Instance;
+    public IScreenAnalytics ScreenAnalytics { get; set; } = NullAnalytics.Instance;
+    public IRewardedVideo Video { get; set; } = NullRewardedVideo.Instance;
     public ITerrainItems TerrainItems { get; set; } = NullTerrainItems.Instance;
     public IForestEffects ForestEffects { get; set; } = NullForestEffects.Instance;
+    public IMagnetGauge Magnet { get; set; } = NullScreenParts.Instance;
+    public IWingsuit Wingsuit { get; set; } = NullScreenParts.Instance;
+    public IScoreReport ScoreReport { get; set; } = NullScreenParts.Instance;
     public IGameSound Sound { get; set; } = NullGameSound.Instance;
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
+    public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
 
     /// <summary>A fresh null blur per scene: it keeps the on/off state it is given.</summary>
     public IScreenBlur ScreenBlur { get; set; } = new NullScreenBlur();
@@ -67,12 +73,18 @@ public sealed class GamePorts
         if (part is IRiderFeedback feedback) { RiderFeedback = feedback; installed++; }
         if (part is IProgressSound sound) { ProgressSound = sound; installed++; }
         if (part is IProgressAnalytics progressAnalytics) { ProgressAnalytics = progressAnalytics; installed++; }
+        if (part is IScreenAnalytics screenAnalytics) { ScreenAnalytics = screenAnalytics; installed++; }
+        if (part is IRewardedVideo video) { Video = video; installed++; }
         if (part is ITerrainItems terrainItems) { TerrainItems = terrainItems; installed++; }
         if (part is IForestEffects forest) { ForestEffects = forest; installed++; }
+        if (part is IMagnetGauge magnet) { Magnet = magnet; installed++; }
+        if (part is IWingsuit wingsuit) { Wingsuit = wingsuit; installed++; }
+        if (part is IScoreReport scoreReport) { ScoreReport = scoreReport; installed++; }
         if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IRunWeather weather) { Weather = weather; installed++; }
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
+        if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }

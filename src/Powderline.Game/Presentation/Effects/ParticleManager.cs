@@ -123,9 +123,17 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
         Burst(template, at);
     }
 
+    /// <summary>
+    /// Bursts a copy of <paramref name="template"/>. Once every spare copy is out (a thousand coins taken in one
+    /// frame), the burst joins the copy out longest instead of building more: the pool keeps the size it was built with.
+    /// </summary>
     private void Burst(string template, Vector3 position)
     {
-        var copy = m_Pool?.Spawn(template, position);
+        if (m_Pool is null)
+            return;
+        var copy = m_Pool.SpareCount(template) == 0 && m_Pool.OldestSpawned(template) is { } oldest
+            ? oldest
+            : m_Pool.Spawn(template, position);
         copy?.GetComponent<ParticleEffect>()?.Burst(position);
     }
 }

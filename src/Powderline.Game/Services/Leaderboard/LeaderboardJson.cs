@@ -11,6 +11,7 @@ namespace Powderline.Game.Services.Leaderboard;
 [JsonSerializable(typeof(BoardView))]
 [JsonSerializable(typeof(OutboxFile))]
 [JsonSerializable(typeof(AccountFileBody))]
+[JsonSerializable(typeof(BestRunsFile))]
 internal sealed partial class LeaderboardJson : JsonSerializerContext;
 
 internal sealed record RegisterAnswer(string Id, string Token);
@@ -23,3 +24,6 @@ internal sealed record RunBody(string RunId, long Score, double Distance, double
 internal sealed record OutboxFile(List<PendingRun> Runs);
 
 internal sealed record AccountFileBody(Guid Id, string Token);
+
+/// <summary>The player's own best runs, best first.</summary>
+internal sealed record BestRunsFile(List<PendingRun> Runs);

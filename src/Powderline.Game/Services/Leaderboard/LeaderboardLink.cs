@@ -32,14 +32,17 @@ public sealed class LeaderboardLink : IDisposable
     /// <summary>The player's registration, once there is one.</summary>
     public LeaderboardAccount? Account => Volatile.Read(ref _account);
 
-    /// <summary>Registers the player unless the game already holds a registration.</summary>
+    /// <summary>
+    /// Registers the player on first use; with a kept registration, signs in when the service answers (a read of
+    /// the player's own line), so a service that is away is not taken for a sign-in.
+    /// </summary>
     public async Task<ReplyKind> SignInAsync(CancellationToken cancellation = default)
     {
-        if (Account is not null)
-            return ReplyKind.Answered;
         await _sending.WaitAsync(cancellation);
         try
         {
+            if (Account is { } held)
+                return (await _http.ReadBoardAsync(held.Id, 1, 0, cancellation)).Kind;
             return (await EnsureAccountAsync(cancellation)).Kind;
         }
         finally

@@ -37,10 +37,13 @@ public sealed class RunOutbox
         }
     }
 
+    /// <summary>Queues a run; one already waiting under the same id is not queued twice.</summary>
     public void Add(PendingRun run)
     {
         lock (_gate)
         {
+            if (_runs.Exists(waiting => waiting.RunId == run.RunId))
+                return;
             if (_runs.Count >= MaxRuns)
             {
                 // The lowest of the waiting runs matters least to the board.

@@ -61,6 +61,35 @@ public class EffectsTests
     }
 
     [Fact]
+    public void A_thousand_coin_sparkles_in_one_frame_share_the_spare_copies_and_allocate_nothing()
+    {
+        var scene = SoundScenes.Build(Slope(20f, 4f));
+        StartRun(scene);
+        Frames(scene, 10);
+        var pool = EffectsPool(scene);
+        var effects = ParticleManager.Instance!;
+        int built = pool.CreatedCount;
+        long Sparkles()
+        {
+            var at = Rider.Trans.Position;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+                effects.PlayCoinsFX(at + new Vector3(i * 0.01f, 0f, 0f));
+            Frames(scene, 1);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // The first such frame may grow the scene's running lists to hold every spare copy at once.
+        Sparkles();
+        Frames(scene, 5);
+        long allocated = Sparkles();
+
+        Assert.True(allocated == 0, $"a frame with a thousand coin sparkles allocates nothing ({allocated} B)");
+        Assert.Equal(built, pool.CreatedCount);
+        Assert.True(Until(scene, () => pool.SpawnedCount == Followers, 4f), "the shared copies go back to the pool once faded");
+    }
+
+    [Fact]
     public void The_spray_trails_the_board_while_riding_grows_with_speed_and_stops_in_the_air()
     {
         int SprayAfterRiding(float drop)

@@ -60,19 +60,16 @@ public class WorldSceneTests
             var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = hour, Autoplay = true }, 9);
             // Rocks burn as flames at night, a different obstacle to ride into: obstacles are kept off the slope, so
             // only the slope and the rider's ride over it are compared.
-            host.Scene.Pools.TryGet(Game.Core.Constant.POOL_ITEMS, out var pool);
+            // Some are spawned in the very frame that places them (the title's hills): those are put away too.
+            var placed = new List<Game.Items.Obstacle>();
             for (int frame = 0; frame < 40 * 60; frame++)
             {
-                var items = Game.Items.ItemManager.Instance!;
-                items.listObstacle.Clear();
-                // The first stretch is drawn, its obstacles standing, before any frame: they go as well.
-                foreach (var obstacle in items.listObstacleSpawned)
-                {
-                    if (obstacle.GameObject.ActiveSelf)
-                        pool!.Despawn(obstacle.GameObject);
-                }
-
+                Game.Items.ItemManager.Instance!.listObstacle.Clear();
                 host.Step();
+                placed.Clear();
+                host.Scene.FindAll(placed);
+                foreach (var obstacle in placed)
+                    obstacle.GameObject.SetActive(false);
             }
             var rider = Game.Player.Player.Instance!;
             return $"{rider.Trans.Position} {rider.CurrentDistance}";

@@ -1,7 +1,7 @@
 namespace Powderline.Game.Core.Links.Null;
 
-/// <summary>No analytics service: nothing is sent, for the run and for the levels.</summary>
-public sealed class NullAnalytics : IRunAnalytics, IProgressAnalytics
+/// <summary>No analytics service: nothing is sent, for the run, the levels or the screens.</summary>
+public sealed class NullAnalytics : IRunAnalytics, IProgressAnalytics, IScreenAnalytics
 {
     public static readonly NullAnalytics Instance = new();
 
@@ -10,6 +10,26 @@ public sealed class NullAnalytics : IRunAnalytics, IProgressAnalytics
     }
 
     public void OnLevelCompleted(int level)
+    {
+    }
+
+    public void OnGameOver(float distance)
+    {
+    }
+
+    public void OnClickButton(string btnName)
+    {
+    }
+
+    public void OnClickPromotion(string btnName)
+    {
+    }
+
+    public void OnClickRateUs(string btnName)
+    {
+    }
+
+    public void WatchVideoAds()
     {
     }
 }

@@ -8,50 +8,9 @@ namespace Powderline.Game.Tests.Player;
 
 using State = Powderline.Game.Player.Player.State;
 
-/// <summary>The one touch before the screens exist, and the rider's content checks.</summary>
-public class TouchRoutingTests
+/// <summary>The rider's settings file: what is refused, and what the shipped one allows.</summary>
+public class RiderSettingsFileTests
 {
-    [Fact]
-    public void ATouchStartsARunRidesAndAfterTheCrashScreenReturnsToTheTitle()
-    {
-        var scene = Build(RideScenes.Slope(20f, 4f));
-        Assert.Equal(GameState.Intro, Flow.currentState);
-        Press(scene);
-        HeadlessHost.Of(scene).Step();
-        Lift(scene);
-        HeadlessHost.Of(scene).Step();
-        Assert.False(Flow.IsIntroFlying, "the first touch skips the intro flight");
-        Assert.Equal(GameState.Intro, Flow.currentState);
-        Press(scene);
-        HeadlessHost.Of(scene).Step();
-        Lift(scene);
-        HeadlessHost.Of(scene).Step();
-        Assert.Equal(GameState.GamePlay, Flow.currentState);
-        Assert.False(Board.JumpInput, "the touch that started the run is not a jump");
-
-        Seconds(scene, 1.2f);
-        Press(scene);
-        HeadlessHost.Of(scene).Step();
-        Assert.Equal(State.Jumping, Rider.currentState);
-        Assert.True(Board.FlipInput, "the held touch reaches the rider");
-        Lift(scene);
-        HeadlessHost.Of(scene).Step();
-        Assert.False(Board.FlipInput, "letting go reaches the rider");
-
-        Rider.Crash(true);
-        Assert.True(Until(scene, () => Flow.currentState == GameState.GameOver, 3f));
-        Press(scene);
-        HeadlessHost.Of(scene).Step();
-        Lift(scene);
-        Assert.Equal(GameState.GameOver, Flow.currentState);
-        Seconds(scene, 1.1f);
-        Press(scene);
-        HeadlessHost.Of(scene).Step();
-        Lift(scene);
-        Assert.Equal(GameState.MainMenu, Flow.currentState);
-        Assert.Equal(State.Waiting, Rider.currentState);
-    }
-
     public static TheoryData<string, Func<RiderSettings, RiderSettings>, string> BadSettings => new()
     {
         { "no terrain layer", r => r with { terrainLayers = [] }, "$.terrainLayers" },

@@ -1,0 +1,35 @@
+using Powderline.Engine.Input;
+using Raylib_cs;
+
+namespace Powderline.Desktop.Input;
+
+/// <summary>
+/// The first gamepad as game keys: d-pad (or the left stick pushed past half way), A, B and Start. A missing pad
+/// reads as nothing held.
+/// </summary>
+internal static class PadButtons
+{
+    public static readonly Key[] Keys = [Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight, Key.PadA, Key.PadB, Key.PadStart];
+
+    private const float StickThreshold = 0.5f;
+
+    public static bool IsDown(Key key)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+            return false;
+        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        float y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        return key switch
+        {
+            Key.PadUp => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y < -StickThreshold,
+            Key.PadDown => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y > StickThreshold,
+            Key.PadLeft => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -StickThreshold,
+            Key.PadRight => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > StickThreshold,
+            Key.PadA => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+            Key.PadB => Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+            Key.PadStart => Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+            _ => false,
+        };
+    }
+}

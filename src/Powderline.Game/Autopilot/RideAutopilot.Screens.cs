@@ -1,0 +1,102 @@
+using System.Numerics;
+using Powderline.Engine.UI;
+using Powderline.Game.Screens;
+
+namespace Powderline.Game.Autopilot;
+
+/// <summary>
+/// The pilot on the screens: once a screen is fully shown and has been looked at for <see cref="menuWait"/> real
+/// seconds, it does what a player would, through pointer events at the place on the window: it taps the title
+/// and the crash message, declines the revive offer, presses the goal status's next button once it is offered,
+/// presses restart on the run summary and resume on the pause screen.
+/// </summary>
+public sealed partial class RideAutopilot
+{
+    /// <summary>Where on the canvas the pilot touches the title, the crash message and the HUD's touch area: clear of every button.</summary>
+    public static readonly Vector2 OpenCanvasPoint = new(960f, 700f);
+
+    private GUIManager? m_Screens;
+    private MenuState m_Looking = MenuState.None;
+    private double m_LookingSince;
+    private bool m_Acted;
+
+    private GUIManager? Screens => m_Screens ??= GUIManager.Instance;
+
+    /// <summary>The HUD is up (or coming up), so the rider is the pilot's to ride.</summary>
+    private bool RideScreenUp()
+    {
+        var screens = Screens;
+        if (screens is null || screens.menuState != MenuState.GameHud)
+            return false;
+        m_TouchPoint = screens.Input.PointerAt(OpenCanvasPoint);
+        return true;
+    }
+
+    private void DriveScreens()
+    {
+        if (m_Held)
+        {
+            Release();
+            return;
+        }
+
+        var screens = Screens;
+        if (screens is null)
+            return;
+        if (screens.currentUI is null)
+        {
+            // The intro flight: a touch skips it, as a player's would.
+            if (Time.SecondsSince(m_StateSince) >= menuWait)
+                Touch(screens, OpenCanvasPoint);
+            return;
+        }
+
+        if (screens.menuState != m_Looking || !screens.IsSettled)
+        {
+            m_Looking = screens.IsSettled ? screens.menuState : MenuState.None;
+            m_LookingSince = Time.RealTime;
+            m_Acted = false;
+            return;
+        }
+
+        if (m_Acted || Time.RealTime - m_LookingSince < menuWait)
+            return;
+        m_Acted = Act(screens);
+    }
+
+    /// <summary>Answers whether the pilot did something on this screen (it waits on one that offers nothing yet).</summary>
+    private bool Act(GUIManager screens)
+    {
+        switch (screens.menuState)
+        {
+            case MenuState.MainMenu or MenuState.Tutorial or MenuState.PreGameOver:
+                Touch(screens, OpenCanvasPoint);
+                return true;
+            case MenuState.Revive when screens.revive is { } revive:
+                return PressButton(screens, revive.btnSkip);
+            case MenuState.GoalStatus when screens.goalStatus is { } goals:
+                return PressButton(screens, goals.btnNext);
+            case MenuState.GameOver when screens.gameover is { } summary:
+                return PressButton(screens, summary.btnRestart);
+            case MenuState.Pause when screens.pause is { } pause:
+                return PressButton(screens, pause.btnResume);
+            default:
+                return false;
+        }
+    }
+
+    private bool PressButton(GUIManager screens, UiButton button)
+    {
+        if (!button.IsShown || !button.Interactable)
+            return false;
+        Touch(screens, button.CanvasRect.Centre);
+        return true;
+    }
+
+    /// <summary>A pointer down now and up in the next frame at a canvas point.</summary>
+    private void Touch(GUIManager screens, Vector2 canvasPoint)
+    {
+        m_TouchPoint = screens.Input.PointerAt(canvasPoint);
+        Press();
+    }
+}

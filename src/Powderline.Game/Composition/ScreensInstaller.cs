@@ -1,0 +1,76 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.UI;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Screens;
+
+namespace Powderline.Game.Composition;
+
+/// <summary>
+/// Places the screen manager and every screen of a run on the canvas: the title, the HUD with its gauges, the
+/// crash message, the revive offer, the goal status, the pause screen, the run summary, then the two popups over
+/// them (the canvas draws in this order). Screens are built hidden; the manager shows one at a time.
+/// </summary>
+public static class ScreensInstaller
+{
+    public static GUIManager Install(Scene scene)
+    {
+        var manager = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
+        if (scene.FindFirst<Player.Player>() is { } rider)
+        {
+            GamePorts.Of(scene).Install(new RiderWingsuit(rider));
+            GamePorts.Of(scene).Install(new RiderMagnet(rider));
+        }
+
+        var canvas = scene.CreateObject("Canvas");
+
+        manager.mainmenu = Screen<MainMenu>(canvas, "Main Menu", manager);
+        manager.mainmenu.Build();
+        manager.gamehud = Screen<GameHud>(canvas, "Game Hud", manager);
+        manager.gamehud.Build();
+        manager.powerUpSlider = Gauge<PowerupSlider>(manager.gamehud.GameObject, "Magnet Gauge", 280f, 1000f, 420f, 90f);
+        manager.powerUpSlider.Build();
+        manager.powerUpSlider.GameObject.SetActive(false);
+        manager.wingsSlider = Gauge<WingsSlider>(manager.gamehud.GameObject, "Wings", 1800f, 930f, 140f, 140f);
+        manager.wingsSlider.Build();
+        manager.preGameover = Screen<PreGameover>(canvas, "Crash Message", manager);
+        manager.preGameover.Build();
+        manager.revive = Screen<Revive>(canvas, "Revive", manager);
+        manager.revive.Build();
+        manager.goalStatus = Screen<GoalStatus>(canvas, "Goal Status", manager);
+        manager.goalStatus.Build();
+        manager.pause = Screen<Pause>(canvas, "Pause", manager);
+        manager.pause.Build();
+        manager.gameover = Screen<GameOver>(canvas, "Run Summary", manager);
+        manager.gameover.Build();
+        manager.goalTitle = Screen<GoalTitle>(canvas, "Goal Title", manager);
+        manager.goalTitle.Build();
+        manager.popupMessage = Screen<Popup>(canvas, "Message Box", manager);
+        manager.popupMessage.Build();
+        manager.leaderboard = Screen<LeaderboardPopup>(canvas, "Leaderboard", manager);
+        manager.leaderboard.Build();
+        GamePorts.Of(scene).Install(manager.leaderboard);
+        return manager;
+    }
+
+    /// <summary>A hidden screen whose root covers the canvas from its top left corner.</summary>
+    private static T Screen<T>(GameObject canvas, string name, GUIManager manager) where T : UIBase, new()
+    {
+        var o = canvas.CreateChild(name);
+        o.SetActive(false);
+        o.AddComponent<UiNode>(n =>
+        {
+            n.Size = new Vector2(UiCanvas.Width, UiCanvas.Height);
+            n.Pivot = Vector2.Zero;
+        });
+        var screen = o.AddComponent<T>();
+        screen.Manager = manager;
+        return screen;
+    }
+
+    private static T Gauge<T>(GameObject parent, string name, float x, float y, float width, float height) where T : UiNode, new()
+    {
+        var o = parent.CreateChild(name, new Vector3(x, y, 0f));
+        return o.AddComponent<T>(n => n.Size = new Vector2(width, height));
+    }
+}

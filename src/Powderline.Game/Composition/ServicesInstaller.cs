@@ -1,0 +1,66 @@
+using Powderline.Engine.Platform.Web;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Player.Characters;
+using Powderline.Game.Progress;
+using Powderline.Game.Services;
+using Powderline.Game.Services.Ads;
+using Powderline.Game.Services.Analytics;
+using Powderline.Game.Services.Leaderboard;
+using Powderline.Game.Services.Promotions;
+
+namespace Powderline.Game.Composition;
+
+/// <summary>
+/// Places the platform services: the rewarded-video manager over the desktop's break, the analytics manager over
+/// the local service (events logged in the data folder; sent to the services address only with the player's
+/// consent), the consent switch's model, and the promotion, which downloads only when a services address is set.
+/// </summary>
+public static class ServicesInstaller
+{
+    public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(5);
+
+    public static void Install(SceneContext context)
+    {
+        var scene = context.Scene;
+        var content = context.Content.Load(ServicesContent.FileName, GameContentJson.Default.ServicesContent);
+        var catalog = RiderCatalog.Load(context.Content);
+        var ports = GamePorts.Of(scene);
+        var links = GameConfig.Links;
+        Uri? services = LeaderboardAddress.TryParse(context.Options.ServicesAddress ?? links.servicesAddress, out var address, out _) ? address : null;
+
+        var breakScreen = scene.CreateObject("RewardedBreak").AddComponent<RewardedBreak>(b =>
+        {
+            b.breakSeconds = content.breakSeconds;
+            b.tips = [.. content.breakTips];
+            b.riders = catalog.riders.ConvertAll(r => r.name).ToArray();
+        });
+        var ads = scene.CreateObject("VideoAdsManager").AddComponent<VideoAdsManager>(v =>
+        {
+            v.provider = breakScreen;
+            v.androidID = links.androidId;
+            v.iOSID = links.iosId;
+        });
+        ports.Install(ads);
+
+        var profile = scene.FindFirst<Profile>();
+        var local = new LocalAnalytics(context.Options.DataFolder, services, profile?.AnalyticsConsent ?? false);
+        var analytics = scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.service = local);
+        ports.Install(analytics);
+        if (profile is not null)
+            scene.Services.Set(new AnalyticsConsent(profile, local));
+        scene.Services.Set(local);
+
+        scene.CreateObject("Promotion").AddComponent<Promotion>(p =>
+        {
+            p.url = services is null ? "" : new Uri(services, "v1/promotion").AbsoluteUri;
+            p.downloader = services is null ? null : new WebDownloader(DownloadTimeout);
+            p.numCountToShow = content.numCountToShow;
+            p.screenType = content.screenType;
+            p.ownAndroidId = links.androidId;
+            p.ownIosId = links.iosId;
+            p.storePage = links.storePage;
+            p.opener = context.Options.AddressOpener;
+        });
+    }
+}

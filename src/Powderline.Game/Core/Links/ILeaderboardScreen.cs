@@ -1,0 +1,12 @@
+using Powderline.Game.Services.Leaderboard;
+
+namespace Powderline.Game.Core.Links;
+
+/// <summary>What the game service needs of the screens: the leaderboard and the achievements shown over the current screen.</summary>
+public interface ILeaderboardScreen
+{
+    /// <summary>Shows the leaderboard drawing <paramref name="board"/>, which keeps changing while it is up.</summary>
+    void ShowLeaderboard(LeaderboardBoard board);
+
+    void ShowAchievements();
+}

@@ -1,0 +1,24 @@
+namespace Powderline.Game.Core.Links.Null;
+
+/// <summary>
+/// The screens' ports before their parts exist: nowhere to report a score; no magnet and no wingsuit on a scene
+/// without a rider.
+/// </summary>
+public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IScoreReport
+{
+    public static readonly NullScreenParts Instance = new();
+
+    public float MagnetRatio => 0f;
+
+    public bool IsWingsuit => false;
+
+    public float WingsuitRatio => 0f;
+
+    public void StartWingsuit()
+    {
+    }
+
+    public void ReportScore(long score)
+    {
+    }
+}

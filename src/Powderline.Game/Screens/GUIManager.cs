@@ -1,0 +1,159 @@
+using Powderline.Engine.Input;
+using Powderline.Engine.Rendering;
+using Powderline.Engine.UI;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+
+namespace Powderline.Game.Screens;
+
+/// <summary>
+/// Shows exactly one screen at a time: a request fades the current screen out and, when that fade ends, shows the
+/// next one. Popups (the goal title, the message box) lie over the current screen. Before the first screen (the
+/// intro flight) a touch, Enter, Space or a pad's A skips the flight.
+/// </summary>
+public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandler
+{
+    /// <summary>Raised when the main menu is entered; the cross-promotion listens.</summary>
+    public static event Action? onEnterMainMenu;
+
+    public MainMenu? mainmenu;
+    public GameHud? gamehud;
+    public PreGameover? preGameover;
+    public GameOver? gameover;
+    public GoalStatus? goalStatus;
+    public Pause? pause;
+    public Revive? revive;
+    public GoalTitle? goalTitle;
+    public Popup? popupMessage;
+    public LeaderboardPopup? leaderboard;
+    public PowerupSlider? powerUpSlider;
+    public WingsSlider? wingsSlider;
+
+    /// <summary>Text colours by day and by night.</summary>
+    public Color dayColor = Color.Black;
+    public Color nightColor = Color.White;
+
+    public MenuState menuState = MenuState.None;
+
+    /// <summary>The screen shown, or fading out.</summary>
+    public UIBase? currentUI;
+
+    private GamePorts m_Ports = null!;
+    private UiInput m_Input = null!;
+
+    public UiInput Input => m_Input;
+
+    /// <summary>The requested screen is up and its fade-in is over (what the autopilot waits for before it presses).</summary>
+    public bool IsSettled => currentUI is not null && ReferenceEquals(currentUI, ScreenOf(menuState)) && currentUI.Root.Alpha >= 1f;
+
+    public static void RaiseEnterMainMenu() => onEnterMainMenu?.Invoke();
+
+    protected override void Awake()
+    {
+        m_Ports = GamePorts.Of(Scene);
+        m_Ports.Install(this);
+        // Registered before the canvas's input, so it is asked only when no screen takes the event.
+        Scene.Input.AddHandler(this);
+        m_Input = GameObject.AddComponent<UiInput>();
+    }
+
+    protected override void OnDestroy() => Scene.Input.RemoveHandler(this);
+
+    protected override void Start()
+    {
+        currentUI = null;
+        HideAll();
+    }
+
+    public void ChangeUIScreen(MenuState newState)
+    {
+        if (newState == menuState)
+            return;
+        var next = ScreenOf(newState);
+        if (newState == MenuState.GameHud && powerUpSlider is not null)
+            MagnetSlider = false;
+        if (newState == MenuState.Pause)
+            goalTitle?.GameObject.SetActive(false);
+        menuState = newState;
+        m_Ports.ScreenBlur.enabled = false;
+        m_Input.Show(next);
+        if (newState == MenuState.MainMenu)
+            RaiseEnterMainMenu();
+        if (currentUI is null)
+        {
+            if (next is not null)
+                Present(next);
+            return;
+        }
+
+        currentUI.OnInvisible(next, false);
+    }
+
+    /// <summary>Makes <paramref name="next"/> the current screen and shows it (the end of a hand-over).</summary>
+    internal void Present(UIBase next)
+    {
+        currentUI = next;
+        next.GameObject.SetActive(true);
+        next.OnVisible();
+    }
+
+    public void PushPopup(PopupType type, string text)
+    {
+        UIBase? popup = type switch
+        {
+            PopupType.Message => popupMessage,
+            PopupType.GoalTitle => goalTitle,
+            _ => null,
+        };
+        if (popup is null)
+            return;
+        popup.GameObject.SetActive(true);
+        popup.OnVisible();
+        popup.SetText(text);
+    }
+
+    public void HideAll()
+    {
+        UIBase?[] all = [mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, goalTitle, popupMessage, leaderboard];
+        foreach (var screen in all)
+            screen?.GameObject.SetActive(false);
+    }
+
+    public void ShowGoalTitle() => goalTitle?.GameObject.SetActive(true);
+
+    public Color GetTextColor() => m_Ports.Weather.IsNight ? nightColor : dayColor;
+
+    public void CheckWingsuitEnable() =>
+        wingsSlider?.GameObject.SetActive(Progress.Profile.Instance is { WingsuitUnlock: true });
+
+    /// <summary>Shows or hides the magnet gauge.</summary>
+    public bool MagnetSlider
+    {
+        set => powerUpSlider?.GameObject.SetActive(value);
+    }
+
+    /// <summary>The screen of a state; the tutorial is the title screen until the tutorial screen exists.</summary>
+    public UIBase? ScreenOf(MenuState state) => state switch
+    {
+        MenuState.MainMenu or MenuState.Tutorial => mainmenu,
+        MenuState.GameHud => gamehud,
+        MenuState.GameOver => gameover,
+        MenuState.PreGameOver => preGameover,
+        MenuState.GoalStatus => goalStatus,
+        MenuState.Pause => pause,
+        MenuState.Revive => revive,
+        _ => null,
+    };
+
+    /// <summary>Before any screen: a touch or a confirming key skips the intro flight.</summary>
+    public bool HandleInput(in InputEvent input)
+    {
+        if (currentUI is not null || !GameManager.HasInstance)
+            return false;
+        bool confirm = input.Kind == InputEventKind.PointerDown
+            || (input.Kind == InputEventKind.KeyDown && input.Key is Key.Enter or Key.Space or Key.PadA);
+        if (confirm)
+            GameManager.Instance!.SkipIntro();
+        return confirm;
+    }
+}

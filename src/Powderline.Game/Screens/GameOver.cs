@@ -1,0 +1,125 @@
+using Powderline.Engine.Input;
+using Powderline.Engine.UI;
+using Powderline.Game.Core;
+using Powderline.Game.Progress;
+using Powderline.Game.Services.Plugin;
+
+namespace Powderline.Game.Screens;
+
+/// <summary>
+/// The run summary: the score breakdown with the total counting up, the best score (raised and reported when
+/// beaten), the profile saved; home or restart from here.
+/// </summary>
+public sealed partial class GameOver : UIBase
+{
+    /// <summary>Seconds the total takes to count up.</summary>
+    public float countUpTime = 1.2f;
+
+    public UiPanel top = null!;
+    public UiPanel bottom = null!;
+    public UiNode newBestScore = null!;
+    public UiText txtDistance = null!;
+    public UiText txtScore = null!;
+    public UiText txtCoins = null!;
+    public UiText txtChasmsJumped = null!;
+    public UiText txtGoalsCompleted = null!;
+    public UiText txtTotalScore = null!;
+    public UiText txtBestScore = null!;
+    public UiButton btnHome = null!;
+    public UiButton btnLeaderboard = null!;
+    public UiButton btnRestart = null!;
+
+    private int m_Total;
+    private float m_Shown;
+
+    /// <summary>The run's total score as settled when the summary was shown.</summary>
+    public int Total => m_Total;
+
+    public override void OnVisible()
+    {
+        base.OnVisible();
+        BlurBehind();
+        if (GameManager.Instance is { } game)
+            game.currentState = GameState.GameOver;
+        var stats = PlayerStats.Instance;
+        if (stats is null)
+            return;
+        txtDistance.SetNumber((long)stats.currentDistance, "m");
+        txtScore.SetNumber(stats.bonusScore);
+        txtCoins.SetNumber(string.Empty, stats.currentCoins, " x " + Points(stats, ScoreType.Coin));
+        txtChasmsJumped.SetNumber(string.Empty, stats.chasmsJumped, " x " + Points(stats, ScoreType.ChasmJump));
+        txtGoalsCompleted.SetNumber(string.Empty, stats.goalsCompleted, " x " + Points(stats, ScoreType.GoalCompleted));
+        m_Total = stats.GetTotalScore();
+        m_Shown = 0f;
+        txtTotalScore.SetNumber(0);
+        SlideIn(top, TopY, -500f);
+        SlideIn(bottom, BottomY, 300f);
+
+        var profile = Profile.Instance;
+        if (profile is not null)
+        {
+            bool best = profile.BestScore < m_Total;
+            if (best)
+            {
+                m_Ports.ScoreReport.ReportScore(m_Total);
+                profile.BestScore = m_Total;
+            }
+
+            newBestScore.GameObject.SetActive(best);
+            txtBestScore.SetNumber("Best ", profile.BestScore, string.Empty);
+            // Coins of the run not yet in the balance go in with this save (normally the crash already credited them).
+            stats.Save();
+        }
+
+        GameManager.OnLevelCompleted();
+        m_Ports.ScreenAnalytics.OnGameOver(stats.currentDistance);
+        m_Ports.Sound.StopMusic();
+    }
+
+    public override void OnInvisible(UIBase? nextUI, bool userBlur)
+    {
+        base.OnInvisible(nextUI, userBlur);
+        SlideOut(top, TopY, -500f);
+        SlideOut(bottom, BottomY, 300f);
+    }
+
+    public void BtnLeaderboard()
+    {
+        Click();
+        if (GameServiceController.HasInstance)
+            GameServiceController.Instance!.ShowLeaderboard();
+    }
+
+    public void BtnHome()
+    {
+        Click();
+        GameManager.Instance?.GoMainMenu();
+    }
+
+    public void BtnRestart()
+    {
+        Click();
+        GameManager.Instance?.Restart();
+    }
+
+    protected override void Update()
+    {
+        if (m_Shown >= m_Total)
+            return;
+        // The total counts up in real time, faster for bigger scores, and lands exactly.
+        float step = MathF.Max(1f, m_Total / countUpTime) * Time.UnscaledDeltaTime;
+        m_Shown = MathF.Min(m_Total, m_Shown + step);
+        txtTotalScore.SetNumber((long)m_Shown);
+    }
+
+    public override bool OnKey(Key key, bool down)
+    {
+        if (key is not (Key.Escape or Key.PadB))
+            return false;
+        if (down && Manager is { menuState: MenuState.GameOver })
+            BtnHome();
+        return true;
+    }
+
+    private static int Points(PlayerStats stats, ScoreType type) => stats.GetScorePoint(type)?.score ?? 0;
+}

@@ -1,0 +1,113 @@
+using System.Collections;
+using Powderline.Engine.Input;
+using Powderline.Engine.Timing;
+using Powderline.Engine.UI;
+using Powderline.Game.Core;
+using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Progress;
+
+namespace Powderline.Game.Screens;
+
+/// <summary>
+/// The paused run: the level's conditions with their progress, resume (with the HUD's countdown), restart and
+/// home, and the next level when all three conditions are met. Esc, P or a pad's Start resume.
+/// </summary>
+public sealed class Pause : UIBase
+{
+    public UiPanel top = null!;
+    public UiPanel bottom = null!;
+    public GoalLines lines = null!;
+    public UiButton btnNextLevel = null!;
+    public UiButton btnHome = null!;
+    public UiButton btnRestart = null!;
+    public UiButton btnResume = null!;
+
+    private const float TopY = 360f;
+    private const float BottomY = 880f;
+
+    public void Build()
+    {
+        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
+        top = UiFactory.Panel(GameObject, "Top", 960f, TopY, 1300f, 560f, ScreenStyle.Panel, ScreenStyle.Radius);
+        UiFactory.Text(top.GameObject, "Heading", "Paused", 0f, -232f, 800f, 76f, 60f);
+        lines = new GoalLines(top.GameObject, 0f, -160f, 1180f, withLevel: true);
+        btnNextLevel = ScreenStyle.Button(top.GameObject, "Next Level Button", "Next level", UiShape.Next, 0f, 215f, 460f, 100f, accent: true);
+
+        bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1380f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
+        btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -450f, 0f, 420f, 130f);
+        btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", "Restart", UiShape.Restart, 0f, 0f, 420f, 130f);
+        btnResume = ScreenStyle.Button(bottom.GameObject, "Resume Button", "Resume", UiShape.Play, 450f, 0f, 420f, 130f, accent: true);
+        btnHome.Clicked += BtnHome;
+        btnRestart.Clicked += BtnRestart;
+        btnResume.Clicked += BtnResume;
+        btnNextLevel.Clicked += BtnNextLevel;
+    }
+
+    public override void OnVisible()
+    {
+        base.OnVisible();
+        BlurBehind();
+        var goals = GoalManager.Instance;
+        if (goals is not null)
+            lines.Show(goals.GetCurrenGoal(), withProgress: true);
+        btnNextLevel.GameObject.SetActive(goals is not null && goals.IsCompletedLevel());
+        SlideIn(top, TopY, -500f);
+        SlideIn(bottom, BottomY, 300f);
+    }
+
+    public override void OnInvisible(UIBase? nextUI, bool userBlur)
+    {
+        base.OnInvisible(nextUI, userBlur);
+        SlideOut(top, TopY, -500f);
+        SlideOut(bottom, BottomY, 300f);
+    }
+
+    public void BtnHome()
+    {
+        Click();
+        GameManager.Instance?.ChangeGameState(GameState.MainMenu);
+    }
+
+    public void BtnRestart()
+    {
+        Click();
+        GameManager.Instance?.Restart();
+    }
+
+    public void BtnResume()
+    {
+        Click();
+        GameManager.Instance?.Resume();
+    }
+
+    public void BtnNextLevel()
+    {
+        Click();
+        var goals = GoalManager.Instance;
+        if (goals is null || !goals.IsCompletedLevel())
+            return;
+        goals.AdvanceLevel(keepChecking: true);
+        btnNextLevel.GameObject.SetActive(false);
+        DrawGoal(0.1f);
+    }
+
+    public void DrawGoal(float delay) => StartCoroutine(LevelUp(delay));
+
+    public override bool OnKey(Key key, bool down)
+    {
+        if (key is not (Key.Escape or Key.P or Key.PadStart or Key.PadB))
+            return false;
+        if (down && Manager is { menuState: MenuState.Pause })
+            BtnResume();
+        return true;
+    }
+
+    private IEnumerator LevelUp(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
+        var goals = GoalManager.Instance;
+        if (goals is not null)
+            lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());
+    }
+}

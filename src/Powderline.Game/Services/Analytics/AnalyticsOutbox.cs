@@ -1,0 +1,111 @@
+using Powderline.Engine.Logging;
+using Powderline.Game.Services.Leaderboard;
+
+namespace Powderline.Game.Services.Analytics;
+
+/// <summary>
+/// The events waiting to be sent, at most <see cref="Capacity"/> (past it the oldest go), kept in a file of the data
+/// folder that is rewritten whole on every change, so a restart finds what was waiting. A damaged line is skipped
+/// with a warning and the rest is kept. Used by one thread (the sender's) only.
+/// </summary>
+public sealed class AnalyticsOutbox
+{
+    public const string FileName = "analytics-outbox.jsonl";
+    public const int Capacity = 1000;
+
+    private readonly LinkedList<AnalyticsEvent> _events = new();
+    private readonly string? _path;
+
+    /// <param name="folder">The data folder; null keeps the outbox in memory only.</param>
+    public AnalyticsOutbox(string? folder)
+    {
+        _path = folder is null ? null : Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public int Count => _events.Count;
+
+    /// <summary>Events dropped because the outbox was full, since it was made.</summary>
+    public long Dropped { get; private set; }
+
+    public void Add(in AnalyticsEvent e)
+    {
+        _events.AddLast(e);
+        while (_events.Count > Capacity)
+        {
+            _events.RemoveFirst();
+            Dropped++;
+        }
+        Persist();
+    }
+
+    /// <summary>The oldest <paramref name="count"/> events, oldest first.</summary>
+    public List<AnalyticsEvent> Peek(int count)
+    {
+        var batch = new List<AnalyticsEvent>(Math.Min(count, _events.Count));
+        foreach (var e in _events)
+        {
+            if (batch.Count == count)
+                break;
+            batch.Add(e);
+        }
+        return batch;
+    }
+
+    public void RemoveOldest(int count)
+    {
+        for (int i = 0; i < count && _events.Count > 0; i++)
+            _events.RemoveFirst();
+        Persist();
+    }
+
+    public void Clear()
+    {
+        _events.Clear();
+        Persist();
+    }
+
+    private void Load()
+    {
+        if (_path is null || !File.Exists(_path))
+            return;
+        try
+        {
+            int skipped = 0;
+            foreach (var line in File.ReadLines(_path))
+            {
+                if (line.Length == 0)
+                    continue;
+                if (EventJson.TryRead(line, out var e))
+                    _events.AddLast(e);
+                else
+                    skipped++;
+            }
+            while (_events.Count > Capacity)
+                _events.RemoveFirst();
+            if (skipped > 0)
+                Log.Warning($"{skipped} damaged line(s) of {_path} were skipped; the other {_events.Count} waiting events are kept.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The waiting usage events in {_path} cannot be read: {e.Message}");
+        }
+    }
+
+    private void Persist()
+    {
+        if (_path is null)
+            return;
+        try
+        {
+            var buffer = new MemoryStream();
+            foreach (var e in _events)
+                buffer.Write(EventJson.Line(e));
+            AtomicFile.Write(_path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), ownerOnly: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The waiting usage events cannot be kept in {_path}: {e.Message}");
+        }
+    }
+}

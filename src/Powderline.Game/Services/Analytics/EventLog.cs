@@ -1,0 +1,41 @@
+using Powderline.Engine.Logging;
+
+namespace Powderline.Game.Services.Analytics;
+
+/// <summary>
+/// The local record of usage events, one JSON line each, in the data folder. When a line would take the file past
+/// <see cref="MaxBytes"/> the file becomes the previous one (replacing the one before) and a new file begins, so at
+/// most two files and about 2 MiB are ever kept. A disk that refuses is reported once; the game goes on.
+/// </summary>
+public sealed class EventLog(string folder)
+{
+    public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.1.jsonl";
+    public const long MaxBytes = 1024 * 1024;
+
+    private bool m_Reported;
+
+    public string Path { get; } = System.IO.Path.Combine(folder, FileName);
+
+    public string PreviousPath { get; } = System.IO.Path.Combine(folder, PreviousFileName);
+
+    public void Append(byte[] line)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var file = new FileInfo(Path);
+            if (file.Exists && file.Length + line.Length > MaxBytes)
+                File.Move(Path, PreviousPath, overwrite: true);
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(line);
+            m_Reported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!m_Reported)
+                Log.Warning($"Usage events cannot be written to {Path}: {e.Message}");
+            m_Reported = true;
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using Powderline.Engine.Core;
+using Powderline.Engine.Logging;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Progress;
+using Powderline.Game.Screens;
+using Powderline.Game.Services.Leaderboard;
+
+namespace Powderline.Game.Services.Plugin;
+
+/// <summary>
+/// The screens' one door to the leaderboard and achievements. It signs the player in when the game starts,
+/// keeps the player's own ten best runs from every run summary, reports a new best total to the online board
+/// (queued, so a service that is away loses nothing), and keeps <see cref="board"/>, the leaderboard screen's
+/// model, up to date. The service's answers come back on the main thread, in <see cref="Update"/>.
+/// </summary>
+public sealed class GameServiceController : Singleton<GameServiceController>, IQuitHandler
+{
+    /// <summary>Whether the player is signed in; false at start, set by a successful sign-in, never cleared.</summary>
+    public bool isLogin;
+
+    /// <summary>The game service layer (set by the composition root).</summary>
+    public DesktopGameService gameService = null!;
+
+    /// <summary>The player's own best runs (set by the composition root).</summary>
+    public LocalBestRuns bestRuns = null!;
+
+    /// <summary>Why the online board is off, when it is: the message the board shows.</summary>
+    public string offlineMessage = LeaderboardBoard.OfflineMessage;
+
+    public Profile? profile;
+    public PlayerStats? stats;
+
+    private GamePorts m_Ports = null!;
+    private long m_ReportedBest;
+    private Guid? m_LatestRun;
+
+    /// <summary>The run reported through <see cref="ReportScore"/> and not yet seen by its summary.</summary>
+    private PendingRun? m_Reported;
+
+    /// <summary>What the leaderboard screen draws.</summary>
+    public LeaderboardBoard board { get; } = new();
+
+    protected override void Awake()
+    {
+        m_Ports = GamePorts.Of(Scene);
+        gameService.signedIn = OnSignedIn;
+        gameService.boardRead = OnBoardRead;
+        gameService.sent = OnSent;
+        GameManager.onLevelCompleted += OnRunSummary;
+    }
+
+    protected override void Start()
+    {
+        isLogin = false;
+        // The best already saved was reported when it was made; one made offline goes with the sign-in.
+        m_ReportedBest = profile?.BestScore ?? 0;
+        if (gameService.IsOnline)
+            board.ShowOwn(BoardStatus.Loading, LeaderboardBoard.LoadingMessage, bestRuns.Runs, null, gameService.Waiting);
+        else
+            ShowOwnRuns();
+        Login();
+    }
+
+    protected override void Update() => gameService.Deliver(Time.UnscaledDeltaTime);
+
+    protected override void OnDestroy()
+    {
+        GameManager.onLevelCompleted -= OnRunSummary;
+        gameService.Dispose();
+    }
+
+    public void OnQuit() => gameService.Dispose();
+
+    public void Login() => gameService.AuthenticateLogin();
+
+    /// <summary>
+    /// Reports a total to the online board, signed in or not, with the distance, time and rider of the run just
+    /// ridden. A total no higher than one already reported is not sent again, so a best reported by the run summary
+    /// and by its caller goes once.
+    /// </summary>
+    public void ReportScore(long score)
+    {
+        if (score <= m_ReportedBest)
+            return;
+        m_ReportedBest = score;
+        m_Reported = CurrentRun(score);
+        gameService.ReportScore(m_Reported, gameService.leaderboardID);
+        board.SetWaiting(gameService.Waiting);
+    }
+
+    /// <summary>
+    /// Opens the leaderboard: offline the player's own best runs at once; online, when signed in, the board with a
+    /// fresh read; online and not signed in, a sign-in attempt only (the next press opens the board).
+    /// </summary>
+    public void ShowLeaderboard()
+    {
+        if (!gameService.IsOnline)
+        {
+            ShowOwnRuns();
+            m_Ports.LeaderboardScreen.ShowLeaderboard(board);
+            return;
+        }
+        if (!isLogin)
+        {
+            Login();
+            return;
+        }
+        board.ShowLoading(gameService.Waiting);
+        gameService.LoadBoard();
+        m_Ports.LeaderboardScreen.ShowLeaderboard(board);
+    }
+
+    public void ReportAchievement(string achievementId, double progress) => gameService.ReportAchievement(achievementId, progress);
+
+    public void IncrementingReportAchievement(string achievementId, double progress) => gameService.IncrementingReportAchievement(achievementId, progress);
+
+    public void ShowAchievements()
+    {
+        Log.Info(gameService.Achievements.Describe());
+        m_Ports.LeaderboardScreen.ShowAchievements();
+    }
+
+    public void ResetAllAchievements() => gameService.ResetAllAchievements();
+
+    /// <summary>The run summary is up: keep the run among the own best runs, and report it when it is a new best.</summary>
+    private void OnRunSummary()
+    {
+        // The event is static; a summary of another scene (another test's) is not this one's business.
+        if (!ReferenceEquals(Engine.Core.Scene.Current, Scene) || stats is null)
+            return;
+        long total = stats.GetTotalScore();
+        // The run the summary already reported keeps its id, so the service never holds it twice.
+        var run = m_Reported is { } reported && reported.Score == total ? reported : CurrentRun(total);
+        m_Reported = null;
+        m_LatestRun = bestRuns.Add(run) > 0 ? run.RunId : null;
+        if (total > m_ReportedBest)
+        {
+            m_ReportedBest = total;
+            gameService.ReportScore(run, gameService.leaderboardID);
+        }
+        if (board.Status is BoardStatus.Offline or BoardStatus.Unreachable)
+            ShowOwnRuns();
+        else
+            board.SetWaiting(gameService.Waiting);
+    }
+
+    private PendingRun CurrentRun(long score)
+    {
+        int skin = profile?.CurrentSkin ?? 0;
+        string rider = Enum.IsDefined((CharacterType)skin) ? ((CharacterType)skin).ToString() : CharacterType.Jack.ToString();
+        return new PendingRun(Guid.NewGuid(), score, stats?.currentDistance ?? 0f, stats?.runTime ?? 0f, rider, DateTimeOffset.UtcNow);
+    }
+
+    private void OnSignedIn(bool success)
+    {
+        if (!success)
+        {
+            Log.Warning("The leaderboard sign-in failed; the next press of a leaderboard button tries again.");
+            if (board.Status == BoardStatus.Loading)
+                ShowOwnRuns();
+            return;
+        }
+        Log.Info("Login success");
+        isLogin = true;
+        // The best own run goes with every sign-in under its own run id: the service counts it once, and a best
+        // ridden offline, before the online board was turned on, reaches the board too.
+        if (bestRuns.Runs.Count > 0)
+        {
+            var best = bestRuns.Runs[0];
+            m_ReportedBest = Math.Max(m_ReportedBest, best.Score);
+            gameService.ReportScore(best, gameService.leaderboardID);
+            board.SetWaiting(gameService.Waiting);
+        }
+    }
+
+    private void OnBoardRead(LeaderboardReply<BoardView> reply)
+    {
+        if (reply.Kind == ReplyKind.Answered)
+        {
+            board.ShowOnline(reply.Value!, gameService.Waiting);
+            return;
+        }
+        Log.Warning($"The leaderboard cannot be read: {reply.Detail}.");
+        board.ShowOwn(BoardStatus.Unreachable, LeaderboardBoard.UnreachableMessage, bestRuns.Runs, m_LatestRun, gameService.Waiting);
+    }
+
+    private void OnSent(SendReport report)
+    {
+        if (report.Sent > 0)
+            Log.Info("Reported score to leaderboard successfully");
+        else if (report.Waiting > 0)
+            Log.Info($"Failed to report score; {report.Waiting} run(s) wait for the leaderboard service");
+        board.SetWaiting(gameService.Waiting);
+    }
+
+    /// <summary>The own best runs, as the offline board or as the stand-in for a board out of reach.</summary>
+    private void ShowOwnRuns()
+    {
+        var status = gameService.IsOnline ? BoardStatus.Unreachable : BoardStatus.Offline;
+        var message = gameService.IsOnline ? LeaderboardBoard.UnreachableMessage : offlineMessage;
+        board.ShowOwn(status, message, bestRuns.Runs, m_LatestRun, gameService.Waiting);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Powderline.Engine.Core;
+using Powderline.Engine.Input;
+using Powderline.Engine.Rendering;
+using Powderline.Engine.UI;
+
+namespace Powderline.Engine.Tests.UI;
+
+/// <summary>The canvas toolkit: hit-testing in canvas units at any window, clicks, focus, and text measurement.</summary>
+public class UiToolkitTests
+{
+    private sealed class Layer(UiNode root) : IUiLayer
+    {
+        public readonly List<string> Seen = new();
+
+        public UiNode Root { get; } = root;
+
+        public bool OnKey(Key key, bool down)
+        {
+            if (key != Key.Escape)
+                return false;
+            Seen.Add("Escape " + down);
+            return true;
+        }
+
+        public void OnTouch(Vector2 canvasPoint, bool down) => Seen.Add($"touch {down} {canvasPoint.X:F0},{canvasPoint.Y:F0}");
+
+        public void OnFocusLost() => Seen.Add("focus lost");
+    }
+
+    private static (Scene Scene, UiInput Input, Layer Layer, UiButton[] Buttons, List<string> Clicks) Canvas(int width, int height)
+    {
+        var scene = new Scene();
+        scene.CreateObject("Camera").AddComponent<Camera>().SetPixelSize(width, height);
+        var input = scene.CreateObject("Input").AddComponent<UiInput>();
+        var root = scene.CreateObject("Screen").AddComponent<UiNode>(n => { n.Size = new Vector2(1920f, 1080f); n.Pivot = Vector2.Zero; });
+        var clicks = new List<string>();
+        var buttons = new UiButton[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = UiFactory.Add<UiButton>(root.GameObject, $"Button {i}", 560f + i * 400f, 900f, 300f, 120f);
+            string name = b.Name;
+            b.Clicked += () => clicks.Add(name);
+            buttons[i] = b;
+        }
+
+        var layer = new Layer(root);
+        input.Show(layer);
+        return (scene, input, layer, buttons, clicks);
+    }
+
+    private static void Send(Scene scene, in InputEvent e)
+    {
+        scene.Input.Send(e);
+        scene.Step(1f / 60f);
+    }
+
+    [Theory]
+    [InlineData("16:9", 1280, 720)]
+    [InlineData("4:3, canvas letterboxed above and below", 800, 600)]
+    [InlineData("21:9, room left and right", 2560, 1080)]
+    public void AButtonIsClickedWhereItIsDrawnInAnyWindowAndOnlyWhenReleasedOverIt(string label, int width, int height)
+    {
+        var (scene, input, layer, buttons, clicks) = Canvas(width, height);
+        var middle = input.PointerAt(buttons[1].CanvasRect.Centre);
+        Send(scene, InputEvent.PointerDown(middle));
+        Assert.True(buttons[1].IsPressed, label);
+        Send(scene, InputEvent.PointerUp(middle));
+        Assert.Equal(["Button 1"], clicks);
+
+        // Pressed on a button, released off it: no click, and no touch either.
+        Send(scene, InputEvent.PointerDown(middle));
+        Send(scene, InputEvent.PointerUp(input.PointerAt(new Vector2(960f, 300f))));
+        Assert.Single(clicks);
+
+        // Just outside the first button's edge is the screen's touch.
+        var edge = buttons[0].CanvasRect;
+        Send(scene, InputEvent.PointerDown(input.PointerAt(new Vector2(edge.X - 4f, edge.Centre.Y))));
+        Assert.Equal([$"touch True {edge.X - 4f:F0},{edge.Centre.Y:F0}"], layer.Seen);
+
+        buttons[2].Interactable = false;
+        Send(scene, InputEvent.PointerDown(input.PointerAt(buttons[2].CanvasRect.Centre)));
+        Send(scene, InputEvent.PointerUp(input.PointerAt(buttons[2].CanvasRect.Centre)));
+        Assert.Single(clicks);
+        Assert.Equal(3, layer.Seen.Count);
+    }
+
+    [Fact]
+    public void TheFocusMovesThroughShownInteractableButtonsWrappingRoundAndAConfirmPressesIt()
+    {
+        var (scene, input, layer, buttons, clicks) = Canvas(1280, 720);
+        buttons[1].Interactable = false;
+        Send(scene, InputEvent.KeyDown(Key.Tab));
+        Assert.Same(buttons[0], input.Focused);
+        Send(scene, InputEvent.KeyDown(Key.PadRight));
+        Assert.Same(buttons[2], input.Focused);
+        Send(scene, InputEvent.KeyDown(Key.Down));
+        Assert.Same(buttons[0], input.Focused);
+        Send(scene, InputEvent.KeyDown(Key.Left));
+        Assert.True(buttons[2].IsFocused && !buttons[0].IsFocused, "one button has the focus");
+        Send(scene, InputEvent.KeyDown(Key.PadA));
+        Send(scene, InputEvent.KeyDown(Key.Enter));
+        Assert.Equal(["Button 2", "Button 2"], clicks);
+        buttons[0].GameObject.SetActive(false);
+        Send(scene, InputEvent.KeyDown(Key.Up));
+        Assert.Same(buttons[2], input.Focused);
+
+        Send(scene, InputEvent.KeyDown(Key.Escape));
+        Send(scene, InputEvent.FocusLost());
+        Assert.Equal(["Escape True", "focus lost"], layer.Seen);
+    }
+
+    [Fact]
+    public void ALayerPushedOverAnotherTakesTheInputUntilItCloses()
+    {
+        var (scene, input, layer, buttons, clicks) = Canvas(1280, 720);
+        var box = scene.CreateObject("Box").AddComponent<UiNode>(n => n.Size = new Vector2(10f, 10f));
+        var popup = new Layer(box);
+        input.Push(popup);
+        Send(scene, InputEvent.PointerDown(input.PointerAt(buttons[0].CanvasRect.Centre)));
+        Assert.Single(popup.Seen);
+        Assert.Empty(layer.Seen);
+        input.Close(popup);
+        Send(scene, InputEvent.PointerUp(input.PointerAt(new Vector2(5f, 5f))));
+        Assert.Single(layer.Seen);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void TheSystemFontGivesProportionalWidthsAndABadFontFileFallsBackWithAReason()
+    {
+        var metrics = UiFonts.Metrics;
+        Assert.NotNull(metrics.Path);
+        Assert.True(metrics.Advance('W') > metrics.Advance('i') * 2f, "W is much wider than i");
+        Assert.Equal(metrics.Advance('1'), metrics.Advance('8'));
+        Assert.Equal(metrics.Measure("ab", 50f), metrics.Measure("a", 50f) + metrics.Measure("b", 50f), 3);
+
+        string bad = Path.Combine(Path.GetTempPath(), $"powderline-bad-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(bad, [0, 1, 0, 0, 0, 9, 0, 0]);
+        try
+        {
+            var fallback = FontMetrics.Read(bad, out string? problem);
+            Assert.Same(FontMetrics.Fallback, fallback);
+            Assert.Contains(bad, problem);
+        }
+        finally
+        {
+            File.Delete(bad);
+        }
+    }
+
+    [Fact]
+    public void ATextTooWideForItsBoxIsDrawnSmallerAndShowsTheLatestNumber()
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "Powderline", 0f, 0f, 100f, 60f, 48f);
+        Assert.True(text.NaturalWidth > 100f);
+        Assert.True(text.InkRect.Width <= 100.01f, "the drawn line fits its box");
+        Assert.True(text.FittedFontSize < 48f);
+
+        text.SetNumber("+", 120, string.Empty);
+        Assert.Equal("+120", text.Text);
+        for (int i = 0; i < 1000; i++)
+            text.SetNumber(i, "m");
+        Assert.Equal("999m", text.Text);
+    }
+
+    [Fact]
+    public void APagedRowTurnsWithinItsPagesInRealTimeAndADragOfAThirdTurnsIt()
+    {
+        var scene = new Scene();
+        var view = UiFactory.Add<UiScrollView>(scene.CreateObject("Root"), "Pages", 0f, 0f, 600f, 400f);
+        for (int i = 0; i < 3; i++)
+            UiFactory.Add<UiNode>(view.GameObject, $"Page {i}", 0f, 0f, 600f, 400f);
+        var turned = new List<int>();
+        view.PageChanged += turned.Add;
+        scene.Time.TimeScale = 0f;
+        view.NextPage();
+        view.NextPage();
+        view.NextPage();
+        for (int i = 0; i < 60; i++)
+            scene.Step(1f / 60f);
+        Assert.Equal([1, 2], turned);
+        Assert.Equal(-1200f, view.Offset);
+        Assert.Equal(0f, view.Transform.Children[2].LocalPosition.X);
+        view.EndDrag(150f);
+        Assert.Equal(2, view.Page);
+        view.EndDrag(250f);
+        Assert.Equal(1, view.Page);
+    }
+}

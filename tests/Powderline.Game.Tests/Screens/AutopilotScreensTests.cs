@@ -1,0 +1,45 @@
+using Powderline.Engine.Input;
+using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
+using Powderline.Game.Core;
+using Powderline.Game.Screens;
+using static Powderline.Game.Tests.Screens.ScreenScenes;
+
+namespace Powderline.Game.Tests.Screens;
+
+/// <summary>The autopilot goes through the screens as a player does, by pointer presses only.</summary>
+public class AutopilotScreensTests
+{
+    [Fact]
+    public void ThePilotGoesFromTheTitleThroughACrashAndTheSummaryToANewRun()
+    {
+        var host = HeadlessGame.Start(7, autoplay: true);
+        var seen = new List<MenuState>();
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step();
+                if (seen.Count == 0 || seen[^1] != Gui.menuState)
+                    seen.Add(Gui.menuState);
+            }
+        }
+
+        Watch(60 * 6);
+        // A fresh profile has not seen the tutorial; until it exists, the title stands in for it.
+        Assert.Equal([MenuState.None, MenuState.Tutorial, MenuState.GameHud], seen.Take(3));
+        // A run still going (most are, six seconds in) is ended by a rock.
+        if (GameManager.Instance!.InGamePlay() && seen.Count == 3)
+            Powderline.Game.Player.Player.Instance!.Crash(true);
+        Watch(60 * 16);
+
+        int crash = seen.FindIndex(s => s is MenuState.Revive or MenuState.PreGameOver);
+        Assert.True(crash > 0, "a crash screen came: " + string.Join(" ", seen));
+        Assert.Contains(MenuState.GameOver, seen.Skip(crash));
+        Assert.Equal(MenuState.GameHud, seen[^1]);
+        Assert.True(GameManager.Instance.InGamePlay(), "the summary's restart started a new run: " + string.Join(" ", seen));
+        var report = AutopilotSession.Report(host.Scene, host.Frames);
+        Assert.Equal(2, report.Runs.Count);
+        Assert.StartsWith("autopilot runs=2", report.ToString());
+    }
+}

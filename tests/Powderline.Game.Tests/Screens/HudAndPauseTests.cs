@@ -1,0 +1,239 @@
+using Powderline.Engine.Hosting;
+using Powderline.Engine.Input;
+using Powderline.Engine.UI;
+using Powderline.Game.Core;
+using Powderline.Game.Progress;
+using Powderline.Game.Screens;
+using static Powderline.Game.Tests.Player.RideScenes;
+using static Powderline.Game.Tests.Screens.ScreenScenes;
+
+namespace Powderline.Game.Tests.Screens;
+
+/// <summary>The HUD during a run, pausing, and resuming through the countdown while time stands still.</summary>
+public class HudAndPauseTests
+{
+    [Fact]
+    public void TheHudShowsTheRunsNumbersAndANoticeForEveryTrickThatLeavesTwoSecondsAfterTheLast()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        var hud = Gui.gamehud!;
+        var stats = PlayerStats.Instance!;
+        Assert.Equal("0m", hud.txtDistance.Text);
+        Seconds(scene, 1.5f);
+        // A real trick: a landed backflip, as the rider reports it.
+        stats.TriggerScore(ScoreType.Backflip, 1);
+        var flip = stats.GetScorePoint(ScoreType.Backflip)!;
+        Seconds(scene, 1f);
+        stats.TriggerScore(ScoreType.DoubleBackflip, 1);
+        var doubleFlip = stats.GetScorePoint(ScoreType.DoubleBackflip)!;
+        Rider.OnCollectCoin();
+        HeadlessHost.Of(scene).Step();
+
+        Assert.Equal((flip.score + doubleFlip.score).ToString(), hud.txtScore.Text);
+        Assert.Equal(stats.currentCoins.ToString(), hud.txtCoins.Text);
+        Assert.Equal((int)stats.currentDistance + "m", hud.txtDistance.Text);
+        Assert.True(hud.IsTrickVisible);
+        Assert.Equal("+" + doubleFlip.score, hud.txtTrickPoint.Text);
+        Assert.Equal(doubleFlip.desc, hud.txtTrickDesc.Text);
+        Seconds(scene, 1.5f);
+        Assert.True(hud.IsTrickVisible, "the newer trick keeps the notice up");
+        Seconds(scene, 0.8f);
+        Assert.False(hud.IsTrickVisible, "the notice leaves two seconds after the last trick");
+        Assert.Equal(0f, hud.txtTrickPoint.Alpha);
+    }
+
+    [Fact]
+    public void TheScorePlateFadesBackWhileTheRiderIsBehindItAndReturnsWhenItLeaves()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 1f);
+        var hud = Gui.gamehud!;
+        Assert.Equal(1f, hud.scorePlate.Alpha);
+
+        // Time stands still and the camera stays put, so the rider is exactly where the test sets it.
+        scene.Time.TimeScale = 0f;
+        var cameraManager = scene.FindFirst<Powderline.Game.Presentation.CameraManager>()!;
+        cameraManager.Enabled = false;
+        var camera = scene.MainCamera!;
+        var pointer = UiCanvas.ToPointer(hud.scorePlate.CanvasRect.Centre, camera.PixelWidth, camera.PixelHeight);
+        float depth = -camera.Transform.Position.Z;
+        Rider.Trans.Position = camera.ScreenToWorldPoint(new System.Numerics.Vector3(pointer.X, pointer.Y, depth)) with { Z = 0f };
+        Seconds(scene, 0.5f);
+        Assert.True(hud.scorePlate.Alpha <= hud.plateAlphaOverRider + 1e-4f, $"the plate fades while the rider is behind it (alpha {hud.scorePlate.Alpha})");
+        Assert.Equal(hud.scorePlate.Alpha, hud.txtScore.Alpha);
+
+        Rider.Trans.Position = camera.ScreenToWorldPoint(new System.Numerics.Vector3(camera.PixelWidth * 0.5f, camera.PixelHeight * 0.4f, depth)) with { Z = 0f };
+        Seconds(scene, 0.5f);
+        Assert.Equal(1f, hud.scorePlate.Alpha);
+        Assert.Equal(1f, hud.txtDistance.Alpha);
+    }
+
+    public static TheoryData<string, Key, Key[]> PauseAndResumeKeys => new()
+    {
+        { "Esc, then Tab to resume and Enter", Key.Escape, [Key.Tab, Key.Tab, Key.Tab, Key.Enter] },
+        { "P, then the left arrow wraps to resume and Space", Key.P, [Key.Left, Key.Space] },
+        { "a pad's Start, then the d-pad and A", Key.PadStart, [Key.PadRight, Key.PadRight, Key.PadRight, Key.PadA] },
+        { "a pad's Start twice", Key.PadStart, [Key.PadStart] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseAndResumeKeys))]
+    public void AKeyPausesTheRunAndResumingCountsDownWithTimeStopped(string label, Key pause, Key[] resume)
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 2f);
+        Type(scene, pause);
+        Assert.Equal(GameState.Pause, Flow.currentState);
+        Assert.Equal(0f, scene.Time.TimeScale);
+        Settle(scene);
+        var screen = Gui.pause!;
+        Assert.Equal("Level " + (Profile.Instance!.CurrentLevel + 1), screen.lines.txtLevel!.Text);
+
+        Type(scene, resume[..^1]);
+        Assert.True(resume.Length == 1 || screen.btnResume.IsFocused, $"{label}: the focus is on resume");
+        Type(scene, resume[^1]);
+        Assert.Equal(MenuState.GameHud, Gui.menuState);
+        var hud = Gui.gamehud!;
+        var where = Rider.Trans.Position;
+        Assert.True(Until(scene, () => hud.txtCountdown.IsActiveAndEnabled, 1.2f), $"{label}: the countdown shows");
+        Assert.Equal("3", hud.txtCountdown.Text);
+        Seconds(scene, 1f);
+        Assert.Equal("2", hud.txtCountdown.Text);
+        Seconds(scene, 1f);
+        Assert.Equal("1", hud.txtCountdown.Text);
+        Seconds(scene, 1f);
+        Assert.Equal(GameHud.LetsGo, hud.txtCountdown.Text);
+        Assert.Equal(0f, scene.Time.TimeScale);
+        Assert.Equal(where, Rider.Trans.Position);
+        Assert.Equal(GameState.Pause, Flow.currentState);
+        Seconds(scene, 0.25f);
+        Assert.Equal(GameState.GamePlay, Flow.currentState);
+        Assert.Equal(1f, scene.Time.TimeScale);
+        Assert.False(hud.txtCountdown.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void TheWindowLosingFocusPausesARunAndThePauseButtonIsAClick()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 1f);
+        scene.Input.Send(InputEvent.FocusLost());
+        HeadlessHost.Of(scene).Step();
+        Assert.Equal(GameState.Pause, Flow.currentState);
+        Settle(scene);
+        Click(scene, Gui.pause!.btnResume);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 4f));
+
+        Click(scene, Gui.gamehud!.btnPause);
+        Assert.Equal(GameState.Pause, Flow.currentState);
+        Assert.Equal(Powderline.Game.Player.Player.State.Boarding, Rider.currentState);
+    }
+
+    [Theory]
+    [InlineData("home", false)]
+    [InlineData("restart", true)]
+    public void ARunLeftFromPauseCreditsItsCoinsOnceAndTheNextCrashAddsNone(string label, bool restart)
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 1f);
+        for (int i = 0; i < 4; i++)
+            Rider.OnCollectCoin();
+        int collected = PlayerStats.Instance!.currentCoins;
+        Type(scene, Key.Escape);
+        Settle(scene);
+        var screen = Gui.pause!;
+        Click(scene, restart ? screen.btnRestart : screen.btnHome);
+        Assert.Equal(collected, Profile.Instance!.Coins);
+        if (!restart)
+        {
+            Settle(scene);
+            Assert.Equal(GameState.MainMenu, Flow.currentState);
+            Tap(scene);
+        }
+
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 2f), $"{label}: a new run");
+        Seconds(scene, 1f);
+        CrashAndWaitForScreen(scene);
+        Assert.True(collected == Profile.Instance.Coins, $"{label}: {Profile.Instance.Coins} coins after the next crash, not {collected}");
+    }
+
+    [Fact]
+    public void PausingACompletedLevelOffersTheNextLevelWhichLevelsUpWhileTheRunStaysPaused()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        var goals = GoalManager.Instance!;
+        var goal = goals.GetCurrenGoal();
+        for (int i = 0; i < 3; i++)
+        {
+            goals.SetConditionCompleted(i);
+            goal.conditions[i].completed = true;
+        }
+
+        Seconds(scene, 0.5f);
+        Type(scene, Key.Escape);
+        Settle(scene);
+        var screen = Gui.pause!;
+        Assert.True(screen.btnNextLevel.IsShown);
+        int level = Profile.Instance!.CurrentLevel;
+        Click(scene, screen.btnNextLevel);
+        Assert.Equal(level + 1, Profile.Instance.CurrentLevel);
+        Assert.False(screen.btnNextLevel.GameObject.ActiveSelf);
+        Seconds(scene, 2.5f);
+        Assert.Equal(goals.GetCurrenGoal().conditions[0].desc, screen.lines.txtGoal[0].Text);
+        Assert.Equal(GameState.Pause, Flow.currentState);
+        Assert.True(goals.checkGoal, "the run goes on checking the new level");
+    }
+
+    [Fact]
+    public void AnOwnedWingsuitsButtonRechargesOpensTheWingsuitAndEmptiesAgainOnTheBoard()
+    {
+        var scene = OnTitle();
+        var wings = Gui.wingsSlider!;
+        Tap(scene);
+        Assert.False(wings.GameObject.ActiveSelf, "a wingsuit not bought has no button");
+
+        Profile.Instance!.WingsuitLevel = 0;
+        Type(scene, Key.Escape);
+        Settle(scene);
+        Click(scene, Gui.pause!.btnRestart);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 3f));
+        Assert.True(wings.GameObject.ActiveSelf, "a bought wingsuit has its button");
+        wings.cooldown = 1f;
+        Assert.False(wings.m_Button.Interactable, "the button waits for its first recharge");
+        Assert.True(Until(scene, () => wings.m_Button.Interactable, 1.5f), "the gauge fills in the cooldown");
+        Assert.Equal(1f, wings.wingsFront.FillAmount);
+
+        Click(scene, wings.m_Button);
+        Assert.True(Rider.IsWingsuit, "the button opens the wingsuit");
+        Assert.False(wings.m_Button.Interactable);
+        Seconds(scene, 0.5f);
+        Assert.InRange(wings.wingsFront.FillAmount, 0.5f, 0.99f);
+        Assert.True(Until(scene, () => !Rider.IsWingsuit, 30f), "the flight ends");
+        HeadlessHost.Of(scene).Step();
+        Assert.True(wings.wingsFront.FillAmount < 0.1f, $"the recharge starts again from empty ({wings.wingsFront.FillAmount})");
+    }
+
+    [Fact]
+    public void TheMagnetGaugeIsUpWhileAMagnetRunsAndEmptiesWithIt()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 1f);
+        var gauge = Gui.powerUpSlider!;
+        Assert.False(gauge.GameObject.ActiveSelf);
+        Rider.OnCollectMagnet();
+        HeadlessHost.Of(scene).Step();
+        Assert.True(gauge.GameObject.ActiveSelf, "a magnet shows its gauge");
+        Seconds(scene, 1f);
+        float share = Rider.PowerUpMagnet!.currentRatio;
+        Assert.InRange(share, 0.01f, 0.99f);
+        Assert.Equal(share, gauge.slider.FillAmount, 2);
+        Assert.True(Until(scene, () => !gauge.GameObject.ActiveSelf, 30f), "the gauge goes when the magnet ends");
+    }
+}

@@ -1,0 +1,111 @@
+using Powderline.Engine.Hosting;
+using Powderline.Engine.UI;
+using Powderline.Game.Composition;
+using Powderline.Game.Progress;
+using Powderline.Game.Screens;
+using static Powderline.Game.Tests.Screens.ScreenScenes;
+
+namespace Powderline.Game.Tests.Screens;
+
+/// <summary>Every screen laid out in windows of every supported shape: each text inside its box and the window, readable.</summary>
+public class LayoutTests
+{
+    /// <summary>Smallest share of its designed size a text may be shrunk to, so it stays readable.</summary>
+    private const float ReadableShare = 0.6f;
+
+    public static TheoryData<string, int, int> Windows => new()
+    {
+        { "4:3 at the smallest size", 800, 600 },
+        { "16:9", 1280, 720 },
+        { "21:9", 2560, 1080 },
+        { "4K", 3840, 2160 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void NoTextOfAnyScreenOverflowsItsBoxWithTheLongestGoalsAndLargestNumbers(string label, int width, int height)
+    {
+        var host = HeadlessGame.Start(3, view: new ViewSize(width, height));
+        var scene = host.Scene;
+        host.Step();
+        var window = UiCanvas.Window(width, height);
+        var gui = Gui;
+        var goals = GoalManager.Instance!;
+        var problems = new List<string>();
+        UIBase[] screens = [gui.mainmenu!, gui.gamehud!, gui.preGameover!, gui.revive!, gui.goalStatus!, gui.pause!, gui.gameover!, gui.goalTitle!, gui.popupMessage!];
+        foreach (var screen in screens)
+        {
+            screen.GameObject.SetActive(true);
+            gui.wingsSlider!.GameObject.SetActive(true);
+            gui.powerUpSlider!.GameObject.SetActive(true);
+            host.Step(40);
+            FillWithLongestValues(gui);
+            foreach (var goal in goals.listGoals)
+            {
+                foreach (var lines in (GoalLines[])[gui.pause!.lines, gui.goalStatus!.lines, gui.goalTitle!.lines])
+                {
+                    lines.Show(goal, withProgress: true);
+                    Check(screen, window, problems);
+                }
+            }
+
+            Check(screen, window, problems);
+            screen.GameObject.SetActive(false);
+        }
+
+        Assert.True(problems.Count == 0, $"{label}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    private static void FillWithLongestValues(GUIManager gui)
+    {
+        var hud = gui.gamehud!;
+        hud.txtScore.SetNumber(9_999_999);
+        hud.txtCoins.SetNumber(999_999);
+        hud.txtDistance.SetNumber(99_999, "m");
+        hud.txtTrickPoint.SetNumber("+", 99_999, string.Empty);
+        hud.txtTrickDesc.SetText("Triple Backflip over a chasm");
+        hud.txtGoalDesc.SetText("Do 3 backflips in one forest without a crash");
+        hud.goalBanner.Place(960f, GameHud.BannerShownY);
+        var summary = gui.gameover!;
+        summary.txtTotalScore.SetNumber(99_999_999);
+        summary.txtCoins.SetNumber(string.Empty, 99_999, " x 100");
+        summary.txtBestScore.SetNumber("Best ", 99_999_999, string.Empty);
+        gui.revive!.txtCoins.SetNumber("You have ", 9_999_999, string.Empty);
+        gui.revive.txtVideoReason.SetText("Videos are not available");
+        gui.popupMessage!.SetText(Revive.NotEnoughCoins);
+        gui.preGameover!.txtCrashReason.SetText(PreGameover.ChasmText);
+    }
+
+    private static void Check(UIBase screen, UiRect window, List<string> problems)
+    {
+        var texts = new List<UiText>();
+        screen.GameObject.GetComponentsInChildren(texts);
+        var buttons = new List<UiButton>();
+        screen.GameObject.GetComponentsInChildren(buttons);
+        buttons.RemoveAll(b => !b.GameObject.ActiveInHierarchy);
+        foreach (var text in texts)
+        {
+            if (!text.GameObject.ActiveInHierarchy || text.Chars.Length == 0)
+                continue;
+            var box = text.CanvasRect;
+            var ink = text.InkRect;
+            string name = $"{screen.Name}/{text.Name} '{text.Text}'";
+            if (!box.Encloses(ink))
+                problems.Add($"{name} spills out of its box ({ink} in {box})");
+            if (!window.Encloses(box))
+                problems.Add($"{name} lies outside the window ({box} in {window})");
+            if (text.GameObject.GetComponentInParent<UiButton>() is null)
+            {
+                foreach (var button in buttons)
+                {
+                    var b = button.CanvasRect;
+                    if (ink.X < b.Right && b.X < ink.Right && ink.Y < b.Bottom && b.Y < ink.Bottom)
+                        problems.Add($"{name} lies under the button {button.Name}");
+                }
+            }
+
+            if (text.FittedFontSize < text.FontSize * ReadableShare)
+                problems.Add($"{name} is shrunk to {text.FittedFontSize:F0} of {text.FontSize:F0}");
+        }
+    }
+}

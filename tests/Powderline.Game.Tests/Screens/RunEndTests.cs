@@ -1,0 +1,152 @@
+using Powderline.Engine.Hosting;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Progress;
+using Powderline.Game.Screens;
+using static Powderline.Game.Tests.Player.RideScenes;
+using static Powderline.Game.Tests.Screens.ScreenScenes;
+
+namespace Powderline.Game.Tests.Screens;
+
+/// <summary>From a crash to the next run: the revive offer's rules, the crash message, the summary and restart.</summary>
+public class RunEndTests
+{
+    /// <summary>Starts a run from the title with a touch and rides past <paramref name="distance"/> units.</summary>
+    private static Engine.Core.Scene RideFrom(float distance, long coins = 0)
+    {
+        var scene = OnTitle();
+        Profile.Instance!.Coins = coins;
+        Tap(scene);
+        Assert.Equal(GameState.GamePlay, Flow.currentState);
+        Assert.True(Until(scene, () => Rider.CurrentDistance > distance, 30f), $"the rider passes {distance} units");
+        return scene;
+    }
+
+    [Fact]
+    public void ACrashWithin100UnitsShowsWhyAndATouchGoesToTheSummary()
+    {
+        var scene = RideFrom(20f);
+        CrashAndWaitForScreen(scene);
+        Assert.Equal(MenuState.PreGameOver, Gui.menuState);
+        Assert.Equal(PreGameover.CrashText, Gui.preGameover!.txtCrashReason.Text);
+
+        int completed = 0;
+        void Count() => completed++;
+        GameManager.onLevelCompleted += Count;
+        try
+        {
+            Tap(scene);
+            Settle(scene);
+        }
+        finally
+        {
+            GameManager.onLevelCompleted -= Count;
+        }
+
+        Assert.Equal(MenuState.GameOver, Gui.menuState);
+        Assert.True(completed >= 1, "the summary tells the rating prompt a run was completed");
+        var stats = PlayerStats.Instance!;
+        Assert.Equal(stats.GetTotalScore(), Gui.gameover!.Total);
+        Seconds(scene, 2f);
+        Assert.Equal(stats.GetTotalScore().ToString(), Gui.gameover.txtTotalScore.Text);
+        Assert.Equal(stats.GetTotalScore(), Profile.Instance!.BestScore);
+        Assert.True(Gui.gameover.newBestScore.GameObject.ActiveSelf, "a first score is a new best");
+    }
+
+    [Fact]
+    public void TheOfferRefusesTooFewCoinsTakesExactly1000AndIsMadeOncePerRun()
+    {
+        var scene = RideFrom(101f, coins: 999);
+        CrashAndWaitForScreen(scene);
+        Assert.Equal(MenuState.Revive, Gui.menuState);
+        Assert.Equal(GameState.Revive, Flow.currentState);
+        var offer = Gui.revive!;
+        Assert.False(offer.btnVideo.Interactable, "no video service yet: the video button is disabled");
+        Assert.NotEqual(string.Empty, offer.txtVideoReason.Text);
+
+        Click(scene, offer.btnCoin);
+        Seconds(scene, 0.6f);
+        Assert.Equal(Revive.NotEnoughCoins, Gui.popupMessage!.txtLabel.Text);
+        Assert.True(Gui.popupMessage.GameObject.ActiveSelf);
+        Assert.Equal(999, Profile.Instance!.Coins);
+        Assert.Equal(MenuState.Revive, Gui.menuState);
+        Assert.True(offer.IsCountingDown, "the offer's countdown goes on");
+        Click(scene, Gui.popupMessage.btnOk);
+
+        Profile.Instance.Coins = 1000;
+        Click(scene, offer.btnCoin);
+        Assert.Equal(0, Profile.Instance.Coins);
+        Assert.Equal(MenuState.GameHud, Gui.menuState);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 5f), "the countdown puts the rider back in play");
+
+        Seconds(scene, 1f);
+        CrashAndWaitForScreen(scene);
+        Assert.Equal(MenuState.PreGameOver, Gui.menuState);
+    }
+
+    [Fact]
+    public void AnUntouchedOfferRunsOutAfterItsCountdownAndTheSummaryRestartsARun()
+    {
+        var scene = RideFrom(101f);
+        CrashAndWaitForScreen(scene);
+        var offer = Gui.revive!;
+        Assert.Equal("5", offer.txtCountdown.Text);
+        Seconds(scene, 1.5f);
+        Assert.Equal("3", offer.txtCountdown.Text);
+        Assert.True(Until(scene, () => Gui.menuState != MenuState.Revive, 4f), "the offer skips itself when its time is up");
+        Assert.Equal(RunEnd.NextScreen(), Gui.menuState);
+        if (Gui.menuState == MenuState.GoalStatus)
+        {
+            // The first level's goals can be met on the way past 100 units.
+            Assert.True(Until(scene, () => Gui.goalStatus!.btnNext.IsShown, 4f));
+            Click(scene, Gui.goalStatus!.btnNext);
+        }
+
+        Settle(scene);
+        Assert.Equal(MenuState.GameOver, Gui.menuState);
+
+        Click(scene, Gui.gameover!.btnRestart);
+        Assert.Equal(MenuState.GameHud, Gui.menuState);
+        Assert.Equal(GameState.GameOver, Flow.currentState);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 1.2f), "a new run starts a second later");
+        Assert.False(PlayerStats.Instance!.revived, "the new run may be revived again");
+    }
+
+    [Fact]
+    public void ACompletedLevelLeadsToTheGoalStatusWhichLevelsUpAndThenOffersNext()
+    {
+        var parts = new ScreenPartsDouble();
+        var scene = OnTitle(s => GamePorts.Of(s).Install(parts));
+        Tap(scene);
+        var goals = GoalManager.Instance!;
+        var goal = goals.GetCurrenGoal();
+        for (int i = 0; i < 3; i++)
+        {
+            goals.SetConditionCompleted(i);
+            goal.conditions[i].completed = true;
+        }
+
+        int level = Profile.Instance!.CurrentLevel;
+        Seconds(scene, 1f);
+        CrashAndWaitForScreen(scene);
+        Tap(scene);
+        Assert.Equal(MenuState.GoalStatus, Gui.menuState);
+        Settle(scene);
+        var status = Gui.goalStatus!;
+        Assert.Equal(level + 1, Profile.Instance.CurrentLevel);
+        Assert.False(status.btnNext.GameObject.ActiveSelf, "no next button while the level-up waits");
+        Assert.Equal(goal.conditions[0].desc + " (" + goal.conditions[0].percentage + "%)", status.lines.txtGoal[0].Text);
+        Assert.Equal(0.4f, status.lines.txtGoal[0].Alpha);
+
+        Assert.True(Until(scene, () => status.LevelUpShown, 2.5f));
+        Assert.Contains("LevelUp", parts.Played);
+        Assert.True(status.btnNext.IsShown, "the next button comes with the slides");
+        Seconds(scene, 2.2f);
+        var next = goals.GetCurrenGoal();
+        Assert.Equal(next.conditions[2].desc, status.lines.txtGoal[2].Text);
+        Assert.Equal("Level " + (level + 2), status.lines.txtLevel!.Text);
+        Click(scene, status.btnNext);
+        Assert.Equal(MenuState.GameOver, Gui.menuState);
+        Assert.Equal("Click", parts.Played[0]);
+    }
+}

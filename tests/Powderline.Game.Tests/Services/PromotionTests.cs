@@ -1,0 +1,134 @@
+using Powderline.Engine.Logging;
+using Powderline.Game.Services.Analytics;
+using Powderline.Game.Services.Promotions;
+using Answer = Powderline.Game.Tests.Services.LoopbackServer.Answer;
+
+namespace Powderline.Game.Tests.Services;
+
+/// <summary>The promotion's rules against a well-behaved loopback service: who can be offered, when, which picture, what Yes does.</summary>
+public sealed class PromotionTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("powderline-promotion-").FullName;
+    private readonly LoopbackServer _server;
+    private readonly byte[] _png = TinyPng.Make(8, 4, 200, 40, 40);
+
+    public PromotionTests()
+    {
+        _server = new LoopbackServer(r => r.Path switch
+        {
+            "/v1/promotion" => Answer.Json(List()),
+            _ when r.Path.EndsWith(".png", StringComparison.Ordinal) => Answer.Of(200, "image/png", _png),
+            _ => Answer.Json("{}", 404),
+        });
+    }
+
+    /// <summary>A (the game itself), B and C on Android, D only on iOS.</summary>
+    private string List()
+    {
+        string Game(string name, string android, string ios) =>
+            $$"""{"name":"{{name}}","android_id":"{{android}}","ios_id":"{{ios}}","image_landscape":"{{_server.Address}}{{name}}-land.png","image_portrait":"{{_server.Address}}{{name}}-port.png"}""";
+        return $$"""{"enable":true,"games":[{{Game("A", "com.powderline.game", "")}},{{Game("B", "com.maker.b", "")}},{{Game("C", "com.maker.c", "")}},{{Game("D", "", "id.d")}}]}""";
+    }
+
+    private int Pictures(string suffix) => _server.Requests.Count(r => r.Path.EndsWith(suffix, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [Fact]
+    public void The_first_trigger_after_the_list_shows_a_popup_then_every_third_and_never_the_game_itself()
+    {
+        using var game = new ServicesGame(_server.Address);
+        var promotion = game.Promotion;
+        game.WarmUp();
+
+        promotion.LoadRandomGame();
+        Assert.True(game.StepUntil(() => promotion.Phase == PopupPhase.Open, 4), "the popup opens after the list and the picture came in");
+        Assert.Equal(["B", "C", "D"], promotion.list.Select(g => g.name));
+        Assert.Contains(promotion.currentGame!.name, new[] { "B", "C" });
+        Assert.Equal((8, 4), (promotion.picture!.Width, promotion.picture.Height));
+        Assert.Equal(1, Pictures("-land.png"));
+        promotion.BtnNo();
+
+        var offered = new HashSet<string>();
+        for (int trigger = 1; trigger <= 9; trigger++)
+        {
+            game.StepUntil(() => promotion.Phase == PopupPhase.Hidden && !promotion.IsDownloading, 3);
+            promotion.LoadRandomGame();
+            game.StepUntil(() => !promotion.IsDownloading, 3);
+            Assert.True(Pictures("-land.png") == 1 + trigger / 3, $"after {trigger} more triggers, {1 + trigger / 3} pictures were fetched");
+            offered.Add(promotion.currentGame!.name);
+            if (promotion.Phase != PopupPhase.Hidden)
+            {
+                game.StepUntil(() => promotion.ButtonsLive, 3);
+                promotion.BtnNo();
+            }
+        }
+        Assert.Equal(1, _server.Requests.Count(r => r.Path == "/v1/promotion"));
+        Assert.Subset(new HashSet<string> { "B", "C" }, offered);
+        Assert.True(game.WorstFrameMs <= 20, $"worst frame {game.WorstFrameMs:0.0} ms");
+    }
+
+    [Fact]
+    public void Yes_opens_the_store_page_from_the_pattern_and_sends_the_event_and_a_portrait_screen_fetches_portrait_pictures()
+    {
+        using (var game = new ServicesGame(_server.Address, _data))
+        {
+            var promotion = game.Promotion;
+            promotion.screenType = ScreenType.Portrait;
+            game.WarmUp();
+            promotion.LoadRandomGame();
+            Assert.True(game.StepUntil(() => promotion.Phase == PopupPhase.FadingIn, 4));
+            promotion.BtnYes();
+            Assert.Empty(game.Opener.Opened);
+
+            game.StepUntil(() => promotion.ButtonsLive, 3);
+            promotion.BtnPlay();
+            promotion.BtnYes();
+
+            Assert.Equal(["https://powderline.example/store/" + promotion.currentGame!.androidID], game.Opener.Opened);
+            Assert.Equal(PopupPhase.FadingOut, promotion.Phase);
+            Assert.Equal(1, Pictures("-port.png"));
+            Assert.Equal(0, Pictures("-land.png"));
+            Assert.True(game.Analytics.WaitIdle(TimeSpan.FromSeconds(2)));
+        }
+        var events = File.ReadAllLines(Path.Combine(_data, EventLog.FileName));
+        Assert.Single(events, l => l.Contains("\"name\":\"Promotion\",\"parameter\":\"button\",\"value\":\"YES\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_services_address_nothing_is_downloaded_or_shown()
+    {
+        using var log = new LogCapture();
+        using var game = new ServicesGame(null);
+        game.Promotion.LoadRandomGame();
+        game.Step(30);
+        Assert.False(game.Promotion.IsDownloading);
+        Assert.Equal(PopupPhase.Hidden, game.Promotion.Phase);
+        Assert.Empty(_server.Requests);
+    }
+
+    [Theory]
+    [InlineData("com.maker.game_2", true)]
+    [InlineData("a", true)]
+    [InlineData("", false)]
+    [InlineData("../etc", false)]
+    [InlineData("..", false)]
+    [InlineData(".hidden", false)]
+    [InlineData("a..b", false)]
+    [InlineData("a;b", false)]
+    [InlineData("a b", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("a/b", false)]
+    [InlineData("a%2Fb", false)]
+    [InlineData("ａb", false)]
+    public void A_store_id_is_only_letters_digits_dots_and_underscores(string id, bool valid)
+    {
+        Assert.Equal(valid, StoreId.IsValid(id));
+        Assert.False(StoreId.IsValid(new string('a', 129)), "129 characters are too many");
+        Assert.True(StoreId.IsValid(new string('a', 128)));
+    }
+}
