@@ -48,7 +48,8 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
         scene.Services.Set<IShaderSupport>(postProcess);
         StartBlur.Apply(scene, blur);
         var renderer = new SceneRenderer(postProcess);
-        var canvas = new UiPainter(font, largeFont);
+        using var pictures = new PictureTextures();
+        var canvas = new UiPainter(font, largeFont, pictures);
         var input = new InputMapper();
         var readout = new DebugReadout { Multisampled = _multisampled };
         var riderReadout = new ExperimentalRiderReadout();

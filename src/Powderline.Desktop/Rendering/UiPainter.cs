@@ -9,11 +9,11 @@ namespace Powderline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's canvas over the picture, element by element in the order they were built: panels, buttons
-/// (a bright ring on the focused one), shape icons and texts, each scaled from the canvas to the window. Text is
+/// (a bright ring on the focused one), shape icons, texts and downloaded pictures, each scaled from the canvas to the window. Text is
 /// placed glyph by glyph at the engine's advances, so the window shows exactly the layout a headless run measures.
 /// Allocates nothing per frame.
 /// </summary>
-internal sealed class UiPainter(UiFont small, UiFont large)
+internal sealed class UiPainter(UiFont small, UiFont large, PictureTextures pictures)
 {
     /// <summary>Drawn sizes, window pixels, from which the large font is used, so big text is never blown up.</summary>
     private const float LargeFrom = 40f;
@@ -57,6 +57,9 @@ internal sealed class UiPainter(UiFont small, UiFont large)
                 case UiText text:
                     DrawText(text, alpha);
                     break;
+                case UiPicture picture:
+                    DrawPicture(picture, alpha);
+                    break;
             }
         }
     }
@@ -91,6 +94,14 @@ internal sealed class UiPainter(UiFont small, UiFont large)
         var ring = new Rectangle(box.X - thickness, box.Y - thickness, box.Width + thickness * 2f, box.Height + thickness * 2f);
         float radius = button.CornerRadius * button.Scale * _scale + thickness;
         Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius), 12, thickness, ColorBytes.From(FocusRing, alpha));
+    }
+
+    private void DrawPicture(UiPicture element, float alpha)
+    {
+        if (element.Picture is not { } picture || !pictures.TryGet(element, out var texture))
+            return;
+        var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        Raylib.DrawTexturePro(texture, source, ToWindow(element.CanvasRect), System.Numerics.Vector2.Zero, 0f, ColorBytes.From(element.Tint, alpha));
     }
 
     private void DrawText(UiText text, float alpha)

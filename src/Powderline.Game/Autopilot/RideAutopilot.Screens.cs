@@ -7,7 +7,7 @@ namespace Powderline.Game.Autopilot;
 /// <summary>
 /// The pilot on the screens: once a screen is fully shown and has been looked at for <see cref="menuWait"/> real
 /// seconds, it does what a player would, through pointer events at the place on the window: it taps the title
-/// and the crash message, declines the revive offer, presses the goal status's next button once it is offered,
+/// and the crash message, declines the revive offer and a promotion popup on the title, presses the goal status's next button once it is offered,
 /// presses restart on the run summary and resume on the pause screen.
 /// </summary>
 public sealed partial class RideAutopilot
@@ -67,6 +67,13 @@ public sealed partial class RideAutopilot
     /// <summary>Answers whether the pilot did something on this screen (it waits on one that offers nothing yet).</summary>
     private bool Act(GUIManager screens)
     {
+        if (screens.promotionPopup is { IsUp: true } promotion)
+        {
+            // Declines the offer first; the title is tapped once the popup has gone.
+            PressButton(screens, promotion.btnNo);
+            return false;
+        }
+
         switch (screens.menuState)
         {
             case MenuState.MainMenu or MenuState.Tutorial or MenuState.PreGameOver:

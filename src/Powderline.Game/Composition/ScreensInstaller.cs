@@ -3,6 +3,8 @@ using Powderline.Engine.Core;
 using Powderline.Engine.UI;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Ads;
+using Powderline.Game.Services.Promotions;
 
 namespace Powderline.Game.Composition;
 
@@ -52,6 +54,39 @@ public static class ScreensInstaller
         GamePorts.Of(scene).Install(manager.leaderboard);
         return manager;
     }
+
+    /// <summary>Lays the rewarded break's screen over every screen built so far; it is up while a break runs.</summary>
+    public static BreakScreen InstallBreakScreen(GUIManager manager, RewardedBreak rewardedBreak)
+    {
+        var breakScreen = Screen<BreakScreen>(CanvasOf(manager), "Rewarded Break", manager);
+        breakScreen.rewardedBreak = rewardedBreak;
+        breakScreen.Build(rewardedBreak.riders);
+        rewardedBreak.Started += breakScreen.Open;
+        manager.breakScreen = breakScreen;
+        return breakScreen;
+    }
+
+    /// <summary>Lays the promotion popup over every screen built so far; it is up while the promotion offers a game on the main menu.</summary>
+    public static PromotionPopup InstallPromotionPopup(GUIManager manager, Promotion promotion)
+    {
+        var o = CanvasOf(manager).CreateChild("Promotion Popup");
+        o.AddComponent<UiNode>(n =>
+        {
+            n.Size = new Vector2(UiCanvas.Width, UiCanvas.Height);
+            n.Pivot = Vector2.Zero;
+            n.Alpha = 0f;
+        });
+        var popup = o.AddComponent<PromotionPopup>(p =>
+        {
+            p.promotion = promotion;
+            p.manager = manager;
+        });
+        popup.Build();
+        manager.promotionPopup = popup;
+        return popup;
+    }
+
+    private static GameObject CanvasOf(GUIManager manager) => manager.mainmenu!.GameObject.Transform.Parent!.GameObject;
 
     /// <summary>A hidden screen whose root covers the canvas from its top left corner.</summary>
     private static T Screen<T>(GameObject canvas, string name, GUIManager manager) where T : UIBase, new()

@@ -3,6 +3,7 @@ using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
+using Powderline.Game.Screens;
 using Powderline.Game.Services;
 using Powderline.Game.Services.Ads;
 using Powderline.Game.Services.Analytics;
@@ -29,7 +30,7 @@ public static class ServicesInstaller
         var links = GameConfig.Links;
         Uri? services = LeaderboardAddress.TryParse(context.Options.ServicesAddress ?? links.servicesAddress, out var address, out _) ? address : null;
 
-        var breakScreen = scene.CreateObject("RewardedBreak").AddComponent<RewardedBreak>(b =>
+        var rewardedBreak = scene.CreateObject("RewardedBreak").AddComponent<RewardedBreak>(b =>
         {
             b.breakSeconds = content.breakSeconds;
             b.tips = [.. content.breakTips];
@@ -37,7 +38,7 @@ public static class ServicesInstaller
         });
         var ads = scene.CreateObject("VideoAdsManager").AddComponent<VideoAdsManager>(v =>
         {
-            v.provider = breakScreen;
+            v.provider = rewardedBreak;
             v.androidID = links.androidId;
             v.iOSID = links.iosId;
         });
@@ -51,7 +52,7 @@ public static class ServicesInstaller
             scene.Services.Set(new AnalyticsConsent(profile, local));
         scene.Services.Set(local);
 
-        scene.CreateObject("Promotion").AddComponent<Promotion>(p =>
+        var promotion = scene.CreateObject("Promotion").AddComponent<Promotion>(p =>
         {
             p.url = services is null ? "" : new Uri(services, "v1/promotion").AbsoluteUri;
             p.downloader = services is null ? null : new WebDownloader(DownloadTimeout);
@@ -62,5 +63,10 @@ public static class ServicesInstaller
             p.storePage = links.storePage;
             p.opener = context.Options.AddressOpener;
         });
+        if (scene.FindFirst<GUIManager>() is { mainmenu: not null } screens)
+        {
+            ScreensInstaller.InstallBreakScreen(screens, rewardedBreak);
+            ScreensInstaller.InstallPromotionPopup(screens, promotion);
+        }
     }
 }

@@ -27,6 +27,10 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public Popup? popupMessage;
     public LeaderboardPopup? leaderboard;
     public PowerupSlider? powerUpSlider;
+
+    /// <summary>The services' overlays: the rewarded break and the promotion popup; each shows and hides itself.</summary>
+    public BreakScreen? breakScreen;
+    public PromotionPopup? promotionPopup;
     public WingsSlider? wingsSlider;
 
     /// <summary>Text colours by day and by night.</summary>

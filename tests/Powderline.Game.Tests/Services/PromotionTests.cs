@@ -1,6 +1,11 @@
+using System.Numerics;
+using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
+using Powderline.Game.Autopilot;
+using Powderline.Game.Screens;
 using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Promotions;
+using static Powderline.Game.Tests.Screens.ScreenScenes;
 using Answer = Powderline.Game.Tests.Services.LoopbackServer.Answer;
 
 namespace Powderline.Game.Tests.Services;
@@ -97,6 +102,82 @@ public sealed class PromotionTests : IDisposable
         }
         var events = File.ReadAllLines(Path.Combine(_data, EventLog.FileName));
         Assert.Single(events, l => l.Contains("\"name\":\"Promotion\",\"parameter\":\"button\",\"value\":\"YES\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_popup_shows_the_downloaded_picture_at_its_shape_on_the_title_and_its_buttons_act_only_once_it_is_open()
+    {
+        using var game = new ServicesGame(_server.Address, _data, autoplay: false);
+        var gui = GUIManager.Instance!;
+        var popup = gui.promotionPopup!;
+        var promotion = game.Promotion;
+        promotion.numCountToShow = 1;
+        game.WarmUp();
+        Assert.True(game.StepUntil(() => gui.menuState == MenuState.MainMenu || gui.menuState == MenuState.Tutorial, 5), "the title comes up");
+        if (gui.menuState == MenuState.Tutorial)
+            promotion.LoadRandomGame();
+
+        Assert.True(game.StepUntil(() => promotion.Phase == PopupPhase.FadingIn, 4), "the list and the picture come in and the popup fades in");
+        game.Step();
+        Assert.True(popup.IsUp && popup.image.IsShown, "the popup and its picture are drawn");
+        Assert.Same(promotion.picture, popup.image.Picture);
+        // An 8x4 picture fitted into the popup's 1200x520 box keeps its shape.
+        Assert.Equal(new Vector2(1040f, 520f), popup.image.Size);
+        Assert.Equal(promotion.currentGame!.name, popup.txtName.Text);
+        Assert.Same(popup, gui.Input.Top);
+        Assert.InRange(popup.Root.Alpha, 0.001f, 0.999f);
+
+        Click(game.Host.Scene, popup.btnYes);
+        Assert.Empty(game.Opener.Opened);
+        Assert.True(game.StepUntil(() => promotion.ButtonsLive, 3), "the fade-in ends");
+        game.Step();
+        Assert.Equal(1f, popup.Root.Alpha);
+        Assert.True(popup.btnYes.IsFocused, "Yes has the focus once the buttons are live");
+        Tap(game.Host.Scene);
+        Assert.True(gui.menuState is MenuState.MainMenu or MenuState.Tutorial, "a touch meant for the popup does not start a run");
+
+        Click(game.Host.Scene, popup.btnPlay);
+        Assert.Equal(["https://powderline.example/store/" + promotion.currentGame!.androidID], game.Opener.Opened);
+        Assert.True(game.StepUntil(() => !popup.IsUp, 3), "the popup fades out after the picture was pressed");
+        Assert.NotSame(popup, gui.Input.Top);
+
+        promotion.LoadRandomGame();
+        Assert.True(game.StepUntil(() => promotion.ButtonsLive, 5), "the next offer opens");
+        game.Step();
+        Type(game.Host.Scene, Key.Escape);
+        Assert.Equal(PopupPhase.FadingOut, promotion.Phase);
+        Assert.Single(game.Opener.Opened);
+
+        Assert.True(game.StepUntil(() => !popup.IsUp, 3));
+        promotion.LoadRandomGame();
+        Assert.True(game.StepUntil(() => promotion.ButtonsLive, 5));
+        game.Step();
+        Click(game.Host.Scene, popup.btnNo);
+        Assert.Equal(PopupPhase.FadingOut, promotion.Phase);
+        Assert.Single(game.Opener.Opened);
+        Assert.True(game.Analytics.WaitIdle(TimeSpan.FromSeconds(2)));
+        var events = File.ReadAllLines(Path.Combine(_data, EventLog.FileName));
+        Assert.Equal(2, events.Count(l => l.Contains("\"name\":\"Promotion\",\"parameter\":\"button\",\"value\":\"NO\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_autopilot_declines_a_popup_on_the_title_and_then_starts_its_run()
+    {
+        using var game = new ServicesGame(_server.Address, _data);
+        var gui = GUIManager.Instance!;
+        // A pilot that looks at the title until the offer has come in, then acts at its usual pace.
+        var pilot = game.Host.Scene.FindFirst<RideAutopilot>()!;
+        float wait = pilot.menuWait;
+        pilot.menuWait = 600f;
+        // A first start shows the tutorial's title, which does not count as entering the main menu.
+        game.Promotion.LoadRandomGame();
+        Assert.True(game.StepUntil(() => gui.promotionPopup!.IsUp, 6), $"the offer comes up on the title ({gui.menuState}, {game.Promotion.Phase})");
+        pilot.menuWait = wait;
+        Assert.True(game.StepUntil(() => gui.menuState == MenuState.GameHud, 8), "the pilot declines it and starts a run");
+        Assert.Equal(PopupPhase.Hidden, game.Promotion.Phase);
+        Assert.Empty(game.Opener.Opened);
+        Assert.True(game.Analytics.WaitIdle(TimeSpan.FromSeconds(2)));
+        Assert.Single(File.ReadAllLines(Path.Combine(_data, EventLog.FileName)), l => l.Contains("\"value\":\"NO\"", StringComparison.Ordinal));
     }
 
     [Fact]

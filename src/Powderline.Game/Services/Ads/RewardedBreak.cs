@@ -22,6 +22,9 @@ public sealed class RewardedBreak : Component, IRewardedVideoProvider
 
     private Action<ShowResult>? m_OnResult;
 
+    /// <summary>Raised when a break starts, so its screen comes up (the screen goes when <see cref="IsShowing"/> ends).</summary>
+    public event Action? Started;
+
     public bool IsShowing { get; private set; }
 
     /// <summary>The placement of the break being shown.</summary>
@@ -55,6 +58,7 @@ public sealed class RewardedBreak : Component, IRewardedVideoProvider
         Remaining = breakSeconds;
         Tip = tips.Length == 0 ? "" : tips[RandomStreams.Cosmetic.Range(0, tips.Length)];
         m_OnResult = onResult;
+        Started?.Invoke();
     }
 
     /// <summary>The close button: ends a break before its time, which pays nothing.</summary>
