@@ -11,7 +11,8 @@ namespace Powderline.Bench;
 /// physics, terrain and all), and the "ride" command, which plays ten headless minutes for frames per second and
 /// bytes allocated per frame (and per frame in which the rider grinds a rail in view), then twenty seeded runs (each
 /// until its first crash, at most ten minutes, with the wingsuit owned at level 2 so that the pilot flies it) for how
-/// far the autopilot gets on the authored terrain, how often it grinds and flies.
+/// far the autopilot gets on the authored terrain, how often it grinds and flies, and how near its flights come down
+/// to where it foresaw them.
 /// </summary>
 [MemoryDiagnoser]
 public class RideBenchmarks
@@ -86,6 +87,7 @@ public class RideBenchmarks
     private static void MeasureRuns(int count)
     {
         var firstRuns = new List<AutopilotRun>();
+        var accuracy = new PredictionAccuracy();
         for (int seed = 1; seed <= count; seed++)
         {
             var host = BenchScene.Start(seed, autoplay: true, wingsuitLevel: 2);
@@ -93,11 +95,13 @@ public class RideBenchmarks
             host.RunUntil(() => pilot.Runs.Count > 0, TenMinutes);
 
             var run = pilot.Runs.Count > 0 ? pilot.Runs[0] : pilot.CurrentRun!.Value;
+            accuracy.Add(pilot.Accuracy);
             firstRuns.Add(run);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"seed {seed,2}: distance={run.Distance,6:F0} chasms cleared={run.ChasmsCleared} failed={run.ChasmsFailed} flips={run.Flips} grinds={run.Grinds} wingsuit={run.WingsuitFlights} seconds={run.Seconds:F0} end={run.Cause}"));
         }
 
         Console.WriteLine("twenty runs: " + new AutopilotReport(firstRuns, 0, 0, 0));
+        Console.WriteLine("twenty runs: flight prediction against real touchdowns: " + accuracy);
     }
 }

@@ -62,12 +62,14 @@ public class RealWindowTests(ITestOutputHelper output)
         returning.SetInt(Powderline.Game.Progress.Profile.KEY_TUTORIAL, 1);
         returning.Save();
         using var game = GameProcess.Start(["--autoplay", "--data-dir", temp.Path]);
+        // The autopilot skips the intro and taps the title; the run's start is in the usage log (kept locally
+        // whatever the player's consent), and a second and a half of riding makes a distance. Waiting for the
+        // start itself, not for a fixed time, keeps this true on a loaded machine.
+        string events = temp.Combine(Powderline.Game.Services.Analytics.EventLog.FileName);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(temp.Combine(GameLauncher.LogFileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
-            Thread.Sleep(20);
-        // The autopilot skips the intro, taps the title once it has faded in (about a second and a half) and
-        // rides; three seconds in all make a distance.
-        Thread.Sleep(3000);
+        while (!RunStarted(events) && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(50);
+        Thread.Sleep(1500);
         if (game.HasExited)
             Assert.Fail($"the game ended before it was left: {game.WaitForExit(TimeSpan.Zero)}");
         if (exitCode == ExitCodes.Interrupted)
@@ -81,6 +83,18 @@ public class RealWindowTests(ITestOutputHelper output)
         Assert.True(SettingsFileFormat.TryRead(File.ReadAllBytes(temp.Combine(FileSettingsStore.FileName)), out var saved, out string fault), fault);
         Assert.True(saved.TryGetValue("property_DistanceTotal", out var total) && total.Int > 0, "the distance of the run cut short is saved");
         Assert.InRange(saved["BestDistance"].Int, 1, total.Int);
+    }
+
+    private static bool RunStarted(string eventsFile)
+    {
+        try
+        {
+            return File.Exists(eventsFile) && File.ReadAllText(eventsFile).Contains("\"name\":\"Play\"", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     [FullDiskWindowFact]

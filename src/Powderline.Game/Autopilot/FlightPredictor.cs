@@ -1,37 +1,201 @@
 using System.Numerics;
+using Powderline.Engine.Mathematics;
 using Powderline.Game.Player;
 using Powderline.Game.Terrain;
+using Rider = Powderline.Game.Player.Player;
 
 namespace Powderline.Game.Autopilot;
 
 /// <summary>
-/// Predicts a flight over the placed terrain the way the physics will fly it: gravity times the body's gravity
-/// scale and the engine's drag, in physics steps, until the rider's bottom meets the ground (or the line across a
-/// chasm gap, which is where a missed jump lands), or a sinking rider's bottom comes within the landing reach of a
-/// placed rail.
+/// Predicts a flight of the rider the way the game flies it, frame by frame and physics step by physics step: the
+/// jump keeps the riding drag until the controller turns it into flight after its first second, a flip drags more
+/// and gives the speed it started with back when it is let go, the board turns smoothly to its flight, and the
+/// rider's box (not its middle) meets the slope, a ramp, the line across a chasm gap or an obstacle. A touchdown is
+/// judged by the board's angle against the slope, as the controller judges it, and only from the moment it would.
 /// </summary>
 public static class FlightPredictor
 {
-    private const float Step = 0.02f;
+    /// <summary>Contacts begin this far apart: the physics' skin around the box and the slope's edges.</summary>
+    private const float ContactSkin = 0.02f;
 
-    /// <param name="railReach">How far above a rail a sinking rider's bottom may be to land on it; 0 ignores rails.</param>
-    public static FlightPrediction Predict(Vector2 position, Vector2 velocity, float gravity, float drag, float bottom, float maxTime,
-        float railReach = 0f)
+    /// <summary>The flight a jump sent now would make: the touch reaches the game next frame, after one more riding step.</summary>
+    public static FlightPrediction PredictJump(Rider rider, Snowboarding board, in FlightRules rules, float maxTime, FlipPlan plan,
+        ObstacleAhead? obstacles = null, bool rails = true)
     {
-        for (float t = 0f; t < maxTime; t += Step)
+        var state = JumpStart(rider, board, rules);
+        return Fly(ref state, rules, plan, maxTime, obstacles, rails, rider.Immortal);
+    }
+
+    /// <summary>The rest of the flight the rider is in now.</summary>
+    public static FlightPrediction PredictCurrent(Rider rider, Snowboarding board, in FlightRules rules, float maxTime, FlipPlan plan,
+        ObstacleAhead? obstacles = null, bool rails = true)
+    {
+        var state = Current(rider, board, rules);
+        return Fly(ref state, rules, plan, maxTime, obstacles, rails, rider.Immortal);
+    }
+
+    /// <summary>The flight now in the air, as the controller will step it next (this frame's physics has run).</summary>
+    public static FlightState Current(Rider rider, Snowboarding board, in FlightRules rules)
+    {
+        var p = rider.Trans.Position;
+        var time = rider.Scene.Time;
+        return new FlightState
         {
-            StepFlight(ref position, ref velocity, gravity, drag);
-            if (railReach > 0f && velocity.Y < 0f && TerrainManager.TryGrindHeight(position.X, out float rail))
+            Position = new Vector2(p.X, p.Y),
+            Velocity = rider.Rigidbody.Velocity,
+            Rotation = Rotation.ZAngle(rider.Trans.Rotation),
+            Measured = new Vector2(rider.currentVelocity.X, rider.currentVelocity.Y),
+            AirTimer = board.AirTimer,
+            SinceJump = (float)(time.Time - board.JumpStartTime),
+            Phase = rider.currentState,
+            Drag = rider.Rigidbody.Drag,
+            FlipSpeed = rider.beforeFlipMagnitude,
+            Flipped = board.FlipAngle,
+            Accumulator = time.FixedStepFraction * rules.FixedStep,
+            NextFrame = 0,
+            PhysicsDone = true,
+            RailBelow = board.isGrindBelow,
+            PreviousY = rider.previousPosition.Y,
+        };
+    }
+
+    /// <summary>
+    /// A jump sent now: this frame the rider rides one more step (the touch arrives next frame), then jumps off its
+    /// up axis with part of its speed forward, keeping the riding drag.
+    /// </summary>
+    public static FlightState JumpStart(Rider rider, Snowboarding board, in FlightRules rules)
+    {
+        var trans = rider.Trans;
+        var p = new Vector2(trans.Position.X, trans.Position.Y);
+        float angle = Rotation.ZAngle(trans.Rotation);
+        float step = board.currentSpeed * rules.FrameTime;
+        var right = Along(angle);
+        if (!board.onRamp && TerrainManager.GetTerrainBelow(p.X + right.X * step) is { found: true } ground)
+        {
+            var normal = new Vector2(ground.normal.X, ground.normal.Y);
+            p = new Vector2(ground.position.X, ground.position.Y) + normal * rules.HalfSize.Y;
+            angle = MathF.Atan2(ground.direction.Y, ground.direction.X) * Mathf.Rad2Deg;
+        }
+        else
+        {
+            p += right * step;
+        }
+
+        right = Along(angle);
+        var up = new Vector2(-right.Y, right.X);
+        float strength = Mathf.Lerp(board.minJump, board.maxJump, board.currentSpeed / board.basePhysics.maxSpeed);
+        var v = up * strength + right * (rider.currentMagnitude * board.jumpStrenghRatio);
+        if (board.onRamp)
+            v += right * board.rampJumpAddition;
+        // This frame and the next run no physics on the rider's flight: it rides, then jumps after the next frame's steps.
+        float acc = rider.Scene.Time.FixedStepFraction * rules.FixedStep + rules.FrameTime;
+        while (acc >= rules.FixedStep)
+            acc -= rules.FixedStep;
+        return new FlightState
+        {
+            Position = p,
+            Velocity = v,
+            Rotation = angle,
+            Measured = v,
+            AirTimer = 0f,
+            SinceJump = -rules.FrameTime,
+            Phase = Rider.State.Jumping,
+            Drag = rules.JumpDrag,
+            Flipped = 0f,
+            Accumulator = acc,
+            NextFrame = 2,
+            PhysicsDone = false,
+            PreviousY = p.Y,
+        };
+    }
+
+    /// <summary>Steps a flight until it touches down, runs into an obstacle or <paramref name="maxTime"/> seconds have gone.</summary>
+    /// <param name="immune">The rider smashes obstacles instead of crashing into them.</param>
+    public static FlightPrediction Fly(ref FlightState s, in FlightRules rules, FlipPlan plan, float maxTime, ObstacleAhead? obstacles,
+        bool rails, bool immune)
+    {
+        float dt = rules.FrameTime;
+        int release = plan.ReleaseFrame;
+        int frames = (int)(maxTime / dt) + s.NextFrame;
+        for (int f = s.NextFrame; f < frames; f++)
+        {
+            float since = s.SinceJump + f * dt;
+            bool stepped = false;
+            if (f != s.NextFrame || !s.PhysicsDone)
             {
-                float above = position.Y - bottom - rail;
-                if (above > 0f && above <= railReach)
-                    return new FlightPrediction(true, t + Step, position, velocity, false, RailAngle(position.X, rail), true);
+                s.Accumulator += dt;
+                while (s.Accumulator >= rules.FixedStep)
+                {
+                    s.Accumulator -= rules.FixedStep;
+                    stepped = true;
+                    s.Velocity.Y -= rules.Gravity * rules.FixedStep;
+                    s.Velocity *= 1f / (1f + s.Drag * rules.FixedStep);
+                    s.Position += s.Velocity * rules.FixedStep;
+                    if (!immune && obstacles is not null && obstacles.Hits(s.Position, s.Rotation, rules.HalfSize))
+                        return Touch(s, since, true, false, false, 0f);
+                    if (TouchesGround(s, rules, obstacles, out float slope, out bool inGap))
+                    {
+                        bool judged = s.Phase is Rider.State.Flying or Rider.State.Flipping && since >= rules.JudgeAfter;
+                        return Touch(s, since, false, !judged, inGap, slope);
+                    }
+                }
             }
 
-            if (!TryGround(position.X, out float ground, out bool inGap))
-                return default;
-            if (position.Y - bottom <= ground)
-                return new FlightPrediction(true, t + Step, position, velocity, inGap, TerrainManager.GetTerrainBelow(position.X).angle);
+            bool held = plan.Held(f) && f < release;
+            if (rails && TryRail(ref s, rules, since, out var onRail))
+                return onRail;
+            float tiltBefore = s.Tilt;
+            switch (s.Phase)
+            {
+                case Rider.State.Jumping:
+                    if (s.AirTimer > rules.JudgeAfter)
+                    {
+                        s.Phase = Rider.State.Flying;
+                        s.Drag = rules.AirDrag;
+                    }
+
+                    break;
+                case Rider.State.Flying:
+                    if (held)
+                    {
+                        s.Phase = Rider.State.Flipping;
+                        s.FlipSpeed = s.Measured.Length();
+                        s.Drag = rules.FlipDrag;
+                    }
+
+                    Turn(ref s, rules.TurnRate * dt);
+                    break;
+                case Rider.State.Flipping:
+                    s.Rotation += rules.FlipRate * dt;
+                    if (!held)
+                    {
+                        s.Phase = Rider.State.Flying;
+                        s.Drag = rules.AirDrag;
+                        float length = s.Velocity.Length();
+                        if (length > 0f)
+                            s.Velocity = s.Velocity / length * s.FlipSpeed;
+                    }
+
+                    break;
+            }
+
+            s.AirTimer += dt;
+            if (s.Phase == Rider.State.Flipping)
+            {
+                float d = MathF.Abs(tiltBefore - s.Tilt);
+                s.Flipped += d > 180f ? 360f - d : d;
+            }
+
+            if (stepped)
+            {
+                s.PreviousY = s.Position.Y - s.Velocity.Y * rules.FixedStep;
+                s.Measured = s.Velocity;
+            }
+
+            // The pilot sees a finished flip after this step and lets go; the release reaches the game two frames on.
+            if (plan.Turns > 0 && release == int.MaxValue && s.Phase == Rider.State.Flipping && s.FlipCount >= plan.Turns
+                && MathF.Abs(Mathf.DeltaAngle(s.Tilt, Utilities.GetAngleFromVector(new Vector3(s.Measured, 0f)))) < FlipPlan.AlignedWithin)
+                release = f + 2;
         }
 
         return default;
@@ -61,43 +225,76 @@ public static class FlightPredictor
         return true;
     }
 
-    /// <summary>The flight a jump now would make (the same velocity as <see cref="Snowboarding.Jump"/> gives).</summary>
-    /// <param name="rails">Whether the flight may come down on a rail.</param>
-    public static FlightPrediction PredictJump(Player.Player rider, Snowboarding board, float maxTime, bool rails = true)
+    private static FlightPrediction Touch(in FlightState s, float since, bool obstacle, bool early, bool inGap, float slope) =>
+        new(true, since, s.Position, s.Velocity, inGap, slope, false, s.Tilt, early, obstacle, s.FlipCount);
+
+    /// <summary>Whether a corner or the bottom of the rider's box reaches the slope, a ramp or the gap line.</summary>
+    private static bool TouchesGround(in FlightState s, in FlightRules rules, ObstacleAhead? obstacles, out float slope, out bool inGap)
     {
-        var start = JumpStart(rider, board);
-        return Predict(start.Position, start.Velocity, start.Gravity, start.Drag, start.Bottom, maxTime, rails ? RailReach(rider, board) : 0f);
+        slope = 0f;
+        var right = Along(s.Rotation);
+        var up = new Vector2(-right.Y, right.X);
+        var half = rules.HalfSize;
+        if (!Ground(s.Position.X, obstacles, out float centre, out inGap, out _))
+            return false;
+        // Far above the ground nothing of the box can touch it.
+        if (s.Position.Y - centre > (half.X + half.Y) * 2f)
+            return false;
+        var bottom = s.Position - up * half.Y;
+        bool touches = Below(bottom, obstacles) || Below(bottom + right * half.X, obstacles) || Below(bottom - right * half.X, obstacles)
+            || Below(s.Position + up * half.Y + right * half.X, obstacles) || Below(s.Position + up * half.Y - right * half.X, obstacles);
+        if (!touches)
+            return false;
+        Ground(s.Position.X, obstacles, out _, out inGap, out _);
+        Ground(bottom.X, obstacles, out _, out _, out slope);
+        return true;
     }
 
-    /// <summary>Where a jump now starts and how it flies: position, velocity, gravity, drag and the rider's half height.</summary>
-    public static (Vector2 Position, Vector2 Velocity, float Gravity, float Drag, float Bottom) JumpStart(Player.Player rider, Snowboarding board)
+    private static bool Below(Vector2 point, ObstacleAhead? obstacles) =>
+        Ground(point.X, obstacles, out float ground, out _, out _) && point.Y <= ground + ContactSkin;
+
+    /// <summary>The surface at x, ramps included, with its angle in the slope's convention.</summary>
+    private static bool Ground(float x, ObstacleAhead? obstacles, out float height, out bool inGap, out float angle)
     {
-        float strength = Engine.Mathematics.Mathf.Lerp(board.minJump, board.maxJump, board.currentSpeed / board.basePhysics.maxSpeed);
-        var trans = rider.Trans;
-        var v = trans.Up * strength + trans.Right * (rider.currentMagnitude * board.jumpStrenghRatio);
-        if (board.onRamp)
-            v += trans.Right * board.rampJumpAddition;
-        return (new Vector2(trans.Position.X, trans.Position.Y), new Vector2(v.X, v.Y), Gravity(rider), board.airPhysics.drag, rider.HalfHeight);
+        angle = 0f;
+        if (!TryGround(x, out height, out inGap))
+            return false;
+        if (obstacles is not null && obstacles.RampHeight(x, out float ramp, out float rampAngle) && ramp > height)
+        {
+            height = ramp;
+            inGap = false;
+            angle = rampAngle;
+            return true;
+        }
+
+        angle = inGap ? 0f : TerrainManager.GetTerrainBelow(x).angle;
+        return true;
     }
 
-    /// <summary>One physics step of a predicted flight.</summary>
-    public static void StepFlight(ref Vector2 position, ref Vector2 velocity, float gravity, float drag)
+    /// <summary>A rail just below a sinking rider with the board along it is landed on, as the controller checks each frame.</summary>
+    private static bool TryRail(ref FlightState s, in FlightRules rules, float since, out FlightPrediction landing)
     {
-        velocity.Y -= gravity * Step;
-        velocity *= 1f / (1f + drag * Step);
-        position += velocity * Step;
-    }
+        landing = default;
+        var right = Along(s.Rotation);
+        var bottom = s.Position - new Vector2(-right.Y, right.X) * rules.HalfSize.Y;
+        if (!TerrainManager.TryGrindHeight(bottom.X, out float rail))
+        {
+            s.RailBelow = false;
+            return false;
+        }
 
-    /// <summary>The flight the rider is in now, from its body's velocity.</summary>
-    public static FlightPrediction PredictCurrent(Player.Player rider, float maxTime)
-    {
-        var p = rider.Trans.Position;
-        float reach = rider.snowboard is { } board ? RailReach(rider, board) : 0f;
-        return Predict(new Vector2(p.X, p.Y), rider.Rigidbody.Velocity, Gravity(rider), rider.Rigidbody.Drag, rider.HalfHeight, maxTime, reach);
+        float above = bottom.Y - rail;
+        if (above > 0f)
+            s.RailBelow = true;
+        bool sinking = s.Position.Y < s.PreviousY && Utilities.GetAngleFromVector(new Vector3(s.Measured, 0f)) < 90f;
+        if (!s.RailBelow || !sinking || above <= 0f || above > rules.RailReach || since < rules.RailAfter)
+            return false;
+        float angle = RailAngle(bottom.X, rail);
+        if (!(MathF.Abs(Mathf.DeltaAngle(angle, s.Tilt)) < rules.TargetAngle))
+            return false;
+        landing = new FlightPrediction(true, since, s.Position, s.Velocity, false, angle, true, s.Tilt, false, false, s.FlipCount);
+        return true;
     }
-
-    /// <summary>The rail landing's reach below the rider's bottom (see the snowboard's rail landing).</summary>
-    public static float RailReach(Player.Player rider, Snowboarding board) => board.grindLandingThreshold + rider.HalfHeight;
 
     /// <summary>The rail's angle at x, measured over the same step back as the slope's.</summary>
     private static float RailAngle(float x, float height)
@@ -106,5 +303,18 @@ public static class FlightPredictor
         return Utilities.GetAngleFromVector(new Vector3(0.1f, height - behind, 0f));
     }
 
-    private static float Gravity(Player.Player rider) => -rider.Scene.Physics.Gravity.Y * rider.Rigidbody.GravityScale;
+    /// <summary>Turns the board toward the velocity measured last frame, as its smooth turn does.</summary>
+    private static void Turn(ref FlightState s, float share)
+    {
+        if (s.Measured == Vector2.Zero || s.Measured == Vector2.UnitY)
+            return;
+        float target = MathF.Atan2(s.Measured.Y, s.Measured.X) * Mathf.Rad2Deg;
+        s.Rotation += Mathf.DeltaAngle(s.Rotation, target) * Math.Clamp(share, 0f, 1f);
+    }
+
+    private static Vector2 Along(float degrees)
+    {
+        float r = degrees * Mathf.Deg2Rad;
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
+    }
 }

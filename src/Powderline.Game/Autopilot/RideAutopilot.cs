@@ -46,9 +46,6 @@ public sealed partial class RideAutopilot : Component
     /// <summary>Seconds without forward progress after which a run is reported as stuck.</summary>
     public float stuckTime = 15f;
 
-    /// <summary>How far above an obstacle's top, and past its ends, a jump must pass, world units.</summary>
-    public float hazardMargin = 0.5f;
-
     /// <summary>
     /// Closer to an obstacle than this distance plus this many seconds of riding, the pilot jumps even when the jump
     /// will not clear it cleanly: the board needs a moment to rise above it.
@@ -56,14 +53,18 @@ public sealed partial class RideAutopilot : Component
     public float lastMomentDistance = 1f;
     public float lastMomentTime = 0.25f;
 
-    /// <summary>Share of a predicted flight's length by which it may come down farther than predicted.</summary>
-    public float landingSpread = 0.4f;
+    /// <summary>How far ahead the pilot sees obstacles, world units: short of the terrain's lead, so they stand there by then in any window.</summary>
+    public float sightRange = 50f;
+
+    /// <summary>How far clear of an obstacle's box a predicted flight must pass, world units.</summary>
+    public float hazardMargin = 0.6f;
 
     /// <summary>Seconds of riding ahead within which an obstacle is jumped.</summary>
-    public float hazardLookTime = 0.9f;
+    public float hazardLookTime = 1.2f;
 
-    /// <summary>How much steeper than <see cref="safeLandingError"/> a landing past an obstacle may be.</summary>
-    public float hazardLandingSlack = 1.6f;
+    /// <summary>How far past a touchdown, in world units plus seconds of riding, no obstacle may stand (it could not be jumped yet).</summary>
+    public float openAfterLanding = 1f;
+    public float openAfterTime = 0.2f;
 
     /// <summary>How far ahead a ramp keeps the pilot from jumping for flips, world units.</summary>
     public float rampLook = 10f;
@@ -71,6 +72,16 @@ public sealed partial class RideAutopilot : Component
     private const float PredictionTime = 8f;
 
     private readonly ObstacleAhead m_Obstacles = new();
+    private Snowboarding? m_Board;
+    private System.Numerics.Vector2 m_HalfSize;
+    private FlightRules m_Rules;
+    private FlightPrediction m_Latest;
+    private int m_HoldFrames;
+    private const int DodgeHoldStep = 2;
+    private const int DodgeHoldLongest = 90;
+    private bool m_Foreseen;
+    private float m_ForeseenX;
+    private readonly PredictionAccuracy m_Accuracy = new();
     /// <summary>Largest angle, degrees, between a predicted rail touchdown's flight and the rail that the pilot accepts.</summary>
     public float safeRailError = 40f;
 
@@ -119,6 +130,9 @@ public sealed partial class RideAutopilot : Component
 
     /// <summary>Frames that ended with the rider at a position that is not a number, whichever host steps the game.</summary>
     public int NanFrames => m_NanFrames;
+
+    /// <summary>How far real touchdowns came down from the touchdowns the pilot foresaw when it acted.</summary>
+    public PredictionAccuracy Accuracy => m_Accuracy;
 
     /// <summary>Whether the pilot holds the touch down now.</summary>
     public bool Holding => m_Held;
@@ -182,6 +196,16 @@ public sealed partial class RideAutopilot : Component
         if (board is null)
             return;
         var state = rider.currentState;
+        if (!ReferenceEquals(board, m_Board))
+        {
+            m_Board = board;
+            m_HalfSize = FlightRules.HalfSizeOf(board);
+        }
+
+        m_Rules = FlightRules.Of(rider, board, m_HalfSize);
+        // What is spawned farther ahead depends on how wide the window is; the pilot's sight must not.
+        m_Obstacles.Refresh(rider.Trans.Position.X - 2f, rider.Trans.Position.X + sightRange, hazardMargin);
+        CheckPrediction(rider, state);
         CountChasms(rider, state);
         WatchProgress(rider);
         if (state == Rider.State.Grinding && m_LastRiderState != Rider.State.Grinding)
@@ -190,6 +214,8 @@ public sealed partial class RideAutopilot : Component
         {
             if (!m_WasWingsuit)
                 m_RunFlights++;
+            // The wings change the flight: what was foreseen before them is not checked.
+            m_Foreseen = false;
             m_WasWingsuit = true;
             Glide(rider);
             m_LastRiderState = state;
@@ -211,10 +237,14 @@ public sealed partial class RideAutopilot : Component
                 break;
             case Rider.State.Boarding:
                 m_FlipPlanned = m_FlipDone = m_Flare = false;
+                m_HoldFrames = 0;
                 if (m_Held)
                     Release();
                 else if (ShouldJump(rider, board))
+                {
+                    ActOnPrediction();
                     Press();
+                }
                 break;
             case Rider.State.Jumping:
                 // Keeping the touch turns the jump into a flip once it may flip.
@@ -233,14 +263,19 @@ public sealed partial class RideAutopilot : Component
                     m_Flare = true;
                     Press();
                 }
-                else if (m_FlipDone || (m_Held && !CanFlip(rider, board)))
+                else if (m_FlipDone || (m_Held && !CanFlip(rider, board, Math.Max(m_TargetFlips, 1))))
                 {
                     Release();
                 }
-                else if (!m_Held && CanFlip(rider, board))
+                else if (!m_Held && !m_FlipDone && TryDodge(rider, board))
                 {
-                    if (!m_FlipPlanned)
-                        m_TargetFlips = ChooseFlips();
+                    ActOnPrediction();
+                    m_FlipPlanned = true;
+                    Press();
+                }
+                else if (!m_Held && TryPlanFlip(rider, board))
+                {
+                    ActOnPrediction();
                     m_FlipPlanned = true;
                     Press();
                 }
@@ -255,11 +290,23 @@ public sealed partial class RideAutopilot : Component
                 }
 
                 break;
+            case Rider.State.Flipping when m_HoldFrames > 0:
+                // A dodge: the touch is held as long as the flight that misses the obstacle needs.
+                if (--m_HoldFrames == 0)
+                {
+                    m_FlipDone = true;
+                    Release();
+                }
+
+                break;
             case Rider.State.Flipping:
                 if (ShouldLetGo(rider, board))
                 {
                     m_FlipDone = true;
                     Release();
+                    // Let go now, the flight comes down as letting go now foresees.
+                    Current(rider, board, FlipPlan.None);
+                    ActOnPrediction();
                 }
 
                 break;
@@ -271,18 +318,22 @@ public sealed partial class RideAutopilot : Component
         m_LastRiderState = state;
     }
 
-    /// <summary>Before a chasm, jump as soon as the jump comes down well past it; on open slope, now and then jump for flips.</summary>
+    /// <summary>
+    /// Before an obstacle it cannot smash, jump as soon as the jump flies clear of it and lands well on open slope;
+    /// onto a rail when the jump comes down on it; before a chasm as soon as the jump comes down well past it; on
+    /// open slope, now and then jump for flips.
+    /// </summary>
     private bool ShouldJump(Rider rider, Snowboarding board)
     {
         if (Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold)
             return false;
         float x = rider.Trans.Position.X;
-        if (!rider.Immortal && m_Obstacles.NextHazard(x, HazardLook(rider), out var hazard))
+        if (m_Obstacles.NextHazard(x, HazardLook(rider), out var hazard) && !Smashes(rider, board, x, hazard))
             return ShouldJumpHazard(rider, board, x, hazard);
         if (RailAhead(x))
         {
-            var onto = FlightPredictor.PredictJump(rider, board, PredictionTime);
-            if (onto.OnRail && onto.LandingError < safeRailError)
+            var onto = Jump(rider, board, FlipPlan.None);
+            if (onto.OnRail && onto.LandingError < safeRailError && !onto.HitsObstacle)
             {
                 m_FlipPlanned = false;
                 return true;
@@ -293,10 +344,14 @@ public sealed partial class RideAutopilot : Component
         {
             if (gapStart - x > lookAhead)
                 return RandomFlipJump(rider, board);
-            var jump = FlightPredictor.PredictJump(rider, board, PredictionTime, rails: false);
-            bool clears = jump.Lands && !jump.InGap && jump.Point.X > gapEnd + clearMargin && jump.LandingError < safeLandingError;
+            var jump = Jump(rider, board, FlipPlan.None, rails: false);
+            bool clears = jump.LandsWithin(safeLandingError) && jump.Point.X > gapEnd + clearMargin && OpenAfter(rider, jump.Point.X);
             if (clears && jump.Point.X > gapStart)
+            {
+                m_FlipPlanned = false;
                 return true;
+            }
+
             // At the edge with no better chance: a jump still flies farther than riding off it.
             return gapStart - x < 1.5f && jump.Lands && jump.Point.X > gapEnd;
         }
@@ -305,30 +360,40 @@ public sealed partial class RideAutopilot : Component
     }
 
     /// <summary>
-    /// Jumps an obstacle it cannot smash as soon as the jump flies over every obstacle under its path and comes down
-    /// past them, well; right before one, a jump is still better than riding into it.
+    /// Jumps an obstacle it cannot smash as soon as the jump flies clear of every obstacle and comes down well on
+    /// open slope past it; right before one, a jump is still better than riding into it.
     /// </summary>
     private bool ShouldJumpHazard(Rider rider, Snowboarding board, float x, in ObstacleAhead.Hazard hazard)
     {
-        var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
-        // The pull-up before touchdown turns a steeper landing than usual onto the slope: hitting the obstacle is worse.
-        bool landsWell = jump.Lands && !jump.InGap && jump.LandingError < safeLandingError * hazardLandingSlack;
-        // Long flights down a falling slope come down farther than predicted: nothing may stand where it may land.
-        float far = jump.Point.X + (jump.Point.X - x) * landingSpread;
-        if (landsWell && jump.Point.X > hazard.End + hazardMargin && m_Obstacles.FlightClears(rider, board, jump.Point.X, hazardMargin)
-            && !m_Obstacles.AnyBetween(hazard.End + hazardMargin, far, hazardMargin))
+        var jump = Jump(rider, board, FlipPlan.None);
+        if (jump.LandsWithin(safeLandingError) && jump.Point.X > hazard.End && OpenAfter(rider, jump.Point.X))
         {
             m_FlipPlanned = false;
             return true;
         }
 
-        return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime && jump.Lands;
+        // Riding on is a sure crash: any jump may still carry the board over it.
+        return hazard.Start - x < lastMomentDistance + rider.currentMagnitude * lastMomentTime;
     }
 
     /// <summary>
-    /// How far ahead the pilot looks for obstacles to jump: what it rides in about a second. Jumped from farther, the
-    /// flight is long, and a long flight strays farther from its prediction (it overshot by 9 units from 30 away).
+    /// An immune rider reaches the obstacle before its immunity runs out, and smashes it. The immunity lasts while
+    /// the boost does: its time, or until the boost's speed has climbed to its top, whichever comes first.
     /// </summary>
+    private static bool Smashes(Rider rider, Snowboarding board, float x, in ObstacleAhead.Hazard hazard)
+    {
+        if (!rider.Immortal || board.currentSpeed <= 0f)
+            return false;
+        float left = board.BoostTimeLeft;
+        if (board.boostIncreaseLerp > 0f)
+            left = MathF.Min(left, (board.boostSpeedRange.max - board.boostSpeed) / board.boostIncreaseLerp);
+        return (hazard.Start - x) / board.currentSpeed < left - 0.1f;
+    }
+
+    /// <summary>Nothing stands just past a touchdown at x, where the rider could not yet jump it.</summary>
+    private bool OpenAfter(Rider rider, float x) => !m_Obstacles.AnyBetween(x - 0.5f, x + openAfterLanding + rider.currentMagnitude * openAfterTime);
+
+    /// <summary>How far ahead the pilot looks for obstacles to jump: what it rides in about a second.</summary>
     private float HazardLook(Rider rider) => 2f + rider.currentMagnitude * hazardLookTime;
 
     private bool RandomFlipJump(Rider rider, Snowboarding board)
@@ -338,55 +403,128 @@ public sealed partial class RideAutopilot : Component
         // A ramp ahead is ridden, not jumped: its lip throws the rider higher than a jump would.
         if (m_Obstacles.RampAhead(rider.Trans.Position.X, rampLook))
             return false;
-        var jump = FlightPredictor.PredictJump(rider, board, PredictionTime);
-        // A flip changes the flight (it drags more), so no flip jump goes over obstacles, cleared or not.
-        if (jump.Lands && !rider.Immortal && m_Obstacles.AnyBetween(rider.Trans.Position.X,
-                jump.Point.X + (jump.Point.X - rider.Trans.Position.X) * landingSpread, hazardMargin))
-            return false;
-        if (!jump.Lands || jump.InGap || jump.OnRail || jump.LandingError >= safeLandingError || jump.Time < board.preventJumpTimeThrehsold + OneTurn(board) * 0.5f + releaseLead)
+        int turns = ChooseFlips();
+        var jump = Jump(rider, board, FlipPlan.Flips(1, turns));
+        if (!jump.LandsWithin(safeLandingError) || jump.OnRail || jump.Flips < turns || !OpenAfter(rider, jump.Point.X))
             return false;
         // The flight must not end beyond a gap's near edge without clearing it.
         if (NextGap(rider.Trans.Position.X, out float gapStart, out float gapEnd) && jump.Point.X > gapStart && jump.Point.X < gapEnd + clearMargin)
             return false;
         m_FlipPlanned = true;
-        m_TargetFlips = ChooseFlips();
+        m_TargetFlips = turns;
         return true;
     }
 
-    /// <summary>There is time in this flight for at least half a turn and the recovery after it, and it comes down well.</summary>
-    private bool CanFlip(Rider rider, Snowboarding board)
+    /// <summary>A flip started now comes down well with at least one flip counted, on open slope.</summary>
+    private bool CanFlip(Rider rider, Snowboarding board, int turns)
     {
-        var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
-        // A flip drags more and comes down short of where the flight would: not with an obstacle below.
-        if (flight.Lands && !rider.Immortal && m_Obstacles.AnyBetween(rider.Trans.Position.X, flight.Point.X, hazardMargin))
-            return false;
-        return flight.Lands && !flight.InGap && !flight.OnRail && flight.Time > OneTurn(board) * 0.5f + releaseLead + 0.1f && flight.LandingError < safeLandingError;
+        var flight = Current(rider, board, FlipPlan.Flips(1, turns));
+        return flight.LandsWithin(safeLandingError) && !flight.OnRail && flight.Flips >= turns && OpenAfter(rider, flight.Point.X);
     }
 
+    /// <summary>
+    /// Lets go when the planned flips are done and the board faces along its flight; before that, when holding on
+    /// would come down badly and letting go now comes down well (or touchdown is near and letting go is better).
+    /// </summary>
     private bool ShouldLetGo(Rider rider, Snowboarding board)
     {
         if (board.FlipCounter >= m_TargetFlips && Aligned(rider))
             return true;
-        var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
-        if (!flight.Lands)
+        var keep = Current(rider, board, new FlipPlan(0, int.MaxValue, Math.Max(m_TargetFlips, 1)));
+        if (keep.LandsWithin(safeLandingError) && keep.Flips >= 1)
             return false;
-        // Let go once the flight left would no longer hold what remains of the next turn plus the recovery.
-        return flight.Time <= releaseLead || (board.FlipCounter >= 1 && flight.Time <= releaseLead + OneTurn(board) * 0.25f);
+        var now = Current(rider, board, FlipPlan.LetGoAt(1));
+        if (now.LandsWithin(safeLandingError))
+            return true;
+        float since = (float)(Time.Time - board.JumpStartTime);
+        return now.Lands && now.Time - since < releaseLead && now.LandingError < keep.LandingError;
     }
 
     /// <summary>
-    /// Just before a touchdown whose flight is too steep for the slope, the nose is pulled up with a part-flip so
+    /// Just before a touchdown whose board meets the slope too steeply, the nose is pulled up with a part-flip so
     /// the board meets the slope within the landing angle.
     /// </summary>
     private bool ShouldFlare(Rider rider, Snowboarding board)
     {
         if (m_Held || Time.Time - board.JumpStartTime < board.preventJumpTimeThrehsold - flareLead)
             return false;
-        var flight = FlightPredictor.PredictCurrent(rider, flareLead * 2f);
-        if (!flight.Lands || flight.InGap || flight.OnRail || flight.Time > flareLead)
+        var flight = Current(rider, board, FlipPlan.None);
+        float since = (float)(Time.Time - board.JumpStartTime);
+        if (!flight.Lands || flight.InGap || flight.OnRail || flight.HitsObstacle || flight.Time - since > flareLead)
             return false;
         m_FlareSlope = flight.SlopeAngle;
-        return MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(flight.SlopeAngle, rider.currentAngle)) > safeLandingError;
+        return flight.LandingError > safeLandingError;
+    }
+
+    private FlightPrediction Jump(Rider rider, Snowboarding board, FlipPlan plan, bool rails = true) =>
+        m_Latest = FlightPredictor.PredictJump(rider, board, m_Rules, PredictionTime, plan, m_Obstacles, rails);
+
+    private FlightPrediction Current(Rider rider, Snowboarding board, FlipPlan plan) =>
+        m_Latest = FlightPredictor.PredictCurrent(rider, board, m_Rules, PredictionTime, plan, m_Obstacles);
+
+    /// <summary>The pilot acts on its latest prediction: the touchdown it foresaw is checked against the real one.</summary>
+    private void ActOnPrediction()
+    {
+        m_Foreseen = m_Latest.Lands && !m_Latest.Early && !m_Latest.HitsObstacle;
+        m_ForeseenX = m_Latest.Point.X;
+    }
+
+    /// <summary>On a touchdown after a flight the pilot foresaw, how far from its prediction it came down.</summary>
+    private void CheckPrediction(Rider rider, Rider.State state)
+    {
+        bool airborne = m_LastRiderState is Rider.State.Jumping or Rider.State.Flying or Rider.State.Flipping;
+        if (!airborne || state is not (Rider.State.Boarding or Rider.State.Grinding))
+            return;
+        if (m_Foreseen)
+            m_Accuracy.Add(rider.Trans.Position.X - m_ForeseenX);
+        m_Foreseen = false;
+    }
+
+    /// <summary>
+    /// When the flight as it goes runs into an obstacle or comes down right before one, a flip changes it (it drags more, and gives
+    /// back the speed it began with): the first flip, whole or held for a while, that comes down well is taken.
+    /// </summary>
+    private bool TryDodge(Rider rider, Snowboarding board)
+    {
+        m_HoldFrames = 0;
+        var plain = Current(rider, board, FlipPlan.None);
+        // Only obstacles are dodged; a touchdown that is merely steep is flared.
+        if (!plain.Lands || plain.OnRail || !plain.HitsObstacle && OpenAfter(rider, plain.Point.X))
+            return false;
+        for (int turns = 1; turns <= 3; turns++)
+        {
+            if (CanFlip(rider, board, turns))
+            {
+                m_TargetFlips = turns;
+                return true;
+            }
+        }
+
+        for (int hold = DodgeHoldStep; hold <= DodgeHoldLongest; hold += DodgeHoldStep)
+        {
+            var flight = Current(rider, board, new FlipPlan(1, 1 + hold, 0));
+            if (flight.LandsWithin(safeLandingError) && OpenAfter(rider, flight.Point.X))
+            {
+                m_HoldFrames = hold;
+                m_TargetFlips = 0;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A flip of the planned (or a newly drawn) number of turns fits this flight, or else a single one does.</summary>
+    private bool TryPlanFlip(Rider rider, Snowboarding board)
+    {
+        if (!m_FlipPlanned)
+            m_TargetFlips = ChooseFlips();
+        if (CanFlip(rider, board, m_TargetFlips))
+            return true;
+        if (m_TargetFlips <= 1 || !CanFlip(rider, board, 1))
+            return false;
+        m_TargetFlips = 1;
+        return true;
     }
 
     private bool FlareDone(Rider rider) =>
@@ -398,8 +536,6 @@ public sealed partial class RideAutopilot : Component
         float flight = Utilities.GetAngleFromVector(rider.currentVelocity);
         return MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(flight, rider.currentAngle)) < 40f;
     }
-
-    private static float OneTurn(Snowboarding board) => board.airPhysics.flipSpeed > 0f ? 2f / board.airPhysics.flipSpeed : float.PositiveInfinity;
 
     private static int ChooseFlips()
     {
@@ -429,8 +565,8 @@ public sealed partial class RideAutopilot : Component
             return false;
         if (Time.SecondsSince(m_RunStart) < wingsuitAfter || rider.inKeypointHasChasm)
             return false;
-        var flight = FlightPredictor.PredictCurrent(rider, PredictionTime);
-        return flight.Lands && !flight.InGap && !flight.OnRail && flight.Time > 0.8f;
+        var flight = Current(rider, rider.snowboard!, FlipPlan.None);
+        return flight.LandsWithin(180f) && !flight.OnRail && flight.Time - (float)(Time.Time - rider.snowboard!.JumpStartTime) > 0.8f;
     }
 
     private void OpenWingsuit()

@@ -111,6 +111,9 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     /// <summary>A speed boost is running.</summary>
     public bool InBoost => m_BoostSpeedTimer > 0f;
 
+    /// <summary>Seconds of boost (and immunity) left; it runs down only while riding.</summary>
+    public float BoostTimeLeft => m_BoostSpeedTimer;
+
     public bool Grounded => m_Grounded;
 
     public float AirTimer => m_AirTimer;

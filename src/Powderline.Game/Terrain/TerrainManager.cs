@@ -58,9 +58,9 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     /// <summary>
     /// How far ahead of the rider the terrain streams, world units: beyond the view's right edge in a 21:9 window
-    /// with the camera pulled right back (measured up to 54.6), so that no window narrower than that decides it.
+    /// with the camera pulled right back (long high flights pull it past 60), so that no window narrower than that decides it.
     /// </summary>
-    public float riderLead = 60f;
+    public float riderLead = 68f;
 
     /// <summary>A chunk is drawn once the stream point comes this close to the end of the drawn terrain.</summary>
     public float spawnTerrainAheadOffset = 5f;

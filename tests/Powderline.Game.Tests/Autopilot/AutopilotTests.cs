@@ -52,7 +52,8 @@ public class AutopilotTests
         host.RunUntil(() => game.InGamePlay() && rider.currentState == Powderline.Game.Player.Player.State.Boarding, 60 * 60);
         int runs = AutopilotSession.Report(host.Scene, 0).Runs.Count(r => r.Cause != RunEndCause.NotEnded);
         rider.Crash(true);
-        var after = AutopilotSession.Play(host, 60 * 8);
+        // Past 100 units the revive offer counts down first: the pilot lets it run out, then starts again.
+        var after = AutopilotSession.Play(host, 60 * 12);
         Assert.Equal(runs + 1, after.Runs.Count(r => r.Cause != RunEndCause.NotEnded));
         Assert.True(Powderline.Game.Core.GameManager.Instance!.InGamePlay(), "the pilot went back to the title and started again");
     }
@@ -65,5 +66,22 @@ public class AutopilotTests
         var second = AutopilotSession.Play(folder, 5, 60 * 60);
         Assert.Equal(first.ToString(), second.ToString());
         Assert.Equal(first.Runs, second.Runs);
+    }
+
+    /// <summary>
+    /// The touchdowns the pilot foresees when it jumps, flips or lets go are where the rider really comes down: the
+    /// predictor flies as the game does (a prediction that kept the flight's drag through a jump's first second came
+    /// down more than ten units short of nearly every long flight).
+    /// </summary>
+    [Fact]
+    public void FlightsComeDownWhereThePilotForesawThem()
+    {
+        var host = HeadlessGame.Start(5, autoplay: true);
+        host.Step(60 * 120);
+        var accuracy = host.Scene.FindFirst<RideAutopilot>()!.Accuracy;
+
+        Assert.True(accuracy.Count >= 20, $"the pilot flew often enough to tell ({accuracy})");
+        Assert.True(accuracy.WithinClose >= accuracy.Count * 0.85f, $"nearly every flight comes down within a unit of its prediction ({accuracy})");
+        Assert.InRange(accuracy.MeanBias, -1f, 1f);
     }
 }

@@ -43,7 +43,7 @@ public class GrindingTests
         Seconds(scene, 1.2f);
         Assert.True(Until(scene, () =>
         {
-            var jump = FlightPredictor.PredictJump(Rider, Board, 6f);
+            var jump = FlightPredictor.PredictJump(Rider, Board, FlightRules.Of(Rider, Board, FlightRules.HalfSizeOf(Board)), 6f, FlipPlan.None);
             return Rider.currentState == State.Boarding && jump.OnRail && jump.LandingError < 40f;
         }, 12f), "a jump from the slope can reach the rail");
         Press(scene);
@@ -133,7 +133,7 @@ public class GrindingTests
     {
         Assert.True(Until(scene, () =>
         {
-            var jump = FlightPredictor.PredictJump(Rider, Board, 6f);
+            var jump = FlightPredictor.PredictJump(Rider, Board, FlightRules.Of(Rider, Board, FlightRules.HalfSizeOf(Board)), 6f, FlipPlan.None);
             return Rider.currentState == State.Boarding && jump.OnRail && jump.LandingError < 40f;
         }, 12f), "a jump from the slope can reach the rail");
         Press(scene);

@@ -150,7 +150,7 @@ public class RunDistanceTests
         // The first 100 s are the autopilot's own (seed 6 lands badly over an extrapolated ground height at 99.9 s).
         for (int frame = 0; frame < 60 * 60 * 4; frame++)
         {
-            if (frame > 6000 && Flow.InGamePlay() && Rider.currentState == State.Boarding && ++ridden % 450 == 0)
+            if (frame > 6000 && Flow.InGamePlay() && Rider.currentState == State.Boarding && ++ridden % 300 == 0)
                 Rider.Crash(true);
             HeadlessHost.Of(scene).Step();
             var p = Rider.Trans.Position;

@@ -46,7 +46,8 @@ public class CameraFramingTests(ITestOutputHelper output)
     public void AutopilotPlayKeepsTheRiderLargeAndCentredAndTheSlopeAheadAndTheFarSideOfChasmsInView()
     {
         var tally = new Tally();
-        foreach (int seed in new[] { 1, 2, 3, 4 })
+        // The pilot spends much of its ride in the air: five seeds give enough cruising on the ground.
+        foreach (int seed in new[] { 1, 2, 3, 4, 5 })
             Measure(seed, 60 * 60 * 3, tally);
         output.WriteLine(tally.ToString());
 

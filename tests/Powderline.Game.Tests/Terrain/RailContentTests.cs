@@ -7,6 +7,7 @@ using Powderline.Game.Composition;
 using Powderline.Game.Player;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
+using State = Powderline.Game.Player.Player.State;
 
 namespace Powderline.Game.Tests.Terrain;
 
@@ -88,10 +89,25 @@ public class RailContentTests
         var right = new Vector2(ground.direction.X, ground.direction.Y);
         float strength = Mathf.Lerp(Rider.minJump, Rider.maxJump, speed / Rider.basePhysics.maxSpeed);
         var start = new Vector2(ground.position.X, ground.position.Y) + up * HalfHeight;
-        return Fly(start, up * strength + right * (speed * Rider.jumpStrenghRatio), rails);
+        // A jump keeps the riding drag through its first second.
+        return Fly(start, up * strength + right * (speed * Rider.jumpStrenghRatio), rails, jumping: true);
     }
 
-    private static FlightPrediction Fly(Vector2 start, Vector2 velocity, bool rails) =>
-        FlightPredictor.Predict(start, velocity, 9.81f * 0.5f, Rider.airPhysics.drag, HalfHeight, 8f,
-            rails ? Rider.grindLandingThreshold + HalfHeight : 0f);
+    private static FlightPrediction Fly(Vector2 start, Vector2 velocity, bool rails, bool jumping = false)
+    {
+        var rules = new FlightRules(9.81f * 0.5f, Rider.groundPhysics.drag, Rider.airPhysics.drag, Rider.airPhysics.flipDrag,
+            180f * Rider.airPhysics.flipSpeed, Rider.airPhysics.rotateVelocitySpeed, Rider.preventJumpTimeThrehsold, 0.2f,
+            Rider.goodLandingSettings.targetAngle, new Vector2(0.2f, HalfHeight), Rider.grindLandingThreshold + HalfHeight, 1f / 60f, 0.02f);
+        var state = new FlightState
+        {
+            Position = start,
+            Velocity = velocity,
+            Measured = velocity,
+            Rotation = MathF.Atan2(velocity.Y, velocity.X) * Mathf.Rad2Deg,
+            Phase = jumping ? State.Jumping : State.Flying,
+            Drag = jumping ? rules.JumpDrag : rules.AirDrag,
+            PreviousY = start.Y,
+        };
+        return FlightPredictor.Fly(ref state, rules, FlipPlan.None, 8f, null, rails, false);
+    }
 }
