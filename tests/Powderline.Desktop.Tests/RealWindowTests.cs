@@ -57,6 +57,10 @@ public class RealWindowTests(ITestOutputHelper output)
     public void Leaving_the_window_during_a_run_saves_the_run(string way, int exitCode)
     {
         using var temp = new TempFolder();
+        // A returning player's folder: the tutorial was read on an earlier launch, so the title comes at once.
+        var returning = FileSettingsStore.Open(temp.Path);
+        returning.SetInt(Powderline.Game.Progress.Profile.KEY_TUTORIAL, 1);
+        returning.Save();
         using var game = GameProcess.Start(["--autoplay", "--data-dir", temp.Path]);
         // The autopilot skips the intro and taps the title; the run's start is in the usage log (kept locally
         // whatever the player's consent), and a second and a half of riding makes a distance. Waiting for the

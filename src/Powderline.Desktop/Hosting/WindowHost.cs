@@ -7,6 +7,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
+using Powderline.Game.Progress;
 using Raylib_cs;
 
 namespace Powderline.Desktop.Hosting;
@@ -31,14 +32,29 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
     private const int LargeFontPixelSize = 128;
 
     private readonly CameraSizer _cameraSizer = new();
+    private readonly Profile? _profile = scene.FindFirst<Profile>();
+    private WindowSettings _windowSettings = null!;
     private bool _windowOpen;
     private bool _multisampled;
 
     /// <summary>Plays until the window is closed or a quit is requested; with a screenshot, until it is saved.</summary>
     public int Run(ScreenshotRequest? screenshot, QuitSignal quit)
     {
+        _windowSettings = new WindowSettings(_profile?.Desktop);
         if (!OpenWindow(limitFrameRate: screenshot is null))
             return ExitCodes.NoWindow;
+        try
+        {
+            return Play(screenshot, quit);
+        }
+        finally
+        {
+            _windowSettings.RememberSize(_profile);
+        }
+    }
+
+    private int Play(ScreenshotRequest? screenshot, QuitSignal quit)
+    {
 
         using var speakers = RaylibAudioOutput.Connect(scene.Audio);
         using var font = UiFont.Load(FontPixelSize);
@@ -72,7 +88,8 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+                _windowSettings.ToggleFullscreen(_profile);
+            _windowSettings.Apply();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 readout.Visible = !readout.Visible;
 
@@ -119,12 +136,14 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
 
         // Raylib's own chatter stays off the console unless something goes wrong.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_profile?.Desktop.VSync ?? true)
+            flags |= ConfigFlags.VSyncHint;
         _multisampled = ChooseMultisampling();
         if (_multisampled)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        var (width, height) = startSize ?? (StartWidth, StartHeight);
+        var (width, height) = _windowSettings.StartSize(startSize, (StartWidth, StartHeight));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {

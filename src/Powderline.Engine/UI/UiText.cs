@@ -48,11 +48,16 @@ public sealed class UiText : UiNode
     public void SetNumber(long value, string suffix = "") => SetNumber(string.Empty, value, suffix);
 
     /// <summary>Shows prefix, number and suffix ("+120", "3 x 50"), without allocating once the buffer is large enough.</summary>
-    public void SetNumber(string prefix, long value, string suffix)
+    public void SetNumber(string prefix, long value, string suffix) => SetNumber(prefix, value, suffix, grouped: false);
+
+    /// <summary>Shows a number with thousands separators ("12,500"), as prices and balances are shown.</summary>
+    public void SetGrouped(string prefix, long value, string suffix = "") => SetNumber(prefix, value, suffix, grouped: true);
+
+    private void SetNumber(string prefix, long value, string suffix, bool grouped)
     {
-        Reserve(prefix.Length + 20 + suffix.Length);
+        Reserve(prefix.Length + 27 + suffix.Length);
         prefix.CopyTo(_chars);
-        value.TryFormat(_chars.AsSpan(prefix.Length), out int written, default, CultureInfo.InvariantCulture);
+        value.TryFormat(_chars.AsSpan(prefix.Length), out int written, grouped ? "N0" : default, CultureInfo.InvariantCulture);
         int at = prefix.Length + written;
         suffix.CopyTo(_chars.AsSpan(at));
         _length = at + suffix.Length;

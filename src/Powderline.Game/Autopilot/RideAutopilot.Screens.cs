@@ -6,9 +6,10 @@ namespace Powderline.Game.Autopilot;
 
 /// <summary>
 /// The pilot on the screens: once a screen is fully shown and has been looked at for <see cref="menuWait"/> real
-/// seconds, it does what a player would, through pointer events at the place on the window: it taps the title
-/// and the crash message, declines the revive offer and a promotion popup on the title, presses the goal status's next button once it is offered,
-/// presses restart on the run summary and resume on the pause screen.
+/// seconds, it does what a player would, through pointer events at the place on the window: it pages through the
+/// tutorial to its finish, taps the title and the crash message, declines the revive offer and a promotion popup on
+/// the title, presses the goal status's next button once it is offered, presses restart on the run summary
+/// (answering "later" to a rating prompt over it) and resume on the pause screen.
 /// </summary>
 public sealed partial class RideAutopilot
 {
@@ -59,6 +60,14 @@ public sealed partial class RideAutopilot
             return;
         }
 
+        if (screens.rateUs is { IsAnswering: true } prompt)
+        {
+            // The rating prompt lies over the summary: the pilot answers "later", as a player in a hurry does.
+            if (Time.RealTime - m_LookingSince >= menuWait)
+                PressButton(screens, prompt.btnLater);
+            return;
+        }
+
         if (m_Acted || Time.RealTime - m_LookingSince < menuWait)
             return;
         m_Acted = Act(screens);
@@ -76,9 +85,16 @@ public sealed partial class RideAutopilot
 
         switch (screens.menuState)
         {
-            case MenuState.MainMenu or MenuState.Tutorial or MenuState.PreGameOver:
+            case MenuState.MainMenu or MenuState.PreGameOver:
                 Touch(screens, OpenCanvasPoint);
                 return true;
+            case MenuState.Tutorial when screens.tutorial is { } tutorial:
+                // Page by page to the finish; each press is one look at a page.
+                if (tutorial.btnFinish.IsShown)
+                    return PressButton(screens, tutorial.btnFinish);
+                if (PressButton(screens, tutorial.btnNext))
+                    m_LookingSince = Time.RealTime;
+                return false;
             case MenuState.Revive when screens.revive is { } revive:
                 return PressButton(screens, revive.btnSkip);
             case MenuState.GoalStatus when screens.goalStatus is { } goals:

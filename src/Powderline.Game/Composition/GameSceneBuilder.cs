@@ -1,3 +1,4 @@
+using Powderline.Game.Screens;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
@@ -28,7 +29,9 @@ public static class GameSceneBuilder
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
-        ScreensInstaller.Install(scene);
+        ScreensInstaller.Install(scene, context.Content.Load(MenuContent.FileName, GameContentJson.Default.MenuContent));
+        // The settings screen, the rating prompt and the feedback mail open their addresses through the host's opener.
+        GamePorts.Of(scene).Install(options.AddressOpener);
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
         return scene;

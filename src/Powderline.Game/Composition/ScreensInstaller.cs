@@ -15,8 +15,9 @@ namespace Powderline.Game.Composition;
 /// </summary>
 public static class ScreensInstaller
 {
-    public static GUIManager Install(Scene scene)
+    public static GUIManager Install(Scene scene, MenuContent? menus = null)
     {
+        menus ??= new MenuContent();
         var manager = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
         if (scene.FindFirst<Player.Player>() is { } rider)
         {
@@ -28,6 +29,18 @@ public static class ScreensInstaller
 
         manager.mainmenu = Screen<MainMenu>(canvas, "Main Menu", manager);
         manager.mainmenu.Build();
+        manager.setting = Screen<Setting>(canvas, "Settings", manager);
+        manager.setting.Build();
+        manager.upgrade = Screen<Upgrade>(canvas, "Upgrades", manager);
+        manager.upgrade.Build(menus);
+        if (scene.FindFirst<Player.Player>()?.riderTemplates?.Catalog is { } catalog)
+        {
+            manager.characterSelect = Screen<CharacterSelect>(canvas, "Riders", manager);
+            manager.characterSelect.Build(catalog);
+        }
+
+        manager.tutorial = Screen<Tutorial>(canvas, "Tutorial", manager);
+        manager.tutorial.Build(menus);
         manager.gamehud = Screen<GameHud>(canvas, "Game Hud", manager);
         manager.gamehud.Build();
         manager.powerUpSlider = Gauge<PowerupSlider>(manager.gamehud.GameObject, "Magnet Gauge", 280f, 1000f, 420f, 90f);
@@ -47,6 +60,9 @@ public static class ScreensInstaller
         manager.gameover.Build();
         manager.goalTitle = Screen<GoalTitle>(canvas, "Goal Title", manager);
         manager.goalTitle.Build();
+        manager.rateUs = Screen<RateUsManager>(canvas, "Rate Us", manager);
+        manager.rateUs.Build();
+        manager.rateUs.Listen();
         manager.popupMessage = Screen<Popup>(canvas, "Message Box", manager);
         manager.popupMessage.Build();
         manager.leaderboard = Screen<LeaderboardPopup>(canvas, "Leaderboard", manager);

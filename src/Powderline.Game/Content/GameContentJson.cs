@@ -11,6 +11,7 @@ namespace Powderline.Game;
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true,
     Converters = [typeof(Powderline.Engine.Content.FiniteSingleConverter)])]
 [JsonSerializable(typeof(GameConfig.Addresses))]
+[JsonSerializable(typeof(Powderline.Game.Screens.MenuContent))]
 [JsonSerializable(typeof(ProgressContent))]
 [JsonSerializable(typeof(TerrainContent))]
 [JsonSerializable(typeof(RiderCatalog))]

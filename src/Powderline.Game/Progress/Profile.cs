@@ -9,7 +9,7 @@ namespace Powderline.Game.Progress;
 /// The player's lasting progress: coins, best score and distance, level, upgrades, riders, sound switches and the
 /// tutorial flag. Held in memory, read from the settings store once at start-up and written back on request.
 /// </summary>
-public sealed class Profile : Singleton<Profile>, IRunProfile
+public sealed partial class Profile : Singleton<Profile>, IRunProfile
 {
     public const string KEY_LAUNCHED_GAME = "LaunchedGame";
     public const string KEY_COINS = "Gem";
@@ -155,6 +155,7 @@ public sealed class Profile : Singleton<Profile>, IRunProfile
         m_WingsuitLevel = Store.GetInt(KEY_WINGSUIT_LEVEL, -1);
         m_MagnetLevel = Store.GetInt(KEY_MAGNET_LEVEL);
         LoadSkinData();
+        m_Desktop.Load(Store);
         if (launched != 1)
         {
             m_IsSoundOn = true;

@@ -17,6 +17,11 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public static event Action? onEnterMainMenu;
 
     public MainMenu? mainmenu;
+    public Setting? setting;
+    public Upgrade? upgrade;
+    public CharacterSelect? characterSelect;
+    public Tutorial? tutorial;
+    public RateUsManager? rateUs;
     public GameHud? gamehud;
     public PreGameover? preGameover;
     public GameOver? gameover;
@@ -118,7 +123,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     public void HideAll()
     {
-        UIBase?[] all = [mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, goalTitle, popupMessage, leaderboard];
+        UIBase?[] all = [setting, mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, upgrade, characterSelect, tutorial, goalTitle, popupMessage, rateUs, leaderboard];
         foreach (var screen in all)
             screen?.GameObject.SetActive(false);
     }
@@ -136,10 +141,14 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
         set => powerUpSlider?.GameObject.SetActive(value);
     }
 
-    /// <summary>The screen of a state; the tutorial is the title screen until the tutorial screen exists.</summary>
+    /// <summary>The screen of a state.</summary>
     public UIBase? ScreenOf(MenuState state) => state switch
     {
-        MenuState.MainMenu or MenuState.Tutorial => mainmenu,
+        MenuState.MainMenu => mainmenu,
+        MenuState.Setting => setting,
+        MenuState.Upgrade => upgrade,
+        MenuState.CharacterSelect => characterSelect,
+        MenuState.Tutorial => tutorial,
         MenuState.GameHud => gamehud,
         MenuState.GameOver => gameover,
         MenuState.PreGameOver => preGameover,
@@ -152,6 +161,14 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     /// <summary>Before any screen: a touch or a confirming key skips the intro flight.</summary>
     public bool HandleInput(in InputEvent input)
     {
+        // T opens the tutorial from the menus (a key no menu takes); never over a run, which would go on unseen.
+        if (input.Kind == InputEventKind.KeyDown && input.Key == Key.T && tutorial is not null
+            && menuState is MenuState.MainMenu or MenuState.Setting or MenuState.Upgrade or MenuState.CharacterSelect)
+        {
+            ChangeUIScreen(MenuState.Tutorial);
+            return true;
+        }
+
         if (currentUI is not null || !GameManager.HasInstance)
             return false;
         bool confirm = input.Kind == InputEventKind.PointerDown

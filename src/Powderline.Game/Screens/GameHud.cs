@@ -174,11 +174,15 @@ public sealed partial class GameHud : UIBase
 
     public override bool OnKey(Key key, bool down)
     {
+        var binding = Progress.Profile.HasInstance ? Progress.Profile.Instance!.Desktop : null;
+        if (key == (binding?.OneTouchKey ?? Key.Space) || key == (binding?.OneTouchPad ?? Key.PadA))
+        {
+            Hold(SpaceSource, down);
+            return true;
+        }
+
         switch (key)
         {
-            case Key.Space:
-                Hold(SpaceSource, down);
-                return true;
             case Key.Escape or Key.P or Key.PadStart:
                 if (down && GameManager.Instance is { currentState: GameState.GamePlay })
                     BtnPause();

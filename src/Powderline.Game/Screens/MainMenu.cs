@@ -7,8 +7,9 @@ using Powderline.Game.Core;
 namespace Powderline.Game.Screens;
 
 /// <summary>
-/// The title screen until the menus come: the game's name and "tap to start". A touch anywhere, Enter, Space or a
-/// pad's A starts a run.
+/// The title screen over the hills: the coin balance, buttons to the upgrades, the riders and the settings, and
+/// "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
+/// starts a run; the arrows or Tab move the focus onto the buttons.
 /// </summary>
 public sealed class MainMenu : UIBase
 {
@@ -18,8 +19,11 @@ public sealed class MainMenu : UIBase
     public UiText txtTitle = null!;
     public UiText txtTap = null!;
     public UiText txtBest = null!;
+    public UiText txtCoins = null!;
+    public UiButton btnUpgrade = null!;
+    public UiButton btnCharacters = null!;
+    public UiButton btnMenu = null!;
 
-    /// <summary>Builds the screen's widgets under its root.</summary>
     public void Build()
     {
         // High in the sky of the title view, clear of the rider standing left of the middle.
@@ -29,26 +33,50 @@ public sealed class MainMenu : UIBase
         txtTap = UiFactory.Text(GameObject, "Tap", TapText, 960f, 880f, 460f, 90f, 60f);
         txtBest = UiFactory.Text(GameObject, "Best", string.Empty, 960f, 372f, 900f, 60f, 40f);
         txtBest.Color = ScreenStyle.SoftText;
+        UiFactory.Panel(GameObject, "Coin Plate", 190f, 90f, 320f, 100f, ScreenStyle.Panel, 50f);
+        UiFactory.Image(GameObject, "Coin Icon", UiShape.Coin, 80f, 90f, 60f, 60f, ScreenStyle.Gold);
+        txtCoins = UiFactory.Text(GameObject, "Coins", "0", 240f, 90f, 200f, 70f, 50f, align: 0f);
+        txtCoins.Color = ScreenStyle.Gold;
+        btnUpgrade = ScreenStyle.Button(GameObject, "Upgrade Button", "Upgrades", UiShape.Magnet, 1700f, 90f, 380f, 110f);
+        btnCharacters = ScreenStyle.Button(GameObject, "Characters Button", "Riders", UiShape.Star, 1700f, 220f, 380f, 110f);
+        btnMenu = ScreenStyle.Button(GameObject, "Settings Button", "Settings", UiShape.Box, 1700f, 350f, 380f, 110f);
+        btnUpgrade.Clicked += BtnUpgrade;
+        btnCharacters.Clicked += BtnCharacters;
+        btnMenu.Clicked += BtnMenu;
     }
 
     public override void OnVisible()
     {
         base.OnVisible();
-        int best = Progress.Profile.Instance?.BestScore ?? 0;
+        var profile = Progress.Profile.Instance;
+        int best = profile?.BestScore ?? 0;
         if (best > 0)
-            txtBest.SetNumber("Best score ", best, string.Empty);
+            txtBest.SetGrouped("Best score ", best);
         else
             txtBest.SetText(string.Empty);
+        txtCoins.SetGrouped(string.Empty, profile?.Coins ?? 0);
+        Manager?.Input.Refresh();
     }
 
     /// <summary>Starts a run: the HUD first, then the game state.</summary>
     public void TapToStart()
     {
-        if (Manager is null || Manager.menuState is not (MenuState.MainMenu or MenuState.Tutorial))
+        if (Manager is null || Manager.menuState is not MenuState.MainMenu)
             return;
-        Click();
         Manager.ChangeUIScreen(MenuState.GameHud);
         GameManager.Instance?.ChangeGameState(GameState.GamePlay);
+    }
+
+    public void BtnUpgrade() => Open(MenuState.Upgrade);
+
+    public void BtnCharacters() => Open(MenuState.CharacterSelect);
+
+    public void BtnMenu() => Open(MenuState.Setting);
+
+    private void Open(MenuState state)
+    {
+        Click();
+        Manager?.ChangeUIScreen(state);
     }
 
     public override void OnTouch(Vector2 canvasPoint, bool down)
@@ -59,7 +87,7 @@ public sealed class MainMenu : UIBase
 
     public override bool OnKey(Key key, bool down)
     {
-        if (key is not (Key.Enter or Key.Space or Key.PadA))
+        if (key is not (Key.Enter or Key.Space or Key.PadA) || Manager?.Input.Focused is not null)
             return false;
         if (down)
             TapToStart();

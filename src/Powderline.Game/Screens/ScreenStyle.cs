@@ -42,6 +42,14 @@ public static class ScreenStyle
         return button;
     }
 
+    /// <summary>The label a <see cref="Button"/> was built with.</summary>
+    public static UiText LabelOf(UiButton button)
+    {
+        var texts = new List<UiText>();
+        button.GameObject.GetComponentsInChildren(texts);
+        return texts[^1];
+    }
+
     /// <summary>A round button holding only an icon (pause, wings).</summary>
     public static UiButton IconButton(GameObject parent, string name, UiShape icon, float x, float y, float size)
     {

@@ -120,6 +120,21 @@ public abstract class UIBase : Component, IUiLayer
         Scene.Tweens.MoveY(panel.Transform, restY + offsetY, fadeInTime).SetEase(Ease.InQuad).SetIgnoreTimeScale();
     }
 
+    /// <summary>Slides a panel in sideways from <paramref name="offsetX"/> left (negative) or right of its resting place.</summary>
+    protected void SlideInX(UiNode panel, float restX, float offsetX)
+    {
+        Scene.Tweens.Cancel(panel.Transform);
+        var p = panel.Transform.Position;
+        panel.Transform.Position = new Vector3(restX + offsetX, p.Y, p.Z);
+        Scene.Tweens.MoveX(panel.Transform, restX, fadeInTime).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+    }
+
+    protected void SlideOutX(UiNode panel, float restX, float offsetX)
+    {
+        Scene.Tweens.Cancel(panel.Transform);
+        Scene.Tweens.MoveX(panel.Transform, restX + offsetX, fadeInTime).SetEase(Ease.InQuad).SetIgnoreTimeScale();
+    }
+
     private void HandOver(UIBase? nextUI)
     {
         if (nextUI is not null && Manager is not null)

@@ -53,18 +53,21 @@ public class GameCommandTests
     public void The_experimental_controller_rides_a_headless_run_down_the_slope_the_same_way_for_a_seed()
     {
         using var temp = new TempFolder();
+        using var otherTemp = new TempFolder();
         var output = new StringWriter();
 
-        // The autopilot starts the run from the title screen; it steers only the snowboard, so this rider rides untouched.
-        string[] args = ["--controller", "experimental", "--autoplay", "--headless", "--frames", "900", "--seed", "3", "--data-dir", temp.Path];
-        int exit = GameCommand.Run(args, output, new StringWriter());
+        // The autopilot reads the first launch's tutorial and starts the run from the title screen; it steers only
+        // the snowboard, so this rider rides untouched. Each run is a first launch (the first one finishes the
+        // tutorial in its own data folder).
+        string[] Args(string folder) => ["--controller", "experimental", "--autoplay", "--headless", "--frames", "1500", "--seed", "3", "--data-dir", folder];
+        int exit = GameCommand.Run(Args(temp.Path), output, new StringWriter());
         var again = new StringWriter();
-        GameCommand.Run(args, again, new StringWriter());
+        GameCommand.Run(Args(otherTemp.Path), again, new StringWriter());
 
         Assert.Equal(ExitCodes.Ok, exit);
         Assert.Equal(output.ToString(), again.ToString());
         string[] lines = output.ToString().TrimEnd('\n').Split('\n');
-        Assert.Matches(@"^frames=900 time=[0-9]+\.[0-9]{3} state=(GamePlay|GameOver) hash=0x[0-9a-f]{16}$", lines[0]);
+        Assert.Matches(@"^frames=1500 time=[0-9]+\.[0-9]{3} state=(GamePlay|GameOver) hash=0x[0-9a-f]{16}$", lines[0]);
         Assert.Matches(@"^autopilot runs=[01] .*nan-frames=0$", lines[1]);
     }
 

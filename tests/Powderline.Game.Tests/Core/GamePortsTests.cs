@@ -75,7 +75,9 @@ public class GamePortsTests
     public void Steady_autopilot_play_never_searches_the_scene()
     {
         var host = HeadlessGame.Start(3, autoplay: true);
-        // Past the first frames, where components wake, start and look up what they need.
+        // Past the first launch's tutorial and the first run's first seconds, where components wake, start and
+        // look up what they need.
+        host.RunUntil(() => GameManager.Instance!.InGamePlay(), 60 * 60);
         host.Run(5f);
         long before = host.Scene.Searches;
 

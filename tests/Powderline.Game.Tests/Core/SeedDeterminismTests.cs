@@ -15,7 +15,10 @@ public class SeedDeterminismTests
 
     private static Ride Play(int seed, ViewSize view, Action<HeadlessHost, int>? beforeFrame = null)
     {
-        var host = HeadlessGame.Start(seed, autoplay: true, view);
+        // A returning player, so the three minutes are all title and riding, not the first launch's tutorial.
+        var store = new Powderline.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Powderline.Game.Progress.Profile.KEY_TUTORIAL, 1);
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Powderline.Engine.Platform.ContentFolder.Locate(), Autoplay = true, Settings = store }, seed, view);
         var slope = SlopeRecorder.InstallIn(host.Scene);
         int nan = 0, undrawn = 0;
         for (int frame = 0; frame < ThreeMinutes; frame++)

@@ -1,3 +1,4 @@
+using Powderline.Game.Progress;
 using System.Numerics;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
@@ -29,12 +30,15 @@ internal static class RideScenes
 
     /// <summary>The terrain starts at x −20, y 0; the rider waits at x −2.5.</summary>
     public static Scene Build(KeypointContent[] slope, RiderSettings? settings = null, Action<Scene>? beforeStart = null,
-        ExperimentalRiderSettings? experimental = null)
+        ExperimentalRiderSettings? experimental = null, bool tutorialDone = true, Powderline.Engine.Storage.ISettingsStore? store = null)
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var host = HeadlessHost.Seeded(Seed, () =>
         {
             var scene = new Scene();
+            // A store given here is there before the profile loads, as the game's own at a launch.
+            if (store is not null)
+                scene.Settings = store;
             var context = new SceneContext(scene, new ContentLoader(Folder), new GameOptions { ContentFolder = Folder });
             CoreInstaller.Install(context);
             ProgressInstaller.Install(context);
@@ -42,6 +46,9 @@ internal static class RideScenes
             PlayerInstaller.Install(scene, settings ?? Shipped, Catalog, experimental);
             ScreensInstaller.Install(scene);
             beforeStart?.Invoke(scene);
+            // A returning player's scene: the tutorial was finished before, so the intro leads to the title.
+            if (tutorialDone)
+                scene.Settings.SetInt(Profile.KEY_TUTORIAL, 1);
             return scene;
         });
         host.Step();

@@ -19,7 +19,7 @@ public class IntroAndTitleTests
     [Fact]
     public void TheIntroFliesInAboutThreeSecondsEasedAtBothEndsAndTheNameFadesInAsItLands()
     {
-        var scene = BuildGame();
+        var scene = BuildReturningGame();
         var flow = GameManager.Instance!;
         var camera = CameraManager.Instance!.Transform;
         HeadlessHost.Of(scene).Step();
@@ -50,7 +50,7 @@ public class IntroAndTitleTests
     [Fact]
     public void TheNameLeavesWhenARunStartsAndComesBackOnTheWayHome()
     {
-        var scene = BuildGame();
+        var scene = BuildReturningGame();
         HeadlessHost.Of(scene).Step();
         GameManager.Instance!.SkipIntro();
         Seconds(scene, 1f);

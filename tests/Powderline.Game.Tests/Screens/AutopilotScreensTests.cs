@@ -25,11 +25,12 @@ public class AutopilotScreensTests
             }
         }
 
-        Watch(60 * 6);
-        // A fresh profile has not seen the tutorial; until it exists, the title stands in for it.
-        Assert.Equal([MenuState.None, MenuState.Tutorial, MenuState.GameHud], seen.Take(3));
-        // A run still going (most are, six seconds in) is ended by a rock.
-        if (GameManager.Instance!.InGamePlay() && seen.Count == 3)
+        Watch(60 * 12);
+        // A fresh profile reads the tutorial first, page by page, then the title starts a run.
+        Assert.Equal([MenuState.None, MenuState.Tutorial, MenuState.MainMenu, MenuState.GameHud], seen.Take(4));
+        Assert.True(Powderline.Game.Progress.Profile.Instance!.TutorialFinish, "the pilot finished the tutorial");
+        // A run still going is ended by a rock.
+        if (GameManager.Instance!.InGamePlay() && seen.Count == 4)
             Powderline.Game.Player.Player.Instance!.Crash(true);
         Watch(60 * 16);
 

@@ -113,9 +113,9 @@ public sealed class PromotionTests : IDisposable
         var promotion = game.Promotion;
         promotion.numCountToShow = 1;
         game.WarmUp();
-        Assert.True(game.StepUntil(() => gui.menuState == MenuState.MainMenu || gui.menuState == MenuState.Tutorial, 5), "the title comes up");
-        if (gui.menuState == MenuState.Tutorial)
-            promotion.LoadRandomGame();
+        Assert.True(game.StepUntil(() => gui.menuState == MenuState.MainMenu, 5), "the title comes up");
+        // The test game's launch entry of the title is not a trigger; this is the next entry's.
+        promotion.LoadRandomGame();
 
         Assert.True(game.StepUntil(() => promotion.Phase == PopupPhase.FadingIn, 4), "the list and the picture come in and the popup fades in");
         game.Step();

@@ -15,8 +15,12 @@ public sealed class ServicesGame : IDisposable
     public ServicesGame(Uri? services, string? dataFolder = null, bool autoplay = true)
     {
         Opener = new LoggedAddressOpener();
+        // A returning player, past the first launch's tutorial: the intro leads straight to the title.
+        var store = new Powderline.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Powderline.Game.Progress.Profile.KEY_TUTORIAL, 1);
         Host = HeadlessGame.Start(new GameOptions
         {
+            Settings = store,
             ContentFolder = ContentFolder.Locate(),
             DataFolder = dataFolder,
             Autoplay = autoplay,
@@ -25,6 +29,14 @@ public sealed class ServicesGame : IDisposable
         }, seed: 7);
         Promotion = Host.Scene.FindFirst<Promotion>()!;
         Analytics = Host.Scene.Services.Find<LocalAnalytics>()!;
+        // The launch's own entry of the main menu is not one of the test's triggers: the promotion listens from
+        // the title on.
+        Promotion.Enabled = false;
+        Host.Step();
+        Powderline.Game.Core.GameManager.Instance!.SkipIntro();
+        Host.RunUntil(() => Powderline.Game.Screens.GUIManager.Instance!.menuState == Powderline.Game.Screens.MenuState.MainMenu, 600);
+        Host.Step();
+        Promotion.Enabled = true;
     }
 
     public HeadlessHost Host { get; }

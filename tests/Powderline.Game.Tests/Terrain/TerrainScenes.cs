@@ -19,6 +19,14 @@ internal static class TerrainScenes
 
     public static Scene BuildGame(int seed = Seed) => HeadlessGame.Start(seed).Scene;
 
+    /// <summary>The whole game for a returning player, who finished the tutorial on an earlier launch.</summary>
+    public static Scene BuildReturningGame(int seed = Seed)
+    {
+        var store = new Powderline.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Powderline.Game.Progress.Profile.KEY_TUTORIAL, 1);
+        return HeadlessGame.Start(new GameOptions { ContentFolder = ContentFolder.Locate(), Settings = store }, seed).Scene;
+    }
+
     /// <summary>The game flow and camera, plus the terrain of <paramref name="content"/>; the title hills are drawn.</summary>
     public static Scene BuildFixture(TerrainContent content, Action<Scene>? beforeStart = null, int seed = Seed)
     {

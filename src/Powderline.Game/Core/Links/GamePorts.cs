@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Engine.Platform;
 using Powderline.Game.Core.Links.Null;
 using Powderline.Game.Terrain;
 
@@ -35,6 +36,9 @@ public sealed class GamePorts
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
     public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
+
+    /// <summary>Opens the menus' addresses; a scene without a desktop only checks and logs them.</summary>
+    public IAddressOpener Addresses { get; set; } = new LoggedAddressOpener();
 
     /// <summary>A fresh null blur per scene: it keeps the on/off state it is given.</summary>
     public IScreenBlur ScreenBlur { get; set; } = new NullScreenBlur();
@@ -83,6 +87,7 @@ public sealed class GamePorts
         if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IRunWeather weather) { Weather = weather; installed++; }
+        if (part is IAddressOpener opener) { Addresses = opener; installed++; }
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }

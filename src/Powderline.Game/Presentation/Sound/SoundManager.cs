@@ -62,9 +62,11 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
         float dt = Time.UnscaledDeltaTime;
         m_LoopSpeed += (target - m_LoopSpeed) * MathF.Min(1f, dt * 6f);
         mSfxLoop.Brightness = 0.3f + 0.7f * m_LoopSpeed;
-        mSfxLoop.Volume = loopVolume * (0.45f + 0.55f * m_LoopSpeed);
-        mMusicSource.Volume = musicVolume;
-        mSfxSource.Volume = sfxVolume;
+        // The player's volumes (the settings screen) scale the mix's channel levels, at once.
+        float music = m_Profile?.Desktop.MusicVolume ?? 1f, effects = m_Profile?.Desktop.SfxVolume ?? 1f;
+        mSfxLoop.Volume = loopVolume * effects * (0.45f + 0.55f * m_LoopSpeed);
+        mMusicSource.Volume = musicVolume * music;
+        mSfxSource.Volume = sfxVolume * effects;
     }
 
     private bool SoundOn => m_Profile?.SoundOn ?? true;

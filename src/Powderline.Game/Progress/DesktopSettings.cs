@@ -1,0 +1,93 @@
+using Powderline.Engine.Input;
+using Powderline.Engine.Storage;
+
+namespace Powderline.Game.Progress;
+
+/// <summary>
+/// What a PC player expects to set beyond the phone's switches. The host and the game read these each frame and
+/// compare <see cref="Version"/> to see a change; nothing here knows a window library.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string KEY_WINDOW_MODE = "WindowMode";
+    public const string KEY_WINDOW_WIDTH = "WindowWidth";
+    public const string KEY_WINDOW_HEIGHT = "WindowHeight";
+    public const string KEY_VSYNC = "VSync";
+    public const string KEY_MUSIC_VOLUME = "MusicVolume";
+    public const string KEY_SFX_VOLUME = "SfxVolume";
+    public const string KEY_ONE_TOUCH_KEY = "OneTouchKey";
+    public const string KEY_ONE_TOUCH_PAD = "OneTouchPad";
+    public const string KEY_REDUCE_SHAKE = "ReduceShake";
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
+
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+
+    /// <summary>The windowed size, pixels; 0 while none was ever remembered.</summary>
+    public int WindowWidth { get; set; }
+
+    public int WindowHeight { get; set; }
+
+    public bool VSync { get; set; } = true;
+
+    /// <summary>0 to 1, on top of the mix's own channel levels.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    public float SfxVolume { get; set; } = 1f;
+
+    /// <summary>The keyboard key that jumps and flips (besides a touch or click).</summary>
+    public Key OneTouchKey { get; set; } = Key.Space;
+
+    /// <summary>The pad button that jumps and flips.</summary>
+    public Key OneTouchPad { get; set; } = Key.PadA;
+
+    public bool ReduceShake { get; set; }
+
+    /// <summary>Grows with every change, so a reader sees one without comparing every field.</summary>
+    public int Version { get; private set; }
+
+    public void Changed() => Version++;
+
+    /// <summary>Whether <paramref name="key"/> may be the one-touch binding: never Esc (it pauses and backs out), nor Start.</summary>
+    public static bool CanBind(Key key) => key is not (Key.None or Key.Escape or Key.PadStart or Key.F11);
+
+    public static bool IsPad(Key key) => key is Key.PadA or Key.PadB or Key.PadUp or Key.PadDown or Key.PadLeft or Key.PadRight or Key.PadStart;
+
+    public void Load(ISettingsStore store)
+    {
+        int mode = store.GetInt(KEY_WINDOW_MODE);
+        WindowMode = Enum.IsDefined((WindowMode)mode) ? (WindowMode)mode : WindowMode.Windowed;
+        int width = store.GetInt(KEY_WINDOW_WIDTH), height = store.GetInt(KEY_WINDOW_HEIGHT);
+        bool sized = width is >= MinWindowWidth and <= MaxWindowSide && height is >= MinWindowHeight and <= MaxWindowSide;
+        (WindowWidth, WindowHeight) = sized ? (width, height) : (0, 0);
+        VSync = store.GetInt(KEY_VSYNC, 1) == 1;
+        MusicVolume = Volume(store.GetFloat(KEY_MUSIC_VOLUME, 1f));
+        SfxVolume = Volume(store.GetFloat(KEY_SFX_VOLUME, 1f));
+        OneTouchKey = Binding(store.GetInt(KEY_ONE_TOUCH_KEY, (int)Key.Space), pad: false, Key.Space);
+        OneTouchPad = Binding(store.GetInt(KEY_ONE_TOUCH_PAD, (int)Key.PadA), pad: true, Key.PadA);
+        ReduceShake = store.GetInt(KEY_REDUCE_SHAKE) == 1;
+        Changed();
+    }
+
+    public void Save(ISettingsStore store)
+    {
+        store.SetInt(KEY_WINDOW_MODE, (int)WindowMode);
+        store.SetInt(KEY_WINDOW_WIDTH, WindowWidth);
+        store.SetInt(KEY_WINDOW_HEIGHT, WindowHeight);
+        store.SetInt(KEY_VSYNC, VSync ? 1 : 0);
+        store.SetFloat(KEY_MUSIC_VOLUME, Volume(MusicVolume));
+        store.SetFloat(KEY_SFX_VOLUME, Volume(SfxVolume));
+        store.SetInt(KEY_ONE_TOUCH_KEY, (int)OneTouchKey);
+        store.SetInt(KEY_ONE_TOUCH_PAD, (int)OneTouchPad);
+        store.SetInt(KEY_REDUCE_SHAKE, ReduceShake ? 1 : 0);
+    }
+
+    /// <summary>A damaged or hand-edited level reads as the nearest sound one.</summary>
+    public static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+
+    private static Key Binding(int stored, bool pad, Key fallback)
+    {
+        var key = (Key)stored;
+        return Enum.IsDefined(key) && CanBind(key) && IsPad(key) == pad ? key : fallback;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Net;
+using Powderline.Engine.Core;
+using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Sound;
+
+namespace Powderline.Game.Screens;
+
+/// <summary>The feedback button: opens the player's mail program with a pre-filled mail to the maker.</summary>
+public sealed class Email : Component
+{
+    public string email = GameConfig.Links.feedbackMail;
+    public string subject = MainMenu.GameName + " Feedback";
+    public string body = "Request some features: \n";
+
+    public void SendEmail()
+    {
+        var ports = GamePorts.Of(Scene);
+        ports.Sound.PlaySfx(SoundType.Click);
+        // Escaped into locals: a second press sends the same mail, not a twice-escaped one.
+        string escapedSubject = MyEscapeURL(subject);
+        string escapedBody = MyEscapeURL(body);
+        ports.Addresses.Open(MailAddress(email, escapedSubject, escapedBody));
+    }
+
+    public static string MailAddress(string to, string escapedSubject, string escapedBody) =>
+        "mailto:" + to + "?subject=" + escapedSubject + "&body=" + escapedBody;
+
+    /// <summary>Form-encoded UTF-8 with every "+" (a blank) as "%20", which mail programs read as a space.</summary>
+    public static string MyEscapeURL(string url) => WebUtility.UrlEncode(url).Replace("+", "%20");
+}
