@@ -17,7 +17,7 @@ internal sealed record CommandLineOptions
     /// <summary>Frames of 1/60 s a headless run lasts.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Seed of the game's random numbers, so that runs repeat exactly.</summary>
+    /// <summary>Seed of the game's random numbers, so that runs repeat exactly (from --seed or --seed-code; 0 to SeedCode.MaxSeed).</summary>
     public int? Seed { get; init; }
 
     /// <summary>Folder for saves and the log, in place of the usual per-user folder.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Powderline.Desktop.Rendering;
+using Powderline.Game.Core;
 using Powderline.Game.Player;
 
 namespace Powderline.Desktop.CommandLine;
@@ -18,7 +19,9 @@ internal static class CommandLineParser
           --headless           run the game without a window; needs --frames
           --autoplay           let the autopilot play (in the window, or headless with a line about its runs)
           --frames N           with --headless: run N frames of 1/60 s, then print a summary line
-          --seed N             seed the game's random numbers, so that runs repeat exactly
+          --seed N             seed the game's random numbers, so that runs repeat exactly (0 to 887503680)
+          --seed-code CODE     the same with a run's 6-character seed code (as on the pause screen and the
+                               run summary), in any case
           --data-dir DIR       keep saves and powderline.log in DIR
                                (default: $XDG_DATA_HOME/powderline, else ~/.local/share/powderline)
           --screenshot FILE    save a PNG of the window to FILE at the game time given by --at, then quit
@@ -97,7 +100,7 @@ internal static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--data-dir" or "--screenshot" or "--at"
+        name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--seed-code" or "--data-dir" or "--screenshot" or "--at"
             or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller" or "--export-sounds" or "--window";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
@@ -110,9 +113,20 @@ internal static class CommandLineParser
                 options = options with { Frames = frames };
                 return null;
             case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    return $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'";
-                options = options with { Seed = seed };
+                // Only seeds that have a code, so a run started from a number can be shared as a code too.
+                if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed)
+                    || seed is < 0 or > SeedCode.MaxSeed)
+                    return $"--seed needs a whole number from 0 to {SeedCode.MaxSeed}, not '{value}'";
+                if (options.Seed is not null)
+                    return SeedTwice;
+                options = options with { Seed = (int)seed };
+                return null;
+            case "--seed-code":
+                if (!SeedCode.TryParse(value, out long coded, out string? reason))
+                    return $"--seed-code: {reason}";
+                if (options.Seed is not null)
+                    return SeedTwice;
+                options = options with { Seed = (int)coded };
                 return null;
             case "--data-dir":
                 if (string.IsNullOrWhiteSpace(value))
@@ -165,6 +179,8 @@ internal static class CommandLineParser
                 return $"unknown flag '{name}'";
         }
     }
+
+    private const string SeedTwice = "--seed and --seed-code both give the seed; use one of them";
 
     private const int MinimumWindow = 320;
 

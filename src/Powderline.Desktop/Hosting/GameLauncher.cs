@@ -5,6 +5,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
+using Powderline.Game.Core;
 
 namespace Powderline.Desktop.Hosting;
 
@@ -26,12 +27,10 @@ internal static class GameLauncher
         var logFile = OpenLog(dataFolder);
         try
         {
-            if (options.Seed is { } seed)
-                GameRandom.Seed(seed);
-            else
-                GameRandom.Unseed();
-            // Logged, so a run worth playing again can be: --seed with this number.
-            Log.Info($"seed {GameRandom.CurrentSeed}");
+            // Picked among the seeds that have a code, so every run can be shared by its code.
+            GameRandom.Seed(options.Seed ?? SeedCode.PickRandom());
+            // Logged, so a run worth playing again can be: --seed with this number, or --seed-code with the code.
+            Log.Info($"seed {GameRandom.CurrentSeed} (code {SeedCode.Format(GameRandom.CurrentSeed)})");
 
             var scene = GameSceneBuilder.Build(new GameOptions
             {

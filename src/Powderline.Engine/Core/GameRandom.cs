@@ -21,9 +21,6 @@ public static class GameRandom
             stream.Reseed(s_Seed);
     }
 
-    /// <summary>Reseeds from a seed picked at random.</summary>
-    public static void Unseed() => Seed((long)PickSeed());
-
     /// <summary>The stream of this name, made on first use and seeded from the current seed.</summary>
     public static RandomStream Stream(string name)
     {

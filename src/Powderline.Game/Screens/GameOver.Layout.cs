@@ -13,16 +13,18 @@ public sealed partial class GameOver
         top = UiFactory.Panel(GameObject, "Top", 960f, TopY, 1000f, 720f, ScreenStyle.Panel, ScreenStyle.Radius);
         var t = top.GameObject;
         UiFactory.Text(t, "Heading", "Run summary", 0f, -300f, 900f, 80f, 64f);
-        string[] labels = ["Distance", "Trick points", "Coins", "Chasms jumped", "Goals completed"];
+        string[] labels = ["Distance", "Trick points", "Coins", "Chasms jumped", "Goals completed", "Seed"];
         var values = new UiText[labels.Length];
         for (int i = 0; i < labels.Length; i++)
         {
-            float y = -200f + i * 72f;
+            float y = -220f + i * 64f;
             UiFactory.Text(t, labels[i] + " Label", labels[i], -200f, y, 500f, 64f, 44f, align: 0f).Color = ScreenStyle.SoftText;
             values[i] = UiFactory.Text(t, labels[i] + " Value", "0", 200f, y, 500f, 64f, 44f, align: 1f);
         }
 
         (txtDistance, txtScore, txtCoins, txtChasmsJumped, txtGoalsCompleted) = (values[0], values[1], values[2], values[3], values[4]);
+        txtSeed = values[5];
+        txtSeed.Color = ScreenStyle.SoftText;
         UiFactory.Image(t, "Rule", UiShape.Box, 0f, 165f, 900f, 4f, ScreenStyle.PanelLight);
         UiFactory.Text(t, "Total Label", "Total", -200f, 230f, 500f, 90f, 60f, align: 0f);
         txtTotalScore = UiFactory.Text(t, "Total", "0", 200f, 230f, 500f, 100f, 84f, align: 1f);

@@ -1,3 +1,4 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
@@ -25,6 +26,9 @@ public sealed partial class GameOver : UIBase
     public UiText txtGoalsCompleted = null!;
     public UiText txtTotalScore = null!;
     public UiText txtBestScore = null!;
+
+    /// <summary>The run's seed code, to share the slope or ride it again with --seed-code.</summary>
+    public UiText txtSeed = null!;
     public UiButton btnHome = null!;
     public UiButton btnLeaderboard = null!;
     public UiButton btnRestart = null!;
@@ -39,6 +43,7 @@ public sealed partial class GameOver : UIBase
     {
         base.OnVisible();
         BlurBehind();
+        txtSeed.SetText(SeedCode.Shown(GameRandom.CurrentSeed));
         if (GameManager.Instance is { } game)
             game.currentState = GameState.GameOver;
         var stats = PlayerStats.Instance;

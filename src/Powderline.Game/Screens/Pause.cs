@@ -1,4 +1,5 @@
 using System.Collections;
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
@@ -22,6 +23,9 @@ public sealed class Pause : UIBase
     public UiButton btnRestart = null!;
     public UiButton btnResume = null!;
 
+    /// <summary>The run's seed code, so a slope worth sharing can be read off here.</summary>
+    public UiText txtSeed = null!;
+
     private const float TopY = 360f;
     private const float BottomY = 880f;
 
@@ -29,7 +33,9 @@ public sealed class Pause : UIBase
     {
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
         top = UiFactory.Panel(GameObject, "Top", 960f, TopY, 1300f, 560f, ScreenStyle.Panel, ScreenStyle.Radius);
-        UiFactory.Text(top.GameObject, "Heading", "Paused", 0f, -232f, 800f, 76f, 60f);
+        UiFactory.Text(top.GameObject, "Heading", "Paused", 0f, -232f, 600f, 76f, 60f);
+        txtSeed = UiFactory.Text(top.GameObject, "Seed", string.Empty, 460f, -232f, 320f, 56f, 36f, align: 1f);
+        txtSeed.Color = ScreenStyle.SoftText;
         lines = new GoalLines(top.GameObject, 0f, -160f, 1180f, withLevel: true);
         btnNextLevel = ScreenStyle.Button(top.GameObject, "Next Level Button", "Next level", UiShape.Next, 0f, 215f, 460f, 100f, accent: true);
 
@@ -47,6 +53,7 @@ public sealed class Pause : UIBase
     {
         base.OnVisible();
         BlurBehind();
+        txtSeed.SetText("Seed " + SeedCode.Shown(GameRandom.CurrentSeed));
         var goals = GoalManager.Instance;
         if (goals is not null)
             lines.Show(goals.GetCurrenGoal(), withProgress: true);

@@ -119,6 +119,24 @@ public class GameCommandTests
     }
 
     [Fact]
+    public void A_seed_code_plays_the_seed_it_stands_for_and_a_bad_one_exits_2_with_the_reason_and_the_usage()
+    {
+        using var temp = new TempFolder();
+        var bySeed = new StringWriter();
+        var byCode = new StringWriter();
+        GameCommand.Run(["--headless", "--frames", "300", "--seed", "1234", "--data-dir", temp.Path], bySeed, new StringWriter());
+        GameCommand.Run(["--headless", "--frames", "300", "--seed-code", Powderline.Game.Core.SeedCode.Format(1234).ToLowerInvariant(), "--data-dir", temp.Path], byCode, new StringWriter());
+        var error = new StringWriter();
+        int exit = GameCommand.Run(["--seed-code", "LOL123"], new StringWriter(), error);
+
+        Assert.Equal(bySeed.ToString(), byCode.ToString());
+        Assert.Equal(ExitCodes.Usage, exit);
+        string[] lines = error.ToString().Split('\n');
+        Assert.Equal("error: --seed-code: 'L' is not in a seed code ('LOL123'): codes use 2-9 and the letters A-Z without I, L and O", lines[0]);
+        Assert.StartsWith("Usage: Powderline", lines[1]);
+    }
+
+    [Fact]
     public void The_summary_hash_follows_the_scene_so_different_lengths_differ()
     {
         using var temp = new TempFolder();

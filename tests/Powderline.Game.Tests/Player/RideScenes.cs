@@ -30,10 +30,11 @@ internal static class RideScenes
 
     /// <summary>The terrain starts at x −20, y 0; the rider waits at x −2.5.</summary>
     public static Scene Build(KeypointContent[] slope, RiderSettings? settings = null, Action<Scene>? beforeStart = null,
-        ExperimentalRiderSettings? experimental = null, bool tutorialDone = true, Powderline.Engine.Storage.ISettingsStore? store = null)
+        ExperimentalRiderSettings? experimental = null, bool tutorialDone = true, Powderline.Engine.Storage.ISettingsStore? store = null,
+        int seed = Seed)
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
-        var host = HeadlessHost.Seeded(Seed, () =>
+        var host = HeadlessHost.Seeded(seed, () =>
         {
             var scene = new Scene();
             // A store given here is there before the profile loads, as the game's own at a launch.

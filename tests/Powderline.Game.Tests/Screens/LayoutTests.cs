@@ -70,6 +70,9 @@ public class LayoutTests
         summary.txtTotalScore.SetNumber(99_999_999);
         summary.txtCoins.SetNumber(string.Empty, 99_999, " x 100");
         summary.txtBestScore.SetNumber("Best ", 99_999_999, string.Empty);
+        // W is the alphabet's widest letter: the widest seed code there is.
+        summary.txtSeed.SetText("WWWWWW");
+        gui.pause!.txtSeed.SetText("Seed WWWWWW");
         gui.revive!.txtCoins.SetNumber("You have ", 9_999_999, string.Empty);
         gui.revive.txtVideoReason.SetText("Videos are not available");
         gui.popupMessage!.SetText(Revive.NotEnoughCoins);

@@ -23,6 +23,29 @@ public class RunEndTests
     }
 
     [Fact]
+    public void ThePauseScreenAndTheSummaryShowTheCodeOfTheSeedTheRunRides()
+    {
+        const int seed = 123_456_789;
+        var scene = OnTitle(seed: seed);
+        Tap(scene);
+        Seconds(scene, 1f);
+        Type(scene, Engine.Input.Key.P);
+        Settle(scene);
+        Assert.Equal("Seed 6BQ524", Gui.pause!.txtSeed.Text);
+
+        Click(scene, Gui.pause.btnHome);
+        Settle(scene);
+        Tap(scene);
+        Seconds(scene, 1f);
+        CrashAndWaitForScreen(scene);
+        Tap(scene);
+        Settle(scene);
+        Assert.Equal(MenuState.GameOver, Gui.menuState);
+        Assert.Equal("6BQ524", Gui.gameover!.txtSeed.Text);
+        Assert.True(SeedCode.TryParse(Gui.gameover.txtSeed.Text, out long shown, out _) && shown == seed, "the summary's code plays the run's seed again");
+    }
+
+    [Fact]
     public void ACrashWithin100UnitsShowsWhyAndATouchGoesToTheSummary()
     {
         var scene = RideFrom(20f);

@@ -16,9 +16,9 @@ internal static class ScreenScenes
     public static GUIManager Gui => GUIManager.Instance!;
 
     /// <summary>A long slope with the screens, the intro skipped and the title up.</summary>
-    public static Scene OnTitle(Action<Scene>? beforeStart = null, Powderline.Engine.Storage.ISettingsStore? store = null)
+    public static Scene OnTitle(Action<Scene>? beforeStart = null, Powderline.Engine.Storage.ISettingsStore? store = null, int seed = Powderline.Game.Tests.Terrain.TerrainScenes.Seed)
     {
-        var scene = Build(Slope(20f, 4f, 40), beforeStart: beforeStart, store: store);
+        var scene = Build(Slope(20f, 4f, 40), beforeStart: beforeStart, store: store, seed: seed);
         Flow.SkipIntro();
         Settle(scene);
         return scene;
