@@ -21,6 +21,15 @@ public sealed class GameManager : Singleton<GameManager>
 
     public GameState currentState = GameState.None;
 
+    /// <summary>
+    /// Runs started since the game was launched. Only the first rides the slope its seed gives alone: later runs go
+    /// on drawing from the same streams, so only the first run's seed can be shared as a code.
+    /// </summary>
+    public int runsThisLaunch;
+
+    /// <summary>Whether the run under way is the one the launch's seed stands for.</summary>
+    public bool RunMatchesSeed => runsThisLaunch <= 1;
+
     /// <summary>Camera position at the start of the intro flight.</summary>
     public Vector3 introStartPos = new(0f, 12f, -20f);
 
@@ -130,6 +139,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Starts a run.</summary>
     public void Play()
     {
+        runsThisLaunch++;
         Time.TimeScale = 1f;
         m_Ports.Goals.checkGoal = true;
         m_Ports.Goals.LoadCurrentGoal();

@@ -43,7 +43,8 @@ public sealed partial class GameOver : UIBase
     {
         base.OnVisible();
         BlurBehind();
-        txtSeed.SetText(SeedCode.Shown(GameRandom.CurrentSeed));
+        // A later run of the launch has no seed of its own to share (see GameManager.RunMatchesSeed).
+        txtSeed.SetText(GameManager.Instance is { RunMatchesSeed: false } ? "-" : SeedCode.Shown(GameRandom.CurrentSeed));
         if (GameManager.Instance is { } game)
             game.currentState = GameState.GameOver;
         var stats = PlayerStats.Instance;

@@ -29,20 +29,45 @@ public class RunEndTests
         var scene = OnTitle(seed: seed);
         Tap(scene);
         Seconds(scene, 1f);
-        Type(scene, Engine.Input.Key.P);
-        Settle(scene);
-        Assert.Equal("Seed 6BQ524", Gui.pause!.txtSeed.Text);
-
-        Click(scene, Gui.pause.btnHome);
-        Settle(scene);
-        Tap(scene);
-        Seconds(scene, 1f);
         CrashAndWaitForScreen(scene);
         Tap(scene);
         Settle(scene);
         Assert.Equal(MenuState.GameOver, Gui.menuState);
         Assert.Equal("6BQ524", Gui.gameover!.txtSeed.Text);
         Assert.True(SeedCode.TryParse(Gui.gameover.txtSeed.Text, out long shown, out _) && shown == seed, "the summary's code plays the run's seed again");
+
+        var again = OnTitle(seed: seed);
+        Tap(again);
+        Seconds(again, 1f);
+        Type(again, Engine.Input.Key.P);
+        Settle(again);
+        Assert.Equal("Seed 6BQ524", Gui.pause!.txtSeed.Text);
+    }
+
+    [Fact]
+    public void ALaterRunOfTheLaunchSharesNoSeedItDoesNotRide()
+    {
+        var scene = OnTitle(seed: 123_456_789);
+        Tap(scene);
+        Seconds(scene, 1f);
+        Type(scene, Engine.Input.Key.P);
+        Settle(scene);
+        Click(scene, Gui.pause!.btnHome);
+        Settle(scene);
+
+        // The second run goes on drawing from the launch's streams: its slope is not the seed's.
+        Tap(scene);
+        Seconds(scene, 1f);
+        Type(scene, Engine.Input.Key.P);
+        Settle(scene);
+        Assert.Equal(string.Empty, Gui.pause!.txtSeed.Text);
+        Type(scene, Engine.Input.Key.P);
+        Seconds(scene, 4f);
+        CrashAndWaitForScreen(scene);
+        Tap(scene);
+        Settle(scene);
+        Assert.Equal(MenuState.GameOver, Gui.menuState);
+        Assert.Equal("-", Gui.gameover!.txtSeed.Text);
     }
 
     [Fact]
