@@ -57,6 +57,13 @@ public sealed partial class Scene
     /// <summary>Scene-wide services the game sets up at build time (its ports to other parts, for one).</summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>
+    /// Raised at the top of each frame, after the clocks moved and before input is delivered: the one moment of a
+    /// frame that is the same whichever host steps it, so what must begin on a frame boundary (a run, a replay's
+    /// input) begins here.
+    /// </summary>
+    public event Action? FrameStarting;
+
     /// <summary>The player's lasting settings; the host puts the file store here, tests keep the memory one.</summary>
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
@@ -188,7 +195,24 @@ public sealed partial class Scene
     public void Step(float realDeltaSeconds)
     {
         Current = this;
+        InFrame = true;
+        try
+        {
+            RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Whether a frame is being stepped now; between frames (a host's or a test's own code) it is not.</summary>
+    public bool InFrame { get; private set; }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
         Time.BeginFrame(realDeltaSeconds);
+        FrameStarting?.Invoke();
         Input.Deliver();
         RunPendingStarts();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Timing;
@@ -22,13 +23,19 @@ public sealed class GameManager : Singleton<GameManager>
     public GameState currentState = GameState.None;
 
     /// <summary>
-    /// Runs started since the game was launched. Only the first rides the slope its seed gives alone: later runs go
-    /// on drawing from the same streams, so only the first run's seed can be shared as a code.
+    /// The run under way, or the one the title screen shows and the next press of Play starts. The launch's first
+    /// run rides the launch's seed; each run after a random one gets a new seed, drawn from the last run's.
     /// </summary>
+    public RunSeed run = new(GameRandom.CurrentSeed, RunKind.Random);
+
+    /// <summary>Runs started since the game was launched.</summary>
     public int runsThisLaunch;
 
-    /// <summary>Whether the run under way is the one the launch's seed stands for.</summary>
-    public bool RunMatchesSeed => runsThisLaunch <= 1;
+    /// <summary>Raised at the top of the frame a run starts on, after its streams were seeded and before its world is reset.</summary>
+    public event Action<RunSeed>? RunStarting;
+
+    /// <summary>Raised right after a run started, at the top of its first frame.</summary>
+    public event Action<RunSeed>? RunStarted;
 
     /// <summary>Camera position at the start of the intro flight.</summary>
     public Vector3 introStartPos = new(0f, 12f, -20f);
@@ -44,6 +51,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     public Ease introType = Ease.InCirc;
 
+    private RunSeed m_NextRun;
+    private bool m_RunPending;
     private int m_IntroMove;
     private int m_IntroTurn;
     private GamePorts m_Ports = null!;
@@ -54,6 +63,28 @@ public sealed class GameManager : Singleton<GameManager>
     {
         m_Ports = GamePorts.Of(Scene);
         m_Ports.Profile.Load();
+        m_NextRun = run;
+        Scene.FrameStarting += StartPendingRun;
+    }
+
+    protected override void OnDestroy() => Scene.FrameStarting -= StartPendingRun;
+
+    /// <summary>
+    /// Makes <paramref name="seed"/> the next run's and rebuilds the title-screen slope for it, so that the slope the
+    /// player sees before pressing Play is the one they will ride.
+    /// </summary>
+    public void ChooseNextRun(RunSeed seed)
+    {
+        m_NextRun = seed;
+        if (currentState is not (GameState.GamePlay or GameState.Pause or GameState.Revive))
+            ResetToTitleScreen();
+    }
+
+    /// <summary>Starts a run on <paramref name="seed"/> from the title screen (a code typed in, the daily run).</summary>
+    public void PlaySeed(RunSeed seed)
+    {
+        ChooseNextRun(seed);
+        ChangeGameState(GameState.GamePlay);
     }
 
     protected override void Start()
@@ -136,10 +167,41 @@ public sealed class GameManager : Singleton<GameManager>
         m_Ports.Screens.ChangeUIScreen(MenuState.MainMenu);
     }
 
-    /// <summary>Starts a run.</summary>
+    /// <summary>
+    /// Starts a run. Asked during a frame (a button, the restart's delay, the autopilot), as in play, the run starts
+    /// at the top of the next frame on a world rebuilt from its seed: there a replay starts it too, so everything the
+    /// run does follows from its seed, its clocks and its input alone. Asked between frames (a tool or a test that
+    /// set a scene up), it starts at once on the world as it was set up.
+    /// </summary>
     public void Play()
     {
+        Time.TimeScale = 1f;
+        if (Scene.InFrame)
+            m_RunPending = true;
+        else
+            StartRun(rebuildWorld: false);
+    }
+
+    private void StartPendingRun()
+    {
+        if (!m_RunPending)
+            return;
+        m_RunPending = false;
+        if (currentState != GameState.GamePlay)
+            return;
+        StartRun(rebuildWorld: true);
+    }
+
+    /// <summary>Seeds every stream with the next run's seed, rebuilds the run's world from it if asked, and sets off.</summary>
+    private void StartRun(bool rebuildWorld)
+    {
+        run = m_NextRun;
         runsThisLaunch++;
+        GameRandom.Seed(run.Seed);
+        m_NextRun = run.Next(RandomStreams.Runs);
+        RunStarting?.Invoke(run);
+        if (rebuildWorld)
+            ResetWorld();
         Time.TimeScale = 1f;
         m_Ports.Goals.checkGoal = true;
         m_Ports.Goals.LoadCurrentGoal();
@@ -151,6 +213,7 @@ public sealed class GameManager : Singleton<GameManager>
         m_Ports.Screens.CheckWingsuitEnable();
         m_Ports.Music.PlayRunMusic();
         m_Ports.RunAnalytics.OnPlay();
+        RunStarted?.Invoke(run);
     }
 
     public void Pause()
@@ -185,8 +248,14 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void GameOver() => StartCoroutine(DelayGameOver());
 
-    /// <summary>Clears the run world and puts the camera back on the title screen.</summary>
+    /// <summary>Clears the run world and puts the camera back on the title screen, built for the next run's seed.</summary>
     public void ResetToTitleScreen()
+    {
+        GameRandom.Seed(m_NextRun.Seed);
+        ResetWorld();
+    }
+
+    private void ResetWorld()
     {
         m_Ports.Items.ClearAll();
         m_Ports.Terrain.ClearGrind();

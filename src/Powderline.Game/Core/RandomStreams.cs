@@ -18,6 +18,9 @@ public static class RandomStreams
     /// <summary>The autopilot's choices (when to flip): playing with or without it leaves the slope as it is.</summary>
     public static readonly RandomStream Autopilot = GameRandom.Stream("autopilot");
 
+    /// <summary>The seed of the next run after a random one, drawn as a run starts: a launch's runs follow from its seed.</summary>
+    public static readonly RandomStream Runs = GameRandom.Stream("runs");
+
     /// <summary>Effects whose timing follows frames and the view (particles, falling leaves): nothing else depends on them.</summary>
     public static readonly RandomStream Cosmetic = GameRandom.Stream("cosmetic");
 }

@@ -43,8 +43,7 @@ public sealed partial class GameOver : UIBase
     {
         base.OnVisible();
         BlurBehind();
-        // A later run of the launch has no seed of its own to share (see GameManager.RunMatchesSeed).
-        txtSeed.SetText(GameManager.Instance is { RunMatchesSeed: false } ? "-" : SeedCode.Shown(GameRandom.CurrentSeed));
+        txtSeed.SetText(GameManager.Instance is { } manager ? manager.run.Code : "-");
         if (GameManager.Instance is { } game)
             game.currentState = GameState.GameOver;
         var stats = PlayerStats.Instance;

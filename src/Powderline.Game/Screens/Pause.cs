@@ -53,7 +53,7 @@ public sealed class Pause : UIBase
     {
         base.OnVisible();
         BlurBehind();
-        txtSeed.SetText(GameManager.Instance is { RunMatchesSeed: false } ? string.Empty : "Seed " + SeedCode.Shown(GameRandom.CurrentSeed));
+        txtSeed.SetText(GameManager.Instance is { } game ? "Seed " + game.run.Code : string.Empty);
         var goals = GoalManager.Instance;
         if (goals is not null)
             lines.Show(goals.GetCurrenGoal(), withProgress: true);
