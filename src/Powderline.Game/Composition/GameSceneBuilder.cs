@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         GamePorts.Of(scene).Install(options.AddressOpener);
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
+        ReplaysInstaller.Install(context);
         return scene;
     }
 }
