@@ -9,9 +9,13 @@ public static class ReplaysInstaller
     {
         var options = context.Options;
         var holder = context.Scene.CreateObject("Replays");
+        // Neither the recorder nor the player is part of the game's state, which a replay must find as it was.
+        holder.Fingerprinted = false;
         if (options.Replay is { } replay)
         {
-            holder.AddComponent<ReplayPlayer>().replay = replay;
+            var player = holder.AddComponent<ReplayPlayer>();
+            player.replay = replay;
+            ReplayBanner.Build(context.Scene, player).GameObject.Fingerprinted = false;
             return;
         }
 

@@ -71,4 +71,34 @@ public class ReplayDeterminismTests
         Assert.Equal(replay.Frames, player.FramesPlayed);
         Assert.Equal(replay.Outcome.FinalHash, player.Hash);
     }
+
+    [Fact]
+    public void A_replay_of_other_content_is_refused_and_one_that_goes_its_own_way_stops_where_it_does()
+    {
+        var (replay, _) = Record(7, ViewSize.Standard, maxFrames: 60 * 20);
+        string content = ContentFolder.Locate();
+
+        var foreign = new Replay
+        {
+            ContentVersion = "ffffffffffffffff", LaunchSeed = replay.LaunchSeed, Run = replay.Run, Controller = replay.Controller,
+            TimeOfDay = replay.TimeOfDay, RecordedView = replay.RecordedView, Profile = replay.Profile, RunStartFrame = replay.RunStartFrame,
+            Frames = replay.Frames, Events = replay.Events, Checkpoints = replay.Checkpoints, Outcome = replay.Outcome,
+        };
+        Assert.True(ReplayGame.CanPlay(replay, content, null, out _));
+        Assert.False(ReplayGame.CanPlay(foreign, content, null, out string fault));
+        Assert.Contains("other game content", fault);
+
+        // The same input from another launch seed rides another slope: the first checkpoint after the run starts
+        // that differs stops it.
+        var elsewhere = new Replay
+        {
+            ContentVersion = replay.ContentVersion, LaunchSeed = replay.LaunchSeed + 1, Run = replay.Run, Controller = replay.Controller,
+            TimeOfDay = replay.TimeOfDay, RecordedView = replay.RecordedView, Profile = replay.Profile, RunStartFrame = replay.RunStartFrame,
+            Frames = replay.Frames, Events = replay.Events, Checkpoints = replay.Checkpoints, Outcome = replay.Outcome,
+        };
+        var (player, _) = Play(elsewhere, ViewSize.Standard);
+        Assert.Equal(ReplayStatus.Diverged, player.Status);
+        Assert.Contains("went its own way between frames", player.Message);
+        Assert.True(player.FramesPlayed < elsewhere.Frames, $"it stopped at frame {player.FramesPlayed} of {elsewhere.Frames}");
+    }
 }
