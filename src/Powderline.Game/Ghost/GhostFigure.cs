@@ -6,17 +6,21 @@ using Powderline.Game.Player.Characters;
 namespace Powderline.Game.Ghost;
 
 /// <summary>
-/// The ghost as drawn: the player's own rider figure, built a second time without body or collider, washed pale
-/// and see-through, drawn behind the rider and its scarf's layer. It is posed from a track, plays the states the
+/// The ghost as drawn: the player's own rider figure, built a second time without body or collider, in paled
+/// colours that ignore the scene's light (so it shows pale by day and glows faintly at night), see-through and
+/// drawn between the scarf and the rider. It is posed from a track, plays the states the
 /// track names on its own animator, and is left out of the scene's fingerprint: it follows no seed or input.
 /// </summary>
 public sealed class GhostFigure
 {
-    /// <summary>The wash laid over the rider's colours: a cool, pale blue.</summary>
-    public static readonly Color Tint = new(0.78f, 0.90f, 1f, 1f);
+    /// <summary>The cool, pale colour every colour of the rider is drawn toward.</summary>
+    public static readonly Color Wash = new(0.86f, 0.94f, 1f, 1f);
+
+    /// <summary>How far the rider's colours go toward <see cref="Wash"/>: enough to read as a ghost, not so far that the rider is lost.</summary>
+    public const float WashAmount = 0.5f;
 
     /// <summary>Opacity of the figure while it rides.</summary>
-    public const float Opacity = 0.42f;
+    public const float Opacity = 0.5f;
 
     /// <summary>How far back the ghost is drawn: its parts sit between the scarf (10) and the rider (20 up).</summary>
     public const int OrderBack = 9;
@@ -54,13 +58,14 @@ public sealed class GhostFigure
             m_Root.Scene.Destroy(m_Figure);
         m_Look = look;
         m_Figure = m_Root.CreateChild("Ghost " + look.name);
-        m_Rig = RiderRigBuilder.Build(m_Figure, look);
+        m_Rig = RiderRigBuilder.Build(m_Figure, Paled(look));
         m_Figure.Transform.LocalScale = scale;
         m_Renderers.Clear();
         m_Figure.GetComponentsInChildren(m_Renderers);
+        var material = new Material(Shading.Unlit);
         foreach (var r in m_Renderers)
         {
-            r.Color = Tint;
+            r.Material = material;
             r.SortingOrder -= OrderBack;
         }
 
@@ -107,6 +112,22 @@ public sealed class GhostFigure
             m_Root.SetActive(false);
         // The next showing starts from the track's own state, not from wherever this one left off.
         m_State = -1;
+    }
+
+    /// <summary>The rider's look with every colour drawn toward <see cref="Wash"/>.</summary>
+    public static RiderLook Paled(RiderLook look)
+    {
+        static string Pale(string hex) => Color.Lerp(Color.Hex(hex), Wash, WashAmount).ToHex();
+        return look with
+        {
+            jacket = Pale(look.jacket),
+            trousers = Pale(look.trousers),
+            board = Pale(look.board),
+            accent = Pale(look.accent),
+            skin = Pale(look.skin),
+            hair = Pale(look.hair),
+            headwearColor = Pale(look.headwearColor),
+        };
     }
 
     private static void LeaveOutOfFingerprint(Transform t)
