@@ -49,11 +49,28 @@ public static class GhostFile
     }
 
     /// <summary>
-    /// The score in a file's header, after the whole file was checked; null with <paramref name="fault"/> saying
-    /// why when it is not a sound ghost of <paramref name="seed"/>.
+    /// The score in a file's header, after the whole file was checked as <see cref="Read"/> checks it; null with
+    /// <paramref name="fault"/> saying why when it is not a sound ghost of <paramref name="seed"/>.
     /// </summary>
-    public static int? ReadScore(ReadOnlySpan<byte> bytes, long seed, out string? fault) =>
-        Check(bytes, seed, int.MaxValue, out fault) ? BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]) : null;
+    public static int? ReadScore(ReadOnlySpan<byte> bytes, long seed, out string? fault)
+    {
+        if (!Check(bytes, seed, int.MaxValue, out fault))
+            return null;
+        float last = 0f;
+        for (int i = 0, at = HeaderBytes; at + SampleBytes <= bytes.Length - ChecksumBytes; i++, at += SampleBytes)
+        {
+            var s = SampleAt(bytes, at);
+            if (!Sound(s) || s.time < last)
+            {
+                fault = SampleFault(i);
+                return null;
+            }
+
+            last = s.time;
+        }
+
+        return BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]);
+    }
 
     /// <summary>Reads a file into <paramref name="into"/>; false, with the reason, when it is refused (the track is then empty).</summary>
     public static bool Read(ReadOnlySpan<byte> bytes, long seed, GhostTrack into, out int score, out string? fault)
@@ -66,26 +83,33 @@ public static class GhostFile
         int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
         for (int i = 0, at = HeaderBytes; i < count; i++, at += SampleBytes)
         {
-            var sample = bytes[at..];
-            var s = new GhostSample
-            {
-                time = BinaryPrimitives.ReadSingleLittleEndian(sample),
-                x = BinaryPrimitives.ReadSingleLittleEndian(sample[4..]),
-                y = BinaryPrimitives.ReadSingleLittleEndian(sample[8..]),
-                angle = BinaryPrimitives.ReadSingleLittleEndian(sample[12..]),
-                distance = BinaryPrimitives.ReadSingleLittleEndian(sample[16..]),
-                state = sample[20],
-                flags = sample[21],
-            };
+            var s = SampleAt(bytes, at);
             if (!Sound(s) || !into.TryAdd(s))
             {
                 into.Clear();
-                fault = $"sample {i} is not a pose in time order";
+                fault = SampleFault(i);
                 return false;
             }
         }
 
         return true;
+    }
+
+    private static string SampleFault(int i) => $"sample {i} is not a pose in time order";
+
+    private static GhostSample SampleAt(ReadOnlySpan<byte> bytes, int at)
+    {
+        var sample = bytes[at..];
+        return new GhostSample
+        {
+            time = BinaryPrimitives.ReadSingleLittleEndian(sample),
+            x = BinaryPrimitives.ReadSingleLittleEndian(sample[4..]),
+            y = BinaryPrimitives.ReadSingleLittleEndian(sample[8..]),
+            angle = BinaryPrimitives.ReadSingleLittleEndian(sample[12..]),
+            distance = BinaryPrimitives.ReadSingleLittleEndian(sample[16..]),
+            state = sample[20],
+            flags = sample[21],
+        };
     }
 
     private static bool Check(ReadOnlySpan<byte> bytes, long seed, int capacity, out string? fault)
