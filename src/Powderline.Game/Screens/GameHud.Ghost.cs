@@ -19,6 +19,9 @@ public sealed partial class GameHud
         ghostPlate = UiFactory.Panel(root, "Ghost Plate", 190f, 238f, 300f, 64f, ScreenStyle.Panel, 32f);
         txtGhost = UiFactory.Text(ghostPlate.GameObject, "Ghost", string.Empty, 0f, 0f, 260f, 48f, 38f);
         txtGhost.Color = ScreenStyle.SoftText;
+        // Up or not as the ghost is: like the ghost, it stays out of the run's fingerprint.
+        ghostPlate.GameObject.Fingerprinted = false;
+        txtGhost.GameObject.Fingerprinted = false;
         ghostPlate.GameObject.SetActive(false);
     }
 
