@@ -25,6 +25,7 @@ public static class GameSceneBuilder
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
+        GhostInstaller.Install(context);
         ItemsInstaller.Install(context);
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);

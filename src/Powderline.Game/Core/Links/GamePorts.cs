@@ -36,6 +36,7 @@ public sealed class GamePorts
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
     public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
+    public IGhostRider Ghost { get; set; } = NullGhostRider.Instance;
 
     /// <summary>Opens the menus' addresses; a scene without a desktop only checks and logs them.</summary>
     public IAddressOpener Addresses { get; set; } = new LoggedAddressOpener();
@@ -90,6 +91,7 @@ public sealed class GamePorts
         if (part is IAddressOpener opener) { Addresses = opener; installed++; }
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
+        if (part is IGhostRider ghost) { Ghost = ghost; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }
