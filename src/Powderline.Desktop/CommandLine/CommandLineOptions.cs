@@ -43,6 +43,9 @@ internal sealed record CommandLineOptions
     /// <summary>"gaussian" or "kawase" blurs the picture from the first frame; null or "off" leaves it sharp.</summary>
     public string? Blur { get; init; }
 
+    /// <summary>A replay file to watch (in the window) or check (headless) in place of playing.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>The rider's movement controller.</summary>
     public RiderController Controller { get; init; } = RiderController.Snowboard;
 }

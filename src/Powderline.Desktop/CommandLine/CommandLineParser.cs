@@ -35,6 +35,8 @@ internal static class CommandLineParser
           --blur KIND          blur the game's picture from the start: gaussian, kawase or off (the default)
           --controller C       the rider's controller: snowboard (the default) or experimental (the
                                force-based rider, with its speed and height on screen)
+          --replay FILE        watch a replay (the data folder's replays/ keeps the last 20 runs and
+                               best.replay); with --headless, play it to its end and print its summary
           --help               show this help
         """;
 
@@ -101,7 +103,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--seed-code" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller" or "--export-sounds" or "--window";
+            or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller" or "--export-sounds" or "--window" or "--replay";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -170,6 +172,11 @@ internal static class CommandLineParser
                     return $"--blur needs gaussian, kawase or off, not '{value}'";
                 options = options with { Blur = value };
                 return null;
+            case "--replay":
+                if (string.IsNullOrWhiteSpace(value))
+                    return "--replay needs a replay file";
+                options = options with { ReplayPath = value };
+                return null;
             case "--controller":
                 if (!TryParseController(value, out var controller))
                     return $"--controller needs snowboard or experimental, not '{value}'";
@@ -218,8 +225,16 @@ internal static class CommandLineParser
     {
         if (options.Headless && options.WindowSize is not null)
             return "--window applies to the window and cannot be used with --headless";
-        if (options.Headless && options.Frames is null)
-            return "--headless needs --frames N";
+        if (options.ReplayPath is not null)
+        {
+            if (options.Frames is not null)
+                return "--frames does not apply to --replay: a replay plays to its end";
+            if (options.Autoplay || options.Seed is not null || options.TimeOfDay is not null || options.Controller != RiderController.Snowboard)
+                return "--replay plays the run as it was ridden; --autoplay, --seed, --seed-code, --time-of-day and --controller do not apply";
+        }
+
+        if (options.Headless && options.Frames is null && options.ReplayPath is null)
+            return "--headless needs --frames N (or --replay FILE)";
         if (!options.Headless && options.Frames is not null)
             return "--frames only applies to --headless";
         if (options.Headless && options.ScreenshotPath is not null)

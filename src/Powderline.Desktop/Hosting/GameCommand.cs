@@ -5,6 +5,7 @@ using Powderline.Desktop.Rendering;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Replays;
 
 namespace Powderline.Desktop.Hosting;
 
@@ -31,7 +32,48 @@ internal static class GameCommand
         if (options.ExportSoundsFolder is { } folder)
             return SoundExport.Run(folder, output) ? ExitCodes.Ok : ExitCodes.Failure;
 
+        if (options.ReplayPath is not null)
+        {
+            var replay = ReplayLibrary.TryLoad(options.ReplayPath, out string fault);
+            if (replay is null)
+            {
+                Log.Error(fault);
+                return ExitCodes.Failure;
+            }
+
+            return options.Headless ? RunHeadlessReplay(options, replay, output, contentFolder) : RunWindow(options, contentFolder, replay);
+        }
+
         return options.Headless ? RunHeadless(options, output, contentFolder) : RunWindow(options, contentFolder);
+    }
+
+    /// <summary>
+    /// Plays a replay to its end without a window: the same summary line as the recorded game printed after as many
+    /// frames, then a line saying whether the ride matched the recording to its last frame.
+    /// </summary>
+    private static int RunHeadlessReplay(CommandLineOptions options, Replay replay, TextWriter output, string? contentFolder)
+    {
+        using var quit = new QuitSignal();
+        using var session = GameLauncher.StartReplay(options, replay, contentFolder);
+        if (session is null)
+            return ExitCodes.Failure;
+        return ReportingCrashes(() =>
+        {
+            quit.EnterFrameLoop();
+            var host = new HeadlessHost(session.Scene, replay.RecordedView);
+            var player = session.Scene.FindFirst<ReplayPlayer>()!;
+            host.RunUntil(() => player.IsOver || quit.Requested || host.Frames >= replay.Frames, replay.Frames);
+            if (quit.Requested && !player.IsOver)
+            {
+                Log.Warning($"stopped by a signal after {host.Frames} of {replay.Frames} frames");
+                return ExitCodes.Interrupted;
+            }
+
+            player.Conclude();
+            output.WriteLine(HeadlessSummary.Of(session.Scene, host.Frames).ToString());
+            output.WriteLine(ReplayLine.Of(player));
+            return player.Status == ReplayStatus.Finished ? ExitCodes.Ok : ExitCodes.Failure;
+        });
     }
 
     private static int RunHeadless(CommandLineOptions options, TextWriter output, string? contentFolder)
@@ -61,7 +103,7 @@ internal static class GameCommand
         });
     }
 
-    private static int RunWindow(CommandLineOptions options, string? contentFolder)
+    private static int RunWindow(CommandLineOptions options, string? contentFolder, Replay? replay = null)
     {
         ScreenshotRequest? screenshot = null;
         if (options.ScreenshotPath is not null)
@@ -75,12 +117,13 @@ internal static class GameCommand
         }
 
         using var quit = new QuitSignal();
-        using var session = GameLauncher.Start(options, contentFolder);
-        if (session is null)
+        var sessions = new GameSessions(options, contentFolder);
+        var first = replay is null ? sessions.Game() : sessions.Replay(replay);
+        if (first is null)
             return ExitCodes.Failure;
         return ReportingCrashes(() =>
         {
-            using var host = new WindowHost(session.Scene, AntiAliasingChoice.Resolve(options.AntiAliasing, session.Scene.Settings), options.Blur, options.WindowSize);
+            using var host = new WindowHost(sessions, first, AntiAliasingChoice.Resolve(options.AntiAliasing, first.Scene.Settings), options.Blur, options.WindowSize);
             return host.Run(screenshot, quit);
         });
     }

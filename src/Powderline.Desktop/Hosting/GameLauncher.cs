@@ -6,6 +6,7 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.Replays;
 
 namespace Powderline.Desktop.Hosting;
 
@@ -43,6 +44,37 @@ internal static class GameLauncher
                 // A headless run opens nothing on the desktop; it logs what it would have opened.
                 AddressOpener = options.Headless ? new LoggedAddressOpener() : new SystemAddressOpener(),
             });
+            return new GameSession(scene, logFile);
+        }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException)
+        {
+            Log.Error(e.Message);
+            CloseLog(logFile);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Builds a scene to watch <paramref name="replay"/>: launched as its game was, on its own profile, keeping and
+    /// sending nothing. Null, after one clear error line, when it cannot be played on this game's content.
+    /// </summary>
+    public static GameSession? StartReplay(CommandLineOptions options, Replay replay, string? contentFolder = null)
+    {
+        string dataFolder = DataFolder.Resolve(options.DataDirectory);
+        var logFile = OpenLog(dataFolder);
+        try
+        {
+            string content = contentFolder ?? ContentFolder.Locate();
+            if (!ReplayGame.CanPlay(replay, content, dataFolder, out string fault))
+            {
+                Log.Error("the replay cannot be played: " + fault);
+                CloseLog(logFile);
+                return null;
+            }
+
+            GameRandom.Seed(replay.LaunchSeed);
+            Log.Info($"replay of run {replay.Run.Code} ({replay.RunSeconds:F0} s, score {replay.Outcome.Score}), launched with seed {replay.LaunchSeed}");
+            var scene = GameSceneBuilder.Build(ReplayGame.Options(replay, content, dataFolder));
             return new GameSession(scene, logFile);
         }
         catch (Exception e) when (e is ContentException or DirectoryNotFoundException)

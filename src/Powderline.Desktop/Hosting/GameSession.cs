@@ -20,6 +20,7 @@ internal sealed class GameSession(Scene scene, FileLogSink? logFile) : IDisposab
             return;
         _closed = true;
         Scene.NotifyQuit();
+        Scene.Unload();
         GameLauncher.CloseLog(logFile);
     }
 }

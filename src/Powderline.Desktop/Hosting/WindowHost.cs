@@ -8,18 +8,38 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 using Powderline.Game.Progress;
+using Powderline.Game.Replays;
+using Powderline.Engine.Audio;
 using Raylib_cs;
 
 namespace Powderline.Desktop.Hosting;
 
 /// <summary>
-/// The game in a resizable window: each frame turns input into events, steps the scene and draws it. F11
-/// toggles fullscreen and F3 the debug readout (both keys also reach the game). Closing the window ends the
+/// The game in a resizable window: each drawn frame turns input into events, steps the scene and draws it. The game
+/// is stepped in whole frames of 1/60 s, as many as the real time since the last draw holds (a replay of the game
+/// then rides exactly as it was ridden, whatever the display's rate); a faster display draws some frames twice.
+/// F11 toggles fullscreen and F3 the debug readout (both keys also reach the game). Closing the window ends the
 /// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
-/// <paramref name="antiAliasing"/> decides.
+/// <paramref name="antiAliasing"/> decides. A replay being watched gets no input; Esc (or a pad's B) leaves it.
 /// </summary>
-internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAliasing.Auto, string? blur = null, (int Width, int Height)? startSize = null) : IDisposable
+internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiAliasing antiAliasing = AntiAliasing.Auto, string? blur = null,
+    (int Width, int Height)? startSize = null) : IDisposable
 {
+    /// <summary>Most frames stepped for one draw: a longer stall is let go rather than caught up, as the game clips it too.</summary>
+    private const int MostFramesPerDraw = 20;
+
+    /// <summary>Real seconds of stepping a draw may take while a replay catches up to its run, unseen.</summary>
+    private const double CatchUpSecondsPerDraw = 0.012;
+
+    private GameSession _session = first;
+    private ReplayPlayer? _watching = first.Scene.FindFirst<ReplayPlayer>();
+    private readonly bool _launchedWatching = first.Scene.FindFirst<ReplayPlayer>() is not null;
+    private IAudioOutput? _speakers;
+    private IShaderSupport? _shaders;
+    private double _unsteppedSeconds;
+
+    private Scene scene => _session.Scene;
+
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
     public const string Title = "Powderline";
@@ -32,7 +52,8 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
     private const int LargeFontPixelSize = 128;
 
     private readonly CameraSizer _cameraSizer = new();
-    private readonly Profile? _profile = scene.FindFirst<Profile>();
+    // The window's own settings live in the profile of the game played; a replay's profile is only a copy, kept nowhere.
+    private Profile? _profile = ProfileOf(first);
     private WindowSettings _windowSettings = null!;
     private bool _windowOpen;
     private bool _multisampled;
@@ -57,11 +78,13 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
     {
 
         using var speakers = RaylibAudioOutput.Connect(scene.Audio);
+        _speakers = speakers as IAudioOutput;
         using var font = UiFont.Load(FontPixelSize);
         using var largeFont = UiFont.Load(LargeFontPixelSize);
         using var postProcess = new PostProcess();
         // The blurs ask whether their shaders compiled when they are switched on.
         scene.Services.Set<IShaderSupport>(postProcess);
+        _shaders = postProcess;
         StartBlur.Apply(scene, blur);
         var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
@@ -96,10 +119,22 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
             _cameraSizer.Apply(scene, new ViewSize(width, height));
-            input.Poll(scene.Input, width, height, Raylib.IsWindowFocused());
+            if (_watching is null)
+            {
+                input.Poll(scene.Input, width, height, Raylib.IsWindowFocused());
+            }
+            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadButtons.BackPressed())
+            {
+                if (_launchedWatching)
+                    return ExitCodes.Ok;
+                if (!SwitchTo(sessions.Again()))
+                    return ExitCodes.Failure;
+                continue;
+            }
+
             float realFrameSeconds = Raylib.GetFrameTime();
-            // A screenshot is taken at an exact game time, so its frames advance by a fixed step.
-            scene.Step(screenshot is null ? realFrameSeconds : HeadlessHost.FrameSeconds);
+            // A screenshot is taken at an exact game time, so it is stepped one frame per draw.
+            Step(screenshot is null ? realFrameSeconds : -1f);
             readout.Update(realFrameSeconds, Raylib.GetFPS(), scene);
 
             Raylib.BeginDrawing();
@@ -115,11 +150,73 @@ internal sealed class WindowHost(Scene scene, AntiAliasing antiAliasing = AntiAl
             Raylib.EndDrawing();
             if (finished is { } exitCode)
                 return exitCode;
+            if (sessions.Viewer.Take() is { } replay && !SwitchTo(sessions.Replay(replay)))
+                return ExitCodes.Failure;
         }
     }
 
+    /// <summary>
+    /// Steps the game by the real time since the last draw, in whole frames of 1/60 s (one frame, with a negative
+    /// time). A replay before its run is stepped as far as a slice of the draw allows, unseen; one that is over stands.
+    /// </summary>
+    private void Step(float realSeconds)
+    {
+        if (_watching is { IsOver: true })
+            return;
+        if (_watching is { IsCatchingUp: true })
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (_watching.IsCatchingUp && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < CatchUpSecondsPerDraw)
+                scene.Step(HeadlessHost.FrameSeconds);
+            _unsteppedSeconds = 0d;
+            return;
+        }
+
+        if (realSeconds < 0f)
+        {
+            scene.Step(HeadlessHost.FrameSeconds);
+            return;
+        }
+
+        _unsteppedSeconds += realSeconds;
+        int frames = (int)(_unsteppedSeconds / HeadlessHost.FrameSeconds);
+        if (frames > MostFramesPerDraw)
+        {
+            frames = MostFramesPerDraw;
+            _unsteppedSeconds = 0d;
+        }
+        else
+        {
+            _unsteppedSeconds -= frames * (double)HeadlessHost.FrameSeconds;
+        }
+
+        for (int i = 0; i < frames; i++)
+            scene.Step(HeadlessHost.FrameSeconds);
+    }
+
+    /// <summary>Leaves the game shown for <paramref name="next"/>; false when the next could not be built.</summary>
+    private bool SwitchTo(GameSession? next)
+    {
+        if (next is null)
+            return false;
+        _session.Dispose();
+        _session = next;
+        _watching = next.Scene.FindFirst<ReplayPlayer>();
+        _profile = ProfileOf(next);
+        _unsteppedSeconds = 0d;
+        if (_shaders is not null)
+            next.Scene.Services.Set(_shaders);
+        if (_speakers is not null)
+            next.Scene.Audio.Output = _speakers;
+        return true;
+    }
+
+    private static Profile? ProfileOf(GameSession session) =>
+        session.Scene.FindFirst<ReplayPlayer>() is null ? session.Scene.FindFirst<Profile>() : null;
+
     public void Dispose()
     {
+        _session.Dispose();
         if (!_windowOpen)
             return;
         _windowOpen = false;

@@ -13,6 +13,9 @@ internal static class PadButtons
 
     private const float StickThreshold = 0.5f;
 
+    /// <summary>Whether the first pad's B (back) was pressed since the last frame.</summary>
+    public static bool BackPressed() => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
+
     public static bool IsDown(Key key)
     {
         const int pad = 0;

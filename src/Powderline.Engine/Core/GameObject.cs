@@ -35,7 +35,8 @@ public sealed class GameObject
 
     /// <summary>
     /// Whether <see cref="SceneFingerprint"/> counts this object. Off for what is only shown and follows no seed
-    /// or input of the run (a ghost of an earlier run), so a run fingerprints the same with it or without it.
+    /// or input of the run (a ghost of an earlier run), so a run fingerprints the same with it or without it; its
+    /// children are left out with it.
     /// </summary>
     public bool Fingerprinted { get; set; } = true;
 

@@ -191,6 +191,21 @@ public sealed partial class Scene
         _hasDestroyed = true;
     }
 
+    /// <summary>
+    /// Switches every object off, for a scene the host is done with: each component hears that it is disabled and
+    /// lets go of what it listens to outside the scene (static events), so a scene built after it hears from it no more.
+    /// </summary>
+    public void Unload()
+    {
+        Current = this;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.Transform.Parent is null && o.ActiveSelf)
+                o.SetActive(false);
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {

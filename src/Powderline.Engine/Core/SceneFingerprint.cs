@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Powderline.Engine.Core;
 
-/// <summary>A hash of every live object's placement (bar those not <see cref="GameObject.Fingerprinted"/>): equal runs give equal fingerprints.</summary>
+/// <summary>A hash of every live object's placement (bar those not <see cref="GameObject.Fingerprinted"/>, with what hangs under them): equal runs give equal fingerprints.</summary>
 public static class SceneFingerprint
 {
     public static ulong Compute(Scene scene)
@@ -11,7 +11,7 @@ public static class SceneFingerprint
         ulong hash = 14695981039346656037UL;
         foreach (var o in scene.Objects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy || !o.Fingerprinted)
+            if (o.IsDestroyed || !o.ActiveInHierarchy || !Counts(o))
                 continue;
             var p = o.Transform.Position;
             var r = o.Transform.Rotation;
@@ -21,6 +21,18 @@ public static class SceneFingerprint
         }
 
         return hash;
+    }
+
+    /// <summary>An object counts unless it, or an object it hangs under, is left out.</summary>
+    private static bool Counts(GameObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.Fingerprinted)
+                return false;
+        }
+
+        return true;
     }
 
     private static ulong Mix(ulong hash, Vector3 v)

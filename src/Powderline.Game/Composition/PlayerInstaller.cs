@@ -109,7 +109,10 @@ public static class PlayerInstaller
     /// <summary>The autopilot, which plays through the same touch events as a player.</summary>
     public static void InstallAutopilot(Scene scene)
     {
-        scene.CreateObject("Autopilot").AddComponent<RideAutopilot>();
+        var pilot = scene.CreateObject("Autopilot");
+        // The pilot plays through input alone: a replay of its game, which has no pilot, is the same game.
+        pilot.Fingerprinted = false;
+        pilot.AddComponent<RideAutopilot>();
     }
 
     /// <summary>The wingsuit: a child of the rider with its own box (sized like the character's when it opens), off until flown.</summary>

@@ -12,7 +12,8 @@ namespace Powderline.Game.Replays;
 /// </summary>
 public sealed class ReplayBanner : Component
 {
-    private const float Width = 1180f;
+    // Narrow enough to sit between the HUD's gauges at the bottom corners.
+    private const float Width = 860f;
     private const float Height = 76f;
 
     private ReplayPlayer? m_Player;
@@ -34,7 +35,7 @@ public sealed class ReplayBanner : Component
         banner.m_Shade = UiFactory.Panel(root, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade);
         banner.m_Shade.FillsWindow = true;
         var plate = UiFactory.Panel(root, "Plate", 960f, UiCanvas.Height - 70f, Width, Height, ScreenStyle.OverlayPanel, Height / 2f);
-        banner.m_Text = UiFactory.Text(plate.GameObject, "Text", string.Empty, 0f, 0f, Width - 60f, Height, 34f);
+        banner.m_Text = UiFactory.Text(plate.GameObject, "Text", string.Empty, 0f, 0f, Width - 50f, Height, 32f);
         banner.m_Text.Color = ScreenStyle.SoftText;
         return banner;
     }
@@ -64,7 +65,7 @@ public sealed class ReplayBanner : Component
         if (player.Status == ReplayStatus.Finished)
             return $"Replay over · {seed} · score {replay.Outcome.Score.ToString("N0", CultureInfo.InvariantCulture)} · Esc to leave";
         if (player.IsCatchingUp)
-            return string.Create(CultureInfo.InvariantCulture, $"Replay · getting to the run… {(int)(player.CatchUpShare * 100f)} % · Esc to leave");
+            return string.Create(CultureInfo.InvariantCulture, $"Replay · getting to the run... {(int)(player.CatchUpShare * 100f)} % · Esc to leave");
         int seconds = (int)player.RunSecondsPlayed;
         return string.Create(CultureInfo.InvariantCulture, $"Replay · {seed} · {seconds / 60}:{seconds % 60:00} · Esc to leave");
     }

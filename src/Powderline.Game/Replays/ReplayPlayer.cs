@@ -83,15 +83,27 @@ public sealed class ReplayPlayer : Component
 
         if (frame >= replay.Frames)
         {
-            Hash = CurrentHash();
-            if (Hash == replay.Outcome.FinalHash)
-                End(ReplayStatus.Finished, string.Create(CultureInfo.InvariantCulture, $"the replay ended as the recorded run did (frame {frame}, hash 0x{Hash:x16})"));
-            else
-                Diverge(frame, $"its last frame differs from the recorded run's (hash 0x{Hash:x16}, recorded 0x{replay.Outcome.FinalHash:x16})");
+            Conclude();
             return;
         }
 
         SendEventsOf(frame);
+    }
+
+    /// <summary>
+    /// Once every frame of the replay has been stepped (between frames, or at the top of the next): checks that the
+    /// game stands where the recorded one ended, and ends the playback.
+    /// </summary>
+    public void Conclude()
+    {
+        if (IsOver)
+            return;
+        FramesPlayed = replay.Frames;
+        Hash = CurrentHash();
+        if (Hash == replay.Outcome.FinalHash)
+            End(ReplayStatus.Finished, string.Create(CultureInfo.InvariantCulture, $"the replay ended as the recorded run did (frame {replay.Frames}, hash 0x{Hash:x16})"));
+        else
+            Diverge(replay.Frames, $"its last frame differs from the recorded run's (hash 0x{Hash:x16}, recorded 0x{replay.Outcome.FinalHash:x16})");
     }
 
     private ulong CurrentHash() => m_Rider is null || m_Game is null ? 0UL : RunStateHash.Of(m_Rider, m_Stats, m_Game);

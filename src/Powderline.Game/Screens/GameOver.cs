@@ -31,6 +31,7 @@ public sealed partial class GameOver : UIBase
     public UiText txtSeed = null!;
     public UiButton btnHome = null!;
     public UiButton btnLeaderboard = null!;
+    public UiButton btnWatchAgain = null!;
     public UiButton btnRestart = null!;
 
     private int m_Total;
@@ -44,6 +45,7 @@ public sealed partial class GameOver : UIBase
         base.OnVisible();
         BlurBehind();
         txtSeed.SetText(GameManager.Instance is { } manager ? manager.run.Code : "-");
+        ShowWatchAgain();
         if (GameManager.Instance is { } game)
             game.currentState = GameState.GameOver;
         var stats = PlayerStats.Instance;

@@ -36,6 +36,7 @@ public sealed class GamePorts
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
     public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
+    public IReplayViewer ReplayViewer { get; set; } = NullReplayViewer.Instance;
     public IGhostRider Ghost { get; set; } = NullGhostRider.Instance;
 
     /// <summary>Opens the menus' addresses; a scene without a desktop only checks and logs them.</summary>
@@ -92,6 +93,7 @@ public sealed class GamePorts
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
         if (part is IGhostRider ghost) { Ghost = ghost; installed++; }
+        if (part is IReplayViewer viewer) { ReplayViewer = viewer; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }
