@@ -102,9 +102,9 @@ public sealed class LeaderboardLink : IDisposable
         }
     }
 
-    /// <summary>The top of the board, and the player's own line with its neighbours once registered.</summary>
-    public Task<LeaderboardReply<BoardView>> ReadBoardAsync(int top = 10, int around = 2, CancellationToken cancellation = default) =>
-        _http.ReadBoardAsync(Account?.Id, top, around, cancellation);
+    /// <summary>The top of the board (the all-time one, or <paramref name="day"/>'s), and the player's own line with its neighbours once registered.</summary>
+    public Task<LeaderboardReply<BoardView>> ReadBoardAsync(int top = 10, int around = 2, CancellationToken cancellation = default, DateOnly? day = null) =>
+        _http.ReadBoardAsync(Account?.Id, top, around, cancellation, day);
 
     public async Task<LeaderboardReply<string>> SetNameAsync(string name, CancellationToken cancellation = default)
     {
