@@ -42,6 +42,7 @@ public static class LeaderboardInstaller
             c.offlineMessage = offlineMessage;
             c.profile = scene.FindFirst<Profile>();
             c.stats = scene.FindFirst<PlayerStats>();
+            c.game = scene.FindFirst<GameManager>();
         });
     }
 }

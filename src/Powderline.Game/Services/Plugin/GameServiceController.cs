@@ -36,6 +36,9 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     public Profile? profile;
     public PlayerStats? stats;
 
+    /// <summary>The scene's game manager, whose run says whether a summary is of a day's run (set by the composition root).</summary>
+    public GameManager? game;
+
     private GamePorts m_Ports = null!;
     private long m_ReportedBest;
     private Guid? m_LatestRun;
@@ -168,7 +171,7 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         int skin = profile?.CurrentSkin ?? 0;
         string rider = Enum.IsDefined((CharacterType)skin) ? ((CharacterType)skin).ToString() : CharacterType.Jack.ToString();
         // A day's run carries its day and seed, so the service can tell it is the day's slope and put it on that day's board.
-        var daily = GameManager.Instance is { run: { Kind: RunKind.Daily, Day: not null } run } ? run : (RunSeed?)null;
+        var daily = game is { run: { Kind: RunKind.Daily, Day: not null } run } ? run : (RunSeed?)null;
         return new PendingRun(Guid.NewGuid(), score, stats?.currentDistance ?? 0f, stats?.runTime ?? 0f, rider, m_Ports.Clock.GetUtcNow(),
             daily?.Day, daily?.Seed);
     }
@@ -231,6 +234,6 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     private Guid? OwnLatest() => board.Day is null ? m_LatestRun : m_LatestDailyRun;
 
     /// <summary>The day of the day's run whose summary is up, whose board the leaderboard button opens; else null.</summary>
-    private static DateOnly? SummaryDay() =>
-        GameManager.Instance is { currentState: GameState.GameOver, run: { Kind: RunKind.Daily, Day: { } day } } ? day : null;
+    private DateOnly? SummaryDay() =>
+        game is { currentState: GameState.GameOver, run: { Kind: RunKind.Daily, Day: { } day } } ? day : null;
 }
