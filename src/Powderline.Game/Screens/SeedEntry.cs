@@ -22,7 +22,9 @@ public sealed class SeedEntry : UIBase
     public Ease easeType = Ease.OutCirc;
     public UiPanel box = null!;
     public UiText txtCode = null!;
+    /// <summary>Why the code was not taken, on two lines: the fault, then (after its colon) what a code is made of.</summary>
     public UiText txtMessage = null!;
+    public UiText txtMessageMore = null!;
     public UiImage caret = null!;
     public UiButton btnPlay = null!;
     public UiButton btnCancel = null!;
@@ -36,24 +38,26 @@ public sealed class SeedEntry : UIBase
     public string Code => m_Code.ToString();
 
     /// <summary>The reason the last code was not taken, or empty.</summary>
-    public string Message => txtMessage.Text;
+    public string Message { get; private set; } = string.Empty;
 
     public bool IsOpen => GameObject.ActiveSelf && Manager?.Input.Top == (Engine.UI.IUiLayer)this;
 
     public void Build()
     {
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
-        box = UiFactory.Panel(GameObject, "Seed Box", 960f, 540f, 1000f, 560f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
+        box = UiFactory.Panel(GameObject, "Seed Box", 960f, 540f, 1000f, 600f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
         var b = box.GameObject;
-        UiFactory.Text(b, "Heading", Heading, 0f, -210f, 900f, 80f, 64f);
+        UiFactory.Text(b, "Heading", Heading, 0f, -220f, 900f, 80f, 64f);
         UiFactory.Text(b, "Hint", Hint, 0f, -140f, 900f, 50f, 34f).Color = ScreenStyle.SoftText;
         UiFactory.Panel(b, "Field", 0f, -40f, 640f, 120f, ScreenStyle.PanelLight, 24f);
         txtCode = UiFactory.Text(b, "Code", string.Empty, 0f, -40f, 600f, 100f, 84f);
         caret = UiFactory.Image(b, "Caret", UiShape.Box, 0f, -40f, 6f, 84f, ScreenStyle.Text);
-        txtMessage = UiFactory.Text(b, "Message", string.Empty, 0f, 50f, 940f, 50f, 32f);
+        txtMessage = UiFactory.Text(b, "Message", string.Empty, 0f, 45f, 940f, 44f, 34f);
         txtMessage.Color = ScreenStyle.Accent;
-        btnCancel = ScreenStyle.Button(b, "Cancel Button", "Cancel", UiShape.Box, -190f, 180f, 320f, 110f);
-        btnPlay = ScreenStyle.Button(b, "Play Button", "Play", UiShape.Play, 190f, 180f, 320f, 110f, accent: true);
+        txtMessageMore = UiFactory.Text(b, "Message More", string.Empty, 0f, 88f, 940f, 40f, 30f);
+        txtMessageMore.Color = ScreenStyle.SoftText;
+        btnCancel = ScreenStyle.Button(b, "Cancel Button", "Cancel", UiShape.Box, -190f, 200f, 320f, 110f);
+        btnPlay = ScreenStyle.Button(b, "Play Button", "Play", UiShape.Play, 190f, 200f, 320f, 110f, accent: true);
         btnCancel.Clicked += BtnCancel;
         btnPlay.Clicked += BtnPlay;
     }
@@ -63,7 +67,7 @@ public sealed class SeedEntry : UIBase
     {
         m_Code.Clear();
         ShowCode();
-        txtMessage.SetText(string.Empty);
+        ShowMessage(string.Empty);
         GameObject.SetActive(true);
         OnVisible();
     }
@@ -96,7 +100,7 @@ public sealed class SeedEntry : UIBase
         Click();
         if (!SeedCode.TryParse(m_Code.ToString(), out long seed, out string? error))
         {
-            txtMessage.SetText(char.ToUpperInvariant(error![0]) + error[1..]);
+            ShowMessage(char.ToUpperInvariant(error![0]) + error[1..]);
             return;
         }
         Close();
@@ -117,7 +121,7 @@ public sealed class SeedEntry : UIBase
                 break;
             m_Code.Append(char.ToUpperInvariant(c));
         }
-        txtMessage.SetText(string.Empty);
+        ShowMessage(string.Empty);
         ShowCode();
         return true;
     }
@@ -134,7 +138,7 @@ public sealed class SeedEntry : UIBase
                 if (down && m_Code.Length > 0)
                 {
                     m_Code.Length--;
-                    txtMessage.SetText(string.Empty);
+                    ShowMessage(string.Empty);
                     ShowCode();
                 }
                 return true;
@@ -164,6 +168,14 @@ public sealed class SeedEntry : UIBase
     {
         // The caret blinks in real time, at the end of the code.
         caret.Alpha = MathF.Sin((float)Time.RealTime * 6f) > -0.3f ? 1f : 0f;
+    }
+
+    private void ShowMessage(string message)
+    {
+        Message = message;
+        int colon = message.IndexOf(": ", StringComparison.Ordinal);
+        txtMessage.SetText(colon < 0 ? message : message[..(colon + 1)]);
+        txtMessageMore.SetText(colon < 0 ? string.Empty : message[(colon + 2)..]);
     }
 
     private void ShowCode()
