@@ -24,17 +24,16 @@ public sealed partial class GameOver
     /// <summary>Keeps the total as the day's best when it beats it, and shows the day's best; nothing for other runs.</summary>
     private void ShowDaily(Profile? profile)
     {
-        bool daily = GameManager.Instance is { run: { Kind: RunKind.Daily, Day: { } day } } && profile is not null;
+        DateOnly? day = GameManager.Instance is { run: { Kind: RunKind.Daily, Day: { } runDay } } ? runDay : null;
+        bool daily = day is not null && profile is not null;
         txtDailyDay.GameObject.SetActive(daily);
         txtDailyBest.GameObject.SetActive(daily);
         if (!daily)
             return;
-        var run = GameManager.Instance!.run;
-        var runDay = run.Day!.Value;
-        bool raised = profile!.SaveDailyBest(runDay, m_Total);
-        txtDailyDay.SetText("Daily " + runDay.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        bool raised = profile!.SaveDailyBest(day!.Value, m_Total);
+        txtDailyDay.SetText("Daily " + day.Value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         txtDailyDay.Color = ScreenStyle.SoftText;
-        txtDailyBest.SetGrouped("Daily best ", profile.DailyBest(runDay) ?? m_Total);
+        txtDailyBest.SetGrouped("Daily best ", profile.DailyBest(day.Value) ?? m_Total);
         txtDailyBest.Color = raised ? ScreenStyle.Accent : ScreenStyle.SoftText;
     }
 }
