@@ -13,10 +13,13 @@ internal static class BenchScene
     public const int Seed = 20240601;
 
     /// <param name="wingsuitLevel">The wingsuit upgrade level the profile starts with; −1 leaves it locked.</param>
-    public static HeadlessHost Start(int seed = Seed, bool autoplay = false, int wingsuitLevel = -1)
+    /// <param name="tutorialDone">A returning player: the intro leads to the title, not the tutorial.</param>
+    public static HeadlessHost Start(int seed = Seed, bool autoplay = false, int wingsuitLevel = -1, bool tutorialDone = false)
     {
         Log.SetStandardError(false);
         var settings = new MemorySettingsStore();
+        if (tutorialDone)
+            settings.SetInt(Profile.KEY_TUTORIAL, 1);
         if (wingsuitLevel >= 0)
             settings.SetInt(Profile.KEY_WINGSUIT_LEVEL, wingsuitLevel);
         return HeadlessGame.Start(new GameOptions

@@ -33,6 +33,12 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// Whether <see cref="SceneFingerprint"/> counts this object. Off for what is only shown and follows no seed
+    /// or input of the run (a ghost of an earlier run), so a run fingerprints the same with it or without it.
+    /// </summary>
+    public bool Fingerprinted { get; set; } = true;
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Powderline.Engine.Core;
 
-/// <summary>A hash of every live object's placement: equal runs give equal fingerprints.</summary>
+/// <summary>A hash of every live object's placement (bar those not <see cref="GameObject.Fingerprinted"/>): equal runs give equal fingerprints.</summary>
 public static class SceneFingerprint
 {
     public static ulong Compute(Scene scene)
@@ -11,7 +11,7 @@ public static class SceneFingerprint
         ulong hash = 14695981039346656037UL;
         foreach (var o in scene.Objects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            if (o.IsDestroyed || !o.ActiveInHierarchy || !o.Fingerprinted)
                 continue;
             var p = o.Transform.Position;
             var r = o.Transform.Rotation;

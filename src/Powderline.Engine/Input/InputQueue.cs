@@ -12,6 +12,12 @@ public sealed class InputQueue
 
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>Sees each delivered event before the handlers do; null sees nothing.</summary>
+    public IInputObserver? Observer { get; set; }
+
+    /// <summary>Whether an event waits to be delivered at the top of the next frame.</summary>
+    public bool HasPending => _pending.Count > 0;
+
     public void Send(in InputEvent input) => _pending.Add(input);
 
     public void AddHandler(IInputHandler handler)
@@ -31,6 +37,7 @@ public sealed class InputQueue
         _pending.Clear();
         foreach (var input in _delivering)
         {
+            Observer?.Delivered(input);
             if (input.Kind == InputEventKind.PointerDown)
                 IsPointerDown = true;
             else if (input.Kind == InputEventKind.PointerUp)

@@ -60,21 +60,6 @@ public sealed class GameTime
         Time = RealTime = FixedTime = seconds;
     }
 
-    /// <summary>
-    /// Sets the clocks from a reading. The frame under way keeps its frame time, which is what the host gave it;
-    /// from here on the clocks run as they ran from that reading.
-    /// </summary>
-    internal void Restore(in Core.SceneClock clock)
-    {
-        Time = clock.Time;
-        RealTime = clock.RealTime;
-        FixedTime = clock.FixedTime;
-        FrameCount = clock.FrameCount;
-        TimeScale = clock.TimeScale;
-        SmoothDeltaTime = clock.SmoothDeltaTime;
-        _frameDelta = UnscaledDeltaTime * _timeScale;
-    }
-
     internal void BeginFrame(float realDelta)
     {
         float unscaled = Mathf.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);

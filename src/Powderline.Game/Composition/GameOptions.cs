@@ -31,6 +31,12 @@ public sealed class GameOptions
     /// <summary>The hour (0 to 24) the game's day opens at, in place of the authored one; null keeps it.</summary>
     public float? TimeOfDay { get; init; }
 
+    /// <summary>
+    /// A recorded run to play again in place of playing: the scene rides it on its own profile, with no autopilot,
+    /// and keeps and sends nothing (no saves, replays, analytics or leaderboard).
+    /// </summary>
+    public Replays.Replay? Replay { get; init; }
+
     /// <summary>Which controller the rider rides.</summary>
     public RiderController Controller { get; init; } = RiderController.Snowboard;
 }

@@ -25,6 +25,7 @@ public static class GameSceneBuilder
         ProgressInstaller.Install(context);
         TerrainInstaller.Install(context);
         PlayerInstaller.Install(context);
+        GhostInstaller.Install(context);
         ItemsInstaller.Install(context);
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
@@ -34,6 +35,7 @@ public static class GameSceneBuilder
         GamePorts.Of(scene).Install(options.AddressOpener);
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
+        ReplaysInstaller.Install(context);
         return scene;
     }
 }

@@ -14,8 +14,14 @@ namespace Powderline.Game.Composition;
 /// </summary>
 public static class LeaderboardInstaller
 {
-    public static void Install(SceneContext context) =>
-        Install(context.Scene, context.Options.ServicesAddress ?? GameConfig.Links.servicesAddress, context.Options.DataFolder);
+    public static void Install(SceneContext context)
+    {
+        // A replay being watched keeps and sends nothing: its run was reported when it was ridden.
+        if (context.Options.Replay is not null)
+            Install(context.Scene, string.Empty, null);
+        else
+            Install(context.Scene, context.Options.ServicesAddress ?? GameConfig.Links.servicesAddress, context.Options.DataFolder);
+    }
 
     public static GameServiceController Install(Scene scene, string? servicesAddress, string? dataFolder)
     {

@@ -29,7 +29,7 @@ public static class PlayerInstaller
             ? ExperimentalRiderSettings.Load(context.Content)
             : null;
         Install(context.Scene, settings, catalog, experimental);
-        if (context.Options.Autoplay)
+        if (context.Options.Autoplay && context.Options.Replay is null)
             InstallAutopilot(context.Scene);
     }
 

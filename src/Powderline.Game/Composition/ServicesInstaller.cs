@@ -28,7 +28,9 @@ public static class ServicesInstaller
         var catalog = RiderCatalog.Load(context.Content);
         var ports = GamePorts.Of(scene);
         var links = GameConfig.Links;
-        Uri? services = LeaderboardAddress.TryParse(context.Options.ServicesAddress ?? links.servicesAddress, out var address, out _) ? address : null;
+        // A replay being watched keeps and sends nothing: its run was counted when it was ridden.
+        bool watching = context.Options.Replay is not null;
+        Uri? services = !watching && LeaderboardAddress.TryParse(context.Options.ServicesAddress ?? links.servicesAddress, out var address, out _) ? address : null;
 
         var rewardedBreak = scene.CreateObject("RewardedBreak").AddComponent<RewardedBreak>(b =>
         {
@@ -45,7 +47,7 @@ public static class ServicesInstaller
         ports.Install(ads);
 
         var profile = scene.FindFirst<Profile>();
-        var local = new LocalAnalytics(context.Options.DataFolder, services, profile?.AnalyticsConsent ?? false);
+        var local = new LocalAnalytics(watching ? null : context.Options.DataFolder, services, profile?.AnalyticsConsent ?? false);
         var analytics = scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.service = local);
         ports.Install(analytics);
         if (profile is not null)

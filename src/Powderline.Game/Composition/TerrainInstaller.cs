@@ -29,10 +29,11 @@ public static class TerrainInstaller
     /// Chunks kept drawn at once. A chunk is three keypoints, at least about 22 units; the terrain is drawn up to 65
     /// units ahead of the rider (its lead, see <see cref="TerrainManager.riderLead"/>), and the view's left edge lies
     /// up to 32 units behind the rider in a 21:9 window. With four chunks the drawn terrain reached at worst 2.5 units
-    /// past that edge (21:9, four seeds of ten minutes), with five 7.7: five keep the view and the ground under the
-    /// rider drawn and solid.
+    /// past that edge (21:9, four seeds of ten minutes), with five 7.7; but a stretch of the shortest chunks fell 10
+    /// units short with five (seed 2's first run in 21:9). Six keep the view and the ground under the rider drawn
+    /// and solid.
     /// </summary>
-    private const int ChunkCount = 5;
+    private const int ChunkCount = 6;
     private const int ChasmMarkerCopies = 4;
 
     /// <summary>Rail renderers used in turn (see <see cref="TerrainManager.grindRenderers"/>).</summary>

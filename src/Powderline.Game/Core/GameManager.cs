@@ -103,6 +103,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         if (state == currentState)
             return;
+        m_RunPending = false;
         switch (state)
         {
             case GameState.Intro:
@@ -113,6 +114,9 @@ public sealed class GameManager : Singleton<GameManager>
                 break;
             case GameState.GamePlay:
                 Play();
+                // A run asked for during a frame is in play from the top of the next, where it starts.
+                if (m_RunPending)
+                    return;
                 break;
             case GameState.Pause:
                 Pause();
@@ -187,8 +191,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (!m_RunPending)
             return;
         m_RunPending = false;
-        if (currentState != GameState.GamePlay)
-            return;
+        currentState = GameState.GamePlay;
         StartRun(rebuildWorld: true);
     }
 

@@ -100,6 +100,7 @@ public sealed partial class Player
         if (m_ExperimentalCharacter is not null)
             Scene.Destroy(m_ExperimentalCharacter);
         m_ExperimentalCharacter = null;
+        m_Rig = null;
         if (riderTemplates is null)
         {
             Log.Error("The rider has no templates; the experimental rider is not drawn.");
@@ -107,6 +108,7 @@ public sealed partial class Player
         }
 
         var rig = riderTemplates.BuildRider(GameObject, ChosenRider());
+        m_Rig = rig;
         var character = rig.GameObject;
         m_ExperimentalCharacter = character;
         character.Tag = Constant.TAG_PLAYER;

@@ -89,6 +89,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private Magnet? m_Magnet;
     private bool m_IsOverRock;
     private int m_NumRockOver;
+    private RiderRig? m_Rig;
 
     public bool OverRock
     {
@@ -142,6 +143,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     /// <summary>The active movement controller.</summary>
     public MovementBase? CurrentCharacter => m_CurrentCharacter;
+
+    /// <summary>The drawn rider (of the snowboard character, or of the experimental rider); null before it is built.</summary>
+    public RiderRig? Rig => m_Rig;
 
     /// <summary>Whether a run is in play with time running: every per-frame rider behaviour asks this first.</summary>
     internal static bool RunInPlay(Component asking) =>
@@ -409,6 +413,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         if (snowboard is not null)
             Scene.Destroy(snowboard.GameObject);
         snowboard = null;
+        m_Rig = null;
         if (riderTemplates is null)
         {
             Log.Error("The rider has no templates; no snowboard character can be made.");
@@ -416,6 +421,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         }
 
         var rig = riderTemplates.BuildRider(GameObject, ChosenRider());
+        m_Rig = rig;
         var character = rig.GameObject;
         character.Tag = Constant.TAG_PLAYER;
         character.Layer = GameObject.Layer;

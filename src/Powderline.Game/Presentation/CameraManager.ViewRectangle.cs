@@ -25,6 +25,28 @@ public sealed partial class CameraManager
 
     public bool IsVisible(float x) => cameraBounds.Min.X <= x && x <= cameraBounds.Max.X;
 
-    /// <summary>True once x has left the view on the left.</summary>
-    public bool IsOutComing(float x) => x < cameraBounds.Min.X;
+    /// <summary>
+    /// How far behind the rider the retire line lies at least: past the left edge of any view up to 21:9 (32 units
+    /// behind the rider at the widest), so that what is dropped behind the ride follows the ride and not the window.
+    /// </summary>
+    public const float RetireBehindRider = 45f;
+
+    /// <summary>
+    /// The line left of which things behind the ride may go (pooled scenery, items, placed slope): the view's left
+    /// edge or <see cref="RetireBehindRider"/> behind the followed rider, whichever lies farther left. A window up to
+    /// 21:9 never decides it, so a replay rides the same in any of them.
+    /// </summary>
+    public float RetireLine
+    {
+        get
+        {
+            float left = cameraBounds.Min.X;
+            if (m_Ports.FollowedRider is { } rider && rider.Trans.GameObject.ActiveInHierarchy && float.IsFinite(rider.Trans.Position.X))
+                left = MathF.Min(left, rider.Trans.Position.X - RetireBehindRider);
+            return left;
+        }
+    }
+
+    /// <summary>True once x lies behind the <see cref="RetireLine"/>: out of the view on the left and well behind the rider.</summary>
+    public bool IsOutComing(float x) => x < RetireLine;
 }

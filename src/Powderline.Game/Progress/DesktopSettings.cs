@@ -18,6 +18,7 @@ public sealed class DesktopSettings
     public const string KEY_ONE_TOUCH_KEY = "OneTouchKey";
     public const string KEY_ONE_TOUCH_PAD = "OneTouchPad";
     public const string KEY_REDUCE_SHAKE = "ReduceShake";
+    public const string KEY_GHOST = "Ghost";
 
     public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
 
@@ -43,6 +44,9 @@ public sealed class DesktopSettings
 
     public bool ReduceShake { get; set; }
 
+    /// <summary>A ghost of the seed's best run rides alongside (and the HUD says how far ahead or behind it is).</summary>
+    public bool ShowGhost { get; set; } = true;
+
     /// <summary>Grows with every change, so a reader sees one without comparing every field.</summary>
     public int Version { get; private set; }
 
@@ -66,6 +70,7 @@ public sealed class DesktopSettings
         OneTouchKey = Binding(store.GetInt(KEY_ONE_TOUCH_KEY, (int)Key.Space), pad: false, Key.Space);
         OneTouchPad = Binding(store.GetInt(KEY_ONE_TOUCH_PAD, (int)Key.PadA), pad: true, Key.PadA);
         ReduceShake = store.GetInt(KEY_REDUCE_SHAKE) == 1;
+        ShowGhost = store.GetInt(KEY_GHOST, 1) != 0;
         Changed();
     }
 
@@ -80,6 +85,7 @@ public sealed class DesktopSettings
         store.SetInt(KEY_ONE_TOUCH_KEY, (int)OneTouchKey);
         store.SetInt(KEY_ONE_TOUCH_PAD, (int)OneTouchPad);
         store.SetInt(KEY_REDUCE_SHAKE, ReduceShake ? 1 : 0);
+        store.SetInt(KEY_GHOST, ShowGhost ? 1 : 0);
     }
 
     /// <summary>A damaged or hand-edited level reads as the nearest sound one.</summary>

@@ -134,6 +134,7 @@ public sealed partial class GameHud : UIBase
         ShowRunNumbers();
         ShowMagnetGauge();
         KeepRiderInSight();
+        ShowGhostLead();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();

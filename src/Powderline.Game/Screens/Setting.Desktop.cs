@@ -5,7 +5,7 @@ using Powderline.Game.Services.Analytics;
 
 namespace Powderline.Game.Screens;
 
-/// <summary>The desktop half of the settings: volumes, window, vertical sync, screen shake and the one-touch binding.</summary>
+/// <summary>The desktop half of the settings: volumes, window, vertical sync, screen shake, the one-touch binding, usage data and the ghost.</summary>
 public sealed partial class Setting
 {
     public const float VolumeStep = 0.1f;
@@ -14,9 +14,9 @@ public sealed partial class Setting
     public UiButton btnMusicDown = null!, btnMusicUp = null!, btnSfxDown = null!, btnSfxUp = null!;
     public UiText txtMusicVolume = null!, txtSfxVolume = null!;
     public UiButton btnWindowMode = null!;
-    public UiToggle toggleVSync = null!, toggleReduceShake = null!, toggleConsent = null!;
+    public UiToggle toggleVSync = null!, toggleReduceShake = null!, toggleConsent = null!, toggleGhost = null!;
     public UiButton btnBinding = null!;
-    private UiText m_WindowLabel = null!, m_BindingLabel = null!, m_VSyncLabel = null!, m_ShakeLabel = null!, m_MusicLabel = null!, m_SoundLabel = null!, m_ConsentLabel = null!;
+    private UiText m_WindowLabel = null!, m_BindingLabel = null!, m_VSyncLabel = null!, m_ShakeLabel = null!, m_MusicLabel = null!, m_SoundLabel = null!, m_ConsentLabel = null!, m_GhostLabel = null!;
     private bool m_Binding;
 
     /// <summary>Waiting for the key or button to bind to the one touch.</summary>
@@ -45,9 +45,10 @@ public sealed partial class Setting
         btnBinding = ScreenStyle.Button(o, "Binding Button", "Jump", UiShape.Box, 250f, 170f, 460f, 90f);
         m_BindingLabel = ScreenStyle.LabelOf(btnBinding);
         btnBinding.Clicked += BtnBinding;
-        toggleConsent = Toggle(o, "Consent Toggle", 0f, 280f, out m_ConsentLabel);
-        toggleConsent.Size = new System.Numerics.Vector2(960f, 90f);
+        toggleConsent = Toggle(o, "Consent Toggle", -250f, 280f, out m_ConsentLabel);
         toggleConsent.Changed += OnConsentChanged;
+        toggleGhost = Toggle(o, "Ghost Toggle", 250f, 280f, out m_GhostLabel);
+        toggleGhost.Changed += on => ChangeDesktop(d => d.ShowGhost = on);
         UiFactory.Text(o, "Binding Hint", "Jump and flip: the key or pad button you choose, or a touch or click", 0f, 380f, 960f, 40f, 28f).Color = ScreenStyle.SoftText;
     }
 
@@ -149,6 +150,8 @@ public sealed partial class Setting
         m_VSyncLabel.SetText(d.VSync ? "Vertical sync: on" : "Vertical sync: off");
         toggleReduceShake.IsOn = d.ReduceShake;
         m_ShakeLabel.SetText(d.ReduceShake ? "Reduce shake: on" : "Reduce shake: off");
+        toggleGhost.IsOn = d.ShowGhost;
+        m_GhostLabel.SetText(d.ShowGhost ? "Ghost: on" : "Ghost: off");
         m_BindingLabel.SetText("Jump: " + d.OneTouchKey + " / " + d.OneTouchPad);
         bool consent = profile?.AnalyticsConsent ?? false;
         toggleConsent.IsOn = consent;

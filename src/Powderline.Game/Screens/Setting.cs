@@ -8,7 +8,7 @@ using Powderline.Game.Services.Plugin;
 namespace Powderline.Game.Screens;
 
 /// <summary>
-/// The settings: music and sound switches and their volumes, the window, vertical sync, screen shake and the
+/// The settings: music and sound switches and their volumes, the window, vertical sync, screen shake, the ghost and the
 /// one-touch binding on the left; the leaderboard, rating, the maker's pages, the feedback mail and the tutorial on
 /// the right. Every change is saved at once. Esc or a pad's B closes it (Esc is never taken by the binding).
 /// </summary>

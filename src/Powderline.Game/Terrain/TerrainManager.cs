@@ -188,10 +188,10 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         m_LastUsedKeypointIndex = drawn;
     }
 
-    /// <summary>The slot of the keypoint under the leftmost of the view's left edge and the ground kept behind the rider and its board.</summary>
+    /// <summary>The slot of the keypoint under the leftmost of the retire line (the view's left edge, or farther behind the rider) and the ground kept behind the rider and its board.</summary>
     private int FirstKeptSlot()
     {
-        float left = CameraManager.HasInstance ? CameraManager.Instance!.cameraBounds.Min.X : float.PositiveInfinity;
+        float left = CameraManager.HasInstance ? CameraManager.Instance!.RetireLine : float.PositiveInfinity;
         for (int i = 0; i < m_KeptUnder.Count; i++)
         {
             var kept = m_KeptUnder[i];

@@ -136,7 +136,7 @@ public class SeedDeterminismTests
         var slope = SlopeRecorder.InstallIn(host.Scene);
         AutopilotSession.Play(host, 60 * 60 * 2);
 
-        Assert.Equal(slope.PlacedRuns, RandomStreams.Terrain.Draws);
+        Assert.Equal(slope.PlacedRunsSinceTitle, RandomStreams.Terrain.Draws);
         Assert.True(RandomStreams.Scenery.Draws > 0, "trees and plants draw from the scenery stream");
         Assert.True(RandomStreams.Autopilot.Draws > 0, "the pilot draws from its own stream");
         Assert.True(RandomStreams.Cosmetic.Draws > 0, "the particles, the stars and the lightning draw from the cosmetic stream");

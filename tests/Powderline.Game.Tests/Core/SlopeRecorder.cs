@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Terrain;
 
@@ -14,26 +15,46 @@ internal sealed class SlopeRecorder : ITerrainItems, IForestEffects
 {
     public readonly List<string> Lines = new();
 
-    /// <summary>Authored runs placed after the title hills (each is one call).</summary>
-    public int PlacedRuns { get; private set; }
+    /// <summary>
+    /// Authored runs placed since the title hills were last laid (each is one call): the title is laid right after
+    /// the streams are seeded, so this is what the terrain stream has handed out.
+    /// </summary>
+    public int PlacedRunsSinceTitle { get; private set; }
 
     public static SlopeRecorder InstallIn(Scene scene)
     {
         var recorder = new SlopeRecorder();
         GamePorts.Of(scene).Install(recorder);
+        if (GameManager.HasInstance)
+            GameManager.Instance!.RunStarting += _ => recorder.Lines.Add("run");
         return recorder;
     }
 
-    /// <summary>The placed runs only, each run's list starting after the title hills it followed.</summary>
+    /// <summary>
+    /// The placed runs only, each run's list starting after the title hills it followed. A run starts on title
+    /// hills laid afresh, so what was placed while the title waited before it is left out.
+    /// </summary>
     public List<List<string>> Runs()
     {
         var runs = new List<List<string>>();
+        bool runStarted = false;
         foreach (var line in Lines)
         {
-            if (line == "title")
+            if (line == "run")
+            {
+                runStarted = true;
+            }
+            else if (line == "title")
+            {
+                if (runStarted && runs.Count > 0)
+                    runs.RemoveAt(runs.Count - 1);
+                runStarted = false;
                 runs.Add(new List<string>());
+            }
             else if (line.StartsWith('K') && runs.Count > 0)
+            {
                 runs[^1].Add(line);
+            }
         }
 
         return runs;
@@ -44,10 +65,11 @@ internal sealed class SlopeRecorder : ITerrainItems, IForestEffects
         if (TerrainManager.HasInstance && ReferenceEquals(keypoints, TerrainManager.Instance!.titleScreenHills))
         {
             Lines.Add("title");
+            PlacedRunsSinceTitle = 0;
             return;
         }
 
-        PlacedRuns++;
+        PlacedRunsSinceTitle++;
         foreach (var k in keypoints)
             Lines.Add(string.Create(CultureInfo.InvariantCulture, $"K {k.startPoint.X:F3} {k.startPoint.Y:F3} {k.width} {k.height} {k.shape} {k.isChasm}"));
     }

@@ -34,6 +34,8 @@ public sealed class MenuTests : IDisposable
         Click(scene, setting.btnMusicDown);
         Click(scene, setting.btnMusicDown);
         Click(scene, setting.toggleReduceShake);
+        Assert.True(setting.toggleGhost.IsOn, "the ghost is on until the player turns it off");
+        Click(scene, setting.toggleGhost);
         Click(scene, setting.btnWindowMode);
         Click(scene, setting.toggleSound);
 
@@ -44,6 +46,7 @@ public sealed class MenuTests : IDisposable
         var d = Profile.Desktop;
         Assert.Equal(0.8f, d.MusicVolume, 3);
         Assert.True(d.ReduceShake);
+        Assert.False(d.ShowGhost);
         Assert.Equal(WindowMode.Borderless, d.WindowMode);
         Assert.False(Profile.SoundOn, "the sound switch is stored through a full save");
         Assert.NotNull(again);

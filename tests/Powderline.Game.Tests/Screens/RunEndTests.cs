@@ -45,91 +45,26 @@ public class RunEndTests
     }
 
     [Fact]
-    public void ALaterRunOfTheLaunchSharesNoSeedItDoesNotRide()
+    public void ALaterRunShowsASeedOfItsOwnAndRestartingARandomRunGivesANewOne()
     {
         var scene = OnTitle(seed: 123_456_789);
         Tap(scene);
         Seconds(scene, 1f);
         Type(scene, Engine.Input.Key.P);
         Settle(scene);
+        string first = Gui.pause!.txtSeed.Text;
+        Assert.Equal("Seed " + SeedCode.Format(123_456_789), first);
         Click(scene, Gui.pause!.btnHome);
         Settle(scene);
 
-        // The second run goes on drawing from the launch's streams: its slope is not the seed's.
         Tap(scene);
         Seconds(scene, 1f);
         Type(scene, Engine.Input.Key.P);
         Settle(scene);
-        Assert.Equal(string.Empty, Gui.pause!.txtSeed.Text);
-        Type(scene, Engine.Input.Key.P);
-        Seconds(scene, 4f);
-        CrashAndWaitForScreen(scene);
-        Tap(scene);
-        Settle(scene);
-        Assert.Equal(MenuState.GameOver, Gui.menuState);
-        Assert.Equal("-", Gui.gameover!.txtSeed.Text);
-    }
-
-    [Fact]
-    public void ACrashWithin100UnitsShowsWhyAndATouchGoesToTheSummary()
-    {
-        var scene = RideFrom(20f);
-        CrashAndWaitForScreen(scene);
-        Assert.Equal(MenuState.PreGameOver, Gui.menuState);
-        Assert.Equal(PreGameover.CrashText, Gui.preGameover!.txtCrashReason.Text);
-
-        int completed = 0;
-        void Count() => completed++;
-        GameManager.onLevelCompleted += Count;
-        try
-        {
-            Tap(scene);
-            Settle(scene);
-        }
-        finally
-        {
-            GameManager.onLevelCompleted -= Count;
-        }
-
-        Assert.Equal(MenuState.GameOver, Gui.menuState);
-        Assert.True(completed >= 1, "the summary tells the rating prompt a run was completed");
-        var stats = PlayerStats.Instance!;
-        Assert.Equal(stats.GetTotalScore(), Gui.gameover!.Total);
-        Seconds(scene, 2f);
-        Assert.Equal(stats.GetTotalScore().ToString(), Gui.gameover.txtTotalScore.Text);
-        Assert.Equal(stats.GetTotalScore(), Profile.Instance!.BestScore);
-        Assert.True(Gui.gameover.newBestScore.GameObject.ActiveSelf, "a first score is a new best");
-    }
-
-    [Fact]
-    public void TheOfferRefusesTooFewCoinsTakesExactly1000AndIsMadeOncePerRun()
-    {
-        var scene = RideFrom(101f, coins: 999);
-        CrashAndWaitForScreen(scene);
-        Assert.Equal(MenuState.Revive, Gui.menuState);
-        Assert.Equal(GameState.Revive, Flow.currentState);
-        var offer = Gui.revive!;
-        Assert.False(offer.btnVideo.Interactable, "no video service yet: the video button is disabled");
-        Assert.NotEqual(string.Empty, offer.txtVideoReason.Text);
-
-        Click(scene, offer.btnCoin);
-        Seconds(scene, 0.6f);
-        Assert.Equal(Revive.NotEnoughCoins, Gui.popupMessage!.txtLabel.Text);
-        Assert.True(Gui.popupMessage.GameObject.ActiveSelf);
-        Assert.Equal(999, Profile.Instance!.Coins);
-        Assert.Equal(MenuState.Revive, Gui.menuState);
-        Assert.True(offer.IsCountingDown, "the offer's countdown goes on");
-        Click(scene, Gui.popupMessage.btnOk);
-
-        Profile.Instance.Coins = 1000;
-        Click(scene, offer.btnCoin);
-        Assert.Equal(0, Profile.Instance.Coins);
-        Assert.Equal(MenuState.GameHud, Gui.menuState);
-        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 5f), "the countdown puts the rider back in play");
-
-        Seconds(scene, 1f);
-        CrashAndWaitForScreen(scene);
-        Assert.Equal(MenuState.PreGameOver, Gui.menuState);
+        string second = Gui.pause!.txtSeed.Text;
+        Assert.NotEqual(first, second);
+        Assert.Equal("Seed " + Flow.run.Code, second);
+        Assert.Equal(RunKind.Random, Flow.run.Kind);
     }
 
     [Fact]

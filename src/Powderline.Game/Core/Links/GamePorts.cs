@@ -36,6 +36,7 @@ public sealed class GamePorts
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
     public ILeaderboardScreen LeaderboardScreen { get; set; } = NullLeaderboardScreen.Instance;
+    public IGhostRider Ghost { get; set; } = NullGhostRider.Instance;
 
     /// <summary>
     /// The wall clock, for what depends on the date (the day's run, its best); tests set a fixed one. Never used
@@ -96,6 +97,7 @@ public sealed class GamePorts
         if (part is IAddressOpener opener) { Addresses = opener; installed++; }
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
+        if (part is IGhostRider ghost) { Ghost = ghost; installed++; }
         if (part is IFollowedRider followed) { FollowedRider = followed; installed++; }
         return installed;
     }

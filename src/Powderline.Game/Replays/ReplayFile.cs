@@ -1,0 +1,288 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Powderline.Engine.Hosting;
+using Powderline.Engine.Input;
+using Powderline.Engine.Storage;
+using Powderline.Game.Core;
+using Powderline.Game.Player;
+
+namespace Powderline.Game.Replays;
+
+/// <summary>
+/// The replay file: a magic word, the format's version, the deflated body and a SHA-256 of that body. Reading
+/// checks each of them and every field's range, so a damaged, cut or foreign file is refused with what is wrong,
+/// never half played.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".replay";
+    public const int FormatVersion = 1;
+
+    /// <summary>Largest file read; a ten-minute run takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
+    /// <summary>Largest body inflated: a damaged or hostile file cannot make the game inflate without end.</summary>
+    public const int MaxBodyBytes = 32 << 20;
+
+    /// <summary>Longest run a replay holds: ten hours of frames.</summary>
+    public const int MaxFrames = 60 * 60 * 60 * 10;
+
+    private static readonly byte[] s_Magic = "PWDRPLAY"u8.ToArray();
+    private const int HashBytes = 32;
+
+    public static byte[] Write(Replay replay)
+    {
+        byte[] body = Deflate(Body(replay));
+        using var file = new MemoryStream();
+        using (var writer = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(s_Magic);
+            writer.Write((ushort)FormatVersion);
+            writer.Write(body.Length);
+            writer.Write(body);
+            writer.Write(SHA256.HashData(body));
+        }
+
+        return file.ToArray();
+    }
+
+    /// <summary>Reads a replay; on a fault, null and a sentence saying what is wrong with the file.</summary>
+    public static Replay? TryRead(ReadOnlySpan<byte> bytes, out string fault)
+    {
+        fault = string.Empty;
+        if (bytes.Length > MaxFileBytes)
+            return Refuse($"it is {bytes.Length} bytes, more than a replay can be ({MaxFileBytes})", out fault);
+        int header = s_Magic.Length + sizeof(ushort) + sizeof(int);
+        if (bytes.Length < header || !bytes[..s_Magic.Length].SequenceEqual(s_Magic))
+            return Refuse("it is not a Powderline replay", out fault);
+        int version = BitConverter.ToUInt16(bytes[s_Magic.Length..]);
+        if (version != FormatVersion)
+        {
+            return Refuse(version > FormatVersion
+                ? $"it was written by a newer Powderline (replay format {version}; this game reads format {FormatVersion})"
+                : $"its replay format {version} is not one this game reads (format {FormatVersion})", out fault);
+        }
+
+        int length = BitConverter.ToInt32(bytes[(s_Magic.Length + sizeof(ushort))..]);
+        if (length < 0 || (long)header + length + HashBytes != bytes.Length)
+            return Refuse("it is cut short or has bytes added", out fault);
+        var body = bytes.Slice(header, length);
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes[(header + length)..]))
+            return Refuse("its contents do not match their checksum (the file is damaged)", out fault);
+        byte[]? payload = Inflate(body);
+        if (payload is null)
+            return Refuse("its body does not inflate", out fault);
+        try
+        {
+            return ReadBody(payload, out fault);
+        }
+        catch (EndOfStreamException)
+        {
+            return Refuse("it ends in the middle of a record", out fault);
+        }
+    }
+
+    private static Replay? Refuse(string why, out string fault)
+    {
+        fault = why;
+        return null;
+    }
+
+    private static byte[] Body(Replay replay)
+    {
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        w.Write(replay.ContentVersion);
+        w.Write(replay.LaunchSeed);
+        w.Write(replay.Run.Seed);
+        w.Write((byte)replay.Run.Kind);
+        w.Write(replay.Run.Day?.DayNumber ?? -1);
+        w.Write((byte)replay.Controller);
+        w.Write(replay.TimeOfDay.HasValue);
+        w.Write(replay.TimeOfDay ?? 0f);
+        w.Write(replay.RecordedView.Width);
+        w.Write(replay.RecordedView.Height);
+        w.Write(replay.RunStartFrame);
+        w.Write(replay.Frames);
+        var outcome = replay.Outcome;
+        w.Write(outcome.Score);
+        w.Write(outcome.Coins);
+        w.Write(outcome.Distance);
+        w.Write(outcome.FinalHash);
+        w.Write(outcome.RecordedAt.ToUnixTimeMilliseconds());
+        byte[] profile = SettingsFileFormat.Write(replay.Profile);
+        w.Write(profile.Length);
+        w.Write(profile);
+        w.Write(replay.Events.Length);
+        int lastFrame = 0;
+        foreach (var e in replay.Events)
+        {
+            w.Write7BitEncodedInt(e.Frame - lastFrame);
+            lastFrame = e.Frame;
+            w.Write((byte)e.Kind);
+            if (IsPointer(e.Kind))
+            {
+                w.Write(e.CanvasPosition.X);
+                w.Write(e.CanvasPosition.Y);
+                w.Write((byte)e.PointerId);
+            }
+            else if (IsKey(e.Kind))
+            {
+                w.Write((ushort)e.Key);
+            }
+        }
+
+        w.Write(replay.Checkpoints.Length);
+        foreach (uint checkpoint in replay.Checkpoints)
+            w.Write(checkpoint);
+        w.Flush();
+        return stream.ToArray();
+    }
+
+    private static Replay? ReadBody(byte[] payload, out string fault)
+    {
+        using var r = new BinaryReader(new MemoryStream(payload), Encoding.UTF8);
+        string content = r.ReadString();
+        if (content.Length is 0 or > 64)
+            return Refuse("its content version is not one", out fault);
+        long launchSeed = r.ReadInt64();
+        long seed = r.ReadInt64();
+        byte kind = r.ReadByte();
+        int dayNumber = r.ReadInt32();
+        byte controller = r.ReadByte();
+        bool hasHour = r.ReadBoolean();
+        float hour = r.ReadSingle();
+        if (seed is < 0 or > SeedCode.MaxSeed || launchSeed is < 0 or > SeedCode.MaxSeed || !Enum.IsDefined((RunKind)kind)
+            || !Enum.IsDefined((RiderController)controller) || dayNumber < -1 || dayNumber > DateOnly.MaxValue.DayNumber
+            || hasHour && !(hour is >= 0f and <= 24f))
+            return Refuse("its run (seeds, kind, day, rider controller or hour) is out of range", out fault);
+        int width = r.ReadInt32(), height = r.ReadInt32();
+        if (width is < 1 or > 65536 || height is < 1 or > 65536)
+            return Refuse("its window size is out of range", out fault);
+        int runStart = r.ReadInt32();
+        int frames = r.ReadInt32();
+        if (frames is < 1 or > MaxFrames || runStart < 0 || runStart >= frames)
+            return Refuse($"its length ({frames} frames, the run from frame {runStart}) is out of range", out fault);
+        var outcome = new ReplayOutcome(r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadUInt64(), ReadMoment(r.ReadInt64()));
+        int profileLength = r.ReadInt32();
+        if (profileLength < 0 || profileLength > payload.Length)
+            return Refuse("its profile is cut short", out fault);
+        if (!SettingsFileFormat.TryRead(r.ReadBytes(profileLength), out var profile, out string profileFault))
+            return Refuse("its profile is damaged: " + profileFault, out fault);
+        var events = ReadEvents(r, frames, payload.Length, out fault);
+        if (events is null)
+            return null;
+        int count = r.ReadInt32();
+        if (count != frames / Replay.CheckpointFrames)
+            return Refuse($"it holds {count} checkpoints for {frames} frames", out fault);
+        var checkpoints = new uint[count];
+        for (int i = 0; i < count; i++)
+            checkpoints[i] = r.ReadUInt32();
+        if (r.BaseStream.Position != r.BaseStream.Length)
+            return Refuse("it has bytes after its last record", out fault);
+        fault = string.Empty;
+        return new Replay
+        {
+            ContentVersion = content,
+            LaunchSeed = launchSeed,
+            Run = new RunSeed(seed, (RunKind)kind, dayNumber < 0 ? null : DateOnly.FromDayNumber(dayNumber)),
+            Controller = (RiderController)controller,
+            TimeOfDay = hasHour ? hour : null,
+            RecordedView = new ViewSize(width, height),
+            RunStartFrame = runStart,
+            Profile = profile,
+            Events = events,
+            Checkpoints = checkpoints,
+            Frames = frames,
+            Outcome = outcome,
+        };
+    }
+
+    private static ReplayEvent[]? ReadEvents(BinaryReader r, int frames, int payloadLength, out string fault)
+    {
+        int count = r.ReadInt32();
+        // Each event takes at least two bytes, so a count beyond that is a damaged file, not a reason to allocate.
+        if (count < 0 || count > payloadLength / 2)
+            return Refuse<ReplayEvent[]>($"its event count {count} is out of range", out fault);
+        var events = new ReplayEvent[count];
+        int frame = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int delta = r.Read7BitEncodedInt();
+            var kind = (InputEventKind)r.ReadByte();
+            if (delta < 0 || (frame += delta) >= frames || !Enum.IsDefined(kind))
+                return Refuse<ReplayEvent[]>($"its event {i + 1} is out of range", out fault);
+            if (IsPointer(kind))
+            {
+                var position = new Vector2(r.ReadSingle(), r.ReadSingle());
+                int id = r.ReadByte();
+                if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+                    return Refuse<ReplayEvent[]>($"its event {i + 1} points nowhere", out fault);
+                events[i] = new ReplayEvent(frame, kind, position, id);
+            }
+            else if (IsKey(kind))
+            {
+                var key = (Key)r.ReadUInt16();
+                if (!Enum.IsDefined(key))
+                    return Refuse<ReplayEvent[]>($"its event {i + 1} has no key", out fault);
+                events[i] = new ReplayEvent(frame, kind, Key: key);
+            }
+            else
+            {
+                events[i] = new ReplayEvent(frame, kind);
+            }
+        }
+
+        fault = string.Empty;
+        return events;
+    }
+
+    private static T? Refuse<T>(string why, out string fault) where T : class
+    {
+        fault = why;
+        return null;
+    }
+
+    private static DateTimeOffset ReadMoment(long milliseconds) =>
+        milliseconds >= DateTimeOffset.MinValue.ToUnixTimeMilliseconds() && milliseconds <= DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()
+            ? DateTimeOffset.FromUnixTimeMilliseconds(milliseconds)
+            : DateTimeOffset.UnixEpoch;
+
+    private static bool IsPointer(InputEventKind kind) => kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove;
+
+    private static bool IsKey(InputEventKind kind) => kind is InputEventKind.KeyDown or InputEventKind.KeyUp;
+
+    private static byte[] Deflate(byte[] payload)
+    {
+        using var output = new MemoryStream();
+        using (var deflate = new DeflateStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+            deflate.Write(payload);
+        return output.ToArray();
+    }
+
+    private static byte[]? Inflate(ReadOnlySpan<byte> body)
+    {
+        try
+        {
+            using var input = new MemoryStream(body.ToArray());
+            using var inflate = new DeflateStream(input, CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            var buffer = new byte[16 * 1024];
+            int read;
+            while ((read = inflate.Read(buffer)) > 0)
+            {
+                if (output.Length + read > MaxBodyBytes)
+                    return null;
+                output.Write(buffer, 0, read);
+            }
+
+            return output.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+}

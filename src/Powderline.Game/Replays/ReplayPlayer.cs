@@ -1,0 +1,128 @@
+using System.Globalization;
+using Powderline.Engine.Core;
+using Powderline.Engine.Input;
+using Powderline.Engine.Logging;
+using Powderline.Engine.UI;
+using Powderline.Game.Core;
+using Powderline.Game.Presentation;
+using Powderline.Game.Progress;
+
+namespace Powderline.Game.Replays;
+
+/// <summary>
+/// Plays a recorded game again in a scene built as it was launched (its seed, its profile, no autopilot), handing
+/// it the recorded input at the top of each frame. Every second the game is checked against the recording; where it
+/// differs the playback stops and says on which frames, rather than going on to show a run that never happened.
+/// Until the run's first frame it is catching up (a host steps those frames as fast as it can, undrawn).
+/// </summary>
+public sealed class ReplayPlayer : Component
+{
+    private GameManager? m_Game;
+    private Player.Player? m_Rider;
+    private PlayerStats? m_Stats;
+    private CameraManager? m_Camera;
+    private int m_NextEvent;
+
+    /// <summary>The game played.</summary>
+    public Replay replay = null!;
+
+    public ReplayStatus Status { get; private set; } = ReplayStatus.Playing;
+
+    /// <summary>Frames played so far, from the launch.</summary>
+    public int FramesPlayed { get; private set; }
+
+    /// <summary>The game's state hash at the last frame played.</summary>
+    public ulong Hash { get; private set; }
+
+    /// <summary>What became of the playback, in a sentence (empty while it plays).</summary>
+    public string Message { get; private set; } = string.Empty;
+
+    /// <summary>Raised once, when the playback finished or diverged.</summary>
+    public event Action<ReplayPlayer>? Ended;
+
+    public bool IsOver => Status is ReplayStatus.Finished or ReplayStatus.Diverged;
+
+    /// <summary>Whether the frames played so far come before the run: worth stepping through unseen.</summary>
+    public bool IsCatchingUp => !IsOver && FramesPlayed < replay.RunStartFrame;
+
+    /// <summary>How far the playback has come towards the run's first frame, 0 to 1.</summary>
+    public float CatchUpShare => replay.RunStartFrame == 0 ? 1f : Math.Clamp(FramesPlayed / (float)replay.RunStartFrame, 0f, 1f);
+
+    /// <summary>Seconds of the run itself played so far.</summary>
+    public double RunSecondsPlayed => Math.Max(0, FramesPlayed - replay.RunStartFrame) * (double)Engine.Hosting.HeadlessHost.FrameSeconds;
+
+    protected override void Awake() => Scene.FrameStarting += OnFrameStarting;
+
+    protected override void Start()
+    {
+        m_Game = GameManager.Instance;
+        m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
+        m_Stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
+        m_Camera = CameraManager.HasInstance ? CameraManager.Instance : null;
+    }
+
+    protected override void OnDestroy() => Scene.FrameStarting -= OnFrameStarting;
+
+    private void OnFrameStarting()
+    {
+        if (IsOver)
+            return;
+        int frame = Time.FrameCount - 1;
+        FramesPlayed = frame;
+        if (frame > 0 && frame % Replay.CheckpointFrames == 0)
+        {
+            Hash = CurrentHash();
+            int index = frame / Replay.CheckpointFrames - 1;
+            if (index < replay.Checkpoints.Length && replay.Checkpoints[index] != (uint)Hash)
+            {
+                Diverge(frame, string.Create(CultureInfo.InvariantCulture,
+                    $"the game went its own way between frames {frame - Replay.CheckpointFrames} and {frame} (the run began at frame {replay.RunStartFrame})"));
+                return;
+            }
+        }
+
+        if (frame >= replay.Frames)
+        {
+            Hash = CurrentHash();
+            if (Hash == replay.Outcome.FinalHash)
+                End(ReplayStatus.Finished, string.Create(CultureInfo.InvariantCulture, $"the replay ended as the recorded run did (frame {frame}, hash 0x{Hash:x16})"));
+            else
+                Diverge(frame, $"its last frame differs from the recorded run's (hash 0x{Hash:x16}, recorded 0x{replay.Outcome.FinalHash:x16})");
+            return;
+        }
+
+        SendEventsOf(frame);
+    }
+
+    private ulong CurrentHash() => m_Rider is null || m_Game is null ? 0UL : RunStateHash.Of(m_Rider, m_Stats, m_Game);
+
+    private void SendEventsOf(int frame)
+    {
+        var events = replay.Events;
+        var camera = m_Camera?.EngineCamera;
+        int width = camera is { PixelWidth: > 0 } ? camera.PixelWidth : replay.RecordedView.Width;
+        int height = camera is { PixelHeight: > 0 } ? camera.PixelHeight : replay.RecordedView.Height;
+        while (m_NextEvent < events.Length && events[m_NextEvent].Frame == frame)
+        {
+            var e = events[m_NextEvent++];
+            var position = e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove
+                ? UiCanvas.ToPointer(e.CanvasPosition, width, height)
+                : default;
+            Scene.Input.Send(new InputEvent(e.Kind, position, e.PointerId, e.Key));
+        }
+    }
+
+    private void Diverge(int frame, string why)
+    {
+        FramesPlayed = frame;
+        End(ReplayStatus.Diverged, why);
+        Log.Error("The replay stopped: " + why + ".");
+    }
+
+    private void End(ReplayStatus status, string message)
+    {
+        Status = status;
+        Message = message;
+        Ended?.Invoke(this);
+    }
+}

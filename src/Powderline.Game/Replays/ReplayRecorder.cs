@@ -1,0 +1,199 @@
+using Powderline.Engine.Core;
+using Powderline.Engine.Hosting;
+using Powderline.Engine.Input;
+using Powderline.Engine.Storage;
+using Powderline.Engine.UI;
+using Powderline.Game.Core;
+using Powderline.Game.Player;
+using Powderline.Game.Presentation;
+using Powderline.Game.Progress;
+using Powderline.Game.Screens;
+
+namespace Powderline.Game.Replays;
+
+/// <summary>
+/// Records the game from its launch: the input delivered on each frame and a checkpoint hash each second, into
+/// buffers made once (and doubled on the rare occasion a long game fills them), so steady play allocates nothing.
+/// When a run is over (its summary shows, it is left for the menu, another starts or the game closes) the replay of
+/// the game up to then is made and kept: it rides that run again exactly.
+/// </summary>
+public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
+{
+    private const int StartEvents = 4096;
+    private const int StartCheckpoints = 60 * 20;
+
+    private ReplayEvent[] m_Events = new ReplayEvent[StartEvents];
+    private uint[] m_Checkpoints = new uint[StartCheckpoints];
+    private int m_EventCount;
+    private int m_CheckpointCount;
+    private bool m_InRun;
+    private int m_RunStartFrame;
+    private RunSeed m_Run;
+    private ViewSize m_View = ViewSize.Standard;
+    private Dictionary<string, SettingValue> m_Profile = new();
+    private GameManager? m_Game;
+    private Player.Player? m_Rider;
+    private PlayerStats? m_Stats;
+    private GUIManager? m_Screens;
+    private CameraManager? m_Camera;
+
+    /// <summary>The content the game plays on, written into each replay.</summary>
+    public string contentVersion = string.Empty;
+
+    /// <summary>The seed the game was launched with.</summary>
+    public long launchSeed;
+
+    /// <summary>The controller the rider rides, written into each replay.</summary>
+    public RiderController controller = RiderController.Snowboard;
+
+    /// <summary>The hour the launch opened the day at, if it set one.</summary>
+    public float? timeOfDay;
+
+    /// <summary>Where finished replays go; null keeps them only as <see cref="LastReplay"/>.</summary>
+    public ReplayLibrary? library;
+
+    /// <summary>The replay of the last run that finished, for "watch again".</summary>
+    public Replay? LastReplay { get; private set; }
+
+    /// <summary>Raised with each finished replay.</summary>
+    public event Action<Replay>? Finished;
+
+    /// <summary>Whether a run is under way and will make a replay when it is over.</summary>
+    public bool IsRecordingRun => m_InRun;
+
+    /// <summary>Frames the game has stepped since its launch: the frame under way, counted from 0.</summary>
+    private int Frame => Time.FrameCount - 1;
+
+    protected override void Awake()
+    {
+        // The profile as launched, before any frame changed it.
+        m_Profile = Scene.Settings is MemorySettingsStore store ? new Dictionary<string, SettingValue>(store.Values) : new();
+        Scene.FrameStarting += OnFrameStarting;
+        Scene.Input.Observer = this;
+    }
+
+    protected override void Start()
+    {
+        m_Game = GameManager.Instance;
+        m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
+        m_Stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
+        m_Screens = GUIManager.HasInstance ? GUIManager.Instance : null;
+        m_Camera = CameraManager.HasInstance ? CameraManager.Instance : null;
+        if (m_Game is not null)
+            m_Game.RunStarting += OnRunStarting;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Game is not null)
+            m_Game.RunStarting -= OnRunStarting;
+        Scene.FrameStarting -= OnFrameStarting;
+        if (ReferenceEquals(Scene.Input.Observer, this))
+            Scene.Input.Observer = null;
+    }
+
+    public void Delivered(in InputEvent input)
+    {
+        if (m_EventCount == m_Events.Length)
+            Array.Resize(ref m_Events, m_Events.Length * 2);
+        var view = View();
+        var canvas = input.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove
+            ? UiCanvas.FromPointer(input.Position, view.Width, view.Height)
+            : default;
+        m_Events[m_EventCount++] = new ReplayEvent(Frame, input.Kind, canvas, input.PointerId, input.Key);
+    }
+
+    /// <summary>Between frames, after the last: a run under way ends with the frame just stepped, its last.</summary>
+    public void OnQuit()
+    {
+        if (m_InRun)
+            Finish(Frame + 1);
+    }
+
+    private void OnRunStarting(RunSeed run)
+    {
+        if (m_InRun)
+            Finish(Frame);
+        m_Run = run;
+        m_RunStartFrame = Frame;
+        m_View = View();
+        m_InRun = true;
+    }
+
+    private void OnFrameStarting()
+    {
+        int frame = Frame;
+        if (frame > 0 && frame % Replay.CheckpointFrames == 0)
+            AddCheckpoint(Hash());
+        if (m_InRun && RunIsOver())
+            Finish(frame);
+    }
+
+    private void AddCheckpoint(ulong hash)
+    {
+        if (m_CheckpointCount == m_Checkpoints.Length)
+            Array.Resize(ref m_Checkpoints, m_Checkpoints.Length * 2);
+        m_Checkpoints[m_CheckpointCount++] = (uint)hash;
+    }
+
+    /// <summary>Over once its summary begins, or once the game went back to the title without one.</summary>
+    private bool RunIsOver()
+    {
+        if (m_Game is null || Frame <= m_RunStartFrame)
+            return false;
+        return m_Game.currentState switch
+        {
+            GameState.GamePlay or GameState.Pause or GameState.Revive => false,
+            GameState.GameOver => m_Screens is not null && m_Screens.menuState != MenuState.GameHud,
+            _ => true,
+        };
+    }
+
+    private ulong Hash() => m_Rider is null || m_Game is null ? 0UL : RunStateHash.Of(m_Rider, m_Stats, m_Game);
+
+    /// <summary>Makes the replay of the game's first <paramref name="frames"/> frames, the state now being what they left.</summary>
+    private void Finish(int frames)
+    {
+        m_InRun = false;
+        if (frames <= m_RunStartFrame)
+            return;
+        ulong final = Hash();
+        // Ending between frames, on a checkpoint's frame, that checkpoint has not been taken yet.
+        if (m_CheckpointCount < frames / Replay.CheckpointFrames)
+            AddCheckpoint(final);
+        var replay = new Replay
+        {
+            ContentVersion = contentVersion,
+            LaunchSeed = launchSeed,
+            Run = m_Run,
+            Controller = controller,
+            TimeOfDay = timeOfDay,
+            RecordedView = m_View,
+            Profile = m_Profile,
+            RunStartFrame = m_RunStartFrame,
+            Frames = frames,
+            Events = CountEventsBefore(frames),
+            Checkpoints = m_Checkpoints.AsSpan(0, frames / Replay.CheckpointFrames).ToArray(),
+            Outcome = new ReplayOutcome(m_Stats?.GetTotalScore() ?? 0, m_Stats?.currentCoins ?? 0, m_Rider?.CurrentDistance ?? 0f, final, DateTimeOffset.UtcNow),
+        };
+        LastReplay = replay;
+        library?.Keep(replay);
+        Finished?.Invoke(replay);
+    }
+
+    private ReplayEvent[] CountEventsBefore(int frames)
+    {
+        int count = m_EventCount;
+        while (count > 0 && m_Events[count - 1].Frame >= frames)
+            count--;
+        return m_Events.AsSpan(0, count).ToArray();
+    }
+
+    private ViewSize View()
+    {
+        var camera = m_Camera?.EngineCamera;
+        return camera is null || camera.PixelWidth <= 0 || camera.PixelHeight <= 0
+            ? ViewSize.Standard
+            : new ViewSize(camera.PixelWidth, camera.PixelHeight);
+    }
+}

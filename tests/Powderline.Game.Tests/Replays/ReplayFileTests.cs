@@ -1,0 +1,135 @@
+using System.Numerics;
+using Powderline.Engine.Hosting;
+using Powderline.Engine.Input;
+using Powderline.Engine.Storage;
+using Powderline.Game.Core;
+using Powderline.Game.Player;
+using Powderline.Game.Replays;
+
+namespace Powderline.Game.Tests.Replays;
+
+/// <summary>The replay file keeps a game's input to the bit, and a damaged, cut or foreign file is refused with why.</summary>
+public class ReplayFileTests
+{
+    internal static Replay Sample(int frames = 600, string content = "0123456789abcdef") => new()
+    {
+        ContentVersion = content,
+        LaunchSeed = 123_456,
+        Run = new RunSeed(98_765, RunKind.Daily, new DateOnly(2026, 12, 24)),
+        Controller = RiderController.Experimental,
+        TimeOfDay = 18.5f,
+        RecordedView = ViewSize.UltraWide,
+        Profile = new Dictionary<string, SettingValue> { ["coins"] = SettingValue.Of(250), ["name"] = SettingValue.Of("Åsa"), ["volume"] = SettingValue.Of(0.5f) },
+        RunStartFrame = 120,
+        Frames = frames,
+        Events =
+        [
+            new ReplayEvent(3, InputEventKind.PointerDown, new Vector2(960.25f, 540.5f), 2),
+            new ReplayEvent(4, InputEventKind.PointerUp, new Vector2(-10f, 2000f), 2),
+            new ReplayEvent(4, InputEventKind.KeyDown, Key: Key.PadA),
+            new ReplayEvent(130, InputEventKind.FocusLost),
+            new ReplayEvent(frames - 1, InputEventKind.KeyUp, Key: Key.Escape),
+        ],
+        Checkpoints = Enumerable.Range(1, frames / Replay.CheckpointFrames).Select(i => (uint)(i * 2654435761u)).ToArray(),
+        Outcome = new ReplayOutcome(4321, 17, 512.25f, 0xDEADBEEFCAFEF00DUL, new DateTimeOffset(2026, 12, 24, 9, 30, 0, TimeSpan.Zero)),
+    };
+
+    [Fact]
+    public void A_replay_reads_back_as_it_was_written()
+    {
+        var replay = Sample();
+        var read = ReplayFile.TryRead(ReplayFile.Write(replay), out string fault);
+
+        Assert.True(read is not null, fault);
+        Assert.Equal(replay.ContentVersion, read.ContentVersion);
+        Assert.Equal(replay.LaunchSeed, read.LaunchSeed);
+        Assert.Equal(replay.Run, read.Run);
+        Assert.Equal(replay.Controller, read.Controller);
+        Assert.Equal(replay.TimeOfDay, read.TimeOfDay);
+        Assert.Equal(replay.RecordedView, read.RecordedView);
+        Assert.Equal(replay.Profile, read.Profile);
+        Assert.Equal((replay.RunStartFrame, replay.Frames), (read.RunStartFrame, read.Frames));
+        Assert.Equal(replay.Events, read.Events);
+        Assert.Equal(replay.Checkpoints, read.Checkpoints);
+        Assert.Equal(replay.Outcome, read.Outcome);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damage() => new()
+    {
+        { "empty", _ => [], "not a Powderline replay" },
+        { "another file", _ => "{\"settings\": 1}"u8.ToArray(), "not a Powderline replay" },
+        { "cut short", b => b[..(b.Length - 5)], "cut short" },
+        { "bytes added", b => [.. b, 0], "cut short or has bytes added" },
+        { "a flipped bit", b => { b[20] ^= 0x10; return b; }, "checksum" },
+        { "a newer format", b => { b[8] = 9; return b; }, "newer Powderline" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_refused_with_what_is_wrong(string label, Func<byte[], byte[]> damage, string expected)
+    {
+        var read = ReplayFile.TryRead(damage(ReplayFile.Write(Sample())), out string fault);
+
+        Assert.True(read is null, label);
+        Assert.Contains(expected, fault);
+    }
+
+    [Fact]
+    public void A_file_whose_events_run_past_its_end_is_refused_though_its_checksum_holds()
+    {
+        var sample = Sample();
+        var bad = new Replay
+        {
+            ContentVersion = sample.ContentVersion, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
+            TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = sample.RunStartFrame,
+            Frames = sample.Frames, Checkpoints = sample.Checkpoints, Outcome = sample.Outcome,
+            Events = [new ReplayEvent(sample.Frames + 5, InputEventKind.PointerDown)],
+        };
+
+        Assert.Null(ReplayFile.TryRead(ReplayFile.Write(bad), out string fault));
+        Assert.Contains("event 1 is out of range", fault);
+    }
+
+    [Fact]
+    public void The_library_keeps_the_last_twenty_runs_and_the_best_and_refuses_a_replay_it_cannot_play()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "powderline-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var library = new ReplayLibrary(folder);
+            var start = new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero);
+            for (int i = 0; i < 25; i++)
+            {
+                var sample = Sample();
+                int score = i == 7 ? 90_000 : 100 + i;
+                library.Keep(new Replay
+                {
+                    ContentVersion = sample.ContentVersion, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
+                    TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = sample.RunStartFrame,
+                    Frames = sample.Frames, Events = sample.Events, Checkpoints = sample.Checkpoints,
+                    Outcome = sample.Outcome with { Score = score, RecordedAt = start.AddMinutes(i) },
+                });
+            }
+
+            var runs = library.Runs();
+            Assert.Equal(ReplayLibrary.KeptRuns, runs.Count);
+            Assert.Equal(124, ReplayLibrary.TryLoad(runs[0], out _)!.Outcome.Score);
+            Assert.Equal(105, ReplayLibrary.TryLoad(runs[^1], out _)!.Outcome.Score);
+            // The best run stays though its own file has gone with the oldest.
+            Assert.Equal(90_000, ReplayLibrary.TryLoad(library.BestPath, out _)!.Outcome.Score);
+
+            File.WriteAllBytes(runs[0], [1, 2, 3]);
+            Assert.Null(ReplayLibrary.TryLoad(runs[0], out string damaged));
+            Assert.Contains(runs[0], damaged);
+            Assert.Null(ReplayLibrary.TryLoad(Path.Combine(folder, "missing.replay"), out string missing));
+            Assert.Contains("does not exist", missing);
+            Assert.Null(ReplayLibrary.TryLoad(folder, out string directory));
+            Assert.Contains("not a file", directory);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+}
