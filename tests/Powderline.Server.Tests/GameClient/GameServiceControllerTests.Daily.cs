@@ -44,6 +44,22 @@ public sealed partial class GameServiceControllerTests
         Assert.True(board.Lines[0].You);
     }
 
+    [Fact]
+    public async Task A_days_run_whose_day_closed_while_it_waited_still_reaches_the_all_time_board()
+    {
+        await using var database = await new SqliteBackend().CreateDatabaseAsync();
+        await using var service = await ServiceHost.StartAsync(database);
+        var closed = RunSeed.DailyOf(DateTimeOffset.UtcNow.AddDays(-3));
+        using var link = new LeaderboardLink(service.Address, _game);
+
+        var report = await link.ReportAsync(new PendingRun(Guid.NewGuid(), 700, 500, 50, "Jack", DateTimeOffset.UtcNow.AddDays(-3), closed.Day, closed.Seed));
+
+        Assert.Equal((1, 0), (report.Sent, report.Waiting));
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM bests WHERE score = 700"));
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM runs WHERE score = 700 AND day IS NULL"));
+        Assert.Equal(0, await database.CountAsync("SELECT COUNT(*) FROM daily_bests"));
+    }
+
     private static bool TrySignIn(ControllerScene game)
     {
         if (!game.Controller.gameService.IsSigningIn)

@@ -80,6 +80,12 @@ public sealed class LeaderboardLink : IDisposable
                         sent++;
                         last = reply.Value;
                         break;
+                    case ReplyKind.Refused when run.Day is not null:
+                        // A day's run whose day closed while it waited (or that is not that day's slope) still
+                        // counts on the all-time board: it goes again without its day, under the same id.
+                        Log.Warning($"The leaderboard service refused the day's run of {run.Score} points for its day ({reply.Detail}); it is sent for the all-time board alone.");
+                        Outbox.Replace(run with { Day = null, Seed = null });
+                        break;
                     case ReplyKind.Refused:
                         Log.Warning($"The leaderboard service refused the run of {run.Score} points ({reply.Detail}); it is not sent again.");
                         Outbox.Remove(run.RunId);
