@@ -28,13 +28,16 @@ public abstract partial class ServiceContract(ServiceFixture fixture)
     }
 
     /// <summary>A service of its own on an empty database, for a test that reads the whole board or sets its own limits.</summary>
-    protected async Task<FreshService> FreshAsync(params string[] settings)
+    protected Task<FreshService> FreshAsync(params string[] settings) => FreshAsync(null, settings);
+
+    /// <summary>A service of its own on an empty database whose clock reads <paramref name="clock"/> (a fixed date).</summary>
+    protected async Task<FreshService> FreshAsync(TimeProvider? clock, params string[] settings)
     {
         SkipUnlessAvailable();
         var database = await fixture.Backend.CreateDatabaseAsync();
         try
         {
-            return new FreshService(database, await ServiceHost.StartAsync(database, settings));
+            return new FreshService(database, await ServiceHost.StartAsync(database, clock, settings));
         }
         catch
         {

@@ -13,13 +13,17 @@ public enum InputEventKind
 
     /// <summary>The window stopped being the one the player types into.</summary>
     FocusLost,
+
+    /// <summary>Characters typed, or text pasted, in one go; <see cref="InputEvent.Text"/> holds them.</summary>
+    Text,
 }
 
 /// <summary>
 /// One input event. Pointer positions are screen pixels with (0, 0) at the bottom left, as the camera's
-/// screen conversions expect.
+/// screen conversions expect. A text event carries the characters as the keyboard layout made them (a key event
+/// names the key only), so a field that takes typing reads text events and leaves the keys' events alone.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, int PointerId = 0, Key Key = Key.None)
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, int PointerId = 0, Key Key = Key.None, string? Text = null)
 {
     public static InputEvent PointerDown(Vector2 position, int pointerId = 0) => new(InputEventKind.PointerDown, position, pointerId);
 
@@ -32,4 +36,7 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
     public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, Key: key);
 
     public static InputEvent FocusLost() => new(InputEventKind.FocusLost);
+
+    /// <summary>Characters typed since the last frame, or the clipboard's text pasted.</summary>
+    public static InputEvent Typed(string text) => new(InputEventKind.Text, Text: text);
 }

@@ -17,4 +17,7 @@ public interface IUiLayer
 
     /// <summary>The window lost the focus.</summary>
     void OnFocusLost();
+
+    /// <summary>Text typed or pasted; true when the layer took it. Layers without a text field leave it.</summary>
+    bool OnText(string text) => false;
 }

@@ -8,7 +8,8 @@ namespace Powderline.Engine.UI;
 /// Delivers input to the canvas: the topmost open layer (a screen, or a popup over it) gets every event. A pointer
 /// press on one of its shown buttons clicks the button when it is released over it; one outside every button is the
 /// layer's touch. Tab, the arrows and a pad's d-pad move the focus through the layer's buttons in their order;
-/// Enter, Space and A press the focused one. The layer sees each key first and may keep it (Esc, P, Start).
+/// Enter, Space and A press the focused one. The layer sees each key first and may keep it (Esc, P, Start), and
+/// gets typed or pasted text.
 /// </summary>
 public sealed class UiInput : Component, IInputHandler
 {
@@ -86,6 +87,8 @@ public sealed class UiInput : Component, IInputHandler
             case InputEventKind.FocusLost:
                 top.OnFocusLost();
                 return true;
+            case InputEventKind.Text:
+                return input.Text is { Length: > 0 } text && top.OnText(text);
             default:
                 return false;
         }

@@ -22,6 +22,9 @@ public sealed class GameOptions
     /// <summary>The services base address in place of content/config.json's (tests on a loopback service); null keeps the file's.</summary>
     public string? ServicesAddress { get; init; }
 
+    /// <summary>The wall clock the day's run is read from; tests fix the date with their own.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The autopilot plays, through the same touch events as a player.</summary>
     public bool Autoplay { get; init; }
 

@@ -19,7 +19,7 @@ public static class GameSceneBuilder
         var content = new ContentLoader(options.ContentFolder);
         var scene = new Scene { Settings = options.Settings };
         // Every port starts as a null object; the installers below put in the parts built so far.
-        GamePorts.InstallNullObjects(scene);
+        GamePorts.InstallNullObjects(scene).Clock = options.Clock;
         var context = new SceneContext(scene, content, options);
         CoreInstaller.Install(context);
         ProgressInstaller.Install(context);

@@ -44,9 +44,11 @@ public static class LeaderboardInstaller
         {
             c.gameService = new DesktopGameService(link, dataFolder);
             c.bestRuns = new LocalBestRuns(dataFolder);
+            c.dailyRuns = new LocalDailyRuns(dataFolder);
             c.offlineMessage = offlineMessage;
             c.profile = scene.FindFirst<Profile>();
             c.stats = scene.FindFirst<PlayerStats>();
+            c.game = scene.FindFirst<GameManager>();
         });
     }
 }

@@ -156,6 +156,7 @@ public sealed partial class Profile : Singleton<Profile>, IRunProfile
         m_MagnetLevel = Store.GetInt(KEY_MAGNET_LEVEL);
         LoadSkinData();
         m_Desktop.Load(Store);
+        LoadDailyBests();
         if (launched != 1)
         {
             m_IsSoundOn = true;

@@ -34,6 +34,7 @@ public sealed partial class GameOver
         var badge = UiFactory.Panel(t, "New Best", 300f, 305f, 300f, 64f, ScreenStyle.Accent, 32f);
         UiFactory.Text(badge.GameObject, "New Best Text", "New best!", 0f, 0f, 260f, 56f, 40f);
         newBestScore = badge;
+        BuildDaily(t);
 
         bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1300f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
         btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -485f, 0f, 250f, 130f);

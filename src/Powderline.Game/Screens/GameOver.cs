@@ -78,6 +78,7 @@ public sealed partial class GameOver : UIBase
             stats.Save();
         }
 
+        ShowDaily(profile);
         GameManager.OnLevelCompleted();
         m_Ports.ScreenAnalytics.OnGameOver(stats.currentDistance);
         m_Ports.Sound.StopMusic();

@@ -9,8 +9,8 @@ using Powderline.Game.Services.Leaderboard;
 namespace Powderline.Game.Screens;
 
 /// <summary>
-/// The leaderboard over the current screen: the board's message, its ten lines and, when the player is not among
-/// them, the lines around the player; it redraws whenever the game service's board changes while it is up.
+/// The leaderboard over the current screen (the all-time board, or a day's after that day's run): the board's
+/// message, its ten lines and, when the player is not among them, the lines around the player; it redraws whenever the game service's board changes while it is up.
 /// </summary>
 public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
 {
@@ -26,6 +26,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
 
     private readonly UiText[][] m_Rows = new UiText[TopRows + AroundRows][];
     private UiText m_AroundHeading = null!;
+    private UiText m_Heading = null!;
     private int m_Shown = -1;
     private LeaderboardBoard? m_Board;
 
@@ -38,7 +39,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
         // Nearly opaque: the board lies over the run summary's own panels.
         box = UiFactory.Panel(GameObject, "Leaderboard Box", 960f, 540f, 1300f, 1020f, BoxColor, ScreenStyle.Radius);
         var b = box.GameObject;
-        UiFactory.Text(b, "Heading", "Leaderboard", 0f, -450f, 1000f, 70f, 60f);
+        m_Heading = UiFactory.Text(b, "Heading", LeaderboardBoard.AllTimeTitle, 0f, -450f, 1000f, 70f, 60f);
         txtMessage = UiFactory.Text(b, "Message", string.Empty, 0f, -385f, 1200f, 50f, 30f);
         txtMessage.Color = ScreenStyle.SoftText;
         Row(b, "Header", -325f, ["#", "Name", "Rider", "Distance", "Score"], ScreenStyle.SoftText);
@@ -97,6 +98,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
         if (m_Board is not { } board || board.Version == m_Shown)
             return;
         m_Shown = board.Version;
+        m_Heading.SetText(board.Title);
         txtMessage.SetText(board.Message);
         for (int i = 0; i < TopRows; i++)
             Fill(m_Rows[i], i < board.Lines.Count ? board.Lines[i] : null);

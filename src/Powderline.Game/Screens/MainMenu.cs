@@ -7,11 +7,11 @@ using Powderline.Game.Core;
 namespace Powderline.Game.Screens;
 
 /// <summary>
-/// The title screen over the hills: the coin balance, buttons to the upgrades, the riders and the settings, and
-/// "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
+/// The title screen over the hills: the coin balance, buttons to the upgrades, the riders and the settings, the
+/// day's run and "Play a seed", and "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
 /// starts a run; the arrows or Tab move the focus onto the buttons.
 /// </summary>
-public sealed class MainMenu : UIBase
+public sealed partial class MainMenu : UIBase
 {
     public const string GameName = "Powderline";
     public const string TapText = "tap to start";
@@ -43,6 +43,7 @@ public sealed class MainMenu : UIBase
         btnUpgrade.Clicked += BtnUpgrade;
         btnCharacters.Clicked += BtnCharacters;
         btnMenu.Clicked += BtnMenu;
+        BuildSeedButtons();
     }
 
     public override void OnVisible()
@@ -55,6 +56,7 @@ public sealed class MainMenu : UIBase
         else
             txtBest.SetText(string.Empty);
         txtCoins.SetGrouped(string.Empty, profile?.Coins ?? 0);
+        ShowDailyBest();
         Manager?.Input.Refresh();
     }
 

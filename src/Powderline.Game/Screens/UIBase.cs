@@ -93,6 +93,9 @@ public abstract class UIBase : Component, IUiLayer
     {
     }
 
+    /// <summary>Text typed or pasted; only a screen with a text field takes it.</summary>
+    public virtual bool OnText(string text) => false;
+
     /// <summary>
     /// Blurs the scene behind a menu over a stopped or finished run (pause, goal status, summary); the screen
     /// manager switches the blur off again at the next change of screen.

@@ -12,7 +12,10 @@ public sealed record NameRequest
 
 public sealed record NameResponse(string Id, string Name);
 
-/// <summary>One finished run. <see cref="RunId"/> is chosen by the game, so a run sent again after a lost answer counts once.</summary>
+/// <summary>
+/// One finished run. <see cref="RunId"/> is chosen by the game, so a run sent again after a lost answer counts once.
+/// A day's run also gives its UTC <see cref="Day"/> (yyyy-MM-dd) and the <see cref="Seed"/> it rode.
+/// </summary>
 public sealed record RunRequest
 {
     public required string RunId { get; init; }
@@ -20,9 +23,12 @@ public sealed record RunRequest
     public required double Distance { get; init; }
     public required double RunTime { get; init; }
     public required string Rider { get; init; }
+    public string? Day { get; init; }
+    public long? Seed { get; init; }
 }
 
-public sealed record RunResponse(bool Duplicate, bool NewBest, long Best, long Rank);
+/// <summary>The player's best and rank after a run; for a day's run also the player's best and rank of that day.</summary>
+public sealed record RunResponse(bool Duplicate, bool NewBest, long Best, long Rank, long? DailyBest = null, long? DailyRank = null);
 
 public sealed record AnalyticsBatch
 {

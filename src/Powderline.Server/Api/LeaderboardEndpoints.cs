@@ -1,17 +1,31 @@
 using System.Globalization;
 using Powderline.Server.Storage;
+using Powderline.Server.Validation;
 
 namespace Powderline.Server.Api;
 
-/// <summary>Reading the board: the top, and a player's rank with the lines around it.</summary>
+/// <summary>Reading a board, the all-time one or a day's: the top, and a player's rank with the lines around it.</summary>
 public static class LeaderboardEndpoints
 {
     public const int MaxTop = 100;
     public const int MaxAround = 10;
 
-    public static void Map(RouteGroupBuilder v1) => v1.MapGet("/leaderboard", ReadAsync);
+    public static void Map(RouteGroupBuilder v1)
+    {
+        v1.MapGet("/leaderboard", ReadAllTimeAsync);
+        v1.MapGet("/boards/daily/{day}", ReadDailyAsync);
+    }
 
-    private static async Task<IResult> ReadAsync(HttpRequest request, LeaderboardStore store, CancellationToken cancellation)
+    private static Task<IResult> ReadAllTimeAsync(HttpRequest request, LeaderboardStore store, CancellationToken cancellation) =>
+        ReadBoardAsync(request, store, null, cancellation);
+
+    /// <summary>Any day's board can be read (the closed ones stay as they ended); only today's and yesterday's take runs.</summary>
+    private static Task<IResult> ReadDailyAsync(string day, HttpRequest request, LeaderboardStore store, CancellationToken cancellation) =>
+        DailyRuns.TryParseDay(day, out var parsed)
+            ? ReadBoardAsync(request, store, parsed, cancellation)
+            : Task.FromResult(Problems.BadRequest($"The day must be a date written {DailyRuns.DayFormat}, such as 2026-12-24."));
+
+    private static async Task<IResult> ReadBoardAsync(HttpRequest request, LeaderboardStore store, DateOnly? day, CancellationToken cancellation)
     {
         var query = request.Query;
         if (!TryCount(query["top"], 10, 1, MaxTop, out var top))
@@ -26,7 +40,7 @@ public static class LeaderboardEndpoints
                 return Problems.BadRequest("\"player\" must be one player id.");
             player = id;
         }
-        var page = await store.ReadBoardAsync(top, player, around, cancellation);
+        var page = await store.ReadBoardAsync(top, player, around, cancellation, day);
         return TypedResults.Ok(page);
     }
 

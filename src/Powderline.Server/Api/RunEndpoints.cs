@@ -4,7 +4,7 @@ using Powderline.Server.Validation;
 
 namespace Powderline.Server.Api;
 
-/// <summary>Submitting a finished run.</summary>
+/// <summary>Submitting a finished run, a day's run with its day and seed.</summary>
 public static class RunEndpoints
 {
     public const int RunBodyLimit = 1024;
@@ -12,7 +12,7 @@ public static class RunEndpoints
     public static void Map(RouteGroupBuilder v1) => v1.MapPost("/players/{id}/runs", SubmitAsync);
 
     private static async Task<IResult> SubmitAsync(string id, HttpContext context, LeaderboardStore store,
-        PlayerAuthenticator authenticator, CancellationToken cancellation)
+        PlayerAuthenticator authenticator, TimeProvider clock, CancellationToken cancellation)
     {
         var auth = await authenticator.AuthenticateWriteAsync(context, id, cancellation);
         if (auth.Player is not { } player)
@@ -26,8 +26,11 @@ public static class RunEndpoints
             return Problems.Rejected("The rider is not one of the game's riders.");
         if (!RunPlausibility.Check(run.Score, run.Distance, run.RunTime, out var fault))
             return Problems.Rejected(fault);
+        if (!DailyRuns.Check(run.Day, run.Seed, clock.GetUtcNow(), out var day, out fault))
+            return Problems.Rejected(fault);
 
-        var outcome = await store.SubmitRunAsync(player.Key, new RunSubmission(runKey, run.Score, run.Distance, run.RunTime, run.Rider), cancellation);
-        return TypedResults.Ok(new RunResponse(outcome.Duplicate, outcome.NewBest, outcome.BestScore, outcome.Rank));
+        var submission = new RunSubmission(runKey, run.Score, run.Distance, run.RunTime, run.Rider, day, day is null ? null : run.Seed);
+        var outcome = await store.SubmitRunAsync(player.Key, submission, cancellation);
+        return TypedResults.Ok(new RunResponse(outcome.Duplicate, outcome.NewBest, outcome.BestScore, outcome.Rank, outcome.DailyBest, outcome.DailyRank));
     }
 }

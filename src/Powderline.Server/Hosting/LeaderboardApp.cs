@@ -13,7 +13,8 @@ public static class LeaderboardApp
     /// <summary>The largest body Kestrel accepts at all; each endpoint caps its own body far lower.</summary>
     public const int MaxRequestBodyBytes = 64 * 1024;
 
-    public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken cancellation = default)
+    /// <param name="clock">The clock the service dates runs by and tells today's daily run from; the system's when null (tests fix it).</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken cancellation = default, TimeProvider? clock = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -38,7 +39,7 @@ public static class LeaderboardApp
             : new PostgresDialect(postgres);
 
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddSingleton(services => new LeaderboardStore(dialect, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<PlayerAuthenticator>();
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServerJsonContext.Default));

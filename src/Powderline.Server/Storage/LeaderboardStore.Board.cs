@@ -4,34 +4,73 @@ namespace Powderline.Server.Storage;
 
 public sealed partial class LeaderboardStore
 {
-    private const string BoardColumns = """
-        SELECT b.player_id, p.name, b.score, b.distance, b.rider, b.achieved_at
-        FROM bests b JOIN players p ON p.id = b.player_id
-        """;
+    /// <summary>
+    /// A board's statements: the all-time board reads the bests, a day's board the bests of that day (the day bound
+    /// as @day). Built once; every value reaches them as a parameter.
+    /// </summary>
+    private sealed class BoardSql
+    {
+        // Board order: higher score first; of equal scores the one reached first; then the older player.
+        private const string Order = " ORDER BY b.score DESC, b.achieved_at ASC, b.player_id ASC LIMIT @limit";
+        private const string Reverse = " ORDER BY b.score ASC, b.achieved_at DESC, b.player_id DESC LIMIT @limit";
+        private const string Ahead = "b.score > @score OR (b.score = @score AND (b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)))";
+        private const string Behind = "b.score < @score OR (b.score = @score AND (b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)))";
 
-    // Board order: higher score first; of equal scores the one reached first; then the older player.
-    private const string BoardOrder = " ORDER BY b.score DESC, b.achieved_at ASC, b.player_id ASC LIMIT @limit";
-    private const string ReverseOrder = " ORDER BY b.score ASC, b.achieved_at DESC, b.player_id DESC LIMIT @limit";
+        public static readonly BoardSql AllTime = new("bests", null);
+        public static readonly BoardSql Daily = new("daily_bests", "b.day = @day");
 
-    private const string Ahead =
-        " WHERE b.score > @score OR (b.score = @score AND (b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)))";
-    private const string Behind =
-        " WHERE b.score < @score OR (b.score = @score AND (b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)))";
+        private BoardSql(string table, string? scope)
+        {
+            var columns = $"SELECT b.player_id, p.name, b.score, b.distance, b.rider, b.achieved_at FROM {table} b JOIN players p ON p.id = b.player_id";
+            string Where(string? condition) => (scope, condition) switch
+            {
+                (null, null) => "",
+                (null, _) => $" WHERE {condition}",
+                (_, null) => $" WHERE {scope}",
+                _ => $" WHERE {scope} AND ({condition})",
+            };
+            Top = columns + Where(null) + Order;
+            Own = columns + Where("p.public_id = @id") + " LIMIT @limit";
+            Before = columns + Where(Ahead) + Reverse;
+            After = columns + Where(Behind) + Order;
+            Rank = $"SELECT COUNT(*) FROM {table} b" + Where("b.score > @score");
+        }
+
+        public string Top { get; }
+        public string Own { get; }
+        public string Before { get; }
+        public string After { get; }
+        public string Rank { get; }
+    }
 
     private readonly record struct Line(long Key, string? Name, long Score, double Distance, string Rider, long At);
 
-    /// <summary>The best <paramref name="top"/> lines; with a player, also its own line and up to <paramref name="around"/> lines on each side.</summary>
-    public async Task<BoardPage> ReadBoardAsync(int top, Guid? player, int around, CancellationToken cancellation)
+    /// <summary>
+    /// The best <paramref name="top"/> lines of the all-time board, or of <paramref name="day"/>'s board; with a
+    /// player, also its own line and up to <paramref name="around"/> lines on each side.
+    /// </summary>
+    public async Task<BoardPage> ReadBoardAsync(int top, Guid? player, int around, CancellationToken cancellation, DateOnly? day = null)
     {
+        var sql = day is null ? BoardSql.AllTime : BoardSql.Daily;
+        var dayText = day is { } d ? DayText(d) : null;
+        void Scope(DbCommand command)
+        {
+            if (dayText is not null)
+                command.AddParameter("day", dayText);
+        }
+
         await using var connection = await OpenAsync(cancellation);
-        var topLines = await ReadLinesAsync(connection, BoardColumns + BoardOrder, top, null, cancellation);
+        var topLines = await ReadLinesAsync(connection, sql.Top, top, Scope, cancellation);
         long? playerKey = null;
         Line? own = null;
         var near = new List<Line>();
         if (player is { } id)
         {
-            var found = await ReadLinesAsync(connection, BoardColumns + " WHERE p.public_id = @id LIMIT @limit", 1,
-                command => command.AddParameter("id", id.ToString("D")), cancellation);
+            var found = await ReadLinesAsync(connection, sql.Own, 1, command =>
+            {
+                Scope(command);
+                command.AddParameter("id", id.ToString("D"));
+            }, cancellation);
             if (found.Count == 1)
             {
                 var line = found[0];
@@ -39,15 +78,16 @@ public sealed partial class LeaderboardStore
                 playerKey = line.Key;
                 void Position(DbCommand command)
                 {
+                    Scope(command);
                     command.AddParameter("score", line.Score);
                     command.AddParameter("at", line.At);
                     command.AddParameter("key", line.Key);
                 }
-                var ahead = await ReadLinesAsync(connection, BoardColumns + Ahead + ReverseOrder, around, Position, cancellation);
+                var ahead = await ReadLinesAsync(connection, sql.Before, around, Position, cancellation);
                 ahead.Reverse();
                 near.AddRange(ahead);
                 near.Add(line);
-                near.AddRange(await ReadLinesAsync(connection, BoardColumns + Behind + BoardOrder, around, Position, cancellation));
+                near.AddRange(await ReadLinesAsync(connection, sql.After, around, Position, cancellation));
             }
         }
 
@@ -65,7 +105,7 @@ public sealed partial class LeaderboardStore
         {
             if (!ranks.TryGetValue(line.Score, out var rank))
             {
-                rank = await RankOfAsync(connection, line.Score, cancellation);
+                rank = await RankOfAsync(connection, line.Score, day, cancellation);
                 ranks.Add(line.Score, rank);
             }
             nearRows.Add(ToRow(line, rank, playerKey));
@@ -73,6 +113,19 @@ public sealed partial class LeaderboardStore
         var ownRow = own is null ? null : nearRows.Find(row => row.You);
         return new BoardPage(topRows, ownRow, nearRows);
     }
+
+    /// <summary>Equal scores share a rank: one more than the number of better bests on the board.</summary>
+    private static async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = (day is null ? BoardSql.AllTime : BoardSql.Daily).Rank;
+        command.AddParameter("score", score);
+        if (day is { } d)
+            command.AddParameter("day", DayText(d));
+        return 1 + Convert.ToInt64(await command.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string DayText(DateOnly day) => Validation.DailyRuns.Text(day);
 
     private static BoardRow ToRow(Line line, long rank, long? playerKey) =>
         new(rank, line.Name, line.Score, line.Distance, line.Rider, DateTimeOffset.FromUnixTimeMilliseconds(line.At), line.Key == playerKey);

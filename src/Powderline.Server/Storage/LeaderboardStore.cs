@@ -2,7 +2,7 @@ using System.Data.Common;
 
 namespace Powderline.Server.Storage;
 
-/// <summary>The service's data (players, runs, bests, usage events) over either database.</summary>
+/// <summary>The service's data (players, runs, bests, the days' bests, usage events) over either database.</summary>
 public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock) : IAsyncDisposable
 {
     public SqlDialect Dialect => dialect;
@@ -58,8 +58,8 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
             await using var insert = connection.CreateCommand();
             insert.Transaction = transaction;
             insert.CommandText = """
-                INSERT INTO runs (player_id, run_key, score, distance, run_time, rider, submitted_at)
-                VALUES (@player, @key, @score, @distance, @time, @rider, @now)
+                INSERT INTO runs (player_id, run_key, score, distance, run_time, rider, submitted_at, day, seed)
+                VALUES (@player, @key, @score, @distance, @time, @rider, @now, @day, @seed)
                 ON CONFLICT (player_id, run_key) DO NOTHING
                 RETURNING id
                 """;
@@ -70,6 +70,8 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
             insert.AddParameter("time", run.RunTime);
             insert.AddParameter("rider", run.Rider);
             insert.AddParameter("now", now);
+            insert.AddParameter("day", run.Day is { } runDay ? DayText(runDay) : null);
+            insert.AddParameter("seed", run.Seed);
             var runId = await insert.ExecuteScalarAsync(cancellation);
             if (runId is null or DBNull)
                 return (true, false);
@@ -91,13 +93,43 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
             best.AddParameter("rider", run.Rider);
             best.AddParameter("now", now);
             var raised = await best.ExecuteNonQueryAsync(cancellation) == 1;
+            if (run.Day is { } day)
+            {
+                await using var daily = connection.CreateCommand();
+                daily.Transaction = transaction;
+                daily.CommandText = """
+                    INSERT INTO daily_bests (day, player_id, run_id, score, distance, rider, achieved_at)
+                    VALUES (@day, @player, @run, @score, @distance, @rider, @now)
+                    ON CONFLICT (day, player_id) DO UPDATE SET
+                        run_id = excluded.run_id, score = excluded.score, distance = excluded.distance,
+                        rider = excluded.rider, achieved_at = excluded.achieved_at
+                    WHERE excluded.score > daily_bests.score
+                    """;
+                daily.AddParameter("day", DayText(day));
+                daily.AddParameter("player", playerKey);
+                daily.AddParameter("run", Convert.ToInt64(runId, System.Globalization.CultureInfo.InvariantCulture));
+                daily.AddParameter("score", run.Score);
+                daily.AddParameter("distance", run.Distance);
+                daily.AddParameter("rider", run.Rider);
+                daily.AddParameter("now", now);
+                await daily.ExecuteNonQueryAsync(cancellation);
+            }
             await transaction.CommitAsync(cancellation);
             return (false, raised);
         });
 
         await using var connection = await OpenAsync(cancellation);
         var bestScore = await ScalarInt64Async(connection, "SELECT score FROM bests WHERE player_id = @key", "key", playerKey, cancellation);
-        return new SubmitOutcome(duplicate, newBest, bestScore, await RankOfAsync(connection, bestScore, cancellation));
+        var rank = await RankOfAsync(connection, bestScore, null, cancellation);
+        if (run.Day is not { } runDay)
+            return new SubmitOutcome(duplicate, newBest, bestScore, rank);
+        // A resent run of a day whose best was kept before still answers with that day's best.
+        await using var read = connection.CreateCommand();
+        read.CommandText = "SELECT score FROM daily_bests WHERE day = @day AND player_id = @key";
+        read.AddParameter("day", DayText(runDay));
+        read.AddParameter("key", playerKey);
+        var dailyBest = Convert.ToInt64(await read.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture);
+        return new SubmitOutcome(duplicate, newBest, bestScore, rank, dailyBest, await RankOfAsync(connection, dailyBest, runDay, cancellation));
     }
 
     public async Task AddEventsAsync(IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation)
@@ -149,8 +181,4 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
         command.AddParameter(name, value);
         return Convert.ToInt64(await command.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture);
     }
-
-    /// <summary>Equal scores share a rank: one more than the number of better bests.</summary>
-    private static async Task<long> RankOfAsync(DbConnection connection, long score, CancellationToken cancellation) =>
-        1 + await ScalarInt64Async(connection, "SELECT COUNT(*) FROM bests WHERE score > @score", "score", score, cancellation);
 }

@@ -20,7 +20,7 @@ public sealed class PostgresDialect : SqlDialect
 
     public override DbConnection CreateConnection() => _dataSource.CreateConnection();
 
-    public override int LatestVersion => 1;
+    public override int LatestVersion => 2;
 
     // Any constant shared by every copy of the service serialises their migrations.
     public override string MigrationLock => "SELECT pg_advisory_xact_lock(5872160)";
@@ -67,6 +67,25 @@ public sealed class PostgresDialect : SqlDialect
                 value TEXT NULL,
                 received_at BIGINT NOT NULL)
             """,
+        ],
+        // The day's runs: a run may carry its UTC day and seed, and each day has a board of its own. Runs and
+        // bests stored before are kept as they are (ordinary runs, with no day).
+        2 =>
+        [
+            "ALTER TABLE runs ADD COLUMN day TEXT NULL",
+            "ALTER TABLE runs ADD COLUMN seed BIGINT NULL",
+            """
+            CREATE TABLE daily_bests (
+                day TEXT NOT NULL,
+                player_id BIGINT NOT NULL REFERENCES players (id),
+                run_id BIGINT NOT NULL REFERENCES runs (id),
+                score BIGINT NOT NULL,
+                distance DOUBLE PRECISION NOT NULL,
+                rider TEXT NOT NULL,
+                achieved_at BIGINT NOT NULL,
+                PRIMARY KEY (day, player_id))
+            """,
+            "CREATE INDEX daily_bests_order ON daily_bests (day, score DESC, achieved_at, player_id)",
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

@@ -31,7 +31,7 @@ public sealed class SqliteDialect : SqlDialect
 
     public override DbConnection CreateConnection() => new SqliteConnection(_connectionString);
 
-    public override int LatestVersion => 1;
+    public override int LatestVersion => 2;
 
     // Readers never wait for the writer with a write-ahead log; the mode stays with the file.
     public override string? BeforeMigration => "PRAGMA journal_mode = WAL";
@@ -78,6 +78,25 @@ public sealed class SqliteDialect : SqlDialect
                 value TEXT NULL,
                 received_at INTEGER NOT NULL)
             """,
+        ],
+        // The day's runs: a run may carry its UTC day and seed, and each day has a board of its own. Runs and
+        // bests stored before are kept as they are (ordinary runs, with no day).
+        2 =>
+        [
+            "ALTER TABLE runs ADD COLUMN day TEXT NULL",
+            "ALTER TABLE runs ADD COLUMN seed INTEGER NULL",
+            """
+            CREATE TABLE daily_bests (
+                day TEXT NOT NULL,
+                player_id INTEGER NOT NULL REFERENCES players (id),
+                run_id INTEGER NOT NULL REFERENCES runs (id),
+                score INTEGER NOT NULL,
+                distance REAL NOT NULL,
+                rider TEXT NOT NULL,
+                achieved_at INTEGER NOT NULL,
+                PRIMARY KEY (day, player_id))
+            """,
+            "CREATE INDEX daily_bests_order ON daily_bests (day, score DESC, achieved_at, player_id)",
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

@@ -3,11 +3,17 @@ namespace Powderline.Server.Storage;
 /// <summary>A registered player as stored: the internal key, the hash of its token and its display name.</summary>
 public sealed record PlayerRecord(long Key, Guid Id, byte[] TokenHash, string? Name);
 
-/// <summary>A run that passed every check, ready to store; <paramref name="RunKey"/> is the client's id for it, so a resent run counts once.</summary>
-public sealed record RunSubmission(Guid RunKey, long Score, double Distance, double RunTime, string Rider);
+/// <summary>
+/// A run that passed every check, ready to store; <paramref name="RunKey"/> is the client's id for it, so a resent
+/// run counts once. A day's run has its UTC <paramref name="Day"/> and the <paramref name="Seed"/> it rode.
+/// </summary>
+public sealed record RunSubmission(Guid RunKey, long Score, double Distance, double RunTime, string Rider, DateOnly? Day = null, long? Seed = null);
 
-/// <summary>The result of storing a run: whether it was new, whether it raised the player's best, the best and its rank.</summary>
-public sealed record SubmitOutcome(bool Duplicate, bool NewBest, long BestScore, long Rank);
+/// <summary>
+/// The result of storing a run: whether it was new, whether it raised the player's best, the best and its rank;
+/// for a day's run also the player's best of that day and its rank on the day's board.
+/// </summary>
+public sealed record SubmitOutcome(bool Duplicate, bool NewBest, long BestScore, long Rank, long? DailyBest = null, long? DailyRank = null);
 
 /// <summary>One line of the board.</summary>
 public sealed record BoardRow(long Rank, string? Name, long Score, double Distance, string Rider, DateTimeOffset Date, bool You);

@@ -19,6 +19,8 @@ internal sealed class ControllerScene
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();
         Stats = Scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.InitScore());
         Profile.Load();
+        // The run under way (a day's run, or not) is the game manager's.
+        Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
         Screen = Scene.CreateObject("Leaderboard Screen").AddComponent<BoardScreen>();
         GamePorts.Of(Scene).Install(Screen);
         Controller = LeaderboardInstaller.Install(Scene, servicesAddress, dataFolder);
@@ -27,6 +29,7 @@ internal sealed class ControllerScene
 
     public Scene Scene { get; }
     public Profile Profile { get; }
+    public GameManager Game { get; }
     public PlayerStats Stats { get; }
     public BoardScreen Screen { get; }
     public GameServiceController Controller { get; }
@@ -34,9 +37,12 @@ internal sealed class ControllerScene
 
     /// <summary>A run ends and its summary is shown: the summary raises the best and saves, then tells its listeners.</summary>
     /// <param name="reportsBest">The summary reports a new best itself before it tells its listeners.</param>
-    public void Summary(int distance, float runTime, int trickPoints, bool reportsBest = false)
+    /// <param name="run">The run's seed; a random one when null.</param>
+    public void Summary(int distance, float runTime, int trickPoints, bool reportsBest = false, RunSeed? run = null)
     {
         Scene.Current = Scene;
+        Game.run = run ?? new RunSeed(1, RunKind.Random);
+        Game.currentState = GameState.GameOver;
         Stats.OnPlay();
         Stats.currentDistance = distance;
         Stats.runTime = runTime;

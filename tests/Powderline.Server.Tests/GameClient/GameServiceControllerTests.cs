@@ -4,7 +4,7 @@ using Powderline.Server.Tests.Support;
 namespace Powderline.Server.Tests.GameClient;
 
 /// <summary>The game service controller in a headless scene against the real service on loopback.</summary>
-public sealed class GameServiceControllerTests : IDisposable
+public sealed partial class GameServiceControllerTests : IDisposable
 {
     private readonly string _game = Directory.CreateTempSubdirectory("powderline-game-").FullName;
 

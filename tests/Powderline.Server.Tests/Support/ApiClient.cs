@@ -41,6 +41,19 @@ public sealed class ApiClient(HttpClient http)
         string.Create(CultureInfo.InvariantCulture,
             $$"""{"runId":"{{runId ?? Guid.NewGuid()}}","score":{{score}},"distance":{{distance:R}},"runTime":{{runTime:R}},"rider":"{{rider}}"}""");
 
+    /// <summary>A plausible run of the day's run of <paramref name="day"/> (yyyy-MM-dd) on <paramref name="seed"/>.</summary>
+    public static string DailyRunJson(long score, string day, long seed, Guid? runId = null) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $$"""{"runId":"{{runId ?? Guid.NewGuid()}}","score":{{score}},"distance":{{score}},"runTime":60,"rider":"Jack","day":"{{day}}","seed":{{seed}}}""");
+
+    /// <summary>Submits a plausible daily run and returns the service's answer, failing unless it was accepted.</summary>
+    public async Task<JsonElement> SubmitDailyAsync(TestPlayer player, long score, string day, long seed)
+    {
+        using var response = await SubmitRawAsync(player, DailyRunJson(score, day, seed));
+        Assert.True(response.StatusCode == HttpStatusCode.OK, $"a daily run of {day} is accepted: {await response.Content.ReadAsStringAsync()}");
+        return await JsonAsync(response);
+    }
+
     /// <summary>Submits a plausible run and returns the service's answer, failing unless it was accepted.</summary>
     public async Task<JsonElement> SubmitAsync(TestPlayer player, long score, double distance, double runTime, Guid? runId = null)
     {
@@ -49,9 +62,13 @@ public sealed class ApiClient(HttpClient http)
         return await JsonAsync(response);
     }
 
-    public async Task<JsonElement> BoardAsync(string query)
+    public Task<JsonElement> BoardAsync(string query) => ReadAsync("/v1/leaderboard" + query);
+
+    public Task<JsonElement> DailyBoardAsync(string day, string query = "") => ReadAsync($"/v1/boards/daily/{day}{query}");
+
+    private async Task<JsonElement> ReadAsync(string path)
     {
-        using var response = await http.GetAsync("/v1/leaderboard" + query);
+        using var response = await http.GetAsync(path);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return await JsonAsync(response);
     }

@@ -31,7 +31,10 @@ public sealed class ServiceHost : IAsyncDisposable
     public ApiClient Api { get; }
 
     /// <summary>Starts the service on <paramref name="database"/>; later settings in <paramref name="settings"/> win over the roomy defaults.</summary>
-    public static async Task<ServiceHost> StartAsync(TestDatabase database, params string[] settings)
+    public static Task<ServiceHost> StartAsync(TestDatabase database, params string[] settings) => StartAsync(database, null, settings);
+
+    /// <summary>Starts the service on <paramref name="database"/> with its own clock (a fixed date), or the system's when null.</summary>
+    public static async Task<ServiceHost> StartAsync(TestDatabase database, TimeProvider? clock, params string[] settings)
     {
         string[] args =
         [
@@ -41,7 +44,7 @@ public sealed class ServiceHost : IAsyncDisposable
             .. database.ServiceArgs,
             .. settings,
         ];
-        var app = await LeaderboardApp.CreateAsync(args);
+        var app = await LeaderboardApp.CreateAsync(args, clock: clock);
         await app.StartAsync();
         return new ServiceHost(app, new Uri(app.Urls.Single()));
     }

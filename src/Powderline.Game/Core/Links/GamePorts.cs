@@ -39,6 +39,12 @@ public sealed class GamePorts
     public IReplayViewer ReplayViewer { get; set; } = NullReplayViewer.Instance;
     public IGhostRider Ghost { get; set; } = NullGhostRider.Instance;
 
+    /// <summary>
+    /// The wall clock, for what depends on the date (the day's run, its best); tests set a fixed one. Never used
+    /// for anything the slope or a run's play depends on, which follow the engine's clocks.
+    /// </summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Opens the menus' addresses; a scene without a desktop only checks and logs them.</summary>
     public IAddressOpener Addresses { get; set; } = new LoggedAddressOpener();
 

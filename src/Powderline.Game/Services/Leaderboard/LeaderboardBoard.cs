@@ -21,7 +21,27 @@ public sealed class LeaderboardBoard
     /// <summary>The name shown for another player who set none.</summary>
     public const string UnnamedName = "Rider";
 
+    public const string AllTimeTitle = "Leaderboard";
+
     public BoardStatus Status { get; private set; } = BoardStatus.Offline;
+
+    /// <summary>The day whose daily-run board this is, or null for the all-time board.</summary>
+    public DateOnly? Day { get; private set; }
+
+    /// <summary>The board's heading: "Leaderboard", or the daily run and its day.</summary>
+    public string Title { get; private set; } = AllTimeTitle;
+
+    public static string DailyTitle(DateOnly day) => "Daily run " + day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Makes this the board of <paramref name="day"/>'s daily run, or the all-time board for null; its lines follow.</summary>
+    public void ForDay(DateOnly? day)
+    {
+        if (day == Day)
+            return;
+        Day = day;
+        Title = day is { } d ? DailyTitle(d) : AllTimeTitle;
+        Version++;
+    }
 
     /// <summary>The line shown above the lines; empty on the online board.</summary>
     public string Message { get; private set; } = OfflineMessage;

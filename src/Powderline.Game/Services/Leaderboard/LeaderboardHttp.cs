@@ -39,7 +39,8 @@ public sealed class LeaderboardHttp : IDisposable
 
     public Task<LeaderboardReply<SubmitResult>> SubmitAsync(LeaderboardAccount account, PendingRun run, CancellationToken cancellation) =>
         SendAsync(HttpMethod.Post, $"v1/players/{account.Id:D}/runs",
-            JsonContent.Create(new RunBody(run.RunId.ToString("D"), run.Score, run.Distance, run.RunTime, run.Rider), LeaderboardJson.Default.RunBody),
+            JsonContent.Create(new RunBody(run.RunId.ToString("D"), run.Score, run.Distance, run.RunTime, run.Rider,
+                run.Day?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), run.Day is null ? null : run.Seed), LeaderboardJson.Default.RunBody),
             account, LeaderboardJson.Default.SubmitResult, cancellation);
 
     public async Task<LeaderboardReply<string>> SetNameAsync(LeaderboardAccount account, string name, CancellationToken cancellation)
@@ -51,9 +52,11 @@ public sealed class LeaderboardHttp : IDisposable
             : LeaderboardReply<string>.Failed(reply.Kind, reply.Detail);
     }
 
-    public Task<LeaderboardReply<BoardView>> ReadBoardAsync(Guid? player, int top, int around, CancellationToken cancellation)
+    /// <summary>The all-time board, or the board of the day's run of <paramref name="day"/>.</summary>
+    public Task<LeaderboardReply<BoardView>> ReadBoardAsync(Guid? player, int top, int around, CancellationToken cancellation, DateOnly? day = null)
     {
-        var query = string.Create(CultureInfo.InvariantCulture, $"v1/leaderboard?top={top}&around={around}");
+        var board = day is { } d ? "v1/boards/daily/" + d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "v1/leaderboard";
+        var query = string.Create(CultureInfo.InvariantCulture, $"{board}?top={top}&around={around}");
         if (player is { } id)
             query += $"&player={id:D}";
         return SendAsync(HttpMethod.Get, query, null, null, LeaderboardJson.Default.BoardView, cancellation);

@@ -80,6 +80,12 @@ public sealed class LeaderboardLink : IDisposable
                         sent++;
                         last = reply.Value;
                         break;
+                    case ReplyKind.Refused when run.Day is not null:
+                        // A day's run whose day closed while it waited (or that is not that day's slope) still
+                        // counts on the all-time board: it goes again without its day, under the same id.
+                        Log.Warning($"The leaderboard service refused the day's run of {run.Score} points for its day ({reply.Detail}); it is sent for the all-time board alone.");
+                        Outbox.Replace(run with { Day = null, Seed = null });
+                        break;
                     case ReplyKind.Refused:
                         Log.Warning($"The leaderboard service refused the run of {run.Score} points ({reply.Detail}); it is not sent again.");
                         Outbox.Remove(run.RunId);
@@ -102,9 +108,9 @@ public sealed class LeaderboardLink : IDisposable
         }
     }
 
-    /// <summary>The top of the board, and the player's own line with its neighbours once registered.</summary>
-    public Task<LeaderboardReply<BoardView>> ReadBoardAsync(int top = 10, int around = 2, CancellationToken cancellation = default) =>
-        _http.ReadBoardAsync(Account?.Id, top, around, cancellation);
+    /// <summary>The top of the board (the all-time one, or <paramref name="day"/>'s), and the player's own line with its neighbours once registered.</summary>
+    public Task<LeaderboardReply<BoardView>> ReadBoardAsync(int top = 10, int around = 2, CancellationToken cancellation = default, DateOnly? day = null) =>
+        _http.ReadBoardAsync(Account?.Id, top, around, cancellation, day);
 
     public async Task<LeaderboardReply<string>> SetNameAsync(string name, CancellationToken cancellation = default)
     {

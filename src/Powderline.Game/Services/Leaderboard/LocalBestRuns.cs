@@ -44,7 +44,7 @@ public sealed class LocalBestRuns
         return place + 1;
     }
 
-    private static bool Before(PendingRun a, PendingRun b) => a.Score > b.Score || (a.Score == b.Score && a.Date < b.Date);
+    internal static bool Before(PendingRun a, PendingRun b) => a.Score > b.Score || (a.Score == b.Score && a.Date < b.Date);
 
     private void Persist()
     {

@@ -66,6 +66,19 @@ public sealed class RunOutbox
             return _runs.Count == 0 ? null : _runs[0];
     }
 
+    /// <summary>Puts <paramref name="run"/> in the place of the waiting run with its id, if one waits.</summary>
+    public void Replace(PendingRun run)
+    {
+        lock (_gate)
+        {
+            var index = _runs.FindIndex(waiting => waiting.RunId == run.RunId);
+            if (index < 0)
+                return;
+            _runs[index] = run;
+            Persist();
+        }
+    }
+
     public void Remove(Guid runId)
     {
         lock (_gate)

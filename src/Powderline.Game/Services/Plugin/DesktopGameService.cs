@@ -24,6 +24,9 @@ public sealed class DesktopGameService : IDisposable
     private Task<ReplyKind>? m_SignIn;
     private Task<SendReport>? m_Sending;
     private Task<LeaderboardReply<BoardView>>? m_Reading;
+    private DateOnly? m_ReadingDay;
+    /// <summary>A read of another board asked for while one was under way; it starts when that one ends.</summary>
+    private (bool Asked, DateOnly? Day) m_ReadNext;
     private bool m_SendAgain;
     private bool m_Disposed;
     private float m_RetryIn = -1f;
@@ -40,8 +43,8 @@ public sealed class DesktopGameService : IDisposable
     /// <summary>Called on the main thread with whether a sign-in succeeded.</summary>
     public Action<bool>? signedIn;
 
-    /// <summary>Called on the main thread with the answer to a board read.</summary>
-    public Action<LeaderboardReply<BoardView>>? boardRead;
+    /// <summary>Called on the main thread with the answer to a board read and the day whose board it is (null: the all-time board).</summary>
+    public Action<LeaderboardReply<BoardView>, DateOnly?>? boardRead;
 
     /// <summary>Called on the main thread after each round of sending.</summary>
     public Action<SendReport>? sent;
@@ -92,13 +95,20 @@ public sealed class DesktopGameService : IDisposable
         m_Sending = Task.Run(() => link.SendWaitingAsync());
     }
 
-    /// <summary>Reads the top ten and the player's neighbours; one read at a time.</summary>
-    public void LoadBoard()
+    /// <summary>Reads the top ten and the player's neighbours, of the all-time board or of <paramref name="day"/>'s; one read at a time.</summary>
+    public void LoadBoard(DateOnly? day = null)
     {
-        if (!IsOnline || m_Reading is not null)
+        if (!IsOnline)
             return;
+        if (m_Reading is not null)
+        {
+            if (m_ReadingDay != day)
+                m_ReadNext = (true, day);
+            return;
+        }
         var link = m_Link!;
-        m_Reading = Task.Run(() => link.ReadBoardAsync());
+        m_ReadingDay = day;
+        m_Reading = Task.Run(() => link.ReadBoardAsync(day: day));
     }
 
     public void ReportAchievement(string achievementId, double progress)
@@ -152,7 +162,13 @@ public sealed class DesktopGameService : IDisposable
         if (m_Reading is { IsCompleted: true } reading)
         {
             m_Reading = null;
-            boardRead?.Invoke(Outcome(reading, LeaderboardReply<BoardView>.Failed(ReplyKind.Unavailable, "the board could not be read"), "reading the board"));
+            boardRead?.Invoke(Outcome(reading, LeaderboardReply<BoardView>.Failed(ReplyKind.Unavailable, "the board could not be read"), "reading the board"), m_ReadingDay);
+            if (m_ReadNext.Asked)
+            {
+                var next = m_ReadNext.Day;
+                m_ReadNext = default;
+                LoadBoard(next);
+            }
         }
         if (m_RetryIn >= 0f)
         {

@@ -12,7 +12,9 @@ namespace Powderline.Game.Services.Plugin;
 /// The screens' one door to the leaderboard and achievements. It signs the player in when the game starts,
 /// keeps the player's own ten best runs from every run summary, reports a new best total to the online board
 /// (queued, so a service that is away loses nothing), and keeps <see cref="board"/>, the leaderboard screen's
-/// model, up to date. The service's answers come back on the main thread, in <see cref="Update"/>.
+/// model, up to date. The service's answers come back on the main thread, in <see cref="Update"/>. A day's run
+/// is kept among that day's own best runs too, goes to the service with its day and seed when it beats the day's
+/// best, and the board opened from its summary is that day's.
 /// </summary>
 public sealed class GameServiceController : Singleton<GameServiceController>, IQuitHandler
 {
@@ -25,15 +27,22 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     /// <summary>The player's own best runs (set by the composition root).</summary>
     public LocalBestRuns bestRuns = null!;
 
+    /// <summary>The player's own best runs of each recent day's run (set by the composition root).</summary>
+    public LocalDailyRuns dailyRuns = null!;
+
     /// <summary>Why the online board is off, when it is: the message the board shows.</summary>
     public string offlineMessage = LeaderboardBoard.OfflineMessage;
 
     public Profile? profile;
     public PlayerStats? stats;
 
+    /// <summary>The scene's game manager, whose run says whether a summary is of a day's run (set by the composition root).</summary>
+    public GameManager? game;
+
     private GamePorts m_Ports = null!;
     private long m_ReportedBest;
     private Guid? m_LatestRun;
+    private Guid? m_LatestDailyRun;
 
     /// <summary>The run reported through <see cref="ReportScore"/> and not yet seen by its summary.</summary>
     private PendingRun? m_Reported;
@@ -95,8 +104,10 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     /// </summary>
     public void ShowLeaderboard()
     {
+        var day = SummaryDay();
         if (!gameService.IsOnline)
         {
+            board.ForDay(day);
             ShowOwnRuns();
             m_Ports.LeaderboardScreen.ShowLeaderboard(board);
             return;
@@ -106,8 +117,9 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
             Login();
             return;
         }
+        board.ForDay(day);
         board.ShowLoading(gameService.Waiting);
-        gameService.LoadBoard();
+        gameService.LoadBoard(day);
         m_Ports.LeaderboardScreen.ShowLeaderboard(board);
     }
 
@@ -134,11 +146,20 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         var run = m_Reported is { } reported && reported.Score == total ? reported : CurrentRun(total);
         m_Reported = null;
         m_LatestRun = bestRuns.Add(run) > 0 ? run.RunId : null;
-        if (total > m_ReportedBest)
+        // A day's run goes to the service when it is the best of its day, which it may be without being the best ever.
+        var dayBest = false;
+        if (run.Day is not null)
         {
-            m_ReportedBest = total;
+            var place = dailyRuns.Add(run);
+            m_LatestDailyRun = place > 0 ? run.RunId : null;
+            dayBest = place == 1;
+        }
+        if (total > m_ReportedBest || dayBest)
+        {
+            m_ReportedBest = Math.Max(m_ReportedBest, total);
             gameService.ReportScore(run, gameService.leaderboardID);
         }
+        board.ForDay(run.Day);
         if (board.Status is BoardStatus.Offline or BoardStatus.Unreachable)
             ShowOwnRuns();
         else
@@ -149,7 +170,10 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     {
         int skin = profile?.CurrentSkin ?? 0;
         string rider = Enum.IsDefined((CharacterType)skin) ? ((CharacterType)skin).ToString() : CharacterType.Jack.ToString();
-        return new PendingRun(Guid.NewGuid(), score, stats?.currentDistance ?? 0f, stats?.runTime ?? 0f, rider, DateTimeOffset.UtcNow);
+        // A day's run carries its day and seed, so the service can tell it is the day's slope and put it on that day's board.
+        var daily = game is { run: { Kind: RunKind.Daily, Day: not null } run } ? run : (RunSeed?)null;
+        return new PendingRun(Guid.NewGuid(), score, stats?.currentDistance ?? 0f, stats?.runTime ?? 0f, rider, m_Ports.Clock.GetUtcNow(),
+            daily?.Day, daily?.Seed);
     }
 
     private void OnSignedIn(bool success)
@@ -174,15 +198,18 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         }
     }
 
-    private void OnBoardRead(LeaderboardReply<BoardView> reply)
+    private void OnBoardRead(LeaderboardReply<BoardView> reply, DateOnly? day)
     {
+        // An answer for the board shown before (the player moved on to another) is not this board's.
+        if (day != board.Day)
+            return;
         if (reply.Kind == ReplyKind.Answered)
         {
             board.ShowOnline(reply.Value!, gameService.Waiting);
             return;
         }
         Log.Warning($"The leaderboard cannot be read: {reply.Detail}.");
-        board.ShowOwn(BoardStatus.Unreachable, LeaderboardBoard.UnreachableMessage, bestRuns.Runs, m_LatestRun, gameService.Waiting);
+        board.ShowOwn(BoardStatus.Unreachable, LeaderboardBoard.UnreachableMessage, OwnRuns(), OwnLatest(), gameService.Waiting);
     }
 
     private void OnSent(SendReport report)
@@ -194,11 +221,19 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         board.SetWaiting(gameService.Waiting);
     }
 
-    /// <summary>The own best runs, as the offline board or as the stand-in for a board out of reach.</summary>
+    /// <summary>The own best runs (of the board's day, for a day's board), as the offline board or as the stand-in for a board out of reach.</summary>
     private void ShowOwnRuns()
     {
         var status = gameService.IsOnline ? BoardStatus.Unreachable : BoardStatus.Offline;
         var message = gameService.IsOnline ? LeaderboardBoard.UnreachableMessage : offlineMessage;
-        board.ShowOwn(status, message, bestRuns.Runs, m_LatestRun, gameService.Waiting);
+        board.ShowOwn(status, message, OwnRuns(), OwnLatest(), gameService.Waiting);
     }
+
+    private IReadOnlyList<PendingRun> OwnRuns() => board.Day is { } day ? dailyRuns.RunsOf(day) : bestRuns.Runs;
+
+    private Guid? OwnLatest() => board.Day is null ? m_LatestRun : m_LatestDailyRun;
+
+    /// <summary>The day of the day's run whose summary is up, whose board the leaderboard button opens; else null.</summary>
+    private DateOnly? SummaryDay() =>
+        game is { currentState: GameState.GameOver, run: { Kind: RunKind.Daily, Day: { } day } } ? day : null;
 }
