@@ -45,6 +45,8 @@ public static class ReplayGame
             Replay = replay,
             Controller = replay.Controller,
             TimeOfDay = replay.TimeOfDay,
+            // The game's now stands at the launch's, so the day's run is that day's.
+            Clock = new LaunchClock(replay.LaunchedAt),
         };
     }
 

@@ -24,6 +24,7 @@ public static class ReplaysInstaller
         recorder.controller = options.Controller;
         recorder.launchSeed = Engine.Core.GameRandom.CurrentSeed;
         recorder.timeOfDay = options.TimeOfDay;
+        recorder.launchedAt = options.Clock.GetUtcNow();
         recorder.library = options.DataFolder is null ? null : new ReplayLibrary(options.DataFolder);
     }
 }

@@ -20,6 +20,12 @@ public sealed class Replay
     /// <summary>The content the run was played on (<see cref="ContentVersion"/>); another content rides another run.</summary>
     public required string ContentVersion { get; init; }
 
+    /// <summary>
+    /// When the game was launched (UTC): what the game reads as now while the replay plays, so the day's run of that
+    /// day is the one ridden again.
+    /// </summary>
+    public required DateTimeOffset LaunchedAt { get; init; }
+
     /// <summary>The seed the game was launched with.</summary>
     public required long LaunchSeed { get; init; }
 

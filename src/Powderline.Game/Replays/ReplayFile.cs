@@ -29,6 +29,9 @@ public static class ReplayFile
     /// <summary>Longest run a replay holds: ten hours of frames.</summary>
     public const int MaxFrames = 60 * 60 * 60 * 10;
 
+    /// <summary>Longest text one typing or paste event may hold.</summary>
+    public const int MaxTextLength = 4096;
+
     private static readonly byte[] s_Magic = "PWDRPLAY"u8.ToArray();
     private const int HashBytes = 32;
 
@@ -95,6 +98,7 @@ public static class ReplayFile
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(replay.ContentVersion);
+        w.Write(replay.LaunchedAt.ToUnixTimeMilliseconds());
         w.Write(replay.LaunchSeed);
         w.Write(replay.Run.Seed);
         w.Write((byte)replay.Run.Kind);
@@ -132,6 +136,10 @@ public static class ReplayFile
             {
                 w.Write((ushort)e.Key);
             }
+            else if (e.Kind == InputEventKind.Text)
+            {
+                w.Write(e.Text ?? string.Empty);
+            }
         }
 
         w.Write(replay.Checkpoints.Length);
@@ -147,6 +155,7 @@ public static class ReplayFile
         string content = r.ReadString();
         if (content.Length is 0 or > 64)
             return Refuse("its content version is not one", out fault);
+        var launchedAt = ReadMoment(r.ReadInt64());
         long launchSeed = r.ReadInt64();
         long seed = r.ReadInt64();
         byte kind = r.ReadByte();
@@ -186,6 +195,7 @@ public static class ReplayFile
         return new Replay
         {
             ContentVersion = content,
+            LaunchedAt = launchedAt,
             LaunchSeed = launchSeed,
             Run = new RunSeed(seed, (RunKind)kind, dayNumber < 0 ? null : DateOnly.FromDayNumber(dayNumber)),
             Controller = (RiderController)controller,
@@ -228,6 +238,13 @@ public static class ReplayFile
                 if (!Enum.IsDefined(key))
                     return Refuse<ReplayEvent[]>($"its event {i + 1} has no key", out fault);
                 events[i] = new ReplayEvent(frame, kind, Key: key);
+            }
+            else if (kind == InputEventKind.Text)
+            {
+                string text = r.ReadString();
+                if (text.Length > MaxTextLength)
+                    return Refuse<ReplayEvent[]>($"its event {i + 1} holds more text than a paste can", out fault);
+                events[i] = new ReplayEvent(frame, kind, Text: text);
             }
             else
             {

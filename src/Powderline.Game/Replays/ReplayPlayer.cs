@@ -120,7 +120,7 @@ public sealed class ReplayPlayer : Component
             var position = e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove
                 ? UiCanvas.ToPointer(e.CanvasPosition, width, height)
                 : default;
-            Scene.Input.Send(new InputEvent(e.Kind, position, e.PointerId, e.Key));
+            Scene.Input.Send(new InputEvent(e.Kind, position, e.PointerId, e.Key, e.Text));
         }
     }
 

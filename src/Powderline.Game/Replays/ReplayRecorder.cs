@@ -43,6 +43,9 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
     /// <summary>The seed the game was launched with.</summary>
     public long launchSeed;
 
+    /// <summary>When the game was launched, by the game's clock.</summary>
+    public DateTimeOffset launchedAt;
+
     /// <summary>The controller the rider rides, written into each replay.</summary>
     public RiderController controller = RiderController.Snowboard;
 
@@ -100,7 +103,9 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
         var canvas = input.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove
             ? UiCanvas.FromPointer(input.Position, view.Width, view.Height)
             : default;
-        m_Events[m_EventCount++] = new ReplayEvent(Frame, input.Kind, canvas, input.PointerId, input.Key);
+        // A paste longer than any field takes is cut, as no field would keep more.
+        string? text = input.Text is { Length: > ReplayFile.MaxTextLength } pasted ? pasted[..ReplayFile.MaxTextLength] : input.Text;
+        m_Events[m_EventCount++] = new ReplayEvent(Frame, input.Kind, canvas, input.PointerId, input.Key, text);
     }
 
     /// <summary>Between frames, after the last: a run under way ends with the frame just stepped, its last.</summary>
@@ -164,6 +169,7 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
         var replay = new Replay
         {
             ContentVersion = contentVersion,
+            LaunchedAt = launchedAt,
             LaunchSeed = launchSeed,
             Run = m_Run,
             Controller = controller,

@@ -80,7 +80,7 @@ public class ReplayDeterminismTests
 
         var foreign = new Replay
         {
-            ContentVersion = "ffffffffffffffff", LaunchSeed = replay.LaunchSeed, Run = replay.Run, Controller = replay.Controller,
+            ContentVersion = "ffffffffffffffff", LaunchedAt = replay.LaunchedAt, LaunchSeed = replay.LaunchSeed, Run = replay.Run, Controller = replay.Controller,
             TimeOfDay = replay.TimeOfDay, RecordedView = replay.RecordedView, Profile = replay.Profile, RunStartFrame = replay.RunStartFrame,
             Frames = replay.Frames, Events = replay.Events, Checkpoints = replay.Checkpoints, Outcome = replay.Outcome,
         };
@@ -92,7 +92,7 @@ public class ReplayDeterminismTests
         // that differs stops it.
         var elsewhere = new Replay
         {
-            ContentVersion = replay.ContentVersion, LaunchSeed = replay.LaunchSeed + 1, Run = replay.Run, Controller = replay.Controller,
+            ContentVersion = replay.ContentVersion, LaunchedAt = replay.LaunchedAt, LaunchSeed = replay.LaunchSeed + 1, Run = replay.Run, Controller = replay.Controller,
             TimeOfDay = replay.TimeOfDay, RecordedView = replay.RecordedView, Profile = replay.Profile, RunStartFrame = replay.RunStartFrame,
             Frames = replay.Frames, Events = replay.Events, Checkpoints = replay.Checkpoints, Outcome = replay.Outcome,
         };

@@ -14,6 +14,7 @@ public class ReplayFileTests
     internal static Replay Sample(int frames = 600, string content = "0123456789abcdef") => new()
     {
         ContentVersion = content,
+        LaunchedAt = new DateTimeOffset(2026, 12, 24, 8, 0, 0, TimeSpan.Zero),
         LaunchSeed = 123_456,
         Run = new RunSeed(98_765, RunKind.Daily, new DateOnly(2026, 12, 24)),
         Controller = RiderController.Experimental,
@@ -28,6 +29,7 @@ public class ReplayFileTests
             new ReplayEvent(4, InputEventKind.PointerUp, new Vector2(-10f, 2000f), 2),
             new ReplayEvent(4, InputEventKind.KeyDown, Key: Key.PadA),
             new ReplayEvent(130, InputEventKind.FocusLost),
+            new ReplayEvent(131, InputEventKind.Text, Text: "6bq-5o4 ✓"),
             new ReplayEvent(frames - 1, InputEventKind.KeyUp, Key: Key.Escape),
         ],
         Checkpoints = Enumerable.Range(1, frames / Replay.CheckpointFrames).Select(i => (uint)(i * 2654435761u)).ToArray(),
@@ -43,6 +45,7 @@ public class ReplayFileTests
         Assert.True(read is not null, fault);
         Assert.Equal(replay.ContentVersion, read.ContentVersion);
         Assert.Equal(replay.LaunchSeed, read.LaunchSeed);
+        Assert.Equal(replay.LaunchedAt, read.LaunchedAt);
         Assert.Equal(replay.Run, read.Run);
         Assert.Equal(replay.Controller, read.Controller);
         Assert.Equal(replay.TimeOfDay, read.TimeOfDay);
@@ -80,7 +83,7 @@ public class ReplayFileTests
         var sample = Sample();
         var bad = new Replay
         {
-            ContentVersion = sample.ContentVersion, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
+            ContentVersion = sample.ContentVersion, LaunchedAt = sample.LaunchedAt, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
             TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = sample.RunStartFrame,
             Frames = sample.Frames, Checkpoints = sample.Checkpoints, Outcome = sample.Outcome,
             Events = [new ReplayEvent(sample.Frames + 5, InputEventKind.PointerDown)],
@@ -104,7 +107,7 @@ public class ReplayFileTests
                 int score = i == 7 ? 90_000 : 100 + i;
                 library.Keep(new Replay
                 {
-                    ContentVersion = sample.ContentVersion, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
+                    ContentVersion = sample.ContentVersion, LaunchedAt = sample.LaunchedAt, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
                     TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = sample.RunStartFrame,
                     Frames = sample.Frames, Events = sample.Events, Checkpoints = sample.Checkpoints,
                     Outcome = sample.Outcome with { Score = score, RecordedAt = start.AddMinutes(i) },
