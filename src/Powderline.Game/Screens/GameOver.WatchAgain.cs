@@ -6,12 +6,28 @@ public sealed partial class GameOver
 {
     private ReplayRecorder? m_Recorder;
 
-    /// <summary>The run just over, if the host can show it again.</summary>
-    private Replay? ReplayToWatch =>
-        m_Ports.ReplayViewer.CanWatch ? (m_Recorder ??= Scene.FindFirst<ReplayRecorder>())?.LastReplay : null;
+    /// <summary>
+    /// The run just over, if the host can show it again. The recorder makes its replay at the top of the frame after
+    /// the run ended, which may be after the summary came up; until then there is none to offer.
+    /// </summary>
+    private Replay? ReplayToWatch
+    {
+        get
+        {
+            if (!m_Ports.ReplayViewer.CanWatch)
+                return null;
+            m_Recorder ??= Scene.FindFirst<ReplayRecorder>();
+            return m_Recorder is { IsRecordingRun: false } ? m_Recorder.LastReplay : null;
+        }
+    }
 
-    /// <summary>"Watch again" is offered where the host can show a replay and the run made one.</summary>
-    private void ShowWatchAgain() => btnWatchAgain.GameObject.SetActive(ReplayToWatch is not null);
+    /// <summary>"Watch again" is offered where the host can show a replay and the run has made one.</summary>
+    private void ShowWatchAgain()
+    {
+        bool offered = ReplayToWatch is not null;
+        if (btnWatchAgain.GameObject.ActiveSelf != offered)
+            btnWatchAgain.GameObject.SetActive(offered);
+    }
 
     public void BtnWatchAgain()
     {

@@ -112,6 +112,7 @@ public sealed partial class GameOver : UIBase
 
     protected override void Update()
     {
+        ShowWatchAgain();
         if (m_Shown >= m_Total)
             return;
         // The total counts up in real time, faster for bigger scores, and lands exactly.

@@ -30,6 +30,9 @@ public class CommandLineParserTests
         { "night screenshot", ["--time-of-day", "23", "--screenshot", "n.png", "--at", "6"], "window shot=n.png at=6 hour=23" },
         { "midnight both ways, headless", ["--time-of-day=24", "--headless", "--frames", "1"], "headless frames=1 hour=24" },
         { "blurred from the start", ["--blur", "kawase", "--time-of-day", "6.5"], "window hour=6.5 blur=kawase" },
+        { "a replay in the window", ["--replay", "replays/best.replay"], "window replay=replays/best.replay" },
+        { "a replay headless, with its data folder", ["--headless", "--replay=r.replay", "--data-dir", "d"], "headless data=d replay=r.replay" },
+        { "a screenshot of a replay", ["--replay", "r.replay", "--screenshot", "r.png", "--at", "40"], "window shot=r.png at=40 replay=r.replay" },
         { "help wins over everything else", ["--bogus", "--help"], "help" },
         { "help before a bad flag", ["-h", "--frames", "x"], "help" },
     };
@@ -71,7 +74,7 @@ public class CommandLineParserTests
         { "headless with a value", ["--headless=yes", "--frames", "1"], "--headless takes no value" },
         { "autoplay with a value", ["--autoplay=on"], "--autoplay takes no value" },
         { "autoplay twice", ["--autoplay", "--autoplay"], "--autoplay is given more than once" },
-        { "headless without frames", ["--headless"], "--headless needs --frames N" },
+        { "headless without frames", ["--headless"], "--headless needs --frames N (or --replay FILE)" },
         { "frames without headless", ["--frames", "10"], "--frames only applies to --headless" },
         { "empty data folder", ["--data-dir="], "--data-dir needs a folder" },
         { "screenshot not a png", ["--screenshot", "shot.jpg", "--at", "1"], "--screenshot needs a file name ending in .png, not 'shot.jpg'" },
@@ -96,6 +99,10 @@ public class CommandLineParserTests
         { "sounds with a seed", ["--seed", "3", "--export-sounds", "out"], "--export-sounds writes the sounds and quits; it takes no other flag" },
         { "sounds with the default controller", ["--export-sounds", "out", "--controller", "snowboard"], "--export-sounds writes the sounds and quits; it takes no other flag" },
         { "sounds without a folder", ["--export-sounds="], "--export-sounds needs a folder" },
+        { "a replay without a file", ["--replay="], "--replay needs a replay file" },
+        { "a replay for some frames", ["--headless", "--replay", "r.replay", "--frames", "60"], "--frames does not apply to --replay: a replay plays to its end" },
+        { "a replay with the autopilot", ["--replay", "r.replay", "--autoplay"], "--replay plays the run as it was ridden; --autoplay, --seed, --seed-code, --time-of-day and --controller do not apply" },
+        { "a replay on another seed", ["--seed-code", "222225", "--replay", "r.replay"], "--replay plays the run as it was ridden; --autoplay, --seed, --seed-code, --time-of-day and --controller do not apply" },
     };
 
     [Theory]
@@ -132,6 +139,8 @@ public class CommandLineParserTests
             parts.Add($"aa={antiAliasing}");
         if (o.ExportSoundsFolder is { } sounds)
             parts.Add($"sounds={sounds}");
+        if (o.ReplayPath is { } replay)
+            parts.Add($"replay={replay}");
         if (o.TimeOfDay is { } hour)
             parts.Add(FormattableString.Invariant($"hour={hour}"));
         if (o.Blur is { } blur)
