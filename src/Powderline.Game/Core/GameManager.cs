@@ -76,8 +76,12 @@ public sealed class GameManager : Singleton<GameManager>
     public void ChooseNextRun(RunSeed seed)
     {
         m_NextRun = seed;
-        if (currentState is not (GameState.GamePlay or GameState.Pause or GameState.Revive))
-            ResetToTitleScreen();
+        if (currentState is GameState.GamePlay or GameState.Pause or GameState.Revive)
+            return;
+        // The title is rebuilt with the camera put back on it: a flight still under way lands at once, or it would
+        // never land.
+        SkipIntro();
+        ResetToTitleScreen();
     }
 
     /// <summary>Starts a run on <paramref name="seed"/> from the title screen (a code typed in, the daily run).</summary>
