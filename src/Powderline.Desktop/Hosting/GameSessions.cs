@@ -10,6 +10,9 @@ namespace Powderline.Desktop.Hosting;
 /// </summary>
 internal sealed class GameSessions(CommandLineOptions options, string? contentFolder)
 {
+    /// <summary>The player's data folder, where F12 puts screenshots.</summary>
+    public string DataFolder { get; } = Powderline.Engine.Platform.DataFolder.Resolve(options.DataDirectory);
+
     /// <summary>Asked for by the run summary's "watch again"; the window shows it once the frame is over.</summary>
     public WindowReplayViewer Viewer { get; } = new();
 

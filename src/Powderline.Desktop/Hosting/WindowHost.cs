@@ -18,16 +18,14 @@ namespace Powderline.Desktop.Hosting;
 /// The game in a resizable window: each drawn frame turns input into events, steps the scene and draws it. The game
 /// is stepped in whole frames of 1/60 s, as many as the real time since the last draw holds (a replay of the game
 /// then rides exactly as it was ridden, whatever the display's rate); a faster display draws some frames twice.
-/// F11 toggles fullscreen and F3 the debug readout (both keys also reach the game). Closing the window ends the
+/// F11 toggles fullscreen, F3 the debug readout, and F12 saves a screenshot in the data folder's "screenshots" (the
+/// keys also reach the game). Closing the window ends the
 /// loop between frames, so nothing is cut off halfway. Edges are smoothed by 4x multisampling as
 /// <paramref name="antiAliasing"/> decides. A replay being watched gets no input; Esc (or a pad's B) leaves it.
 /// </summary>
 internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiAliasing antiAliasing = AntiAliasing.Auto, string? blur = null,
     (int Width, int Height)? startSize = null) : IDisposable
 {
-    /// <summary>Most frames stepped for one draw: a longer stall is let go rather than caught up, as the game clips it too.</summary>
-    private const int MostFramesPerDraw = 20;
-
     /// <summary>Real seconds of stepping a draw may take while a replay catches up to its run, unseen.</summary>
     private const double CatchUpSecondsPerDraw = 0.012;
 
@@ -36,7 +34,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
     private readonly bool _launchedWatching = first.Scene.FindFirst<ReplayPlayer>() is not null;
     private IAudioOutput? _speakers;
     private IShaderSupport? _shaders;
-    private double _unsteppedSeconds;
+    private readonly FrameStepper _stepper = new();
 
     private Scene scene => _session.Scene;
 
@@ -147,6 +145,8 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             else
                 readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                SaveScreenshot();
             Raylib.EndDrawing();
             if (finished is { } exitCode)
                 return exitCode;
@@ -168,7 +168,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             while (_watching.IsCatchingUp && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < CatchUpSecondsPerDraw)
                 scene.Step(HeadlessHost.FrameSeconds);
-            _unsteppedSeconds = 0d;
+            _stepper.Reset();
             return;
         }
 
@@ -178,20 +178,20 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             return;
         }
 
-        _unsteppedSeconds += realSeconds;
-        int frames = (int)(_unsteppedSeconds / HeadlessHost.FrameSeconds);
-        if (frames > MostFramesPerDraw)
-        {
-            frames = MostFramesPerDraw;
-            _unsteppedSeconds = 0d;
-        }
-        else
-        {
-            _unsteppedSeconds -= frames * (double)HeadlessHost.FrameSeconds;
-        }
-
+        int frames = _stepper.FramesFor(realSeconds);
         for (int i = 0; i < frames; i++)
             scene.Step(HeadlessHost.FrameSeconds);
+    }
+
+    /// <summary>F12: the window as drawn, to "screenshots" in the data folder, named by the moment.</summary>
+    private void SaveScreenshot()
+    {
+        string name = "powderline-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        var request = ScreenshotRequest.Prepare(Path.Combine(sessions.DataFolder, "screenshots", name), 0f, out string? problem);
+        if (request is null)
+            Log.Error(problem!);
+        else
+            ScreenshotWriter.Save(request);
     }
 
     /// <summary>Leaves the game shown for <paramref name="next"/>; false when the next could not be built.</summary>
@@ -203,7 +203,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         _session = next;
         _watching = next.Scene.FindFirst<ReplayPlayer>();
         _profile = ProfileOf(next);
-        _unsteppedSeconds = 0d;
+        _stepper.Reset();
         if (_shaders is not null)
             next.Scene.Services.Set(_shaders);
         if (_speakers is not null)

@@ -169,6 +169,10 @@ public sealed class GameManager : Singleton<GameManager>
     public void GoMainMenu()
     {
         SettleAbandonedRun();
+        // "Ride again" rides a chosen or daily seed again; back on the title, a touch rides a new slope, as the
+        // buttons for a seed or the day's run are there to ask for those.
+        if (m_NextRun.Kind != RunKind.Random)
+            m_NextRun = new RunSeed(RandomStreams.Runs.Range(0, (int)SeedCode.SeedCount), RunKind.Random);
         ResetToTitleScreen();
         Time.TimeScale = 1f;
         currentState = GameState.MainMenu;
