@@ -83,6 +83,15 @@ public class RealWindowTests(ITestOutputHelper output)
         Assert.True(SettingsFileFormat.TryRead(File.ReadAllBytes(temp.Combine(FileSettingsStore.FileName)), out var saved, out string fault), fault);
         Assert.True(saved.TryGetValue("property_DistanceTotal", out var total) && total.Int > 0, "the distance of the run cut short is saved");
         Assert.InRange(saved["BestDistance"].Int, 1, total.Int);
+
+        // The run cut short is kept as a replay too, and the window's game, stepped by the real time between its
+        // draws, plays again headless to the bit.
+        string replay = Assert.Single(Directory.GetFiles(temp.Combine("replays"), "run-*.replay"));
+        var played = new StringWriter();
+        int replayed = GameCommand.Run(["--headless", "--replay", replay, "--data-dir", temp.Path], played, new StringWriter());
+        output.WriteLine(played.ToString());
+        Assert.Equal(ExitCodes.Ok, replayed);
+        Assert.Contains("replay matches run=", played.ToString());
     }
 
     private static bool RunStarted(string eventsFile)
