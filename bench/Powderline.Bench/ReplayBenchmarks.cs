@@ -17,8 +17,8 @@ internal static class ReplayBenchmarks
 
     public static int Run()
     {
-        // Measured again after a first pass, which leaves out what the first frames of a fresh process allocate
-        // once (code being compiled to its faster tier), whichever is measured first.
+        // Measured after a first pass, which takes what the first frames of a fresh process allocate once (code
+        // being compiled to its faster tier), whichever is measured first.
         BytesPerFrame(recording: true);
         double without = BytesPerFrame(recording: false);
         double recording = BytesPerFrame(recording: true);
@@ -47,7 +47,12 @@ internal static class ReplayBenchmarks
                 host.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (game.runsThisLaunch == run && game.InGamePlay())
+            {
+                // A scene left alive goes on hearing the game's static events (a trick's score, a goal met) from
+                // the scenes after it, which would count against the next measure.
+                host.Scene.Unload();
                 return allocated / (double)Frames;
+            }
         }
 
         throw new InvalidOperationException("no run lasted long enough to measure");
