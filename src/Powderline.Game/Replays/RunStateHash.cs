@@ -1,4 +1,4 @@
-using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
 
@@ -13,39 +13,18 @@ public static class RunStateHash
 {
     public static ulong Of(Player.Player rider, PlayerStats? stats, GameManager game)
     {
-        ulong hash = 14695981039346656037UL;
-        var p = rider.Trans.Position;
-        var r = rider.Trans.Rotation;
-        hash = Mix(hash, p);
-        hash = Mix(hash, new Vector3(r.X, r.Y, r.Z));
-        hash = Mix(hash, BitConverter.SingleToUInt32Bits(r.W));
-        hash = Mix(hash, (uint)rider.currentState);
-        hash = Mix(hash, BitConverter.SingleToUInt32Bits(rider.CurrentDistance));
-        hash = Mix(hash, (uint)game.currentState);
+        var hash = new BitHash();
+        hash.Add(rider.Trans.Position);
+        hash.Add(rider.Trans.Rotation);
+        hash.Add((int)rider.currentState);
+        hash.Add(rider.CurrentDistance);
+        hash.Add((int)game.currentState);
         if (stats is not null)
         {
-            hash = Mix(hash, (uint)stats.GetTotalScore());
-            hash = Mix(hash, (uint)stats.currentCoins);
+            hash.Add(stats.GetTotalScore());
+            hash.Add(stats.currentCoins);
         }
 
-        return hash;
-    }
-
-    private static ulong Mix(ulong hash, Vector3 v)
-    {
-        hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.X));
-        hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.Y));
-        return Mix(hash, BitConverter.SingleToUInt32Bits(v.Z));
-    }
-
-    private static ulong Mix(ulong hash, uint bits)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            hash ^= (bits >> (i * 8)) & 0xFF;
-            hash *= 1099511628211UL;
-        }
-
-        return hash;
+        return hash.Value;
     }
 }

@@ -66,13 +66,9 @@ public sealed class LocalBestRuns
             return;
         try
         {
-            var file = new FileInfo(FilePath);
-            if (!file.Exists)
+            var body = JsonRunsFile.Read(FilePath, MaxFileBytes, LeaderboardJson.Default.BestRunsFile);
+            if (body is null)
                 return;
-            if (file.Length > MaxFileBytes)
-                throw new InvalidDataException("it is too large");
-            var body = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), LeaderboardJson.Default.BestRunsFile)
-                ?? throw new InvalidDataException("it is empty");
             foreach (var run in body.Runs)
             {
                 if (run is null || run.RunId == Guid.Empty || string.IsNullOrEmpty(run.Rider) || run.Score < 0

@@ -108,13 +108,9 @@ public sealed class RunOutbox
     {
         try
         {
-            var file = new FileInfo(FilePath);
-            if (!file.Exists)
+            var body = JsonRunsFile.Read(FilePath, MaxFileBytes, LeaderboardJson.Default.OutboxFile);
+            if (body is null)
                 return;
-            if (file.Length > MaxFileBytes)
-                throw new InvalidDataException("it is too large");
-            var body = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), LeaderboardJson.Default.OutboxFile)
-                ?? throw new InvalidDataException("it is empty");
             foreach (var run in body.Runs)
             {
                 if (run is null || run.RunId == Guid.Empty || string.IsNullOrEmpty(run.Rider))
