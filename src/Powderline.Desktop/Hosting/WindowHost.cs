@@ -2,6 +2,7 @@ using Powderline.Desktop.Audio;
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.Input;
 using Powderline.Desktop.Rendering;
+using Powderline.Engine.Audio;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
@@ -9,7 +10,6 @@ using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 using Powderline.Game.Progress;
 using Powderline.Game.Replays;
-using Powderline.Engine.Audio;
 using Raylib_cs;
 
 namespace Powderline.Desktop.Hosting;

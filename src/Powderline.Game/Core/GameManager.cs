@@ -181,9 +181,9 @@ public sealed class GameManager : Singleton<GameManager>
 
     /// <summary>
     /// Starts a run. Asked during a frame (a button, the restart's delay, the autopilot), as in play, the run starts
-    /// at the top of the next frame on a world rebuilt from its seed: there a replay starts it too, so everything the
-    /// run does follows from its seed, its clocks and its input alone. Asked between frames (a tool or a test that
-    /// set a scene up), it starts at once on the world as it was set up.
+    /// at the top of the next frame on a world rebuilt from its seed, so the whole of its first frame is the run's
+    /// and its slope is the one its code stands for. Asked between frames (a tool or a test that set a scene up), it
+    /// starts at once on the world as it was set up.
     /// </summary>
     public void Play()
     {
