@@ -26,8 +26,8 @@ public static class ReplayFile
     /// <summary>Largest body inflated: a damaged or hostile file cannot make the game inflate without end.</summary>
     public const int MaxBodyBytes = 32 << 20;
 
-    /// <summary>Longest run a replay holds: ten hours of frames.</summary>
-    public const int MaxFrames = 60 * 60 * 60 * 10;
+    /// <summary>Longest game a replay holds, from its launch: a week of frames (its checkpoints take 2.4 MB).</summary>
+    public const int MaxFrames = 60 * 60 * 60 * 24 * 7;
 
     /// <summary>Longest text one typing or paste event may hold.</summary>
     public const int MaxTextLength = 4096;
@@ -186,6 +186,8 @@ public static class ReplayFile
         int count = r.ReadInt32();
         if (count != frames / Replay.CheckpointFrames)
             return Refuse($"it holds {count} checkpoints for {frames} frames", out fault);
+        if ((long)count * sizeof(uint) > r.BaseStream.Length - r.BaseStream.Position)
+            return Refuse("it ends in the middle of its checkpoints", out fault);
         var checkpoints = new uint[count];
         for (int i = 0; i < count; i++)
             checkpoints[i] = r.ReadUInt32();

@@ -1,6 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
+using Powderline.Engine.Logging;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
@@ -162,6 +163,12 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
         m_InRun = false;
         if (frames <= m_RunStartFrame)
             return;
+        if (frames > ReplayFile.MaxFrames)
+        {
+            // Past a week from the launch a replay would be longer than any file of one is read.
+            Log.Warning("This game has run longer than a replay can hold; the run just over is not kept as a replay.");
+            return;
+        }
         ulong final = Hash();
         // Ending between frames, on a checkpoint's frame, that checkpoint has not been taken yet.
         if (m_CheckpointCount < frames / Replay.CheckpointFrames)
