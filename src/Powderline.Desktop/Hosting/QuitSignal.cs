@@ -4,7 +4,7 @@ using Powderline.Engine.Logging;
 namespace Powderline.Desktop.Hosting;
 
 /// <summary>
-/// Turns Ctrl+C and a terminate signal into a request to stop at the end of the current frame, so the game never
+/// Turns Ctrl+C, a terminate signal and a hang-up into a request to stop at the end of the current frame, so the game never
 /// dies in the middle of a frame (or of a save that frame makes) and keeps the run on its way out. Before the frame
 /// loop runs nobody would see that request (start-up can be stuck, on a file that never answers), so a signal
 /// then ends the game at once; so does a second signal while a frame is stuck.
@@ -21,6 +21,8 @@ internal sealed class QuitSignal : IDisposable
         [
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            // The terminal the game was started from closed: as a terminate signal, the run is kept on the way out.
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
         ];
     }
 

@@ -72,6 +72,7 @@ public partial class SignalTests
     [Theory]
     [InlineData("Ctrl+C", GameProcess.SIGINT)]
     [InlineData("a terminate signal", GameProcess.SIGTERM)]
+    [InlineData("the terminal hanging up", GameProcess.SIGHUP)]
     public void A_game_stuck_before_its_first_frame_still_ends_on_a_signal_with_130(string label, int signal)
     {
         using var temp = new TempFolder();

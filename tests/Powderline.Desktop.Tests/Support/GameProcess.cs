@@ -6,6 +6,7 @@ namespace Powderline.Desktop.Tests.Support;
 /// <summary>Runs the built game (Powderline.dll beside the tests) as its own process and collects what it printed.</summary>
 public static partial class GameProcess
 {
+    public const int SIGHUP = 1;
     public const int SIGINT = 2;
     public const int SIGTERM = 15;
 
