@@ -72,6 +72,22 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_seed_chosen_during_the_intro_flight_lands_the_flight_on_the_title_for_that_seed()
+    {
+        var w = new World();
+        w.Run(2f);
+        Assert.True(w.Game.IsIntroFlying);
+
+        w.Game.ChooseNextRun(new RunSeed(5, RunKind.Chosen));
+
+        Assert.False(w.Game.IsIntroFlying, "the flight lands at once");
+        Assert.Equal(new Vector3(0, 0, -20), w.Camera.Transform.Position);
+        Assert.Equal(new[] { MenuState.MainMenu }, w.Parts.Screens);
+        Assert.Contains("TerrainManager.InsertTitleScreen", w.Parts.Calls);
+        Assert.Equal(5L, GameRandom.CurrentSeed);
+    }
+
+    [Fact]
     public void Starting_a_run_calls_every_part_in_order()
     {
         var w = new World();
