@@ -175,15 +175,21 @@ public class AnimatorTests
         var rig = new Rig();
         rig.Finished.Capacity = 64;
         rig.Animator.Play("slide");
-        for (int i = 0; i < 10; i++)
-            rig.Animator.Advance(0.05f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        void Play()
         {
-            if (i % 40 == 0)
-                rig.Animator.Play(i % 80 == 0 ? "lift" : "slide", 0.2f);
-            rig.Animator.Advance(0.05f);
+            for (int i = 0; i < 300; i++)
+            {
+                if (i % 40 == 0)
+                    rig.Animator.Play(i % 80 == 0 ? "lift" : "slide", 0.2f);
+                rig.Animator.Advance(0.05f);
+            }
         }
+
+        // Once through every path first: code run for the first time may allocate once as the runtime compiles it.
+        Play();
+        rig.Finished.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
