@@ -6,7 +6,7 @@ namespace Powderline.Game.Screens;
 public sealed partial class MainMenu
 {
     public const string DailyText = "Daily run";
-    public const string SeedText = "Play a seed";
+    public const string SeedText = "Play this seed";
 
     /// <summary>Rides the day's run: the same slope for everyone on one UTC day.</summary>
     public UiButton btnDaily = null!;

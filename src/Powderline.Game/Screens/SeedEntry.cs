@@ -7,13 +7,13 @@ using Powderline.Game.Core;
 namespace Powderline.Game.Screens;
 
 /// <summary>
-/// "Play a seed" over the title: a field that takes a seed code typed on the keyboard or pasted (Ctrl+V), in any
+/// "Play this seed" over the title: a field that takes a seed code typed on the keyboard or pasted (Ctrl+V), in any
 /// case and with spaces or dashes between its characters; Enter or Play rides it, Esc or Cancel closes the field.
 /// A code that is not one shows why on the field, and nothing is played.
 /// </summary>
 public sealed class SeedEntry : UIBase
 {
-    public const string Heading = "Play a seed";
+    public const string Heading = "Play this seed";
     public const string Hint = "Type or paste (Ctrl+V) a seed code, such as 6BQ524";
 
     /// <summary>Characters the field holds at most: room for a wrong paste to be shown and explained, no more.</summary>

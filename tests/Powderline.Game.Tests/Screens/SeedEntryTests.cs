@@ -9,7 +9,7 @@ using static Powderline.Game.Tests.Screens.ScreenScenes;
 
 namespace Powderline.Game.Tests.Screens;
 
-/// <summary>"Play a seed" and the daily run on the title screen.</summary>
+/// <summary>"Play this seed" and the daily run on the title screen.</summary>
 public class SeedEntryTests
 {
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
