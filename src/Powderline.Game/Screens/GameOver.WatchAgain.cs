@@ -5,6 +5,7 @@ namespace Powderline.Game.Screens;
 public sealed partial class GameOver
 {
     private ReplayRecorder? m_Recorder;
+    private bool m_RecorderLookedUp;
 
     /// <summary>
     /// The run just over, if the host can show it again. The recorder makes its replay at the top of the frame after
@@ -16,7 +17,13 @@ public sealed partial class GameOver
         {
             if (!m_Ports.ReplayViewer.CanWatch)
                 return null;
-            m_Recorder ??= Scene.FindFirst<ReplayRecorder>();
+            // Looked up once: the summary asks every frame, and a scene without a recorder must not be searched each time.
+            if (!m_RecorderLookedUp)
+            {
+                m_Recorder = Scene.FindFirst<ReplayRecorder>();
+                m_RecorderLookedUp = true;
+            }
+
             return m_Recorder is { IsRecordingRun: false } ? m_Recorder.LastReplay : null;
         }
     }
