@@ -1,4 +1,5 @@
 using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
 
 namespace Powderline.DataFileChecks;
 
@@ -15,7 +16,8 @@ public static class DamageCase
         string path = Path.Combine(folder, reader.RelativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
-        return Run(reader, folder, aside => aside.Length == bytes.Length && File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes), openAs: null);
+        return Run(reader, folder, entry => FileEntry.KindOf(entry) == FileEntryKind.Regular && new FileInfo(entry).Length == bytes.Length
+            && File.ReadAllBytes(entry).AsSpan().SequenceEqual(bytes), openAs: null);
     }
 
     /// <summary>
