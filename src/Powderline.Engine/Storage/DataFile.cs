@@ -98,12 +98,31 @@ public static class DataFile
         return status;
     }
 
-    /// <summary>Moves the entry at <paramref name="path"/> to a dated name beside it, keeping the <see cref="KeptCopies"/> newest; answers what became of it, in words.</summary>
+    /// <summary>
+    /// Moves the entry at <paramref name="path"/> (a file, a folder, a pipe, a link) to "NAME.damaged-STAMP-N" beside
+    /// it, where N counts the copies in the order they were made, and keeps the <see cref="KeptCopies"/> newest by
+    /// that count (a clock set back or ahead cannot make a new copy look old); answers what became of it, in words.
+    /// </summary>
     public static string SetAside(string path)
     {
-        string words = AsideFiles.TryMove(path, DamagedTag);
-        DropOldCopies(path);
-        return words;
+        try
+        {
+            var copies = Copies(path);
+            long next = copies.Count == 0 ? 1 : copies[^1].Order + 1;
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            string aside = $"{path}.{DamagedTag}-{stamp}-{next}";
+            if (FileEntry.KindOf(path) == FileEntryKind.Directory && new FileInfo(path).LinkTarget is null)
+                Directory.Move(path, aside);
+            else
+                File.Move(path, aside);
+            copies.Add((aside, next));
+            DropOldCopies(copies);
+            return "it was moved to " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({e.Message}) and is left where it is";
+        }
     }
 
     /// <summary>Removes the leftovers of writes a kill cut short (files matching <paramref name="pattern"/>, "*.tmp"); answers how many went.</summary>
@@ -131,44 +150,36 @@ public static class DataFile
         return removed;
     }
 
-    /// <summary>
-    /// Orders kept copies as they were made: their stamps are UTC times of one width, and copies made within one
-    /// second carry a count after it ("-2", "-10"), which is compared as a number.
-    /// </summary>
-    private static int CompareCopies(string a, string b)
+    /// <summary>The copies kept of the file at <paramref name="path"/>, oldest first.</summary>
+    private static List<(string Path, long Order)> Copies(string path)
     {
-        var (stampA, countA) = SplitCount(a);
-        var (stampB, countB) = SplitCount(b);
-        int byStamp = string.CompareOrdinal(stampA, stampB);
-        return byStamp != 0 ? byStamp : countA.CompareTo(countB);
+        var copies = new List<(string Path, long Order)>();
+        string folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder))
+            return copies;
+        string prefix = Path.GetFileName(path) + "." + DamagedTag + "-";
+        foreach (string entry in Directory.EnumerateFileSystemEntries(folder, prefix + "*"))
+        {
+            int dash = entry.LastIndexOf('-');
+            if (long.TryParse(entry.AsSpan(dash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long order))
+                copies.Add((entry, order));
+        }
+
+        copies.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return copies;
     }
 
-    private static (string Stamp, long Count) SplitCount(string name)
-    {
-        int z = name.LastIndexOf('Z');
-        if (z < 0 || z + 2 >= name.Length || name[z + 1] != '-' || !long.TryParse(name.AsSpan(z + 2), out long count))
-            return (name, 1);
-        return (name[..(z + 1)], count);
-    }
-
-    private static void DropOldCopies(string path)
+    private static void DropOldCopies(List<(string Path, long Order)> copies)
     {
         try
         {
-            string folder = Path.GetDirectoryName(path)!;
-            string prefix = Path.GetFileName(path) + "." + DamagedTag + "-";
-            var copies = new List<string>();
-            foreach (string entry in Directory.EnumerateFileSystemEntries(folder, prefix + "*"))
-                copies.Add(entry);
-            if (copies.Count <= KeptCopies)
-                return;
-            copies.Sort(CompareCopies);
             for (int i = 0; i < copies.Count - KeptCopies; i++)
             {
-                if (FileEntry.KindOf(copies[i]) == FileEntryKind.Directory && new FileInfo(copies[i]).LinkTarget is null)
-                    Directory.Delete(copies[i], recursive: true);
+                string old = copies[i].Path;
+                if (FileEntry.KindOf(old) == FileEntryKind.Directory && new FileInfo(old).LinkTarget is null)
+                    Directory.Delete(old, recursive: true);
                 else
-                    File.Delete(copies[i]);
+                    File.Delete(old);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -94,11 +94,13 @@ public sealed record RiderSettings : IValidated
         NotNegative(check, nameof(grindLandingThreshold), grindLandingThreshold);
         NotNegative(check, nameof(minJump), minJump);
         check.Require(maxJump >= minJump, "must not be below minJump", nameof(maxJump));
+        NotNegative(check, nameof(maxJump), maxJump);
         check.Require(jumpStrenghRatio is >= 0f and <= 1f, "must lie in [0, 1]", nameof(jumpStrenghRatio));
         NotNegative(check, nameof(preventJumpTimeThrehsold), preventJumpTimeThrehsold);
         NotNegative(check, nameof(rampJumpAddition), rampJumpAddition);
         NotNegative(check, nameof(minCrashJump), minCrashJump);
         check.Require(maxCrashJump >= minCrashJump, "must not be below minCrashJump", nameof(maxCrashJump));
+        NotNegative(check, nameof(maxCrashJump), maxCrashJump);
         NotNegative(check, nameof(preventCollisionThreshold), preventCollisionThreshold);
         NotNegative(check, nameof(hoverboardPreventCollisionThreshold), hoverboardPreventCollisionThreshold);
         check.Nested(nameof(wingsuit), wingsuit);
