@@ -8,6 +8,7 @@ using Powderline.Game.Ghost;
 using Powderline.Game.Progress;
 using Powderline.Game.Replays;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Tests.Replays;
 
@@ -63,6 +64,26 @@ public sealed class KeptFilesTests : IDisposable
 
         var kept = Directory.GetFiles(_data, LocalBestRuns.FileName + ".damaged*").Select(File.ReadAllText).Order();
         Assert.Equal(["first damage", "second damage"], kept);
+    }
+
+    [Fact]
+    public void A_pipe_where_the_usage_log_goes_is_moved_aside_rather_than_waited_on()
+    {
+        var log = new EventLog(_data);
+        using (var mkfifo = Process.Start("mkfifo", log.Path)!)
+            mkfifo.WaitForExit();
+
+        var appending = new Thread(() => log.Append("{\"name\":\"launch\"}\n"u8.ToArray())) { IsBackground = true };
+        appending.Start();
+        bool returned = appending.Join(TimeSpan.FromSeconds(20));
+        if (!returned)
+        {
+            using var unblock = new FileStream(log.Path, FileMode.Open, FileAccess.Read);
+        }
+
+        Assert.True(returned, "appending to the usage log does not wait on a pipe");
+        Assert.Equal(FileEntryKind.NamedPipe, FileEntry.KindOf(Assert.Single(Directory.GetFileSystemEntries(_data, EventLog.FileName + ".damaged-*"))));
+        Assert.Equal("{\"name\":\"launch\"}\n", File.ReadAllText(log.Path));
     }
 
     [Fact]
