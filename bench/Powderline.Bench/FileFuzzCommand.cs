@@ -70,7 +70,7 @@ internal static class FileFuzzCommand
             Settings = FileSettingsStore.Open(folder),
             Autoplay = true,
         }, 20240601);
-        host.Step(60 * 60 * 3);
+        host.Step(60 * 60 * 10);
         host.Scene.NotifyQuit();
         host.Scene.Unload();
         var files = new Dictionary<string, byte[]>();
@@ -86,7 +86,7 @@ internal static class FileFuzzCommand
                 files.TryAdd(kind, File.ReadAllBytes(file));
         }
 
-        Console.WriteLine($"files: real files from 3 minutes of the autopilot's play: {string.Join(", ", files.Select(f => $"{f.Key} ({f.Value.Length} B)"))}");
+        Console.WriteLine($"files: real files from 10 minutes of the autopilot's play: {string.Join(", ", files.Select(f => $"{f.Key} ({f.Value.Length} B)"))}");
         return files;
     }
 
@@ -94,19 +94,27 @@ internal static class FileFuzzCommand
     {
         var reader = tally.Reader;
         Directory.CreateDirectory(folder);
-        byte[] sample = real.TryGetValue(reader.Name, out var played) && Fits(reader, played) ? played : reader.MakeSample(Fresh(folder));
-        tally.SampleBytes = sample.Length;
-        tally.SampleIsPlayed = ReferenceEquals(sample, played);
+        // The file the autopilot's play left, where it left one this reader reads, and one made as the game makes it
+        // (by its own writer, with every kind of entry filled in; for content and tables the shipped file): each has
+        // every bit flipped, and the fuzzing takes turns between them.
+        var samples = new List<byte[]>();
+        if (real.TryGetValue(reader.Name, out var played) && Fits(reader, played))
+            samples.Add(played);
+        samples.Add(reader.MakeSample(Fresh(folder)));
+        tally.Samples = string.Join(" + ", samples.Select((sample, i) => $"{sample.Length} B {(i == 0 && samples.Count > 1 ? "played" : "made")}"));
         if (flips)
         {
-            for (long bit = 0; bit < sample.Length * 8L; bit++)
-                tally.Add(Case(tally, folder, Damages.Flip(sample, bit)), flip: true);
+            foreach (var sample in samples)
+            {
+                for (long bit = 0; bit < sample.Length * 8L; bit++)
+                    tally.Add(Case(tally, folder, Damages.Flip(sample, bit)), flip: true);
+            }
         }
 
         // Seeded by the reader's place and the seed asked for, so a run is repeatable.
         var mutator = new FileMutator(new Random(seed * 7919 + tally.Index));
         for (int i = 0; i < cases; i++)
-            tally.Add(Case(tally, folder, mutator.Mutate(sample, reader.Seal)), flip: false);
+            tally.Add(Case(tally, folder, mutator.Mutate(samples[i % samples.Count], reader.Seal)), flip: false);
     }
 
     /// <summary>
@@ -163,13 +171,13 @@ internal static class FileFuzzCommand
     private static void Report(List<Tally> tallies, TimeSpan elapsed, int cases)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"files: {tallies.Count} readers, {cases:N0} fuzzed cases each after every single-bit flip of a real file, in {elapsed.TotalSeconds:F0} s"));
-        Console.WriteLine("reader                 | sample          | bit flips (accepted/refused) | fuzzed (accepted/refused)   | unhandled | lost | hangs");
+        Console.WriteLine("reader                 | real files (played, made)     | bit flips (accepted/refused) | fuzzed (accepted/refused)   | unhandled | lost | hangs");
         foreach (var t in tallies)
         {
             string flips = string.Create(CultureInfo.InvariantCulture, $"{t.Flips:N0} ({t.FlipAccepted:N0}/{t.FlipRefused:N0})");
             string fuzzed = string.Create(CultureInfo.InvariantCulture, $"{t.Fuzzed:N0} ({t.FuzzAccepted:N0}/{t.FuzzRefused:N0})");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{t.Reader.Name,-22} | {t.SampleBytes,6} B {(t.SampleIsPlayed ? "played" : "written"),-7} | {flips,-28} | {fuzzed,-27} | {t.Unhandled,9} | {t.Lost,4} | {t.Hangs,5}"));
+                $"{t.Reader.Name,-22} | {t.Samples,-29} | {flips,-28} | {fuzzed,-27} | {t.Unhandled,9} | {t.Lost,4} | {t.Hangs,5}"));
             foreach (var example in t.Examples)
                 Console.WriteLine("    e.g. " + example);
         }
@@ -192,8 +200,7 @@ internal static class FileFuzzCommand
         public long CaseStarted;
         public long HungAt;
         public int Hangs;
-        public int SampleBytes;
-        public bool SampleIsPlayed;
+        public string Samples = string.Empty;
         public long Flips, FlipAccepted, FlipRefused, Fuzzed, FuzzAccepted, FuzzRefused, Unhandled, Lost;
 
         public void Add(CaseResult result, bool flip)
