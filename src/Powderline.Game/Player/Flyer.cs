@@ -137,7 +137,7 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
     public void Crash(bool onObstacle)
     {
         Log.Info("Crash");
-        m_Player.LastCrash = onObstacle ? Player.CrashType.CollideRock : Player.CrashType.Landing;
+        m_Player.LastCrashCause = onObstacle ? CrashCause.Hit(m_Player.HitObstacle, inWingsuit: true) : CrashCause.WingsuitIntoSlope;
         m_Player.Feedback().PlaySound(RiderSound.Crash);
         m_Player.SetMovement(Player.MovementType.Snowboard, Player.State.Sitting);
         if (GameManager.HasInstance)

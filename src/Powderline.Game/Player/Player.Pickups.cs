@@ -65,6 +65,19 @@ public sealed partial class Player
         m_NumRockOver++;
     }
 
+    /// <summary>An obstacle of kind <paramref name="obstacle"/> was hit while not immune; the crash names it.</summary>
+    public void CrashInto(Items.Obstacle.Type obstacle)
+    {
+        m_HitObstacle = obstacle;
+        Crash(true);
+        m_HitObstacle = null;
+    }
+
+    /// <summary>The kind of obstacle being crashed into now, while <see cref="CrashInto"/> reports it.</summary>
+    internal Items.Obstacle.Type? HitObstacle => m_HitObstacle;
+
+    private Items.Obstacle.Type? m_HitObstacle;
+
     /// <summary>An obstacle was hit while not immune.</summary>
     public void Crash(bool onObstacle)
     {

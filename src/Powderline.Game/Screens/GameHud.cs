@@ -79,6 +79,8 @@ public sealed partial class GameHud : UIBase
         txtTrickPoint.Alpha = 0f;
         txtTrickDesc.Alpha = 0f;
         m_IsTrickVisible = false;
+        m_LandingWordLeft = 0f;
+        txtLanding.Alpha = 0f;
         var state = GameManager.Instance?.currentState;
         if (state is GameState.Pause or GameState.Revive)
             StartCountdown();
@@ -135,6 +137,7 @@ public sealed partial class GameHud : UIBase
         ShowMagnetGauge();
         KeepRiderInSight();
         ShowGhostLead();
+        ShowLanding();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();

@@ -76,7 +76,7 @@ public class LayoutTests
         gui.revive!.txtCoins.SetNumber("You have ", 9_999_999, string.Empty);
         gui.revive.txtVideoReason.SetText("Videos are not available");
         gui.popupMessage!.SetText(Revive.NotEnoughCoins);
-        gui.preGameover!.txtCrashReason.SetText(PreGameover.ChasmText);
+        gui.preGameover!.txtCrashReason.SetText("Landed 120° too steep");
     }
 
     private static void Check(UIBase screen, UiRect window, List<string> problems)
