@@ -63,6 +63,9 @@ public sealed partial class GameHud
         m_LandingWordLeft = landingWordTime;
     }
 
+    /// <summary>After the camera has moved this frame, the word and the indicator are placed where the rider is drawn.</summary>
+    protected override void LateUpdate() => ShowLanding();
+
     /// <summary>The word after a landing and the indicator while the touch is held in the air, both over the rider.</summary>
     private void ShowLanding()
     {
