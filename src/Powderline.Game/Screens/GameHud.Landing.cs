@@ -12,8 +12,8 @@ public sealed partial class GameHud
     public float landingWordFade = 0.35f;
 
     /// <summary>Canvas units above the rider's centre of the word and of the indicator.</summary>
-    public const float LandingWordLift = 150f;
-    public const float IndicatorLift = 105f;
+    public const float LandingWordLift = 125f;
+    public const float IndicatorLift = 85f;
 
     public const float IndicatorWidth = 150f;
     public const float IndicatorHeight = 22f;

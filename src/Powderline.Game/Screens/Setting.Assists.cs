@@ -8,16 +8,16 @@ namespace Powderline.Game.Screens;
 public sealed partial class Setting
 {
     public const float AssistsY = 295f;
-    public const float AssistWidth = 320f;
+    public const float AssistWidth = 300f;
 
     public UiToggle toggleSlowGame = null!, toggleWideLanding = null!, toggleRelaxed = null!;
     private UiText m_SlowGameLabel = null!, m_WideLandingLabel = null!, m_RelaxedLabel = null!;
 
     private void BuildAssists(GameObject panel)
     {
-        toggleSlowGame = AssistToggle(panel, "Slow Game Toggle", -345f, out m_SlowGameLabel);
+        toggleSlowGame = AssistToggle(panel, "Slow Game Toggle", -330f, out m_SlowGameLabel);
         toggleWideLanding = AssistToggle(panel, "Wide Landing Toggle", 0f, out m_WideLandingLabel);
-        toggleRelaxed = AssistToggle(panel, "Relaxed Toggle", 345f, out m_RelaxedLabel);
+        toggleRelaxed = AssistToggle(panel, "Relaxed Toggle", 330f, out m_RelaxedLabel);
         toggleSlowGame.Changed += on => ChangeAssist(d => d.AssistSlowGame = on);
         toggleWideLanding.Changed += on => ChangeAssist(d => d.AssistWideLanding = on);
         toggleRelaxed.Changed += on => ChangeAssist(d => d.AssistRelaxed = on);
