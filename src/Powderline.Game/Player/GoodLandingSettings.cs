@@ -9,7 +9,7 @@ public sealed class GoodLandingSettings : IValidated
     public float targetAngle { get; set; } = 60f;
 
     /// <summary>A landing within this many degrees of the surface is perfect (a good one, told apart).</summary>
-    public float perfectAngle { get; set; } = 12f;
+    public float perfectAngle { get; set; } = 15f;
 
     /// <summary>The landing window of a run ridden with the wider landing, degrees.</summary>
     public float assistTargetAngle { get; set; } = 75f;

@@ -27,7 +27,8 @@ public class LandingJudgementTests
     {
         { "along the slope", 0f, LandingGrade.Perfect, State.Boarding, null },
         { "11 degrees nose down", 11f, LandingGrade.Perfect, State.Boarding, null },
-        { "13 degrees nose up", -13f, LandingGrade.Good, State.Boarding, null },
+        { "14 degrees nose up", -14f, LandingGrade.Perfect, State.Boarding, null },
+        { "16 degrees nose up", -16f, LandingGrade.Good, State.Boarding, null },
         { "59.9 degrees nose down", 59.9f, LandingGrade.Good, State.Boarding, null },
         { "just past the 60 degree window", 60.05f, LandingGrade.TooSteep, State.Crashing, "Landed 1° too steep" },
         { "70 degrees nose up", -70f, LandingGrade.TooSteep, State.Crashing, "Landed 10° too steep" },
