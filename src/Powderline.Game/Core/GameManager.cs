@@ -37,6 +37,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Raised at the top of the frame a run starts on, after its streams were seeded and before its world is reset.</summary>
     public event Action<RunSeed>? RunStarting;
 
+    /// <summary>Raised when a relaxed run's crash is over and the run rides on, before the rider is set down again.</summary>
+    public event Action? RelaxedRideOn;
+
     /// <summary>Raised right after a run started, at the top of its first frame.</summary>
     public event Action<RunSeed>? RunStarted;
 
@@ -271,6 +274,7 @@ public sealed class GameManager : Singleton<GameManager>
     private void RideOnRelaxed()
     {
         m_Ports.Statistics.TakeBackJumpScore();
+        RelaxedRideOn?.Invoke();
         currentState = GameState.Revive;
         m_Ports.Rider.Revive();
     }

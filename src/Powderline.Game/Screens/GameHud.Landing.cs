@@ -15,6 +15,9 @@ public sealed partial class GameHud
     public const float LandingWordLift = 125f;
     public const float IndicatorLift = 85f;
 
+    /// <summary>Canvas units the word keeps from the canvas's edges.</summary>
+    private const float EdgeMargin = 20f;
+
     public const float IndicatorWidth = 150f;
     public const float IndicatorHeight = 22f;
 
@@ -31,7 +34,7 @@ public sealed partial class GameHud
 
     private void BuildLanding(GameObject root)
     {
-        txtLanding = UiFactory.Text(root, "Landing Word", string.Empty, 960f, 400f, 420f, 70f, 54f);
+        txtLanding = UiFactory.Text(root, "Landing Word", string.Empty, 960f, 400f, 760f, 70f, 54f);
         txtLanding.Alpha = 0f;
         landingIndicator = UiFactory.Panel(root, "Landing Indicator", 960f, 440f, IndicatorWidth + 12f, IndicatorHeight + 12f, ScreenStyle.Panel, 17f);
         landingIndicatorFill = UiFactory.Image(landingIndicator.GameObject, "Landing Indicator Fill", UiShape.Box, 0f, 0f, IndicatorWidth, IndicatorHeight, LandingFeedback.TooSteepColor);
@@ -47,12 +50,34 @@ public sealed partial class GameHud
         m_LandingRider = Player.Player.Instance!;
         m_OnLanded ??= OnLanded;
         m_LandingRider.Landed += m_OnLanded;
+        m_Game = Core.GameManager.HasInstance ? Core.GameManager.Instance : null;
+        if (m_Game is not null)
+        {
+            m_OnRelaxedRideOn ??= OnRelaxedRideOn;
+            m_Game.RelaxedRideOn += m_OnRelaxedRideOn;
+        }
     }
 
     protected override void OnDestroy()
     {
         if (m_LandingRider is not null && m_OnLanded is not null)
             m_LandingRider.Landed -= m_OnLanded;
+        if (m_Game is not null && m_OnRelaxedRideOn is not null)
+            m_Game.RelaxedRideOn -= m_OnRelaxedRideOn;
+    }
+
+    private Core.GameManager? m_Game;
+    private Action? m_OnRelaxedRideOn;
+
+    /// <summary>A relaxed run rides on after a crash: what it was, and the points it cost, over the rider for a while.</summary>
+    private void OnRelaxedRideOn()
+    {
+        int lost = Progress.PlayerStats.HasInstance ? Progress.PlayerStats.Instance!.lastJumpScoreLost : 0;
+        string words = CrashWords.Of(m_LandingRider?.LastCrashCause);
+        txtLanding.SetText(lost > 0 ? words + "  \u2212" + lost : words);
+        txtLanding.Color = LandingFeedback.TooSteepColor;
+        txtLanding.Alpha = 1f;
+        m_LandingWordLeft = landingWordTime * 2f;
     }
 
     private void OnLanded(LandingJudgement judgement)
@@ -76,7 +101,13 @@ public sealed partial class GameHud
             m_LandingWordLeft -= Time.UnscaledDeltaTime;
             txtLanding.Alpha = Math.Clamp(m_LandingWordLeft / landingWordFade, 0f, 1f);
             if (hasPoint)
-                txtLanding.Place(rider.X, rider.Y - LandingWordLift);
+            {
+                // Over the rider, but whole on the canvas when the rider rides near its edge.
+                float half = MathF.Min(txtLanding.NaturalWidth, txtLanding.Size.X) * 0.5f + EdgeMargin;
+                float x = Math.Clamp(rider.X, half, MathF.Max(half, UiCanvas.Width - half));
+                float y = MathF.Max(rider.Y - LandingWordLift, EdgeMargin + txtLanding.Size.Y * 0.5f);
+                txtLanding.Place(x, y);
+            }
         }
         else if (txtLanding.Alpha > 0f)
         {

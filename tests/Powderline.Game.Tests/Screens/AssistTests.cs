@@ -143,6 +143,11 @@ public sealed class AssistTests : IDisposable
         Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 2f), "a relaxed run goes on after the crash");
 
         Assert.Equal(onTheGround, stats.bonusScore);
+        int lost = stats.lastJumpScoreLost;
+        Assert.True(lost > 0);
+        Frames(scene, 1);
+        Assert.Equal("Landed 38° too steep  \u2212" + lost, Gui.gamehud!.txtLanding.Text);
+        Assert.True(Gui.gamehud.txtLanding.IsShown, "what the crash was and cost shows over the rider");
         Assert.Equal(MenuState.GameHud, Gui.menuState);
         Assert.Equal(State.Boarding, Rider.currentState);
         float x = Rider.Trans.Position.X;
