@@ -145,8 +145,9 @@ public sealed partial class Snowboarding
     /// <summary>
     /// A crash: thrown forward (the board flies off) when it came from an obstacle or the board is less than 90°
     /// off the slope, else seated backward on the spot and the run ends. Over a chasm only the ride sound stops.
+    /// <paramref name="obstacle"/> is the kind hit, when known, which the crash message names.
     /// </summary>
-    public void Crash(bool onObstacle)
+    public void Crash(bool onObstacle, Items.Obstacle.Type? obstacle = null)
     {
         if (m_Player.currentState == Player.State.Crashing)
             return;
@@ -160,7 +161,7 @@ public sealed partial class Snowboarding
         feedback.SetEffect(RiderEffect.Crash, true);
         float a = Mathf.DeltaAngle(terrainBelow.angle, currentAngle);
         m_Player.LastCrashCause = onObstacle
-            ? CrashCause.Hit(m_Player.HitObstacle)
+            ? CrashCause.Hit(obstacle)
             : CrashCause.TooSteep(LandingJudgement.Judge(a, goodLandingSettings.perfectAngle, LandingWindow).DegreesTooSteep);
         if (onObstacle || MathF.Abs(a) < 90f)
         {
