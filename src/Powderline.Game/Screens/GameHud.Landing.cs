@@ -15,7 +15,7 @@ public sealed partial class GameHud
     public const float LandingWordLift = 125f;
     public const float IndicatorLift = 85f;
 
-    /// <summary>Canvas units the word keeps from the canvas's edges.</summary>
+    /// <summary>Canvas units the word keeps from the window's edges.</summary>
     private const float EdgeMargin = 20f;
 
     public const float IndicatorWidth = 150f;
@@ -102,10 +102,11 @@ public sealed partial class GameHud
             txtLanding.Alpha = Math.Clamp(m_LandingWordLeft / landingWordFade, 0f, 1f);
             if (hasPoint)
             {
-                // Over the rider, but whole on the canvas when the rider rides near its edge.
+                // Over the rider, but whole in the window when the rider rides near its edge.
+                var window = UiCanvas.Window(m_Camera!.PixelWidth, m_Camera.PixelHeight);
                 float half = MathF.Min(txtLanding.NaturalWidth, txtLanding.Size.X) * 0.5f + EdgeMargin;
-                float x = Math.Clamp(rider.X, half, MathF.Max(half, UiCanvas.Width - half));
-                float y = MathF.Max(rider.Y - LandingWordLift, EdgeMargin + txtLanding.Size.Y * 0.5f);
+                float x = Math.Clamp(rider.X, window.X + half, MathF.Max(window.X + half, window.Right - half));
+                float y = MathF.Max(rider.Y - LandingWordLift, window.Y + EdgeMargin + txtLanding.Size.Y * 0.5f);
                 txtLanding.Place(x, y);
             }
         }

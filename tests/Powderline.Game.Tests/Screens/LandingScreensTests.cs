@@ -54,11 +54,12 @@ public class LandingScreensTests
         var camera = scene.MainCamera!;
         var riderScreen = camera.WorldToScreenPoint(Rider.Trans.DrawnPosition);
         var rider = Engine.UI.UiCanvas.FromPointer(new Vector2(riderScreen.X, riderScreen.Y), camera.PixelWidth, camera.PixelHeight);
-        // Over the rider, held whole on the canvas when the rider is near (or past) its edge.
+        // Over the rider, held whole in the window when the rider is near (or past) its edge.
+        var window = Engine.UI.UiCanvas.Window(camera.PixelWidth, camera.PixelHeight);
         float half = Hud.txtLanding.NaturalWidth * 0.5f;
-        float expected = Math.Clamp(rider.X, half, Engine.UI.UiCanvas.Width - half);
+        float expected = Math.Clamp(rider.X, window.X + half, window.Right - half);
         Assert.InRange(Hud.txtLanding.LocalPlace.X, expected - 25f, expected + 25f);
-        Assert.InRange(Hud.txtLanding.LocalPlace.X - half, 0f, Engine.UI.UiCanvas.Width - 2f * half);
+        Assert.InRange(Hud.txtLanding.LocalPlace.X - half, window.X, window.Right - 2f * half);
         Assert.True(Hud.txtLanding.LocalPlace.Y < rider.Y - 100f, $"{label}: the word is over the rider");
 
         Seconds(scene, 1.5f);
