@@ -22,6 +22,8 @@ public class RiderSettingsFileTests
         { "an air drag that stops the rider", r => r with { airPhysics = new AirPhysics { drag = 1e6f } }, "$.airPhysics.drag" },
         { "a ground drag that stops the rider", r => r with { groundPhysics = new GroundPhysics { drag = 1e6f } }, "$.groundPhysics.drag" },
         { "a jump out of the world", r => r with { maxJump = 1e30f }, "$.maxJump" },
+        { "a perfect landing wider than a good one", r => r with { goodLandingSettings = new GoodLandingSettings { perfectAngle = 70f } }, "$.goodLandingSettings.perfectAngle" },
+        { "a wider landing narrower than the normal one", r => r with { goodLandingSettings = new GoodLandingSettings { assistTargetAngle = 50f } }, "$.goodLandingSettings.assistTargetAngle" },
     };
 
     [Theory]
