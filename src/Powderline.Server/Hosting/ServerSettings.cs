@@ -11,7 +11,33 @@ public sealed class ServerSettings
     /// <summary>Path of the cross-promotion list; empty means "promotion.json" in the data folder.</summary>
     public string PromotionFile { get; set; } = "";
 
+    /// <summary>Usage events older than this many days are deleted.</summary>
+    public int AnalyticsRetentionDays { get; set; } = 90;
+
     public RateLimitSettings RateLimits { get; set; } = new();
+
+    public HttpsSettings Https { get; set; } = new();
+
+    /// <summary>The first setting whose value cannot work, named with the reason; null when all can.</summary>
+    public string? Fault()
+    {
+        if (AnalyticsRetentionDays < 1)
+            return $"{SectionName}:AnalyticsRetentionDays must be a whole number of days, at least 1.";
+        foreach (var (name, value) in new[]
+        {
+            (nameof(RateLimits.RequestsPerAddressPerMinute), RateLimits.RequestsPerAddressPerMinute),
+            (nameof(RateLimits.RegistrationsPerAddressPerHour), RateLimits.RegistrationsPerAddressPerHour),
+            (nameof(RateLimits.WritesPerPlayerPerMinute), RateLimits.WritesPerPlayerPerMinute),
+            (nameof(RateLimits.AnalyticsEventsPerPlayerPerHour), RateLimits.AnalyticsEventsPerPlayerPerHour),
+        })
+        {
+            if (value < 1)
+                return $"{SectionName}:RateLimits:{name} must be a whole number, at least 1.";
+        }
+        if (RateLimits.AnalyticsEventsPerPlayerPerHour < Validation.AnalyticsRules.MaxEventsPerBatch)
+            return $"{SectionName}:RateLimits:AnalyticsEventsPerPlayerPerHour must be at least {Validation.AnalyticsRules.MaxEventsPerBatch}, a full batch of the game's.";
+        return null;
+    }
 
     public string ResolveDataDirectory()
     {

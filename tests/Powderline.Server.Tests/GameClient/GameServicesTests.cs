@@ -22,7 +22,8 @@ public sealed class GameServicesTests : IDisposable
     {
         await using var database = await new SqliteBackend().CreateDatabaseAsync();
         await using var host = await ServiceHost.StartAsync(database);
-        using (var analytics = new LocalAnalytics(_game, host.Address, consent: true))
+        var player = await host.Api.RegisterAsync();
+        using (var analytics = new LocalAnalytics(_game, host.Address, consent: true) { PlayerToken = () => player.Token })
         {
             analytics.LogEvent(new AnalyticsEvent("Play"));
             analytics.LogEvent(new AnalyticsEvent("GameOver", "distance", Number: 300));
