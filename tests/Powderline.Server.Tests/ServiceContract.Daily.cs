@@ -115,6 +115,7 @@ public abstract partial class ServiceContract
         await database.ExecuteAsync("DELETE FROM schema_version WHERE version >= 2");
 
         await using var after = await ServiceHost.StartAsync(database, ChristmasEve);
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM run_claims"));
 
         var board = await after.Api.BoardAsync($"?player={player.Id}");
         Assert.Equal(900, board.GetProperty("player").GetProperty("score").GetInt64());
