@@ -7,7 +7,7 @@ namespace Powderline.Server.Validation;
 /// bounded both per second of run time and per unit of distance:
 ///   0 &lt; run time ≤ 86,400 s; 0 ≤ distance ≤ 40 units/s × run time (the rider tops out near 30 units/s);
 ///   truncate(distance) ≤ score ≤ truncate(distance) + 1,500 + min(400 × run time, 30 × distance).
-/// The autopilot over 40 seeds (851 runs of half an hour's play each) scored at most 187.5 points a second and 13.98 a
+/// The autopilot over 40 seeds (half an hour of play each, 851 runs) scored at most 187.5 points a second and 13.98 a
 /// unit of distance; the headroom is for what it does not do (double coins, the magnet, a player who flips more). The
 /// game's tests hold real autopilot runs to this same file, within 60 % of it, so a run the game can ride always passes.
 /// The game adds its score in 32-bit integers, and the bounds keep every accepted score far below 2^31.
