@@ -30,15 +30,30 @@ public static class HealthEndpoints
         return context.Response.WriteAsync(report.Status == HealthStatus.Healthy ? "ready" : "not ready");
     }
 
-    /// <summary>The database answers a trivial query within a few seconds.</summary>
+    /// <summary>
+    /// The database answers a trivial query within a few seconds. Asks that arrive while one is under way share its
+    /// answer, so that however often the endpoint is asked (it spends no budget) one connection at most is busy with it.
+    /// </summary>
     public sealed class DatabaseCheck(LeaderboardStore store) : IHealthCheck
     {
         public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
 
-        public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellation = default)
+        private readonly object _gate = new();
+        private Task<HealthCheckResult>? _asking;
+
+        public Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellation = default)
         {
-            using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
-            limit.CancelAfter(Timeout);
+            lock (_gate)
+            {
+                if (_asking is null || _asking.IsCompleted)
+                    _asking = AskAsync();
+                return _asking;
+            }
+        }
+
+        private async Task<HealthCheckResult> AskAsync()
+        {
+            using var limit = new CancellationTokenSource(Timeout);
             try
             {
                 return await store.PingAsync(limit.Token) ? HealthCheckResult.Healthy() : HealthCheckResult.Unhealthy("the database gave a wrong answer");

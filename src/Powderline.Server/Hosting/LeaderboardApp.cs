@@ -82,7 +82,10 @@ public static class LeaderboardApp
         builder.Services.AddRateLimiter(_ => { });
         builder.Services.AddOptions<Microsoft.AspNetCore.RateLimiting.RateLimiterOptions>()
             .Configure<RequestBudgets>((options, budgets) => RateLimitPolicies.Configure(options, budgets));
-        builder.Services.AddHealthChecks().AddCheck<HealthEndpoints.DatabaseCheck>("database", tags: [HealthEndpoints.ReadyTag]);
+        // One check for the service's life, so that asks at the same time can share one answer.
+        builder.Services.AddSingleton<HealthEndpoints.DatabaseCheck>();
+        builder.Services.AddHealthChecks().Add(new Microsoft.Extensions.Diagnostics.HealthChecks.HealthCheckRegistration(
+            "database", services => services.GetRequiredService<HealthEndpoints.DatabaseCheck>(), null, [HealthEndpoints.ReadyTag]));
 
         var app = builder.Build();
         // First, so that the limits and the log see the real client rather than a listed proxy. With no proxy listed
