@@ -34,12 +34,15 @@ public sealed class RequestLogTests : IDisposable
         Skip.If(OperatingSystem.IsWindows(), "file modes are a Unix matter");
         var data = Path.Combine(_folder, "fresh");
         await using var database = await new SqliteBackend().CreateDatabaseAsync();
-        await using (var host = await ServiceHost.StartAsync(database, $"--Leaderboard:DataDirectory={data}"))
-            await host.Api.RegisterAsync();
+        await using var host = await ServiceHost.StartAsync(database, $"--Leaderboard:DataDirectory={data}");
+        await host.Api.RegisterAsync();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "leaderboard.db")));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
-        foreach (var journal in Directory.GetFiles(data, "leaderboard.db-*"))
-            Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(journal) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead));
+        // The write-ahead log and its index exist while the service runs.
+        var journals = Directory.GetFiles(data, "leaderboard.db-*");
+        Assert.NotEmpty(journals);
+        foreach (var journal in journals)
+            Assert.True((File.GetUnixFileMode(journal) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == UnixFileMode.None, $"{journal} is the owner's alone");
     }
 }

@@ -60,7 +60,7 @@ public sealed class ServiceProcess : IDisposable
                 throw new InvalidOperationException($"the service process ended with {process.ExitCode}");
             try
             {
-                using var answer = await http.GetAsync($"http://127.0.0.1:{port}/v1/leaderboard");
+                using var answer = await http.GetAsync($"http://127.0.0.1:{port}/health/ready");
                 if (answer.IsSuccessStatusCode)
                     return service;
             }
