@@ -11,6 +11,9 @@ public sealed class ServerSettings
     /// <summary>Path of the cross-promotion list; empty means "promotion.json" in the data folder.</summary>
     public string PromotionFile { get; set; } = "";
 
+    /// <summary>A century: past it a retention is no longer a date the clock can subtract.</summary>
+    public const int MaxRetentionDays = 36_500;
+
     /// <summary>Usage events older than this many days are deleted.</summary>
     public int AnalyticsRetentionDays { get; set; } = 90;
 
@@ -21,8 +24,8 @@ public sealed class ServerSettings
     /// <summary>The first setting whose value cannot work, named with the reason; null when all can.</summary>
     public string? Fault()
     {
-        if (AnalyticsRetentionDays < 1)
-            return $"{SectionName}:AnalyticsRetentionDays must be a whole number of days, at least 1.";
+        if (AnalyticsRetentionDays is < 1 or > MaxRetentionDays)
+            return $"{SectionName}:AnalyticsRetentionDays must be a whole number of days from 1 to {MaxRetentionDays}.";
         foreach (var (name, value) in new[]
         {
             (nameof(RateLimits.RequestsPerAddressPerMinute), RateLimits.RequestsPerAddressPerMinute),

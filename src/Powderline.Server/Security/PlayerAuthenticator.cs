@@ -6,8 +6,8 @@ using Powderline.Server.Storage;
 namespace Powderline.Server.Security;
 
 /// <summary>
-/// Checks a player's bearer token, against the path's player id for the player's own writes or on its own for the
-/// usage events, then spends the player's budget. The budget is taken only after the token matched, so nobody can
+/// Checks a player's bearer token, against the path's player id for the player's own writes, or on its own for the
+/// usage events, and spends the player's budget. The budget is taken only after the token matched, so nobody can
 /// use up another player's budget by sending requests in their name.
 /// </summary>
 public sealed class PlayerAuthenticator(LeaderboardStore store, RequestBudgets budgets)

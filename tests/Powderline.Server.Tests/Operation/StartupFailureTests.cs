@@ -18,9 +18,10 @@ public sealed class StartupFailureTests : IDisposable
         { "port taken", "--urls=http://127.0.0.1:{port}", ExitCodes.Listening, "address already in use" },
         { "a budget that is not a number", "--Leaderboard:RateLimits:WritesPerPlayerPerMinute=lots", ExitCodes.Configuration, "Leaderboard:RateLimits:WritesPerPlayerPerMinute" },
         { "a budget of nothing", "--Leaderboard:RateLimits:RequestsPerAddressPerMinute=0", ExitCodes.Configuration, "Leaderboard:RateLimits:RequestsPerAddressPerMinute" },
+        { "a retention of no days", "--Leaderboard:AnalyticsRetentionDays=0", ExitCodes.Configuration, "Leaderboard:AnalyticsRetentionDays" },
         { "a proxy that is not an address", "--Leaderboard:KnownProxies=proxy.example", ExitCodes.Configuration, "proxy.example" },
         { "https without a certificate", "--urls=https://127.0.0.1:0", ExitCodes.Configuration, "Leaderboard:Https:CertificateFile" },
-        { "a missing certificate", "--Leaderboard:Https:CertificateFile=/nonexistent/cert.pem", ExitCodes.Configuration, "Leaderboard:Https:KeyFile" },
+        { "a certificate without its key", "--Leaderboard:Https:CertificateFile=/nonexistent/cert.pem", ExitCodes.Configuration, "Leaderboard:Https:KeyFile" },
         { "a data folder that is a file", "--Leaderboard:DataDirectory={file}", ExitCodes.Database, "{file}" },
         { "a database nobody serves", "--ConnectionStrings:PostgreSQL=Host=127.0.0.1;Port={closed};Username=powderline;Password=hunter2;Timeout=2", ExitCodes.Database, "PostgreSQL" },
     };

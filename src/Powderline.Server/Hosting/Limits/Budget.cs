@@ -8,8 +8,6 @@ public sealed class Budget(string name, int permits, TimeSpan window, IRateLimit
     private readonly PartitionedRateLimiter<string> _limiter = PartitionedRateLimiter.Create<string, string>(key =>
         RateLimitPartition.Get(key, k => store.Create(name, k, permits, window)));
 
-    public string Name => name;
-
     /// <summary>The partition of <paramref name="key"/> for ASP.NET Core's limiter, counted in the same store as <see cref="TakeAsync"/>.</summary>
     public RateLimitPartition<string> PartitionOf(string key) =>
         RateLimitPartition.Get(key, k => store.Create(name, k, permits, window));
