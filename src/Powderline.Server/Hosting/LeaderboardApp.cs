@@ -48,6 +48,7 @@ public static class LeaderboardApp
             builder.WebHost.UseUrls(DefaultUrl);
         }
 
+        ListenAddresses.Check(urls);
         var settings = ReadSettings(builder.Configuration);
         var forwarding = ForwardedClients.Options(builder.Configuration);
         var https = urls.Contains("https://", StringComparison.OrdinalIgnoreCase);

@@ -16,6 +16,9 @@ public sealed class StartupFailureTests : IDisposable
     {
         // label, setting ({port}: a port held by another program, {file}: a file where a folder belongs), exit code, what the line names
         { "port taken", "--urls=http://127.0.0.1:{port}", ExitCodes.Listening, "address already in use" },
+        { "a port that is not a number", "--urls=http://127.0.0.1:5280x", ExitCodes.Configuration, "http://127.0.0.1:5280x" },
+        { "a host name, which would mean every interface", "--urls=http://leaderboard.example:5280", ExitCodes.Configuration, "IP address" },
+        { "a scheme that is not http", "--urls=ftp://127.0.0.1:21", ExitCodes.Configuration, "ftp://127.0.0.1:21" },
         { "a budget that is not a number", "--Leaderboard:RateLimits:WritesPerPlayerPerMinute=lots", ExitCodes.Configuration, "Leaderboard:RateLimits:WritesPerPlayerPerMinute" },
         { "a budget of nothing", "--Leaderboard:RateLimits:RequestsPerAddressPerMinute=0", ExitCodes.Configuration, "Leaderboard:RateLimits:RequestsPerAddressPerMinute" },
         { "a retention of no days", "--Leaderboard:AnalyticsRetentionDays=0", ExitCodes.Configuration, "Leaderboard:AnalyticsRetentionDays" },
