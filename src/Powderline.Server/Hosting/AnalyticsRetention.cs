@@ -19,9 +19,9 @@ public sealed class AnalyticsRetention(LeaderboardStore store, ServerSettings se
                 if (pruned > 0)
                     log.LogInformation("Deleted {Count} usage events received before {Before:u}", pruned, before);
             }
-            catch (Exception failure) when (failure is System.Data.Common.DbException or InvalidOperationException)
+            catch (Exception failure) when (failure is not OperationCanceledException)
             {
-                // The database may be away for a while; the next round tries again.
+                // The database may be away for a while; the next round tries again. Pruning never stops the service.
                 log.LogWarning("Old usage events could not be deleted now: {Fault}", failure.Message);
             }
             try
