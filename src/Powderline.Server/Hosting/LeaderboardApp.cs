@@ -1,4 +1,5 @@
 using Powderline.Server.Api;
+using Powderline.Server.Ranking;
 using Powderline.Server.Security;
 using Powderline.Server.Storage;
 
@@ -40,7 +41,9 @@ public static class LeaderboardApp
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
-        builder.Services.AddSingleton(services => new LeaderboardStore(dialect, services.GetRequiredService<TimeProvider>()));
+        RankingSetup.Add(builder.Services, settings);
+        builder.Services.AddSingleton(services => new LeaderboardStore(dialect, services.GetRequiredService<TimeProvider>(),
+            services.GetRequiredService<IRankIndex>()));
         builder.Services.AddSingleton<PlayerAuthenticator>();
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServerJsonContext.Default));
         builder.Services.AddProblemDetails();
@@ -63,6 +66,7 @@ public static class LeaderboardApp
         var before = await store.MigrateAsync(cancellation);
         app.Logger.LogInformation("Storing in {Store} (schema version {Before} -> {After})",
             dialect.Description, before, dialect.LatestVersion);
+        await RankingSetup.WarmAsync(app.Services, cancellation);
         return app;
     }
 }

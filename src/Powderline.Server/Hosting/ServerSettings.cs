@@ -13,6 +13,15 @@ public sealed class ServerSettings
 
     public RateLimitSettings RateLimits { get; set; } = new();
 
+    /// <summary>
+    /// A Redis server shared by several instances of the service (StackExchange.Redis configuration, such as
+    /// "127.0.0.1:6379,password=..."): ranks and rate limits then live there. Empty: one instance, ranks in memory.
+    /// </summary>
+    public string Redis { get; set; } = "";
+
+    /// <summary>What every key the service writes in Redis starts with, so that several services can share one.</summary>
+    public string RedisKeyPrefix { get; set; } = "powderline:";
+
     public string ResolveDataDirectory()
     {
         if (!string.IsNullOrWhiteSpace(DataDirectory))

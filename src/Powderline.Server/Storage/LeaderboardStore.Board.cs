@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Powderline.Server.Ranking;
 
 namespace Powderline.Server.Storage;
 
@@ -114,9 +115,34 @@ public sealed partial class LeaderboardStore
         return new BoardPage(topRows, ownRow, nearRows);
     }
 
-    /// <summary>Equal scores share a rank: one more than the number of better bests on the board.</summary>
-    private static async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
+    /// <summary>Every player's best on <paramref name="board"/>, for a rank index to build from.</summary>
+    public async IAsyncEnumerable<(long Player, long Score)> StreamBestsAsync(BoardId board,
+        [System.Runtime.CompilerServices.EnumeratorCancellation] CancellationToken cancellation)
     {
+        await using var connection = await OpenAsync(cancellation);
+        await using var command = connection.CreateCommand();
+        if (board.Day is { } day)
+        {
+            command.CommandText = "SELECT player_id, score FROM daily_bests WHERE day = @day";
+            command.AddParameter("day", DayText(day));
+        }
+        else
+        {
+            command.CommandText = "SELECT player_id, score FROM bests";
+        }
+        await using var reader = await command.ExecuteReaderAsync(cancellation);
+        while (await reader.ReadAsync(cancellation))
+            yield return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    /// <summary>
+    /// Equal scores share a rank: one more than the number of better bests on the board. The index answers in
+    /// logarithmic time; counting in the database is the fallback while it cannot.
+    /// </summary>
+    private async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
+    {
+        if (await ranks.RankAsync(new BoardId(day), score, cancellation) is { } indexed)
+            return indexed;
         await using var command = connection.CreateCommand();
         command.CommandText = (day is null ? BoardSql.AllTime : BoardSql.Daily).Rank;
         command.AddParameter("score", score);

@@ -1,9 +1,13 @@
 using System.Data.Common;
+using Powderline.Server.Ranking;
 
 namespace Powderline.Server.Storage;
 
-/// <summary>The service's data (players, runs, bests, the days' bests, usage events) over either database.</summary>
-public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock) : IAsyncDisposable
+/// <summary>
+/// The service's data (players, runs, bests, the days' bests, usage events) over either database; ranks come from
+/// <paramref name="ranks"/>, and from a count in the database while it cannot answer.
+/// </summary>
+public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock, IRankIndex ranks) : IAsyncDisposable
 {
     public SqlDialect Dialect => dialect;
 
@@ -120,6 +124,8 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
 
         await using var connection = await OpenAsync(cancellation);
         var bestScore = await ScalarInt64Async(connection, "SELECT score FROM bests WHERE player_id = @key", "key", playerKey, cancellation);
+        // Recorded whether or not this run raised it: a resent run also mends an index that missed the first.
+        await ranks.RaiseAsync(BoardId.AllTime, playerKey, bestScore, cancellation);
         var rank = await RankOfAsync(connection, bestScore, null, cancellation);
         if (run.Day is not { } runDay)
             return new SubmitOutcome(duplicate, newBest, bestScore, rank);
@@ -129,6 +135,7 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
         read.AddParameter("day", DayText(runDay));
         read.AddParameter("key", playerKey);
         var dailyBest = Convert.ToInt64(await read.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture);
+        await ranks.RaiseAsync(new BoardId(runDay), playerKey, dailyBest, cancellation);
         return new SubmitOutcome(duplicate, newBest, bestScore, rank, dailyBest, await RankOfAsync(connection, dailyBest, runDay, cancellation));
     }
 
