@@ -13,9 +13,6 @@ public sealed partial class LeaderboardStore
     {
         // Board order: higher score first; of equal scores the one reached first; then the older player.
         private const string Order = " ORDER BY b.score DESC, b.achieved_at ASC, b.player_id ASC LIMIT @limit";
-        private const string Reverse = " ORDER BY b.score ASC, b.achieved_at DESC, b.player_id DESC LIMIT @limit";
-        private const string Ahead = "b.score > @score OR (b.score = @score AND (b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)))";
-        private const string Behind = "b.score < @score OR (b.score = @score AND (b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)))";
 
         public static readonly BoardSql AllTime = new("bests", null);
         public static readonly BoardSql Daily = new("daily_bests", "b.day = @day");
@@ -30,10 +27,21 @@ public sealed partial class LeaderboardStore
                 (_, null) => $" WHERE {scope}",
                 _ => $" WHERE {scope} AND ({condition})",
             };
+            // The lines just ahead of and behind a player, each as two bounded walks of the board's index (the
+            // player's own score, then the scores beyond it), so that a player far down a board of millions costs
+            // as little as one at the top. One condition with an OR would walk the index from an end instead.
+            string Near(string sameScore, string sameOrder, string beyond, string beyondOrder, string order) =>
+                $"SELECT * FROM ({columns}{Where($"b.score = @score AND ({sameScore})")} ORDER BY {sameOrder} LIMIT @limit) same" +
+                $" UNION ALL SELECT * FROM ({columns}{Where(beyond)} ORDER BY {beyondOrder} LIMIT @limit) beyond" +
+                $" ORDER BY {order} LIMIT @limit";
             Top = columns + Where(null) + Order;
             Own = columns + Where("p.public_id = @id") + " LIMIT @limit";
-            Before = columns + Where(Ahead) + Reverse;
-            After = columns + Where(Behind) + Order;
+            Before = Near("b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)", "b.achieved_at DESC, b.player_id DESC",
+                "b.score > @score", "b.score ASC, b.achieved_at DESC, b.player_id DESC",
+                "score ASC, achieved_at DESC, player_id DESC");
+            After = Near("b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)", "b.achieved_at ASC, b.player_id ASC",
+                "b.score < @score", "b.score DESC, b.achieved_at ASC, b.player_id ASC",
+                "score DESC, achieved_at ASC, player_id ASC");
             Rank = $"SELECT COUNT(*) FROM {table} b" + Where("b.score > @score");
         }
 
