@@ -24,9 +24,13 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
     private Vector3[] _points = new Vector3[1024];
     private RaylibColor[] _colors = new RaylibColor[1024];
 
+    /// <summary>Triangles handed to OpenGL by the last <see cref="Draw"/>, for benchmarks and the debug readout.</summary>
+    public int TrianglesDrawn { get; private set; }
+
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        TrianglesDrawn = 0;
         var camera = scene.MainCamera;
         int effects = postProcess is null || camera is null ? 0 : ActiveEffects(camera);
         if (effects > 0)
@@ -150,6 +154,7 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
             Emit(a);
             Emit(b);
             Emit(c);
+            TrianglesDrawn++;
         }
 
         Rlgl.End();
@@ -187,6 +192,8 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
             Emit(r1);
             Emit(l1);
         }
+
+        TrianglesDrawn += 2 * (count - 1);
 
         Rlgl.End();
     }
