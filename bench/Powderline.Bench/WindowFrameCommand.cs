@@ -77,7 +77,7 @@ internal static class WindowFrameCommand
         {
             using var post = new PostProcess();
             scene.Services.Set<IShaderSupport>(post);
-            var renderer = new SceneRenderer(post);
+            using var renderer = new SceneRenderer(post);
             var sizer = new CameraSizer();
             var submission = new double[frames];
             long triangles = 0;

@@ -88,7 +88,7 @@ internal static class WorldBenchmarks
         {
             using var post = new PostProcess();
             scene.Services.Set<IShaderSupport>(post);
-            var renderer = new SceneRenderer(post);
+            using var renderer = new SceneRenderer(post);
             var sizer = new CameraSizer();
             double Measure()
             {

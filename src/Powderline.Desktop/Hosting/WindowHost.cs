@@ -84,7 +84,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         scene.Services.Set<IShaderSupport>(postProcess);
         _shaders = postProcess;
         StartBlur.Apply(scene, blur);
-        var renderer = new SceneRenderer(postProcess);
+        using var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
         var canvas = new UiPainter(font, largeFont, pictures);
         var input = new InputMapper();
