@@ -14,8 +14,8 @@ namespace Powderline.Bench;
 /// <summary>
 /// "window [--size WxH] [--anti-aliasing on|off] [--time-of-day H] [--frames N]": an autopilot run drawn in a real
 /// window with no frame limit; prints the frame rate, the scene's CPU submission per frame (median and p99 of the
-/// time spent handing the scene to OpenGL, the picture's rasterising excluded where the driver defers it) and the
-/// triangles sent per frame.
+/// time spent handing the scene to OpenGL, the picture's rasterising excluded where the driver defers it), the
+/// triangles sent per frame, and how many meshes were drawn from their GPU upload.
 /// </summary>
 internal static class WindowFrameCommand
 {
@@ -80,7 +80,7 @@ internal static class WindowFrameCommand
             using var renderer = new SceneRenderer(post);
             var sizer = new CameraSizer();
             var submission = new double[frames];
-            long triangles = 0;
+            long triangles = 0, uploadedDraws = 0, batches = 0;
             var clock = new Stopwatch();
             for (int i = 0; i < WarmUpFrames + frames; i++)
             {
@@ -95,6 +95,8 @@ internal static class WindowFrameCommand
                 {
                     submission[i - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                     triangles += renderer.TrianglesDrawn;
+                    uploadedDraws += renderer.UploadedMeshesDrawn;
+                    batches += renderer.BatchesSent;
                 }
 
                 Raylib.EndDrawing();
@@ -104,7 +106,8 @@ internal static class WindowFrameCommand
             Array.Sort(submission);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"size={width}x{height} anti-aliasing={(multisample ? "on" : "off")} time-of-day={timeOfDay} frames={frames} fps={fps:F1} " +
-                $"submission-ms-median={submission[frames / 2]:F3} submission-ms-p99={submission[frames * 99 / 100]:F3} triangles-per-frame={triangles / (double)frames:F0}"));
+                $"submission-ms-median={submission[frames / 2]:F3} submission-ms-p99={submission[frames * 99 / 100]:F3} triangles-per-frame={triangles / (double)frames:F0} " +
+                $"uploaded-mesh-draws-per-frame={uploadedDraws / (double)frames:F1} early-batches-per-frame={batches / (double)frames:F1}"));
             return 0;
         }
         finally

@@ -35,10 +35,18 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null) : IDisposab
     /// <summary>Triangles handed to OpenGL by the last <see cref="Draw"/>, for benchmarks and the debug readout.</summary>
     public int TrianglesDrawn { get; private set; }
 
+    /// <summary>Meshes the last <see cref="Draw"/> drew from their GPU upload, each one draw call.</summary>
+    public int UploadedMeshesDrawn { get; private set; }
+
+    /// <summary>Times the last <see cref="Draw"/> sent Raylib's batch of immediate-mode triangles early, ahead of an uploaded mesh.</summary>
+    public int BatchesSent { get; private set; }
+
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
         TrianglesDrawn = 0;
+        UploadedMeshesDrawn = 0;
+        BatchesSent = 0;
         var camera = scene.MainCamera;
         int effects = postProcess is null || camera is null ? 0 : ActiveEffects(camera);
         if (effects > 0)
@@ -138,10 +146,12 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null) : IDisposab
             {
                 Rlgl.DrawRenderBatchActive();
                 _batchPending = false;
+                BatchesSent++;
             }
 
             _meshShader.Draw(uploaded.Gpu, placed, tint, renderer.Alpha, fog, fogAmount);
             TrianglesDrawn += uploaded.TriangleCount;
+            UploadedMeshesDrawn++;
             return;
         }
 

@@ -18,7 +18,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
     /// Below this many triangles a draw call costs more than sending the vertices with the frame's other
     /// immediate-mode triangles (a call also cuts that batch in two).
     /// </summary>
-    public const int MinimumTriangles = 48;
+    public const int MinimumTriangles = 8;
 
     /// <summary>Raylib's index buffers hold 16-bit indices.</summary>
     private const int MaximumVertices = ushort.MaxValue + 1;
