@@ -234,28 +234,34 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         // Raylib's own chatter stays off the console unless something goes wrong.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (width, height) = _windowSettings.StartSize(startSize, (StartWidth, StartHeight));
+        // Multisampling can only be chosen before a window opens, and only its context names the renderer: the
+        // renderer seen at the last launch decides. With none seen yet the window opens without, and is opened once
+        // more with it on a GPU (Raylib keeps the flags it was given, so a window can gain multisampling, not lose it).
+        string? remembered = RememberedRenderer.Read(scene.Settings);
         _multisampled = antiAliasing == AntiAliasing.Auto
-            ? AntiAliasingChoice.Multisample(antiAliasing, RememberedRenderer.Read(scene.Settings))
+            ? remembered is not null && AntiAliasingChoice.Multisample(antiAliasing, remembered)
             : antiAliasing == AntiAliasing.On;
         if (!InitWindow(width, height, _multisampled))
             return false;
         if (antiAliasing == AntiAliasing.Auto)
         {
-            // Multisampling can only be chosen before a window opens, and only its context names the renderer: the
-            // renderer seen at the last launch decides, and a window that guessed wrong is opened once more.
             string? renderer = GlRendererName.OfCurrentContext();
             RememberedRenderer.Write(scene.Settings, renderer);
             bool multisample = AntiAliasingChoice.Multisample(antiAliasing, renderer);
             if (!multisample)
                 Log.Info($"anti-aliasing off: OpenGL is drawn in software here ({renderer}), where smoothing the edges costs half the frame rate; --anti-aliasing on turns it on");
-            if (multisample != _multisampled)
+            if (multisample && !_multisampled)
             {
-                Log.Info($"the window is opened again, {(multisample ? "with" : "without")} multisampling, for the renderer it found ({renderer})");
+                Log.Info($"the window is opened again, with multisampling, for the renderer it found ({renderer})");
                 Raylib.CloseWindow();
                 _windowOpen = false;
-                _multisampled = multisample;
+                _multisampled = true;
                 if (!InitWindow(width, height, _multisampled))
                     return false;
+            }
+            else if (!multisample && _multisampled)
+            {
+                Log.Info("multisampling stays on until the next launch, which opens its window without");
             }
         }
         else

@@ -10,6 +10,9 @@ internal static class RememberedRenderer
 {
     public const string SettingKey = "OpenGLRenderer";
 
+    /// <summary>Kept where the context would not name its renderer, so the next launch does not ask again by reopening.</summary>
+    public const string Unnamed = "(a renderer that gives no name)";
+
     /// <summary>The renderer last seen, or null at the first launch.</summary>
     public static string? Read(ISettingsStore settings)
     {
@@ -17,10 +20,11 @@ internal static class RememberedRenderer
         return string.IsNullOrWhiteSpace(name) ? null : name;
     }
 
-    /// <summary>Keeps <paramref name="renderer"/> when it is new, saved at once so a crash later does not lose it.</summary>
+    /// <summary>Keeps <paramref name="renderer"/> (null: it has no name) when it is new, saved at once so a crash later does not lose it.</summary>
     public static void Write(ISettingsStore settings, string? renderer)
     {
-        if (renderer is null || renderer == Read(settings))
+        renderer ??= Unnamed;
+        if (renderer == Read(settings))
             return;
         settings.SetString(SettingKey, renderer);
         settings.Save();

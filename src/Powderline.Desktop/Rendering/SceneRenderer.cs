@@ -140,7 +140,8 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null) : IDisposab
         if (!shadow && _meshShader.Valid && _staticMeshes.TryGet(mesh, vertexCount, indexCount, out var uploaded))
         {
             var placed = localToWorld * MirroredView.MirrorZ;
-            if (!_viewVolume.MaySee(uploaded.Min, uploaded.Max, placed))
+            var toClip = _viewVolume.ToClip(placed);
+            if (!ViewVolume.MaySee(uploaded.Min, uploaded.Max, toClip))
                 return;
             if (_batchPending)
             {
@@ -149,9 +150,9 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null) : IDisposab
                 BatchesSent++;
             }
 
-            _meshShader.Draw(uploaded.Gpu, placed, tint, renderer.Alpha, fog, fogAmount);
-            TrianglesDrawn += uploaded.TriangleCount;
-            UploadedMeshesDrawn++;
+            int drawn = _meshShader.Draw(uploaded, placed, toClip, tint, renderer.Alpha, fog, fogAmount);
+            TrianglesDrawn += drawn;
+            UploadedMeshesDrawn += drawn > 0 ? 1 : 0;
             return;
         }
 

@@ -86,10 +86,23 @@ internal sealed unsafe class StaticMeshes : IDisposable
         _entries.Clear();
     }
 
-    /// <summary>One mesh on the GPU, with its bounds in its own space for culling.</summary>
+    /// <summary>
+    /// One mesh on the GPU, with its bounds in its own space for culling: of the whole, and of each run of
+    /// <see cref="ChunkTriangles"/> triangles in the mesh's order (a range of mountains is built column by column,
+    /// so a run is a stretch of it, and only the stretches in view are drawn).
+    /// </summary>
     internal sealed class Entry
     {
+        public const int ChunkTriangles = 64;
+
         private RaylibMesh _gpu;
+        private Vector3[] _chunkMin = [], _chunkMax = [];
+
+        public int ChunkCount { get; private set; }
+
+        public Vector3 ChunkMin(int chunk) => _chunkMin[chunk];
+
+        public Vector3 ChunkMax(int chunk) => _chunkMax[chunk];
 
         public int SeenVersion;
         public int UploadedVersion;
@@ -138,6 +151,13 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 max = Vector3.Max(max, vertices[v]);
             }
 
+            ChunkCount = (kept + ChunkTriangles - 1) / ChunkTriangles;
+            if (_chunkMin.Length < ChunkCount)
+            {
+                _chunkMin = new Vector3[ChunkCount];
+                _chunkMax = new Vector3[ChunkCount];
+            }
+
             // A triangle naming a vertex the mesh does not have is left out, as the immediate path skips it.
             int i = 0;
             for (int t = 0; t + 2 < indexCount; t += 3)
@@ -145,6 +165,15 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
                 if (!InRange(a, vertexCount) || !InRange(b, vertexCount) || !InRange(c, vertexCount))
                     continue;
+                int chunk = i / 3 / ChunkTriangles;
+                if (i / 3 % ChunkTriangles == 0)
+                {
+                    _chunkMin[chunk] = new Vector3(float.MaxValue);
+                    _chunkMax[chunk] = new Vector3(float.MinValue);
+                }
+
+                _chunkMin[chunk] = Vector3.Min(_chunkMin[chunk], Vector3.Min(vertices[a], Vector3.Min(vertices[b], vertices[c])));
+                _chunkMax[chunk] = Vector3.Max(_chunkMax[chunk], Vector3.Max(vertices[a], Vector3.Max(vertices[b], vertices[c])));
                 gpuIndices[i++] = (ushort)a;
                 gpuIndices[i++] = (ushort)b;
                 gpuIndices[i++] = (ushort)c;

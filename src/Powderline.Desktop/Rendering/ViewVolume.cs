@@ -18,10 +18,12 @@ internal struct ViewVolume
         _viewProjection = look * projection;
     }
 
-    /// <summary>True when the box <paramref name="min"/>..<paramref name="max"/>, placed by <paramref name="toRaylib"/>, may be seen.</summary>
-    public readonly bool MaySee(Vector3 min, Vector3 max, in Matrix4x4 toRaylib)
+    /// <summary>From an object's space (placed in Raylib's by <paramref name="toRaylib"/>) to the camera's clip space.</summary>
+    public readonly Matrix4x4 ToClip(in Matrix4x4 toRaylib) => toRaylib * _viewProjection;
+
+    /// <summary>True when the box <paramref name="min"/>..<paramref name="max"/>, taken to clip space by <paramref name="toClip"/>, may be seen.</summary>
+    public static bool MaySee(Vector3 min, Vector3 max, in Matrix4x4 toClip)
     {
-        var toClip = toRaylib * _viewProjection;
         int left = 0, right = 0, below = 0, above = 0;
         for (int corner = 0; corner < 8; corner++)
         {
