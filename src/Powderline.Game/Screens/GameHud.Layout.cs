@@ -14,7 +14,7 @@ public sealed partial class GameHud
         txtDistance.Color = ScreenStyle.SoftText;
         BuildGhost(root);
 
-        UiFactory.Panel(root, "Coin Plate", 1560f, 80f, 300f, 100f, ScreenStyle.Panel, 50f);
+        var coinPlate = UiFactory.Panel(root, "Coin Plate", 1560f, 80f, 300f, 100f, ScreenStyle.Panel, 50f);
         UiFactory.Image(root, "Coin Icon", UiShape.Coin, 1455f, 80f, 64f, 64f, ScreenStyle.Gold);
         txtCoins = UiFactory.Text(root, "Coins", "0", 1595f, 80f, 180f, 70f, 56f, align: 0f);
 
@@ -30,5 +30,6 @@ public sealed partial class GameHud
         txtGoalDesc = UiFactory.Text(goalBanner.GameObject, "Goal", string.Empty, 30f, 0f, 940f, 80f, 48f);
 
         txtCountdown = UiFactory.Text(root, "Countdown", string.Empty, 960f, 520f, 900f, 260f, 220f);
+        m_TopPanels = [scorePlate, ghostPlate, coinPlate, btnPause, goalBanner];
     }
 }
