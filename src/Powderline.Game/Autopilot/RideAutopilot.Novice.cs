@@ -9,7 +9,7 @@ namespace Powderline.Game.Autopilot;
 /// <summary>
 /// The pilot as a new player rides: it looks only at what the view shows, jumps rocks, trees and chasms by a rule of
 /// thumb (when one is about <see cref="noviceJumpLead"/> seconds of riding ahead) without foreseeing the flight, never
-/// flips, aims at no rail and flies no wingsuit, and its touches land <see cref="noviceReaction"/> seconds of real
+/// holds the touch for a flip, aims at no rail and flies no wingsuit, and its touches land <see cref="noviceReaction"/> seconds of real
 /// time after it meant them, give or take <see cref="noviceJitter"/>, drawn from the pilot's own stream.
 /// </summary>
 public sealed partial class RideAutopilot

@@ -25,7 +25,6 @@ public class NovicePilotTests(ITestOutputHelper output)
 
         Assert.True(report.MedianSeconds >= 60f, $"a novice's first run lasts at least a minute on the median: {report}");
         Assert.True(report.Count(RunEndCause.Unexplained) == 0 && report.Count(RunEndCause.NotEnded) == 0, $"every run ended in a crash: {report}");
-        Assert.True(runs.TrueForAll(r => r.Flips == 0), "a novice never flips");
     }
 
     [Fact]
