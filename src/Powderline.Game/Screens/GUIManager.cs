@@ -83,6 +83,8 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
             MagnetSlider = false;
         if (newState == MenuState.Pause)
             goalTitle?.GameObject.SetActive(false);
+        if (newState == MenuState.Tutorial && tutorial is not null)
+            tutorial.returnTo = menuState is MenuState.None ? MenuState.MainMenu : menuState;
         menuState = newState;
         m_Ports.ScreenBlur.enabled = false;
         m_Input.Show(next);

@@ -221,6 +221,48 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(MenuState.MainMenu, Gui.menuState);
     }
 
+    [Theory]
+    [InlineData("first launch", "intro", MenuState.MainMenu)]
+    [InlineData("T on the title", "title", MenuState.MainMenu)]
+    [InlineData("the settings' button", "settings", MenuState.Setting)]
+    public void EscLeavesTheTutorialUnfinishedForWhereItWasOpenedFrom(string label, string from, MenuState back)
+    {
+        var scene = Build(Slope(20f, 4f, 40), tutorialDone: from != "intro");
+        Flow.SkipIntro();
+        Settle(scene);
+        if (from == "title")
+            Type(scene, Key.T);
+        else if (from == "settings")
+        {
+            Gui.ChangeUIScreen(MenuState.Setting);
+            Settle(scene);
+            Click(scene, Gui.setting!.btnTutorial);
+        }
+
+        Settle(scene);
+        Assert.Equal(MenuState.Tutorial, Gui.menuState);
+        int doneBefore = scene.Settings.GetInt(Profile.KEY_TUTORIAL);
+        Type(scene, Key.Escape);
+        Settle(scene);
+        Assert.True(back == Gui.menuState, $"{label}: Esc leads back to {back}, not {Gui.menuState}");
+        Assert.True(doneBefore == scene.Settings.GetInt(Profile.KEY_TUTORIAL), $"{label}: leaving the tutorial does not mark it done");
+    }
+
+    [Fact]
+    public void TheSidewaysKeysTurnTheTutorialsPagesWhileItsButtonHasTheFocus()
+    {
+        var scene = Build(Slope(20f, 4f, 40), tutorialDone: false);
+        Flow.SkipIntro();
+        Settle(scene);
+        var tutorial = Gui.tutorial!;
+        Type(scene, Key.Tab);
+        Assert.Same(tutorial.btnNext, Gui.Input.Focused);
+        Type(scene, Key.Right, Key.Right);
+        Assert.Equal(2, tutorial.scroll.Page);
+        Type(scene, Key.Left);
+        Assert.Equal(1, tutorial.scroll.Page);
+    }
+
     private static int Stored(Scene scene) => scene.Settings.GetInt(Profile.KEY_NUM_OF_LEVEL_PLAYED);
 
     private static void RunEnds(Scene scene, int count)
