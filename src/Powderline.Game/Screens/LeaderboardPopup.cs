@@ -70,7 +70,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
     {
         base.OnVisible();
         Manager?.Input.Push(this);
-        Manager?.Input.MoveFocus(+1);
+        Manager?.Input.Focus(btnClose);
         m_Shown = -1;
         box.Transform.LocalScale = new Vector3(0.3f);
         Scene.Tweens.Scale(box.Transform, Vector3.One, fadeInTime).SetEase(easeType).SetIgnoreTimeScale();

@@ -29,7 +29,8 @@ public sealed class Popup : UIBase
     {
         base.OnVisible();
         Manager?.Input.Push(this);
-        Manager?.Input.MoveFocus(+1);
+        // OK has the focus from the start, so Enter closes the box as soon as it shows.
+        Manager?.Input.Focus(btnOk);
         box.Transform.LocalScale = new Vector3(0.3f);
         Scene.Tweens.Scale(box.Transform, Vector3.One, fadeInTime).SetEase(easeType).SetIgnoreTimeScale();
     }

@@ -74,6 +74,8 @@ public sealed class RateUsManager : UIBase
         GameObject.SetActive(true);
         OnVisible();
         Manager?.Input.Push(this);
+        // The answer that commits to nothing has the focus: a stray Enter never opens the store.
+        Manager?.Input.Focus(btnLater);
         StartCoroutine(AnswerAfterFadeIn());
     }
 
