@@ -263,6 +263,33 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(1, tutorial.scroll.Page);
     }
 
+    [Fact]
+    public void TheTitlesQuitAndEscAskBeforeTheGameCloses()
+    {
+        var scene = OnTitle();
+        var menu = Gui.mainmenu!;
+        var prompt = menu.quitPrompt;
+        var quit = Powderline.Engine.Core.QuitRequest.Of(scene);
+
+        Type(scene, Key.Escape);
+        Assert.True(prompt.IsOpen, "Esc on the title asks whether to quit");
+        Assert.Same(prompt.btnQuit, Gui.Input.Focused);
+        Type(scene, Key.Escape);
+        Assert.False(prompt.IsOpen, "Esc in the question takes it back");
+
+        Click(scene, menu.btnQuit);
+        Seconds(scene, 0.6f);
+        Assert.True(prompt.IsOpen, "the Quit button asks too");
+        Click(scene, prompt.btnStay);
+        Seconds(scene, 0.6f);
+        Assert.False(prompt.GameObject.ActiveSelf || quit.Requested, "Stay closes the question and the game goes on");
+        Assert.Equal(MenuState.MainMenu, Gui.menuState);
+
+        Type(scene, Key.Escape, Key.Enter);
+        Assert.True(quit.Requested, "Esc then Enter quits");
+        Assert.True(GameState.GamePlay != Flow.currentState, "the Enter that quits starts no run");
+    }
+
     private static int Stored(Scene scene) => scene.Settings.GetInt(Profile.KEY_NUM_OF_LEVEL_PLAYED);
 
     private static void RunEnds(Scene scene, int count)
