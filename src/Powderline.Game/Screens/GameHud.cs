@@ -126,7 +126,7 @@ public sealed partial class GameHud : UIBase
         m_IsTrickVisible = true;
         m_TrickTimer = Time.Time;
         txtTrickDesc.SetText(scorePoint.desc);
-        txtTrickPoint.SetNumber("+", scorePoint.score, string.Empty);
+        txtTrickPoint.SetGrouped("+", scorePoint.score);
     }
 
     protected override void Update()
@@ -163,9 +163,9 @@ public sealed partial class GameHud : UIBase
         var stats = PlayerStats.Instance;
         if (stats is null)
             return;
-        txtScore.SetNumber(stats.bonusScore);
-        txtCoins.SetNumber(stats.currentCoins);
-        txtDistance.SetNumber((long)stats.currentDistance, "m");
+        txtScore.SetGrouped(string.Empty, stats.bonusScore);
+        txtCoins.SetGrouped(string.Empty, stats.currentCoins);
+        txtDistance.SetGrouped(string.Empty, (long)stats.currentDistance, "m");
     }
 
     public override void OnTouch(Vector2 canvasPoint, bool down)

@@ -131,11 +131,11 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
             return;
         }
         var colour = line.You ? ScreenStyle.Accent : ScreenStyle.Text;
-        row[0].SetNumber(line.Rank);
+        row[0].SetGrouped(string.Empty, line.Rank);
         row[1].SetText(line.Name);
         row[2].SetText(line.Rider);
-        row[3].SetText(((long)line.Distance).ToString(CultureInfo.InvariantCulture) + " m");
-        row[4].SetNumber(line.Score);
+        row[3].SetGrouped(string.Empty, (long)line.Distance, " m");
+        row[4].SetGrouped(string.Empty, line.Score);
         foreach (var text in row)
             text.Color = colour;
     }
