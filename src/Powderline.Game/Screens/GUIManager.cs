@@ -123,6 +123,13 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
         popup.SetText(text);
     }
 
+    /// <summary>The message box with an address under its message, offered to copy where there is a clipboard.</summary>
+    public void ShowAddress(string message, string address)
+    {
+        PushPopup(PopupType.Message, message);
+        popupMessage?.ShowDetail(address, copyable: true);
+    }
+
     public void HideAll()
     {
         UIBase?[] all = [setting, mainmenu, gamehud, gameover, preGameover, goalStatus, pause, revive, upgrade, characterSelect, tutorial, goalTitle, popupMessage, rateUs, leaderboard];

@@ -290,6 +290,62 @@ public sealed class MenuTests : IDisposable
         Assert.True(GameState.GamePlay != Flow.currentState, "the Enter that quits starts no run");
     }
 
+    private sealed class FailingOpener(bool startsButFails) : Powderline.Engine.Platform.IAddressOpener
+    {
+        private readonly Queue<string> m_Late = new();
+
+        public bool Open(string address)
+        {
+            if (!startsButFails)
+                return false;
+            m_Late.Enqueue(address);
+            return true;
+        }
+
+        public bool TryTakeFailure(out string address) => m_Late.TryDequeue(out address!);
+    }
+
+    private sealed class TestClipboard : Powderline.Engine.Platform.IClipboard
+    {
+        public string Text = string.Empty;
+
+        public bool CanCopy => true;
+
+        public void SetText(string text) => Text = text;
+    }
+
+    [Theory]
+    [InlineData("no opener installed", false)]
+    [InlineData("the opener found nothing to open it with", true)]
+    public void ALinkThatCannotBeOpenedIsToldOnScreenWithItsAddressToCopy(string label, bool startsButFails)
+    {
+        var clipboard = new TestClipboard();
+        var scene = OnTitle(beforeStart: s =>
+        {
+            var ports = Powderline.Game.Core.Links.GamePorts.Of(s);
+            ports.Install(clipboard);
+            ports.Install(Powderline.Game.Composition.ScreensInstaller.InstallLinkOpener(s, new FailingOpener(startsButFails)));
+        });
+        Gui.ChangeUIScreen(MenuState.Setting);
+        Settle(scene);
+        Click(scene, Gui.setting!.btnRate);
+        Frames(scene, 1);
+        var box = Gui.popupMessage!;
+        string address = GameConfig.GetMarketUrl();
+        Assert.True(box.GameObject.ActiveSelf, $"{label}: the message box tells the player");
+        Assert.Equal(LinkOpener.CannotOpen, box.txtLabel.Text);
+        Assert.Equal(new Uri(address).AbsoluteUri, box.txtDetail.Text);
+        Seconds(scene, 0.6f);
+        Click(scene, box.btnCopy);
+        Assert.Equal(box.txtDetail.Text, clipboard.Text);
+        Assert.Equal(Popup.CopiedLabel, ScreenStyle.LabelOf(box.btnCopy).Text);
+
+        // The next message is a plain one again.
+        Click(scene, box.btnOk);
+        Gui.PushPopup(PopupType.Message, "Not enough coins!");
+        Assert.False(box.btnCopy.GameObject.ActiveSelf || box.txtDetail.Text.Length > 0, $"{label}: a later message has no address");
+    }
+
     private static int Stored(Scene scene) => scene.Settings.GetInt(Profile.KEY_NUM_OF_LEVEL_PLAYED);
 
     private static void RunEnds(Scene scene, int count)
