@@ -31,6 +31,11 @@ public sealed partial class GameHud : UIBase
     public UiText txtScore = null!;
     public UiText txtGoalDesc = null!;
     public UiText txtCountdown = null!;
+
+    /// <summary>The countdown's backing: a disc behind a digit, a pill behind "Let's go".</summary>
+    public UiPanel countdownPlate = null!;
+
+    private const float CountdownDisc = 300f;
     public UiText txtTrickPoint = null!;
     public UiText txtTrickDesc = null!;
     public UiPanel goalBanner = null!;
@@ -73,7 +78,7 @@ public sealed partial class GameHud : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
-        txtCountdown.GameObject.SetActive(false);
+        countdownPlate.GameObject.SetActive(false);
         Scene.Tweens.Cancel(txtTrickPoint);
         Scene.Tweens.Cancel(txtTrickDesc);
         txtTrickPoint.Alpha = 0f;
@@ -228,7 +233,8 @@ public sealed partial class GameHud : UIBase
 
     private IEnumerator Countdown()
     {
-        txtCountdown.GameObject.SetActive(true);
+        countdownPlate.GameObject.SetActive(true);
+        countdownPlate.Size = new System.Numerics.Vector2(CountdownDisc, CountdownDisc);
         for (int n = 3; n >= 1; n--)
         {
             txtCountdown.SetNumber(n);
@@ -236,8 +242,9 @@ public sealed partial class GameHud : UIBase
         }
 
         txtCountdown.SetText(LetsGo);
+        countdownPlate.Size = new System.Numerics.Vector2(MathF.Min(txtCountdown.NaturalWidth, txtCountdown.Size.X) + CountdownDisc * 0.4f, CountdownDisc);
         yield return new WaitForSecondsRealtime(0.2f);
-        txtCountdown.GameObject.SetActive(false);
+        countdownPlate.GameObject.SetActive(false);
         Time.TimeScale = 1f;
         if (GameManager.Instance is { } game)
             game.currentState = GameState.GamePlay;

@@ -15,7 +15,7 @@ public static class ScreenStyle
     public static readonly Color Shade = new(0.02f, 0.04f, 0.10f, 0.45f);
 
     /// <summary>Overlays that lie over another screen (the break, the promotion) hide what is behind them.</summary>
-    public static readonly Color OverlayPanel = new(0.07f, 0.11f, 0.23f, 0.95f);
+    public static readonly Color OverlayPanel = new(0.07f, 0.11f, 0.23f, 1f);
     public static readonly Color OverlayShade = new(0.02f, 0.04f, 0.10f, 0.7f);
     public static readonly Color Accent = new(0.96f, 0.55f, 0.24f, 1f);
     public static readonly Color ButtonColor = new(0.20f, 0.32f, 0.56f, 0.92f);
