@@ -119,6 +119,6 @@ public class LegibilityTests
             var panelBelow = Over(backdrop, ScreenStyle.Panel);
             ratio = Math.Max(ratio, Contrast(Over(Over(panelBelow, Color.White), popup), Over(panelBelow, popup)));
         }
-        Assert.True(ratio < 1.05, $"{overlay}: the text below reads through at {ratio:0.000}:1");
+        Assert.True(ratio < 1.02, $"{overlay}: the text below reads through at {ratio:0.000}:1");
     }
 }
