@@ -82,14 +82,20 @@ internal static class SkyBodies
             l.vertexCount = 7;
             l.sway = 0.55f;
             l.jaggedness = 0.3f;
-            l.startThickness = 0.07f;
-            l.endThickness = 0.025f;
+            l.startThickness = 0.11f;
+            l.endThickness = 0.04f;
             l.startColor = Color.White;
             l.endColor = Color.Hex("#C9D8FF");
+        });
+        var flash = rig.CreateChild("Lightning Flash", new Vector3(0f, 0.4f, 0f)).AddComponent<SkyFlash>(f =>
+        {
+            f.width = 40f;
+            f.height = 10.4f;
         });
         rig.AddComponent<LightningStrikes>(s =>
         {
             s.bolt = bolt;
+            s.flash = flash;
             s.weather = weather;
             s.footX = new FloatRange(-7f, 7f);
             s.footY = -1.5f;
