@@ -53,6 +53,8 @@ public sealed class Planet : Component
     private float m_GlowPower;
     private Material? m_MatSun, m_MatFlare, m_MatGlow;
     private float m_Clear = 1f;
+    private bool m_ClearKnown;
+    private int m_FramesShown;
     private Camera? m_Camera;
 
     public float Angle => m_Angle;
@@ -86,11 +88,20 @@ public sealed class Planet : Component
         m_Timer = 0f;
         m_FlarePower = 0f;
         UpdatePlanet(0f);
+        m_ClearKnown = false;
+        m_FramesShown = 0;
         m_Clear = BehindRidge() ? 0f : 1f;
         m_MatFlare?.SetFloat(PowerProperty, DrawnFlarePower);
     }
 
-    protected override void Update() => Advance(Time.DeltaTime);
+    protected override void Update()
+    {
+        Advance(Time.DeltaTime);
+        // The flare fades as the body goes behind a ridge or comes out; in the first two frames after it is shown it
+        // takes the state of the moment, as the camera and the ranges find their places in the first frame's late
+        // step (a flight starting, the ranges following the camera).
+        m_ClearKnown = ++m_FramesShown >= 2;
+    }
 
     /// <summary>Moves the body <paramref name="seconds"/> further along its arc.</summary>
     public void Advance(float seconds)
@@ -104,7 +115,8 @@ public sealed class Planet : Component
         float dawn = weather?.DawnLength ?? 0f;
         m_GlowPower = Mathf.Lerp(0.8f, 0.2f, dawn > 0f ? m_Timer / dawn : 1f);
         UpdatePlanet(m_Angle);
-        m_Clear = Mathf.MoveTowards(m_Clear, BehindRidge() ? 0f : 1f, flareFadeSpeed * seconds);
+        float clear = BehindRidge() ? 0f : 1f;
+        m_Clear = m_ClearKnown ? Mathf.MoveTowards(m_Clear, clear, flareFadeSpeed * seconds) : clear;
         m_MatFlare?.SetFloat(PowerProperty, DrawnFlarePower);
     }
 
