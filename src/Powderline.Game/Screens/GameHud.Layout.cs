@@ -33,5 +33,6 @@ public sealed partial class GameHud
         countdownPlate = UiFactory.Panel(root, "Countdown Plate", 960f, 520f, CountdownDisc, CountdownDisc, ScreenStyle.OverlayPanel, CountdownDisc * 0.5f);
         txtCountdown = UiFactory.Text(countdownPlate.GameObject, "Countdown", string.Empty, 0f, 0f, 900f, 260f, 220f);
         countdownPlate.GameObject.SetActive(false);
+        BuildLanding(root);
     }
 }
