@@ -40,7 +40,7 @@ public sealed partial class GameOver
 
         bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1510f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
         btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -580f, 0f, 290f, 130f);
-        btnLeaderboard = ScreenStyle.Button(bottom.GameObject, "Leaderboard Button", "Leaderboard", UiShape.Podium, -255f, 0f, 320f, 130f);
+        btnLeaderboard = ScreenStyle.Button(bottom.GameObject, "Leaderboard Button", "Leaderboard", UiShape.Box, -255f, 0f, 320f, 130f);
         btnWatchAgain = ScreenStyle.Button(bottom.GameObject, "Watch Again Button", "Watch again", UiShape.Video, 135f, 0f, 420f, 130f);
         btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", "Ride again", UiShape.Restart, 545f, 0f, 360f, 130f, accent: true);
         btnHome.Clicked += BtnHome;
