@@ -16,6 +16,7 @@ public class HudAndPauseTests
     [InlineData("1280x720", 1280, 720, 7)]
     [InlineData("1920x1080", 1920, 1080, 21)]
     [InlineData("2560x1080", 2560, 1080, 33)]
+    [InlineData("800x600", 800, 600, 7)]
     public void TheGoalsAtARunsStartLeaveTheRiderInSight(string label, int width, int height, long seed)
     {
         var store = new Powderline.Engine.Storage.MemorySettingsStore();
@@ -28,7 +29,7 @@ public class HudAndPauseTests
         host.Step();
         Flow.SkipIntro();
         Settle(host.Scene);
-        Tap(host.Scene);
+        Gui.mainmenu!.TapToStart();
         var goals = Gui.goalTitle!;
         var camera = host.Scene.MainCamera!;
         int covered = 0, shown = 0;
@@ -46,7 +47,7 @@ public class HudAndPauseTests
                 covered++;
         }
 
-        Assert.True(shown > 60, $"{label}: the goals show at the run's start");
+        Assert.True(shown > 60, $"{label}: the goals show at the run's start ({shown} frames)");
         Assert.True(covered == 0, $"{label}: the goals covered the rider in {covered} of {shown} frames");
     }
 
