@@ -76,8 +76,20 @@ public sealed class UiInput : Component, IInputHandler
         bool wasTop = at == _layers.Count - 1;
         _layers.RemoveAt(at);
         _giveBack.RemoveAt(at);
+        if (!wasTop)
+        {
+            // A layer closed under another (a prompt that opened a message and went): the one above keeps its
+            // focus, and gives it, when it closes, to where the closed layer would have.
+            _giveBack[at] = opener;
+            var kept = _focused;
+            Refresh();
+            if (kept is not null)
+                Focus(kept);
+            return;
+        }
+
         Refresh();
-        if (wasTop && opener is not null)
+        if (opener is not null)
             Focus(opener);
     }
 
