@@ -95,11 +95,15 @@ public sealed class FramingSurvey
         }
     }
 
-    /// <summary>Whether the drawn rider overlaps a panel of the HUD that is showing (plates, gauges, buttons).</summary>
+    /// <summary>Whether the drawn rider overlaps a panel of the HUD that is showing (plates, gauges, buttons, banners).</summary>
     private bool UnderPanel(Bounds box, Engine.Rendering.Camera camera)
     {
         if (m_Panels.Count == 0 && GUIManager.HasInstance && GUIManager.Instance!.gamehud is { } hud)
+        {
             hud.GameObject.GetComponentsInChildren(m_Panels);
+            // The landing indicator is drawn over the rider's head on purpose; it goes where the rider goes.
+            m_Panels.Remove(hud.landingIndicator);
+        }
         int width = camera.PixelWidth, height = camera.PixelHeight;
         var a = CanvasPoint(camera, new Vector3(box.Min.X, box.Min.Y, 0f), width, height);
         var b = CanvasPoint(camera, new Vector3(box.Max.X, box.Max.Y, 0f), width, height);

@@ -30,9 +30,11 @@ public static class GameSceneBuilder
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
-        ScreensInstaller.Install(scene, context.Content.Load(MenuContent.FileName, GameContentJson.Default.MenuContent));
-        // The settings screen, the rating prompt and the feedback mail open their addresses through the host's opener.
-        GamePorts.Of(scene).Install(options.AddressOpener);
+        ScreensInstaller.Install(scene, MenuContent.Load(context.Content));
+        // The settings screen, the rating prompt, the feedback mail and the promotion open their addresses through the
+        // host's opener, and say so on screen, with the address to copy, when it cannot open one.
+        GamePorts.Of(scene).Install(options.Clipboard);
+        GamePorts.Of(scene).Install(ScreensInstaller.InstallLinkOpener(scene, options.AddressOpener));
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
         ReplaysInstaller.Install(context);
