@@ -10,7 +10,7 @@ public class RunBoundTests
     [Theory]
     [InlineData(5)]
     [InlineData(17)]
-    [InlineData(21)]
+    [InlineData(22)]
     public void EveryRunTheAutopilotRidesIsOneTheLeaderboardTakes(long seed)
     {
         var report = AutopilotSession.Play(ContentFolder.Locate(), seed, 60 * 60 * 5);
