@@ -81,12 +81,13 @@ public sealed class LeaderboardHttp : IDisposable
                     : LeaderboardReply<T>.Answered(value);
             }
             var status = (int)response.StatusCode;
+            // Only a refusal of the request itself is final; a redirect, a missing path (a proxy in the way, a
+            // wrong address) or a failing service may all be mended, so what was sent is kept and sent again.
             var kind = response.StatusCode switch
             {
                 HttpStatusCode.Unauthorized => ReplyKind.Unauthorized,
-                HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests => ReplyKind.Unavailable,
-                _ when status >= 500 => ReplyKind.Unavailable,
-                _ => ReplyKind.Refused,
+                HttpStatusCode.BadRequest or HttpStatusCode.UnprocessableEntity => ReplyKind.Refused,
+                _ => ReplyKind.Unavailable,
             };
             return LeaderboardReply<T>.Failed(kind, $"the service answered {status} {response.ReasonPhrase}");
         }

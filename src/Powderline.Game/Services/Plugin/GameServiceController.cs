@@ -16,7 +16,7 @@ namespace Powderline.Game.Services.Plugin;
 /// is kept among that day's own best runs too, goes to the service with its day and seed when it beats the day's
 /// best, and the board opened from its summary is that day's.
 /// </summary>
-public sealed class GameServiceController : Singleton<GameServiceController>, IQuitHandler
+public sealed partial class GameServiceController : Singleton<GameServiceController>, IQuitHandler
 {
     /// <summary>Whether the player is signed in; false at start, set by a successful sign-in, never cleared.</summary>
     public bool isLogin;
@@ -43,6 +43,8 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     private long m_ReportedBest;
     private Guid? m_LatestRun;
     private Guid? m_LatestDailyRun;
+    /// <summary>The leaderboard was opened before a sign-in succeeded: it is read once one does.</summary>
+    private bool m_BoardWanted;
 
     /// <summary>The run reported through <see cref="ReportScore"/> and not yet seen by its summary.</summary>
     private PendingRun? m_Reported;
@@ -56,6 +58,8 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         gameService.signedIn = OnSignedIn;
         gameService.boardRead = OnBoardRead;
         gameService.sent = OnSent;
+        gameService.registeredAgain = OnRegisteredAgain;
+        gameService.nameSent = OnNameSent;
         GameManager.onLevelCompleted += OnRunSummary;
     }
 
@@ -112,12 +116,17 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
             m_Ports.LeaderboardScreen.ShowLeaderboard(board);
             return;
         }
+        board.ForDay(day);
         if (!isLogin)
         {
+            // The service has not answered yet: the player's own runs at once, with the line saying the board is
+            // out of reach, while a sign-in is tried again; the board is read as soon as one succeeds.
+            m_BoardWanted = true;
+            ShowOwnRuns();
+            m_Ports.LeaderboardScreen.ShowLeaderboard(board);
             Login();
             return;
         }
-        board.ForDay(day);
         board.ShowLoading(gameService.Waiting);
         gameService.LoadBoard(day);
         m_Ports.LeaderboardScreen.ShowLeaderboard(board);
@@ -187,6 +196,13 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         }
         Log.Info("Login success");
         isLogin = true;
+        SendPendingName();
+        if (m_BoardWanted)
+        {
+            m_BoardWanted = false;
+            board.ShowLoading(gameService.Waiting);
+            gameService.LoadBoard(board.Day);
+        }
         // The best own run goes with every sign-in under its own run id: the service counts it once, and a best
         // ridden offline, before the online board was turned on, reaches the board too.
         if (bestRuns.Runs.Count > 0)
@@ -214,6 +230,8 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
 
     private void OnSent(SendReport report)
     {
+        if (report.Ended == ReplyKind.Answered)
+            SendPendingName();
         if (report.Sent > 0)
             Log.Info("Reported score to leaderboard successfully");
         else if (report.Waiting > 0)
