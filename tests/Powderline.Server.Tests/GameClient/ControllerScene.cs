@@ -13,9 +13,10 @@ namespace Powderline.Server.Tests.GameClient;
 /// <summary>The game's profile, run statistics and game service controller in a headless scene, pointed at a service address.</summary>
 internal sealed class ControllerScene
 {
-    public ControllerScene(string servicesAddress, string dataFolder)
+    /// <param name="settings">The saved settings of an earlier launch; new ones when null.</param>
+    public ControllerScene(string servicesAddress, string dataFolder, ISettingsStore? settings = null)
     {
-        Scene = new Scene { Settings = new MemorySettingsStore() };
+        Scene = new Scene { Settings = settings ?? new MemorySettingsStore() };
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();
         Stats = Scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.InitScore());
         Profile.Load();
