@@ -19,7 +19,7 @@ public abstract partial class ServiceContract
         var board = await second.Api.BoardAsync($"?player={player.Id}");
 
         Assert.Equal(900, board.GetProperty("player").GetProperty("score").GetInt64());
-        Assert.Equal(2, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(3, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
         await second.Api.SubmitAsync(player, 1000, 800, 60);
     }
 
@@ -35,6 +35,6 @@ public abstract partial class ServiceContract
         var refusal = await Assert.ThrowsAsync<InvalidOperationException>(() => ServiceHost.StartAsync(database));
 
         Assert.Contains("version 99", refusal.Message, StringComparison.Ordinal);
-        Assert.Equal(3, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(4, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
     }
 }

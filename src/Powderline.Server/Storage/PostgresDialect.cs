@@ -20,7 +20,7 @@ public sealed class PostgresDialect : SqlDialect
 
     public override DbConnection CreateConnection() => _dataSource.CreateConnection();
 
-    public override int LatestVersion => 2;
+    public override int LatestVersion => 3;
 
     // Any constant shared by every copy of the service serialises their migrations.
     public override string MigrationLock => "SELECT pg_advisory_xact_lock(5872160)";
@@ -86,6 +86,18 @@ public sealed class PostgresDialect : SqlDialect
                 PRIMARY KEY (day, player_id))
             """,
             "CREATE INDEX daily_bests_order ON daily_bests (day, score DESC, achieved_at, player_id)",
+        ],
+        // Achievements the game reports, each kept once per player with the moment it was first unlocked.
+        3 =>
+        [
+            """
+            CREATE TABLE achievements (
+                player_id BIGINT NOT NULL REFERENCES players (id),
+                achievement_id TEXT NOT NULL,
+                unlocked_at BIGINT NOT NULL,
+                received_at BIGINT NOT NULL,
+                PRIMARY KEY (player_id, achievement_id))
+            """,
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

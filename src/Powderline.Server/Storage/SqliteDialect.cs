@@ -31,7 +31,7 @@ public sealed class SqliteDialect : SqlDialect
 
     public override DbConnection CreateConnection() => new SqliteConnection(_connectionString);
 
-    public override int LatestVersion => 2;
+    public override int LatestVersion => 3;
 
     // Readers never wait for the writer with a write-ahead log; the mode stays with the file.
     public override string? BeforeMigration => "PRAGMA journal_mode = WAL";
@@ -97,6 +97,18 @@ public sealed class SqliteDialect : SqlDialect
                 PRIMARY KEY (day, player_id))
             """,
             "CREATE INDEX daily_bests_order ON daily_bests (day, score DESC, achieved_at, player_id)",
+        ],
+        // Achievements the game reports, each kept once per player with the moment it was first unlocked.
+        3 =>
+        [
+            """
+            CREATE TABLE achievements (
+                player_id INTEGER NOT NULL REFERENCES players (id),
+                achievement_id TEXT NOT NULL,
+                unlocked_at INTEGER NOT NULL,
+                received_at INTEGER NOT NULL,
+                PRIMARY KEY (player_id, achievement_id))
+            """,
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
