@@ -35,6 +35,7 @@ public static class GameSceneBuilder
         GamePorts.Of(scene).Install(options.AddressOpener);
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
+        AchievementsInstaller.Install(context);
         ReplaysInstaller.Install(context);
         return scene;
     }

@@ -23,6 +23,7 @@ public sealed partial class MainMenu : UIBase
     public UiButton btnUpgrade = null!;
     public UiButton btnCharacters = null!;
     public UiButton btnMenu = null!;
+    public UiButton btnAchievements = null!;
 
     public void Build()
     {
@@ -43,6 +44,8 @@ public sealed partial class MainMenu : UIBase
         btnUpgrade.Clicked += BtnUpgrade;
         btnCharacters.Clicked += BtnCharacters;
         btnMenu.Clicked += BtnMenu;
+        btnAchievements = ScreenStyle.Button(GameObject, "Achievements Button", "Achievements", UiShape.Star, 1700f, 770f, 380f, 110f);
+        btnAchievements.Clicked += BtnAchievements;
         BuildSeedButtons();
     }
 
@@ -74,6 +77,12 @@ public sealed partial class MainMenu : UIBase
     public void BtnCharacters() => Open(MenuState.CharacterSelect);
 
     public void BtnMenu() => Open(MenuState.Setting);
+
+    public void BtnAchievements()
+    {
+        Click();
+        Services.Plugin.GameServiceController.Instance?.ShowAchievements();
+    }
 
     private void Open(MenuState state)
     {

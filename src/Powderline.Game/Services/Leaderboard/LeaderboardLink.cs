@@ -124,6 +124,27 @@ public sealed class LeaderboardLink : IDisposable
         return reply;
     }
 
+    /// <summary>Sends the unlocked achievements the service lacks, and answers all it holds; registers first if need be.</summary>
+    public async Task<LeaderboardReply<List<(string Id, DateTimeOffset At)>>> SyncAchievementsAsync(
+        IReadOnlyList<(string Id, DateTimeOffset At)> unlocked, CancellationToken cancellation = default)
+    {
+        await _sending.WaitAsync(cancellation);
+        try
+        {
+            var account = await EnsureAccountAsync(cancellation);
+            if (account.Kind != ReplyKind.Answered)
+                return LeaderboardReply<List<(string, DateTimeOffset)>>.Failed(account.Kind, account.Detail);
+            var reply = await _http.SyncAchievementsAsync(account.Value!, unlocked, cancellation);
+            if (reply.Kind == ReplyKind.Unauthorized)
+                MarkRefused(reply.Detail);
+            return reply;
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
     /// <summary>
     /// Whether the service refused the kept registration's token; the registration stays until the player asks for a
     /// new one (<see cref="RegisterAgainAsync"/>).

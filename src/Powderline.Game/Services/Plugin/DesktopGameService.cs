@@ -27,6 +27,8 @@ public sealed class DesktopGameService : IDisposable
     private Task<ReplyKind>? m_Registering;
     private Task<LeaderboardReply<string>>? m_Naming;
     private string m_NamingName = "";
+    private Task<LeaderboardReply<List<(string Id, DateTimeOffset At)>>>? m_Syncing;
+    private IReadOnlyList<(string Id, DateTimeOffset At)> m_SyncingSent = [];
     private DateOnly? m_ReadingDay;
     /// <summary>A read of another board asked for while one was under way; it starts when that one ends.</summary>
     private (bool Asked, DateOnly? Day) m_ReadNext;
@@ -57,6 +59,11 @@ public sealed class DesktopGameService : IDisposable
 
     /// <summary>Called on the main thread with the name sent and the service's answer to it.</summary>
     public Action<string, LeaderboardReply<string>>? nameSent;
+
+    /// <summary>Called on the main thread with the achievements sent and the service's answer (all it holds).</summary>
+    public Action<IReadOnlyList<(string Id, DateTimeOffset At)>, LeaderboardReply<List<(string Id, DateTimeOffset At)>>>? achievementsSynced;
+
+    public bool IsSyncingAchievements => m_Syncing is not null;
 
     /// <summary>Whether the service refused the kept registration; it stays until the player registers again.</summary>
     public bool RegistrationRefused => m_Link?.RegistrationRefused ?? false;
@@ -150,6 +157,17 @@ public sealed class DesktopGameService : IDisposable
         return true;
     }
 
+    /// <summary>Sends the unlocked achievements the service lacks (none: reads what it holds); false while a round is under way.</summary>
+    public bool SyncAchievements(IReadOnlyList<(string Id, DateTimeOffset At)> unlocked)
+    {
+        if (!IsOnline || m_Syncing is not null)
+            return false;
+        var link = m_Link!;
+        m_SyncingSent = unlocked;
+        m_Syncing = Task.Run(() => link.SyncAchievementsAsync(unlocked));
+        return true;
+    }
+
     public void ReportAchievement(string achievementId, double progress)
     {
         if (Achievements.Report(achievementId, progress))
@@ -221,6 +239,12 @@ public sealed class DesktopGameService : IDisposable
         {
             m_Naming = null;
             nameSent?.Invoke(m_NamingName, Outcome(naming, LeaderboardReply<string>.Failed(ReplyKind.Unavailable, "the name could not be sent"), "sending the name"));
+        }
+        if (m_Syncing is { IsCompleted: true } syncing)
+        {
+            m_Syncing = null;
+            achievementsSynced?.Invoke(m_SyncingSent, Outcome(syncing,
+                LeaderboardReply<List<(string, DateTimeOffset)>>.Failed(ReplyKind.Unavailable, "the achievements could not be sent"), "sending achievements"));
         }
         if (m_RetryIn >= 0f)
         {

@@ -102,6 +102,9 @@ public sealed partial class GameServiceController
         }
         isLogin = true;
         Say(RegisteredAgain);
+        // The new place holds no achievements yet.
+        Achievements.Unsync();
+        SyncAchievements();
         // The new place has no name yet: the chosen one goes with it.
         if (profile is { } chosen && chosen.PlayerName.Length > 0)
         {

@@ -60,6 +60,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
         gameService.sent = OnSent;
         gameService.registeredAgain = OnRegisteredAgain;
         gameService.nameSent = OnNameSent;
+        gameService.achievementsSynced = OnAchievementsSynced;
         GameManager.onLevelCompleted += OnRunSummary;
     }
 
@@ -197,6 +198,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
         Log.Info("Login success");
         isLogin = true;
         SendPendingName();
+        SyncAchievements(evenIfNothing: true);
         if (m_BoardWanted)
         {
             m_BoardWanted = false;
@@ -231,7 +233,10 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
     private void OnSent(SendReport report)
     {
         if (report.Ended == ReplyKind.Answered)
+        {
             SendPendingName();
+            SyncAchievements();
+        }
         if (report.Sent > 0)
             Log.Info("Reported score to leaderboard successfully");
         else if (report.Waiting > 0)
