@@ -4,6 +4,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
 
 namespace Powderline.Game.Screens;
@@ -147,17 +148,28 @@ public sealed class OnlineSettings : UIBase
         ShowStatus();
     }
 
+    /// <summary>
+    /// Keeps what was typed or pasted; a character a name cannot hold (one the font does not draw, an invisible
+    /// one) is left out at once, and the line under the field says why.
+    /// </summary>
     public override bool OnText(string text)
     {
-        foreach (char c in text)
+        string refused = string.Empty;
+        foreach (var rune in text.EnumerateRunes())
         {
-            if (char.IsControl(c))
+            if (Rune.IsControl(rune))
                 continue;
-            if (m_Name.Length >= MaxChars)
+            if (!DisplayNameRules.CanHold(rune, out string fault))
+            {
+                if (refused.Length == 0)
+                    refused = fault;
+                continue;
+            }
+            if (m_Name.Length + rune.Utf16SequenceLength > MaxChars)
                 break;
-            m_Name.Append(c);
+            m_Name.Append(rune.ToString());
         }
-        ShowMessage(string.Empty);
+        ShowMessage(refused);
         ShowName();
         return true;
     }

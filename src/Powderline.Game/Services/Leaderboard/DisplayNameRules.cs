@@ -32,16 +32,8 @@ public static class DisplayNameRules
                 fault = "The name holds a broken character.";
                 return false;
             }
-            if (!IsPrintable(rune))
-            {
-                fault = $"The name holds a character that cannot be shown (U+{rune.Value:X4}).";
+            if (!CanHold(rune, out fault))
                 return false;
-            }
-            if (!rune.IsBmp || !UiFonts.CanDraw((char)rune.Value))
-            {
-                fault = $"The game cannot draw U+{rune.Value:X4}: a name can use Latin, Greek and Cyrillic letters, digits and punctuation.";
-                return false;
-            }
             index += used;
             if (++count > MaxLength)
             {
@@ -50,6 +42,23 @@ public static class DisplayNameRules
             }
         }
         name = trimmed;
+        fault = "";
+        return true;
+    }
+
+    /// <summary>Whether a name may hold <paramref name="rune"/>: one the service takes and the font draws; else why not.</summary>
+    public static bool CanHold(Rune rune, out string fault)
+    {
+        if (!IsPrintable(rune))
+        {
+            fault = $"The name holds a character that cannot be shown (U+{rune.Value:X4}).";
+            return false;
+        }
+        if (!rune.IsBmp || !UiFonts.CanDraw((char)rune.Value))
+        {
+            fault = $"The game cannot draw U+{rune.Value:X4}: a name can use Latin, Greek and Cyrillic letters, digits and punctuation.";
+            return false;
+        }
         fault = "";
         return true;
     }
