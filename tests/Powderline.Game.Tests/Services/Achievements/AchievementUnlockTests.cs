@@ -52,6 +52,8 @@ public sealed class AchievementUnlockTests : IDisposable
         Assert.True(book.IsUnlocked("first-flip") && book.IsUnlocked("first-chasm"), $"the autopilot's flips and chasms unlock them (after {frames} frames)");
         Assert.Equal(Now, book.UnlockedAt("first-chasm"));
         Assert.Equal(unlocked.Distinct(), unlocked);
+        var last = GameServiceController.Instance.achievementTable.First(a => a.id == unlocked[^1]);
+        Assert.Equal(GameHud.AchievementPrefix + last.title, GUIManager.Instance!.gamehud!.txtAchievement.Text);
         Assert.False(book.IsUnlocked("rider-blk"), "a rider not bought stays locked");
         Assert.False(book.IsUnlocked("level-10"));
         // Kept on disk at once, whatever happens to the game next.
