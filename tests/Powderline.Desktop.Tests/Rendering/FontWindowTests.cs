@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Powderline.Desktop.Tests.Rendering;
 
-public class FontWindowTests
+public class FontWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [RealWindowFact]
     public void The_window_draws_with_a_glyph_of_its_own_every_character_the_engine_calls_drawable()
@@ -15,6 +15,9 @@ public class FontWindowTests
         Raylib.InitWindow(320, 180, "font");
         try
         {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            using (UiFont.Load(128))
+                output.WriteLine($"{UiFonts.DrawnCodepoints().Length} glyphs at 128 px rasterised in {clock.ElapsedMilliseconds} ms");
             using var font = UiFont.Load(16);
             var drawable = UiFonts.DrawnCodepoints();
             Assert.Equal(drawable.Length, font.Font.GlyphCount);
