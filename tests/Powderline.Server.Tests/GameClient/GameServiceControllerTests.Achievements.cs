@@ -37,6 +37,15 @@ public sealed partial class GameServiceControllerTests
         relaunched.Controller.UnlockAchievement(Achievement("first-grind"));
         Assert.True(await relaunched.Until(() => relaunched.Controller.Achievements.Unsynced().Count == 0));
         Assert.Equal(2, await database.CountAsync("SELECT COUNT(*) FROM achievements"));
+        // Those unlocked during a run go together, with its summary.
+        relaunched.Game.currentState = Powderline.Game.Core.GameState.GamePlay;
+        relaunched.Controller.UnlockAchievement(Achievement("first-flip"));
+        relaunched.Controller.UnlockAchievement(Achievement("ten-flips"));
+        await relaunched.Until(() => false, 0.3);
+        Assert.Equal(2, relaunched.Controller.Achievements.Unsynced().Count);
+        relaunched.Summary(distance: 300, runTime: 30, trickPoints: 0);
+        Assert.True(await relaunched.Until(() => relaunched.Controller.Achievements.Unsynced().Count == 0));
+        Assert.Equal(4, await database.CountAsync("SELECT COUNT(*) FROM achievements"));
         Assert.Equal(unlockedAt.ToUnixTimeMilliseconds(), await database.CountAsync("SELECT unlocked_at FROM achievements WHERE achievement_id = 'first-chasm'"));
 
         // Another machine with the same registration learns both, with their dates.
@@ -45,7 +54,7 @@ public sealed partial class GameServiceControllerTests
         {
             File.Copy(Path.Combine(_game, AccountFile.FileName), Path.Combine(other, AccountFile.FileName));
             var machine = new ControllerScene(address, other);
-            Assert.True(await machine.Until(() => machine.Controller.Achievements.IsUnlocked("first-grind")));
+            Assert.True(await machine.Until(() => machine.Controller.Achievements.IsUnlocked("ten-flips")));
             Assert.Equal(unlockedAt.ToUnixTimeMilliseconds(), machine.Controller.Achievements.UnlockedAt("first-chasm")!.Value.ToUnixTimeMilliseconds());
             Assert.Empty(machine.Controller.Achievements.Unsynced());
         }

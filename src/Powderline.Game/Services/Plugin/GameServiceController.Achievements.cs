@@ -22,7 +22,10 @@ public sealed partial class GameServiceController
             return false;
         Log.Info($"Successfully reported achievement {achievement.id}");
         achievementUnlocked?.Invoke(achievement);
-        SyncAchievements();
+        // Those of a run go together with its summary: a run can unlock several, and the service counts each
+        // request against the player's writes.
+        if (game is null || !game.InGamePlay())
+            SyncAchievements();
         return true;
     }
 
@@ -36,14 +39,28 @@ public sealed partial class GameServiceController
             gameService.SyncAchievements(unsynced);
     }
 
+    private bool HasNewerThan(IReadOnlyList<(string Id, DateTimeOffset At)> sent)
+    {
+        foreach (var (id, _) in Achievements.Unsynced())
+        {
+            bool wasSent = false;
+            foreach (var (sentId, _) in sent)
+                wasSent |= sentId == id;
+            if (!wasSent)
+                return true;
+        }
+        return false;
+    }
+
     private void OnAchievementsSynced(IReadOnlyList<(string Id, DateTimeOffset At)> sent, LeaderboardReply<List<(string Id, DateTimeOffset At)>> reply)
     {
         switch (reply.Kind)
         {
             case ReplyKind.Answered:
                 Achievements.Synced(reply.Value!);
-                // One unlocked while these were on their way goes now.
-                if (Achievements.Unsynced().Count > 0 && sent.Count > 0)
+                // One unlocked while these were on their way goes now; one the service did not keep (a player
+                // at its cap) is not sent again and again.
+                if (HasNewerThan(sent))
                     SyncAchievements();
                 break;
             case ReplyKind.Refused:

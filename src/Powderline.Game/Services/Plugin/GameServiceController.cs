@@ -169,6 +169,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
             m_ReportedBest = Math.Max(m_ReportedBest, total);
             gameService.ReportScore(run, gameService.leaderboardID);
         }
+        SyncAchievements();
         board.ForDay(run.Day);
         if (board.Status is BoardStatus.Offline or BoardStatus.Unreachable)
             ShowOwnRuns();
