@@ -8,7 +8,8 @@ namespace Powderline.Game.Services.Plugin;
 /// run on background tasks, and their outcomes reach the controller through <see cref="Deliver"/>, which the
 /// controller calls every frame on the main thread. Reports are queued on disk before they are sent; a queue the
 /// service did not take is sent again after a wait that grows while the service stays away. Without a service
-/// address there is no link, and nothing is sent. Achievements are kept on this machine.
+/// address there is no link, and nothing is sent. Achievements are kept on this machine and, online, sent too; the
+/// display name and a registration the player asks for go the same way.
 /// </summary>
 public sealed class DesktopGameService : IDisposable
 {

@@ -14,7 +14,8 @@ namespace Powderline.Game.Services.Plugin;
 /// (queued, so a service that is away loses nothing), and keeps <see cref="board"/>, the leaderboard screen's
 /// model, up to date. The service's answers come back on the main thread, in <see cref="Update"/>. A day's run
 /// is kept among that day's own best runs too, goes to the service with its day and seed when it beats the day's
-/// best, and the board opened from its summary is that day's.
+/// best, and the board opened from its summary is that day's. The display name and the registration (the
+/// settings' Online screen) and the achievements (kept here, sent when the service answers) go through it too.
 /// </summary>
 public sealed partial class GameServiceController : Singleton<GameServiceController>, IQuitHandler
 {
