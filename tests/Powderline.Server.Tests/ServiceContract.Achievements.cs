@@ -89,4 +89,26 @@ public abstract partial class ServiceContract
         Assert.True(response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.UnprocessableEntity, $"{label}: {response.StatusCode}");
         Assert.Equal(0, await SharedDatabase.CountAsync("SELECT COUNT(*) FROM achievements WHERE player_id = (SELECT id FROM players WHERE public_id = @id)", ("id", player.Id)));
     }
+
+    [SkippableFact]
+    public async Task Achievements_come_in_with_a_migration_that_keeps_the_players_and_their_runs()
+    {
+        await using var database = await EmptyDatabaseAsync();
+        TestPlayer player;
+        await using (var before = await ServiceHost.StartAsync(database))
+        {
+            player = await before.Api.RegisterAsync();
+            await before.Api.SubmitAsync(player, 900, 800, 60);
+        }
+        // Back to the schema before achievements, as a database written by that release is.
+        await database.ExecuteAsync("DROP TABLE achievements");
+        await database.ExecuteAsync("DELETE FROM schema_version WHERE version = 3");
+
+        await using var after = await ServiceHost.StartAsync(database);
+        using var reported = await after.Api.SendAsync(HttpMethod.Post, $"/v1/players/{player.Id}/achievements",
+            AchievementsJson(("first-chasm", "2026-12-30T10:00:00Z")), player.Token);
+
+        Assert.Single(await HeldAsync(reported));
+        Assert.Equal(900, (await after.Api.BoardAsync($"?player={player.Id}")).GetProperty("player").GetProperty("score").GetInt64());
+    }
 }

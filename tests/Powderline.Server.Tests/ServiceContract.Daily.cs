@@ -105,11 +105,12 @@ public abstract partial class ServiceContract
             player = await before.Api.RegisterAsync();
             await before.Api.SubmitAsync(player, 900, 800, 60);
         }
-        // Back to the schema before the days' boards, as a database written by the last release is.
+        // Back to the schema before the days' boards (and everything after them), as a database written by that release is.
+        await database.ExecuteAsync("DROP TABLE achievements");
         await database.ExecuteAsync("DROP TABLE daily_bests");
         await database.ExecuteAsync("ALTER TABLE runs DROP COLUMN day");
         await database.ExecuteAsync("ALTER TABLE runs DROP COLUMN seed");
-        await database.ExecuteAsync("DELETE FROM schema_version WHERE version = 2");
+        await database.ExecuteAsync("DELETE FROM schema_version WHERE version >= 2");
 
         await using var after = await ServiceHost.StartAsync(database, ChristmasEve);
 
