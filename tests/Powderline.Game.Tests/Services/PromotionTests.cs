@@ -61,6 +61,10 @@ public sealed class PromotionTests : IDisposable
         // The popup draws it in a 1200x520 box, at most twice that in a 3840-wide window: 1040 a side.
         Assert.Equal((1040, 1040), (promotion.picture!.Width, promotion.picture.Height));
         Assert.Equal([40, 120, 200, 255], promotion.picture.Rgba[..4]);
+        // The few hundred megabytes this test went through are collected now, not in another test's timed frames.
+        promotion.picture = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     [Fact]
