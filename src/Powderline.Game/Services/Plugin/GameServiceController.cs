@@ -122,9 +122,13 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
         if (!isLogin)
         {
             // The service has not answered yet: the player's own runs at once, with the line saying the board is
-            // out of reach, while a sign-in is tried again; the board is read as soon as one succeeds.
+            // out of reach (or, while the first sign-in is still under way, that it is loading), while a sign-in is
+            // tried again; the board is read as soon as one succeeds.
             m_BoardWanted = true;
-            ShowOwnRuns();
+            if (gameService.IsSigningIn)
+                board.ShowOwn(BoardStatus.Loading, LeaderboardBoard.LoadingMessage, OwnRuns(), OwnLatest(), gameService.Waiting);
+            else
+                ShowOwnRuns();
             m_Ports.LeaderboardScreen.ShowLeaderboard(board);
             Login();
             return;
