@@ -15,7 +15,10 @@ public static class AchievementsInstaller
         var controller = scene.FindFirst<GameServiceController>()
             ?? throw new InvalidOperationException("the achievements need the game service controller; install the leaderboard first");
         controller.achievementTable = content.achievements;
-        scene.CreateObject("AchievementTracker").AddComponent<AchievementTracker>(t =>
+        var tracker = scene.CreateObject("AchievementTracker");
+        // Bookkeeping of this machine's, not of the run: a run fingerprints the same with the tracker or without it.
+        tracker.Fingerprinted = false;
+        tracker.AddComponent<AchievementTracker>(t =>
         {
             t.controller = controller;
             t.goals = scene.FindFirst<GoalManager>();
