@@ -156,6 +156,8 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
         // The event is static; a summary of another scene (another test's) is not this one's business.
         if (!ReferenceEquals(Engine.Core.Scene.Current, Scene) || stats is null)
             return;
+        // The achievements the run unlocked go together now, whatever becomes of the run itself.
+        SyncAchievements();
         // A run ridden with help is kept off every board, the own best runs too: those go to the service at each
         // sign-in, and they are what the player's best runs are compared by.
         if (RiddenWithHelp)
@@ -181,7 +183,6 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
             m_ReportedBest = Math.Max(m_ReportedBest, total);
             gameService.ReportScore(run, gameService.leaderboardID);
         }
-        SyncAchievements();
         board.ForDay(run.Day);
         if (board.Status is BoardStatus.Offline or BoardStatus.Unreachable)
             ShowOwnRuns();
