@@ -11,9 +11,10 @@ using Raylib_cs;
 namespace Powderline.Bench;
 
 /// <summary>
-/// "picture": the frame in which the promotion popup first shows the largest picture a promotion may send
-/// (4096x4096), uploaded as it was decoded and as the promotion now hands it over (shrunk on the download's task
-/// to what the popup draws), with the time the shrinking takes off the main thread. Needs a display (xvfb-run).
+/// "picture": the worst frame while the promotion popup's picture goes to the GPU (in strips, over a few frames),
+/// for the largest picture a promotion may send (4096x4096) as it was decoded and as the promotion now hands it
+/// over (shrunk on the download's task to what the popup draws), with the time the shrinking takes off the main
+/// thread. Needs a display (xvfb-run).
 /// </summary>
 internal static class PictureUploadBenchmark
 {
@@ -60,9 +61,9 @@ internal static class PictureUploadBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"shrink {full.Width}x{full.Height} -> {shrunk.Width}x{shrunk.Height} off the main thread: median {Median(shrinkTimes):F1} ms, worst {shrinkTimes.Max():F1} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame that first shows {full.Width}x{full.Height} as decoded: median {Median(fullFrames):F1} ms, worst {fullFrames.Max():F1} ms (a frame without an upload: {fullSteady:F1} ms)"));
+                $"worst frame uploading {full.Width}x{full.Height} as decoded: median {Median(fullFrames):F1} ms, worst {fullFrames.Max():F1} ms (a frame without an upload: {fullSteady:F1} ms)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame that first shows {shrunk.Width}x{shrunk.Height} as handed over: median {Median(shrunkFrames):F1} ms, worst {shrunkFrames.Max():F1} ms (a frame without an upload: {shrunkSteady:F1} ms)"));
+                $"worst frame uploading {shrunk.Width}x{shrunk.Height} as handed over: median {Median(shrunkFrames):F1} ms, worst {shrunkFrames.Max():F1} ms (a frame without an upload: {shrunkSteady:F1} ms)"));
         }
         finally
         {
@@ -84,7 +85,12 @@ internal static class PictureUploadBenchmark
             element.Fit(PromotionPopup.PictureWidth, PromotionPopup.PictureHeight);
             using var pictures = new PictureTextures();
             var painter = new UiPainter(font, font, pictures);
-            uploads.Add(Frame(painter, scene));
+            // The pixels go up in strips over these frames; the worst of them is the upload's frame.
+            int frames = (picture.Height + PictureTextures.StripRows(picture.Width) - 1) / PictureTextures.StripRows(picture.Width);
+            double worst = 0;
+            for (int f = 0; f < frames; f++)
+                worst = Math.Max(worst, Frame(painter, scene));
+            uploads.Add(worst);
             steady = Frame(painter, scene);
         }
         return (uploads, steady);
