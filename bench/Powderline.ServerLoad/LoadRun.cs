@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Powderline.Server.Validation;
 
 namespace Powderline.ServerLoad;
 
@@ -84,9 +85,8 @@ public sealed class LoadRun(LoadOptions options, LoadTarget target, HttpClient h
             var distance = Math.Round(50 + random.NextDouble() * 3000, 2);
             var runTime = Math.Round(distance / (8 + random.NextDouble() * 17), 2);
             var implausible = random.Next(50) == 0;
-            var score = (long)Math.Truncate(distance) + (implausible
-                ? (long)Math.Ceiling(1000 * runTime) + 1
-                : random.NextInt64(0, (long)Math.Min(1000 * runTime, 20_000)));
+            var most = (long)Math.Floor(RunPlausibility.MaxScore(distance, runTime));
+            var score = implausible ? most + 1 : random.NextInt64((long)Math.Truncate(distance), most + 1);
             var body = string.Create(CultureInfo.InvariantCulture,
                 $$"""{"runId":"{{Guid.NewGuid()}}","score":{{score}},"distance":{{distance}},"runTime":{{runTime}},"rider":"Jack"}""");
             var resend = !implausible && random.Next(100) == 0;

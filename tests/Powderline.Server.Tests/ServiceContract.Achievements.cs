@@ -102,7 +102,7 @@ public abstract partial class ServiceContract
         }
         // Back to the schema before achievements, as a database written by that release is.
         await database.ExecuteAsync("DROP TABLE achievements");
-        await database.ExecuteAsync("DELETE FROM schema_version WHERE version = 3");
+        await database.ExecuteAsync("DELETE FROM schema_version WHERE version = 4");
 
         await using var after = await ServiceHost.StartAsync(database);
         using var reported = await after.Api.SendAsync(HttpMethod.Post, $"/v1/players/{player.Id}/achievements",

@@ -11,18 +11,11 @@ public sealed partial class LeaderboardStore
     public async Task<List<AchievementItem>> AddAchievementsAsync(long playerKey, IReadOnlyList<AchievementItem> items,
         int maxPerPlayer, CancellationToken cancellation)
     {
-        await dialect.WriteAsync(async () =>
+        await WriteAsync(async connection =>
         {
-            await using var connection = await OpenAsync(cancellation);
             await using var transaction = await connection.BeginTransactionAsync(cancellation);
-            var held = 0L;
-            await using (var count = connection.CreateCommand())
-            {
-                count.Transaction = transaction;
-                count.CommandText = "SELECT COUNT(*) FROM achievements WHERE player_id = @player";
-                count.AddParameter("player", playerKey);
-                held = Convert.ToInt64(await count.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture);
-            }
+            var held = await ScalarInt64Async(connection, transaction, "SELECT COUNT(*) FROM achievements WHERE player_id = @player",
+                cancellation, ("player", playerKey));
             var now = NowMilliseconds();
             foreach (var item in items)
             {
@@ -43,13 +36,12 @@ public sealed partial class LeaderboardStore
             }
             await transaction.CommitAsync(cancellation);
             return held;
-        });
+        }, cancellation);
         return await AchievementsOfAsync(playerKey, cancellation);
     }
 
-    public async Task<List<AchievementItem>> AchievementsOfAsync(long playerKey, CancellationToken cancellation)
+    public Task<List<AchievementItem>> AchievementsOfAsync(long playerKey, CancellationToken cancellation) => ReadAsync(async connection =>
     {
-        await using var connection = await OpenAsync(cancellation);
         await using var command = connection.CreateCommand();
         command.CommandText = "SELECT achievement_id, unlocked_at FROM achievements WHERE player_id = @player ORDER BY unlocked_at, achievement_id";
         command.AddParameter("player", playerKey);
@@ -58,5 +50,5 @@ public sealed partial class LeaderboardStore
         while (await reader.ReadAsync(cancellation))
             items.Add(new AchievementItem { Id = reader.GetString(0), UnlockedAt = DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)) });
         return items;
-    }
+    }, cancellation);
 }

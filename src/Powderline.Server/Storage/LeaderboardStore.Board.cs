@@ -49,7 +49,11 @@ public sealed partial class LeaderboardStore
     /// The best <paramref name="top"/> lines of the all-time board, or of <paramref name="day"/>'s board; with a
     /// player, also its own line and up to <paramref name="around"/> lines on each side.
     /// </summary>
-    public async Task<BoardPage> ReadBoardAsync(int top, Guid? player, int around, CancellationToken cancellation, DateOnly? day = null)
+    public Task<BoardPage> ReadBoardAsync(int top, Guid? player, int around, CancellationToken cancellation, DateOnly? day = null) =>
+        ReadAsync(connection => ReadBoardAsync(connection, top, player, around, day, cancellation), cancellation);
+
+    private static async Task<BoardPage> ReadBoardAsync(DbConnection connection, int top, Guid? player, int around, DateOnly? day,
+        CancellationToken cancellation)
     {
         var sql = day is null ? BoardSql.AllTime : BoardSql.Daily;
         var dayText = day is { } d ? DayText(d) : null;
@@ -59,7 +63,6 @@ public sealed partial class LeaderboardStore
                 command.AddParameter("day", dayText);
         }
 
-        await using var connection = await OpenAsync(cancellation);
         var topLines = await ReadLinesAsync(connection, sql.Top, top, Scope, cancellation);
         long? playerKey = null;
         Line? own = null;

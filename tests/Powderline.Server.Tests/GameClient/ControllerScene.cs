@@ -5,6 +5,7 @@ using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
 
@@ -13,10 +14,13 @@ namespace Powderline.Server.Tests.GameClient;
 /// <summary>The game's profile, run statistics and game service controller in a headless scene, pointed at a service address.</summary>
 internal sealed class ControllerScene
 {
+    /// <param name="analytics">The usage events' sender, placed before the controller as the game places it.</param>
     /// <param name="settings">The saved settings of an earlier launch; new ones when null.</param>
-    public ControllerScene(string servicesAddress, string dataFolder, ISettingsStore? settings = null)
+    public ControllerScene(string servicesAddress, string dataFolder, LocalAnalytics? analytics = null, ISettingsStore? settings = null)
     {
         Scene = new Scene { Settings = settings ?? new MemorySettingsStore() };
+        if (analytics is not null)
+            Scene.Services.Set(analytics);
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();
         Stats = Scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.InitScore());
         Profile.Load();

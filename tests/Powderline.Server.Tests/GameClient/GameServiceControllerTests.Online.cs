@@ -33,7 +33,7 @@ public sealed partial class GameServiceControllerTests
 
         // The next launch (the same saved settings), with the service up: the name goes with the sign-in.
         await using var service = await ServiceHost.StartAsync(database, $"--urls={address}");
-        var relaunched = new ControllerScene(address, _game, settings);
+        var relaunched = new ControllerScene(address, _game, settings: settings);
         Assert.True(await relaunched.Until(() => relaunched.Controller.isLogin && !relaunched.Profile.PlayerNamePending));
         Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM players WHERE name = @name", ("name", "Лыжник Zoë")));
     }

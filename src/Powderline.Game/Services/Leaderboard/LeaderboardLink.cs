@@ -160,11 +160,12 @@ public sealed class LeaderboardLink : IDisposable
         await _sending.WaitAsync(cancellation);
         try
         {
+            // The old registration is the player's place on the board: it is not replaced unless it is kept aside.
+            if (_accountFile.IsUnreadable || (Account is not null && !_accountFile.KeepReplaced()))
+                return ReplyKind.Refused;
             var reply = await _http.RegisterAsync(cancellation);
             if (reply.Kind != ReplyKind.Answered)
                 return reply.Kind;
-            if (Account is not null)
-                _accountFile.KeepReplaced();
             _accountFile.Save(reply.Value!);
             Volatile.Write(ref _account, reply.Value);
             Volatile.Write(ref _refused, false);
@@ -187,6 +188,9 @@ public sealed class LeaderboardLink : IDisposable
     {
         if (Account is { } held)
             return LeaderboardReply<LeaderboardAccount>.Answered(held);
+        // A registration file the game may not read is the player's place on the board: no new one replaces it.
+        if (_accountFile.IsUnreadable)
+            return LeaderboardReply<LeaderboardAccount>.Failed(ReplyKind.Unavailable, "the kept registration cannot be read");
         var reply = await _http.RegisterAsync(cancellation);
         if (reply.Kind == ReplyKind.Answered)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Storage;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Services.Plugin;
@@ -24,6 +25,9 @@ public sealed class AchievementBook
     private readonly Dictionary<string, double> _progress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DateTimeOffset> _unlockedAt = new(StringComparer.Ordinal);
     private readonly HashSet<string> _synced = new(StringComparer.Ordinal);
+
+    /// <summary>Set when the file could not be read for its permissions: the player's file is never written over.</summary>
+    private bool _unreadable;
 
     public AchievementBook(string? folder)
     {
@@ -158,9 +162,11 @@ public sealed class AchievementBook
     {
         if (FilePath is null)
             return true;
+        if (_unreadable)
+            return false;
         try
         {
-            var entries = new Dictionary<string, AchievementEntry>(StringComparer.Ordinal);
+            var entries = new Dictionary<string, AchievementEntry?>(StringComparer.Ordinal);
             foreach (var (id, progress) in _progress)
                 entries[id] = new AchievementEntry(progress, UnlockedAt(id), _synced.Contains(id));
             AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(new AchievementsFile(entries), PluginJson.Default.AchievementsFile), ownerOnly: false);
@@ -175,41 +181,45 @@ public sealed class AchievementBook
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
             return;
-        try
+        _unreadable = DataFile.Load(FilePath, MaxFileBytes, Decode, "The achievements", "the game starts with none", out var read) == DataFileStatus.Unreadable;
+        if (read is null)
+            return;
+        int refused = 0;
+        foreach (var (id, entry) in read)
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-                throw new InvalidDataException("it is too large");
-            var bytes = File.ReadAllBytes(FilePath);
-            if (IsOlderFile(bytes))
+            if (!IsId(id) || entry is null || !double.IsFinite(entry.Progress))
             {
-                var read = JsonSerializer.Deserialize(bytes, PluginJson.Default.DictionaryStringDouble)
-                    ?? throw new InvalidDataException("it is empty");
-                foreach (var (id, progress) in read)
-                {
-                    if (IsId(id) && double.IsFinite(progress))
-                        _progress[id] = Math.Clamp(progress, 0, 100);
-                }
-                return;
+                refused++;
+                continue;
             }
-            var file = JsonSerializer.Deserialize(bytes, PluginJson.Default.AchievementsFile)
+            _progress[id] = Math.Clamp(entry.Progress, 0, 100);
+            if (entry.UnlockedAt is { } at && _progress[id] >= 100)
+                _unlockedAt[id] = at.ToUniversalTime();
+            if (entry.Synced)
+                _synced.Add(id);
+        }
+
+        // The next save would drop what was refused: the file as it was is kept first.
+        if (refused > 0)
+            Log.Warning($"{refused} of the achievements in {FilePath} are not ones the game keeps; {DataFile.SetAside(FilePath)}, and the other {_progress.Count} are kept.");
+    }
+
+    /// <summary>Either form of the file as its entries: an older game's (progress alone) has no dates and nothing sent.</summary>
+    private static Dictionary<string, AchievementEntry?> Decode(byte[] bytes)
+    {
+        if (IsOlderFile(bytes))
+        {
+            var older = JsonSerializer.Deserialize(bytes, PluginJson.Default.DictionaryStringDouble)
                 ?? throw new InvalidDataException("it is empty");
-            foreach (var (id, entry) in file.Achievements ?? throw new InvalidDataException("it holds no achievements"))
-            {
-                if (!IsId(id) || entry is null || !double.IsFinite(entry.Progress))
-                    continue;
-                _progress[id] = Math.Clamp(entry.Progress, 0, 100);
-                if (entry.UnlockedAt is { } at && _progress[id] >= 100)
-                    _unlockedAt[id] = at.ToUniversalTime();
-                if (entry.Synced)
-                    _synced.Add(id);
-            }
+            var entries = new Dictionary<string, AchievementEntry?>(StringComparer.Ordinal);
+            foreach (var (id, progress) in older)
+                entries[id] = new AchievementEntry(progress, null, false);
+            return entries;
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            var kept = AtomicFile.SetAside(FilePath);
-            Log.Warning($"The achievements in {FilePath} cannot be read ({failure.Message}); {kept} and the game starts with none.");
-        }
+        var file = JsonSerializer.Deserialize(bytes, PluginJson.Default.AchievementsFile)
+            ?? throw new InvalidDataException("it is empty");
+        return file.Achievements ?? throw new InvalidDataException("it holds no achievements");
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class GameServiceController
     public const string RegisteringAgain = "Registering again...";
     public const string RegisteredAgain = "Registered again: a new place on the online board.";
     public const string RegisterAgainFailed = "The online board could not be reached; the registration is unchanged.";
+    public const string RegisterAgainRefused = "The registration's file cannot be kept aside, so it is not replaced (see the log).";
 
     /// <summary>The last thing said about the name or the registration, for the settings to show; empty at first.</summary>
     public string onlineMessage { get; private set; } = "";
@@ -94,6 +95,12 @@ public sealed partial class GameServiceController
 
     private void OnRegisteredAgain(ReplyKind kind)
     {
+        if (kind == ReplyKind.Refused)
+        {
+            // The kept registration's file could not be read or copied aside (the log says which).
+            Say(RegisterAgainRefused);
+            return;
+        }
         if (kind != ReplyKind.Answered)
         {
             Log.Warning("Registering again at the leaderboard service failed; the registration is unchanged.");

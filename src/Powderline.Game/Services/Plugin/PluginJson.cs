@@ -8,6 +8,6 @@ namespace Powderline.Game.Services.Plugin;
 [JsonSerializable(typeof(AchievementsFile))]
 internal sealed partial class PluginJson : JsonSerializerContext;
 
-internal sealed record AchievementsFile(Dictionary<string, AchievementEntry> Achievements);
+internal sealed record AchievementsFile(Dictionary<string, AchievementEntry?> Achievements);
 
 internal sealed record AchievementEntry(double Progress, DateTimeOffset? UnlockedAt, bool Synced);

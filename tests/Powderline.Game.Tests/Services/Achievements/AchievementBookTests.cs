@@ -60,7 +60,7 @@ public sealed class AchievementBookTests : IDisposable
         var book = new AchievementBook(_data);
 
         Assert.False(book.IsUnlocked("first-flip"));
-        Assert.True(File.Exists(FilePath + ".damaged"));
+        Assert.Single(Directory.GetFiles(_data, AchievementBook.FileName + ".damaged-*"));
         Assert.Contains(capture.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains("cannot be read", StringComparison.Ordinal));
     }
 
