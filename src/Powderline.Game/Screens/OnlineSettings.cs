@@ -67,7 +67,7 @@ public sealed class OnlineSettings : UIBase
         caret = UiFactory.Image(b, "Caret", UiShape.Box, 0f, -100f, 6f, 70f, ScreenStyle.Text);
         txtMessage = UiFactory.Text(b, "Message", string.Empty, 0f, -15f, 1140f, 44f, 30f);
         txtMessage.Color = ScreenStyle.Accent;
-        btnSaveName = ScreenStyle.Button(b, "Save Name Button", "Save name", UiShape.Box, 0f, 75f, 460f, 100f, accent: true);
+        btnSaveName = ScreenStyle.Button(b, "Save Name Button", "Save name", UiShape.Star, 0f, 75f, 460f, 100f, accent: true);
         btnRegisterAgain = ScreenStyle.Button(b, "Register Again Button", RegisterAgainLabel, UiShape.Next, 0f, 195f, 600f, 100f);
         m_RegisterLabel = ScreenStyle.LabelOf(btnRegisterAgain);
         btnBack = ScreenStyle.Button(b, "Back Button", "Back", UiShape.Home, 0f, 320f, 460f, 100f);

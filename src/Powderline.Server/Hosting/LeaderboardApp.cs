@@ -3,6 +3,7 @@ using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Powderline.Server.Api;
 using Powderline.Server.Hosting.Limits;
+using Powderline.Server.Ranking;
 using Powderline.Server.Security;
 using Powderline.Server.Storage;
 
@@ -71,8 +72,10 @@ public static class LeaderboardApp
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddSingleton(dialect);
-        builder.Services.AddSingleton(services => new LeaderboardStore(dialect, services.GetRequiredService<TimeProvider>()));
-        // The one place several instances would put a shared counter in.
+        // Ranks and request budgets: in this process for one instance, in Redis when several share one.
+        SharedState.Add(builder.Services, settings);
+        builder.Services.AddSingleton(services => new LeaderboardStore(dialect, services.GetRequiredService<TimeProvider>(),
+            services.GetRequiredService<IRankIndex>()));
         builder.Services.TryAddSingleton<IRateLimiterStore, LocalRateLimiterStore>();
         builder.Services.AddSingleton(services => new RequestBudgets(settings.RateLimits, services.GetRequiredService<IRateLimiterStore>()));
         builder.Services.AddSingleton<PlayerAuthenticator>();
@@ -119,6 +122,7 @@ public static class LeaderboardApp
             throw new StartupException(ExitCodes.Database, $"{dialect.Description} cannot be used: {failure.Message}", failure);
         }
         LogStart(app, settings, dialect, before, forwarding, certificate);
+        await SharedState.WarmAsync(app.Services, cancellation);
         return app;
     }
 

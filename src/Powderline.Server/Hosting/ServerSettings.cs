@@ -37,10 +37,31 @@ public sealed class ServerSettings
             if (value < 1)
                 return $"{SectionName}:RateLimits:{name} must be a whole number, at least 1.";
         }
+        if (!string.IsNullOrWhiteSpace(Redis))
+        {
+            try
+            {
+                StackExchange.Redis.ConfigurationOptions.Parse(Redis);
+            }
+            catch (ArgumentException failure)
+            {
+                // The parser's words name the option it could not take, never the password's value.
+                return $"{SectionName}:Redis is not a Redis configuration: {failure.Message}";
+            }
+        }
         if (RateLimits.AnalyticsEventsPerPlayerPerHour < Validation.AnalyticsRules.MaxEventsPerBatch)
             return $"{SectionName}:RateLimits:AnalyticsEventsPerPlayerPerHour must be at least {Validation.AnalyticsRules.MaxEventsPerBatch}, a full batch of the game's.";
         return null;
     }
+
+    /// <summary>
+    /// A Redis server shared by several instances of the service (StackExchange.Redis configuration, such as
+    /// "127.0.0.1:6379,password=..."): ranks and rate limits then live there. Empty: one instance, ranks in memory.
+    /// </summary>
+    public string Redis { get; set; } = "";
+
+    /// <summary>What every key the service writes in Redis starts with, so that several services can share one.</summary>
+    public string RedisKeyPrefix { get; set; } = "powderline:";
 
     public string ResolveDataDirectory()
     {

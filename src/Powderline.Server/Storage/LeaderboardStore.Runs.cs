@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Powderline.Server.Ranking;
 
 namespace Powderline.Server.Storage;
 
@@ -104,16 +105,19 @@ public sealed partial class LeaderboardStore
         return (false, raised);
     }
 
-    private static async Task<SubmitOutcome> OutcomeAsync(DbConnection connection, long playerKey, RunSubmission run, bool duplicate, bool newBest,
+    private async Task<SubmitOutcome> OutcomeAsync(DbConnection connection, long playerKey, RunSubmission run, bool duplicate, bool newBest,
         CancellationToken cancellation)
     {
         var bestScore = await ScalarInt64Async(connection, null, "SELECT score FROM bests WHERE player_id = @key", cancellation, ("key", playerKey));
+        // Recorded whether or not this run raised it: a resent run also mends an index that missed the first.
+        await ranks.RaiseAsync(BoardId.AllTime, playerKey, bestScore, cancellation);
         var rank = await RankOfAsync(connection, bestScore, null, cancellation);
         if (run.Day is not { } runDay)
             return new SubmitOutcome(duplicate, newBest, bestScore, rank);
         // A resent run of a day whose best was kept before still answers with that day's best.
         var dailyBest = await ScalarInt64Async(connection, null, "SELECT score FROM daily_bests WHERE day = @day AND player_id = @key", cancellation,
             ("day", DayText(runDay)), ("key", playerKey));
+        await ranks.RaiseAsync(new BoardId(runDay), playerKey, dailyBest, cancellation);
         return new SubmitOutcome(duplicate, newBest, bestScore, rank, dailyBest, await RankOfAsync(connection, dailyBest, runDay, cancellation));
     }
 }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Powderline.Server.Ranking;
 
 namespace Powderline.Server.Storage;
 
@@ -6,9 +7,10 @@ namespace Powderline.Server.Storage;
 /// The service's data (players, runs, bests, the days' bests, usage events) over either database. Every piece of
 /// work runs on a connection of its own; one that fails as a stale pooled connection does (the database restarted)
 /// is run once more on a fresh connection. Writes can run again without harm: a run counts once by its id and a
-/// registration stands once (only a batch of usage events whose commit's answer was lost can land twice).
+/// registration stands once (only a batch of usage events whose commit's answer was lost can land twice). Ranks come from the rank index,
+/// and from a count in the database while it cannot answer.
 /// </summary>
-public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock) : IAsyncDisposable
+public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock, IRankIndex ranks) : IAsyncDisposable
 {
     public SqlDialect Dialect => dialect;
 
