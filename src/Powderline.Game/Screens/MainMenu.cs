@@ -8,7 +8,7 @@ namespace Powderline.Game.Screens;
 
 /// <summary>
 /// The title screen over the hills: the coin balance, buttons to the upgrades, the riders and the settings, the
-/// day's run and "Play this seed", Quit, and "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
+/// day's run and "Play this seed", the achievements, Quit, and "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
 /// starts a run; the arrows or Tab move the focus onto the buttons; Esc or a pad's B asks whether to quit.
 /// </summary>
 public sealed partial class MainMenu : UIBase
