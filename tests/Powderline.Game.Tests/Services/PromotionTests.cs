@@ -98,7 +98,7 @@ public sealed class PromotionTests : IDisposable
         }
         Assert.Equal(1, _server.Requests.Count(r => r.Path == "/v1/promotion"));
         Assert.Subset(new HashSet<string> { "B", "C" }, offered);
-        Assert.True(game.WorstFrameMs <= 20, $"worst frame {game.WorstFrameMs:0.0} ms");
+        Assert.True(game.WorstFrameMs < ServicesGame.StalledFrameMs, $"a frame waited on a download ({game.WorstFrameMs:0.0} ms)");
     }
 
     [Fact]
