@@ -37,6 +37,7 @@ public static class GameSceneBuilder
         GamePorts.Of(scene).Install(ScreensInstaller.InstallLinkOpener(scene, options.AddressOpener));
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
+        AchievementsInstaller.Install(context);
         ReplaysInstaller.Install(context);
         return scene;
     }

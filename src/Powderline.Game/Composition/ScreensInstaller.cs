@@ -70,6 +70,8 @@ public static class ScreensInstaller
         manager.leaderboard = Screen<LeaderboardPopup>(canvas, "Leaderboard", manager);
         manager.leaderboard.Build();
         GamePorts.Of(scene).Install(manager.leaderboard);
+        manager.achievements = Screen<AchievementsPopup>(canvas, "Achievements", manager);
+        manager.achievements.Build();
         return manager;
     }
 

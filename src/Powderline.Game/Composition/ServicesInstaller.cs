@@ -64,6 +64,8 @@ public static class ServicesInstaller
             p.ownIosId = links.iosId;
             p.storePage = links.storePage;
             p.opener = GamePorts.Of(scene).Addresses;
+            p.maxPictureWidth = (int)(PromotionPopup.PictureWidth * PromotionPopup.MaxCanvasScale);
+            p.maxPictureHeight = (int)(PromotionPopup.PictureHeight * PromotionPopup.MaxCanvasScale);
         });
         if (scene.FindFirst<GUIManager>() is { mainmenu: not null } screens)
         {

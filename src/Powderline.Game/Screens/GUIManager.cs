@@ -31,6 +31,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public GoalTitle? goalTitle;
     public Popup? popupMessage;
     public LeaderboardPopup? leaderboard;
+    public AchievementsPopup? achievements;
     public PowerupSlider? powerUpSlider;
 
     /// <summary>The services' overlays: the rewarded break and the promotion popup; each shows and hides itself.</summary>

@@ -66,12 +66,14 @@ public sealed partial class GameHud : UIBase
     {
         PlayerStats.onTriggerScore += TriggePoints;
         GoalManager.onCompleteGoal += UnlockGoal;
+        ListenToAchievements(true);
     }
 
     protected override void OnDisable()
     {
         PlayerStats.onTriggerScore -= TriggePoints;
         GoalManager.onCompleteGoal -= UnlockGoal;
+        ListenToAchievements(false);
         LetGo();
     }
 
@@ -142,6 +144,7 @@ public sealed partial class GameHud : UIBase
         ShowMagnetGauge();
         KeepRiderInSight();
         ShowGhostLead();
+        HideAchievementWhenDue();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();

@@ -61,9 +61,8 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
         OnVisible();
     }
 
-    public void ShowAchievements()
-    {
-    }
+    /// <summary>The achievements have their own popup beside this one.</summary>
+    public void ShowAchievements() => Manager?.achievements?.Open();
 
     public override void OnVisible()
     {

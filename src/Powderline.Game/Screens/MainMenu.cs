@@ -8,7 +8,7 @@ namespace Powderline.Game.Screens;
 
 /// <summary>
 /// The title screen over the hills: the coin balance, buttons to the upgrades, the riders and the settings, the
-/// day's run and "Play this seed", Quit, and "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
+/// day's run and "Play this seed", the achievements, Quit, and "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
 /// starts a run; the arrows or Tab move the focus onto the buttons; Esc or a pad's B asks whether to quit.
 /// </summary>
 public sealed partial class MainMenu : UIBase
@@ -23,6 +23,7 @@ public sealed partial class MainMenu : UIBase
     public UiButton btnUpgrade = null!;
     public UiButton btnCharacters = null!;
     public UiButton btnMenu = null!;
+    public UiButton btnAchievements = null!;
     public UiButton btnQuit = null!;
     public QuitPrompt quitPrompt = null!;
 
@@ -45,8 +46,11 @@ public sealed partial class MainMenu : UIBase
         btnUpgrade.Clicked += BtnUpgrade;
         btnCharacters.Clicked += BtnCharacters;
         btnMenu.Clicked += BtnMenu;
+        btnAchievements = ScreenStyle.Button(GameObject, "Achievements Button", "Achievements", UiShape.Star, 1700f, 770f, 380f, 110f);
+        btnAchievements.Clicked += BtnAchievements;
         BuildSeedButtons();
-        btnQuit = ScreenStyle.Button(GameObject, "Quit Button", "Quit", UiShape.Cross, 1700f, 770f, 380f, 110f);
+        // Last of the column, under the achievements.
+        btnQuit = ScreenStyle.Button(GameObject, "Quit Button", "Quit", UiShape.Cross, 1700f, 900f, 380f, 110f);
         btnQuit.Clicked += BtnQuit;
         quitPrompt = Overlay<QuitPrompt>("Quit Prompt");
         quitPrompt.Build();
@@ -104,6 +108,12 @@ public sealed partial class MainMenu : UIBase
     public void BtnCharacters() => Open(MenuState.CharacterSelect);
 
     public void BtnMenu() => Open(MenuState.Setting);
+
+    public void BtnAchievements()
+    {
+        Click();
+        Services.Plugin.GameServiceController.Instance?.ShowAchievements();
+    }
 
     private void Open(MenuState state)
     {
