@@ -13,6 +13,12 @@ public sealed class FramingFigures
     public const float AirborneShare = 0.04f;
     public const float GroundShare = 0.06f;
 
+    /// <summary>
+    /// World units by which the camera's distance from the slope may change its step from one frame to the next; a
+    /// view pumping in and out frame by frame changes it by more than a unit.
+    /// </summary>
+    public const float JerkDistance = 0.4f;
+
     public int PlayFrames;
     public int UnderHud;
     public int EdgeGroundInView;
@@ -22,6 +28,10 @@ public sealed class FramingFigures
     public int GroundLargeEnough;
     public int WingsuitFrames;
     public int WingsuitInView;
+
+    /// <summary>Play frames after two more in a row, and those in which the camera's pull-back jerked (see <see cref="JerkDistance"/>).</summary>
+    public int FollowedFrames;
+    public int ZoomJerks;
     public float SmallestAirborneShare = 1f;
     public float SmallestGroundShare = 1f;
 
@@ -33,6 +43,7 @@ public sealed class FramingFigures
     public float AirborneLargeShare => Ratio(AirborneLargeEnough, AirborneFrames);
     public float GroundLargeShare => Ratio(GroundLargeEnough, GroundFrames);
     public float WingsuitInViewShare => Ratio(WingsuitInView, WingsuitFrames);
+    public float ZoomJerkShare => Ratio(ZoomJerks, FollowedFrames);
 
     public void Add(FramingFigures other)
     {
@@ -45,6 +56,8 @@ public sealed class FramingFigures
         GroundLargeEnough += other.GroundLargeEnough;
         WingsuitFrames += other.WingsuitFrames;
         WingsuitInView += other.WingsuitInView;
+        FollowedFrames += other.FollowedFrames;
+        ZoomJerks += other.ZoomJerks;
         SmallestAirborneShare = MathF.Min(SmallestAirborneShare, other.SmallestAirborneShare);
         SmallestGroundShare = MathF.Min(SmallestGroundShare, other.SmallestGroundShare);
         FarthestLeftEdgeBehind = MathF.Max(FarthestLeftEdgeBehind, other.FarthestLeftEdgeBehind);
@@ -55,7 +68,7 @@ public sealed class FramingFigures
         $"airborne={AirborneFrames} rider>=4%-airborne={AirborneLargeShare:P2} smallest-airborne={SmallestAirborneShare:P1} " +
         $"ground={GroundFrames} rider>=6%-ground={GroundLargeShare:P2} smallest-ground={SmallestGroundShare:P1} " +
         $"wingsuit={WingsuitFrames} wingsuit-rider-and-ground-in-view={WingsuitInViewShare:P2} " +
-        $"left-edge-behind-rider<={FarthestLeftEdgeBehind:F1}");
+        $"left-edge-behind-rider<={FarthestLeftEdgeBehind:F1} zoom-jerks={ZoomJerkShare:P2}");
 
     private static float Ratio(int part, int whole) => whole == 0 ? 1f : part / (float)whole;
 }

@@ -25,6 +25,9 @@ public sealed class FramingSurvey
     private readonly DrawnRiderBox m_Box = new();
     private readonly List<UiPanel> m_Panels = [];
     private readonly FramingFigures m_Figures = new();
+    private int m_Running;
+    private float m_LastDistance;
+    private float m_LastStep;
 
     public FramingSurvey(Scene scene) => m_Scene = scene;
 
@@ -60,7 +63,12 @@ public sealed class FramingSurvey
         var engineCamera = camera.EngineCamera;
         if (!camera.trackPlayer || engineCamera is null || rider.currentState is not (State.Boarding or State.Grinding or State.Jumping
                 or State.Flying or State.Flipping))
+        {
+            m_Running = 0;
             return;
+        }
+
+        WatchZoom(-engineCamera.Transform.Position.Z);
 
         var view = camera.CalculateBounds();
         var box = m_Box.Of(rider);
@@ -93,6 +101,22 @@ public sealed class FramingSurvey
             if (share >= FramingFigures.AirborneShare)
                 f.AirborneLargeEnough++;
         }
+    }
+
+    /// <summary>Counts a jerk in the camera's pull-back, over play frames in a row.</summary>
+    private void WatchZoom(float distance)
+    {
+        float step = distance - m_LastDistance;
+        if (m_Running >= 2)
+        {
+            m_Figures.FollowedFrames++;
+            if (MathF.Abs(step - m_LastStep) > FramingFigures.JerkDistance)
+                m_Figures.ZoomJerks++;
+        }
+
+        m_Running++;
+        m_LastStep = step;
+        m_LastDistance = distance;
     }
 
     /// <summary>Whether the drawn rider overlaps a panel of the HUD that is showing (plates, gauges, buttons, banners).</summary>

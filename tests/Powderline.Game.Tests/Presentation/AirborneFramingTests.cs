@@ -40,6 +40,7 @@ public class AirborneFramingTests(ITestOutputHelper output)
             Assert.True(f.EdgeGroundShare >= 0.97f, $"{shape}: the slope at the view's right edge is in view in 97 % of play: {f}");
             Assert.True(f.WingsuitInViewShare >= 0.99f, $"{shape}: a wingsuit flight keeps the rider and the ground below it in view: {f}");
             Assert.True(f.FarthestLeftEdgeBehind < 45f, $"{shape}: the view never reaches past the retire line behind the rider: {f}");
+            Assert.True(f.ZoomJerkShare <= 0.01f, $"{shape}: the view does not pump in and out from frame to frame: {f}");
         }
     }
 }
