@@ -36,8 +36,8 @@ public class AirborneFramingTests(ITestOutputHelper output)
         {
             Assert.True(f.UnderHudShare <= 0.005f, $"{shape}: the rider is drawn under a HUD plate in at most 0.5 % of play: {f}");
             Assert.True(f.GroundLargeShare >= 0.99f, $"{shape}: on the ground the rider is at least 6 % of the view's height: {f}");
-            Assert.True(f.AirborneLargeShare >= 0.8f, $"{shape}: in the air the rider is at least 4 % of the view's height in 80 % of frames: {f}");
-            Assert.True(f.EdgeGroundShare >= 0.97f, $"{shape}: the slope at the view's right edge is in view in 97 % of play: {f}");
+            Assert.True(f.AirborneLargeShare >= 0.85f, $"{shape}: in the air the rider is at least 4 % of the view's height in 85 % of frames: {f}");
+            Assert.True(f.EdgeGroundShare >= 0.98f, $"{shape}: the slope at the view's right edge is in view in 98 % of play: {f}");
             Assert.True(f.WingsuitInViewShare >= 0.99f, $"{shape}: a wingsuit flight keeps the rider and the ground below it in view: {f}");
             Assert.True(f.FarthestLeftEdgeBehind < 45f, $"{shape}: the view never reaches past the retire line behind the rider: {f}");
             Assert.True(f.ZoomJerkShare <= 0.01f, $"{shape}: the view does not pump in and out from frame to frame: {f}");
