@@ -28,7 +28,7 @@ public sealed class Popup : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
-        Manager?.Input.Push(this);
+        Manager?.OpenPopup(this);
         Manager?.Input.MoveFocus(+1);
         box.Transform.LocalScale = new Vector3(0.3f);
         Scene.Tweens.Scale(box.Transform, Vector3.One, fadeInTime).SetEase(easeType).SetIgnoreTimeScale();
@@ -36,7 +36,7 @@ public sealed class Popup : UIBase
 
     public void DoHide()
     {
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
 

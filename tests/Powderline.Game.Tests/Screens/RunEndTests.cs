@@ -96,6 +96,23 @@ public class RunEndTests
     }
 
     [Fact]
+    public void AMessageBoxOverTheReviveOfferClosesWithItAndTheNextScreenGetsTheInput()
+    {
+        var scene = RideFrom(101f, coins: 10);
+        CrashAndWaitForScreen(scene);
+        Assert.Equal(MenuState.Revive, Gui.menuState);
+        Click(scene, Gui.revive!.btnCoin);
+        var box = Gui.popupMessage!;
+        Assert.True(box.btnOk.IsShown, "too few coins: the message box comes up");
+        Assert.Same(box, Gui.Input.Top);
+
+        Assert.True(Until(scene, () => Gui.menuState != MenuState.Revive, 6f), "the offer runs out under the box");
+        Settle(scene);
+        Assert.False(box.GameObject.ActiveSelf, "the box went with the offer that opened it");
+        Assert.Same(Gui.ScreenOf(Gui.menuState), Gui.Input.Top);
+    }
+
+    [Fact]
     public void ACompletedLevelLeadsToTheGoalStatusWhichLevelsUpAndThenOffersNext()
     {
         var parts = new ScreenPartsDouble();
