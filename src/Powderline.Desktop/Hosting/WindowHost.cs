@@ -87,7 +87,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
         var canvas = new UiPainter(font, largeFont, pictures);
-        var input = new InputMapper();
+        var input = new InputMapper(MouseEvents());
         var readout = new DebugReadout { Multisampled = _multisampled };
         var riderReadout = new ExperimentalRiderReadout();
         quit.EnterFrameLoop();
@@ -121,13 +121,18 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             {
                 input.Poll(scene.Input, width, height, Raylib.IsWindowFocused());
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadButtons.BackPressed())
+            else
             {
-                if (_launchedWatching)
-                    return ExitCodes.Ok;
-                if (!SwitchTo(sessions.Again()))
-                    return ExitCodes.Failure;
-                continue;
+                // A replay takes no input: clicks made while it plays are not kept for the game after it.
+                input.Discard();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadButtons.BackPressed())
+                {
+                    if (_launchedWatching)
+                        return ExitCodes.Ok;
+                    if (!SwitchTo(sessions.Again()))
+                        return ExitCodes.Failure;
+                    continue;
+                }
             }
 
             float realFrameSeconds = Raylib.GetFrameTime();
@@ -153,6 +158,15 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             if (sessions.Viewer.Take() is { } replay && !SwitchTo(sessions.Replay(replay)))
                 return ExitCodes.Failure;
         }
+    }
+
+    /// <summary>The window's own button events where they can be had: a click shorter than a frame is then never lost.</summary>
+    private static PressLog? MouseEvents()
+    {
+        if (GlfwMouseButtons.Install(out string? problem))
+            return GlfwMouseButtons.Left;
+        Log.Info("mouse buttons are read once a frame (" + problem + "): a click shorter than a frame may be missed");
+        return null;
     }
 
     /// <summary>
