@@ -87,7 +87,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
         var canvas = new UiPainter(font, largeFont, pictures);
-        var input = new InputMapper(MouseEvents());
+        var input = WindowInput();
         var readout = new DebugReadout { Multisampled = _multisampled };
         var riderReadout = new ExperimentalRiderReadout();
         quit.EnterFrameLoop();
@@ -150,7 +150,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             else
                 readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (input.ScreenshotKeyPressed)
                 SaveScreenshot();
             Raylib.EndDrawing();
             if (finished is { } exitCode)
@@ -160,13 +160,16 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         }
     }
 
-    /// <summary>The window's own button events where they can be had: a click shorter than a frame is then never lost.</summary>
-    private static PressLog? MouseEvents()
+    /// <summary>
+    /// Input from the window's own events where they can be had: a click shorter than a frame is then never lost,
+    /// and F12 makes only the game's screenshot.
+    /// </summary>
+    private static InputMapper WindowInput()
     {
-        if (GlfwMouseButtons.Install(out string? problem))
-            return GlfwMouseButtons.Left;
-        Log.Info("mouse buttons are read once a frame (" + problem + "): a click shorter than a frame may be missed");
-        return null;
+        if (GlfwWindowEvents.Install(out string? problem))
+            return new InputMapper(GlfwWindowEvents.Left, GlfwWindowEvents.ScreenshotKey);
+        Log.Info("mouse buttons are read once a frame (" + problem + "): a click shorter than a frame may be missed, and F12 also leaves Raylib's own screenshot in the working folder");
+        return new InputMapper();
     }
 
     /// <summary>

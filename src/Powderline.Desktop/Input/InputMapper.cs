@@ -13,7 +13,8 @@ namespace Powderline.Desktop.Input;
 /// Shift+Insert) sends the clipboard's text as another: a field that takes typing reads those.
 /// Every press is an event however short: keys come from Raylib's queue of pressed keys (a key pressed and released
 /// between two frames is sent down and then up), and the left button from the window's own events where they can
-/// be had (<see cref="GlfwMouseButtons"/>); the state read at the frame settles anything the events missed.
+/// be had (<see cref="GlfwWindowEvents"/>, which also hands on F12); the state read at the frame settles anything
+/// the events missed.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -21,6 +22,9 @@ internal sealed class InputMapper
     private readonly bool[] _padDown = new bool[PadButtons.Keys.Length];
     private readonly int[] _presses = new int[KeyMap.Bindings.Length];
     private readonly PressLog? _mouseEvents;
+    private readonly PressLog? _screenshotKey;
+    private readonly int _f12 = Array.FindIndex(KeyMap.Bindings, b => b.Key == Key.F12);
+    private bool _f12Held;
     private readonly TouchCombiner _touch = new();
     private readonly System.Text.StringBuilder _typed = new();
     private bool _focused = true;
@@ -29,7 +33,15 @@ internal sealed class InputMapper
     private const int MaxPastedChars = 256;
 
     /// <param name="mouseEvents">The left button's presses and releases as the window reported them, or null to read its state alone.</param>
-    public InputMapper(PressLog? mouseEvents = null) => _mouseEvents = mouseEvents;
+    /// <param name="screenshotKey">F12's presses and releases where the window keeps them from Raylib, or null to read F12 from Raylib.</param>
+    public InputMapper(PressLog? mouseEvents = null, PressLog? screenshotKey = null)
+    {
+        _mouseEvents = mouseEvents;
+        _screenshotKey = screenshotKey;
+    }
+
+    /// <summary>F12 went down since the last frame (the window saves a screenshot).</summary>
+    public bool ScreenshotKeyPressed { get; private set; }
 
     public void Poll(InputQueue queue, int windowWidth, int windowHeight, bool windowFocused)
     {
@@ -44,10 +56,14 @@ internal sealed class InputMapper
                 _presses[binding]++;
         }
 
+        if (_screenshotKey is not null)
+            _presses[_f12] = TakeScreenshotKey();
+        ScreenshotKeyPressed = _presses[_f12] > 0;
         var bindings = KeyMap.Bindings;
         for (int i = 0; i < bindings.Length; i++)
         {
-            ReportKey(i, _presses[i], IsAnyDown(bindings[i].RaylibKeys), queue);
+            bool down = _screenshotKey is not null && i == _f12 ? _f12Held : IsAnyDown(bindings[i].RaylibKeys);
+            ReportKey(i, _presses[i], down, queue);
             _presses[i] = 0;
         }
         var pad = PadButtons.Keys;
@@ -63,7 +79,26 @@ internal sealed class InputMapper
     }
 
     /// <summary>A frame in which the game takes no input (a replay is watched): what was pressed meanwhile is dropped.</summary>
-    public void Discard() => _mouseEvents?.Clear();
+    public void Discard()
+    {
+        _mouseEvents?.Clear();
+        ScreenshotKeyPressed = _screenshotKey is not null ? TakeScreenshotKey() > 0 : Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    /// <summary>F12's presses since the last frame; whether it is held after them is kept.</summary>
+    private int TakeScreenshotKey()
+    {
+        int presses = 0;
+        for (int i = 0; i < _screenshotKey!.Count; i++)
+        {
+            _f12Held = _screenshotKey[i];
+            if (_f12Held)
+                presses++;
+        }
+
+        _screenshotKey.Clear();
+        return presses;
+    }
 
     /// <summary>
     /// One game key: its presses since the last frame, each sent down (a release the state never showed is sent

@@ -65,8 +65,8 @@ public class ShortPressTests
         Raylib.InitWindow(320, 180, "short click");
         try
         {
-            Assert.True(GlfwMouseButtons.Install(out string? problem), "the window's button events can be had: " + problem);
-            var mapper = new InputMapper(GlfwMouseButtons.Left);
+            Assert.True(GlfwWindowEvents.Install(out string? problem), "the window's button events can be had: " + problem);
+            var mapper = new InputMapper(GlfwWindowEvents.Left);
             Frame();
             mapper.Poll(scene.Input, 320, 180, windowFocused: true);
             HeadlessHost.Of(scene).Step();
@@ -110,41 +110,5 @@ public class ShortPressTests
                 seen.Add(input.Kind.ToString());
             return false;
         }
-    }
-
-    /// <summary>The X server's test extension: a pointer moved and clicked as a device would.</summary>
-    private static class XTest
-    {
-        public static void Click(int x, int y)
-        {
-            nint display = XOpenDisplay(0);
-            Assert.True(display != 0, "the X display opens");
-            try
-            {
-                XTestFakeMotionEvent(display, -1, x, y, 0);
-                XTestFakeButtonEvent(display, 1, 1, 0);
-                XTestFakeButtonEvent(display, 1, 0, 0);
-                XFlush(display);
-            }
-            finally
-            {
-                XCloseDisplay(display);
-            }
-        }
-
-        [DllImport("libX11.so.6")]
-        private static extern nint XOpenDisplay(nint name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(nint display);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XFlush(nint display);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-
-        [DllImport("libXtst.so.6")]
-        private static extern int XTestFakeButtonEvent(nint display, uint button, int press, ulong delay);
     }
 }

@@ -1,0 +1,50 @@
+using Powderline.Desktop.Input;
+using Powderline.Desktop.Tests.Support;
+using Powderline.Engine.Core;
+using Raylib_cs;
+
+namespace Powderline.Desktop.Tests.Capture;
+
+/// <summary>F12 in a real window: the game hears it, and Raylib's own capture writes nothing into the working folder.</summary>
+public class ScreenshotKeyWindowTests
+{
+    [RealWindowFact]
+    public void F12ReachesTheGameAndLeavesNoScreenshotOfRaylibsInTheWorkingFolder()
+    {
+        using var temp = new TempFolder();
+        string before = Directory.GetCurrentDirectory();
+        // Raylib's capture writes beside the working folder of the moment the window opened.
+        Directory.SetCurrentDirectory(temp.Path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(320, 180, "screenshot key");
+        try
+        {
+            Assert.True(GlfwWindowEvents.Install(out string? problem), "the window's key events can be had: " + problem);
+            var mapper = new InputMapper(GlfwWindowEvents.Left, GlfwWindowEvents.ScreenshotKey);
+            var scene = new Scene();
+            // Held over a frame, as Raylib's own capture would see it.
+            Frame();
+            XTest.F12(down: true);
+            Thread.Sleep(100);
+            Frame();
+            XTest.F12(down: false);
+            Thread.Sleep(100);
+            Frame();
+            mapper.Poll(scene.Input, 320, 180, windowFocused: true);
+            Assert.Empty(Directory.GetFiles(temp.Path, "screenshot*.png"));
+            Assert.True(mapper.ScreenshotKeyPressed, "the tap of F12 reaches the game");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Directory.SetCurrentDirectory(before);
+        }
+    }
+
+    private static void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+}
