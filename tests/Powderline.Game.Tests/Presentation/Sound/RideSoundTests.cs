@@ -43,6 +43,31 @@ public class RideSoundTests
     }
 
     [Fact]
+    public void Pausing_a_run_silences_the_board_and_ducks_the_music_and_resuming_brings_both_back()
+    {
+        var scene = Screens.ScreenScenes.OnTitle(beforeStart: s => Composition.SoundInstaller.Install(s, SoundScenes.Shipped));
+        Screens.ScreenScenes.Tap(scene);
+        Seconds(scene, 1.5f);
+        var loop = Sounds.LoopSource;
+        Assert.True(loop.IsPlaying && !loop.IsPaused, "the board hisses while riding");
+        float riding = Sounds.MusicSource.Volume;
+
+        Screens.ScreenScenes.Type(scene, Engine.Input.Key.Escape);
+        Assert.Equal(GameState.Pause, Flow.currentState);
+        Screens.ScreenScenes.Settle(scene);
+        Assert.True(loop.IsPaused, "the board's hiss stops on pause");
+        Assert.True(Sounds.MusicSource.IsPlaying && !Sounds.MusicSource.IsPaused, "the music plays on under the menu");
+        Assert.True(MathF.Abs(Sounds.MusicSource.Volume - riding * Sounds.pausedMusicLevel) < 0.01f,
+            $"the music ducks to {Sounds.pausedMusicLevel:P0} of its level ({Sounds.MusicSource.Volume} of {riding})");
+
+        Screens.ScreenScenes.Click(scene, Screens.ScreenScenes.Gui.pause!.btnResume);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 6f), "the run goes on after the countdown");
+        Seconds(scene, 0.5f);
+        Assert.False(loop.IsPaused, "the board hisses again");
+        Assert.True(MathF.Abs(Sounds.MusicSource.Volume - riding) < 0.01f, "the music comes back to its level");
+    }
+
+        [Fact]
     public void The_board_loop_is_brighter_and_louder_the_faster_the_rider_goes()
     {
         (float Speed, float Brightness, float Volume) RideFor3Seconds(float drop)
