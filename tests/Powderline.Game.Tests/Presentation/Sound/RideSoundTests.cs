@@ -87,6 +87,36 @@ public class RideSoundTests
     }
 
     [Fact]
+    public void A_busy_moment_at_full_speed_stays_under_the_limiter()
+    {
+        // Music, the board at speed, and a landing into a quick line of coins: the mix's levels leave room for all
+        // of it, so the limiter above 0.8 does not squash it.
+        var scene = Build(Slope(20f, 8f));
+        StartRun(scene);
+        Seconds(scene, 3f);
+        Assert.True(Sounds.LoopSource.IsPlaying && Sounds.MusicSource.IsPlaying);
+        float loudest = 0f;
+        void Listen(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Frames(scene, 1);
+                loudest = MathF.Max(loudest, scene.Audio.LastBlockPeak);
+            }
+        }
+
+        Sounds.PlaySfx(SoundType.Landing);
+        for (int coin = 0; coin < 8; coin++)
+        {
+            Sounds.PlaySfx(SoundType.CoinCollect);
+            Listen(6);
+        }
+
+        Listen(30);
+        Assert.True(loudest <= 0.8f, $"the busiest moment peaks at {loudest:F3}, into the limiter above 0.8");
+    }
+
+        [Fact]
     public void A_coin_a_power_up_and_smashes_play_their_own_sounds_and_a_chain_of_coins_climbs_in_pitch()
     {
         var scene = Build(Slope(20f, 4f));
