@@ -19,7 +19,7 @@ public sealed class Popup : UIBase
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
         box = UiFactory.Panel(GameObject, "Message Box", 960f, 540f, 900f, 420f, ScreenStyle.Panel, ScreenStyle.Radius);
         // Tall enough for a message of three lines at full size; a longer one wraps smaller.
-        txtLabel = UiFactory.Text(box.GameObject, "Message", string.Empty, 0f, -55f, 800f, 190f, 56f);
+        txtLabel = UiFactory.Text(box.GameObject, "Message", string.Empty, 0f, -70f, 800f, 190f, 56f);
         btnOk = ScreenStyle.Button(box.GameObject, "OK Button", "OK", UiShape.Box, 0f, 110f, 320f, 110f, accent: true);
         btnOk.Clicked += BtnOk;
     }
