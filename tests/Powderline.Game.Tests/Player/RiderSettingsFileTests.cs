@@ -19,6 +19,8 @@ public class RiderSettingsFileTests
         { "the rider on a terrain layer", r => r with { riderLayer = "Game" }, "$.riderLayer" },
         { "a speed range upside down", r => r with { speedRange = new RangeContent { min = 30f, max = 5f } }, "$.speedRange" },
         { "a jump ratio above one", r => r with { jumpStrenghRatio = 1.5f }, "$.jumpStrenghRatio" },
+        { "a perfect landing wider than a good one", r => r with { goodLandingSettings = new GoodLandingSettings { perfectAngle = 70f } }, "$.goodLandingSettings.perfectAngle" },
+        { "a wider landing narrower than the normal one", r => r with { goodLandingSettings = new GoodLandingSettings { assistTargetAngle = 50f } }, "$.goodLandingSettings.assistTargetAngle" },
     };
 
     [Theory]
