@@ -17,12 +17,16 @@ public class ScreenshotKeyWindowTests
         Directory.SetCurrentDirectory(temp.Path);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(320, 180, "screenshot key");
+        // A window another test opened hidden leaves the flag set for the next one: this one must be seen to get input.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         try
         {
             Assert.True(GlfwWindowEvents.Install(out string? problem), "the window's key events can be had: " + problem);
             var mapper = new InputMapper(GlfwWindowEvents.Left, GlfwWindowEvents.ScreenshotKey);
             var scene = new Scene();
-            // Held over a frame, as Raylib's own capture would see it.
+            // Held over a frame, as Raylib's own capture would see it; the keys go to the window under the pointer.
+            var at = Raylib.GetWindowPosition();
+            XTest.MoveTo((int)at.X + 160, (int)at.Y + 90);
             Frame();
             XTest.F12(down: true);
             Thread.Sleep(100);

@@ -63,6 +63,8 @@ public class ShortPressTests
         var (scene, seen) = Listening();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(320, 180, "short click");
+        // A window another test opened hidden leaves the flag set for the next one: this one must be seen to get input.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         try
         {
             Assert.True(GlfwWindowEvents.Install(out string? problem), "the window's button events can be had: " + problem);

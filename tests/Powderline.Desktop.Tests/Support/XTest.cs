@@ -15,6 +15,9 @@ internal static class XTest
         XTestFakeButtonEvent(display, 1, 0, 0);
     });
 
+    /// <summary>The pointer moved to a point of the screen.</summary>
+    public static void MoveTo(int x, int y) => With(display => XTestFakeMotionEvent(display, -1, x, y, 0));
+
     /// <summary>F12 pressed (<paramref name="down"/>) or released.</summary>
     public static void F12(bool down) => With(display => XTestFakeKeyEvent(display, XKeysymToKeycode(display, F12Symbol), down ? 1 : 0, 0));
 
