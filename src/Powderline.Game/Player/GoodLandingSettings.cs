@@ -24,6 +24,6 @@ public sealed class GoodLandingSettings : IValidated
         check.Require(targetAngle is > 0f and <= 180f, "must lie in (0, 180]", nameof(targetAngle));
         check.Require(perfectAngle > 0f && perfectAngle <= targetAngle, "must lie in (0, targetAngle]", nameof(perfectAngle));
         check.Require(assistTargetAngle >= targetAngle && assistTargetAngle <= 180f, "must lie in [targetAngle, 180]", nameof(assistTargetAngle));
-        check.Require(boostDuration >= 0f, "must not be negative", nameof(boostDuration));
+        check.InRange(boostDuration, 0f, 60f, nameof(boostDuration));
     }
 }
