@@ -63,7 +63,7 @@ public static class ServicesInstaller
             p.ownAndroidId = links.androidId;
             p.ownIosId = links.iosId;
             p.storePage = links.storePage;
-            p.opener = context.Options.AddressOpener;
+            p.opener = GamePorts.Of(scene).Addresses;
         });
         if (scene.FindFirst<GUIManager>() is { mainmenu: not null } screens)
         {

@@ -87,6 +87,8 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
             MagnetSlider = false;
         if (newState == MenuState.Pause)
             goalTitle?.GameObject.SetActive(false);
+        if (newState == MenuState.Tutorial && tutorial is not null)
+            tutorial.returnTo = menuState is MenuState.None ? MenuState.MainMenu : menuState;
         menuState = newState;
         m_Ports.ScreenBlur.enabled = false;
         CloseScreenPopups();
@@ -158,6 +160,13 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
             if (popup.GameObject.ActiveSelf)
                 popup.CloseWithScreen();
         }
+    }
+
+    /// <summary>The message box with an address under its message, offered to copy where there is a clipboard.</summary>
+    public void ShowAddress(string message, string address)
+    {
+        PushPopup(PopupType.Message, message);
+        popupMessage?.ShowDetail(address, copyable: true);
     }
 
     public void HideAll()

@@ -29,7 +29,10 @@ public sealed partial class GameHud
         UiFactory.Image(goalBanner.GameObject, "Goal Check", UiShape.Check, -490f, 0f, 56f, 56f, ScreenStyle.Check);
         txtGoalDesc = UiFactory.Text(goalBanner.GameObject, "Goal", string.Empty, 30f, 0f, 940f, 80f, 48f);
 
-        txtCountdown = UiFactory.Text(root, "Countdown", string.Empty, 960f, 520f, 900f, 260f, 220f);
+        // On a dark disc: the digits stand over bright snow and sky alike.
+        countdownPlate = UiFactory.Panel(root, "Countdown Plate", 960f, 520f, CountdownDisc, CountdownDisc, ScreenStyle.OverlayPanel, CountdownDisc * 0.5f);
+        txtCountdown = UiFactory.Text(countdownPlate.GameObject, "Countdown", string.Empty, 0f, 0f, 900f, 260f, 220f);
+        countdownPlate.GameObject.SetActive(false);
         BuildLanding(root);
     }
 }

@@ -41,12 +41,12 @@ public sealed partial class Setting : UIBase
         BuildDesktop(left);
 
         UiFactory.Text(right.GameObject, "Heading", "More", 0f, -395f, 400f, 80f, 62f);
-        btnLeaderboard = RightButton("Leaderboard Button", "Leaderboard", UiShape.Star, 0);
+        btnLeaderboard = RightButton("Leaderboard Button", "Leaderboard", UiShape.Podium, 0);
         btnRate = RightButton("Rate Button", "Rate us", UiShape.Star, 1);
         btnMoreGames = RightButton("More Games Button", "More games", UiShape.Play, 2);
         btnFacebook = RightButton("Facebook Button", "Facebook", UiShape.Next, 3);
         btnTwitter = RightButton("Twitter Button", "Twitter", UiShape.Next, 4);
-        btnFeedback = RightButton("Feedback Button", "Feedback", UiShape.Box, 5);
+        btnFeedback = RightButton("Feedback Button", "Feedback", UiShape.Mail, 5);
         btnTutorial = RightButton("Tutorial Button", "Tutorial", UiShape.Play, 6);
         btnClose = ScreenStyle.Button(right.GameObject, "Close Button", "Back", UiShape.Home, 0f, 380f, 540f, 100f, accent: true);
         email = GameObject.AddComponent<Email>();
