@@ -107,8 +107,20 @@ public sealed class TextLayout
             }
         }
 
-        // Wrapped as widely as the chosen size allows: never more lines than the size was chosen for.
-        float widest = Wrap(text, float.IsPositiveInfinity(bestLimit) ? bestLimit : MathF.Max(bestLimit, boxWidth / bestSize), metrics);
+        // Wrapped as widely as the chosen size allows (never more lines than the size was chosen for), then as
+        // narrowly as keeps that many lines, so they come out even rather than ending on a lone word.
+        float widest;
+        if (float.IsPositiveInfinity(bestLimit))
+        {
+            widest = Wrap(text, bestLimit, metrics);
+        }
+        else
+        {
+            float wide = MathF.Max(bestLimit, boxWidth / bestSize);
+            Wrap(text, wide, metrics);
+            widest = Wrap(text, NarrowestLimit(text, LineCount, longestWord, wide, metrics), metrics);
+        }
+
         Size = bestSize;
         Width = widest * bestSize;
     }

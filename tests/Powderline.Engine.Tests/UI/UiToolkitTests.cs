@@ -242,6 +242,23 @@ public class UiToolkitTests
     }
 
     [Fact]
+    public void AWrappedTextsLinesComeOutEvenRatherThanEndingOnALoneWord()
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "No video could be shown right now. Check your connection and try again in a minute.", 0f, 0f, 1000f, 190f, 56f);
+        Assert.True(text.LineCount > 1, "the message wraps");
+        float shortest = float.MaxValue, longest = 0f;
+        for (int i = 0; i < text.LineCount; i++)
+        {
+            shortest = MathF.Min(shortest, text.LineInk(i).Width);
+            longest = MathF.Max(longest, text.LineInk(i).Width);
+        }
+
+        Assert.True(shortest > longest * 0.5f, $"the lines are even: {shortest:F0} against {longest:F0}");
+        Assert.True(text.FittedFontSize > 55f, $"evening the lines out costs no size ({text.FittedFontSize})");
+    }
+
+        [Fact]
     public void ALayoutIsRedoneWhenTheTextOrItsBoxChangesAndNotOtherwise()
     {
         var scene = new Scene();
