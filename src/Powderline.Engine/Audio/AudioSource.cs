@@ -7,8 +7,9 @@ namespace Powderline.Engine.Audio;
 /// overlapping one-shots, into the scene's mixer. <see cref="Brightness"/> darkens the main clip through a
 /// low-pass filter, so one recorded loop can follow something that changes, such as speed. Nothing starts or stops
 /// on a step: the main clip fades in over <see cref="RampSeconds"/> when it starts and out when it is stopped or
-/// started again (the old sound fading under the new), a pause fades everything out and its end fades it back in,
-/// and a change of <see cref="Volume"/> glides across the block mixed next.
+/// started again (the old sound fading under the new), a one-shot whose place a new one takes fades out, a pause
+/// fades everything out and its end fades it back in, and a change of <see cref="Volume"/> glides across the block
+/// mixed next.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -30,7 +31,7 @@ public sealed class AudioSource : Component
     private float _mainFade;
     private float _pauseFade = 1f;
     private float _appliedVolume = -1f;
-    private float[] _gains = new float[1024];
+    private float[] _gains = new float[2048];
 
     // The main clip as it was when stopped or started again, fading out.
     private AudioClip? _tailClip;
@@ -38,6 +39,10 @@ public sealed class AudioSource : Component
     private bool _tailLoops;
     private float _tailFiltered;
     private float _tailFade;
+
+    // The one-shot whose place the latest one took, fading out.
+    private OneShotVoice _stolen;
+    private float _stolenFade;
 
     /// <summary>The main clip, started by <see cref="Play"/>.</summary>
     public AudioClip? Clip { get; set; }
@@ -137,6 +142,13 @@ public sealed class AudioSource : Component
             }
         }
 
+        // A one-shot whose place is taken fades out rather than stopping mid-wave.
+        if (_voices[slot].Clip is not null)
+        {
+            _stolen = _voices[slot];
+            _stolenFade = 1f;
+        }
+
         LastOneShotPitch = Math.Clamp(pitch, 0.25f, 4f);
         _voices[slot] = new OneShotVoice
         {
@@ -168,9 +180,10 @@ public sealed class AudioSource : Component
 
         // Each sample's gain: the volume gliding to its new value across the block, times the pause's fade. Once a
         // pause has faded out, nothing after that sample advances.
+        // Room for the block's gains and, after them, the fading one-shot's.
         int n = output.Length;
-        if (_gains.Length < n)
-            _gains = new float[n];
+        if (_gains.Length < 2 * n)
+            _gains = new float[2 * n];
         float target = IsPaused ? 0f : 1f;
         float fade = _pauseFade;
         int active = n;
@@ -199,6 +212,27 @@ public sealed class AudioSource : Component
             if (_voices[i].Clip is not null)
                 MixVoice(ref _voices[i], mixed, gains);
         }
+
+        if (_stolen.Clip is not null)
+            MixStolen(mixed, gains);
+    }
+
+    private void MixStolen(Span<float> output, ReadOnlySpan<float> gains)
+    {
+        // Its own gains, falling to silence over the fade; the voice itself stops at its end as any does.
+        int n = Math.Min(output.Length, (int)MathF.Ceiling(_stolenFade / RampStep));
+        var fading = _gains.AsSpan(output.Length, n);
+        float fade = _stolenFade;
+        for (int i = 0; i < n; i++)
+        {
+            fade = MathF.Max(0f, fade - RampStep);
+            fading[i] = gains[i] * fade;
+        }
+
+        MixVoice(ref _stolen, output[..n], fading);
+        _stolenFade = fade;
+        if (fade <= 0f)
+            _stolen.Clip = null;
     }
 
     private static float Toward(float value, float target) =>

@@ -118,6 +118,26 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_one_shot_whose_place_a_new_one_takes_fades_out()
+    {
+        var (scene, source) = SceneWithSource();
+        var held = Constant("held", AudioMixer.SampleRate, 0.04f);
+        for (int i = 0; i < AudioSource.MaxOneShots; i++)
+            source.PlayOneShot(held);
+        float last = Mix(scene, 1000)[^1];
+        source.PlayOneShot(new AudioClip("silence", new float[AudioMixer.SampleRate]));
+        float largest = 0f;
+        foreach (float sample in Mix(scene, 1000))
+        {
+            largest = MathF.Max(largest, MathF.Abs(sample - last));
+            last = sample;
+        }
+
+        Assert.True(largest < 0.005f, $"the one-shot taken over stops without a click (a step of {largest:F4})");
+        Assert.Equal(AudioSource.MaxOneShots, source.OneShotsSounding);
+    }
+
+        [Fact]
     public void A_dark_source_lets_through_the_low_end_of_its_clip_but_not_the_high()
     {
         var (scene, source) = SceneWithSource();
