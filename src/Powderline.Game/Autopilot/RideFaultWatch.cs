@@ -33,6 +33,7 @@ public sealed class RideFaultWatch
     private float m_LastX;
     private float m_RailEnd;
     private float m_RailStart;
+    private GrindObject? m_Rail;
     private bool m_AfterRail;
     private int m_StillFrames;
     private bool m_StillAtSupport;
@@ -42,6 +43,9 @@ public sealed class RideFaultWatch
     private float m_ForestEnd = float.NaN;
     private readonly List<float> m_ForestEnds = new();
     private int m_ForestValue;
+
+    /// <summary>One line for each fault seen: what, where and when.</summary>
+    public List<string> Notes { get; } = new();
 
     /// <summary>Grinds begun (landings on a rail).</summary>
     public int Grinds { get; private set; }
@@ -109,6 +113,7 @@ public sealed class RideFaultWatch
             if (state is Rider.State.Crashing or Rider.State.Sitting && rider.LastCrash == Rider.CrashType.CollideRock)
             {
                 ObstacleBeforeTouchdown++;
+                Note($"obstacle before touchdown at x {x:F2}, {x - m_ExitX:F1} past the rail left at {m_ExitX:F2}");
                 m_AfterRail = false;
             }
             else if (state is Rider.State.Boarding or Rider.State.Grinding or Rider.State.Crashing or Rider.State.Sitting or Rider.State.Falling)
@@ -121,6 +126,9 @@ public sealed class RideFaultWatch
         m_LastState = state;
         m_LastX = x;
     }
+
+    private void Note(FormattableString what) => Notes.Add(
+        what.ToString(CultureInfo.InvariantCulture) + string.Create(CultureInfo.InvariantCulture, $" (game time {Rider.Instance!.Time.Time:F2} s)"));
 
     private void StartWatching(Rider rider)
     {
@@ -150,6 +158,7 @@ public sealed class RideFaultWatch
                 Freezes++;
                 if (m_StillAtSupport)
                     FreezesAtSupport++;
+                Note($"grind frozen at x {x:F2}{(m_StillAtSupport ? " on a support" : "")}, the rail from {m_RailStart:F2} to {m_RailEnd:F2}");
             }
         }
         else
@@ -165,19 +174,26 @@ public sealed class RideFaultWatch
         else if (m_LastX >= m_RailEnd - RailEndTolerance)
             RailEnds++;
         else
+        {
             MidRailExits++;
+            Note($"mid-rail exit into {state} at x {m_LastX:F2}, the rail from {m_RailStart:F2} to {m_RailEnd:F2}");
+        }
+
         m_AfterRail = true;
         m_ExitX = m_LastX;
     }
 
+    /// <summary>The rail under x: the latest placed that spans it (the slots also hold rails of runs that are over).</summary>
     private void FindRail(float x)
     {
+        m_Rail = null;
         m_RailStart = m_RailEnd = x;
         var grinds = TerrainManager.Instance!.grinds;
-        for (int i = 0; i < grinds.Length; i++)
+        for (int order = grinds.Placed - 1; order >= grinds.OldestHeld; order--)
         {
-            if (grinds.list[i] is { } rail && rail.start - 0.5f <= x && x <= rail.end + 0.5f)
+            if (grinds.list[GrindGenerator.SlotOf(order)] is { } rail && rail.start - 0.5f <= x && x <= rail.end + 0.5f)
             {
+                m_Rail = rail;
                 m_RailStart = rail.start;
                 m_RailEnd = rail.end;
                 return;
@@ -187,16 +203,12 @@ public sealed class RideFaultWatch
 
     private bool NearSupport(float x)
     {
-        var grinds = TerrainManager.Instance!.grinds;
-        for (int i = 0; i < grinds.Length; i++)
+        if (m_Rail is null)
+            return false;
+        foreach (var point in m_Rail.points)
         {
-            if (grinds.list[i] is not { } rail || rail.start != m_RailStart)
-                continue;
-            foreach (var point in rail.points)
-            {
-                if (MathF.Abs(point.x - x) <= SupportReach)
-                    return true;
-            }
+            if (MathF.Abs(point.x - x) <= SupportReach)
+                return true;
         }
 
         return false;
@@ -224,6 +236,7 @@ public sealed class RideFaultWatch
         {
             BoardsThroughSlope++;
             m_BoardCounted = true;
+            Note($"board through the slope at x {p.X:F2}, y {p.Y:F2}");
         }
     }
 
@@ -274,6 +287,7 @@ public sealed class RideFaultWatch
         BoardsThroughSlope += other.BoardsThroughSlope;
         ForestsPassed += other.ForestsPassed;
         ForestsCounted += other.ForestsCounted;
+        Notes.AddRange(other.Notes);
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
