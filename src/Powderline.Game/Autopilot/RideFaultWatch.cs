@@ -69,13 +69,16 @@ public sealed class RideFaultWatch
 
     public int ObstacleBeforeTouchdown { get; private set; }
 
-    /// <summary>The longest way in x from leaving a rail to touching down, world units.</summary>
+    /// <summary>The longest way in x from leaving a rail to touching the snow, world units.</summary>
     public float LongestRailFlight { get; private set; }
 
     /// <summary>Boards thrown in a crash, and of those, how many sank through the slope.</summary>
     public int BoardsThrown { get; private set; }
 
     public int BoardsThroughSlope { get; private set; }
+
+    /// <summary>Times the rider itself sank through the slope (away from a gap).</summary>
+    public int RiderThroughSlope { get; private set; }
 
     /// <summary>Forests the rider rode past in a run, and how far the forest count rose meanwhile.</summary>
     public int ForestsPassed { get; private set; }
@@ -103,25 +106,13 @@ public sealed class RideFaultWatch
 
         var state = rider.currentState;
         float x = rider.Trans.Position.X;
+        WatchRiderDepth(rider, state, x);
+        if (m_AfterRail)
+            WatchRailFlight(rider, state, x);
         if (state == Rider.State.Grinding)
             WatchGrind(x);
         else if (m_LastState == Rider.State.Grinding)
             LeftRail(state);
-
-        if (m_AfterRail)
-        {
-            if (state is Rider.State.Crashing or Rider.State.Sitting && rider.LastCrash == Rider.CrashType.CollideRock)
-            {
-                ObstacleBeforeTouchdown++;
-                Note($"obstacle before touchdown at x {x:F2}, {x - m_ExitX:F1} past the rail left at {m_ExitX:F2}");
-                m_AfterRail = false;
-            }
-            else if (state is Rider.State.Boarding or Rider.State.Grinding or Rider.State.Crashing or Rider.State.Sitting or Rider.State.Falling)
-            {
-                m_AfterRail = false;
-                LongestRailFlight = MathF.Max(LongestRailFlight, x - m_ExitX);
-            }
-        }
 
         m_LastState = state;
         m_LastX = x;
@@ -129,6 +120,27 @@ public sealed class RideFaultWatch
 
     private void Note(FormattableString what) => Notes.Add(
         what.ToString(CultureInfo.InvariantCulture) + string.Create(CultureInfo.InvariantCulture, $" (game time {Rider.Instance!.Time.Time:F2} s)"));
+
+    /// <summary>After a rail: what the flight meets first, an obstacle or the snow (or another rail, or a gap).</summary>
+    private void WatchRailFlight(Rider rider, Rider.State state, float x)
+    {
+        if (state is Rider.State.Crashing or Rider.State.Sitting && rider.LastCrash == Rider.CrashType.CollideRock)
+        {
+            ObstacleBeforeTouchdown++;
+            Note($"obstacle before touchdown at x {x:F2}, {x - m_ExitX:F1} past the rail left at {m_ExitX:F2}");
+            m_AfterRail = false;
+            return;
+        }
+
+        // A new jump is a touchdown too: landed with the touch held, the rider jumps off again in the same frame.
+        bool jumpedAgain = state == Rider.State.Jumping && m_LastState != Rider.State.Jumping;
+        if (!jumpedAgain && state is not (Rider.State.Boarding or Rider.State.Grinding or Rider.State.Crashing or Rider.State.Sitting or Rider.State.Falling))
+            return;
+        m_AfterRail = false;
+        // What the clear stretch past a rail must cover: the way to the snow (not to another rail or into a gap).
+        if (state is not (Rider.State.Grinding or Rider.State.Falling))
+            LongestRailFlight = MathF.Max(LongestRailFlight, x - m_ExitX);
+    }
 
     private void StartWatching(Rider rider)
     {
@@ -214,6 +226,21 @@ public sealed class RideFaultWatch
         return false;
     }
 
+    private bool m_RiderUnder;
+
+    private void WatchRiderDepth(Rider rider, Rider.State state, float x)
+    {
+        bool under = state != Rider.State.Falling && !TerrainManager.InKeypointHasChasm(x) &&
+            rider.Trans.Position.Y < TerrainManager.GetTerrainHeight(x) - BoardSinkDepth;
+        if (under && !m_RiderUnder)
+        {
+            RiderThroughSlope++;
+            Note($"rider through the slope at x {x:F2}, y {rider.Trans.Position.Y:F2}, in {state}");
+        }
+
+        m_RiderUnder = under;
+    }
+
     private void WatchBoard(Rider rider)
     {
         var board = rider.hoverboard;
@@ -285,6 +312,7 @@ public sealed class RideFaultWatch
         LongestRailFlight = MathF.Max(LongestRailFlight, other.LongestRailFlight);
         BoardsThrown += other.BoardsThrown;
         BoardsThroughSlope += other.BoardsThroughSlope;
+        RiderThroughSlope += other.RiderThroughSlope;
         ForestsPassed += other.ForestsPassed;
         ForestsCounted += other.ForestsCounted;
         Notes.AddRange(other.Notes);
@@ -292,6 +320,6 @@ public sealed class RideFaultWatch
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"grinds={Grinds} rail-ends={RailEnds} rail-jumps={RailJumps} mid-rail-exits={MidRailExits} freezes={Freezes} freezes-at-a-support={FreezesAtSupport} " +
-        $"rail-exits={RailExits} obstacle-before-touchdown={ObstacleBeforeTouchdown} longest-rail-flight={LongestRailFlight:F1} boards-thrown={BoardsThrown} boards-through-slope={BoardsThroughSlope} " +
+        $"rail-exits={RailExits} obstacle-before-touchdown={ObstacleBeforeTouchdown} longest-rail-flight={LongestRailFlight:F1} boards-thrown={BoardsThrown} boards-through-slope={BoardsThroughSlope} rider-through-slope={RiderThroughSlope} " +
         $"forests-passed={ForestsPassed} forests-counted={ForestsCounted}");
 }

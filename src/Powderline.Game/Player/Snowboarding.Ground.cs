@@ -348,6 +348,14 @@ public sealed partial class Snowboarding
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Sitting);
         FixPositionToTerrain();
+        MarkRestOverGap();
+    }
+
+    /// <summary>A rider come to rest over a gap, however it got there, has crashed into the chasm.</summary>
+    private void MarkRestOverGap()
+    {
+        if (TerrainManager.InChasm(m_PlayerTrans.Position.X))
+            m_Player.crashInChasm = true;
     }
 
     /// <summary>

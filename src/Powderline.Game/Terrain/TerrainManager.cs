@@ -70,10 +70,10 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     /// <summary>
     /// How far past a rail's end the slope is kept free of obstacles, world units: a rider leaving a rail flies up
-    /// to some 50 units before it touches down (inside the take-off's jump interval, so it cannot jump what it
-    /// meets), and needs a moment on the snow after that.
+    /// to some 36 units before it touches down (inside the take-off's jump interval, so it cannot jump what it
+    /// meets; the bench's "faults" measures it), and needs half a second on the snow after that to jump.
     /// </summary>
-    public float railLandingClearance = 60f;
+    public float railLandingClearance = 45f;
 
     /// <summary>Ordinary runs; at least one.</summary>
     public List<CustomSequence> customSequences = new();
