@@ -1,6 +1,4 @@
 using System.Data.Common;
-using System.Net;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using Powderline.Server.Hosting;
@@ -9,34 +7,48 @@ using Powderline.Server.Storage;
 namespace Powderline.ServerLoad;
 
 /// <summary>
-/// The service under load, in this process on a free loopback port, over an empty database of its own (a fresh
-/// SQLite folder, or a database created in the given PostgreSQL server and dropped afterwards).
+/// The service under load: one or two processes on loopback ports over a database of their own (a fresh SQLite
+/// folder, or a database created in the given PostgreSQL server and dropped afterwards), preloaded with a board,
+/// and for the scale setup a Redis server of the test's own.
 /// </summary>
 public sealed class LoadTarget : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private readonly Dictionary<string, string> _settings;
     private readonly Func<DbConnection> _connect;
     private readonly Func<ValueTask> _cleanUp;
+    private readonly List<ServiceInstance> _instances = [];
 
-    private LoadTarget(WebApplication app, Uri address, Func<DbConnection> connect, Func<ValueTask> cleanUp)
+    private LoadTarget(Dictionary<string, string> settings, Func<DbConnection> connect, Func<ValueTask> cleanUp, RedisInstance? redis)
     {
-        _app = app;
-        Address = address;
+        _settings = settings;
         _connect = connect;
         _cleanUp = cleanUp;
+        Redis = redis;
     }
 
-    public Uri Address { get; }
+    public IReadOnlyList<ServiceInstance> Instances => _instances;
 
-    public static async Task<LoadTarget> StartAsync(string backend, string? postgres, int clients)
+    public RedisInstance? Redis { get; }
+
+    public static async Task<LoadTarget> StartAsync(string setup, LoadOptions options)
     {
-        string[] storage;
+        var settings = new Dictionary<string, string>
+        {
+            ["Logging:LogLevel:Default"] = "Warning",
+            // Every simulated client shares the one loopback address and submits far faster than anyone can
+            // ride, so the budgets are raised out of the way; the limiter itself still runs on every request.
+            ["Leaderboard:RateLimits:RequestsPerAddressPerMinute"] = "100000000",
+            ["Leaderboard:RateLimits:RegistrationsPerAddressPerHour"] = "100000000",
+            ["Leaderboard:RateLimits:WritesPerPlayerPerMinute"] = "100000000",
+        };
+        SqlDialect dialect;
         Func<DbConnection> connect;
         Func<ValueTask> cleanUp;
-        if (backend == "sqlite")
+        if (setup == "sqlite")
         {
             var folder = Directory.CreateTempSubdirectory("powderline-load-").FullName;
-            storage = [$"--Leaderboard:DataDirectory={folder}"];
+            settings["Leaderboard:DataDirectory"] = folder;
+            dialect = new SqliteDialect(folder);
             connect = () => new SqliteConnection($"Data Source={Path.Combine(folder, SqliteDialect.FileName)};Pooling=False");
             cleanUp = () =>
             {
@@ -48,30 +60,35 @@ public sealed class LoadTarget : IAsyncDisposable
         else
         {
             var name = "powderline_load_" + Guid.NewGuid().ToString("N");
-            await AdminAsync(postgres!, $"CREATE DATABASE {name}");
-            var database = new NpgsqlConnectionStringBuilder(postgres) { Database = name, MaxPoolSize = Math.Max(100, clients) };
-            storage = [$"--ConnectionStrings:PostgreSQL={database}"];
+            await AdminAsync(options.Postgres!, $"CREATE DATABASE {name}");
+            var database = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = name, MaxPoolSize = Math.Max(100, options.Clients) };
+            settings["ConnectionStrings:" + LeaderboardApp.PostgresConnectionName] = database.ToString();
+            dialect = new PostgresDialect(database.ToString());
             connect = () => new NpgsqlConnection(new NpgsqlConnectionStringBuilder(database.ToString()) { Pooling = false }.ToString());
-            cleanUp = async () => await AdminAsync(postgres!, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
+            cleanUp = async () => await AdminAsync(options.Postgres!, $"DROP DATABASE IF EXISTS {name} WITH (FORCE)");
         }
 
-        // Every simulated client shares the one loopback address and submits far faster than anyone can ride,
-        // so the budgets are raised out of the way; the limiter itself still runs on every request.
-        string[] args =
-        [
-            "--urls=http://127.0.0.1:0",
-            "--Logging:LogLevel:Default=Warning",
-            "--Leaderboard:RateLimits:RequestsPerAddressPerMinute=100000000",
-            "--Leaderboard:RateLimits:RegistrationsPerAddressPerHour=100000000",
-            "--Leaderboard:RateLimits:WritesPerPlayerPerMinute=100000000",
-            .. storage,
-        ];
-        var app = await LeaderboardApp.CreateAsync(args);
-        await app.StartAsync();
-        var address = new Uri(app.Urls.Single());
-        if (!IPAddress.IsLoopback(IPAddress.Parse(address.Host)))
-            throw new InvalidOperationException($"the load test only targets loopback, not {address}");
-        return new LoadTarget(app, address, connect, cleanUp);
+        await using (dialect)
+            await SchemaMigrator.MigrateAsync(dialect, CancellationToken.None);
+        await using (var connection = connect())
+        {
+            await connection.OpenAsync();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            await Preloader.FillAsync(connection, options.Players);
+            Console.WriteLine($"   preloaded {options.Players:N0} players in {clock.Elapsed.TotalSeconds:0.0} s");
+        }
+
+        RedisInstance? redis = null;
+        if (setup == "scale")
+        {
+            redis = await RedisInstance.StartAsync();
+            settings["Leaderboard:Redis"] = redis.Configuration;
+        }
+        var target = new LoadTarget(settings, connect, cleanUp, redis);
+        var count = setup == "scale" ? 2 : 1;
+        for (var i = 0; i < count; i++)
+            target._instances.Add(await ServiceInstance.StartAsync(settings, TimeSpan.FromSeconds(60)));
+        return target;
     }
 
     public async Task<DbConnection> OpenAsync()
@@ -83,8 +100,9 @@ public sealed class LoadTarget : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
+        foreach (var instance in _instances)
+            instance.Dispose();
+        Redis?.Dispose();
         await _cleanUp();
     }
 

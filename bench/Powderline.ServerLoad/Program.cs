@@ -1,6 +1,6 @@
 using Powderline.ServerLoad;
 
-// The leaderboard service's load test: bounded in requests and in time, and aimed only at loopback.
+// The leaderboard service's load test: bounded in time, and aimed only at loopback.
 LoadOptions options;
 try
 {
@@ -15,14 +15,20 @@ catch (ArgumentException failure)
 
 using var deadline = new CancellationTokenSource(options.Deadline);
 var allPassed = true;
-foreach (var backend in options.Backends)
+foreach (var setup in options.Setups)
 {
-    await using var target = await LoadTarget.StartAsync(backend, options.Postgres, options.Clients);
-    using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients, PooledConnectionLifetime = TimeSpan.FromMinutes(10) };
-    using var http = new HttpClient(handler) { BaseAddress = target.Address, Timeout = TimeSpan.FromSeconds(60) };
+    Console.WriteLine($"== {setup}: preparing");
+    await using var target = await LoadTarget.StartAsync(setup, options);
+    using var handler = new SocketsHttpHandler
+    {
+        MaxConnectionsPerServer = options.Clients,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+        ConnectTimeout = TimeSpan.FromSeconds(2),
+    };
+    using var http = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(30) };
     try
     {
-        allPassed &= await new LoadRun(options, target, http, deadline.Token).ExecuteAsync(backend);
+        allPassed &= await new LoadRun(options, target, deadline.Token).ExecuteAsync(setup, http);
     }
     catch (OperationCanceledException) when (deadline.IsCancellationRequested)
     {

@@ -105,13 +105,17 @@ public abstract partial class ServiceContract
             player = await before.Api.RegisterAsync();
             await before.Api.SubmitAsync(player, 900, 800, 60);
         }
-        // Back to the schema before the days' boards, as a database written by the last release is.
+        // Back to the schema before the days' boards, as a database written by that release is.
+        await database.ExecuteAsync("DROP TABLE run_claims");
+        await database.ExecuteAsync("DROP INDEX players_token");
+        await database.ExecuteAsync("DROP INDEX analytics_events_age");
         await database.ExecuteAsync("DROP TABLE daily_bests");
         await database.ExecuteAsync("ALTER TABLE runs DROP COLUMN day");
         await database.ExecuteAsync("ALTER TABLE runs DROP COLUMN seed");
-        await database.ExecuteAsync("DELETE FROM schema_version WHERE version = 2");
+        await database.ExecuteAsync("DELETE FROM schema_version WHERE version >= 2");
 
         await using var after = await ServiceHost.StartAsync(database, ChristmasEve);
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM run_claims"));
 
         var board = await after.Api.BoardAsync($"?player={player.Id}");
         Assert.Equal(900, board.GetProperty("player").GetProperty("score").GetInt64());

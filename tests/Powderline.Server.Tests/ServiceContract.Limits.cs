@@ -89,6 +89,26 @@ public abstract partial class ServiceContract
         Assert.Equal(0, await service.Database.CountAsync("SELECT COUNT(*) FROM runs"));
     }
 
+    [SkippableFact]
+    public async Task The_health_endpoints_answer_without_spending_the_callers_budget()
+    {
+        await using var service = await FreshAsync("--Leaderboard:RateLimits:RequestsPerAddressPerMinute=1");
+
+        var answers = new List<(string Path, HttpStatusCode Status, string Body)>();
+        for (var i = 0; i < 3; i++)
+        {
+            foreach (var path in new[] { "/health/live", "/health/ready" })
+            {
+                using var response = await service.Host.Http.GetAsync(path);
+                answers.Add((path, response.StatusCode, await response.Content.ReadAsStringAsync()));
+            }
+        }
+        using var first = await service.Host.Http.GetAsync("/v1/leaderboard");
+
+        Assert.All(answers, a => Assert.True(a.Status == HttpStatusCode.OK && a.Body == "ready", $"{a.Path}: {(int)a.Status} {a.Body}"));
+        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+    }
+
     /// <summary>A request body of unknown length, so that the client sends it in chunks.</summary>
     private sealed class UnsizedStream(string text) : MemoryStream(System.Text.Encoding.UTF8.GetBytes(text))
     {

@@ -18,7 +18,9 @@ public abstract partial class ServiceContract
         { "score as text", $$"""{{{RunId}},"score":"600","distance":500,"runTime":60,"rider":"Jack"}""", 400 },
         { "faster than any rider", $$"""{{{RunId}},"score":5000,"distance":5000,"runTime":60,"rider":"Jack"}""", 422 },
         { "score below the distance", $$"""{{{RunId}},"score":499,"distance":500.5,"runTime":60,"rider":"Jack"}""", 422 },
-        { "more points than time allows", $$"""{{{RunId}},"score":60501,"distance":500,"runTime":60,"rider":"Jack"}""", 422 },
+        { "more points than the distance allows", $$"""{{{RunId}},"score":17001,"distance":500,"runTime":60,"rider":"Jack"}""", 422 },
+        { "more points than the time allows", $$"""{{{RunId}},"score":27901,"distance":2400,"runTime":60,"rider":"Jack"}""", 422 },
+        { "a day of impossible points", $$"""{{{RunId}},"score":89856000,"distance":3456000,"runTime":86400,"rider":"Jack"}""", 422 },
         { "no run time", $$"""{{{RunId}},"score":0,"distance":0,"runTime":0,"rider":"Jack"}""", 422 },
         { "negative run time", $$"""{{{RunId}},"score":0,"distance":0,"runTime":-5,"rider":"Jack"}""", 422 },
         { "run time over a day", $$"""{{{RunId}},"score":100,"distance":100,"runTime":86401,"rider":"Jack"}""", 422 },
@@ -60,7 +62,9 @@ public abstract partial class ServiceContract
 
     [SkippableTheory]
     [InlineData("the lowest score a distance allows", 500, 500.9, 60)]
-    [InlineData("the most points the time allows", 60500, 500, 60)]
+    [InlineData("the most points the distance allows", 17000, 500, 60)]
+    [InlineData("the most points the time allows", 27900, 2400, 60)]
+    [InlineData("a goal's points at the very start", 1502, 2.5, 1)]
     [InlineData("the fastest ride", 2400, 2400, 60)]
     public async Task A_run_at_the_edge_of_plausible_is_accepted(string label, long score, double distance, double runTime)
     {
@@ -93,5 +97,39 @@ public abstract partial class ServiceContract
             "SELECT COUNT(*) FROM runs r JOIN players p ON p.id = r.player_id WHERE p.public_id = @id", ("id", player.Id)));
         Assert.Equal(1, await SharedDatabase.CountAsync(
             "SELECT COUNT(*) FROM bests b JOIN players p ON p.id = b.player_id WHERE p.public_id = @id AND b.score = 800", ("id", player.Id)));
+    }
+
+    [SkippableFact]
+    public async Task A_run_id_counts_for_the_player_who_sent_it_first()
+    {
+        var first = await Shared.Api.RegisterAsync();
+        var second = await Shared.Api.RegisterAsync();
+        var run = Guid.NewGuid();
+        await Shared.Api.SubmitAsync(first, 900, 800, 60, run);
+
+        using var again = await Shared.Api.SubmitRawAsync(second, ApiClient.RunJson(900, 800, 60, runId: run));
+        var resent = await Shared.Api.SubmitAsync(first, 900, 800, 60, run);
+
+        var problem = await Problem.AssertAsync(again, HttpStatusCode.UnprocessableEntity);
+        Assert.Contains("another player", problem.GetProperty("detail").GetString(), StringComparison.Ordinal);
+        Assert.True(resent.GetProperty("duplicate").GetBoolean(), "the first player's own resend is still a duplicate");
+        Assert.Equal(1, await SharedDatabase.CountAsync("SELECT COUNT(*) FROM runs WHERE run_key = @key", ("key", run.ToString("D"))));
+        Assert.Equal(0, await SharedDatabase.CountAsync(
+            "SELECT COUNT(*) FROM bests b JOIN players p ON p.id = b.player_id WHERE p.public_id = @id", ("id", second.Id)));
+    }
+
+    [SkippableFact]
+    public async Task Two_players_sending_one_run_id_at_once_store_it_once()
+    {
+        var players = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Shared.Api.RegisterAsync()));
+        var run = Guid.NewGuid();
+
+        var answers = await Task.WhenAll(players.Select(p => Shared.Api.SubmitRawAsync(p, ApiClient.RunJson(700, 600, 60, runId: run))));
+
+        Assert.Equal(1, answers.Count(a => a.StatusCode == HttpStatusCode.OK));
+        Assert.Equal(7, answers.Count(a => a.StatusCode == HttpStatusCode.UnprocessableEntity));
+        Assert.Equal(1, await SharedDatabase.CountAsync("SELECT COUNT(*) FROM runs WHERE run_key = @key", ("key", run.ToString("D"))));
+        foreach (var answer in answers)
+            answer.Dispose();
     }
 }

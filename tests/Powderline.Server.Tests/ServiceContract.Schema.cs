@@ -1,3 +1,4 @@
+using Powderline.Server.Hosting;
 using Powderline.Server.Tests.Support;
 
 namespace Powderline.Server.Tests;
@@ -19,7 +20,7 @@ public abstract partial class ServiceContract
         var board = await second.Api.BoardAsync($"?player={player.Id}");
 
         Assert.Equal(900, board.GetProperty("player").GetProperty("score").GetInt64());
-        Assert.Equal(2, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(3, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
         await second.Api.SubmitAsync(player, 1000, 800, 60);
     }
 
@@ -32,9 +33,10 @@ public abstract partial class ServiceContract
         }
         await database.ExecuteAsync("INSERT INTO schema_version (version) VALUES (99)");
 
-        var refusal = await Assert.ThrowsAsync<InvalidOperationException>(() => ServiceHost.StartAsync(database));
+        var refusal = await Assert.ThrowsAsync<StartupException>(() => ServiceHost.StartAsync(database));
 
         Assert.Contains("version 99", refusal.Message, StringComparison.Ordinal);
-        Assert.Equal(3, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(ExitCodes.Database, refusal.ExitCode);
+        Assert.Equal(4, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
     }
 }

@@ -74,3 +74,5 @@ public abstract partial class ServiceContract(ServiceFixture fixture)
 public sealed class SqliteServiceTests(SqliteFixture fixture) : ServiceContract(fixture), IClassFixture<SqliteFixture>;
 
 public sealed class PostgresServiceTests(PostgresFixture fixture) : ServiceContract(fixture), IClassFixture<PostgresFixture>;
+
+public sealed class PostgresRedisServiceTests(PostgresRedisFixture fixture) : ServiceContract(fixture), IClassFixture<PostgresRedisFixture>;

@@ -1,12 +1,20 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Powderline.Engine.Platform;
+using System.Text;
+using Powderline.Engine.Storage;
 
 namespace Powderline.Engine.Content;
 
 /// <summary>Reads authored JSON files from a content folder into records and validates them.</summary>
 public sealed class ContentLoader(string folder)
 {
+    /// <summary>Largest content file read; the largest authored file takes a few dozen kilobytes.</summary>
+    public const int MaxFileBytes = 8 << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
+
     public string Folder { get; } = folder;
 
     public string PathOf(string relativePath) => Path.Combine(Folder, relativePath);
@@ -15,17 +23,26 @@ public sealed class ContentLoader(string folder)
     public T Load<T>(string relativePath, JsonTypeInfo<T> typeInfo) where T : class, IValidated
     {
         string path = PathOf(relativePath);
-        var kind = FileEntry.KindOf(path);
-        if (kind is not (FileEntryKind.Regular or FileEntryKind.Missing))
-            throw new ContentException(relativePath, "$", $"is {FileEntry.Describe(kind)}, not a file");
+        var read = DataFile.ReadBytes(path, MaxFileBytes);
+        string fault = read.Fault?.StartsWith("it ", StringComparison.Ordinal) == true ? read.Fault[3..] : "cannot be read: " + read.Fault;
+        switch (read.Status)
+        {
+            case DataFileStatus.Missing:
+                throw new ContentException(relativePath, "$", "cannot be read: there is no such file");
+            case DataFileStatus.Good:
+                break;
+            default:
+                throw new ContentException(relativePath, "$", fault);
+        }
+
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = StrictUtf8.GetString(read.Bytes!.AsSpan().StartsWith(Bom) ? read.Bytes.AsSpan(Bom.Length) : read.Bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            throw new ContentException(relativePath, "$", "cannot be read: " + e.Message);
+            throw new ContentException(relativePath, "$", "is not UTF-8 text");
         }
 
         return Parse(relativePath, text, typeInfo);

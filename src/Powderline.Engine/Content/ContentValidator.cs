@@ -27,6 +27,13 @@ public sealed class ContentValidator
 
     public void Fail(string fault, string? field = null) => Require(false, fault, field);
 
+    /// <summary>
+    /// Records a fault unless <paramref name="value"/> lies in [<paramref name="min"/>, <paramref name="max"/>]: every
+    /// authored number has a range the game plays well in, and one far outside it (a drag of a million) stops the rider.
+    /// </summary>
+    public bool InRange(float value, float min, float max, string field) =>
+        Require(value >= min && value <= max, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"must lie in [{min}, {max}]"), field);
+
     /// <summary>Validates a nested value under a field name.</summary>
     public void Nested(string field, IValidated? value)
     {

@@ -1,5 +1,3 @@
-using Powderline.Engine.Platform;
-
 namespace Powderline.Engine.Storage;
 
 /// <summary>Reads one settings file without ever blocking on it or throwing: a result with values or a reason.</summary>
@@ -9,36 +7,21 @@ internal static class SettingsFileReader
 
     public static Result Read(string path, int maxBytes)
     {
-        var kind = FileEntry.KindOf(path);
-        if (kind == FileEntryKind.Missing)
-            return new Result(SettingsFileStatus.Missing, null, null);
-        if (kind != FileEntryKind.Regular)
-            return new Result(SettingsFileStatus.NotAFile, null, $"it is {FileEntry.Describe(kind)}, not a file");
-
-        byte[] bytes;
-        try
+        var read = DataFile.ReadBytes(path, maxBytes);
+        switch (read.Status)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > maxBytes)
-                return new Result(SettingsFileStatus.Damaged, null, $"it is larger than {maxBytes} bytes");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            case DataFileStatus.Missing:
+                return new Result(SettingsFileStatus.Missing, null, null);
+            case DataFileStatus.NotAFile:
+                return new Result(SettingsFileStatus.NotAFile, null, read.Fault);
+            case DataFileStatus.Unreadable:
+                return new Result(SettingsFileStatus.Unreadable, null, read.Fault);
+            case DataFileStatus.Good:
+                return SettingsFileFormat.TryRead(read.Bytes!, out var values, out string fault)
+                    ? new Result(SettingsFileStatus.Good, values, null)
+                    : new Result(SettingsFileStatus.Damaged, null, fault);
+            default:
+                return new Result(SettingsFileStatus.Damaged, null, read.Fault);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new Result(SettingsFileStatus.Missing, null, null);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            return new Result(SettingsFileStatus.Unreadable, null, e.Message);
-        }
-        catch (Exception e) when (e is IOException)
-        {
-            return new Result(SettingsFileStatus.Damaged, null, "it cannot be read: " + e.Message);
-        }
-
-        return SettingsFileFormat.TryRead(bytes, out var values, out string fault)
-            ? new Result(SettingsFileStatus.Good, values, null)
-            : new Result(SettingsFileStatus.Damaged, null, fault);
     }
 }

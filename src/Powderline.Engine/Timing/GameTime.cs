@@ -14,6 +14,7 @@ public sealed class GameTime
     public const float MaximumDeltaTime = 1f / 3f;
 
     private float _timeScale = 1f;
+    private float _pace = 1f;
     private float _frameDelta;
 
     /// <summary>Scaled seconds of this frame, or the fixed step while a physics step runs.</summary>
@@ -51,6 +52,16 @@ public sealed class GameTime
         set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// A steady factor under <see cref="TimeScale"/>: how fast the game runs as a whole (1 normal, below 1 a slower
+    /// game). Slow motion and pauses, written to the time scale, act on top of it and never reset it.
+    /// </summary>
+    public float Pace
+    {
+        get => _pace;
+        set => _pace = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
     /// <summary>Scaled seconds from the game time <paramref name="then"/> to now, as a float.</summary>
     public float SecondsSince(double then) => (float)(Time - then);
 
@@ -64,7 +75,7 @@ public sealed class GameTime
     {
         float unscaled = Mathf.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;
-        _frameDelta = unscaled * _timeScale;
+        _frameDelta = unscaled * _timeScale * _pace;
         SmoothDeltaTime = FrameCount == 0 ? _frameDelta : SmoothDeltaTime + (_frameDelta - SmoothDeltaTime) * 0.1f;
         Time += _frameDelta;
         RealTime += unscaled;

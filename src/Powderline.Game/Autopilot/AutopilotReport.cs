@@ -44,9 +44,16 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
 
     public float BestDistance => Runs.Count == 0 ? 0f : Runs.Max(r => r.Distance);
 
+    /// <summary>The most points a run scored per second of its run time, what the leaderboard service bounds.</summary>
+    public double ScorePerSecondMax => Runs.Where(r => r.RunTime > 0f).Select(r => r.Score / (double)r.RunTime).DefaultIfEmpty(0).Max();
+
+    /// <summary>The most points a run scored per unit of its distance.</summary>
+    public double ScorePerUnitMax => Runs.Where(r => r.Distance > 0f).Select(r => r.Score / (double)r.Distance).DefaultIfEmpty(0).Max();
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"autopilot runs={Runs.Count} median={MedianDistance:F0} worst={WorstDistance:F0} best={BestDistance:F0} " +
         $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} grinds={Grinds} wingsuit-flights={WingsuitFlights} " +
         $"coins-per-run={CoinsPerRun:F1} bad-landing={Count(RunEndCause.BadLanding)} ended-by-a-rock={Count(RunEndCause.Rock)} chasm-fall={Count(RunEndCause.ChasmFall)} " +
+        $"score-per-second-max={ScorePerSecondMax:F1} score-per-unit-max={ScorePerUnitMax:F2} " +
         $"unexplained={Count(RunEndCause.Unexplained)} not-ended={Count(RunEndCause.NotEnded)} stuck={StuckRuns} nan-frames={NanFrames}");
 }

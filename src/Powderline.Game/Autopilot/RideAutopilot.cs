@@ -120,10 +120,14 @@ public sealed partial class RideAutopilot : Component
     /// <summary>The run in play now, as far as it has got; null between runs.</summary>
     public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
         ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded,
-            m_RunGrinds, m_RunFlights, RunCoins)
+            m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime)
         : null;
 
     private static int RunCoins => PlayerStats.HasInstance ? PlayerStats.Instance!.currentCoins : 0;
+
+    private static long RunScore => PlayerStats.HasInstance ? PlayerStats.Instance!.GetTotalScore() : 0;
+
+    private static float RunTime => PlayerStats.HasInstance ? PlayerStats.Instance!.runTime : 0f;
 
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
     public int StuckRuns => m_StuckRuns;
@@ -176,7 +180,7 @@ public sealed partial class RideAutopilot : Component
             m_RunOpen = false;
             var rider = Rider.Instance!;
             m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider),
-                m_RunGrinds, m_RunFlights, RunCoins));
+                m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime));
         }
 
         Release();

@@ -30,7 +30,7 @@ public static class GameSceneBuilder
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
-        ScreensInstaller.Install(scene, context.Content.Load(MenuContent.FileName, GameContentJson.Default.MenuContent));
+        ScreensInstaller.Install(scene, MenuContent.Load(context.Content));
         // The settings screen, the rating prompt and the feedback mail open their addresses through the host's opener.
         GamePorts.Of(scene).Install(options.AddressOpener);
         ServicesInstaller.Install(context);

@@ -2,6 +2,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
 
@@ -32,7 +33,12 @@ public static class LeaderboardInstaller
             if (dataFolder is null)
                 Log.Warning("The online leaderboard needs the data folder to keep its registration; it is off.");
             else if (LeaderboardAddress.TryParse(servicesAddress, out var address, out var fault))
+            {
                 link = new LeaderboardLink(address, dataFolder);
+                // The service takes usage events only with the player's token.
+                if (scene.Services.Find<LocalAnalytics>() is { } analytics)
+                    analytics.PlayerToken = () => link.Account?.Token;
+            }
             else
             {
                 Log.Warning($"The online leaderboard is off: the servicesAddress in {GameConfig.FileName} is not usable ({fault}).");

@@ -28,11 +28,17 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public RunSeed run = new(GameRandom.CurrentSeed, RunKind.Random);
 
+    /// <summary>The helps the run under way (or the last one) rides with, taken from the settings as it started.</summary>
+    public RunAssists assists;
+
     /// <summary>Runs started since the game was launched.</summary>
     public int runsThisLaunch;
 
     /// <summary>Raised at the top of the frame a run starts on, after its streams were seeded and before its world is reset.</summary>
     public event Action<RunSeed>? RunStarting;
+
+    /// <summary>Raised when a relaxed run's crash is over and the run rides on, before the rider is set down again.</summary>
+    public event Action? RelaxedRideOn;
 
     /// <summary>Raised right after a run started, at the top of its first frame.</summary>
     public event Action<RunSeed>? RunStarted;
@@ -213,7 +219,9 @@ public sealed class GameManager : Singleton<GameManager>
         RunStarting?.Invoke(run);
         if (rebuildWorld)
             ResetWorld();
+        assists = m_Ports.Profile.Assists;
         Time.TimeScale = 1f;
+        Time.Pace = assists.Pace;
         m_Ports.Goals.checkGoal = true;
         m_Ports.Goals.LoadCurrentGoal();
         m_Ports.Statistics.OnPlay();
@@ -259,9 +267,34 @@ public sealed class GameManager : Singleton<GameManager>
 
     public void GameOver() => StartCoroutine(DelayGameOver());
 
+    /// <summary>
+    /// A crash in a relaxed run: the points scored since the rider left the ground are taken back, and the rider
+    /// rides on from where the crash left it (past the gap after a fall into a chasm), as after a revive.
+    /// </summary>
+    private void RideOnRelaxed()
+    {
+        m_Ports.Statistics.TakeBackJumpScore();
+        RelaxedRideOn?.Invoke();
+        currentState = GameState.Revive;
+        m_Ports.Rider.Revive();
+    }
+
+    /// <summary>Ends a relaxed run by the player's choice (it has no other end): its summary follows, as after a crash.</summary>
+    public void EndRelaxedRun()
+    {
+        if (!assists.Relaxed || currentState is not (GameState.GamePlay or GameState.Pause))
+            return;
+        Time.TimeScale = 1f;
+        m_Ports.Statistics.Save();
+        currentState = GameState.GameOver;
+        m_Ports.Screens.ChangeUIScreen(RunEnd.NextScreen());
+    }
+
     /// <summary>Clears the run world and puts the camera back on the title screen, built for the next run's seed.</summary>
     public void ResetToTitleScreen()
     {
+        // The title and the menus run at the normal pace; a slower game is a run's.
+        Time.Pace = 1f;
         GameRandom.Seed(m_NextRun.Seed);
         ResetWorld();
     }
@@ -312,6 +345,17 @@ public sealed class GameManager : Singleton<GameManager>
     private IEnumerator DelayGameOver()
     {
         yield return new WaitForSeconds(1f);
+        if (assists.Relaxed && currentState == GameState.GameOver)
+        {
+            // Through the revive state for a frame, as a paid revive goes: what follows the run (the ghost, the
+            // replay) sees the rider set down again rather than a jump of its place in play.
+            RideOnRelaxed();
+            yield return null;
+            if (currentState == GameState.Revive)
+                currentState = GameState.GamePlay;
+            yield break;
+        }
+
         float distance = m_Ports.Rider.CurrentDistance;
         var stats = m_Ports.Statistics;
         if (distance > 100f && !stats.revived)

@@ -141,8 +141,16 @@ public static class GhostFile
         return fault is null;
     }
 
+    /// <summary>Farthest a sample may stand or have ridden, world units: far past any run, and every lead the HUD shows fits a whole number.</summary>
+    public const float MaxReach = 1e9f;
+
+    /// <summary>Latest a sample may be, seconds of the run: a week.</summary>
+    public const float MaxTime = 7 * 24 * 3600f;
+
+    // A checksum tells an accident, not a file someone made: every field is held to what a ride can give. The
+    // comparisons are written so that NaN fails them.
     private static bool Sound(in GhostSample s) =>
-        float.IsFinite(s.time) && s.time >= 0f && float.IsFinite(s.x) && float.IsFinite(s.y) && float.IsFinite(s.angle)
-        && float.IsFinite(s.distance) && (s.state < RiderAnimations.States.Count || s.state == GhostSample.NoState)
+        s.time is >= 0f and <= MaxTime && Math.Abs(s.x) <= MaxReach && Math.Abs(s.y) <= MaxReach && Math.Abs(s.angle) <= 360f
+        && Math.Abs(s.distance) <= MaxReach && (s.state < RiderAnimations.States.Count || s.state == GhostSample.NoState)
         && (s.flags & ~GhostSample.KnownFlags) == 0;
 }

@@ -1,5 +1,6 @@
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
+using Powderline.Engine.Storage;
 using Powderline.Game.Core;
 using Powderline.Game.Services.Leaderboard;
 
@@ -9,8 +10,9 @@ namespace Powderline.Game.Ghost;
 /// The best run of each seed (by the run's total score), one small file per seed in the "ghosts" folder of the data
 /// folder, named by the seed's code. Only the <see cref="MaxSeeds"/> seeds ridden most recently are kept. A file
 /// that is damaged, of another format version, of another seed or not a regular file is refused with a warning
-/// and left where it is; a better run on its seed replaces it. Without a data folder (a test that keeps nothing)
-/// the files live in memory. Used on the main thread.
+/// and set aside under a dated name; one the game may not read is left where it is and never replaced. Without a
+/// data folder (a test that keeps nothing) the files live in memory. Leftovers of writes a kill cut short are
+/// removed when the store opens. Used on the main thread.
 /// </summary>
 public sealed class GhostStore
 {
@@ -22,6 +24,9 @@ public sealed class GhostStore
     private readonly Dictionary<long, (byte[] Bytes, DateTime Ridden)> m_Memory = new();
     private readonly byte[] m_ReadBuffer;
 
+    /// <summary>Seeds whose file could not be read for its permissions: the player's file is never written over.</summary>
+    private readonly HashSet<long> m_Unreadable = new();
+
     /// <param name="now">The clock that orders seeds by when they were last ridden; UTC.</param>
     public GhostStore(string? dataFolder, Func<DateTime>? now = null)
     {
@@ -29,6 +34,8 @@ public sealed class GhostStore
         m_Now = now ?? (() => DateTime.UtcNow);
         // One buffer for every read: a ghost is loaded at the start of each run.
         m_ReadBuffer = new byte[GhostFile.MaxBytes(GhostTrack.DefaultCapacity)];
+        if (Folder is not null)
+            DataFile.RemoveLeftovers(Folder, "*" + Extension + ".tmp");
     }
 
     /// <summary>The folder of the files, or null when they live in memory.</summary>
@@ -70,7 +77,7 @@ public sealed class GhostStore
     {
         if (track.Count < 2 || score < 0)
             return false;
-        if (BestScore(seed) is { } best && best >= score)
+        if (BestScore(seed) is { } best && best >= score || m_Unreadable.Contains(seed))
             return false;
         var bytes = GhostFile.Write(seed, score, track);
         if (Folder is null)
@@ -168,15 +175,30 @@ public sealed class GhostStore
             bytes = m_ReadBuffer.AsSpan(0, read);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            if (m_Unreadable.Add(seed))
+                Log.Warning($"The ghost of seed {SeedCode.Shown(seed)} ({path}) cannot be read ({e.Message}); it stays as it is and no run replaces it.");
+            return false;
+        }
+        catch (IOException e)
         {
             Refused(seed, $"it cannot be read: {e.Message}");
             return false;
         }
     }
 
-    private void Refused(long seed, string fault) =>
-        Log.Warning($"The ghost of seed {SeedCode.Shown(seed)} ({PathOf(seed) ?? "in memory"}) is refused: {fault}. It is left as it is; a better run on that seed replaces it.");
+    private void Refused(long seed, string fault)
+    {
+        if (PathOf(seed) is not { } path)
+        {
+            Log.Warning($"The ghost of seed {SeedCode.Shown(seed)} (in memory) is refused: {fault}.");
+            m_Memory.Remove(seed);
+            return;
+        }
+
+        Log.Warning($"The ghost of seed {SeedCode.Shown(seed)} ({path}) is refused: {fault}; {DataFile.SetAside(path)}, and a run on that seed makes a new one.");
+    }
 
     /// <summary>Lets go of the ghosts of the seeds ridden longest ago, so that <see cref="MaxSeeds"/> are kept.</summary>
     private void Trim()

@@ -107,7 +107,7 @@ public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
             return;
         if (!m_Rider.Immortal)
         {
-            m_Rider.Crash(true);
+            m_Rider.CrashInto(type);
             return;
         }
 

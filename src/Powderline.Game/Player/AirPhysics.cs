@@ -17,13 +17,16 @@ public sealed class AirPhysics : IValidated
     /// <summary>Rate at which the airborne rider turns to its direction of flight.</summary>
     public float rotateVelocitySpeed { get; set; } = 5f;
 
+    /// <summary>Most drag per second a rider still flies with: at 5 it loses a tenth of its speed each physics step.</summary>
+    public const float MaxDrag = 5f;
+
     public AirPhysics Copy() => (AirPhysics)MemberwiseClone();
 
     public void Validate(ContentValidator check)
     {
-        check.Require(drag >= 0f, "must not be negative", nameof(drag));
-        check.Require(flipDrag >= 0f, "must not be negative", nameof(flipDrag));
-        check.Require(flipSpeed >= 0f, "must not be negative", nameof(flipSpeed));
-        check.Require(rotateVelocitySpeed >= 0f, "must not be negative", nameof(rotateVelocitySpeed));
+        check.InRange(drag, 0f, MaxDrag, nameof(drag));
+        check.InRange(flipDrag, 0f, MaxDrag, nameof(flipDrag));
+        check.InRange(flipSpeed, 0f, 20f, nameof(flipSpeed));
+        check.InRange(rotateVelocitySpeed, 0f, 100f, nameof(rotateVelocitySpeed));
     }
 }

@@ -17,5 +17,6 @@ public sealed class BasePhysics : IValidated
     {
         check.Require(minSpeed > 0f, "must be above 0", nameof(minSpeed));
         check.Require(maxSpeed > minSpeed, "must be above minSpeed", nameof(maxSpeed));
+        check.InRange(maxSpeed, 0f, 1000f, nameof(maxSpeed));
     }
 }

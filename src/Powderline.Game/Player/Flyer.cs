@@ -133,11 +133,11 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
         currentRotateSpeed = 0f;
     }
 
-    /// <summary>A crash in the wingsuit: the snowboard character sits down and the run ends.</summary>
-    public void Crash(bool onObstacle)
+    /// <summary>A crash in the wingsuit (into the slope, or into an obstacle of kind <paramref name="obstacle"/>): the snowboard character sits down and the run ends.</summary>
+    public void Crash(bool onObstacle, Items.Obstacle.Type? obstacle = null)
     {
         Log.Info("Crash");
-        m_Player.LastCrash = onObstacle ? Player.CrashType.CollideRock : Player.CrashType.Landing;
+        m_Player.LastCrashCause = onObstacle ? CrashCause.Hit(obstacle, inWingsuit: true) : CrashCause.WingsuitIntoSlope;
         m_Player.Feedback().PlaySound(RiderSound.Crash);
         m_Player.SetMovement(Player.MovementType.Snowboard, Player.State.Sitting);
         if (GameManager.HasInstance)

@@ -15,7 +15,7 @@ public sealed class GroundPhysics : IValidated
 
     public void Validate(ContentValidator check)
     {
-        check.Require(drag >= 0f, "must not be negative", nameof(drag));
-        check.Require(rotateSpeed >= 0f, "must not be negative", nameof(rotateSpeed));
+        check.InRange(drag, 0f, AirPhysics.MaxDrag, nameof(drag));
+        check.InRange(rotateSpeed, 0f, 100f, nameof(rotateSpeed));
     }
 }

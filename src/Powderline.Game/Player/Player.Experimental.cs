@@ -45,7 +45,7 @@ public sealed partial class Player
         if (!IsExperimental || Crashed)
             return;
         crashInChasm = crash == CrashType.FallingChasm;
-        LastCrash = crash;
+        LastCrashCause = crashInChasm ? CrashCause.Chasm : CrashCause.CameToAStop;
         currentState = crashInChasm ? State.Falling : State.Sitting;
         MeasureDistance();
         if (GameManager.HasInstance)

@@ -65,12 +65,17 @@ public sealed partial class Player
         m_NumRockOver++;
     }
 
+    /// <summary>An obstacle of kind <paramref name="obstacle"/> was hit while not immune; the crash names it.</summary>
+    public void CrashInto(Items.Obstacle.Type obstacle) => Crash(true, obstacle);
+
     /// <summary>An obstacle was hit while not immune.</summary>
-    public void Crash(bool onObstacle)
+    public void Crash(bool onObstacle) => Crash(onObstacle, null);
+
+    private void Crash(bool onObstacle, Items.Obstacle.Type? obstacle)
     {
         if (IsWingsuit && flyer is not null)
-            flyer.Crash(onObstacle);
+            flyer.Crash(onObstacle, obstacle);
         else
-            snowboard?.Crash(onObstacle);
+            snowboard?.Crash(onObstacle, obstacle);
     }
 }

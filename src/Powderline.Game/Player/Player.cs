@@ -110,7 +110,10 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     }
 
     /// <summary>How the last run ended (null before the first crash of a run).</summary>
-    public CrashType? LastCrash { get; internal set; }
+    public CrashType? LastCrash => LastCrashCause?.Type;
+
+    /// <summary>What ended the last run, in the detail its crash screen names (null before the first crash of a run).</summary>
+    public CrashCause? LastCrashCause { get; internal set; }
 
     /// <summary>The magnet power-up on the rider; the HUD reads its <see cref="PowerUp.currentRatio"/> and <see cref="PowerUp.RemainingTime"/>.</summary>
     public Magnet? PowerUpMagnet => m_Magnet;
@@ -185,6 +188,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             WatchExperimental(x);
         ReportDistanceAndScore();
         TrackForest(x);
+        // What a relaxed run's crash may take back is what was scored since the board last touched down.
+        if (currentState is State.Boarding or State.Grinding && PlayerStats.HasInstance)
+            PlayerStats.Instance!.scoreAtTakeOff = PlayerStats.Instance!.bonusScore;
     }
 
     /// <summary>
@@ -218,7 +224,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_StartPosition = m_Trans.Position;
         m_StartRotation = m_Trans.Rotation;
         RestartCourse();
-        LastCrash = null;
+        LastCrashCause = null;
+        LastLanding = null;
         Feedback().SetEffect(RiderEffect.Magnet, false);
         hoverboard?.GameObject.SetActive(false);
         if (IsExperimental)
@@ -258,7 +265,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         RefreshPlace(m_Trans.Position.X);
 
         crashInChasm = false;
-        LastCrash = null;
+        LastCrashCause = null;
         // The way from where the rider came down to where it starts again was not ridden.
         m_DistanceX = m_Trans.Position.X;
         if (CameraManager.HasInstance)

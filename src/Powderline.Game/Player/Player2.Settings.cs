@@ -7,6 +7,9 @@ namespace Powderline.Game.Player;
 
 public sealed partial class Player2
 {
+    /// <summary>Largest speed, force, rate or time an authored setting takes: far above what plays well, far below what breaks the ride.</summary>
+    private const float MaxSetting = 1000f;
+
     /// <summary>Limits and start of the force-based rider: speeds in units per second.</summary>
     public sealed class BasePhysics : IValidated
     {
@@ -31,9 +34,9 @@ public sealed partial class Player2
 
         public void Validate(ContentValidator check)
         {
-            check.Require(maxSpeed > 0f, "must be above 0", nameof(maxSpeed));
-            check.Require(gravityScale >= 0f, "must not be negative", nameof(gravityScale));
-            check.Require(suction >= 0f, "must not be negative", nameof(suction));
+            check.Require(maxSpeed is > 0f and <= MaxSetting, "must be above 0 and at most 1000", nameof(maxSpeed));
+            check.InRange(gravityScale, 0f, MaxSetting, nameof(gravityScale));
+            check.InRange(suction, 0f, MaxSetting, nameof(suction));
         }
     }
 
@@ -69,13 +72,13 @@ public sealed partial class Player2
 
         public void Validate(ContentValidator check)
         {
-            check.Require(minSpeed >= 0f, "must not be negative", nameof(minSpeed));
-            check.Require(acceleration >= 0f, "must not be negative", nameof(acceleration));
-            check.Require(pushSpeed >= 0f, "must not be negative", nameof(pushSpeed));
-            check.Require(pushDuration > 0f, "must be above 0", nameof(pushDuration));
-            check.Require(suction >= 0f, "must not be negative", nameof(suction));
-            check.Require(drag >= 0f, "must not be negative", nameof(drag));
-            check.Require(rotationFilter >= 0f, "must not be negative", nameof(rotationFilter));
+            check.InRange(minSpeed, 0f, MaxSetting, nameof(minSpeed));
+            check.InRange(acceleration, 0f, MaxSetting, nameof(acceleration));
+            check.InRange(pushSpeed, 0f, MaxSetting, nameof(pushSpeed));
+            check.Require(pushDuration is > 0f and <= MaxSetting, "must be above 0 and at most 1000", nameof(pushDuration));
+            check.InRange(suction, 0f, MaxSetting, nameof(suction));
+            check.InRange(drag, 0f, Powderline.Game.Player.AirPhysics.MaxDrag, nameof(drag));
+            check.InRange(rotationFilter, 0f, MaxSetting, nameof(rotationFilter));
         }
     }
 
@@ -97,9 +100,9 @@ public sealed partial class Player2
 
         public void Validate(ContentValidator check)
         {
-            check.Require(acceleration >= 0f, "must not be negative", nameof(acceleration));
-            check.Require(drag >= 0f, "must not be negative", nameof(drag));
-            check.Require(airRotationFilter >= 0f, "must not be negative", nameof(airRotationFilter));
+            check.InRange(acceleration, 0f, MaxSetting, nameof(acceleration));
+            check.InRange(drag, 0f, Powderline.Game.Player.AirPhysics.MaxDrag, nameof(drag));
+            check.InRange(airRotationFilter, 0f, MaxSetting, nameof(airRotationFilter));
         }
     }
 
@@ -122,7 +125,7 @@ public sealed partial class Player2
         {
             check.Require(minAngle is >= 0f and <= 180f, "must lie in [0, 180]", nameof(minAngle));
             check.Require(maxAngle >= minAngle && maxAngle <= 180f, "must lie in [minAngle, 180]", nameof(maxAngle));
-            check.Require(additionSpeed >= 0f, "must not be negative", nameof(additionSpeed));
+            check.InRange(additionSpeed, 0f, MaxSetting, nameof(additionSpeed));
         }
     }
 
@@ -133,7 +136,7 @@ public sealed partial class Player2
 
         public BadLandingSettings Copy() => (BadLandingSettings)MemberwiseClone();
 
-        public void Validate(ContentValidator check) => check.Require(speed >= 0f, "must not be negative", nameof(speed));
+        public void Validate(ContentValidator check) => check.InRange(speed, 0f, MaxSetting, nameof(speed));
     }
 
     /// <summary>The contact being handled; one record, reused for every contact point.</summary>

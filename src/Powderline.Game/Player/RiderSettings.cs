@@ -85,20 +85,22 @@ public sealed record RiderSettings : IValidated
         check.Nested(nameof(goodLandingSettings), goodLandingSettings);
         check.Nested(nameof(boostSpeedRange), boostSpeedRange);
         NotNegative(check, nameof(throwTorque), throwTorque);
-        check.Require(lerpSpeedBoarding > 0f, "must be above 0", nameof(lerpSpeedBoarding));
+        check.Require(lerpSpeedBoarding is > 0f and <= MaxSetting, "must be above 0 and at most 1000", nameof(lerpSpeedBoarding));
         NotNegative(check, nameof(boostSpeed), boostSpeed);
         NotNegative(check, nameof(boostLerpSpeed), boostLerpSpeed);
         NotNegative(check, nameof(boostIncreaseLerp), boostIncreaseLerp);
         NotNegative(check, nameof(boostDecreaseLerp), boostDecreaseLerp);
-        check.Require(hillSpeedFactor > 0f, "must be above 0", nameof(hillSpeedFactor));
+        check.Require(hillSpeedFactor is > 0f and <= MaxSetting, "must be above 0 and at most 1000", nameof(hillSpeedFactor));
         NotNegative(check, nameof(grindLandingThreshold), grindLandingThreshold);
         NotNegative(check, nameof(minJump), minJump);
         check.Require(maxJump >= minJump, "must not be below minJump", nameof(maxJump));
+        NotNegative(check, nameof(maxJump), maxJump);
         check.Require(jumpStrenghRatio is >= 0f and <= 1f, "must lie in [0, 1]", nameof(jumpStrenghRatio));
         NotNegative(check, nameof(preventJumpTimeThrehsold), preventJumpTimeThrehsold);
         NotNegative(check, nameof(rampJumpAddition), rampJumpAddition);
         NotNegative(check, nameof(minCrashJump), minCrashJump);
         check.Require(maxCrashJump >= minCrashJump, "must not be below minCrashJump", nameof(maxCrashJump));
+        NotNegative(check, nameof(maxCrashJump), maxCrashJump);
         NotNegative(check, nameof(preventCollisionThreshold), preventCollisionThreshold);
         NotNegative(check, nameof(hoverboardPreventCollisionThreshold), hoverboardPreventCollisionThreshold);
         check.Nested(nameof(wingsuit), wingsuit);
@@ -133,8 +135,10 @@ public sealed record RiderSettings : IValidated
         snowboard.currentSpeed = basePhysics.minSpeed;
     }
 
-    private static void NotNegative(ContentValidator check, string field, float value) =>
-        check.Require(value >= 0f && float.IsFinite(value), "must be a number, not negative", field);
+    /// <summary>Largest speed, jump, rate or time a rider setting takes: far above what plays well, far below what breaks the ride.</summary>
+    private const float MaxSetting = 1000f;
+
+    private static void NotNegative(ContentValidator check, string field, float value) => check.InRange(value, 0f, MaxSetting, field);
 
     private static void RequireNames(ContentValidator check, string field, string[]? names)
     {

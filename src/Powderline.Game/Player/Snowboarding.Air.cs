@@ -120,7 +120,7 @@ public sealed partial class Snowboarding
         m_Rigidbody.Drag = airPhysics.drag;
         PlayAnim(m_AnimCrashChasm);
         ChangeState(Player.State.Falling);
-        m_Player.LastCrash = Player.CrashType.FallingChasm;
+        m_Player.LastCrashCause = CrashCause.Chasm;
         if (CameraManager.HasInstance)
             CameraManager.Instance!.trackPlayer = false;
     }
@@ -130,10 +130,12 @@ public sealed partial class Snowboarding
     {
         if (Now - m_JumpStartTime < preventCollisionThreshold)
             return;
-        if (!(MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(grindBelow.angle, currentAngle)) < goodLandingSettings.targetAngle))
+        var judgement = Judge(grindBelow.angle, onRail: true);
+        if (!judgement.Landed)
             return;
         if (isGrindBelow)
         {
+            m_Player.ReportLanding(judgement);
             var feedback = m_Player.Feedback();
             feedback.PlaySound(RiderSound.Landing);
             m_GrindingStart = m_PlayerTrans.Position;

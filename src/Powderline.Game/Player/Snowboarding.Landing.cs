@@ -65,7 +65,9 @@ public sealed partial class Snowboarding
     {
         if (Now - m_JumpStartTime < preventJumpTimeThrehsold)
             return;
-        if (!(MathF.Abs(Mathf.DeltaAngle(terrainBelow.angle, currentAngle)) < goodLandingSettings.targetAngle))
+        var judgement = Judge(terrainBelow.angle, onRail: false);
+        m_Player.ReportLanding(judgement);
+        if (!judgement.Landed)
         {
             Crash(false);
             return;
@@ -143,8 +145,9 @@ public sealed partial class Snowboarding
     /// <summary>
     /// A crash: thrown forward (the board flies off) when it came from an obstacle or the board is less than 90°
     /// off the slope, else seated backward on the spot and the run ends. Over a chasm only the ride sound stops.
+    /// <paramref name="obstacle"/> is the kind hit, when known, which the crash message names.
     /// </summary>
-    public void Crash(bool onObstacle)
+    public void Crash(bool onObstacle, Items.Obstacle.Type? obstacle = null)
     {
         if (m_Player.currentState == Player.State.Crashing)
             return;
@@ -153,11 +156,13 @@ public sealed partial class Snowboarding
         m_LastCollisionTime = Now;
         if (m_Player.inChasm)
             return;
-        m_Player.LastCrash = onObstacle ? Player.CrashType.CollideRock : Player.CrashType.Landing;
         feedback.PlaySound(RiderSound.Crash);
         feedback.SetEffect(RiderEffect.Boarding, false);
         feedback.SetEffect(RiderEffect.Crash, true);
         float a = Mathf.DeltaAngle(terrainBelow.angle, currentAngle);
+        m_Player.LastCrashCause = onObstacle
+            ? CrashCause.Hit(obstacle)
+            : CrashCause.TooSteep(LandingJudgement.Judge(a, goodLandingSettings.perfectAngle, LandingWindow).DegreesTooSteep);
         if (onObstacle || MathF.Abs(a) < 90f)
         {
             ChangeState(Player.State.Crashing);
@@ -183,6 +188,27 @@ public sealed partial class Snowboarding
             MarkRestOverGap();
             EndRun();
         }
+    }
+
+    /// <summary>
+    /// The landing window in degrees: the content's, or its wider one when the run rides with the wider landing.
+    /// Read at each judgement, so a run takes the help it started with.
+    /// </summary>
+    public float LandingWindow =>
+        GameManager.HasInstance && GameManager.Instance!.assists.WideLanding ? goodLandingSettings.assistTargetAngle : goodLandingSettings.targetAngle;
+
+    /// <summary>The board's angle now against a surface of angle <paramref name="surfaceAngle"/>, judged.</summary>
+    private LandingJudgement Judge(float surfaceAngle, bool onRail) =>
+        LandingJudgement.Judge(Mathf.DeltaAngle(surfaceAngle, currentAngle), goodLandingSettings.perfectAngle, LandingWindow, onRail);
+
+    /// <summary>In the air over found ground: how a touchdown now would be judged.</summary>
+    public bool TryJudgeLandingNow(out LandingJudgement judgement)
+    {
+        judgement = default;
+        if (m_Grounded || !terrainBelow.found)
+            return false;
+        judgement = Judge(terrainBelow.angle, onRail: false);
+        return true;
     }
 
     /// <summary>Throws the loose board off: forward at the rider's speed and up, spinning.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
+using Powderline.Engine.Storage;
 
 namespace Powderline.Game.Progress;
 
@@ -123,22 +124,28 @@ public static partial class CSVReader
 
     private static CsvTable ReadFile(string name, string path, CsvSource source)
     {
+        var read = DataFile.ReadBytes(path, MaxTableBytes);
+        if (read.Status != DataFileStatus.Good)
+            return CsvTable.Failed(name, path, read.Status == DataFileStatus.Missing ? "it is missing" : read.Fault!);
+        var bytes = read.Bytes.AsSpan();
+        if (bytes.StartsWith(Utf8Bom))
+            bytes = bytes[Utf8Bom.Length..];
         string text;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxTableBytes)
-                return CsvTable.Failed(name, path, $"it is larger than {MaxTableBytes} bytes");
-            using var reader = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
+            text = StrictUtf8.GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (System.Text.DecoderFallbackException)
         {
-            return CsvTable.Failed(name, path, e.Message);
+            return CsvTable.Failed(name, path, "it is not UTF-8 text");
         }
 
         return Parse(name, text, source, path);
     }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static CsvTable Fail(string file, string? path, string fault)
     {

@@ -19,6 +19,9 @@ public sealed class DesktopSettings
     public const string KEY_ONE_TOUCH_PAD = "OneTouchPad";
     public const string KEY_REDUCE_SHAKE = "ReduceShake";
     public const string KEY_GHOST = "Ghost";
+    public const string KEY_ASSIST_SLOW_GAME = "AssistSlowGame";
+    public const string KEY_ASSIST_WIDE_LANDING = "AssistWideLanding";
+    public const string KEY_ASSIST_RELAXED = "AssistRelaxed";
 
     public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
 
@@ -47,6 +50,15 @@ public sealed class DesktopSettings
     /// <summary>A ghost of the seed's best run rides alongside (and the HUD says how far ahead or behind it is).</summary>
     public bool ShowGhost { get; set; } = true;
 
+    /// <summary>Help: runs ride at three quarters of the normal speed.</summary>
+    public bool AssistSlowGame { get; set; }
+
+    /// <summary>Help: a landing may meet the slope at a steeper angle before it is a crash.</summary>
+    public bool AssistWideLanding { get; set; }
+
+    /// <summary>Help: a crash costs the points of the jump and the run rides on; relaxed runs keep a best of their own.</summary>
+    public bool AssistRelaxed { get; set; }
+
     /// <summary>Grows with every change, so a reader sees one without comparing every field.</summary>
     public int Version { get; private set; }
 
@@ -71,6 +83,9 @@ public sealed class DesktopSettings
         OneTouchPad = Binding(store.GetInt(KEY_ONE_TOUCH_PAD, (int)Key.PadA), pad: true, Key.PadA);
         ReduceShake = store.GetInt(KEY_REDUCE_SHAKE) == 1;
         ShowGhost = store.GetInt(KEY_GHOST, 1) != 0;
+        AssistSlowGame = store.GetInt(KEY_ASSIST_SLOW_GAME) == 1;
+        AssistWideLanding = store.GetInt(KEY_ASSIST_WIDE_LANDING) == 1;
+        AssistRelaxed = store.GetInt(KEY_ASSIST_RELAXED) == 1;
         Changed();
     }
 
@@ -86,6 +101,9 @@ public sealed class DesktopSettings
         store.SetInt(KEY_ONE_TOUCH_PAD, (int)OneTouchPad);
         store.SetInt(KEY_REDUCE_SHAKE, ReduceShake ? 1 : 0);
         store.SetInt(KEY_GHOST, ShowGhost ? 1 : 0);
+        store.SetInt(KEY_ASSIST_SLOW_GAME, AssistSlowGame ? 1 : 0);
+        store.SetInt(KEY_ASSIST_WIDE_LANDING, AssistWideLanding ? 1 : 0);
+        store.SetInt(KEY_ASSIST_RELAXED, AssistRelaxed ? 1 : 0);
     }
 
     /// <summary>A damaged or hand-edited level reads as the nearest sound one.</summary>

@@ -38,6 +38,12 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// <summary>Flips landed since the rider entered the current forest.</summary>
     public int backflipsInOneForest;
 
+    /// <summary>Trick points the run had when the rider was last on the ground (a board or a rail).</summary>
+    public int scoreAtTakeOff;
+
+    /// <summary>Trick points the last crash of a relaxed run took back.</summary>
+    public int lastJumpScoreLost;
+
     /// <summary>The score table, one entry per score type.</summary>
     public List<ScorePoint> scorePoints = new();
 
@@ -118,7 +124,16 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
         runTime = 0f;
         currentCoins = 0;
         m_CoinsCredited = 0;
+        scoreAtTakeOff = 0;
+        lastJumpScoreLost = 0;
         revived = false;
+    }
+
+    /// <summary>A crash in a relaxed run costs the trick points scored since the rider left the ground, and no more.</summary>
+    public void TakeBackJumpScore()
+    {
+        lastJumpScoreLost = Math.Max(0, bonusScore - scoreAtTakeOff);
+        bonusScore -= lastJumpScoreLost;
     }
 
     /// <summary>

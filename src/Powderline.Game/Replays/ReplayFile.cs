@@ -32,6 +32,12 @@ public static class ReplayFile
     /// <summary>Longest text one typing or paste event may hold.</summary>
     public const int MaxTextLength = 4096;
 
+    /// <summary>Farthest a run can go in a week of frames, world units, with room to spare.</summary>
+    private const float MaxDistance = 1e9f;
+
+    /// <summary>Farthest off the 1920x1080 canvas a recorded pointer may stand: a pointer is in or near the window.</summary>
+    private const float MaxCanvasReach = 1e6f;
+
     private static readonly byte[] s_Magic = "PWDRPLAY"u8.ToArray();
     private const int HashBytes = 32;
 
@@ -84,6 +90,11 @@ public static class ReplayFile
         catch (EndOfStreamException)
         {
             return Refuse("it ends in the middle of a record", out fault);
+        }
+        catch (Exception e) when (e is FormatException or IOException or ArgumentException or OverflowException or InvalidOperationException)
+        {
+            // A malformed number or text inside a body whose checksum holds: a file someone made, refused all the same.
+            return Refuse("it holds a record that is not one (" + e.Message + ")", out fault);
         }
     }
 
@@ -175,6 +186,8 @@ public static class ReplayFile
         if (frames is < 1 or > MaxFrames || runStart < 0 || runStart >= frames)
             return Refuse($"its length ({frames} frames, the run from frame {runStart}) is out of range", out fault);
         var outcome = new ReplayOutcome(r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadUInt64(), ReadMoment(r.ReadInt64()));
+        if (outcome.Score < 0 || outcome.Coins < 0 || !float.IsFinite(outcome.Distance) || outcome.Distance is < 0f or > MaxDistance)
+            return Refuse("its outcome (score, coins or distance) is out of range", out fault);
         int profileLength = r.ReadInt32();
         if (profileLength < 0 || profileLength > payload.Length)
             return Refuse("its profile is cut short", out fault);
@@ -230,7 +243,7 @@ public static class ReplayFile
             {
                 var position = new Vector2(r.ReadSingle(), r.ReadSingle());
                 int id = r.ReadByte();
-                if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+                if (!(Math.Abs(position.X) <= MaxCanvasReach) || !(Math.Abs(position.Y) <= MaxCanvasReach))
                     return Refuse<ReplayEvent[]>($"its event {i + 1} points nowhere", out fault);
                 events[i] = new ReplayEvent(frame, kind, position, id);
             }

@@ -1,26 +1,39 @@
 using System.Globalization;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
-using Powderline.Game.Core;
+using Powderline.Engine.Storage;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Replays;
 
 /// <summary>
-/// The replays kept in the data folder: the last <see cref="KeptRuns"/> runs, each in a file named by when it was
-/// ridden and its seed's code, and the best run (by score) as "best.replay". Writing never stops the game: a
-/// failure is logged and the run plays on.
+/// The replays kept in the data folder: the last <see cref="KeptRuns"/> runs, each in a file named by its place in
+/// the order the runs were written, when it was ridden and its seed's code ("run-000000042-20261224-101500-000-CODE"),
+/// and the best run (by score) as "best.replay". The order written, not the date, decides which runs go: a clock
+/// once set ahead must not make every new run's replay the oldest. Writing never stops the game: a failure is logged
+/// and the run plays on. Leftovers of writes a kill cut short are removed when the library opens.
 /// </summary>
-public sealed class ReplayLibrary(string dataFolder)
+public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const string BestFileName = "best" + ReplayFile.Extension;
     public const int KeptRuns = 20;
     private const string RunPrefix = "run-";
 
+    /// <summary>Digits of a run's place in the order written; a name from before the places has 8 (its date).</summary>
+    private const int OrderDigits = 9;
+
     private int? m_BestScore;
 
-    public string Folder { get; } = Path.Combine(dataFolder, FolderName);
+    public ReplayLibrary(string dataFolder)
+    {
+        Folder = Path.Combine(dataFolder, FolderName);
+        int removed = DataFile.RemoveLeftovers(Folder, "*" + ReplayFile.Extension + ".tmp");
+        if (removed > 0)
+            Log.Info($"Removed {removed} unfinished replay file(s) from {Folder}");
+    }
+
+    public string Folder { get; }
 
     public string BestPath => Path.Combine(Folder, BestFileName);
 
@@ -30,7 +43,10 @@ public sealed class ReplayLibrary(string dataFolder)
         try
         {
             byte[] bytes = ReplayFile.Write(replay);
-            string name = RunPrefix + replay.Outcome.RecordedAt.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)
+            var runs = Runs();
+            long place = runs.Count == 0 ? 1 : OrderOf(runs[0]) + 1;
+            string name = RunPrefix + place.ToString(new string('0', OrderDigits), CultureInfo.InvariantCulture) + "-"
+                + replay.Outcome.RecordedAt.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)
                 + "-" + replay.Run.Code + ReplayFile.Extension;
             AtomicFile.Write(Path.Combine(Folder, name), bytes, ownerOnly: false);
             DropOldRuns();
@@ -46,53 +62,61 @@ public sealed class ReplayLibrary(string dataFolder)
         }
     }
 
-    /// <summary>The kept runs' files, newest first.</summary>
+    /// <summary>The kept runs' files, the last written first.</summary>
     public IReadOnlyList<string> Runs()
     {
         if (!Directory.Exists(Folder))
             return [];
         var files = Directory.GetFiles(Folder, RunPrefix + "*" + ReplayFile.Extension);
-        Array.Sort(files, StringComparer.Ordinal);
-        Array.Reverse(files);
+        Array.Sort(files, (a, b) =>
+        {
+            int byOrder = OrderOf(b).CompareTo(OrderOf(a));
+            return byOrder != 0 ? byOrder : string.CompareOrdinal(b, a);
+        });
         return files;
     }
 
     /// <summary>Reads a replay file; null and a sentence naming the file and its fault when it cannot be played.</summary>
     public static Replay? TryLoad(string path, out string fault)
     {
-        var kind = FileEntry.KindOf(path);
-        if (kind != FileEntryKind.Regular)
+        var read = DataFile.ReadBytes(path, ReplayFile.MaxFileBytes);
+        switch (read.Status)
         {
-            fault = kind == FileEntryKind.Missing ? $"the replay {path} does not exist" : $"the replay {path} is {FileEntry.Describe(kind)}, not a file";
-            return null;
-        }
-
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Length > ReplayFile.MaxFileBytes)
-            {
-                fault = $"the replay {path} cannot be played: it is {info.Length} bytes, more than a replay can be";
+            case DataFileStatus.Missing:
+                fault = $"the replay {path} does not exist";
                 return null;
-            }
+            case DataFileStatus.Good:
+                var replay = ReplayFile.TryRead(read.Bytes, out string why);
+                fault = replay is null ? $"the replay {path} cannot be played: {why}" : string.Empty;
+                return replay;
+            case DataFileStatus.NotAFile:
+                fault = $"the replay {path} {read.Fault!.Replace("it is ", "is ", StringComparison.Ordinal)}";
+                return null;
+            default:
+                fault = $"the replay {path} cannot be read ({read.Fault})";
+                return null;
+        }
+    }
 
-            var replay = ReplayFile.TryRead(File.ReadAllBytes(path), out string why);
-            fault = replay is null ? $"the replay {path} cannot be played: {why}" : string.Empty;
-            return replay;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fault = $"the replay {path} cannot be read ({e.Message})";
-            return null;
-        }
+    /// <summary>A run's place in the order written; a file from before the places (named by its date alone) comes before all.</summary>
+    private static long OrderOf(string path)
+    {
+        var name = Path.GetFileName(path).AsSpan(RunPrefix.Length);
+        int dash = name.IndexOf('-');
+        return dash == OrderDigits && long.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out long place) ? place : 0;
     }
 
     private int BestScore()
     {
         if (m_BestScore is { } known)
             return known;
-        // A best file that cannot be read is beaten by any run, and replaced by it.
-        m_BestScore = File.Exists(BestPath) && TryLoad(BestPath, out _) is { } best ? best.Outcome.Score : int.MinValue;
+        m_BestScore = int.MinValue;
+        if (FileEntry.KindOf(BestPath) == FileEntryKind.Missing)
+            return m_BestScore.Value;
+        if (TryLoad(BestPath, out string fault) is { } best)
+            m_BestScore = best.Outcome.Score;
+        else
+            Log.Warning($"The best run's replay cannot be played ({fault}); {DataFile.SetAside(BestPath)}, and the next run becomes the best.");
         return m_BestScore.Value;
     }
 

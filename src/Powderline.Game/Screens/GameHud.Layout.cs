@@ -30,5 +30,6 @@ public sealed partial class GameHud
         txtGoalDesc = UiFactory.Text(goalBanner.GameObject, "Goal", string.Empty, 30f, 0f, 940f, 80f, 48f);
 
         txtCountdown = UiFactory.Text(root, "Countdown", string.Empty, 960f, 520f, 900f, 260f, 220f);
+        BuildLanding(root);
     }
 }

@@ -79,6 +79,8 @@ public sealed partial class GameHud : UIBase
         txtTrickPoint.Alpha = 0f;
         txtTrickDesc.Alpha = 0f;
         m_IsTrickVisible = false;
+        m_LandingWordLeft = 0f;
+        txtLanding.Alpha = 0f;
         var state = GameManager.Instance?.currentState;
         if (state is GameState.Pause or GameState.Revive)
             StartCountdown();

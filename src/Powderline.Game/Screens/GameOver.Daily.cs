@@ -22,7 +22,7 @@ public sealed partial class GameOver
     }
 
     /// <summary>Keeps the total as the day's best when it beats it, and shows the day's best; nothing for other runs.</summary>
-    private void ShowDaily(Profile? profile)
+    private void ShowDaily(Profile? profile, RunAssists assists)
     {
         DateOnly? day = GameManager.Instance is { run: { Kind: RunKind.Daily, Day: { } runDay } } ? runDay : null;
         bool daily = day is not null && profile is not null;
@@ -30,10 +30,17 @@ public sealed partial class GameOver
         txtDailyBest.GameObject.SetActive(daily);
         if (!daily)
             return;
-        bool raised = profile!.SaveDailyBest(day!.Value, m_Total);
-        txtDailyDay.SetText("Daily " + day.Value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        var theDay = day!.Value;
+        // A run ridden with help is no day's best to beat.
+        bool raised = !assists.Any && profile!.SaveDailyBest(theDay, m_Total);
+        txtDailyDay.SetText("Daily " + theDay.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         txtDailyDay.Color = ScreenStyle.SoftText;
-        txtDailyBest.SetGrouped("Daily best ", profile.DailyBest(day.Value) ?? m_Total);
+        if (profile!.DailyBest(theDay) is { } dayBest)
+            txtDailyBest.SetGrouped("Daily best ", dayBest);
+        else if (assists.Any)
+            txtDailyBest.SetText("Daily best -");
+        else
+            txtDailyBest.SetGrouped("Daily best ", m_Total);
         txtDailyBest.Color = raised ? ScreenStyle.Accent : ScreenStyle.SoftText;
     }
 }

@@ -27,6 +27,9 @@ public sealed partial class GameOver : UIBase
     public UiText txtTotalScore = null!;
     public UiText txtBestScore = null!;
 
+    /// <summary>The mark of a run ridden with help; hidden after other runs.</summary>
+    public UiText txtAssists = null!;
+
     /// <summary>The run's seed code, to share the slope or ride it again with --seed-code.</summary>
     public UiText txtSeed = null!;
     public UiButton btnHome = null!;
@@ -63,26 +66,62 @@ public sealed partial class GameOver : UIBase
         SlideIn(bottom, BottomY, 300f);
 
         var profile = Profile.Instance;
+        var assists = GameManager.Instance?.assists ?? RunAssists.None;
+        ShowAssists(assists);
         if (profile is not null)
         {
-            bool best = profile.BestScore < m_Total;
+            ShowBest(profile, assists);
+            // Coins of the run not yet in the balance go in with this save (normally the crash already credited them).
+            stats.Save();
+        }
+
+        ShowDaily(profile, assists);
+        GameManager.OnLevelCompleted();
+        m_Ports.ScreenAnalytics.OnGameOver(stats.currentDistance);
+        m_Ports.Sound.StopMusic();
+    }
+
+    /// <summary>
+    /// The best it is measured against: a relaxed run against the relaxed runs' own best, any other assisted run
+    /// against the best it does not raise (a help makes it no run to compare), and only a run without help is
+    /// reported to the board when it sets a new best.
+    /// </summary>
+    private void ShowBest(Profile profile, RunAssists assists)
+    {
+        bool best;
+        if (assists.Relaxed)
+        {
+            best = profile.RelaxedBestScore < m_Total;
+            if (best)
+                profile.RelaxedBestScore = m_Total;
+            txtBestScore.SetNumber("Relaxed best ", profile.RelaxedBestScore, string.Empty);
+        }
+        else
+        {
+            best = !assists.Any && profile.BestScore < m_Total;
             if (best)
             {
                 m_Ports.ScoreReport.ReportScore(m_Total);
                 profile.BestScore = m_Total;
             }
 
-            newBestScore.GameObject.SetActive(best);
             txtBestScore.SetNumber("Best ", profile.BestScore, string.Empty);
-            // Coins of the run not yet in the balance go in with this save (normally the crash already credited them).
-            stats.Save();
         }
 
-        ShowDaily(profile);
-        GameManager.OnLevelCompleted();
-        m_Ports.ScreenAnalytics.OnGameOver(stats.currentDistance);
-        m_Ports.Sound.StopMusic();
+        newBestScore.GameObject.SetActive(best);
     }
+
+    /// <summary>The mark of a run ridden with help: which, and that it stays off the boards.</summary>
+    private void ShowAssists(RunAssists assists)
+    {
+        txtAssists.GameObject.SetActive(assists.Any);
+        if (assists.Any)
+            txtAssists.SetText(AssistsMark(assists));
+    }
+
+    public static string AssistsMark(RunAssists assists) => "Assists: " + assists.Describe() + NotOnTheBoards;
+
+    public const string NotOnTheBoards = " \u00b7 not on the boards";
 
     public override void OnInvisible(UIBase? nextUI, bool userBlur)
     {

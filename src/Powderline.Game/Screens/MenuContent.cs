@@ -7,6 +7,8 @@ public sealed class MenuContent : IValidated
 {
     public const string FileName = "menus.json";
 
+    public static MenuContent Load(ContentLoader content) => content.Load(FileName, GameContentJson.Default.MenuContent);
+
     /// <summary>Price of reaching level i at index i (index 0: the first buy); six entries each.</summary>
     public int[] doubleCoinPrices { get; set; } = [2000, 0, 0, 0, 0, 0];
     public int[] magnetPrices { get; set; } = [0, 300, 600, 1200, 2500, 5000];
@@ -38,6 +40,11 @@ public sealed class MenuContent : IValidated
         }
 
         check.Require(tutorial is { Count: > 0 }, "needs at least one page", nameof(tutorial));
+        for (int i = 0; tutorial is not null && i < tutorial.Count; i++)
+        {
+            var page = tutorial[i];
+            check.Require(page is { title: not null, text: not null }, "must be a page with a title and a text", $"tutorial[{i}]");
+        }
     }
 
     public sealed class TutorialPage

@@ -26,6 +26,11 @@ public sealed class Pause : UIBase
     /// <summary>The run's seed code, so a slope worth sharing can be read off here.</summary>
     public UiText txtSeed = null!;
 
+    public const string RestartText = "Restart";
+    public const string EndRunText = "End run";
+
+    private UiText m_RestartLabel = null!;
+
     private const float TopY = 360f;
     private const float BottomY = 880f;
 
@@ -41,7 +46,8 @@ public sealed class Pause : UIBase
 
         bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1380f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
         btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -450f, 0f, 420f, 130f);
-        btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", "Restart", UiShape.Restart, 0f, 0f, 420f, 130f);
+        btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", RestartText, UiShape.Restart, 0f, 0f, 420f, 130f);
+        m_RestartLabel = ScreenStyle.LabelOf(btnRestart);
         btnResume = ScreenStyle.Button(bottom.GameObject, "Resume Button", "Resume", UiShape.Play, 450f, 0f, 420f, 130f, accent: true);
         btnHome.Clicked += BtnHome;
         btnRestart.Clicked += BtnRestart;
@@ -58,6 +64,7 @@ public sealed class Pause : UIBase
         if (goals is not null)
             lines.Show(goals.GetCurrenGoal(), withProgress: true);
         btnNextLevel.GameObject.SetActive(goals is not null && goals.IsCompletedLevel());
+        m_RestartLabel.SetText(GameManager.Instance is { assists.Relaxed: true } ? EndRunText : RestartText);
         SlideIn(top, TopY, -500f);
         SlideIn(bottom, BottomY, 300f);
     }
@@ -75,10 +82,14 @@ public sealed class Pause : UIBase
         GameManager.Instance?.ChangeGameState(GameState.MainMenu);
     }
 
+    /// <summary>Restarts the run; a relaxed run, which no crash ends, is ended here instead and goes to its summary.</summary>
     public void BtnRestart()
     {
         Click();
-        GameManager.Instance?.Restart();
+        if (GameManager.Instance is { assists.Relaxed: true } relaxed)
+            relaxed.EndRelaxedRun();
+        else
+            GameManager.Instance?.Restart();
     }
 
     public void BtnResume()

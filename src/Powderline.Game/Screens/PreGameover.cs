@@ -5,11 +5,9 @@ using Powderline.Engine.UI;
 
 namespace Powderline.Game.Screens;
 
-/// <summary>The crash message: why the run ended, and a touch (or Enter, Space, A) to go on.</summary>
+/// <summary>The crash message: what ended the run, in a few words, and a touch (or Enter, Space, A) to go on.</summary>
 public sealed class PreGameover : UIBase
 {
-    public const string ChasmText = "Falling in chasm!";
-    public const string CrashText = "Crash landing!";
     public const string ContinueText = "tap to continue";
 
     public UiText txtCrashReason = null!;
@@ -20,7 +18,7 @@ public sealed class PreGameover : UIBase
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
         // High in the sky: the crash framing holds the fallen rider about the middle of the picture.
         UiFactory.Panel(GameObject, "Reason Plate", 960f, 220f, 1200f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
-        txtCrashReason = UiFactory.Text(GameObject, "Crash Reason", CrashText, 960f, 220f, 1100f, 140f, 110f);
+        txtCrashReason = UiFactory.Text(GameObject, "Crash Reason", CrashWords.Unknown, 960f, 220f, 1100f, 140f, 110f);
         UiFactory.Panel(GameObject, "Continue Plate", 960f, 880f, 560f, 100f, ScreenStyle.Panel, 50f);
         txtContinue = UiFactory.Text(GameObject, "Continue", ContinueText, 960f, 880f, 500f, 80f, 56f);
     }
@@ -28,8 +26,7 @@ public sealed class PreGameover : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
-        bool chasm = Player.Player.Instance is { crashInChasm: true };
-        txtCrashReason.SetText(chasm ? ChasmText : CrashText);
+        txtCrashReason.SetText(CrashWords.Of(Player.Player.Instance?.LastCrashCause));
         foreach (var text in (UiText[])[txtCrashReason, txtContinue])
         {
             text.Alpha = 0f;

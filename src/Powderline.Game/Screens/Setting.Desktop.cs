@@ -5,7 +5,7 @@ using Powderline.Game.Services.Analytics;
 
 namespace Powderline.Game.Screens;
 
-/// <summary>The desktop half of the settings: volumes, window, vertical sync, screen shake, the one-touch binding, usage data and the ghost.</summary>
+/// <summary>The desktop half of the settings: volumes, window, vertical sync, screen shake, the one-touch binding, usage data, the ghost and the helps.</summary>
 public sealed partial class Setting
 {
     public const float VolumeStep = 0.1f;
@@ -25,31 +25,32 @@ public sealed partial class Setting
     private void BuildDesktop(UiPanel panel)
     {
         var o = panel.GameObject;
-        toggleMusic = Toggle(o, "Music Toggle", -250f, -290f, out m_MusicLabel);
-        toggleSound = Toggle(o, "Sound Toggle", 250f, -290f, out m_SoundLabel);
+        toggleMusic = Toggle(o, "Music Toggle", -250f, -305f, out m_MusicLabel);
+        toggleSound = Toggle(o, "Sound Toggle", 250f, -305f, out m_SoundLabel);
         toggleMusic.Changed += on => { OnMusicChanged(on); ShowDesktop(); };
         toggleSound.Changed += on => { OnSoundChanged(on); ShowDesktop(); };
-        (btnMusicDown, txtMusicVolume, btnMusicUp) = Stepper(o, "Music Volume", -170f);
-        (btnSfxDown, txtSfxVolume, btnSfxUp) = Stepper(o, "Effects Volume", -60f);
+        (btnMusicDown, txtMusicVolume, btnMusicUp) = Stepper(o, "Music Volume", -205f);
+        (btnSfxDown, txtSfxVolume, btnSfxUp) = Stepper(o, "Effects Volume", -105f);
         btnMusicDown.Clicked += () => ChangeVolume(music: true, -VolumeStep);
         btnMusicUp.Clicked += () => ChangeVolume(music: true, +VolumeStep);
         btnSfxDown.Clicked += () => ChangeVolume(music: false, -VolumeStep);
         btnSfxUp.Clicked += () => ChangeVolume(music: false, +VolumeStep);
-        btnWindowMode = ScreenStyle.Button(o, "Window Mode Button", "Window", UiShape.Box, -250f, 60f, 460f, 90f);
+        btnWindowMode = ScreenStyle.Button(o, "Window Mode Button", "Window", UiShape.Box, -250f, -5f, 460f, 90f);
         m_WindowLabel = ScreenStyle.LabelOf(btnWindowMode);
         btnWindowMode.Clicked += BtnWindowMode;
-        toggleVSync = Toggle(o, "VSync Toggle", 250f, 60f, out m_VSyncLabel);
+        toggleVSync = Toggle(o, "VSync Toggle", 250f, -5f, out m_VSyncLabel);
         toggleVSync.Changed += on => ChangeDesktop(d => d.VSync = on);
-        toggleReduceShake = Toggle(o, "Reduce Shake Toggle", -250f, 170f, out m_ShakeLabel);
+        toggleReduceShake = Toggle(o, "Reduce Shake Toggle", -250f, 95f, out m_ShakeLabel);
         toggleReduceShake.Changed += on => ChangeDesktop(d => d.ReduceShake = on);
-        btnBinding = ScreenStyle.Button(o, "Binding Button", "Jump", UiShape.Box, 250f, 170f, 460f, 90f);
+        btnBinding = ScreenStyle.Button(o, "Binding Button", "Jump", UiShape.Box, 250f, 95f, 460f, 90f);
         m_BindingLabel = ScreenStyle.LabelOf(btnBinding);
         btnBinding.Clicked += BtnBinding;
-        toggleConsent = Toggle(o, "Consent Toggle", -250f, 280f, out m_ConsentLabel);
+        toggleConsent = Toggle(o, "Consent Toggle", -250f, 195f, out m_ConsentLabel);
         toggleConsent.Changed += OnConsentChanged;
-        toggleGhost = Toggle(o, "Ghost Toggle", 250f, 280f, out m_GhostLabel);
+        toggleGhost = Toggle(o, "Ghost Toggle", 250f, 195f, out m_GhostLabel);
         toggleGhost.Changed += on => ChangeDesktop(d => d.ShowGhost = on);
-        UiFactory.Text(o, "Binding Hint", "Jump and flip: the key or pad button you choose, or a touch or click", 0f, 380f, 960f, 40f, 28f).Color = ScreenStyle.SoftText;
+        BuildAssists(o);
+        UiFactory.Text(o, "Binding Hint", "Jump and flip: the key or pad button you choose, or a touch or click", 0f, 385f, 960f, 40f, 28f).Color = ScreenStyle.SoftText;
     }
 
     private static UiToggle Toggle(Powderline.Engine.Core.GameObject parent, string name, float x, float y, out UiText label)
@@ -156,5 +157,6 @@ public sealed partial class Setting
         bool consent = profile?.AnalyticsConsent ?? false;
         toggleConsent.IsOn = consent;
         m_ConsentLabel.SetText(AnalyticsConsent.Label + (consent ? ": on" : ": off"));
+        ShowAssists(d);
     }
 }

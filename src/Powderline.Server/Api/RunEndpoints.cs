@@ -30,7 +30,8 @@ public static class RunEndpoints
             return Problems.Rejected(fault);
 
         var submission = new RunSubmission(runKey, run.Score, run.Distance, run.RunTime, run.Rider, day, day is null ? null : run.Seed);
-        var outcome = await store.SubmitRunAsync(player.Key, submission, cancellation);
+        if (await store.SubmitRunAsync(player.Key, submission, cancellation) is not { } outcome)
+            return Problems.Rejected("This run id was sent by another player; a run counts once, for the player who sent it first.");
         return TypedResults.Ok(new RunResponse(outcome.Duplicate, outcome.NewBest, outcome.BestScore, outcome.Rank, outcome.DailyBest, outcome.DailyRank));
     }
 }

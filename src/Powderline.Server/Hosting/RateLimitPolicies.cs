@@ -1,30 +1,24 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
 using Powderline.Server.Api;
+using Powderline.Server.Hosting.Limits;
 
 namespace Powderline.Server.Hosting;
 
-/// <summary>The per-address budgets, enforced by ASP.NET Core's rate limiter before any endpoint runs.</summary>
+/// <summary>
+/// The per-address budgets, enforced by ASP.NET Core's rate limiter before any endpoint runs. The address is the
+/// real client's (<see cref="ForwardedClients"/> has already replaced a listed proxy's with it), grouped by
+/// <see cref="ClientKey"/>.
+/// </summary>
 public static class RateLimitPolicies
 {
     public const string Registration = "registration";
 
-    public static void Configure(RateLimiterOptions options, RateLimitSettings limits)
+    public static void Configure(RateLimiterOptions options, RequestBudgets budgets)
     {
         options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            RateLimitPartition.GetFixedWindowLimiter(AddressOf(context), _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = limits.RequestsPerAddressPerMinute,
-                Window = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-            }));
-        options.AddPolicy(Registration, context =>
-            RateLimitPartition.GetFixedWindowLimiter(AddressOf(context), _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = limits.RegistrationsPerAddressPerHour,
-                Window = TimeSpan.FromHours(1),
-                QueueLimit = 0,
-            }));
+            budgets.Requests.PartitionOf(ClientKey.Of(context)));
+        options.AddPolicy(Registration, context => budgets.Registrations.PartitionOf(ClientKey.Of(context)));
         options.OnRejected = async (rejection, cancellation) =>
         {
             var context = rejection.HttpContext;
@@ -32,7 +26,4 @@ public static class RateLimitPolicies
             await Problems.TooManyRequests(context, wait).ExecuteAsync(context);
         };
     }
-
-    private static string AddressOf(HttpContext context) =>
-        context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 }

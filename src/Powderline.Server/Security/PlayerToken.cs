@@ -21,6 +21,17 @@ public static class PlayerToken
         return (Base64Url.EncodeToString(secret), SHA256.HashData(secret));
     }
 
+    /// <summary>The stored form of <paramref name="token"/>, when it has a token's shape at all.</summary>
+    public static bool TryHash(string? token, out byte[] hash)
+    {
+        hash = [];
+        Span<byte> secret = stackalloc byte[SecretBytes];
+        if (token is null || token.Length != 43 || !Base64Url.TryDecodeFromChars(token, secret, out var written) || written != SecretBytes)
+            return false;
+        hash = SHA256.HashData(secret);
+        return true;
+    }
+
     /// <summary>True when <paramref name="token"/> is the secret behind <paramref name="storedHash"/> (null: no such player).</summary>
     public static bool Matches(string? token, byte[]? storedHash)
     {

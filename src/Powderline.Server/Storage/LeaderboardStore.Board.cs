@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Powderline.Server.Ranking;
 
 namespace Powderline.Server.Storage;
 
@@ -12,9 +13,6 @@ public sealed partial class LeaderboardStore
     {
         // Board order: higher score first; of equal scores the one reached first; then the older player.
         private const string Order = " ORDER BY b.score DESC, b.achieved_at ASC, b.player_id ASC LIMIT @limit";
-        private const string Reverse = " ORDER BY b.score ASC, b.achieved_at DESC, b.player_id DESC LIMIT @limit";
-        private const string Ahead = "b.score > @score OR (b.score = @score AND (b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)))";
-        private const string Behind = "b.score < @score OR (b.score = @score AND (b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)))";
 
         public static readonly BoardSql AllTime = new("bests", null);
         public static readonly BoardSql Daily = new("daily_bests", "b.day = @day");
@@ -29,10 +27,21 @@ public sealed partial class LeaderboardStore
                 (_, null) => $" WHERE {scope}",
                 _ => $" WHERE {scope} AND ({condition})",
             };
+            // The lines just ahead of and behind a player, each as two bounded walks of the board's index (the
+            // player's own score, then the scores beyond it), so that a player far down a board of millions costs
+            // as little as one at the top. One condition with an OR would walk the index from an end instead.
+            string Near(string sameScore, string sameOrder, string beyond, string beyondOrder, string order) =>
+                $"SELECT * FROM ({columns}{Where($"b.score = @score AND ({sameScore})")} ORDER BY {sameOrder} LIMIT @limit) same" +
+                $" UNION ALL SELECT * FROM ({columns}{Where(beyond)} ORDER BY {beyondOrder} LIMIT @limit) beyond" +
+                $" ORDER BY {order} LIMIT @limit";
             Top = columns + Where(null) + Order;
             Own = columns + Where("p.public_id = @id") + " LIMIT @limit";
-            Before = columns + Where(Ahead) + Reverse;
-            After = columns + Where(Behind) + Order;
+            Before = Near("b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)", "b.achieved_at DESC, b.player_id DESC",
+                "b.score > @score", "b.score ASC, b.achieved_at DESC, b.player_id DESC",
+                "score ASC, achieved_at DESC, player_id DESC");
+            After = Near("b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)", "b.achieved_at ASC, b.player_id ASC",
+                "b.score < @score", "b.score DESC, b.achieved_at ASC, b.player_id ASC",
+                "score DESC, achieved_at ASC, player_id ASC");
             Rank = $"SELECT COUNT(*) FROM {table} b" + Where("b.score > @score");
         }
 
@@ -49,7 +58,11 @@ public sealed partial class LeaderboardStore
     /// The best <paramref name="top"/> lines of the all-time board, or of <paramref name="day"/>'s board; with a
     /// player, also its own line and up to <paramref name="around"/> lines on each side.
     /// </summary>
-    public async Task<BoardPage> ReadBoardAsync(int top, Guid? player, int around, CancellationToken cancellation, DateOnly? day = null)
+    public Task<BoardPage> ReadBoardAsync(int top, Guid? player, int around, CancellationToken cancellation, DateOnly? day = null) =>
+        ReadAsync(connection => ReadBoardAsync(connection, top, player, around, day, cancellation), cancellation);
+
+    private async Task<BoardPage> ReadBoardAsync(DbConnection connection, int top, Guid? player, int around, DateOnly? day,
+        CancellationToken cancellation)
     {
         var sql = day is null ? BoardSql.AllTime : BoardSql.Daily;
         var dayText = day is { } d ? DayText(d) : null;
@@ -59,7 +72,6 @@ public sealed partial class LeaderboardStore
                 command.AddParameter("day", dayText);
         }
 
-        await using var connection = await OpenAsync(cancellation);
         var topLines = await ReadLinesAsync(connection, sql.Top, top, Scope, cancellation);
         long? playerKey = null;
         Line? own = null;
@@ -114,9 +126,35 @@ public sealed partial class LeaderboardStore
         return new BoardPage(topRows, ownRow, nearRows);
     }
 
-    /// <summary>Equal scores share a rank: one more than the number of better bests on the board.</summary>
-    private static async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
+    /// <summary>Every player's best on <paramref name="board"/>, for a rank index to build from.</summary>
+    public async IAsyncEnumerable<(long Player, long Score)> StreamBestsAsync(BoardId board,
+        [System.Runtime.CompilerServices.EnumeratorCancellation] CancellationToken cancellation)
     {
+        await using var connection = dialect.CreateConnection();
+        await connection.OpenAsync(cancellation);
+        await using var command = connection.CreateCommand();
+        if (board.Day is { } day)
+        {
+            command.CommandText = "SELECT player_id, score FROM daily_bests WHERE day = @day";
+            command.AddParameter("day", DayText(day));
+        }
+        else
+        {
+            command.CommandText = "SELECT player_id, score FROM bests";
+        }
+        await using var reader = await command.ExecuteReaderAsync(cancellation);
+        while (await reader.ReadAsync(cancellation))
+            yield return (reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    /// <summary>
+    /// Equal scores share a rank: one more than the number of better bests on the board. The index answers in
+    /// logarithmic time; counting in the database is the fallback while it cannot.
+    /// </summary>
+    private async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
+    {
+        if (await ranks.RankAsync(new BoardId(day), score, cancellation) is { } indexed)
+            return indexed;
         await using var command = connection.CreateCommand();
         command.CommandText = (day is null ? BoardSql.AllTime : BoardSql.Daily).Rank;
         command.AddParameter("score", score);

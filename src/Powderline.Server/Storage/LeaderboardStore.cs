@@ -1,184 +1,109 @@
 using System.Data.Common;
+using Powderline.Server.Ranking;
 
 namespace Powderline.Server.Storage;
 
-/// <summary>The service's data (players, runs, bests, the days' bests, usage events) over either database.</summary>
-public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock) : IAsyncDisposable
+/// <summary>
+/// The service's data (players, runs, bests, the days' bests, usage events) over either database. Every piece of
+/// work runs on a connection of its own; one that fails as a stale pooled connection does (the database restarted)
+/// is run once more on a fresh connection. Writes can run again without harm: a run counts once by its id and a
+/// registration stands once (only a batch of usage events whose commit's answer was lost can land twice). Ranks come from the rank index,
+/// and from a count in the database while it cannot answer.
+/// </summary>
+public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock, IRankIndex ranks) : IAsyncDisposable
 {
     public SqlDialect Dialect => dialect;
 
     public Task<int> MigrateAsync(CancellationToken cancellation) => SchemaMigrator.MigrateAsync(dialect, cancellation);
 
-    public async Task CreatePlayerAsync(Guid id, byte[] tokenHash, CancellationToken cancellation)
+    /// <summary>Whether the database answers (for the readiness check).</summary>
+    public Task<bool> PingAsync(CancellationToken cancellation) => ReadAsync(async connection =>
     {
-        await dialect.WriteAsync(async () =>
-        {
-            await using var connection = await OpenAsync(cancellation);
-            await using var command = connection.CreateCommand();
-            command.CommandText = "INSERT INTO players (public_id, token_hash, name, created_at) VALUES (@id, @hash, NULL, @now)";
-            command.AddParameter("id", id.ToString("D"));
-            command.AddParameter("hash", tokenHash);
-            command.AddParameter("now", NowMilliseconds());
-            return await command.ExecuteNonQueryAsync(cancellation);
-        });
-    }
-
-    public async Task<PlayerRecord?> FindPlayerAsync(Guid id, CancellationToken cancellation)
-    {
-        await using var connection = await OpenAsync(cancellation);
         await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, token_hash, name FROM players WHERE public_id = @id";
+        command.CommandText = "SELECT 1";
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture) == 1;
+    }, cancellation);
+
+    public Task CreatePlayerAsync(Guid id, byte[] tokenHash, CancellationToken cancellation) => WriteAsync(async connection =>
+    {
+        await using var command = connection.CreateCommand();
+        // Run again after a lost answer, the registration that did arrive stands.
+        command.CommandText = "INSERT INTO players (public_id, token_hash, name, created_at) VALUES (@id, @hash, NULL, @now) ON CONFLICT (public_id) DO NOTHING";
         command.AddParameter("id", id.ToString("D"));
+        command.AddParameter("hash", tokenHash);
+        command.AddParameter("now", NowMilliseconds());
+        return await command.ExecuteNonQueryAsync(cancellation);
+    }, cancellation);
+
+    public Task<PlayerRecord?> FindPlayerAsync(Guid id, CancellationToken cancellation) =>
+        FindPlayerAsync("public_id = @id", "id", id.ToString("D"), cancellation);
+
+    /// <summary>The player whose token hashes to <paramref name="tokenHash"/>; the hash of a 256-bit secret names one player.</summary>
+    public Task<PlayerRecord?> FindPlayerByTokenAsync(byte[] tokenHash, CancellationToken cancellation) =>
+        FindPlayerAsync("token_hash = @hash", "hash", tokenHash, cancellation);
+
+    private Task<PlayerRecord?> FindPlayerAsync(string condition, string name, object value, CancellationToken cancellation) => ReadAsync(async connection =>
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT id, public_id, token_hash, name FROM players WHERE {condition}";
+        command.AddParameter(name, value);
         await using var reader = await command.ExecuteReaderAsync(cancellation);
         if (!await reader.ReadAsync(cancellation))
             return null;
-        return new PlayerRecord(reader.GetInt64(0), id, (byte[])reader.GetValue(1), reader.IsDBNull(2) ? null : reader.GetString(2));
-    }
+        return new PlayerRecord(reader.GetInt64(0), Guid.ParseExact(reader.GetString(1), "D"), (byte[])reader.GetValue(2),
+            reader.IsDBNull(3) ? null : reader.GetString(3));
+    }, cancellation);
 
-    public async Task SetNameAsync(long playerKey, string name, CancellationToken cancellation)
+    public Task SetNameAsync(long playerKey, string name, CancellationToken cancellation) => WriteAsync(async connection =>
     {
-        await dialect.WriteAsync(async () =>
-        {
-            await using var connection = await OpenAsync(cancellation);
-            await using var command = connection.CreateCommand();
-            command.CommandText = "UPDATE players SET name = @name WHERE id = @key";
-            command.AddParameter("name", name);
-            command.AddParameter("key", playerKey);
-            return await command.ExecuteNonQueryAsync(cancellation);
-        });
-    }
-
-    public async Task<SubmitOutcome> SubmitRunAsync(long playerKey, RunSubmission run, CancellationToken cancellation)
-    {
-        var (duplicate, newBest) = await dialect.WriteAsync(async () =>
-        {
-            await using var connection = await OpenAsync(cancellation);
-            await using var transaction = await connection.BeginTransactionAsync(cancellation);
-            var now = NowMilliseconds();
-            await using var insert = connection.CreateCommand();
-            insert.Transaction = transaction;
-            insert.CommandText = """
-                INSERT INTO runs (player_id, run_key, score, distance, run_time, rider, submitted_at, day, seed)
-                VALUES (@player, @key, @score, @distance, @time, @rider, @now, @day, @seed)
-                ON CONFLICT (player_id, run_key) DO NOTHING
-                RETURNING id
-                """;
-            insert.AddParameter("player", playerKey);
-            insert.AddParameter("key", run.RunKey.ToString("D"));
-            insert.AddParameter("score", run.Score);
-            insert.AddParameter("distance", run.Distance);
-            insert.AddParameter("time", run.RunTime);
-            insert.AddParameter("rider", run.Rider);
-            insert.AddParameter("now", now);
-            insert.AddParameter("day", run.Day is { } runDay ? DayText(runDay) : null);
-            insert.AddParameter("seed", run.Seed);
-            var runId = await insert.ExecuteScalarAsync(cancellation);
-            if (runId is null or DBNull)
-                return (true, false);
-
-            await using var best = connection.CreateCommand();
-            best.Transaction = transaction;
-            best.CommandText = """
-                INSERT INTO bests (player_id, run_id, score, distance, rider, achieved_at)
-                VALUES (@player, @run, @score, @distance, @rider, @now)
-                ON CONFLICT (player_id) DO UPDATE SET
-                    run_id = excluded.run_id, score = excluded.score, distance = excluded.distance,
-                    rider = excluded.rider, achieved_at = excluded.achieved_at
-                WHERE excluded.score > bests.score
-                """;
-            best.AddParameter("player", playerKey);
-            best.AddParameter("run", Convert.ToInt64(runId, System.Globalization.CultureInfo.InvariantCulture));
-            best.AddParameter("score", run.Score);
-            best.AddParameter("distance", run.Distance);
-            best.AddParameter("rider", run.Rider);
-            best.AddParameter("now", now);
-            var raised = await best.ExecuteNonQueryAsync(cancellation) == 1;
-            if (run.Day is { } day)
-            {
-                await using var daily = connection.CreateCommand();
-                daily.Transaction = transaction;
-                daily.CommandText = """
-                    INSERT INTO daily_bests (day, player_id, run_id, score, distance, rider, achieved_at)
-                    VALUES (@day, @player, @run, @score, @distance, @rider, @now)
-                    ON CONFLICT (day, player_id) DO UPDATE SET
-                        run_id = excluded.run_id, score = excluded.score, distance = excluded.distance,
-                        rider = excluded.rider, achieved_at = excluded.achieved_at
-                    WHERE excluded.score > daily_bests.score
-                    """;
-                daily.AddParameter("day", DayText(day));
-                daily.AddParameter("player", playerKey);
-                daily.AddParameter("run", Convert.ToInt64(runId, System.Globalization.CultureInfo.InvariantCulture));
-                daily.AddParameter("score", run.Score);
-                daily.AddParameter("distance", run.Distance);
-                daily.AddParameter("rider", run.Rider);
-                daily.AddParameter("now", now);
-                await daily.ExecuteNonQueryAsync(cancellation);
-            }
-            await transaction.CommitAsync(cancellation);
-            return (false, raised);
-        });
-
-        await using var connection = await OpenAsync(cancellation);
-        var bestScore = await ScalarInt64Async(connection, "SELECT score FROM bests WHERE player_id = @key", "key", playerKey, cancellation);
-        var rank = await RankOfAsync(connection, bestScore, null, cancellation);
-        if (run.Day is not { } runDay)
-            return new SubmitOutcome(duplicate, newBest, bestScore, rank);
-        // A resent run of a day whose best was kept before still answers with that day's best.
-        await using var read = connection.CreateCommand();
-        read.CommandText = "SELECT score FROM daily_bests WHERE day = @day AND player_id = @key";
-        read.AddParameter("day", DayText(runDay));
-        read.AddParameter("key", playerKey);
-        var dailyBest = Convert.ToInt64(await read.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture);
-        return new SubmitOutcome(duplicate, newBest, bestScore, rank, dailyBest, await RankOfAsync(connection, dailyBest, runDay, cancellation));
-    }
-
-    public async Task AddEventsAsync(IReadOnlyList<AnalyticsRecord> events, CancellationToken cancellation)
-    {
-        await dialect.WriteAsync(async () =>
-        {
-            await using var connection = await OpenAsync(cancellation);
-            await using var transaction = await connection.BeginTransactionAsync(cancellation);
-            var now = NowMilliseconds();
-            foreach (var e in events)
-            {
-                await using var command = connection.CreateCommand();
-                command.Transaction = transaction;
-                command.CommandText = "INSERT INTO analytics_events (name, parameter, value, received_at) VALUES (@name, @parameter, @value, @now)";
-                command.AddParameter("name", e.Name);
-                command.AddParameter("parameter", e.Parameter);
-                command.AddParameter("value", e.Value);
-                command.AddParameter("now", now);
-                await command.ExecuteNonQueryAsync(cancellation);
-            }
-            await transaction.CommitAsync(cancellation);
-            return events.Count;
-        });
-    }
+        await using var command = connection.CreateCommand();
+        command.CommandText = "UPDATE players SET name = @name WHERE id = @key";
+        command.AddParameter("name", name);
+        command.AddParameter("key", playerKey);
+        return await command.ExecuteNonQueryAsync(cancellation);
+    }, cancellation);
 
     public ValueTask DisposeAsync() => dialect.DisposeAsync();
 
-    private async Task<DbConnection> OpenAsync(CancellationToken cancellation)
+    /// <summary>Reading work, on a connection of its own.</summary>
+    private Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellation) =>
+        WithConnectionAsync(work, cancellation);
+
+    /// <summary>Writing work, on a connection of its own, one writer at a time where the database wants that.</summary>
+    private Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellation) =>
+        dialect.WriteAsync(() => WithConnectionAsync(work, cancellation));
+
+    private async Task<T> WithConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellation)
     {
-        var connection = dialect.CreateConnection();
         try
         {
-            await connection.OpenAsync(cancellation);
-            return connection;
+            return await OnFreshConnectionAsync(work, cancellation);
         }
-        catch
+        catch (DbException failure) when (dialect.MayBeStaleConnection(failure))
         {
-            await connection.DisposeAsync();
-            throw;
+            // After a restart every pooled connection is dead: drop them all, and try once on a new one.
+            dialect.ClearPool();
+            return await OnFreshConnectionAsync(work, cancellation);
         }
+    }
+
+    private async Task<T> OnFreshConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellation)
+    {
+        await using var connection = dialect.CreateConnection();
+        await connection.OpenAsync(cancellation);
+        return await work(connection);
     }
 
     private long NowMilliseconds() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    private static async Task<long> ScalarInt64Async(DbConnection connection, string sql, string name, object value, CancellationToken cancellation)
+    private static async Task<long> ScalarInt64Async(DbConnection connection, DbTransaction? transaction, string sql,
+        CancellationToken cancellation, params (string Name, object? Value)[] parameters)
     {
         await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = sql;
-        command.AddParameter(name, value);
+        foreach (var (name, value) in parameters)
+            command.AddParameter(name, value);
         return Convert.ToInt64(await command.ExecuteScalarAsync(cancellation), System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -20,7 +20,7 @@ public sealed class PostgresDialect : SqlDialect
 
     public override DbConnection CreateConnection() => _dataSource.CreateConnection();
 
-    public override int LatestVersion => 2;
+    public override int LatestVersion => 3;
 
     // Any constant shared by every copy of the service serialises their migrations.
     public override string MigrationLock => "SELECT pg_advisory_xact_lock(5872160)";
@@ -87,8 +87,37 @@ public sealed class PostgresDialect : SqlDialect
             """,
             "CREATE INDEX daily_bests_order ON daily_bests (day, score DESC, achieved_at, player_id)",
         ],
+        // A run id counts for the first player who sent it, whoever sends it later; the runs stored before keep
+        // their first sender. Usage events are found by their age (to prune them), players by their token.
+        3 =>
+        [
+            """
+            CREATE TABLE run_claims (
+                run_key TEXT PRIMARY KEY,
+                player_id BIGINT NOT NULL REFERENCES players (id))
+            """,
+            "INSERT INTO run_claims (run_key, player_id) SELECT run_key, MIN(player_id) FROM runs GROUP BY run_key",
+            "CREATE INDEX players_token ON players (token_hash)",
+            "CREATE INDEX analytics_events_age ON analytics_events (received_at)",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
+
+    /// <summary>
+    /// Npgsql's own judgement: the server cannot be reached, is starting or shutting down, has no connection free,
+    /// or dropped the connection (a network fault, a restart). A statement's own fault is not an outage.
+    /// </summary>
+    public override bool IsOutage(DbException failure) => failure is NpgsqlException { IsTransient: true };
+
+    /// <summary>A connection the server or the network broke: what a pooled connection meets after a restart.</summary>
+    public override bool MayBeStaleConnection(DbException failure) => failure switch
+    {
+        PostgresException server => server.SqlState.StartsWith("08", StringComparison.Ordinal) || server.SqlState is "57P01" or "57P02",
+        NpgsqlException client => client.InnerException is IOException or System.Net.Sockets.SocketException or EndOfStreamException,
+        _ => false,
+    };
+
+    public override void ClearPool() => _dataSource.Clear();
 
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 }

@@ -24,5 +24,22 @@ public abstract class SqlDialect : IAsyncDisposable
     /// <summary>Runs a writing transaction; SQLite lets one writer in at a time, so waiting here beats spinning on its busy lock.</summary>
     public virtual Task<T> WriteAsync<T>(Func<Task<T>> write) => write();
 
+    /// <summary>
+    /// Whether a failure says the database cannot be reached or cannot serve for now (down, restarting, out of
+    /// connections, busy), which passes, as opposed to a fault in the service or its schema.
+    /// </summary>
+    public abstract bool IsOutage(DbException failure);
+
+    /// <summary>
+    /// Whether the failure may have come from a pooled connection that went stale (the server restarted or the
+    /// network dropped it), so that the same work on a fresh connection can succeed.
+    /// </summary>
+    public virtual bool MayBeStaleConnection(DbException failure) => false;
+
+    /// <summary>Lets go of the pooled connections, so that the next one is opened afresh.</summary>
+    public virtual void ClearPool()
+    {
+    }
+
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

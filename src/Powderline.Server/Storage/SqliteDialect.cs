@@ -13,8 +13,8 @@ public sealed class SqliteDialect : SqlDialect
 
     public SqliteDialect(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
         FilePath = Path.Combine(dataDirectory, FileName);
+        CreatePrivately(dataDirectory, FilePath);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -27,11 +27,43 @@ public sealed class SqliteDialect : SqlDialect
 
     public string FilePath { get; }
 
+    /// <summary>Whether the file was there already and others than its owner may read it (worth a warning).</summary>
+    public bool ReadableByOthers { get; private set; }
+
+    /// <summary>
+    /// Players' token hashes and names live in the file, so a new one is readable by its owner alone (its folder too);
+    /// SQLite gives its journal files the mode of the database file. A file found with a wider mode is left as the
+    /// operator set it, and named in a warning.
+    /// </summary>
+    private void CreatePrivately(string folder, string file)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        if (!Directory.Exists(folder))
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            using var created = new FileStream(file, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(file))
+        {
+            ReadableByOthers = (File.GetUnixFileMode(file) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0;
+        }
+    }
+
     public override string Description => $"SQLite file {FilePath}";
 
     public override DbConnection CreateConnection() => new SqliteConnection(_connectionString);
 
-    public override int LatestVersion => 2;
+    public override int LatestVersion => 3;
 
     // Readers never wait for the writer with a write-ahead log; the mode stays with the file.
     public override string? BeforeMigration => "PRAGMA journal_mode = WAL";
@@ -98,6 +130,19 @@ public sealed class SqliteDialect : SqlDialect
             """,
             "CREATE INDEX daily_bests_order ON daily_bests (day, score DESC, achieved_at, player_id)",
         ],
+        // A run id counts for the first player who sent it, whoever sends it later; the runs stored before keep
+        // their first sender. Usage events are found by their age (to prune them), players by their token.
+        3 =>
+        [
+            """
+            CREATE TABLE run_claims (
+                run_key TEXT PRIMARY KEY,
+                player_id INTEGER NOT NULL REFERENCES players (id))
+            """,
+            "INSERT INTO run_claims (run_key, player_id) SELECT run_key, MIN(player_id) FROM runs GROUP BY run_key",
+            "CREATE INDEX players_token ON players (token_hash)",
+            "CREATE INDEX analytics_events_age ON analytics_events (received_at)",
+        ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };
 
@@ -113,6 +158,10 @@ public sealed class SqliteDialect : SqlDialect
             _writer.Release();
         }
     }
+
+    /// <summary>Busy past the wait, locked, an input/output fault, a full disk, or a file that cannot be opened.</summary>
+    public override bool IsOutage(DbException failure) =>
+        failure is SqliteException { SqliteErrorCode: 5 or 6 or 10 or 13 or 14 };
 
     public override ValueTask DisposeAsync()
     {

@@ -10,6 +10,12 @@ public static class AnalyticsRules
 {
     public const int MaxEventsPerBatch = 100;
 
+    /// <summary>The farthest run the leaderboard would take: its fastest ride for its longest time.</summary>
+    public const long MaxDistance = (long)(RunPlausibility.MaxUnitsPerSecond * RunPlausibility.MaxRunTimeSeconds);
+
+    /// <summary>Far past the shipped ladder (about 40 levels), for a replaced level table too.</summary>
+    public const int MaxLevel = 10_000;
+
     private static readonly string[] NoValues = [];
 
     private static readonly Dictionary<string, (string? Parameter, string[] Values)> Events = new(StringComparer.Ordinal)
@@ -44,9 +50,9 @@ public static class AnalyticsRules
         }
         var valid = rule.Parameter switch
         {
-            // A whole number of distance units, as the game reports a run's end.
-            "distance" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var d) && d <= 10_000_000,
-            "level" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var l) && l <= 100_000,
+            // A whole number of distance units, as the game reports a run's end, no farther than a run can go.
+            "distance" => long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var d) && d <= MaxDistance,
+            "level" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var l) && l is >= 1 and <= MaxLevel,
             _ => Array.IndexOf(rule.Values, value) >= 0,
         };
         if (!valid)

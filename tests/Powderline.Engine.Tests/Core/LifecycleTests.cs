@@ -146,6 +146,24 @@ public class LifecycleTests
         Assert.Equal(2, r.Calls.Count(c => c == "Update"));
     }
 
+    [Theory]
+    [InlineData("a slower game", 0.75f, 1f, 0.75)]
+    [InlineData("a slower game in slow motion", 0.75f, 0.5f, 0.375)]
+    [InlineData("a slower game paused", 0.75f, 0f, 0.0)]
+    [InlineData("a pace that is no number reads as the normal one", float.NaN, 1f, 1.0)]
+    [InlineData("a pace of zero reads as the normal one", 0f, 1f, 1.0)]
+    public void The_pace_scales_game_time_under_the_time_scale_and_leaves_real_time_alone(string label, float pace, float scale, double expected)
+    {
+        var scene = new Scene();
+        scene.Time.Pace = pace;
+        scene.Time.TimeScale = scale;
+        for (int i = 0; i < 10; i++)
+            scene.Step(0.1f);
+        Assert.True(Math.Abs(scene.Time.Time - expected) < 1e-5, $"{label}: {scene.Time.Time} s of game time in a real second");
+        Assert.Equal(1.0, scene.Time.RealTime, 5);
+        Assert.Equal(scale, scene.Time.TimeScale);
+    }
+
     [Fact]
     public void Transforms_compose_through_parents_and_reparenting_keeps_the_world_placement()
     {

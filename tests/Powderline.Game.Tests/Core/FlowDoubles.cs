@@ -12,6 +12,9 @@ internal sealed class FlowDoubles : Component, IRunProfile, IRunStatistics, IRun
     public readonly List<MenuState> Screens = new();
 
     public bool TutorialFinish { get; set; } = true;
+
+    public Powderline.Game.Core.RunAssists Assists { get; set; }
+
     public bool revived { get; set; }
     public bool checkGoal { get; set; }
     public float CurrentDistance { get; set; }
@@ -20,6 +23,7 @@ internal sealed class FlowDoubles : Component, IRunProfile, IRunStatistics, IRun
     public void Load() => Calls.Add("Profile.Load");
     public void OnPlay() => Calls.Add("OnPlay");
     public void Save() => Calls.Add("PlayerStats.Save");
+    public void TakeBackJumpScore() => Calls.Add("TakeBackJumpScore");
     public void LoadCurrentGoal() => Calls.Add("GoalManager.LoadCurrentGoal");
     public void AddValue(Powderline.Game.Progress.PropertyType t, int v) => Calls.Add("GoalManager.AddValue");
     public void Play() => Calls.Add("Player.Play");

@@ -104,35 +104,38 @@ public sealed class GhostStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_or_foreign_file_is_refused_with_a_warning_and_a_better_run_replaces_it(string label, Func<byte[], byte[]> damage, string reason)
+    public void A_damaged_or_foreign_file_is_refused_with_a_warning_set_aside_and_any_run_makes_a_new_one(string label, Func<byte[], byte[]> damage, string reason)
     {
         var store = Store();
         store.SaveIfBetter(42, 500, Track(8f));
         string path = store.PathOf(42)!;
-        File.WriteAllBytes(path, damage(File.ReadAllBytes(path)));
+        byte[] damaged = damage(File.ReadAllBytes(path));
+        File.WriteAllBytes(path, damaged);
 
         using var log = new LogCapture();
         var loaded = new GhostTrack();
         Assert.False(store.TryLoad(42, loaded), label);
         Assert.Equal(0, loaded.Count);
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(path) && m.Contains(reason));
-        Assert.True(File.Exists(path), "a refused file is left where it is");
+        Assert.True(damaged.AsSpan().SequenceEqual(File.ReadAllBytes(Assert.Single(Directory.GetFiles(store.Folder!, "*.damaged-*")))),
+            $"{label}: the refused file is kept aside as it was");
 
         Assert.True(store.SaveIfBetter(42, 1, Track(3f)), "any run beats a ghost that cannot be read");
         Assert.True(store.TryLoad(42, loaded));
     }
 
     [Fact]
-    public void A_folder_where_the_file_should_be_is_neither_read_nor_written()
+    public void A_folder_where_the_file_should_be_is_not_read_but_moved_aside_whole()
     {
         var store = Store();
         string path = store.PathOf(9)!;
         Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "kept.txt"), "mine");
         using var log = new LogCapture();
 
         Assert.False(store.TryLoad(9, new GhostTrack()));
-        Assert.False(store.SaveIfBetter(9, 100, Track(4f)));
-        Assert.True(Directory.Exists(path));
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("a folder"));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(store.Folder!, "*.damaged-*")), "kept.txt")));
+        Assert.True(store.SaveIfBetter(9, 100, Track(4f)));
     }
 }

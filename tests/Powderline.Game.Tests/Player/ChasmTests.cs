@@ -16,7 +16,7 @@ using State = Powderline.Game.Player.Player.State;
 public class ChasmTests
 {
     // A gentle run-in, then the widest authored gap: 14 units, cut 9 units into a hill falling 14 over 32.
-    private static readonly KeypointContent[] Canyon =
+    internal static readonly KeypointContent[] Canyon =
         [K(20f, -2f), K(20f, -2f), K(20f, -8f, Shape.SineIn), Gap(32f, -14f, 9f, 14f, 14f), .. RideScenes.Slope(20f, 3f, 6)];
 
     private const float GapStart = -20f + 60f + 9f;

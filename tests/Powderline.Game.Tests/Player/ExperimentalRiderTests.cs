@@ -65,6 +65,7 @@ public class ExperimentalRiderTests
         Assert.True(Until(scene, () => Flow.currentState == GameState.GameOver, Rider.experimentalStopTime + 2f),
             "a rider that has stopped ends its run");
         Assert.Equal(CrashType.Landing, Rider.LastCrash);
+        Assert.Equal(Powderline.Game.Screens.CrashWords.CameToAStop, Powderline.Game.Screens.CrashWords.Of(Rider.LastCrashCause));
 
         Flow.GoMainMenu();
         Seconds(scene, 2f);

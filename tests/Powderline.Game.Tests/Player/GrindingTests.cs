@@ -13,7 +13,7 @@ using State = Powderline.Game.Player.Player.State;
 public class GrindingTests
 {
     /// <summary>An even slope with a rail 3 units above it from x 30 to x 72; the rail is drawn at once.</summary>
-    private static Engine.Core.Scene RailScene()
+    internal static Engine.Core.Scene RailScene()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         // On the title screen (the intro flight over), as a run begins; going there clears the rails.
@@ -102,7 +102,7 @@ public class GrindingTests
     }
 
     /// <summary>Rides from the start and jumps, through the touch, at the first moment the jump comes down on the rail.</summary>
-    private static void JumpOntoTheRail(Engine.Core.Scene scene)
+    internal static void JumpOntoTheRail(Engine.Core.Scene scene)
     {
         StartRun(scene);
         Seconds(scene, 1.2f);

@@ -15,7 +15,7 @@ using State = Powderline.Game.Player.Player.State;
 public class LandingTests
 {
     /// <summary>The rider keeps the tilt it is given in the air, so a touchdown meets the slope at exactly that angle.</summary>
-    private static readonly RiderSettings HoldsItsTilt = Shipped with
+    internal static readonly RiderSettings HoldsItsTilt = Shipped with
     {
         airPhysics = new AirPhysics { drag = 0.2f, flipDrag = 0.5f, flipSpeed = 3f, rotateVelocitySpeed = 0f },
     };
@@ -24,7 +24,7 @@ public class LandingTests
     /// After a second of riding, the rider is put in flight just above the steepest point of a hill (where the slope's
     /// angle hardly changes with x), turned <paramref name="offDegrees"/> off the slope (positive: nose down).
     /// </summary>
-    private static float DropOntoSlope(Engine.Core.Scene scene, float offDegrees)
+    internal static float DropOntoSlope(Engine.Core.Scene scene, float offDegrees)
     {
         StartRun(scene);
         Seconds(scene, 1.2f);

@@ -19,6 +19,11 @@ public class RiderSettingsFileTests
         { "the rider on a terrain layer", r => r with { riderLayer = "Game" }, "$.riderLayer" },
         { "a speed range upside down", r => r with { speedRange = new RangeContent { min = 30f, max = 5f } }, "$.speedRange" },
         { "a jump ratio above one", r => r with { jumpStrenghRatio = 1.5f }, "$.jumpStrenghRatio" },
+        { "an air drag that stops the rider", r => r with { airPhysics = new AirPhysics { drag = 1e6f } }, "$.airPhysics.drag" },
+        { "a ground drag that stops the rider", r => r with { groundPhysics = new GroundPhysics { drag = 1e6f } }, "$.groundPhysics.drag" },
+        { "a jump out of the world", r => r with { maxJump = 1e30f }, "$.maxJump" },
+        { "a perfect landing wider than a good one", r => r with { goodLandingSettings = new GoodLandingSettings { perfectAngle = 70f } }, "$.goodLandingSettings.perfectAngle" },
+        { "a wider landing narrower than the normal one", r => r with { goodLandingSettings = new GoodLandingSettings { assistTargetAngle = 50f } }, "$.goodLandingSettings.assistTargetAngle" },
     };
 
     [Theory]
@@ -30,6 +35,16 @@ public class RiderSettingsFileTests
             ContentLoader.Parse(RiderSettings.FileName, json, GameContentJson.Default.RiderSettings));
         Assert.Contains(RiderSettings.FileName, fault.Message);
         Assert.True(fault.Message.Contains(place + ":", StringComparison.Ordinal), $"{label}: '{fault.Message}' names {place}");
+    }
+
+    [Fact]
+    public void A_fault_quoting_a_key_with_a_line_break_stays_on_one_line()
+    {
+        var fault = Assert.Throws<ContentException>(() =>
+            ContentLoader.Parse(RiderSettings.FileName, "{\"flip\\nSpeed\\u001b[2J\": 3}", GameContentJson.Default.RiderSettings));
+        Assert.DoesNotContain('\n', fault.Message);
+        Assert.DoesNotContain('\u001b', fault.Message);
+        Assert.Contains("flip\\nSpeed", fault.Message);
     }
 
     [Fact]

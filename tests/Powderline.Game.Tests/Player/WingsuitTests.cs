@@ -69,6 +69,7 @@ public class WingsuitTests
         Assert.True(Until(scene, () => !Rider.IsWingsuit, 3f), "a contact ends the flight");
         Assert.Equal(State.Sitting, Rider.currentState);
         Assert.Equal(Powderline.Game.Player.Player.CrashType.Landing, Rider.LastCrash);
+        Assert.Equal(Powderline.Game.Screens.CrashWords.WingsuitIntoSlope, Powderline.Game.Screens.CrashWords.Of(Rider.LastCrashCause));
         Assert.True(Flow.currentState is GameState.GameOver or GameState.Revive, $"the run is over ({Flow.currentState})");
     }
 

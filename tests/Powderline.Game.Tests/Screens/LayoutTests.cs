@@ -32,7 +32,7 @@ public class LayoutTests
         var gui = Gui;
         var goals = GoalManager.Instance!;
         var problems = new List<string>();
-        UIBase[] screens = [gui.mainmenu!, gui.gamehud!, gui.preGameover!, gui.revive!, gui.goalStatus!, gui.pause!, gui.gameover!, gui.goalTitle!, gui.popupMessage!];
+        UIBase[] screens = [gui.mainmenu!, gui.setting!, gui.gamehud!, gui.preGameover!, gui.revive!, gui.goalStatus!, gui.pause!, gui.gameover!, gui.goalTitle!, gui.popupMessage!];
         foreach (var screen in screens)
         {
             screen.GameObject.SetActive(true);
@@ -69,14 +69,16 @@ public class LayoutTests
         var summary = gui.gameover!;
         summary.txtTotalScore.SetNumber(99_999_999);
         summary.txtCoins.SetNumber(string.Empty, 99_999, " x 100");
-        summary.txtBestScore.SetNumber("Best ", 99_999_999, string.Empty);
+        summary.txtBestScore.SetNumber("Relaxed best ", 99_999_999, string.Empty);
+        summary.txtAssists.GameObject.SetActive(true);
+        summary.txtAssists.SetText(GameOver.AssistsMark(new Powderline.Game.Core.RunAssists(true, true, true)));
         // W is the alphabet's widest letter: the widest seed code there is.
         summary.txtSeed.SetText("WWWWWW");
         gui.pause!.txtSeed.SetText("Seed WWWWWW");
         gui.revive!.txtCoins.SetNumber("You have ", 9_999_999, string.Empty);
         gui.revive.txtVideoReason.SetText("Videos are not available");
         gui.popupMessage!.SetText(Revive.NotEnoughCoins);
-        gui.preGameover!.txtCrashReason.SetText(PreGameover.ChasmText);
+        gui.preGameover!.txtCrashReason.SetText("Landed 120° too steep");
     }
 
     private static void Check(UIBase screen, UiRect window, List<string> problems)

@@ -18,6 +18,8 @@ public sealed class AnalyticsTests : IDisposable
         Directory.Delete(_data, recursive: true);
     }
 
+    private static string? Token() => "a-players-token";
+
     private string[] Logged() => File.ReadAllLines(Path.Combine(_data, EventLog.FileName));
 
     private static string Shape(string line)
@@ -101,7 +103,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Waiting_events_survive_a_restart_and_are_sent_when_the_service_answers()
     {
-        using (var offline = new LocalAnalytics(_data, LoopbackServer.ClosedAddress(), consent: true, firstRetryDelay: TimeSpan.FromMinutes(1)))
+        using (var offline = new LocalAnalytics(_data, LoopbackServer.ClosedAddress(), consent: true, firstRetryDelay: TimeSpan.FromMinutes(1)) { PlayerToken = Token })
         {
             offline.LogEvent(new AnalyticsEvent("Play"));
             offline.LogEvent(new AnalyticsEvent("GameOver", "distance", Number: 42));
@@ -109,12 +111,30 @@ public sealed class AnalyticsTests : IDisposable
             Assert.Equal(2, offline.Waiting);
         }
 
-        using var online = new LocalAnalytics(_data, _server.Address, consent: true);
+        using var online = new LocalAnalytics(_data, _server.Address, consent: true) { PlayerToken = Token };
         online.SendNow();
         Assert.True(online.WaitIdle(TimeSpan.FromSeconds(3)));
         Assert.Equal(["Play", "GameOver distance=42"], Sent());
         Assert.Equal(0, online.Waiting);
         Assert.Equal("", File.ReadAllText(Path.Combine(_data, AnalyticsOutbox.FileName)));
+    }
+
+    [Fact]
+    public void Events_wait_until_the_player_has_a_token_and_then_go()
+    {
+        string? token = null;
+        using var service = new LocalAnalytics(_data, _server.Address, consent: true, firstRetryDelay: TimeSpan.FromMinutes(1)) { PlayerToken = () => token };
+
+        service.LogEvent(new AnalyticsEvent("Play"));
+        Assert.True(service.WaitIdle(TimeSpan.FromSeconds(3)));
+        Assert.Empty(EventRequests());
+        Assert.Equal(1, service.Waiting);
+
+        token = "registered-now";
+        service.SendNow();
+        Assert.True(service.WaitIdle(TimeSpan.FromSeconds(3)));
+        Assert.Equal(["Play"], Sent());
+        Assert.Equal(0, service.Waiting);
     }
 
     [Fact]
@@ -160,6 +180,7 @@ public sealed class AnalyticsTests : IDisposable
     [Theory]
     [InlineData("the service fails once", 500, true, "answered 500")]
     [InlineData("the service is busy once", 429, true, "answered 429")]
+    [InlineData("the service does not know the token once", 401, true, "answered 401")]
     [InlineData("the service refuses the batch", 422, false, "refused 1 usage event(s) (422); they are dropped")]
     public void A_failed_send_is_retried_later_by_itself_and_a_refused_batch_is_dropped(string label, int firstStatus, bool delivered, string warning)
     {
@@ -168,7 +189,7 @@ public sealed class AnalyticsTests : IDisposable
             ? Answer.Json("{}", firstStatus)
             : Answer.Json("""{"accepted":1}""", 202));
         using var log = new Powderline.Engine.Logging.LogCapture();
-        using var service = new LocalAnalytics(_data, server.Address, consent: true, firstRetryDelay: TimeSpan.FromMilliseconds(200));
+        using var service = new LocalAnalytics(_data, server.Address, consent: true, firstRetryDelay: TimeSpan.FromMilliseconds(200)) { PlayerToken = Token };
 
         service.LogEvent(new AnalyticsEvent("RateUs", "button", "YES"));
         var until = DateTime.UtcNow.AddSeconds(3);

@@ -143,7 +143,7 @@ public sealed class OfflineBoardTests : IDisposable
         var runs = new LocalBestRuns(_data);
         runs.Add(Run(300));
 
-        Assert.True(text == File.ReadAllText(path + ".damaged"), $"{label}: the damaged file is kept");
+        Assert.True(text == File.ReadAllText(Assert.Single(Directory.GetFiles(_data, LocalBestRuns.FileName + ".damaged-*"))), $"{label}: the damaged file is kept");
         Assert.Contains(capture.Messages(LogLevel.Warning), m => m.Contains("cannot be read", StringComparison.Ordinal));
         Assert.Equal(300, Assert.Single(new LocalBestRuns(_data).Runs).Score);
     }

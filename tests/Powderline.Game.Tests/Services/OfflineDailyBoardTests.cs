@@ -87,7 +87,7 @@ public sealed class OfflineDailyBoardTests : IDisposable
         using var log = new LogCapture();
         var fresh = new LocalDailyRuns(_data);
         Assert.Empty(fresh.RunsOf(new DateOnly(2026, 1, 1)));
-        Assert.True(File.Exists(path + ".damaged"), "the file that cannot be read is kept aside");
+        Assert.Single(Directory.GetFiles(_data, LocalDailyRuns.FileName + ".damaged-*"));
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(LocalDailyRuns.FileName, StringComparison.Ordinal));
     }
 }

@@ -29,6 +29,8 @@ public sealed class ServicesGame : IDisposable
         }, seed: 7);
         Promotion = Host.Scene.FindFirst<Promotion>()!;
         Analytics = Host.Scene.Services.Find<LocalAnalytics>()!;
+        // The loopback service registers nobody; the events go with a token of the test's own.
+        Analytics.PlayerToken = () => PlayerToken;
         // The launch's own entry of the main menu is not one of the test's triggers: the promotion listens from
         // the title on.
         Promotion.Enabled = false;
@@ -38,6 +40,8 @@ public sealed class ServicesGame : IDisposable
         Host.Step();
         Promotion.Enabled = true;
     }
+
+    public const string PlayerToken = "loopback-player-token";
 
     public HeadlessHost Host { get; }
 

@@ -5,6 +5,7 @@ using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
 
@@ -13,9 +14,12 @@ namespace Powderline.Server.Tests.GameClient;
 /// <summary>The game's profile, run statistics and game service controller in a headless scene, pointed at a service address.</summary>
 internal sealed class ControllerScene
 {
-    public ControllerScene(string servicesAddress, string dataFolder)
+    /// <param name="analytics">The usage events' sender, placed before the controller as the game places it.</param>
+    public ControllerScene(string servicesAddress, string dataFolder, LocalAnalytics? analytics = null)
     {
         Scene = new Scene { Settings = new MemorySettingsStore() };
+        if (analytics is not null)
+            Scene.Services.Set(analytics);
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();
         Stats = Scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.InitScore());
         Profile.Load();

@@ -22,7 +22,8 @@ public sealed class GameServicesTests : IDisposable
     {
         await using var database = await new SqliteBackend().CreateDatabaseAsync();
         await using var host = await ServiceHost.StartAsync(database);
-        using (var analytics = new LocalAnalytics(_game, host.Address, consent: true))
+        var player = await host.Api.RegisterAsync();
+        using (var analytics = new LocalAnalytics(_game, host.Address, consent: true) { PlayerToken = () => player.Token })
         {
             analytics.LogEvent(new AnalyticsEvent("Play"));
             analytics.LogEvent(new AnalyticsEvent("GameOver", "distance", Number: 300));
@@ -40,6 +41,25 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal(157, await database.CountAsync("SELECT COUNT(*) FROM analytics_events"));
         Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM analytics_events WHERE name = 'GameOver' AND value = '300'"));
         Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM analytics_events WHERE name = 'LevelCompleted' AND value = '2'"));
+    }
+
+    [Fact]
+    public async Task The_games_events_go_with_the_token_of_its_leaderboard_registration()
+    {
+        await using var database = await new SqliteBackend().CreateDatabaseAsync();
+        await using var host = await ServiceHost.StartAsync(database);
+        using var analytics = new LocalAnalytics(_game, host.Address, consent: true, firstRetryDelay: TimeSpan.FromMilliseconds(100));
+        analytics.LogEvent(new AnalyticsEvent("Play"));
+        Assert.True(analytics.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, analytics.Waiting);
+
+        var game = new ControllerScene(host.Address.AbsoluteUri, _game, analytics);
+        Assert.True(await game.Until(() => analytics.PlayerToken() is not null), "the game registers with the service at start");
+        analytics.LogEvent(new AnalyticsEvent("GameOver", "distance", Number: 120));
+        Assert.True(await game.Until(() => analytics.Waiting == 0), "the waiting events are sent once there is a token");
+
+        Assert.Equal(2, await database.CountAsync("SELECT COUNT(*) FROM analytics_events"));
+        Assert.Equal(1, await database.CountAsync("SELECT COUNT(*) FROM players"));
     }
 
     [Fact]

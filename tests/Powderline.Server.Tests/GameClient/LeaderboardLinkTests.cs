@@ -144,7 +144,7 @@ public sealed class LeaderboardLinkTests : IDisposable
         outbox.Add(Run(500));
 
         Assert.Equal(1, outbox.Count);
-        Assert.Equal("{\"runs\":[{\"score\":", File.ReadAllText(path + ".damaged"));
+        Assert.Equal("{\"runs\":[{\"score\":", File.ReadAllText(Assert.Single(Directory.GetFiles(_game, RunOutbox.FileName + ".damaged-*"))));
         Assert.Contains(capture.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains("cannot be read", StringComparison.Ordinal));
         Assert.Equal(1, new RunOutbox(_game).Count);
     }

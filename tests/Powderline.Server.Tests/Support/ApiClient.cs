@@ -31,6 +31,9 @@ public sealed class ApiClient(HttpClient http)
         return http.SendAsync(request);
     }
 
+    public Task<HttpResponseMessage> SendEventsAsync(string batch, string? token) =>
+        SendAsync(HttpMethod.Post, "/v1/analytics/events", batch, token);
+
     public Task<HttpResponseMessage> SetNameAsync(TestPlayer player, string name) =>
         SendAsync(HttpMethod.Put, $"/v1/players/{player.Id}/name", JsonSerializer.Serialize(new { name }), player.Token);
 

@@ -39,3 +39,5 @@ public abstract class ServiceFixture(Backend backend, IMessageSink diagnostics) 
 public sealed class SqliteFixture(IMessageSink diagnostics) : ServiceFixture(new SqliteBackend(), diagnostics);
 
 public sealed class PostgresFixture(IMessageSink diagnostics) : ServiceFixture(new PostgresBackend(), diagnostics);
+
+public sealed class PostgresRedisFixture(IMessageSink diagnostics) : ServiceFixture(new PostgresRedisBackend(), diagnostics);

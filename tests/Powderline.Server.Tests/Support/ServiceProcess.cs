@@ -19,27 +19,35 @@ public sealed class ServiceProcess : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
-    public static async Task<ServiceProcess> StartAsync(int port, string dataFolder)
+    /// <summary>What the process wrote to standard output so far, line by line.</summary>
+    public IReadOnlyList<string> Output
     {
-        var start = new ProcessStartInfo("dotnet")
+        get
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "Powderline.Server.dll"),
-            $"--urls=http://127.0.0.1:{port}",
-            $"--Leaderboard:DataDirectory={dataFolder}",
-            "--Leaderboard:RateLimits:WritesPerPlayerPerMinute=100000",
-            "--Logging:LogLevel:Default=Warning",
-        })
-        {
-            start.ArgumentList.Add(argument);
+            lock (_output)
+                return [.. _output];
         }
-        var process = Process.Start(start) ?? throw new InvalidOperationException("the service process did not start");
-        process.OutputDataReceived += (_, _) => { };
+    }
+
+    private readonly List<string> _output = [];
+
+    public static Task<ServiceProcess> StartAsync(int port, string dataFolder) =>
+        StartAsync(port, dataFolder, "--Logging:LogLevel:Default=Warning");
+
+    /// <summary>Starts the service with its own settings after the port and the data folder, and waits until it answers.</summary>
+    public static async Task<ServiceProcess> StartAsync(int port, string dataFolder, params string[] settings)
+    {
+        var process = Launch([$"--urls=http://127.0.0.1:{port}", $"--Leaderboard:DataDirectory={dataFolder}",
+            "--Leaderboard:RateLimits:WritesPerPlayerPerMinute=100000", .. settings]);
+        var service = new ServiceProcess(process);
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is not null)
+            {
+                lock (service._output)
+                    service._output.Add(line.Data);
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -52,9 +60,9 @@ public sealed class ServiceProcess : IDisposable
                 throw new InvalidOperationException($"the service process ended with {process.ExitCode}");
             try
             {
-                using var answer = await http.GetAsync($"http://127.0.0.1:{port}/v1/leaderboard");
+                using var answer = await http.GetAsync($"http://127.0.0.1:{port}/health/ready");
                 if (answer.IsSuccessStatusCode)
-                    return new ServiceProcess(process);
+                    return service;
             }
             catch (HttpRequestException)
             {
@@ -66,6 +74,39 @@ public sealed class ServiceProcess : IDisposable
         }
         process.Kill(entireProcessTree: true);
         throw new TimeoutException("the service process did not answer within 20 s");
+    }
+
+    /// <summary>Runs the service with <paramref name="arguments"/> until it ends by itself (within 30 s): its exit code and what it wrote.</summary>
+    public static async Task<(int ExitCode, string Output, string Error)> RunToEndAsync(params string[] arguments)
+    {
+        using var process = Launch(arguments);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the service did not end by itself within 30 s");
+        }
+        return (process.ExitCode, await output, await error);
+    }
+
+    private static Process Launch(IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Powderline.Server.dll"));
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        return Process.Start(start) ?? throw new InvalidOperationException("the service process did not start");
     }
 
     /// <summary>Ends the service at once, as a crash or a pulled plug would, with whatever it was doing unfinished.</summary>

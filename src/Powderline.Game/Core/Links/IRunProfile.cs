@@ -6,5 +6,8 @@ public interface IRunProfile
     /// <summary>True once the tutorial was completed.</summary>
     bool TutorialFinish { get; }
 
+    /// <summary>The helps chosen in the settings, which the next run starts with.</summary>
+    RunAssists Assists { get; }
+
     void Load();
 }

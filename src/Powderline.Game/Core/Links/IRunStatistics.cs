@@ -9,6 +9,9 @@ public interface IRunStatistics
     /// <summary>Resets the per-run counters at the start of a run.</summary>
     void OnPlay();
 
+    /// <summary>A crash in a relaxed run: the trick points scored since the rider last left the ground are lost.</summary>
+    void TakeBackJumpScore();
+
     /// <summary>Stores the run's statistics.</summary>
     void Save();
 }

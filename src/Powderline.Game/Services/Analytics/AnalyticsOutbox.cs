@@ -1,4 +1,5 @@
 using Powderline.Engine.Logging;
+using Powderline.Engine.Storage;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Services.Analytics;
@@ -13,8 +14,16 @@ public sealed class AnalyticsOutbox
     public const string FileName = "analytics-outbox.jsonl";
     public const int Capacity = 1000;
 
+    /// <summary>Longest line read: an event is a name and one short parameter.</summary>
+    private const int MaxLineBytes = 4096;
+
+    private const int MaxFileBytes = Capacity * MaxLineBytes;
+
     private readonly LinkedList<AnalyticsEvent> _events = new();
     private readonly string? _path;
+
+    /// <summary>Set when the file could not be read for its permissions: it is never written over.</summary>
+    private bool _unreadable;
 
     /// <param name="folder">The data folder; null keeps the outbox in memory only.</param>
     public AnalyticsOutbox(string? folder)
@@ -67,34 +76,44 @@ public sealed class AnalyticsOutbox
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
             return;
-        try
+        _unreadable = DataFile.Load<(List<AnalyticsEvent> Events, int Skipped)?>(_path, MaxFileBytes, bytes => Decode(bytes), "The waiting usage events", "none are sent from it", out var read) == DataFileStatus.Unreadable;
+        if (read is null)
+            return;
+        foreach (var e in read.Value.Events)
+            _events.AddLast(e);
+        while (_events.Count > Capacity)
+            _events.RemoveFirst();
+        // The next write would drop the damaged lines: the file as it was is kept first.
+        if (read.Value.Skipped > 0)
+            Log.Warning($"{read.Value.Skipped} damaged line(s) of {_path} were skipped; {DataFile.SetAside(_path)}, and the other {_events.Count} waiting events are kept.");
+    }
+
+    private static (List<AnalyticsEvent> Events, int Skipped) Decode(byte[] bytes)
+    {
+        var events = new List<AnalyticsEvent>();
+        int skipped = 0;
+        var text = bytes.AsSpan();
+        while (!text.IsEmpty)
         {
-            int skipped = 0;
-            foreach (var line in File.ReadLines(_path))
-            {
-                if (line.Length == 0)
-                    continue;
-                if (EventJson.TryRead(line, out var e))
-                    _events.AddLast(e);
-                else
-                    skipped++;
-            }
-            while (_events.Count > Capacity)
-                _events.RemoveFirst();
-            if (skipped > 0)
-                Log.Warning($"{skipped} damaged line(s) of {_path} were skipped; the other {_events.Count} waiting events are kept.");
+            int end = text.IndexOf((byte)'\n');
+            var line = end < 0 ? text : text[..end];
+            text = end < 0 ? default : text[(end + 1)..];
+            if (line.IsEmpty)
+                continue;
+            if (line.Length <= MaxLineBytes && EventJson.TryRead(line, out var e))
+                events.Add(e);
+            else
+                skipped++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The waiting usage events in {_path} cannot be read: {e.Message}");
-        }
+
+        return (events, skipped);
     }
 
     private void Persist()
     {
-        if (_path is null)
+        if (_path is null || _unreadable)
             return;
         try
         {

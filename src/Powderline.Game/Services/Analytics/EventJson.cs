@@ -33,12 +33,15 @@ public static class EventJson
         return buffer.ToArray();
     }
 
-    public static bool TryRead(string line, out AnalyticsEvent e)
+    public static bool TryRead(string line, out AnalyticsEvent e) => TryRead(Utf8.GetBytes(line), out e);
+
+    /// <summary>Reads one line's UTF-8 bytes; bytes that are not text, or escapes that are not, refuse it.</summary>
+    public static bool TryRead(ReadOnlySpan<byte> line, out AnalyticsEvent e)
     {
         e = default;
         try
         {
-            using var document = JsonDocument.Parse(line);
+            using var document = JsonDocument.Parse(line.ToArray());
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String)
                 return false;
@@ -59,8 +62,9 @@ public static class EventJson
             e = new AnalyticsEvent(name.GetString()!, parameter, text, number, time);
             return true;
         }
-        catch (JsonException)
+        catch (Exception failure) when (failure is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // An escaped half of a surrogate pair reads as JSON but not as a string.
             return false;
         }
     }

@@ -1,4 +1,6 @@
 using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
+using Powderline.Engine.Storage;
 
 namespace Powderline.Game.Services.Analytics;
 
@@ -24,6 +26,10 @@ public sealed class EventLog(string folder)
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            // Appending to a pipe would wait for a reader for ever, to a device without end: only a file is opened.
+            var kind = FileEntry.KindOf(Path);
+            if (kind is not (FileEntryKind.Missing or FileEntryKind.Regular))
+                Log.Warning($"The usage event log {Path} is {FileEntry.Describe(kind)}, not a file; {DataFile.SetAside(Path)}, and a new log is begun.");
             var file = new FileInfo(Path);
             if (file.Exists && file.Length + line.Length > MaxBytes)
                 File.Move(Path, PreviousPath, overwrite: true);

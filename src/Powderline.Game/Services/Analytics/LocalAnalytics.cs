@@ -10,7 +10,9 @@ namespace Powderline.Game.Services.Analytics;
 /// services address. All disk and network work happens on one worker task, never on the caller's thread. Without
 /// consent nothing is queued and nothing is sent; withdrawing consent empties the outbox. A failed send keeps its
 /// events and waits longer each time (up to <see cref="MaxRetryDelay"/>); a batch the service refuses as malformed
-/// is dropped with a warning, so one bad event cannot block the rest for ever.
+/// is dropped with a warning, so one bad event cannot block the rest for ever. The service takes events only from a
+/// registered player: each batch carries the player's leaderboard token, and while there is none yet (or the
+/// service does not know it) the events wait as they do for a service that is away.
 /// </summary>
 public sealed class LocalAnalytics : IAnalyticsService, IDisposable
 {
@@ -28,6 +30,7 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
     private int _pending;
     private TimeSpan _retryDelay;
     private DateTime _nextAttempt = DateTime.MinValue;
+    private volatile Func<string?> _playerToken = NoToken;
 
     /// <param name="folder">The data folder; null keeps the outbox in memory and writes no log (runs that keep nothing).</param>
     /// <param name="services">The services base address; null sends nothing.</param>
@@ -46,6 +49,15 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
     }
 
     public TimeSpan FirstRetryDelay { get; }
+
+    /// <summary>The player's token at the service, asked on the sender's thread before each batch; null while there is none.</summary>
+    public Func<string?> PlayerToken
+    {
+        get => _playerToken;
+        set => _playerToken = value ?? NoToken;
+    }
+
+    private static string? NoToken() => null;
 
     public bool CollectionEnabled { get; private set; }
 
@@ -202,13 +214,20 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
             return;
         while (_consent && _outbox.Count > 0)
         {
+            if (PlayerToken() is not { Length: > 0 } token)
+            {
+                Backoff("the player is not registered with the service yet");
+                return;
+            }
             var batch = _outbox.Peek(BatchSize);
-            using var body = new ByteArrayContent(EventJson.Batch(batch));
-            body.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+            using var request = new HttpRequestMessage(HttpMethod.Post, _endpoint);
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            request.Content = new ByteArrayContent(EventJson.Batch(batch));
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
             int status;
             try
             {
-                using var response = await _http.PostAsync(_endpoint, body);
+                using var response = await _http.SendAsync(request);
                 status = (int)response.StatusCode;
             }
             catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
@@ -223,7 +242,8 @@ public sealed class LocalAnalytics : IAnalyticsService, IDisposable
                 _nextAttempt = DateTime.MinValue;
                 continue;
             }
-            if (status is >= 400 and < 500 and not 408 and not 429)
+            // A token the service does not know (yet) is no fault of the events: they wait for the next registration.
+            if (status is >= 400 and < 500 and not 401 and not 408 and not 429)
             {
                 Log.Warning($"The service refused {batch.Count} usage event(s) ({status}); they are dropped.");
                 _outbox.RemoveOldest(batch.Count);

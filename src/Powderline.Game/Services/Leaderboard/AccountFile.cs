@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Storage;
 
 namespace Powderline.Game.Services.Leaderboard;
 
@@ -15,31 +16,45 @@ public sealed class AccountFile(string folder)
 
     public string FilePath { get; } = Path.Combine(folder, FileName);
 
-    /// <summary>The stored registration; none when there is none yet or the file is damaged (a damaged one is reported).</summary>
+    /// <summary>Longest token kept: the service's tokens are a few dozen characters.</summary>
+    private const int MaxTokenLength = 512;
+
+    /// <summary>
+    /// Set when the file could not be read for its permissions: it may hold the player's place on the board, so it is
+    /// never replaced, and the game does not register anew while it stands there.
+    /// </summary>
+    public bool IsUnreadable { get; private set; }
+
+    /// <summary>
+    /// The stored registration; none when there is none yet, the file is damaged (it is then set aside and
+    /// reported) or may not be read (<see cref="IsUnreadable"/>, reported and left as it is).
+    /// </summary>
     public LeaderboardAccount? Load()
     {
-        try
-        {
-            var file = new FileInfo(FilePath);
-            if (!file.Exists)
-                return null;
-            if (file.Length > MaxFileBytes)
-                throw new InvalidDataException("it is too large");
-            var body = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), LeaderboardJson.Default.AccountFileBody);
-            if (body is null || body.Id == Guid.Empty || string.IsNullOrEmpty(body.Token))
-                throw new InvalidDataException("it holds no id and token");
-            return new LeaderboardAccount(body.Id, body.Token);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            Log.Warning($"The leaderboard registration in {FilePath} cannot be read ({failure.Message}); the game registers anew.");
-            return null;
-        }
+        var status = DataFile.Load(FilePath, MaxFileBytes, Decode, "The leaderboard registration",
+            "the game registers anew", out var account);
+        IsUnreadable = status == DataFileStatus.Unreadable;
+        if (IsUnreadable)
+            Log.Warning("The game does not register anew while that registration cannot be read; the runs of this session wait for it.");
+        return account;
+    }
+
+    private static LeaderboardAccount Decode(byte[] bytes)
+    {
+        var body = JsonSerializer.Deserialize(bytes, LeaderboardJson.Default.AccountFileBody);
+        if (body is null || body.Id == Guid.Empty || string.IsNullOrEmpty(body.Token))
+            throw new InvalidDataException("it holds no id and token");
+        // The token travels in a request header: only visible ASCII, as the service makes them.
+        if (body.Token.Length > MaxTokenLength || !body.Token.All(c => c is > ' ' and <= '~'))
+            throw new InvalidDataException("its token is not one the service gives");
+        return new LeaderboardAccount(body.Id, body.Token);
     }
 
     /// <summary>Keeps the registration; false (and a warning) when the folder refuses it, so the game registers anew next time.</summary>
     public bool Save(LeaderboardAccount account)
     {
+        if (IsUnreadable)
+            return false;
         try
         {
             AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(new AccountFileBody(account.Id, account.Token), LeaderboardJson.Default.AccountFileBody), ownerOnly: true);

@@ -22,19 +22,4 @@ internal static class AtomicFile
         // A crash before the rename leaves the old file whole; after it, the new one.
         File.Move(temp, path, overwrite: true);
     }
-
-    /// <summary>Moves a file that cannot be read out of the way, never deleting it; answers what became of it, for the warning.</summary>
-    public static string SetAside(string path)
-    {
-        var aside = path + ".damaged";
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            return $"the file is kept as {aside}";
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return "the file is left as it is";
-        }
-    }
 }

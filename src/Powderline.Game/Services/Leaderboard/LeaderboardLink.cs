@@ -130,6 +130,9 @@ public sealed class LeaderboardLink : IDisposable
     {
         if (Account is { } held)
             return LeaderboardReply<LeaderboardAccount>.Answered(held);
+        // A registration file the game may not read is the player's place on the board: no new one replaces it.
+        if (_accountFile.IsUnreadable)
+            return LeaderboardReply<LeaderboardAccount>.Failed(ReplyKind.Unavailable, "the kept registration cannot be read");
         var reply = await _http.RegisterAsync(cancellation);
         if (reply.Kind == ReplyKind.Answered)
         {

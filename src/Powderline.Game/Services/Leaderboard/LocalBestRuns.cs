@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Storage;
 
 namespace Powderline.Game.Services.Leaderboard;
 
@@ -16,6 +17,9 @@ public sealed class LocalBestRuns
     private const int MaxFileBytes = 64 * 1024;
 
     private readonly List<PendingRun> _runs = new(MaxRuns + 1);
+
+    /// <summary>Set when the file could not be read for its permissions: the player's file is never written over.</summary>
+    private bool _unreadable;
 
     public LocalBestRuns(string? folder)
     {
@@ -48,7 +52,7 @@ public sealed class LocalBestRuns
 
     private void Persist()
     {
-        if (FilePath is null)
+        if (FilePath is null || _unreadable)
             return;
         try
         {
@@ -64,25 +68,12 @@ public sealed class LocalBestRuns
     {
         if (FilePath is null)
             return;
-        try
-        {
-            var body = JsonRunsFile.Read(FilePath, MaxFileBytes, LeaderboardJson.Default.BestRunsFile);
-            if (body is null)
-                return;
-            foreach (var run in body.Runs)
-            {
-                if (run is null || run.RunId == Guid.Empty || string.IsNullOrEmpty(run.Rider) || run.Score < 0
-                    || !double.IsFinite(run.Distance) || run.Distance < 0)
-                    throw new InvalidDataException("it holds a run without its id, its rider or a sound score and distance");
-            }
-            // Sorted again, so a file edited by hand still shows the best runs first.
-            body.Runs.Sort((a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0);
-            _runs.AddRange(body.Runs.Count > MaxRuns ? body.Runs[..MaxRuns] : body.Runs);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            var kept = AtomicFile.SetAside(FilePath);
-            Log.Warning($"Your best runs in {FilePath} cannot be read ({failure.Message}); {kept} and a new list is started.");
-        }
+        _unreadable = DataFile.Load(FilePath, MaxFileBytes, bytes => RunsFileDecoder.Decode(bytes, LeaderboardJson.Default.BestRunsFile, body => body.Runs, needsDay: false),
+            "Your best runs", "a new list is started for this session", out var runs) == DataFileStatus.Unreadable;
+        if (runs is null)
+            return;
+        // Sorted again, so a file edited by hand still shows the best runs first.
+        runs.Sort((a, b) => Before(a, b) ? -1 : Before(b, a) ? 1 : 0);
+        _runs.AddRange(runs.Count > MaxRuns ? runs[..MaxRuns] : runs);
     }
 }

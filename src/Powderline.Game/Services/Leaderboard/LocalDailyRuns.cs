@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Storage;
 
 namespace Powderline.Game.Services.Leaderboard;
 
@@ -17,6 +18,9 @@ public sealed class LocalDailyRuns
     private const int MaxFileBytes = 256 * 1024;
 
     private readonly SortedList<DateOnly, List<PendingRun>> _days = new();
+
+    /// <summary>Set when the file could not be read for its permissions: the player's file is never written over.</summary>
+    private bool _unreadable;
 
     public LocalDailyRuns(string? folder)
     {
@@ -64,7 +68,7 @@ public sealed class LocalDailyRuns
 
     private void Persist()
     {
-        if (FilePath is null)
+        if (FilePath is null || _unreadable)
             return;
         var all = new List<PendingRun>();
         foreach (var runs in _days.Values)
@@ -83,26 +87,10 @@ public sealed class LocalDailyRuns
     {
         if (FilePath is null)
             return;
-        try
-        {
-            var body = JsonRunsFile.Read(FilePath, MaxFileBytes, LeaderboardJson.Default.DailyRunsFile);
-            if (body is null)
-                return;
-            foreach (var run in body.Runs)
-            {
-                if (run is null || run.RunId == Guid.Empty || string.IsNullOrEmpty(run.Rider) || run.Score < 0
-                    || !double.IsFinite(run.Distance) || run.Distance < 0 || run.Day is null)
-                    throw new InvalidDataException("it holds a run without its id, its rider, its day or a sound score and distance");
-            }
-            // Put in one by one, so a file edited by hand is sorted and bounded again.
-            foreach (var run in body.Runs)
-                Insert(run.Day!.Value, run);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            _days.Clear();
-            var kept = AtomicFile.SetAside(FilePath);
-            Log.Warning($"Your best runs of the day's runs in {FilePath} cannot be read ({failure.Message}); {kept} and a new list is started.");
-        }
+        _unreadable = DataFile.Load(FilePath, MaxFileBytes, bytes => RunsFileDecoder.Decode(bytes, LeaderboardJson.Default.DailyRunsFile, body => body.Runs, needsDay: true),
+            "Your best runs of the day's runs", "a new list is started for this session", out var runs) == DataFileStatus.Unreadable;
+        // Put in one by one, so a file edited by hand is sorted and bounded again.
+        foreach (var run in runs ?? [])
+            Insert(run.Day!.Value, run);
     }
 }

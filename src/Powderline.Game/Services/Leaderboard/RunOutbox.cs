@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Storage;
 
 namespace Powderline.Game.Services.Leaderboard;
 
@@ -19,6 +20,9 @@ public sealed class RunOutbox
 
     private readonly object _gate = new();
     private readonly List<PendingRun> _runs = [];
+
+    /// <summary>Set when the file could not be read for its permissions: the player's file is never written over.</summary>
+    private bool _unreadable;
 
     public RunOutbox(string folder)
     {
@@ -93,6 +97,8 @@ public sealed class RunOutbox
 
     private void Persist()
     {
+        if (_unreadable)
+            return;
         try
         {
             AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(new OutboxFile([.. _runs]), LeaderboardJson.Default.OutboxFile), ownerOnly: false);
@@ -106,31 +112,9 @@ public sealed class RunOutbox
 
     private void Load()
     {
-        try
-        {
-            var body = JsonRunsFile.Read(FilePath, MaxFileBytes, LeaderboardJson.Default.OutboxFile);
-            if (body is null)
-                return;
-            foreach (var run in body.Runs)
-            {
-                if (run is null || run.RunId == Guid.Empty || string.IsNullOrEmpty(run.Rider))
-                    throw new InvalidDataException("it holds a run without its id or rider");
-            }
-            _runs.AddRange(body.Runs.Count > MaxRuns ? body.Runs[^MaxRuns..] : body.Runs);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            var aside = FilePath + ".damaged";
-            var kept = $"the file is kept as {aside}";
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-            }
-            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
-            {
-                kept = "the file is left as it is";
-            }
-            Log.Warning($"The runs waiting for the leaderboard in {FilePath} cannot be read ({failure.Message}); {kept} and the game starts a new list.");
-        }
+        _unreadable = DataFile.Load(FilePath, MaxFileBytes, bytes => RunsFileDecoder.Decode(bytes, LeaderboardJson.Default.OutboxFile, body => body.Runs, needsDay: false),
+            "The runs waiting for the leaderboard", "the runs of this session wait in memory", out var runs) == DataFileStatus.Unreadable;
+        if (runs is not null)
+            _runs.AddRange(runs.Count > MaxRuns ? runs[^MaxRuns..] : runs);
     }
 }

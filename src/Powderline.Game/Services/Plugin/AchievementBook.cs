@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Storage;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Services.Plugin;
@@ -21,6 +22,9 @@ public sealed class AchievementBook
     private const int MaxIdLength = 64;
 
     private readonly Dictionary<string, double> _progress = new(StringComparer.Ordinal);
+
+    /// <summary>Set when the file could not be read for its permissions: the player's file is never written over.</summary>
+    private bool _unreadable;
 
     public AchievementBook(string? folder)
     {
@@ -79,6 +83,8 @@ public sealed class AchievementBook
     {
         if (FilePath is null)
             return true;
+        if (_unreadable)
+            return false;
         try
         {
             AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(_progress, PluginJson.Default.DictionaryStringDouble), ownerOnly: false);
@@ -93,24 +99,23 @@ public sealed class AchievementBook
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
             return;
-        try
+        _unreadable = DataFile.Load(FilePath, MaxFileBytes, bytes => JsonSerializer.Deserialize(bytes, PluginJson.Default.DictionaryStringDouble)
+            ?? throw new InvalidDataException("it is empty"), "The achievements", "the game starts with none", out var read) == DataFileStatus.Unreadable;
+        if (read is null)
+            return;
+        int refused = 0;
+        foreach (var (id, progress) in read)
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-                throw new InvalidDataException("it is too large");
-            var read = JsonSerializer.Deserialize(File.ReadAllBytes(FilePath), PluginJson.Default.DictionaryStringDouble)
-                ?? throw new InvalidDataException("it is empty");
-            foreach (var (id, progress) in read)
-            {
-                if (IsId(id) && double.IsFinite(progress))
-                    _progress[id] = Math.Clamp(progress, 0, 100);
-            }
+            if (IsId(id) && double.IsFinite(progress))
+                _progress[id] = Math.Clamp(progress, 0, 100);
+            else
+                refused++;
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            var kept = AtomicFile.SetAside(FilePath);
-            Log.Warning($"The achievements in {FilePath} cannot be read ({failure.Message}); {kept} and the game starts with none.");
-        }
+
+        // The next save would drop what was refused: the file as it was is kept first.
+        if (refused > 0)
+            Log.Warning($"{refused} of the achievements in {FilePath} are not ones the game keeps; {DataFile.SetAside(FilePath)}, and the other {_progress.Count} are kept.");
     }
 }

@@ -90,7 +90,7 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     /// </summary>
     public void ReportScore(long score)
     {
-        if (score <= m_ReportedBest)
+        if (score <= m_ReportedBest || RiddenWithHelp)
             return;
         m_ReportedBest = score;
         m_Reported = CurrentRun(score);
@@ -141,6 +141,13 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         // The event is static; a summary of another scene (another test's) is not this one's business.
         if (!ReferenceEquals(Engine.Core.Scene.Current, Scene) || stats is null)
             return;
+        // A run ridden with help is kept off every board, the own best runs too: those go to the service at each
+        // sign-in, and they are what the player's best runs are compared by.
+        if (RiddenWithHelp)
+        {
+            m_Reported = null;
+            return;
+        }
         long total = stats.GetTotalScore();
         // The run the summary already reported keeps its id, so the service never holds it twice.
         var run = m_Reported is { } reported && reported.Score == total ? reported : CurrentRun(total);
@@ -232,6 +239,9 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     private IReadOnlyList<PendingRun> OwnRuns() => board.Day is { } day ? dailyRuns.RunsOf(day) : bestRuns.Runs;
 
     private Guid? OwnLatest() => board.Day is null ? m_LatestRun : m_LatestDailyRun;
+
+    /// <summary>The run just ridden had a help on (a slower game, a wider landing, the relaxed mode).</summary>
+    private bool RiddenWithHelp => game is { assists.Any: true };
 
     /// <summary>The day of the day's run whose summary is up, whose board the leaderboard button opens; else null.</summary>
     private DateOnly? SummaryDay() =>

@@ -7,6 +7,8 @@ public sealed class NullRunProfile : IRunProfile
 
     public bool TutorialFinish => false;
 
+    public RunAssists Assists => RunAssists.None;
+
     public void Load()
     {
     }

@@ -11,6 +11,10 @@ public sealed class NullRunStatistics : IRunStatistics
     {
     }
 
+    public void TakeBackJumpScore()
+    {
+    }
+
     public void Save()
     {
     }

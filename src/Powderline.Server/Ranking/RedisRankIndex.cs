@@ -1,0 +1,184 @@
+using Microsoft.Extensions.Logging;
+using StackExchange.Redis;
+
+namespace Powderline.Server.Ranking;
+
+/// <summary>
+/// The rank index that several instances share: a Redis sorted set per board (member the player's key, score its
+/// best), beside a "ready" key that says the set holds every best of the database. An empty Redis (a restart, a
+/// flush) has no ready key, so the first instance to notice rebuilds the set from the database while every
+/// instance counts in the database meanwhile. Writes are ZADD GT, so a rebuild and live submissions may interleave
+/// in any order and the set still ends at each player's best.
+/// </summary>
+public sealed class RedisRankIndex : IRankIndex
+{
+    // 1 + the number of members above ARGV[1], or -1 when the set is not known to be complete.
+    private static readonly LuaScript RankScript = LuaScript.Prepare(
+        "if redis.call('EXISTS', @ready) == 0 then return -1 end " +
+        "return redis.call('ZCOUNT', @board, '(' .. @score, '+inf')");
+
+    // Marks the set complete only if this rebuild's claim is still there: a Redis that restarted mid-rebuild lost
+    // part of the set and the claim with it.
+    private static readonly LuaScript FinishScript = LuaScript.Prepare(
+        "if redis.call('GET', @claim) == @token then redis.call('SET', @ready, '1'); redis.call('DEL', @claim); return 1 end " +
+        "return 0");
+
+    private const int RebuildBatch = 2000;
+    private static readonly TimeSpan ClaimLifetime = TimeSpan.FromMinutes(2);
+
+    private readonly IConnectionMultiplexer _redis;
+    private readonly string _prefix;
+    private readonly BoardBests _load;
+    private readonly ILogger _log;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly HashSet<BoardId> _rebuilding = [];
+    private readonly Lock _lock = new();
+    private volatile bool _missedWrite;
+    private long _lastWarning;
+
+    public RedisRankIndex(IConnectionMultiplexer redis, string prefix, BoardBests load, ILogger<RedisRankIndex> log)
+    {
+        _redis = redis;
+        _prefix = prefix;
+        _load = load;
+        _log = log;
+    }
+
+    public async ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation)
+    {
+        try
+        {
+            var database = _redis.GetDatabase();
+            await RepairAfterMissedWritesAsync(database);
+            var above = (long)await RankScript.EvaluateAsync(database, new { ready = Ready(board), board = Set(board), score });
+            if (above >= 0)
+                return 1 + above;
+            StartRebuild(board);
+            return null;
+        }
+        catch (Exception failure) when (failure is RedisException or TimeoutException or ObjectDisposedException)
+        {
+            Warn("read a rank from", failure);
+            return null;
+        }
+    }
+
+    public async ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
+    {
+        try
+        {
+            await _redis.GetDatabase().SortedSetAddAsync(Set(board), playerKey, score, SortedSetWhen.GreaterThan);
+        }
+        catch (Exception failure) when (failure is RedisException or TimeoutException or ObjectDisposedException)
+        {
+            // The set no longer matches the database; once Redis answers again it is rebuilt.
+            _missedWrite = true;
+            Warn("record a best in", failure);
+        }
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        _stopping.Cancel();
+        _stopping.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    private RedisKey Set(BoardId board) => _prefix + "board:" + board.Name;
+
+    private RedisKey Ready(BoardId board) => _prefix + "ready:" + board.Name;
+
+    private RedisKey Claim(BoardId board) => _prefix + "rebuild:" + board.Name;
+
+    private async Task RepairAfterMissedWritesAsync(IDatabase database)
+    {
+        if (!_missedWrite)
+            return;
+        // A write lost while Redis was away leaves a set that looks complete and is not: drop every board's ready
+        // key so that each is rebuilt (and counted in the database meanwhile).
+        var server = _redis.GetServers().FirstOrDefault(s => s.IsConnected);
+        if (server is null)
+            return;
+        var keys = new List<RedisKey>();
+        await foreach (var key in server.KeysAsync(database.Database, _prefix + "ready:*"))
+            keys.Add(key);
+        if (keys.Count > 0)
+            await database.KeyDeleteAsync(keys.ToArray());
+        _missedWrite = false;
+    }
+
+    private void StartRebuild(BoardId board)
+    {
+        lock (_lock)
+        {
+            if (!_rebuilding.Add(board))
+                return;
+        }
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await RebuildAsync(board, _stopping.Token);
+            }
+            catch (Exception failure) when (failure is not OperationCanceledException)
+            {
+                Warn("rebuild a board in", failure);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            finally
+            {
+                lock (_lock)
+                    _rebuilding.Remove(board);
+            }
+        });
+    }
+
+    private async Task RebuildAsync(BoardId board, CancellationToken cancellation)
+    {
+        var database = _redis.GetDatabase();
+        var token = Guid.NewGuid().ToString("N");
+        // One instance rebuilds a board at a time; the others go on counting in the database until it is ready.
+        if (!await database.StringSetAsync(Claim(board), token, ClaimLifetime, When.NotExists))
+            return;
+        var started = DateTime.UtcNow;
+        var batch = new List<SortedSetEntry>(RebuildBatch);
+        long count = 0;
+        await foreach (var (player, score) in _load(board, cancellation))
+        {
+            batch.Add(new SortedSetEntry(player, score));
+            if (batch.Count == RebuildBatch)
+            {
+                count += await FlushAsync(database, board, batch, token);
+            }
+        }
+        count += await FlushAsync(database, board, batch, token);
+        var finished = (long)await FinishScript.EvaluateAsync(database, new { claim = Claim(board), token, ready = Ready(board) });
+        if (finished == 1)
+            _log.LogInformation("Rebuilt the ranks of board {Board} in Redis from {Count} bests in {Seconds:0.0} s", board, count, (DateTime.UtcNow - started).TotalSeconds);
+    }
+
+    private async Task<long> FlushAsync(IDatabase database, BoardId board, List<SortedSetEntry> batch, string token)
+    {
+        if (batch.Count == 0)
+            return 0;
+        var entries = batch.ToArray();
+        batch.Clear();
+        await database.SortedSetAddAsync(Set(board), entries, SortedSetWhen.GreaterThan);
+        // Keep the claim alive while a large board is being read.
+        await database.KeyExpireAsync(Claim(board), ClaimLifetime);
+        return entries.Length;
+    }
+
+    private void Warn(string what, Exception failure)
+    {
+        // At most one line every ten seconds while Redis is away, not one per request.
+        var now = Environment.TickCount64;
+        var last = Interlocked.Read(ref _lastWarning);
+        if (now - last < 10_000 && last != 0)
+            return;
+        if (Interlocked.CompareExchange(ref _lastWarning, now, last) == last)
+            _log.LogWarning("Could not {What} Redis, counting ranks in the database meanwhile: {Reason}", what, failure.Message);
+    }
+}
