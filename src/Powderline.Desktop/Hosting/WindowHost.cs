@@ -100,6 +100,10 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
                 return ExitCodes.Interrupted;
             }
 
+            // The title's Quit closes the game as the window's close button does; a replay that recorded one is only watched.
+            if (_watching is null && QuitRequest.Of(scene).Requested && screenshot is null)
+                return ExitCodes.Ok;
+
             if (Raylib.WindowShouldClose())
             {
                 if (screenshot is null)

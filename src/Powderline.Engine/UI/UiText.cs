@@ -50,14 +50,18 @@ public sealed class UiText : UiNode
     /// <summary>Shows prefix, number and suffix ("+120", "3 x 50"), without allocating once the buffer is large enough.</summary>
     public void SetNumber(string prefix, long value, string suffix) => SetNumber(prefix, value, suffix, grouped: false);
 
-    /// <summary>Shows a number with thousands separators ("12,500"), as prices and balances are shown.</summary>
+    /// <summary>Shows a count as <see cref="Counts"/> writes it ("12,500"): every coin count, score, price and distance.</summary>
     public void SetGrouped(string prefix, long value, string suffix = "") => SetNumber(prefix, value, suffix, grouped: true);
 
     private void SetNumber(string prefix, long value, string suffix, bool grouped)
     {
         Reserve(prefix.Length + 27 + suffix.Length);
         prefix.CopyTo(_chars);
-        value.TryFormat(_chars.AsSpan(prefix.Length), out int written, grouped ? "N0" : default, CultureInfo.InvariantCulture);
+        int written;
+        if (grouped)
+            Counts.TryFormat(value, _chars.AsSpan(prefix.Length), out written);
+        else
+            value.TryFormat(_chars.AsSpan(prefix.Length), out written, default, CultureInfo.InvariantCulture);
         int at = prefix.Length + written;
         suffix.CopyTo(_chars.AsSpan(at));
         _length = at + suffix.Length;

@@ -47,8 +47,8 @@ public static class WorldInstaller
             s.universeSize = 13;
             s.smallSize = 0.025f;
             s.bigSize = 0.075f;
-            s.fadeInTime = 3f;
-            s.fadeInSpeed = 0.012f;
+            // The night's first minutes of game time: the stars come out over the first hour of the night.
+            s.fadeInTime = 8f;
         });
 
         var weather = scene.CreateObject("WeatherManager").AddComponent<WeatherManager>(w =>
@@ -60,11 +60,15 @@ public static class WorldInstaller
         var moon = SkyBodies.CreateMoon(scene, rig, weather);
         weather.sun = sun;
         weather.moon = moon;
+        var starfield = starObject.GetComponent<Starfield>()!;
+        starfield.occluder = moon.Transform;
+        starfield.occluderRadius = SkyBodies.MoonRadius;
         content.ApplyTo(weather);
         ports.Install(weather);
 
         SkyBodies.CreateLightning(scene, rig, weather);
-        MountainRanges.Create(scene);
+        var ridges = MountainRanges.Create(scene);
+        sun.horizon = moon.horizon = ridges;
 
         if (camera is not null)
         {

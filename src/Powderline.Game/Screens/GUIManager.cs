@@ -31,6 +31,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public GoalTitle? goalTitle;
     public Popup? popupMessage;
     public LeaderboardPopup? leaderboard;
+    public AchievementsPopup? achievements;
     public PowerupSlider? powerUpSlider;
 
     /// <summary>The services' overlays: the rewarded break and the promotion popup; each shows and hides itself.</summary>
@@ -83,6 +84,8 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
             MagnetSlider = false;
         if (newState == MenuState.Pause)
             goalTitle?.GameObject.SetActive(false);
+        if (newState == MenuState.Tutorial && tutorial is not null)
+            tutorial.returnTo = menuState is MenuState.None ? MenuState.MainMenu : menuState;
         menuState = newState;
         m_Ports.ScreenBlur.enabled = false;
         m_Input.Show(next);
@@ -119,6 +122,13 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
         popup.GameObject.SetActive(true);
         popup.OnVisible();
         popup.SetText(text);
+    }
+
+    /// <summary>The message box with an address under its message, offered to copy where there is a clipboard.</summary>
+    public void ShowAddress(string message, string address)
+    {
+        PushPopup(PopupType.Message, message);
+        popupMessage?.ShowDetail(address, copyable: true);
     }
 
     public void HideAll()

@@ -32,11 +32,17 @@ public sealed class GoalTitle : UIBase
 
     public float RestY => 400f;
 
+    /// <summary>
+    /// Right of the middle: the camera keeps the rider in the left third of the view, and the goals must not hide it
+    /// as the run starts.
+    /// </summary>
+    public const float RestX = 1310f;
+
     public void Build()
     {
-        panel = UiFactory.Panel(GameObject, "Goal Title Panel", 960f, RestY, 1100f, 360f, ScreenStyle.Panel, ScreenStyle.Radius);
+        panel = UiFactory.Panel(GameObject, "Goal Title Panel", RestX, RestY, 1000f, 360f, ScreenStyle.Panel, ScreenStyle.Radius);
         UiFactory.Text(panel.GameObject, "Heading", "Goals", 0f, -130f, 600f, 60f, 50f).Color = ScreenStyle.Accent;
-        lines = new GoalLines(panel.GameObject, 0f, -45f, 1000f, withLevel: false);
+        lines = new GoalLines(panel.GameObject, 0f, -45f, 920f, withLevel: false);
     }
 
     public override void OnVisible()

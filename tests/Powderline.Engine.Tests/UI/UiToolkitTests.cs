@@ -55,6 +55,41 @@ public class UiToolkitTests
         scene.Step(1f / 60f);
     }
 
+    [Fact]
+    public void APopupGivesTheFocusBackToTheButtonThatOpenedItAlsoWhenTheLayerBetweenClosesFirst()
+    {
+        var (scene, input, _, buttons, _) = Canvas(1280, 720);
+        UiButton Popup(string name, out Layer layer)
+        {
+            var root = scene.CreateObject(name).AddComponent<UiNode>(n => { n.Size = new Vector2(1920f, 1080f); n.Pivot = Vector2.Zero; });
+            layer = new Layer(root);
+            return UiFactory.Add<UiButton>(root.GameObject, name + " OK", 960f, 540f, 300f, 120f);
+        }
+
+        var promptOk = Popup("Prompt", out var prompt);
+        var messageOk = Popup("Message", out var message);
+        buttons[2].Clicked += () => input.Push(prompt);
+        promptOk.Clicked += () =>
+        {
+            input.Push(message);
+            input.Focus(messageOk);
+            input.Close(prompt);
+        };
+
+        // The screen's third button opens the prompt with the keys; the prompt's answer opens a message and closes itself.
+        input.Focus(buttons[2]);
+        Send(scene, InputEvent.KeyDown(Key.Enter));
+        Assert.Same(prompt, input.Top);
+        Assert.Null(input.Focused);
+        Assert.True(input.Focus(promptOk));
+        Send(scene, InputEvent.KeyDown(Key.Enter));
+        Assert.Same(message, input.Top);
+        Assert.True(ReferenceEquals(messageOk, input.Focused), "the message keeps its focus as the prompt under it closes");
+
+        input.Close(message);
+        Assert.True(ReferenceEquals(buttons[2], input.Focused), "back on the screen, the focus is on the button that opened the prompt");
+    }
+
     [Theory]
     [InlineData("16:9", 1280, 720)]
     [InlineData("4:3, canvas letterboxed above and below", 800, 600)]

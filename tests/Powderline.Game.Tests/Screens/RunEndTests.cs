@@ -96,6 +96,33 @@ public class RunEndTests
     }
 
     [Fact]
+    public void CoinsScoresAndPricesAreShownWithThousandsSeparators()
+    {
+        var scene = RideFrom(101f, coins: 123_661);
+        Profile.Instance!.BestScore = 1_948_125;
+        PlayerStats.Instance!.currentCoins = 4_321;
+        Frames(scene, 1);
+        Assert.Equal("4,321", Gui.gamehud!.txtCoins.Text);
+        CrashAndWaitForScreen(scene);
+        var offer = Gui.revive!;
+        // The crash has put the run's 4,321 coins into the balance.
+        Assert.Equal("You have 127,982", offer.txtCoins.Text);
+        Assert.Equal("1,000 coins", ScreenStyle.LabelOf(offer.btnCoin).Text);
+        Engine.Input.Key[] back = [Engine.Input.Key.Escape];
+        Type(scene, back);
+        Assert.True(Until(scene, () => Gui.menuState is MenuState.GameOver or MenuState.GoalStatus, 3f), "skipping the offer leads on");
+        if (Gui.menuState == MenuState.GoalStatus)
+        {
+            Assert.True(Until(scene, () => Gui.goalStatus!.btnNext.IsShown, 4f));
+            Click(scene, Gui.goalStatus!.btnNext);
+        }
+
+        Settle(scene);
+        Assert.Equal("Best 1,948,125", Gui.gameover!.txtBestScore.Text);
+        Assert.StartsWith("4,321 x ", Gui.gameover.txtCoins.Text);
+    }
+
+    [Fact]
     public void ACompletedLevelLeadsToTheGoalStatusWhichLevelsUpAndThenOffersNext()
     {
         var parts = new ScreenPartsDouble();

@@ -91,6 +91,33 @@ public class ScreenManagerTests
     }
 
     [Theory]
+    [InlineData("keys", true)]
+    [InlineData("pointer", false)]
+    public void AMessageBoxOpensWithOkFocusedAndGivesTheFocusBackToTheButtonThatOpenedIt(string label, bool withKeys)
+    {
+        var scene = OnTitle();
+        Powderline.Game.Progress.Profile.Instance!.Coins = 0;
+        Gui.ChangeUIScreen(MenuState.Upgrade);
+        Settle(scene);
+        var buy = Gui.upgrade!.upgradeItems[(int)UpgradeItem.Type.Magnet].btnBuy;
+        if (withKeys)
+        {
+            for (int i = 0; i < 20 && !ReferenceEquals(Gui.Input.Focused, buy); i++)
+                Type(scene, Key.Tab);
+            Type(scene, Key.Enter);
+        }
+        else
+            Click(scene, buy);
+
+        var box = Gui.popupMessage!;
+        Assert.True(box.GameObject.ActiveSelf, $"{label}: too few coins opens the message box");
+        Assert.True(ReferenceEquals(box.btnOk, Gui.Input.Focused), $"{label}: OK has the focus as the box opens");
+        Type(scene, Key.Enter);
+        Assert.True(ReferenceEquals(Gui.upgrade, Gui.Input.Top), $"{label}: Enter closed the box");
+        Assert.True(ReferenceEquals(buy, Gui.Input.Focused), $"{label}: the focus is back on the button that opened the box");
+    }
+
+    [Theory]
     [InlineData("day", false, 0f)]
     [InlineData("night", true, 1f)]
     public void AScreenWithFixedTextColoursTakesTheDayOrNightColour(string label, bool night, float channel)

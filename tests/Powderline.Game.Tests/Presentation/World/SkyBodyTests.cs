@@ -97,17 +97,23 @@ public class SkyBodyTests
         Assert.Equal(new Color(0f, 0f, 1f), sun.FlareMaterial!.Color);
     }
 
-    [Fact]
-    public void Stars_scatter_over_an_ellipse_and_brighten_only_while_the_fade_runs()
+    private static (HeadlessHost Host, Starfield Stars) Stars(Action<Starfield>? configure = null)
     {
         var scene = new Scene();
         GamePorts.InstallNullObjects(scene);
         var stars = scene.CreateObject("stars").AddComponent<Starfield>(s =>
         {
-            s.maxStars = 200;
-            s.fadeInSpeed = 0.02f;
-            s.fadeInTime = 0.5f;
+            s.maxStars = 300;
+            s.fadeInTime = 4f;
+            configure?.Invoke(s);
         });
+        return (new HeadlessHost(scene), stars);
+    }
+
+    [Fact]
+    public void Stars_scatter_over_an_ellipse_and_come_out_each_at_its_own_pace_within_the_fade()
+    {
+        var (host, stars) = Stars();
         var start = stars.Points.ToArray();
         Assert.All(start, s =>
         {
@@ -115,15 +121,55 @@ public class SkyBodyTests
             float u = s.position.X / stars.universeSize, v = s.position.Y / (stars.universeSize * 0.5f);
             Assert.True(u * u + v * v <= 1.0001f, "every star lies inside the ellipse twice as wide as high");
         });
-        var host = new HeadlessHost(scene);
-        host.Step(10);
-        for (int i = 0; i < start.Length; i++)
-            Assert.Equal(MathF.Min(1f, start[i].alpha + 10 * 0.02f), stars.Points[i].alpha, 1e-4f);
+
+        var before = start;
+        int outEarly = 0, faintLate = 0;
+        for (int second = 1; second <= 4; second++)
+        {
+            host.Run(1f);
+            var now = stars.Points.ToArray();
+            for (int i = 0; i < now.Length; i++)
+                Assert.True(now[i].alpha >= before[i].alpha - 1e-5f, "a star only brightens while it comes out");
+            if (second == 2)
+            {
+                outEarly = now.Count(s => s.alpha >= s.brightness - 1e-3f);
+                faintLate = now.Count(s => s.alpha < s.faint + 0.05f);
+            }
+            before = now;
+        }
+
+        Assert.True(outEarly > 0 && faintLate > 0, $"halfway, some stars are out ({outEarly}) while others have not begun ({faintLate})");
+        Assert.True(stars.Points.ToArray().Select(s => s.fade).Distinct().Count() > 100, "each star takes its own time");
+        Assert.All(stars.Points.ToArray(), s => Assert.Equal(s.brightness, s.alpha, 1e-3f));
+        Assert.True(stars.Points.ToArray().Select(s => s.brightness).Min() < 0.8f, "stars differ in brightness");
         host.Run(2f);
-        var after = stars.Points.ToArray();
-        host.Run(1f);
-        Assert.Equal(after, stars.Points.ToArray());
-        // Fading ran for 0.5 s (31 frames at most): a star that began at 0.05 would need 48 frames.
-        Assert.Contains(after, s => s.alpha < 1f);
+        Assert.Equal(before, stars.Points.ToArray());
+    }
+
+    [Fact]
+    public void Stars_behind_the_moons_disc_are_not_drawn_and_show_again_once_it_has_passed()
+    {
+        var (host, stars) = Stars(s => s.occluderRadius = 2f);
+        var disc = host.Scene.CreateObject("moon", new Vector3(1f, 0.5f, 0f));
+        stars.occluder = disc.Transform;
+        host.Run(5f);
+
+        static bool Drawn(Starfield stars, int i) => stars.Mesh!.Colors[i * 4].A > 0f;
+        int covered = 0;
+        for (int i = 0; i < stars.Points.Length; i++)
+        {
+            var star = stars.Points[i];
+            float distance = Vector2.Distance(star.position, new Vector2(1f, 0.5f));
+            // A star partly behind the rim (within its own size of it) may go either way.
+            if (distance < 2f)
+                covered++;
+            if (distance < 2f || distance > 2f + star.size)
+                Assert.True(Drawn(stars, i) == distance > 2f, $"star {i} at {star.position} is drawn only outside the moon's disc");
+        }
+        Assert.True(covered > 3, "the disc covers some stars");
+
+        disc.SetActive(false);
+        host.Step();
+        Assert.All(Enumerable.Range(0, stars.Points.Length), i => Assert.True(Drawn(stars, i), "with the moon gone every star is drawn"));
     }
 }

@@ -52,6 +52,57 @@ public class WorldSceneTests
         Assert.True(GamePorts.Of(scene).Scarf.scarfScale > 0.2f, "riding, the scarf grows");
     }
 
+    [Theory]
+    [InlineData("the sun behind the ridge as dawn begins", 5.05f, false)]
+    [InlineData("sunrise at 6.5 h", 6.5f, true)]
+    [InlineData("sunrise at 7 h", 7f, true)]
+    [InlineData("morning at 8 h", 8f, true)]
+    public void The_sunrise_has_its_sun_and_a_sun_behind_the_mountains_has_no_flare(string label, float hour, bool clear)
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = hour }, 5);
+        host.Step();
+        // On the title, in the time the flare takes to fade: a tenth of an hour.
+        GameManager.Instance!.SkipIntro();
+        host.Run(0.8f);
+        var sun = WeatherManager.Instance!.sun!;
+        var camera = host.Scene.MainCamera!;
+        var onScreen = camera.WorldToScreenPoint(sun.Transform.Position);
+        Assert.True(sun.GameObject.ActiveInHierarchy, $"{label}: the sun is up");
+        Assert.True(onScreen.X > 0f && onScreen.X < camera.PixelWidth && onScreen.Y > 0f && onScreen.Y < camera.PixelHeight,
+            $"{label}: the sun is in the picture, at {onScreen}");
+        Assert.True(clear == !sun.BehindRidge(), $"{label}: the sun is {(clear ? "clear of" : "behind")} the far ridge");
+        float drawn = sun.FlareMaterial!.GetFloat(Planet.PowerProperty);
+        if (clear)
+            Assert.True(drawn > 0f && drawn == sun.FlarePower, $"{label}: the flare shows at its power on the arc ({drawn})");
+        else
+            Assert.True(drawn == 0f, $"{label}: no flare over the slope for a sun behind the mountains ({drawn})");
+    }
+
+    [Fact]
+    public void A_ridgeline_answers_the_height_its_range_is_drawn_at()
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder }, 5);
+        host.Step(30);
+        var ridges = new List<Ridgeline>();
+        host.Scene.FindAll(ridges);
+        Assert.Equal(3, ridges.Count);
+        foreach (var ridge in ridges)
+        {
+            var renderers = new List<SpriteRenderer>();
+            ridge.GameObject.GetComponentsInChildren(renderers);
+            foreach (var tile in renderers)
+            {
+                var mesh = tile.Sprite!.Mesh;
+                // The ridge's points are every third vertex of the body, from the tile's left edge.
+                for (int v = 0; v < 40 * 3; v += 3)
+                {
+                    var world = tile.Transform.TransformPoint(mesh.Vertices[v]);
+                    Assert.True(MathF.Abs(world.Y - ridge.HeightAt(world.X)) < 0.01f, $"{ridge.GameObject.Name} at x {world.X}: drawn at {world.Y}, answered {ridge.HeightAt(world.X)}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void The_same_seed_rides_the_same_slope_whatever_the_time_of_day()
     {
