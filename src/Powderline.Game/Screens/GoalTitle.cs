@@ -54,6 +54,14 @@ public sealed class GoalTitle : UIBase
             lines.Show(goals.GetCurrenGoal(), withProgress: false);
         SlideIn(panel, RestY, SlideOffset);
         Invoke(nameof(DoHide), timeInScreen);
+        Manager?.OpenPopup(this, takesInput: false);
+    }
+
+    /// <summary>The run's screen went before the goals slid away: they slide away now.</summary>
+    public override void CloseWithScreen()
+    {
+        CancelInvoke(nameof(DoHide));
+        DoHide();
     }
 
     public void DoHide()
@@ -66,5 +74,9 @@ public sealed class GoalTitle : UIBase
     // Made once: a lambda here would allocate its closure each time the popup hides during a run.
     private Action? m_Hidden;
 
-    private void Hidden() => OnInvisible(null, false);
+    private void Hidden()
+    {
+        Manager?.ClosePopup(this);
+        OnInvisible(null, false);
+    }
 }

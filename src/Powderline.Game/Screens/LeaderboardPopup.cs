@@ -67,7 +67,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
     public override void OnVisible()
     {
         base.OnVisible();
-        Manager?.Input.Push(this);
+        Manager?.OpenPopup(this);
         Manager?.Input.Focus(btnClose);
         m_Shown = -1;
         box.Transform.LocalScale = new Vector3(0.3f);
@@ -77,7 +77,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
     public void BtnClose()
     {
         Click();
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
 

@@ -15,6 +15,9 @@ public sealed class Popup : UIBase
     public const string CopyLabel = "Copy";
     public const string CopiedLabel = "Copied";
 
+    /// <summary>Where the message's box is centred in the message box, reference units.</summary>
+    private const float MessageY = -70f;
+
     public Ease easeType = Ease.OutCirc;
 
     public UiText txtLabel = null!;
@@ -28,7 +31,8 @@ public sealed class Popup : UIBase
     {
         UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade).FillsWindow = true;
         box = UiFactory.Panel(GameObject, "Message Box", 960f, 540f, 1100f, 420f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
-        txtLabel = UiFactory.Text(box.GameObject, "Message", string.Empty, 0f, -60f, 1000f, 90f, 56f);
+        // Tall enough for a message of three lines at full size; a longer one wraps smaller.
+        txtLabel = UiFactory.Text(box.GameObject, "Message", string.Empty, 0f, MessageY, 1000f, 190f, 56f);
         txtDetail = UiFactory.Text(box.GameObject, "Detail", string.Empty, 0f, 10f, 1000f, 50f, 36f);
         txtDetail.Color = ScreenStyle.SoftText;
         btnOk = ScreenStyle.Button(box.GameObject, "OK Button", "OK", UiShape.Check, 0f, 110f, 320f, 110f, accent: true);
@@ -58,7 +62,8 @@ public sealed class Popup : UIBase
     {
         bool withDetail = detail.Length > 0;
         txtDetail.SetText(detail);
-        txtLabel.Place(0f, withDetail ? -100f : -60f);
+        // The message's box (three lines high) ends above the detail, or above OK without one.
+        txtLabel.Place(0f, withDetail ? MessageY - 40f : MessageY);
         btnCopy.GameObject.SetActive(copy);
         m_CopyLabel.SetText(CopyLabel);
         btnOk.Place(copy ? 180f : 0f, 110f);
@@ -67,7 +72,7 @@ public sealed class Popup : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
-        Manager?.Input.Push(this);
+        Manager?.OpenPopup(this);
         // OK has the focus from the start, so Enter closes the box as soon as it shows.
         Manager?.Input.Focus(btnOk);
         box.Transform.LocalScale = new Vector3(0.3f);
@@ -76,7 +81,7 @@ public sealed class Popup : UIBase
 
     public void DoHide()
     {
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
 

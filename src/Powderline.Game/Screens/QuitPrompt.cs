@@ -43,7 +43,7 @@ public sealed class QuitPrompt : UIBase
     public override void OnVisible()
     {
         base.OnVisible();
-        Manager?.Input.Push(this);
+        Manager?.OpenPopup(this);
         // The player asked to leave: Enter confirms it, Esc takes it back.
         Manager?.Input.Focus(btnQuit);
         box.Transform.LocalScale = new Vector3(0.6f);
@@ -53,14 +53,16 @@ public sealed class QuitPrompt : UIBase
     /// <summary>Closes the question at once (the title goes).</summary>
     public void Close()
     {
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         GameObject.SetActive(false);
     }
+
+    public override void CloseWithScreen() => Close();
 
     public void BtnStay()
     {
         Click();
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
 

@@ -74,7 +74,7 @@ public sealed class RateUsManager : UIBase
     {
         GameObject.SetActive(true);
         OnVisible();
-        Manager?.Input.Push(this);
+        Manager?.OpenPopup(this);
         // The answer that commits to nothing has the focus: a stray Enter never opens the store.
         Manager?.Input.Focus(btnLater);
         StartCoroutine(AnswerAfterFadeIn());
@@ -89,9 +89,12 @@ public sealed class RateUsManager : UIBase
     public void HidePopup()
     {
         m_Answering = false;
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
+
+    /// <summary>Leaving the summary with the prompt up answers nothing: it asks again after the next run.</summary>
+    public override void CloseWithScreen() => HidePopup();
 
     public void OnClickedYes() => Answer("YES", Never, open: true);
 

@@ -200,6 +200,93 @@ public class UiToolkitTests
         Assert.Equal("999m", text.Text);
     }
 
+    /// <summary>Texts and boxes with the lines expected; null where a long line must wrap and be drawn at full size.</summary>
+    public static TheoryData<string, string, float, float, string[]?> Wrapping => new()
+    {
+        { "a break starts a line; the spaces around it go", "Congrats! \n You got 100 coins.", 800f, 190f, ["Congrats!", "You got 100 coins."] },
+        { "a long line wraps at its spaces in a tall box", "Do 3 backflips in one forest without a crash", 400f, 300f, null },
+        { "a box one line high keeps one line, drawn a little smaller", "Triple Backflip over a chasm", 600f, 60f, ["Triple Backflip over a chasm"] },
+        { "tabs and a closing break are blank", "Achievements: \n\tFirst 50%\n", 800f, 300f, ["Achievements:", "First 50%", ""] },
+        { "an empty text has no lines", "", 800f, 100f, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wrapping))]
+    public void TextBreaksAtItsLineBreaksAndWrapsLongLinesWhereTheBoxIsTallEnough(string label, string content, float width, float height, string[]? expected)
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", content, 0f, 0f, width, height, 48f);
+        var lines = new string[text.LineCount];
+        for (int i = 0; i < lines.Length; i++)
+            lines[i] = new string(text.Line(i));
+        if (expected is null)
+        {
+            Assert.True(lines.Length > 1 && string.Join(" ", lines) == content, $"{label}: [{string.Join(" | ", lines)}]");
+            Assert.Equal(48f, text.FittedFontSize);
+        }
+        else
+        {
+            Assert.True(expected.SequenceEqual(lines), $"{label}: [{string.Join(" | ", lines)}]");
+        }
+
+        var box = text.CanvasRect;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var ink = text.LineInk(i);
+            Assert.True(box.Encloses(ink), $"{label}: line {i + 1} ({ink}) lies in its box ({box})");
+            Assert.True(i == 0 || ink.Y >= text.LineInk(i - 1).Bottom, $"{label}: line {i + 1} lies below line {i}");
+            Assert.DoesNotContain(lines[i], c => char.IsControl(c));
+        }
+
+        Assert.True(box.Encloses(text.InkRect), $"{label}: the text lies in its box");
+    }
+
+    [Fact]
+    public void AWrappedTextsLinesComeOutEvenRatherThanEndingOnALoneWord()
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "No video could be shown right now. Check your connection and try again in a minute.", 0f, 0f, 1000f, 190f, 56f);
+        Assert.True(text.LineCount > 1, "the message wraps");
+        float shortest = float.MaxValue, longest = 0f;
+        for (int i = 0; i < text.LineCount; i++)
+        {
+            shortest = MathF.Min(shortest, text.LineInk(i).Width);
+            longest = MathF.Max(longest, text.LineInk(i).Width);
+        }
+
+        Assert.True(shortest > longest * 0.5f, $"the lines are even: {shortest:F0} against {longest:F0}");
+        Assert.True(text.FittedFontSize > 55f, $"evening the lines out costs no size ({text.FittedFontSize})");
+    }
+
+        [Fact]
+    public void ALayoutIsRedoneWhenTheTextOrItsBoxChangesAndNotOtherwise()
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "one two three four five six", 0f, 0f, 2000f, 300f, 48f);
+        Assert.Equal(1, text.LineCount);
+        text.Size = new Vector2(200f, 300f);
+        Assert.True(text.LineCount > 1, "a narrower box wraps the line");
+        Assert.Equal(48f, text.FittedFontSize);
+        text.SetText("one");
+        Assert.Equal(1, text.LineCount);
+        // Run once before measuring: the runtime may allocate while it compiles the path.
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                text.SetNumber("Score ", i, string.Empty);
+                _ = text.InkRect;
+                _ = text.LineInk(0);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(allocated == 0, $"laying a changing number out allocates nothing ({allocated} B)");
+    }
+
     [Fact]
     public void APagedRowTurnsWithinItsPagesInRealTimeAndADragOfAThirdTurnsIt()
     {

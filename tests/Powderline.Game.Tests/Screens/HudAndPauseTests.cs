@@ -220,11 +220,13 @@ public class HudAndPauseTests
         var screen = Gui.pause!;
         Assert.True(screen.btnNextLevel.IsShown);
         int level = Profile.Instance!.CurrentLevel;
+        var before = RunEndTests.LinePlaces(screen.lines);
         Click(scene, screen.btnNextLevel);
         Assert.Equal(level + 1, Profile.Instance.CurrentLevel);
         Assert.False(screen.btnNextLevel.GameObject.ActiveSelf);
         Seconds(scene, 2.5f);
         Assert.Equal(goals.GetCurrenGoal().conditions[0].desc, screen.lines.txtGoal[0].Text);
+        RunEndTests.AssertLinesBackInPlace(screen.lines, before, screen.top.CanvasRect);
         Assert.Equal(GameState.Pause, Flow.currentState);
         Assert.True(goals.checkGoal, "the run goes on checking the new level");
     }

@@ -76,10 +76,13 @@ public class ScreenManagerTests
         Assert.False(Gui.goalTitle!.GameObject.ActiveSelf);
         Settle(scene);
 
-        Gui.PushPopup(PopupType.Message, "Hello");
+        Gui.PushPopup(PopupType.Message, Powderline.Game.Services.Ads.FreeCoinsOffer.Congratulation);
         Seconds(scene, 0.6f);
         var box = Gui.popupMessage!;
-        Assert.Equal("Hello", box.txtLabel.Text);
+        var label = box.txtLabel;
+        Assert.Equal(2, label.LineCount);
+        Assert.Equal("Congrats!", new string(label.Line(0)));
+        Assert.True(label.FittedFontSize == label.FontSize && label.CanvasRect.Encloses(label.InkRect), "the two lines fit the box at full size");
         Assert.Same(box, Gui.Input.Top);
         Click(scene, Gui.pause!.btnResume);
         Assert.Equal(MenuState.Pause, Gui.menuState);

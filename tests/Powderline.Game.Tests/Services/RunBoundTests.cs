@@ -7,6 +7,7 @@ namespace Powderline.Game.Tests.Services;
 /// <summary>The leaderboard service's bound on a run's score never refuses a run the game really rode.</summary>
 public class RunBoundTests
 {
+    // Seeds on which the autopilot's runs end within the five minutes (on some it rides all five through).
     [Theory]
     [InlineData(5)]
     [InlineData(17)]

@@ -103,6 +103,13 @@ public sealed class Planet : Component
         m_ClearKnown = ++m_FramesShown >= 2;
     }
 
+    /// <summary>Places the body where it is <paramref name="seconds"/> after it rose.</summary>
+    public void Place(float seconds)
+    {
+        m_Timer = 0f;
+        Advance(seconds);
+    }
+
     /// <summary>Moves the body <paramref name="seconds"/> further along its arc.</summary>
     public void Advance(float seconds)
     {

@@ -77,7 +77,46 @@ public class SkyBodyTests
         Assert.Equal(0f, sun.FlarePower);
     }
 
-    [Fact]
+    [Theory]
+    [InlineData("dawn", 6f)]
+    [InlineData("midday", 12.5f)]
+    [InlineData("dusk", 18.5f)]
+    [InlineData("the night's first minutes, the sun just set", 20.1f)]
+    [InlineData("half an hour into the night, the sun going down", 20.5f)]
+    [InlineData("the end of the night's first hour", 20.9f)]
+    [InlineData("late night, the sun gone", 22f)]
+    [InlineData("after midnight", 2f)]
+    public void Opening_the_day_at_an_hour_shows_the_sky_the_cycle_shows_at_that_hour(string label, float hour)
+    {
+        var (cycled, cycledSun, cycledMoon) = Bodies();
+        var weather = cycledSun.weather!;
+        // From 5 h, two seconds of game time an hour.
+        cycled.Run(((hour - 5f + 24f) % 24f) * 2f);
+        var (_, openedSun, openedMoon) = Bodies();
+        openedSun.weather!.SetTimeOfDay(hour);
+
+        Assert.True(MathF.Abs(weather.currentHour - hour) < 0.05f, $"{label}: the cycle reached {weather.currentHour} h");
+        foreach (var (name, shown, opened) in new[] { ("sun", cycledSun, openedSun), ("moon", cycledMoon, openedMoon) })
+        {
+            Assert.True(shown.GameObject.ActiveSelf == opened.GameObject.ActiveSelf,
+                $"{label}: the {name} is {(shown.GameObject.ActiveSelf ? "up" : "hidden")} in the cycle, {(opened.GameObject.ActiveSelf ? "up" : "hidden")} when opened at {hour} h");
+            if (!shown.GameObject.ActiveSelf)
+                continue;
+            var a = shown.Transform.LocalPosition;
+            var b = opened.Transform.LocalPosition;
+            Assert.True(Vector3.Distance(a, b) < 0.1f, $"{label}: the {name} stands at {b} when opened, {a} in the cycle");
+            Assert.True(MathF.Abs(shown.FlarePower - opened.FlarePower) < 0.02f, $"{label}: the {name}'s flare {opened.FlarePower} when opened, {shown.FlarePower} in the cycle");
+        }
+
+        Assert.Equal(weather.stars!.ActiveSelf, openedSun.weather.stars!.ActiveSelf);
+        if (cycledSun.GameObject.ActiveSelf)
+        {
+            Color c = cycledSun.SunMaterial!.Color, o = openedSun.SunMaterial!.Color;
+            Assert.True(MathF.Abs(c.R - o.R) + MathF.Abs(c.G - o.G) + MathF.Abs(c.B - o.B) < 0.1f, $"{label}: the sun's disc is {o} when opened, {c} in the cycle");
+        }
+    }
+
+        [Fact]
     public void The_moon_keeps_faint_flare_and_glow()
     {
         var (host, _, moon) = Bodies();

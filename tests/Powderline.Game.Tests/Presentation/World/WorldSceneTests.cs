@@ -30,6 +30,61 @@ public class WorldSceneTests
     }
 
     [Fact]
+    public void The_scenery_the_day_names_casts_shadows_that_lie_on_the_ground_under_it()
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, Autoplay = true }, 7);
+        var casters = WeatherContent.Load(new ContentLoader(Folder)).shadowCasters;
+        Assert.NotEmpty(casters);
+        int seen = 0;
+        for (int second = 0; second < 40; second++)
+        {
+            host.Run(1f);
+            var shadows = new List<Powderline.Game.Presentation.Scenery.SpriteShadow>();
+            host.Scene.FindAll(shadows);
+            foreach (var shadow in shadows)
+            {
+                if (!shadow.GameObject.ActiveInHierarchy)
+                    continue;
+                var caster = shadow.Transform.Parent!.GameObject;
+                Assert.Contains(caster.GetComponent<Engine.Pooling.PooledObject>()!.TemplateName, casters);
+                var renderer = shadow.GetComponent<SpriteRenderer>()!;
+                Assert.True(renderer.Enabled == caster.GetComponent<SpriteRenderer>()!.Enabled, $"{caster.Name}'s shadow shows while it does");
+                float x = shadow.Transform.Position.X;
+                var origin = renderer.Material!.GetVector(Powderline.Game.Presentation.Scenery.SpriteShadow.OriginProperty);
+                Assert.True(MathF.Abs(origin.X - x) < 0.01f && MathF.Abs(origin.Y - Powderline.Game.Terrain.TerrainManager.GetTerrainHeight(x)) < 0.01f,
+                    $"{caster.Name}'s shadow starts on the ground under it at x {x}, not at {origin}");
+                seen++;
+            }
+        }
+
+        Assert.True(seen > 0, "scenery on the slope casts shadows during play");
+    }
+
+    [Fact]
+    public void A_shadow_caster_the_pool_does_not_know_stops_the_game_at_start_naming_it()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "powderline-casters-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (string file in Directory.GetFiles(Folder, "*", SearchOption.AllDirectories))
+            {
+                string copy = Path.Combine(folder, Path.GetRelativePath(Folder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+
+            File.WriteAllText(Path.Combine(folder, WeatherContent.FileName), Shipped.Replace("\"Tower\"]", "\"Tower\", \"Snowman\"]"));
+            var error = Assert.Throws<ContentException>(() => HeadlessGame.Start(new GameOptions { ContentFolder = folder }, 7));
+            Assert.Contains("shadowCasters", error.Message);
+            Assert.Contains("Snowman", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+        [Fact]
     public void The_game_opens_at_the_hour_asked_for_and_draws_its_world()
     {
         var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = 23f, Autoplay = true }, 5);
