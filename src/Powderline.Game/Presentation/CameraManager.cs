@@ -132,7 +132,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         timeSpeed = Time.TimeScale;
         float slowMotion = 1f;
         var rider = FollowedRider();
-        bool tracking = trackPlayer && rider is not null;
+        // A rider switched off (a camera moved by hand over the slope) is not followed: the camera stays where it is put.
+        bool tracking = trackPlayer && rider is not null && rider.Trans.GameObject.ActiveInHierarchy;
         if (tracking)
         {
             Track(rider!, updateTime, ref slowMotion);
