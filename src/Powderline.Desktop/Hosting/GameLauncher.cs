@@ -39,11 +39,13 @@ internal static class GameLauncher
                 DataFolder = dataFolder,
                 Settings = FileSettingsStore.Open(dataFolder),
                 Autoplay = options.Autoplay,
+                AutopilotSkill = options.AutopilotSkill,
                 SoundsInBackground = true,
                 TimeOfDay = options.TimeOfDay,
                 Controller = options.Controller,
                 // A headless run opens nothing on the desktop; it logs what it would have opened.
                 AddressOpener = options.Headless ? new LoggedAddressOpener() : new SystemAddressOpener(),
+                Clipboard = options.Headless ? NoClipboard.Instance : new Input.RaylibClipboard(),
             });
             return new GameSession(scene, logFile);
         }

@@ -68,19 +68,31 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>A sequence is appended once the stream point comes this close to the end of the placed keypoints.</summary>
     public float spawnCustomSequenceAheadOffset = 50f;
 
+    /// <summary>
+    /// How far past a rail's end the slope is kept free of obstacles, world units: a rider leaving a rail flies up
+    /// to some 36 units before it touches down (inside the take-off's jump interval, so it cannot jump what it
+    /// meets; the bench's "faults" measures it), and needs half a second on the snow after that to jump.
+    /// </summary>
+    public float railLandingClearance = 45f;
+
     /// <summary>Ordinary runs; at least one.</summary>
     public List<CustomSequence> customSequences = new();
 
     /// <summary>Runs with chasms; may be empty.</summary>
     public List<CustomSequence> chasmSequences = new();
 
+    /// <summary>The opening of a run: its first <see cref="openingSequenceCount"/> runs come from these lists where they are not empty.</summary>
+    public List<CustomSequence> openingSequences = new();
+    public List<CustomSequence> openingChasmSequences = new();
+    public int openingSequenceCount;
+
     /// <summary>Every this-many-th sequence is a chasm run.</summary>
     public int chasmSequenceSpacing = 5;
 
-    /// <summary>World x where the current forest begins.</summary>
+    /// <summary>World x where the latest forest planted begins (every kept forest: see <see cref="TryGetForest"/>).</summary>
     public float startForest;
 
-    /// <summary>World x where the current forest ends.</summary>
+    /// <summary>World x where the latest forest planted ends.</summary>
     public float endForest;
 
     /// <summary>A forest is planted while the sequence count is a multiple of this.</summary>
@@ -99,6 +111,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private int m_LastUsedKeypointIndex;
     private float m_NextSequenceInsertPosition;
     private int m_SequenceCount;
+    private int m_OpeningLeft;
     private int m_LastChunk = -1;
     private readonly List<Transform> m_KeptUnder = new();
     private GamePorts m_Ports = null!;
@@ -126,6 +139,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         keypoints = new KeypointGenerator(keypointOrigin, this);
         ReserveGrinds(customSequences);
         ReserveGrinds(chasmSequences);
+        ReserveGrinds(openingSequences);
+        ReserveGrinds(openingChasmSequences);
         m_LastUsedKeypointIndex = 0;
         lastForegroundVertex = new Vector3(keypointOrigin.X, keypointOrigin.Y - foregroundOffset, 0f);
         InsertTitleScreen();
@@ -227,8 +242,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         keypoints.Reset();
         m_LastUsedKeypointIndex = 0;
         m_SequenceCount = 0;
-        startForest = 0f;
-        endForest = 0f;
+        m_OpeningLeft = openingSequenceCount;
+        ForgetForests();
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         InsertKeypoints(titleScreenHills, true);
     }
@@ -265,11 +280,17 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
             DrawMesh(first, last);
     }
 
-    /// <summary>Appends one run chosen at random; every <see cref="chasmSequenceSpacing"/>-th one has chasms.</summary>
+    /// <summary>
+    /// Appends one run chosen at random; every <see cref="chasmSequenceSpacing"/>-th one has chasms. The first
+    /// <see cref="openingSequenceCount"/> of a run are drawn from the opening lists.
+    /// </summary>
     public void InsertCustomSequence()
     {
-        bool chasmTurn = chasmSequences.Count > 0 && m_SequenceCount > 0 && m_SequenceCount % chasmSequenceSpacing == 0;
-        var source = chasmTurn ? chasmSequences : customSequences;
+        bool opening = m_OpeningLeft > 0;
+        var ordinary = opening && openingSequences.Count > 0 ? openingSequences : customSequences;
+        var chasms = opening && openingChasmSequences.Count > 0 ? openingChasmSequences : chasmSequences;
+        bool chasmTurn = chasms.Count > 0 && m_SequenceCount > 0 && m_SequenceCount % chasmSequenceSpacing == 0;
+        var source = chasmTurn ? chasms : ordinary;
         if (source.Count == 0)
             return;
         var sequence = source[RandomStreams.Terrain.Range(0, source.Count)];
@@ -279,11 +300,14 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;
         keypoints.Add(sequence.keypoints);
-        if (sequence.hasGrind && sequence.grindObject is not null && sequence.keypoints.Length > 0)
-            grinds.Add(sequence.grindObject, sequence.keypoints[0].start);
+        if (sequence.hasGrind && sequence.grindObject is not null && sequence.keypoints.Length > 0 &&
+            grinds.Add(sequence.grindObject, sequence.keypoints[0].start) is { } rail)
+            m_Ports.TerrainItems.KeepLandingClear(rail.end, rail.end + railLandingClearance);
         m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;
+        if (m_OpeningLeft > 0)
+            m_OpeningLeft--;
     }
 
     /// <summary>Draws the keypoints in slots <paramref name="startIndex"/> to <paramref name="endIndex"/> (both included).</summary>
