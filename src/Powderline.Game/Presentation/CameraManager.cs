@@ -178,6 +178,25 @@ public sealed partial class CameraManager : Singleton<CameraManager>
             offset.X = MathF.Abs(camera.X - rider.Position.X) / span;
     }
 
+    /// <summary>
+    /// Lets go of everything the following of a ride built up (its zoom, drop and field of view, where it was
+    /// heading), as the camera is put back on the title: the next run is framed from the title as a freshly started
+    /// game frames it, whatever the last run left. What the camera frames decides, at a wide zoom, what is dropped
+    /// behind the ride, and its slow motion near chasms the pace of play, so none of it may carry over.
+    /// </summary>
+    public void ForgetTracking()
+    {
+        ForgetMotion();
+        offset.Y = 0f;
+        offset.Z = 0f;
+        trackingFOV = titleScreenFOV;
+        FieldOfView = titleScreenFOV;
+        trackingPosition = Transform.Position;
+        timeSpeed = 1f;
+        m_Point = default;
+        UpdateBounds();
+    }
+
     /// <summary>The point of the game plane at the rider's screen anchor (viewport (playerScreenPosition, 0)).</summary>
     public Vector3 PlayerAnchor() =>
         m_Camera?.ViewportToWorldPoint(new Vector3(playerScreenPosition, 0f, -Transform.Position.Z)) ?? Transform.Position;
