@@ -232,29 +232,31 @@ public static class FlightPredictor
     private static bool TouchesGround(in FlightState s, in FlightRules rules, ObstacleAhead? obstacles, out float slope, out bool inGap)
     {
         slope = 0f;
-        var right = Along(s.Rotation);
-        var up = new Vector2(-right.Y, right.X);
         var half = rules.HalfSize;
-        if (!Ground(s.Position.X, obstacles, out float centre, out inGap, out _))
+        if (!Ground(s.Position.X, obstacles, out float centre, out inGap, out _, measureAngle: false))
             return false;
         // Far above the ground nothing of the box can touch it.
         if (s.Position.Y - centre > (half.X + half.Y) * 2f)
             return false;
+        var right = Along(s.Rotation);
+        var up = new Vector2(-right.Y, right.X);
         var bottom = s.Position - up * half.Y;
         bool touches = Below(bottom, obstacles) || Below(bottom + right * half.X, obstacles) || Below(bottom - right * half.X, obstacles)
             || Below(s.Position + up * half.Y + right * half.X, obstacles) || Below(s.Position + up * half.Y - right * half.X, obstacles);
         if (!touches)
             return false;
-        Ground(s.Position.X, obstacles, out _, out inGap, out _);
-        Ground(bottom.X, obstacles, out _, out _, out slope);
+        Ground(bottom.X, obstacles, out _, out _, out slope, measureAngle: true);
         return true;
     }
 
     private static bool Below(Vector2 point, ObstacleAhead? obstacles) =>
-        Ground(point.X, obstacles, out float ground, out _, out _) && point.Y <= ground + ContactSkin;
+        Ground(point.X, obstacles, out float ground, out _, out _, measureAngle: false) && point.Y <= ground + ContactSkin;
 
-    /// <summary>The surface at x, ramps included, with its angle in the slope's convention.</summary>
-    private static bool Ground(float x, ObstacleAhead? obstacles, out float height, out bool inGap, out float angle)
+    /// <summary>
+    /// The surface at x, ramps included, with its angle in the slope's convention when asked for (measuring the
+    /// slope's angle costs two more ground look-ups and an arctangent; most callers only need the height).
+    /// </summary>
+    private static bool Ground(float x, ObstacleAhead? obstacles, out float height, out bool inGap, out float angle, bool measureAngle)
     {
         angle = 0f;
         if (!TryGround(x, out height, out inGap))
@@ -267,7 +269,8 @@ public static class FlightPredictor
             return true;
         }
 
-        angle = inGap ? 0f : TerrainManager.GetTerrainBelow(x).angle;
+        if (measureAngle && !inGap)
+            angle = TerrainManager.GetTerrainBelow(x).angle;
         return true;
     }
 
