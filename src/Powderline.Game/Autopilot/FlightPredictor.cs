@@ -114,14 +114,32 @@ public static class FlightPredictor
     public static FlightPrediction Fly(ref FlightState s, in FlightRules rules, FlipPlan plan, float maxTime, ObstacleAhead? obstacles,
         bool rails, bool immune)
     {
-        float dt = rules.FrameTime;
+        int first = s.NextFrame;
         int release = plan.ReleaseFrame;
-        int frames = (int)(maxTime / dt) + s.NextFrame;
-        for (int f = s.NextFrame; f < frames; f++)
+        return Run(ref s, rules, plan, ref release, first, first, EndFrame(rules, maxTime, first), obstacles, rails, immune, out var touchdown)
+            ? touchdown
+            : default;
+    }
+
+    /// <summary>The frame a flight starting at <paramref name="first"/> is stepped up to (not included) when it lasts <paramref name="maxTime"/>.</summary>
+    internal static int EndFrame(in FlightRules rules, float maxTime, int first) => (int)(maxTime / rules.FrameTime) + first;
+
+    /// <summary>
+    /// Steps frames <paramref name="from"/> to <paramref name="to"/> (not included) of a flight that began at frame
+    /// <paramref name="first"/>; true, with the touchdown, when it ends within them. A flight stepped in pieces goes
+    /// exactly as one stepped at once, so two plans that hold the touch alike up to a frame can share the flight to it.
+    /// </summary>
+    /// <param name="release">The frame the plan lets go in; the pilot's own let-go after finished flips moves it.</param>
+    internal static bool Run(ref FlightState s, in FlightRules rules, FlipPlan plan, ref int release, int first, int from, int to,
+        ObstacleAhead? obstacles, bool rails, bool immune, out FlightPrediction touchdown)
+    {
+        touchdown = default;
+        float dt = rules.FrameTime;
+        for (int f = from; f < to; f++)
         {
             float since = s.SinceJump + f * dt;
             bool stepped = false;
-            if (f != s.NextFrame || !s.PhysicsDone)
+            if (f != first || !s.PhysicsDone)
             {
                 s.Accumulator += dt;
                 while (s.Accumulator >= rules.FixedStep)
@@ -132,18 +150,23 @@ public static class FlightPredictor
                     s.Velocity *= 1f / (1f + s.Drag * rules.FixedStep);
                     s.Position += s.Velocity * rules.FixedStep;
                     if (!immune && obstacles is not null && obstacles.Hits(s.Position, s.Rotation, rules.HalfSize))
-                        return Touch(s, since, true, false, false, 0f);
+                    {
+                        touchdown = Touch(s, since, true, false, false, 0f);
+                        return true;
+                    }
+
                     if (TouchesGround(s, rules, obstacles, out float slope, out bool inGap))
                     {
                         bool judged = s.Phase is Rider.State.Flying or Rider.State.Flipping && since >= rules.JudgeAfter;
-                        return Touch(s, since, false, !judged, inGap, slope);
+                        touchdown = Touch(s, since, false, !judged, inGap, slope);
+                        return true;
                     }
                 }
             }
 
             bool held = plan.Held(f) && f < release;
-            if (rails && TryRail(ref s, rules, since, out var onRail))
-                return onRail;
+            if (rails && TryRail(ref s, rules, since, out touchdown))
+                return true;
             float tiltBefore = s.Tilt;
             switch (s.Phase)
             {
@@ -198,7 +221,7 @@ public static class FlightPredictor
                 release = f + 2;
         }
 
-        return default;
+        return false;
     }
 
     /// <summary>The height a falling rider meets at x: the slope, or across a gap the line one unit below its rims.</summary>
