@@ -51,6 +51,10 @@ internal static class RunBoundaryBenchmarks
 
         long before = GC.GetTotalAllocatedBytes(precise: true);
         int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        // Bytes and frames by the game state a frame ended in, in arrays made before measuring.
+        var states = Enum.GetValues<GameState>();
+        var bytesIn = new long[states.Length];
+        var framesIn = new long[states.Length];
         long largest = 0;
         GameState largestIn = GameState.None;
         long frames = 0;
@@ -62,6 +66,9 @@ internal static class RunBoundaryBenchmarks
             host.Step();
             frames++;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            int state = Array.IndexOf(states, GameManager.Instance!.currentState);
+            bytesIn[state] += frameBytes;
+            framesIn[state]++;
             if (frameBytes > largest)
             {
                 largest = frameBytes;
@@ -78,6 +85,13 @@ internal static class RunBoundaryBenchmarks
             $"runs: {runs} runs after the first, frames={frames} seconds={clock.Elapsed.TotalSeconds:F1} fps={frames / clock.Elapsed.TotalSeconds:F0} " +
             $"bytes={allocated} bytes-per-run={allocated / (double)runs:F0} bytes-per-frame={allocated / (double)frames:F2} " +
             $"largest-frame={largest} B (in {largestIn}) gen0-collections={GC.CollectionCount(0) - gen0} gen2-collections={GC.CollectionCount(2) - gen2}"));
+        for (int i = 0; i < states.Length; i++)
+        {
+            if (framesIn[i] > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"runs: in {states[i]}: frames={framesIn[i]} bytes={bytesIn[i]} bytes-per-frame={bytesIn[i] / (double)framesIn[i]:F2} bytes-per-run={bytesIn[i] / (double)runs:F0}"));
+        }
+
         return 0;
     }
 

@@ -21,8 +21,10 @@ namespace Powderline.Game.Replays;
 /// </summary>
 public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 {
-    private const int StartEvents = 4096;
-    private const int StartCheckpoints = 60 * 20;
+    // Room made at launch for about two hours of the autopilot's play (its input is the busiest a game gets): a
+    // buffer that fills is doubled, which a player's session seldom sees.
+    private const int StartEvents = 16384;
+    private const int StartCheckpoints = 60 * 60 * 2;
 
     private ReplayEvent[] m_Events = new ReplayEvent[StartEvents];
     private uint[] m_Checkpoints = new uint[StartCheckpoints];
