@@ -135,6 +135,7 @@ public static class FlightPredictor
     {
         touchdown = default;
         float dt = rules.FrameTime;
+        var railGap = default(RailGap);
         for (int f = from; f < to; f++)
         {
             float since = s.SinceJump + f * dt;
@@ -165,7 +166,7 @@ public static class FlightPredictor
             }
 
             bool held = plan.Held(f) && f < release;
-            if (rails && TryRail(ref s, rules, since, out touchdown))
+            if (rails && TryRail(ref s, rules, since, ref railGap, out touchdown))
                 return true;
             float tiltBefore = s.Tilt;
             switch (s.Phase)
@@ -298,9 +299,16 @@ public static class FlightPredictor
     }
 
     /// <summary>A rail just below a sinking rider with the board along it is landed on, as the controller checks each frame.</summary>
-    private static bool TryRail(ref FlightState s, in FlightRules rules, float since, out FlightPrediction landing)
+    private static bool TryRail(ref FlightState s, in FlightRules rules, float since, ref RailGap gap, out FlightPrediction landing)
     {
         landing = default;
+        // The bottom lies within half the box's height of the middle along x, however the board is turned.
+        if (gap.Clears(s.Position.X, rules.HalfSize.Y))
+        {
+            s.RailBelow = false;
+            return false;
+        }
+
         var right = Along(s.Rotation);
         var bottom = s.Position - new Vector2(-right.Y, right.X) * rules.HalfSize.Y;
         if (!TerrainManager.TryGrindHeight(bottom.X, out float rail))
