@@ -35,6 +35,7 @@ public sealed class LoadTarget : IAsyncDisposable
         var settings = new Dictionary<string, string>
         {
             ["Logging:LogLevel:Default"] = "Warning",
+            ["Logging:LogLevel:Powderline"] = "Information",
             // Every simulated client shares the one loopback address and submits far faster than anyone can
             // ride, so the budgets are raised out of the way; the limiter itself still runs on every request.
             ["Leaderboard:RateLimits:RequestsPerAddressPerMinute"] = "100000000",
@@ -86,8 +87,13 @@ public sealed class LoadTarget : IAsyncDisposable
         }
         var target = new LoadTarget(settings, connect, cleanUp, redis);
         var count = setup == "scale" ? 2 : 1;
+        var logs = Directory.CreateTempSubdirectory("powderline-load-logs-").FullName;
         for (var i = 0; i < count; i++)
-            target._instances.Add(await ServiceInstance.StartAsync(settings, TimeSpan.FromSeconds(60)));
+        {
+            var logFile = Path.Combine(logs, $"service-{i + 1}.log");
+            target._instances.Add(await ServiceInstance.StartAsync(settings, TimeSpan.FromSeconds(60), logFile));
+            Console.WriteLine($"   instance {i + 1} logs to {logFile}");
+        }
         return target;
     }
 

@@ -23,7 +23,7 @@ public sealed class ServiceInstance : IDisposable
     /// Starts the service with <paramref name="settings"/> (as "Section:Key" -> value); they travel in its
     /// environment, where no other user can read them, rather than on its command line.
     /// </summary>
-    public static async Task<ServiceInstance> StartAsync(IReadOnlyDictionary<string, string> settings, TimeSpan patience)
+    public static async Task<ServiceInstance> StartAsync(IReadOnlyDictionary<string, string> settings, TimeSpan patience, string logFile)
     {
         var port = FreePort();
         var start = new ProcessStartInfo("dotnet")
@@ -38,10 +38,19 @@ public sealed class ServiceInstance : IDisposable
             start.Environment[key.Replace(":", "__", StringComparison.Ordinal)] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the service process did not start");
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        process.OutputDataReceived += (_, _) => { };
+        // The service's own lines go to a file beside the test's database, for a reader to look at afterwards.
+        var log = TextWriter.Synchronized(new StreamWriter(logFile, append: true) { AutoFlush = true });
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text)
+                log.WriteLine(text);
+        };
         process.ErrorDataReceived += (_, line) =>
         {
-            if (line.Data is { } text && errors.Count < 20)
+            if (line.Data is not { } text)
+                return;
+            log.WriteLine(text);
+            if (errors.Count < 20)
                 errors.Enqueue(text);
         };
         process.BeginOutputReadLine();

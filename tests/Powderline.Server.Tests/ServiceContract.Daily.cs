@@ -105,7 +105,8 @@ public abstract partial class ServiceContract
             player = await before.Api.RegisterAsync();
             await before.Api.SubmitAsync(player, 900, 800, 60);
         }
-        // Back to the schema before the days' boards, as a database written by that release is.
+        // Back to the schema before the days' boards (and everything after them), as a database written by that release is.
+        await database.ExecuteAsync("DROP TABLE achievements");
         await database.ExecuteAsync("DROP TABLE run_claims");
         await database.ExecuteAsync("DROP INDEX players_token");
         await database.ExecuteAsync("DROP INDEX analytics_events_age");

@@ -20,7 +20,7 @@ public abstract partial class ServiceContract
         var board = await second.Api.BoardAsync($"?player={player.Id}");
 
         Assert.Equal(900, board.GetProperty("player").GetProperty("score").GetInt64());
-        Assert.Equal(3, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(4, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
         await second.Api.SubmitAsync(player, 1000, 800, 60);
     }
 
@@ -37,6 +37,6 @@ public abstract partial class ServiceContract
 
         Assert.Contains("version 99", refusal.Message, StringComparison.Ordinal);
         Assert.Equal(ExitCodes.Database, refusal.ExitCode);
-        Assert.Equal(4, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
+        Assert.Equal(5, await database.CountAsync("SELECT COUNT(*) FROM schema_version"));
     }
 }

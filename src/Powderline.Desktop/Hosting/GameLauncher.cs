@@ -43,6 +43,7 @@ internal static class GameLauncher
                 Controller = options.Controller,
                 // A headless run opens nothing on the desktop; it logs what it would have opened.
                 AddressOpener = options.Headless ? new LoggedAddressOpener() : new SystemAddressOpener(),
+                Clipboard = options.Headless ? NoClipboard.Instance : new Input.RaylibClipboard(),
             });
             return new GameSession(scene, logFile);
         }

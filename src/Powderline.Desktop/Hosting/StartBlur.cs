@@ -4,7 +4,10 @@ using Powderline.Game.Presentation.Blur;
 
 namespace Powderline.Desktop.Hosting;
 
-/// <summary>Switches a blur on from the first frame, as --blur asks (for looking at it, and for its window test).</summary>
+/// <summary>
+/// Switches a blur on from the first frame for the whole launch, as --blur asks (for looking at it, and for its
+/// window test): the screens' own switching of the menu blur leaves it on.
+/// </summary>
 internal static class StartBlur
 {
     public static void Apply(Scene scene, string? blur)
@@ -12,6 +15,9 @@ internal static class StartBlur
         switch (blur)
         {
             case "gaussian":
+                var gaussian = scene.FindFirst<GaussianBlur>();
+                if (gaussian is not null)
+                    gaussian.holdOn = true;
                 GamePorts.Of(scene).ScreenBlur.enabled = true;
                 break;
             case "kawase":

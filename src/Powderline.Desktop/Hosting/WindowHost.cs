@@ -87,7 +87,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
         var canvas = new UiPainter(font, largeFont, pictures);
-        var input = new InputMapper();
+        var input = WindowInput();
         var readout = new DebugReadout { Multisampled = _multisampled };
         var riderReadout = new ExperimentalRiderReadout();
         quit.EnterFrameLoop();
@@ -99,6 +99,10 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
                     Log.Error($"stopped by a signal before the screenshot at {screenshot.AtSeconds} s was taken");
                 return ExitCodes.Interrupted;
             }
+
+            // The title's Quit closes the game as the window's close button does; a replay that recorded one is only watched.
+            if (_watching is null && QuitRequest.Of(scene).Requested && screenshot is null)
+                return ExitCodes.Ok;
 
             if (Raylib.WindowShouldClose())
             {
@@ -121,13 +125,18 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             {
                 input.Poll(scene.Input, width, height, Raylib.IsWindowFocused());
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadButtons.BackPressed())
+            else
             {
-                if (_launchedWatching)
-                    return ExitCodes.Ok;
-                if (!SwitchTo(sessions.Again()))
-                    return ExitCodes.Failure;
-                continue;
+                // A replay takes no input: clicks made while it plays are not kept for the game after it.
+                input.Discard();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadButtons.BackPressed())
+                {
+                    if (_launchedWatching)
+                        return ExitCodes.Ok;
+                    if (!SwitchTo(sessions.Again()))
+                        return ExitCodes.Failure;
+                    continue;
+                }
             }
 
             float realFrameSeconds = Raylib.GetFrameTime();
@@ -145,7 +154,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             else
                 readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (input.ScreenshotKeyPressed)
                 SaveScreenshot();
             Raylib.EndDrawing();
             if (finished is { } exitCode)
@@ -153,6 +162,18 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             if (sessions.Viewer.Take() is { } replay && !SwitchTo(sessions.Replay(replay)))
                 return ExitCodes.Failure;
         }
+    }
+
+    /// <summary>
+    /// Input from the window's own events where they can be had: a click shorter than a frame is then never lost,
+    /// and F12 makes only the game's screenshot.
+    /// </summary>
+    private static InputMapper WindowInput()
+    {
+        if (GlfwWindowEvents.Install(out string? problem))
+            return new InputMapper(GlfwWindowEvents.Left, GlfwWindowEvents.ScreenshotKey);
+        Log.Info("mouse buttons are read once a frame (" + problem + "): a click shorter than a frame may be missed, and F12 also leaves Raylib's own screenshot in the working folder");
+        return new InputMapper();
     }
 
     /// <summary>

@@ -11,6 +11,24 @@ internal static class KeyMap
 
     public static readonly Binding[] Bindings = Build();
 
+    private static readonly int[] BindingOfKey = Index();
+
+    /// <summary>The binding a Raylib key code belongs to, or −1.</summary>
+    public static int BindingOf(int raylibKey) => raylibKey >= 0 && raylibKey < BindingOfKey.Length ? BindingOfKey[raylibKey] : -1;
+
+    private static int[] Index()
+    {
+        var index = new int[512];
+        Array.Fill(index, -1);
+        for (int i = 0; i < Bindings.Length; i++)
+        {
+            foreach (var key in Bindings[i].RaylibKeys)
+                index[(int)key] = i;
+        }
+
+        return index;
+    }
+
     private static Binding[] Build()
     {
         var bindings = new List<Binding>

@@ -11,10 +11,6 @@ namespace Powderline.Desktop.Rendering;
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
-    /// <summary>Latin-1: what the game's texts use.</summary>
-    private const int FirstCodepoint = 32;
-    private const int LastCodepoint = 255;
-
     private readonly bool _owned;
 
     private UiFont(Font font, bool owned)
@@ -31,11 +27,9 @@ internal sealed class UiFont : IDisposable
         string? path = UiFonts.Metrics.Path;
         if (path is not null)
         {
-            int count = LastCodepoint - FirstCodepoint + 1;
-            var codepoints = new int[count];
-            for (int i = 0; i < count; i++)
-                codepoints[i] = FirstCodepoint + i;
-            var font = Raylib.LoadFontEx(path, pixelSize, codepoints, count);
+            // Exactly the characters the engine lets a text hold as drawable, so layout and drawing agree.
+            var codepoints = UiFonts.DrawnCodepoints();
+            var font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && Raylib.IsFontValid(font))
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

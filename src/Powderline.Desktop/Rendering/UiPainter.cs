@@ -106,28 +106,35 @@ internal sealed class UiPainter(UiFont small, UiFont large, PictureTextures pict
 
     private void DrawText(UiText text, float alpha)
     {
-        var chars = text.Chars;
-        if (chars.Length == 0)
+        if (text.Chars.Length == 0)
             return;
-        var ink = text.InkRect;
-        float size = ink.Height * _scale;
+        float size = text.FittedFontSize * text.Scale * _scale;
         var font = size >= LargeFrom ? large.Font : small.Font;
-        var metrics = UiFonts.Metrics;
-        var at = new Vector2(_origin.X + ink.X * _scale, _origin.Y + ink.Y * _scale);
         var colour = ColorBytes.From(text.Color, alpha);
         var shadow = new RaylibColor(0, 0, 0, (int)(ShadowOpacity * text.Color.A * alpha * 255f));
         float drop = MathF.Max(1f, size * ShadowDrop);
+        int lines = text.LineCount;
+        for (int line = 0; line < lines; line++)
+        {
+            var ink = text.LineInk(line);
+            DrawLine(text.Line(line), font, new Vector2(_origin.X + ink.X * _scale, _origin.Y + ink.Y * _scale), size, text.Shadow ? drop : 0f, colour, shadow);
+        }
+    }
+
+    private static void DrawLine(ReadOnlySpan<char> chars, Font font, Vector2 at, float size, float drop, RaylibColor colour, RaylibColor shadow)
+    {
+        var metrics = UiFonts.Metrics;
         float x = at.X;
         foreach (char c in chars)
         {
-            if (c != ' ')
+            if (!TextLayout.IsBlank(c))
             {
-                if (text.Shadow)
+                if (drop > 0f)
                     Raylib.DrawTextCodepoint(font, c, new Vector2(x + drop * 0.5f, at.Y + drop), size, shadow);
                 Raylib.DrawTextCodepoint(font, c, new Vector2(x, at.Y), size, colour);
             }
 
-            x += metrics.Advance(c) * size;
+            x += TextLayout.Advance(metrics, c) * size;
         }
     }
 

@@ -86,6 +86,31 @@ internal static class UiShapes
                 }
 
                 break;
+            case UiShape.Cross:
+                ThickLine(centre + new Vector2(-0.6f, -0.6f) * r, centre + new Vector2(0.6f, 0.6f) * r, line * 1.2f, c);
+                ThickLine(centre + new Vector2(-0.6f, 0.6f) * r, centre + new Vector2(0.6f, -0.6f) * r, line * 1.2f, c);
+                break;
+            case UiShape.Gear:
+                Raylib.DrawRing(centre, r * 0.32f, r * 0.68f, 0f, 360f, 36, c);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * 45f * MathF.PI / 180f;
+                    var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib.DrawLineEx(centre + along * r * 0.6f, centre + along * r * 0.95f, r * 0.3f, c);
+                }
+
+                break;
+            case UiShape.Podium:
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - r * 0.3f, centre.Y - r * 0.8f, r * 0.6f, r * 1.6f), 0.2f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - r * 0.95f, centre.Y - r * 0.25f, r * 0.55f, r * 1.05f), 0.2f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X + r * 0.4f, centre.Y + r * 0.05f, r * 0.55f, r * 0.75f), 0.2f, 4, c);
+                break;
+            case UiShape.Mail:
+                var envelope = new Rectangle(centre.X - r * 0.9f, centre.Y - r * 0.6f, r * 1.8f, r * 1.2f);
+                Raylib.DrawRectangleRoundedLinesEx(envelope, 0.15f, 6, line, c);
+                ThickLine(centre + new Vector2(-0.8f, -0.5f) * r, centre + new Vector2(0f, 0.1f) * r, line, c);
+                ThickLine(centre + new Vector2(0.8f, -0.5f) * r, centre + new Vector2(0f, 0.1f) * r, line, c);
+                break;
         }
     }
 

@@ -51,6 +51,35 @@ public sealed class ObjectPool
 
     public bool Has(string templateName) => _templates.ContainsKey(templateName);
 
+    /// <summary>
+    /// Adds to what a template builds, for the copies it builds from now on and for every copy already built (spare
+    /// or out); false for an unknown name.
+    /// </summary>
+    public bool Extend(string templateName, Action<GameObject> more)
+    {
+        if (!_templates.TryGetValue(templateName, out var template))
+            return false;
+        var build = template.Build;
+        _templates[templateName] = new Template(templateName, copy =>
+        {
+            build(copy);
+            more(copy);
+        });
+        if (_spare.TryGetValue(templateName, out var spare))
+        {
+            foreach (var copy in spare)
+                more(copy);
+        }
+
+        foreach (var copy in _spawned)
+        {
+            if (copy.GetComponent<PooledObject>()?.TemplateName == templateName)
+                more(copy);
+        }
+
+        return true;
+    }
+
     /// <summary>Builds spare copies ahead of play, their physics shapes included, so the first spawns do not allocate.</summary>
     public void Prewarm(string templateName, int count)
     {

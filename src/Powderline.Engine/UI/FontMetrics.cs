@@ -14,6 +14,7 @@ public sealed class FontMetrics
     public const float FallbackAdvance = 0.55f;
 
     private readonly float[] _ascii = new float[256];
+    private readonly bool[] _asciiMapped = new bool[256];
     private readonly Dictionary<int, float>? _others;
 
     private FontMetrics(string? path, float defaultAdvance, Dictionary<int, float>? others)
@@ -30,7 +31,17 @@ public sealed class FontMetrics
     /// <summary>Advance of a character the font has no glyph for, line heights.</summary>
     public float DefaultAdvance { get; }
 
-    public static FontMetrics Fallback { get; } = new(null, FallbackAdvance, null);
+    public static FontMetrics Fallback { get; } = WithBuiltInGlyphs(new(null, FallbackAdvance, null));
+
+    /// <summary>Whether the font has a glyph of its own for <paramref name="c"/> (the built-in fallback: printable ASCII).</summary>
+    public bool HasGlyph(char c) => c < 256 ? _asciiMapped[c] : _others is not null && _others.ContainsKey(c);
+
+    private static FontMetrics WithBuiltInGlyphs(FontMetrics metrics)
+    {
+        for (int c = 32; c < 127; c++)
+            metrics._asciiMapped[c] = true;
+        return metrics;
+    }
 
     /// <summary>Advance of one character, line heights.</summary>
     public float Advance(char c)
@@ -103,7 +114,10 @@ public sealed class FontMetrics
         {
             float advance = GlyphAdvance(glyph);
             if (codepoint < 256)
+            {
                 metrics._ascii[codepoint] = advance;
+                metrics._asciiMapped[codepoint] = true;
+            }
             else
                 others[codepoint] = advance;
         }

@@ -20,6 +20,50 @@ public static class UiFonts
         "/usr/share/fonts/truetype/inter/Inter-Regular.ttf",
     ];
 
+    /// <summary>
+    /// The characters the window rasterises, and so the only ones a text may hold to be drawn as typed: Latin
+    /// (Latin-1 and Extended-A), Greek, Cyrillic, typographic dashes and quotes, the euro. Scripts written right to
+    /// left, combining marks and emoji are left out: the window draws one glyph after another, left to right,
+    /// with no shaping, so they would come out wrong even where a font has their glyphs.
+    /// </summary>
+    public static readonly (char First, char Last)[] DrawnRanges =
+    [
+        ('\u0020', '\u007E'),
+        ('\u00A0', '\u017F'),
+        ('\u0386', '\u03CE'),
+        ('\u0400', '\u045F'),
+        ('\u2013', '\u2014'),
+        ('\u2018', '\u201E'),
+        ('\u2026', '\u2026'),
+        ('\u20AC', '\u20AC'),
+    ];
+
+    /// <summary>Whether the window draws <paramref name="c"/> with the font's own glyph (else it shows as "?").</summary>
+    public static bool CanDraw(char c)
+    {
+        foreach (var (first, last) in DrawnRanges)
+        {
+            if (c >= first && c <= last)
+                return Metrics.HasGlyph(c);
+        }
+        return false;
+    }
+
+    /// <summary>The codepoints the window rasterises: those of <see cref="DrawnRanges"/> the font has.</summary>
+    public static int[] DrawnCodepoints()
+    {
+        var codepoints = new List<int>();
+        foreach (var (first, last) in DrawnRanges)
+        {
+            for (char c = first; c <= last; c++)
+            {
+                if (Metrics.HasGlyph(c))
+                    codepoints.Add(c);
+            }
+        }
+        return [.. codepoints];
+    }
+
     private static readonly Lock Gate = new();
     private static FontMetrics? s_Metrics;
 

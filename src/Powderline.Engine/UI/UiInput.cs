@@ -9,14 +9,21 @@ namespace Powderline.Engine.UI;
 /// press on one of its shown buttons clicks the button when it is released over it; one outside every button is the
 /// layer's touch. Tab, the arrows and a pad's d-pad move the focus through the layer's buttons in their order;
 /// Enter, Space and A press the focused one. The layer sees each key first and may keep it (Esc, P, Start), and
-/// gets typed or pasted text.
+/// gets typed or pasted text. A popup opened over a layer gives the focus back, when it closes, to the button
+/// that opened it (or that had the focus then).
 /// </summary>
 public sealed class UiInput : Component, IInputHandler
 {
     private readonly List<IUiLayer> _layers = new();
+
+    /// <summary>For each layer, the button of the layer under it to focus again when it closes (or null).</summary>
+    private readonly List<UiButton?> _giveBack = new();
     private readonly List<UiButton> _buttons = new();
     private UiButton? _pressed;
     private UiButton? _focused;
+
+    /// <summary>The button being pressed right now: a popup it opens gives it the focus back.</summary>
+    private UiButton? _pressing;
     private Rendering.Camera? _camera;
 
     /// <summary>The layer that gets input now, or null.</summary>
@@ -32,23 +39,70 @@ public sealed class UiInput : Component, IInputHandler
     public void Show(IUiLayer? layer)
     {
         _layers.Clear();
+        _giveBack.Clear();
         if (layer is not null)
+        {
             _layers.Add(layer);
+            _giveBack.Add(null);
+        }
         Refresh();
     }
 
     /// <summary>Opens a layer over the others (a modal popup).</summary>
     public void Push(IUiLayer layer)
     {
-        _layers.Remove(layer);
+        if (ReferenceEquals(Top, layer))
+            return;
+        var opener = _pressing ?? _focused;
+        int at = _layers.IndexOf(layer);
+        if (at >= 0)
+        {
+            opener = _giveBack[at];
+            _layers.RemoveAt(at);
+            _giveBack.RemoveAt(at);
+        }
         _layers.Add(layer);
+        _giveBack.Add(opener);
         Refresh();
     }
 
+    /// <summary>Closes a layer; when it was the top one, the focus goes back to the button that opened it.</summary>
     public void Close(IUiLayer layer)
     {
-        if (_layers.Remove(layer))
+        int at = _layers.IndexOf(layer);
+        if (at < 0)
+            return;
+        var opener = _giveBack[at];
+        bool wasTop = at == _layers.Count - 1;
+        _layers.RemoveAt(at);
+        _giveBack.RemoveAt(at);
+        if (!wasTop)
+        {
+            // A layer closed under another (a prompt that opened a message and went): the one above keeps its
+            // focus, and gives it, when it closes, to where the closed layer would have.
+            _giveBack[at] = opener;
+            var kept = _focused;
             Refresh();
+            if (kept is not null)
+                Focus(kept);
+            return;
+        }
+
+        Refresh();
+        if (opener is not null)
+            Focus(opener);
+    }
+
+    /// <summary>
+    /// Puts the focus on <paramref name="button"/> when it is an interactable button of the top layer; a popup
+    /// focuses its answer as it opens, while its fade-in still hides it.
+    /// </summary>
+    public bool Focus(UiButton button)
+    {
+        if (!button.Interactable || !button.IsActiveAndEnabled || !_buttons.Contains(button))
+            return false;
+        SetFocus(button);
+        return true;
     }
 
     /// <summary>Re-reads the top layer's buttons (after a screen added or removed some).</summary>
@@ -126,7 +180,7 @@ public sealed class UiInput : Component, IInputHandler
             case Key.Enter or Key.Space or Key.PadA:
                 if (_focused is null || !_focused.IsShown)
                     return false;
-                _focused.Press();
+                PressButton(_focused);
                 return true;
             default:
                 return false;
@@ -160,7 +214,20 @@ public sealed class UiInput : Component, IInputHandler
         _pressed = null;
         pressed.IsPressed = false;
         if (pressed.IsShown && pressed.CanvasRect.Contains(point))
-            pressed.Press();
+            PressButton(pressed);
+    }
+
+    private void PressButton(UiButton button)
+    {
+        _pressing = button;
+        try
+        {
+            button.Press();
+        }
+        finally
+        {
+            _pressing = null;
+        }
     }
 
     private UiButton? HitButton(Vector2 point)

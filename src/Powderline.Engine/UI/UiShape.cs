@@ -17,4 +17,8 @@ public enum UiShape
     Wings,
     Video,
     Star,
+    Cross,
+    Gear,
+    Podium,
+    Mail,
 }

@@ -19,6 +19,9 @@ public sealed class GameOptions
     /// <summary>Opens store, web and mail addresses; the window puts the desktop's opener here, headless runs log instead.</summary>
     public IAddressOpener AddressOpener { get; init; } = new LoggedAddressOpener();
 
+    /// <summary>The desktop's clipboard (an address that could not be opened is offered to copy); none headless.</summary>
+    public IClipboard Clipboard { get; init; } = NoClipboard.Instance;
+
     /// <summary>The services base address in place of content/config.json's (tests on a loopback service); null keeps the file's.</summary>
     public string? ServicesAddress { get; init; }
 

@@ -31,10 +31,13 @@ public static class GameSceneBuilder
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
         ScreensInstaller.Install(scene, MenuContent.Load(context.Content));
-        // The settings screen, the rating prompt and the feedback mail open their addresses through the host's opener.
-        GamePorts.Of(scene).Install(options.AddressOpener);
+        // The settings screen, the rating prompt, the feedback mail and the promotion open their addresses through the
+        // host's opener, and say so on screen, with the address to copy, when it cannot open one.
+        GamePorts.Of(scene).Install(options.Clipboard);
+        GamePorts.Of(scene).Install(ScreensInstaller.InstallLinkOpener(scene, options.AddressOpener));
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
+        AchievementsInstaller.Install(context);
         ReplaysInstaller.Install(context);
         return scene;
     }

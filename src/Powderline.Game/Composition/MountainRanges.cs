@@ -33,13 +33,16 @@ internal static class MountainRanges
     private static readonly Color Snow = Color.Hex("#F4F8FD");
     private static readonly Color Haze = Color.Hex("#E4ECF6");
 
-    public static void Create(Scene scene)
+    /// <summary>Builds the ranges; answers their ridgelines, which hide the sun and the moon as they set or rise.</summary>
+    public static Ridgeline[] Create(Scene scene)
     {
-        foreach (var art in Ranges)
-            CreateRange(scene, art);
+        var ridges = new Ridgeline[Ranges.Length];
+        for (int i = 0; i < Ranges.Length; i++)
+            ridges[i] = CreateRange(scene, Ranges[i]);
+        return ridges;
     }
 
-    private static void CreateRange(Scene scene, RangeArt art)
+    private static Ridgeline CreateRange(Scene scene, RangeArt art)
     {
         float distance = art.Z - CameraZ;
         float halfView = distance * MathF.Tan(NominalHalfFov);
@@ -52,6 +55,7 @@ internal static class MountainRanges
         material.SetFloat(Shading.FogAmount, art.Fog);
 
         var range = scene.CreateObject(art.Name, new Vector3(0f, baseY, art.Z));
+        Transform? firstTile = null;
         for (int i = 0; i < TilesPerRange; i++)
         {
             var tile = range.CreateChild(art.Name + " " + (i + 1), new Vector3((i - 1.5f) * art.Width, 0f, 0f));
@@ -62,6 +66,7 @@ internal static class MountainRanges
                 r.SortingLayerName = Constant.SORTING_LAYER_BACKGROUND;
                 r.SortingOrder = art.Order;
             });
+            firstTile ??= tile.Transform;
         }
 
         range.AddComponent<Follow>(f =>
@@ -76,6 +81,13 @@ internal static class MountainRanges
             s.speed = new Vector2(art.Drift, 0f);
             s.direction = new Vector2(1f, 0f);
             s.isLooping = true;
+        });
+        return range.AddComponent<Ridgeline>(r =>
+        {
+            r.width = art.Width;
+            r.height = height;
+            r.variant = art.Variant;
+            r.tile = firstTile;
         });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Screens;
@@ -71,7 +72,24 @@ public static class ScreensInstaller
         manager.leaderboard = Screen<LeaderboardPopup>(canvas, "Leaderboard", manager);
         manager.leaderboard.Build();
         GamePorts.Of(scene).Install(manager.leaderboard);
+        manager.achievements = Screen<AchievementsPopup>(canvas, "Achievements", manager);
+        manager.achievements.Build();
         return manager;
+    }
+
+    /// <summary>
+    /// The menus' opener: <paramref name="opener"/>, with what it cannot open told on screen (or only logged on a
+    /// scene without screens).
+    /// </summary>
+    public static IAddressOpener InstallLinkOpener(Scene scene, IAddressOpener opener)
+    {
+        if (scene.FindFirst<GUIManager>() is not { } manager)
+            return opener;
+        return manager.GameObject.AddComponent<LinkOpener>(l =>
+        {
+            l.opener = opener;
+            l.manager = manager;
+        });
     }
 
     /// <summary>Lays the rewarded break's screen over every screen built so far; it is up while a break runs.</summary>

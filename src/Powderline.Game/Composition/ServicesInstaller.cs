@@ -63,7 +63,9 @@ public static class ServicesInstaller
             p.ownAndroidId = links.androidId;
             p.ownIosId = links.iosId;
             p.storePage = links.storePage;
-            p.opener = context.Options.AddressOpener;
+            p.opener = GamePorts.Of(scene).Addresses;
+            p.maxPictureWidth = (int)(PromotionPopup.PictureWidth * PromotionPopup.MaxCanvasScale);
+            p.maxPictureHeight = (int)(PromotionPopup.PictureHeight * PromotionPopup.MaxCanvasScale);
         });
         if (scene.FindFirst<GUIManager>() is { mainmenu: not null } screens)
         {

@@ -13,21 +13,29 @@ internal static class SkyBodies
     private static readonly Color MoonDisc = Color.Hex("#EEF1F8");
     private static readonly Color MoonGlow = Color.Hex("#9FB4E0");
 
+    /// <summary>The moon disc's radius, sky units: the stars behind it are not drawn.</summary>
+    public const float MoonRadius = 0.34f;
+
+    /// <summary>
+    /// The sun's arc starts just below the far ridge's peaks and rises steeply, so it clears the ridge early in
+    /// dawn (the sunrise has its sun) and stands near the top of the view at noon; it runs in from the left within
+    /// the narrowest view (4:3).
+    /// </summary>
     public static Planet CreateSun(Scene scene, GameObject rig, WeatherManager weather) =>
-        Create(rig, "Sun", Planet.Type.Sun, 0.5f, 2.2f, weather, 7.5f, 4.6f);
+        Create(rig, "Sun", Planet.Type.Sun, 0.5f, 2.2f, weather, 6f, 3.4f, centreY: 1.2f);
 
     public static Planet CreateMoon(Scene scene, GameObject rig, WeatherManager weather)
     {
-        var moon = Create(rig, "Moon", Planet.Type.Moon, 0.34f, 1.2f, weather, 7f, 4.2f);
+        var moon = Create(rig, "Moon", Planet.Type.Moon, MoonRadius, 1.2f, weather, 7f, 4.2f);
         // The cycle never colours the moon: it keeps these.
         moon.UpdateColor(MoonDisc, MoonGlow, MoonGlow.WithAlpha(0.4f));
         return moon;
     }
 
     private static Planet Create(GameObject rig, string name, Planet.Type type, float radius, float glowRadius,
-        WeatherManager weather, float a, float b)
+        WeatherManager weather, float a, float b, float centreY = -1.2f)
     {
-        var body = rig.CreateChild(name, new Vector3(0f, -1.2f, 0f));
+        var body = rig.CreateChild(name, new Vector3(0f, centreY, 0f));
         var glow = Part(body, name + " Glow", ShapeBuilder.Sprite(name + " Glow", s =>
             s.Circle(Vector2.Zero, glowRadius, Color.White.WithAlpha(0.75f), 40, Color.White.WithAlpha(0f))));
         var disc = Part(body, name + " Disc", ShapeBuilder.Sprite(name + " Disc", s =>
@@ -74,14 +82,20 @@ internal static class SkyBodies
             l.vertexCount = 7;
             l.sway = 0.55f;
             l.jaggedness = 0.3f;
-            l.startThickness = 0.07f;
-            l.endThickness = 0.025f;
+            l.startThickness = 0.11f;
+            l.endThickness = 0.04f;
             l.startColor = Color.White;
             l.endColor = Color.Hex("#C9D8FF");
+        });
+        var flash = rig.CreateChild("Lightning Flash", new Vector3(0f, 0.4f, 0f)).AddComponent<SkyFlash>(f =>
+        {
+            f.width = 40f;
+            f.height = 10.4f;
         });
         rig.AddComponent<LightningStrikes>(s =>
         {
             s.bolt = bolt;
+            s.flash = flash;
             s.weather = weather;
             s.footX = new FloatRange(-7f, 7f);
             s.footY = -1.5f;

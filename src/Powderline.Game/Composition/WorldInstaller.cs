@@ -6,6 +6,7 @@ using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Blur;
+using Powderline.Game.Presentation.Scenery;
 using Powderline.Game.Presentation.Weather;
 
 namespace Powderline.Game.Composition;
@@ -47,8 +48,8 @@ public static class WorldInstaller
             s.universeSize = 13;
             s.smallSize = 0.025f;
             s.bigSize = 0.075f;
-            s.fadeInTime = 3f;
-            s.fadeInSpeed = 0.012f;
+            // The night's first minutes of game time: the stars come out over the first hour of the night.
+            s.fadeInTime = 8f;
         });
 
         var weather = scene.CreateObject("WeatherManager").AddComponent<WeatherManager>(w =>
@@ -60,11 +61,16 @@ public static class WorldInstaller
         var moon = SkyBodies.CreateMoon(scene, rig, weather);
         weather.sun = sun;
         weather.moon = moon;
+        var starfield = starObject.GetComponent<Starfield>()!;
+        starfield.occluder = moon.Transform;
+        starfield.occluderRadius = SkyBodies.MoonRadius;
         content.ApplyTo(weather);
         ports.Install(weather);
 
         SkyBodies.CreateLightning(scene, rig, weather);
-        MountainRanges.Create(scene);
+        var ridges = MountainRanges.Create(scene);
+        sun.horizon = moon.horizon = ridges;
+        CastShadows(scene, content, weather);
 
         if (camera is not null)
         {
@@ -80,5 +86,21 @@ public static class WorldInstaller
         }
 
         return weather;
+    }
+
+    /// <summary>
+    /// Gives the scenery named in the day's settings its shadow, the copies already built ahead of play included
+    /// (so a first spawn mid-run builds nothing). A name the pool does not know stops the game at start.
+    /// </summary>
+    private static void CastShadows(Scene scene, WeatherContent content, WeatherManager weather)
+    {
+        if (!weather.shadowEnable || !scene.Pools.TryGet(Constant.POOL_ITEMS, out var items))
+            return;
+        for (int i = 0; i < content.shadowCasters.Length; i++)
+        {
+            string name = content.shadowCasters[i];
+            if (!items.Extend(name, copy => copy.AddComponent<SpriteController>(c => c.weather = weather).MakeShadow()))
+                throw new Engine.Content.ContentException(WeatherContent.FileName, $"{nameof(WeatherContent.shadowCasters)}[{i}]", $"no scenery is called \"{name}\"");
+        }
     }
 }

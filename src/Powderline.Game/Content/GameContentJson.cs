@@ -30,6 +30,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(Powderline.Game.Presentation.Sound.SoundContent))]
 [JsonSerializable(typeof(Powderline.Game.Presentation.Weather.WeatherContent))]
 [JsonSerializable(typeof(Powderline.Game.Services.ServicesContent))]
+[JsonSerializable(typeof(Powderline.Game.Services.Achievements.AchievementsContent))]
 internal partial class GameContentJson : JsonSerializerContext
 {
 }

@@ -30,7 +30,7 @@ public sealed partial class ItemManager
             foreach (var e in obstacles)
             {
                 float x = s + e.x;
-                listObstacle.Add(new ObstacleInfo(e.type, new Vector3(x, e.y + Ground(x), 0f), -TerrainManager.GetTerrainBelow(x).angle));
+                AddObstacle(new ObstacleInfo(e.type, new Vector3(x, e.y + Ground(x), 0f), -TerrainManager.GetTerrainBelow(x).angle));
             }
         }
     }
@@ -87,13 +87,13 @@ public sealed partial class ItemManager
         switch (p.style)
         {
             case PatternGroup.Style.Single:
-                listObstacle.Add(new ObstacleInfo(type, new Vector3(ax, p.height + Ground(ax), 0f), 0f));
+                AddObstacle(new ObstacleInfo(type, new Vector3(ax, p.height + Ground(ax), 0f), 0f));
                 break;
             case PatternGroup.Style.Chain:
                 for (int i = 0; i < p.Count; i++)
                 {
                     float x = ax + i * p.spacing;
-                    listObstacle.Add(new ObstacleInfo(type, new Vector3(x, p.height + Ground(x), 0f), 0f));
+                    AddObstacle(new ObstacleInfo(type, new Vector3(x, p.height + Ground(x), 0f), 0f));
                 }
 
                 break;

@@ -116,6 +116,7 @@ public sealed partial class ItemManager : Singleton<ItemManager>, ITerrainItems,
         listObstacle.Clear();
         listCoins.Clear();
         listObstacleSpawned.Clear();
+        ForgetClearStretches();
     }
 
     /// <summary>

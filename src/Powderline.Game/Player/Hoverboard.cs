@@ -60,8 +60,31 @@ public sealed class Hoverboard : Component, ICollisionHandler2D
 
     private void OnCollided(Collision2D collision)
     {
-        if (m_Rigidbody.IsKinematic || Time.Time - m_LastCollisionTime < preventCollisionThreshold ||
-            !collision.CompareTag(Constant.TAG_TERRAIN))
+        if (collision.CompareTag(Constant.TAG_TERRAIN))
+            LayDown();
+    }
+
+    /// <summary>
+    /// The board is thin and fast, and contacts are not swept: in one step it can pass from above the slope to
+    /// below it (most often where two chunks' colliders meet), and the solver then pushes it out underneath. So
+    /// each step it is also measured against the slope itself, and a board that has reached it is laid down as a
+    /// contact would. Over a gap it may fall in; the gap's own collider stops it there.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (m_Rigidbody.IsKinematic || !m_Rigidbody.Simulated)
+            return;
+        float x = Transform.Position.X;
+        if (TerrainManager.InChasm(x))
+            return;
+        var ground = TerrainManager.GetTerrainBelow(x);
+        if (ground.found && Transform.Position.Y <= ground.position.Y)
+            LayDown();
+    }
+
+    private void LayDown()
+    {
+        if (m_Rigidbody.IsKinematic || Time.Time - m_LastCollisionTime < preventCollisionThreshold)
             return;
         m_Rigidbody.BodyType = RigidbodyType2D.Kinematic;
         m_Rigidbody.Simulated = false;

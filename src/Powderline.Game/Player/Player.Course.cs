@@ -25,9 +25,11 @@ public sealed partial class Player
     /// <summary>Whole units of this run's distance already added to the all-runs distance.</summary>
     private int m_DistanceCounted;
 
-    /// <summary>Where the forest the rider is in (or was in last) begins and ends, world x.</summary>
-    private float m_ForestStart = float.NegativeInfinity;
+    /// <summary>Where the forest the rider is in (or was in last) ends, world x.</summary>
     private float m_ForestEnd;
+
+    /// <summary>The order of the next forest the rider has not entered yet (see <see cref="TerrainManager.TryGetForest"/>).</summary>
+    private int m_NextForest;
 
     /// <summary>
     /// Whether the rider's motion in this state is progress down the run. A fall into a chasm, the throw of a
@@ -42,8 +44,8 @@ public sealed partial class Player
         m_Distance = 0f;
         m_DistanceX = m_Trans.Position.X;
         m_DistanceCounted = 0;
-        m_ForestStart = float.NegativeInfinity;
         m_ForestEnd = 0f;
+        m_NextForest = TerrainManager.HasInstance ? TerrainManager.Instance!.OldestForest : 0;
     }
 
     /// <summary>
@@ -96,9 +98,10 @@ public sealed partial class Player
     }
 
     /// <summary>
-    /// The terrain plants one forest at a time and writes where it begins and ends. The rider is in it from the
-    /// moment it passes the beginning of a forest it has not entered yet, and leaves it past that forest's end, even
-    /// when the terrain has planted the next one meanwhile; leaving counts a forest ridden through.
+    /// The terrain keeps every forest it planted until the rider has passed it, in the order planted (along the
+    /// slope). The rider is in a forest from the moment it passes its beginning and leaves it past its end; leaving
+    /// counts a forest ridden through. A forest crossed in one frame (a long jump over it) is ridden through all
+    /// the same, and so is each of several crossed at once.
     /// </summary>
     private void TrackForest(float x)
     {
@@ -106,16 +109,29 @@ public sealed partial class Player
             return;
         if (inForest && x > m_ForestEnd)
             LeaveForest();
-        var terrain = TerrainManager.Instance!;
-        float start = terrain.startForest, end = terrain.endForest;
-        if (inForest || !(end > start) || !(start > m_ForestStart) || x < start)
+        if (inForest)
             return;
-        inForest = true;
-        m_ForestStart = start;
-        m_ForestEnd = end;
-        // A forest crossed in one frame (a long jump over it) is ridden through all the same.
-        if (x > m_ForestEnd)
+        var terrain = TerrainManager.Instance!;
+        if (m_NextForest < terrain.OldestForest)
+            m_NextForest = terrain.OldestForest;
+        while (terrain.TryGetForest(m_NextForest, out float start, out float end))
+        {
+            // A forest without plants (none drawn for it) is nothing to ride through.
+            if (!(end > start))
+            {
+                m_NextForest++;
+                continue;
+            }
+
+            if (x < start)
+                return;
+            m_NextForest++;
+            inForest = true;
+            m_ForestEnd = end;
+            if (x <= m_ForestEnd)
+                return;
             LeaveForest();
+        }
     }
 
     private void LeaveForest()

@@ -243,26 +243,28 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         snowboard.StartBoarding();
     }
 
-    /// <summary>Resumes the run after a paid revive: past the chasm after a chasm fall, else where the rider sat.</summary>
+    /// <summary>
+    /// Resumes the run after a paid revive where the rider came to rest, or past the gap it lies in or is about to
+    /// ride into: a revive never starts the rider where it can only fall.
+    /// </summary>
     public void Revive()
     {
         if (snowboard is null && !IsExperimental)
             return;
-        if (!crashInChasm)
+        if (snowboard is not null)
+            snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
+        if (ReviveSpotPastGaps(m_Trans.Position.X, out float x))
         {
-            if (snowboard is not null)
-                snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
-        }
-        else if (RefreshKeypoint().isChasm)
-        {
-            var k = currentKeypoint;
-            float x = k.x - k.width + k.chasmOffset + k.chasmWidth + 2f;
             float y = TerrainManager.GetTerrainHeight(x);
             terrainBelow = TerrainManager.GetTerrainBelow(new Vector3(x, y, 0f));
             Utilities.RotateToDirection(m_Trans, terrainBelow.direction, 0f, 0f, false);
             SnapToTerrain(new Vector3(x, y, 0f));
         }
 
+        // A crash can carry the rider across a keypoint's edge after the last frame in play recorded one.
+        RefreshPlace(m_Trans.Position.X);
+
+        crashInChasm = false;
         LastCrashCause = null;
         // The way from where the rider came down to where it starts again was not ridden.
         m_DistanceX = m_Trans.Position.X;
@@ -280,11 +282,29 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         snowboard!.StartBoarding();
     }
 
+    /// <summary>How far ahead of a revived rider a gap must begin for the rider to start before it, world units: less than that, at the revive's slow start, it could only ride in.</summary>
+    public const float ReviveGapLead = 8f;
+
+    /// <summary>How far past a gap's far rim a revived rider is set down, world units.</summary>
+    public const float ReviveBeyondGap = 2f;
+
     /// <summary>
-    /// The keypoint under the rider now: a crash can carry it across a keypoint's edge after the last frame in
-    /// play recorded one, and a revive must place it past the gap it actually lies in.
+    /// Where a rider at <paramref name="x"/> starts again when a gap lies under it or within
+    /// <see cref="ReviveGapLead"/> ahead: past that gap, and past any gap that reaches the new spot in turn.
     /// </summary>
-    private Keypoint RefreshKeypoint() => currentKeypoint = TerrainManager.GetKeypoint(m_Trans.Position.X);
+    public static bool ReviveSpotPastGaps(float x, out float spot)
+    {
+        spot = x;
+        bool moved = false;
+        // Each move goes past a gap's far rim, so the loop ends once the placed gaps are behind.
+        for (int guard = 0; guard < 16 && TerrainManager.TryGapWithin(spot, spot + ReviveGapLead, out float rim); guard++)
+        {
+            spot = rim + ReviveBeyondGap;
+            moved = true;
+        }
+
+        return moved;
+    }
 
     public void ResetAll()
     {

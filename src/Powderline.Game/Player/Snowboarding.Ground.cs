@@ -18,6 +18,9 @@ public sealed partial class Snowboarding
     /// <summary>Ground time after a landing before an edge ahead makes the rider take off, seconds.</summary>
     public const float TakeOffGroundTime = 0.1f;
 
+    /// <summary>How far above the point ahead a rail rising there is still looked for, beyond the half height, world units.</summary>
+    public const float RailReach = 0.5f;
+
     /// <summary>Slope angle, degrees, at which the slope speed reaches the top speed.</summary>
     public const float SteepestSlope = 70f;
 
@@ -99,11 +102,10 @@ public sealed partial class Snowboarding
         var state = m_Player.currentState;
         if (state is not (Player.State.Boarding or Player.State.Grinding))
             return;
-        if (JumpInput)
-        {
-            Jump();
+        // A touch held within the jump interval keeps a riding rider in place, but never stops a grind: on a rail
+        // the board slides on until the rail ends or the jump is allowed.
+        if (JumpInput && (Jump() || state != Player.State.Grinding))
             return;
-        }
 
         float dt = Time.DeltaTime;
         CalculateSpeed(dt);
@@ -122,19 +124,31 @@ public sealed partial class Snowboarding
         }
 
         float step = currentSpeed * dt;
-        terrainAhead = GetTerrainAheadOfPoint(position, step, mask, -Transform.Up, AheadRayLength);
-        if (!terrainAhead.found)
-            terrainAhead = RisingGroundAhead(position, step, mask);
-        if (m_GroundTimer > TakeOffGroundTime && EdgeAhead())
+        if (state == Player.State.Grinding)
         {
-            JumpTowardsVelocity();
-            isGrindBelow = false;
-            return;
+            terrainAhead = RailAhead(position, step);
+            if (!terrainAhead.found)
+            {
+                RideOffRail();
+                return;
+            }
         }
+        else
+        {
+            terrainAhead = GetTerrainAheadOfPoint(position, step, mask, -Transform.Up, AheadRayLength);
+            if (!terrainAhead.found)
+                terrainAhead = RisingGroundAhead(position, step, mask);
+            // A take-off refused (too soon after the last one) leaves the rider riding on.
+            if (m_GroundTimer > TakeOffGroundTime && EdgeAhead() && JumpTowardsVelocity())
+            {
+                isGrindBelow = false;
+                return;
+            }
 
-        // Right after a landing no surface ahead is ridden through standing still, never stepped toward nothing.
-        if (!terrainAhead.found)
-            return;
+            // Right after a landing no surface ahead is ridden through standing still, never stepped toward nothing.
+            if (!terrainAhead.found)
+                return;
+        }
         var next = GetNextPosition(position, terrainAhead, step, HalfHeight);
         if (next == position)
         {
@@ -176,6 +190,26 @@ public sealed partial class Snowboarding
         return isGrindBelow ? terrainAhead.height >= HalfHeight + 0.1f : terrainAhead.height >= 1.5f * HalfHeight;
     }
 
+    /// <summary>
+    /// The rail under the point one step ahead, looked for straight down: a rail is a curve over x, so it is found
+    /// there wherever it bends (over a support the rider's own down axis, tilted up the span behind, looks past the
+    /// span ahead). Nothing found means the rail has ended. The height is measured from the point ahead; right
+    /// after a rail landing the board may still float a little above the rail, and the step then settles it.
+    /// </summary>
+    private TerrainInfo RailAhead(Vector3 position, float step)
+    {
+        var ahead = position + Transform.Right * step;
+        var rail = GetTerrainBelow(ahead, grindLayerMask, -Vector3.UnitY, HalfHeight + RailReach);
+        return rail.found && rail.height <= AheadRayLength ? rail : default;
+    }
+
+    /// <summary>Rides off the rail's end: the grind ends there however soon after landing on the rail it comes.</summary>
+    private void RideOffRail()
+    {
+        TakeOff();
+        isGrindBelow = false;
+    }
+
     /// <summary>The riding speed for a step of <paramref name="dt"/> seconds: boost, slope and landing speed.</summary>
     public void CalculateSpeed(float dt)
     {
@@ -209,11 +243,11 @@ public sealed partial class Snowboarding
         currentSpeed = Math.Clamp(Mathf.Lerp(currentSpeed, target, lerpSpeedBoarding * dt), range.min, range.max);
     }
 
-    /// <summary>Jumps off the ground along the rider's up axis, keeping part of the speed forward.</summary>
-    public void Jump()
+    /// <summary>Jumps off the ground along the rider's up axis, keeping part of the speed forward; false when refused (too soon after the last jump).</summary>
+    public bool Jump()
     {
         if (Now - m_JumpStartTime < preventJumpTimeThrehsold)
-            return;
+            return false;
         LeaveGround();
         ChangeState(Player.State.Jumping);
         PlayAnim(m_AnimJump);
@@ -224,13 +258,20 @@ public sealed partial class Snowboarding
         if (onRamp)
             velocity += m_PlayerTrans.Right * rampJumpAddition;
         m_Rigidbody.Velocity = new Vector2(velocity.X, velocity.Y);
+        return true;
     }
 
-    /// <summary>Leaves the ground at an edge, flying on along the slope with part of the speed.</summary>
-    public void JumpTowardsVelocity()
+    /// <summary>Leaves the ground at an edge, flying on along the slope with part of the speed; false when refused (too soon after the last jump).</summary>
+    public bool JumpTowardsVelocity()
     {
         if (Now - m_JumpStartTime < preventJumpTimeThrehsold)
-            return;
+            return false;
+        TakeOff();
+        return true;
+    }
+
+    private void TakeOff()
+    {
         m_JumpStartTime = Now;
         m_LastCollisionTime = Now;
         LeaveGround();
@@ -307,6 +348,14 @@ public sealed partial class Snowboarding
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Sitting);
         FixPositionToTerrain();
+        MarkRestOverGap();
+    }
+
+    /// <summary>A rider come to rest over a gap, however it got there, has crashed into the chasm.</summary>
+    private void MarkRestOverGap()
+    {
+        if (TerrainManager.InChasm(m_PlayerTrans.Position.X))
+            m_Player.crashInChasm = true;
     }
 
     /// <summary>

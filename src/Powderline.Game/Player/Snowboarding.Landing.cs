@@ -185,6 +185,7 @@ public sealed partial class Snowboarding
             TurnAtOnce(terrainBelow.direction);
             PlayAnim(m_AnimCrashBackward1);
             FixPositionToTerrain();
+            MarkRestOverGap();
             EndRun();
         }
     }

@@ -63,7 +63,7 @@ public sealed class ReplayBanner : Component
         if (player.Status == ReplayStatus.Diverged)
             return "Replay stopped: " + player.Message + " · Esc to leave";
         if (player.Status == ReplayStatus.Finished)
-            return $"Replay over · {seed} · score {replay.Outcome.Score.ToString("N0", CultureInfo.InvariantCulture)} · Esc to leave";
+            return $"Replay over · {seed} · score {Counts.Format(replay.Outcome.Score)} · Esc to leave";
         if (player.IsCatchingUp)
             return string.Create(CultureInfo.InvariantCulture, $"Replay · getting to the run... {(int)(player.CatchUpShare * 100f)} % · Esc to leave");
         int seconds = (int)player.RunSecondsPlayed;

@@ -22,6 +22,8 @@ public sealed class CharacterItem : Component
     public int price;
     public bool isUnlock;
     public bool isSelected;
+    public UiPanel selectedPlate = null!;
+    public UiText txtSelected = null!;
     public Color bgActived = new(0.96f, 0.55f, 0.24f, 0.55f);
     public Color bgReady = ScreenStyle.Panel;
     public Color bgLocked = new(0.03f, 0.05f, 0.12f, 0.8f);
@@ -50,8 +52,11 @@ public sealed class CharacterItem : Component
         txtPrice = ScreenStyle.LabelOf(btnBuy);
         btnSelect = ScreenStyle.Button(GameObject, "Select Button", "Select", UiShape.Box, 0f, 205f, 250f, 90f);
         selected = UiFactory.Add<UiNode>(GameObject, "Selected", 0f, 205f, 250f, 90f);
+        // The chosen rider's card is tinted orange; the label sits on its own dark plate so it reads on it.
+        selectedPlate = UiFactory.Panel(selected.GameObject, "Plate", 0f, 0f, 250f, 90f, ScreenStyle.OverlayPanel, 27f);
         UiFactory.Image(selected.GameObject, "Check", UiShape.Check, -80f, 0f, 48f, 48f, ScreenStyle.Check);
-        UiFactory.Text(selected.GameObject, "Label", SelectedText, 30f, 0f, 180f, 60f, 40f).Color = ScreenStyle.Check;
+        txtSelected = UiFactory.Text(selected.GameObject, "Label", SelectedText, 30f, 0f, 180f, 60f, 40f);
+        txtSelected.Color = ScreenStyle.Check;
         btnBuy.Clicked += BtnBuy;
         btnSelect.Clicked += BtnSelect;
     }

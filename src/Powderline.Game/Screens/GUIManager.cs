@@ -8,7 +8,8 @@ namespace Powderline.Game.Screens;
 
 /// <summary>
 /// Shows exactly one screen at a time: a request fades the current screen out and, when that fade ends, shows the
-/// next one. Popups (the goal title, the message box) lie over the current screen. Before the first screen (the
+/// next one. Popups (the goal title, the message box, the prompts) lie over the screen that opened them, take the
+/// input while they are up and close when that screen goes. Before the first screen (the
 /// intro flight) a touch, Enter, Space or a pad's A skips the flight.
 /// </summary>
 public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandler
@@ -31,6 +32,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public GoalTitle? goalTitle;
     public Popup? popupMessage;
     public LeaderboardPopup? leaderboard;
+    public AchievementsPopup? achievements;
     public PowerupSlider? powerUpSlider;
 
     /// <summary>The services' overlays: the rewarded break and the promotion popup; each shows and hides itself.</summary>
@@ -49,6 +51,9 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     private GamePorts m_Ports = null!;
     private UiInput m_Input = null!;
+
+    /// <summary>The popups open over the requested screen; they belong to it and close when it goes.</summary>
+    private readonly List<UIBase> m_Popups = new();
 
     public UiInput Input => m_Input;
 
@@ -83,8 +88,11 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
             MagnetSlider = false;
         if (newState == MenuState.Pause)
             goalTitle?.GameObject.SetActive(false);
+        if (newState == MenuState.Tutorial && tutorial is not null)
+            tutorial.returnTo = menuState is MenuState.None ? MenuState.MainMenu : menuState;
         menuState = newState;
         m_Ports.ScreenBlur.enabled = false;
+        CloseScreenPopups();
         m_Input.Show(next);
         if (newState == MenuState.MainMenu)
             RaiseEnterMainMenu();
@@ -119,6 +127,47 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
         popup.GameObject.SetActive(true);
         popup.OnVisible();
         popup.SetText(text);
+    }
+
+    /// <summary>
+    /// A popup opens over the current screen: it belongs to that screen and closes with it, and while it is open a
+    /// popup that <paramref name="takesInput"/> gets every event before the screen below.
+    /// </summary>
+    public void OpenPopup(UIBase popup, bool takesInput = true)
+    {
+        if (!m_Popups.Contains(popup))
+            m_Popups.Add(popup);
+        if (takesInput)
+            m_Input.Push(popup);
+    }
+
+    /// <summary>A popup closed itself: the screen below gets the input back.</summary>
+    public void ClosePopup(UIBase popup)
+    {
+        m_Popups.Remove(popup);
+        m_Input.Close(popup);
+    }
+
+    /// <summary>Whether a popup is open over the current screen.</summary>
+    public bool IsPopupOpen(UIBase popup) => m_Popups.Contains(popup);
+
+    private void CloseScreenPopups()
+    {
+        while (m_Popups.Count > 0)
+        {
+            var popup = m_Popups[^1];
+            m_Popups.RemoveAt(m_Popups.Count - 1);
+            m_Input.Close(popup);
+            if (popup.GameObject.ActiveSelf)
+                popup.CloseWithScreen();
+        }
+    }
+
+    /// <summary>The message box with an address under its message, offered to copy where there is a clipboard.</summary>
+    public void ShowAddress(string message, string address)
+    {
+        PushPopup(PopupType.Message, message);
+        popupMessage?.ShowDetail(address, copyable: true);
     }
 
     public void HideAll()

@@ -40,6 +40,6 @@ public sealed partial class GameHud
         if (lead == m_GhostShown)
             return;
         m_GhostShown = lead;
-        txtGhost.SetNumber(lead >= 0 ? GhostAhead : GhostBehind, Math.Abs(lead), GhostUnit);
+        txtGhost.SetGrouped(lead >= 0 ? GhostAhead : GhostBehind, Math.Abs(lead), GhostUnit);
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class GameHud
         txtDistance = UiFactory.Text(root, "Distance", "0m", 250f, 158f, 360f, 56f, 46f, align: 0f);
         txtDistance.Color = ScreenStyle.SoftText;
         BuildGhost(root);
+        BuildAchievementNotice(root);
 
         UiFactory.Panel(root, "Coin Plate", 1560f, 80f, 300f, 100f, ScreenStyle.Panel, 50f);
         UiFactory.Image(root, "Coin Icon", UiShape.Coin, 1455f, 80f, 64f, 64f, ScreenStyle.Gold);
@@ -29,7 +30,10 @@ public sealed partial class GameHud
         UiFactory.Image(goalBanner.GameObject, "Goal Check", UiShape.Check, -490f, 0f, 56f, 56f, ScreenStyle.Check);
         txtGoalDesc = UiFactory.Text(goalBanner.GameObject, "Goal", string.Empty, 30f, 0f, 940f, 80f, 48f);
 
-        txtCountdown = UiFactory.Text(root, "Countdown", string.Empty, 960f, 520f, 900f, 260f, 220f);
+        // On a dark disc: the digits stand over bright snow and sky alike.
+        countdownPlate = UiFactory.Panel(root, "Countdown Plate", 960f, 520f, CountdownDisc, CountdownDisc, ScreenStyle.OverlayPanel, CountdownDisc * 0.5f);
+        txtCountdown = UiFactory.Text(countdownPlate.GameObject, "Countdown", string.Empty, 0f, 0f, 900f, 260f, 220f);
+        countdownPlate.GameObject.SetActive(false);
         BuildLanding(root);
     }
 }

@@ -31,6 +31,11 @@ public sealed partial class GameHud : UIBase
     public UiText txtScore = null!;
     public UiText txtGoalDesc = null!;
     public UiText txtCountdown = null!;
+
+    /// <summary>The countdown's backing: a disc behind a digit, a pill behind "Let's go".</summary>
+    public UiPanel countdownPlate = null!;
+
+    private const float CountdownDisc = 300f;
     public UiText txtTrickPoint = null!;
     public UiText txtTrickDesc = null!;
     public UiPanel goalBanner = null!;
@@ -61,19 +66,21 @@ public sealed partial class GameHud : UIBase
     {
         PlayerStats.onTriggerScore += TriggePoints;
         GoalManager.onCompleteGoal += UnlockGoal;
+        ListenToAchievements(true);
     }
 
     protected override void OnDisable()
     {
         PlayerStats.onTriggerScore -= TriggePoints;
         GoalManager.onCompleteGoal -= UnlockGoal;
+        ListenToAchievements(false);
         LetGo();
     }
 
     public override void OnVisible()
     {
         base.OnVisible();
-        txtCountdown.GameObject.SetActive(false);
+        countdownPlate.GameObject.SetActive(false);
         Scene.Tweens.Cancel(txtTrickPoint);
         Scene.Tweens.Cancel(txtTrickDesc);
         txtTrickPoint.Alpha = 0f;
@@ -128,7 +135,7 @@ public sealed partial class GameHud : UIBase
         m_IsTrickVisible = true;
         m_TrickTimer = Time.Time;
         txtTrickDesc.SetText(scorePoint.desc);
-        txtTrickPoint.SetNumber("+", scorePoint.score, string.Empty);
+        txtTrickPoint.SetGrouped("+", scorePoint.score);
     }
 
     protected override void Update()
@@ -137,6 +144,7 @@ public sealed partial class GameHud : UIBase
         ShowMagnetGauge();
         KeepRiderInSight();
         ShowGhostLead();
+        HideAchievementWhenDue();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
             Scene.Tweens.Fade(txtTrickPoint, 0f, timeFadeScore).SetIgnoreTimeScale();
@@ -165,9 +173,9 @@ public sealed partial class GameHud : UIBase
         var stats = PlayerStats.Instance;
         if (stats is null)
             return;
-        txtScore.SetNumber(stats.bonusScore);
-        txtCoins.SetNumber(stats.currentCoins);
-        txtDistance.SetNumber((long)stats.currentDistance, "m");
+        txtScore.SetGrouped(string.Empty, stats.bonusScore);
+        txtCoins.SetGrouped(string.Empty, stats.currentCoins);
+        txtDistance.SetGrouped(string.Empty, (long)stats.currentDistance, "m");
     }
 
     public override void OnTouch(Vector2 canvasPoint, bool down)
@@ -230,7 +238,8 @@ public sealed partial class GameHud : UIBase
 
     private IEnumerator Countdown()
     {
-        txtCountdown.GameObject.SetActive(true);
+        countdownPlate.GameObject.SetActive(true);
+        countdownPlate.Size = new System.Numerics.Vector2(CountdownDisc, CountdownDisc);
         for (int n = 3; n >= 1; n--)
         {
             txtCountdown.SetNumber(n);
@@ -238,8 +247,9 @@ public sealed partial class GameHud : UIBase
         }
 
         txtCountdown.SetText(LetsGo);
+        countdownPlate.Size = new System.Numerics.Vector2(MathF.Min(txtCountdown.NaturalWidth, txtCountdown.Size.X) + CountdownDisc * 0.4f, CountdownDisc);
         yield return new WaitForSecondsRealtime(0.2f);
-        txtCountdown.GameObject.SetActive(false);
+        countdownPlate.GameObject.SetActive(false);
         Time.TimeScale = 1f;
         if (GameManager.Instance is { } game)
             game.currentState = GameState.GamePlay;

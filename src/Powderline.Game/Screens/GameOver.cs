@@ -54,11 +54,11 @@ public sealed partial class GameOver : UIBase
         var stats = PlayerStats.Instance;
         if (stats is null)
             return;
-        txtDistance.SetNumber((long)stats.currentDistance, "m");
-        txtScore.SetNumber(stats.bonusScore);
-        txtCoins.SetNumber(string.Empty, stats.currentCoins, " x " + Points(stats, ScoreType.Coin));
-        txtChasmsJumped.SetNumber(string.Empty, stats.chasmsJumped, " x " + Points(stats, ScoreType.ChasmJump));
-        txtGoalsCompleted.SetNumber(string.Empty, stats.goalsCompleted, " x " + Points(stats, ScoreType.GoalCompleted));
+        txtDistance.SetGrouped(string.Empty, (long)stats.currentDistance, "m");
+        txtScore.SetGrouped(string.Empty, stats.bonusScore);
+        txtCoins.SetGrouped(string.Empty, stats.currentCoins, " x " + Points(stats, ScoreType.Coin));
+        txtChasmsJumped.SetGrouped(string.Empty, stats.chasmsJumped, " x " + Points(stats, ScoreType.ChasmJump));
+        txtGoalsCompleted.SetGrouped(string.Empty, stats.goalsCompleted, " x " + Points(stats, ScoreType.GoalCompleted));
         m_Total = stats.GetTotalScore();
         m_Shown = 0f;
         txtTotalScore.SetNumber(0);
@@ -94,7 +94,7 @@ public sealed partial class GameOver : UIBase
             best = profile.RelaxedBestScore < m_Total;
             if (best)
                 profile.RelaxedBestScore = m_Total;
-            txtBestScore.SetNumber("Relaxed best ", profile.RelaxedBestScore, string.Empty);
+            txtBestScore.SetGrouped("Relaxed best ", profile.RelaxedBestScore);
         }
         else
         {
@@ -105,7 +105,7 @@ public sealed partial class GameOver : UIBase
                 profile.BestScore = m_Total;
             }
 
-            txtBestScore.SetNumber("Best ", profile.BestScore, string.Empty);
+            txtBestScore.SetGrouped("Best ", profile.BestScore);
         }
 
         newBestScore.GameObject.SetActive(best);
@@ -157,7 +157,7 @@ public sealed partial class GameOver : UIBase
         // The total counts up in real time, faster for bigger scores, and lands exactly.
         float step = MathF.Max(1f, m_Total / countUpTime) * Time.UnscaledDeltaTime;
         m_Shown = MathF.Min(m_Total, m_Shown + step);
-        txtTotalScore.SetNumber((long)m_Shown);
+        txtTotalScore.SetGrouped(string.Empty, (long)m_Shown);
     }
 
     public override bool OnKey(Key key, bool down)
@@ -169,5 +169,5 @@ public sealed partial class GameOver : UIBase
         return true;
     }
 
-    private static int Points(PlayerStats stats, ScoreType type) => stats.GetScorePoint(type)?.score ?? 0;
+    private static string Points(PlayerStats stats, ScoreType type) => Counts.Format(stats.GetScorePoint(type)?.score ?? 0);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
@@ -20,7 +21,10 @@ public sealed class GoalLines
     public readonly UiImage[] imgChecked = new UiImage[Count];
     public UiText? txtLevel;
 
-    private readonly float[] m_RestX = new float[Count];
+    // Each line's place within its panel: the slide runs in the panel's frame, so it lands where the line was
+    // built wherever the panel itself stands on the canvas.
+    private readonly Vector3[] m_Rest = new Vector3[Count];
+    private const float SlideDistance = 1500f;
 
     /// <summary>Builds a level title (when <paramref name="withLevel"/>) and three lines under it, centred at x.</summary>
     public GoalLines(GameObject parent, float x, float top, float width, bool withLevel)
@@ -39,7 +43,7 @@ public sealed class GoalLines
             UiFactory.Image(row.GameObject, "Box", UiShape.Ring, -width * 0.5f + 40f, 0f, 50f, 50f, ScreenStyle.SoftText);
             imgChecked[i] = UiFactory.Image(row.GameObject, "Check", UiShape.Check, -width * 0.5f + 40f, -4f, 56f, 56f, ScreenStyle.Check);
             txtGoal[i] = UiFactory.Text(row.GameObject, "Text", string.Empty, 45f, 0f, width - 110f, 70f, 44f, align: 0f);
-            m_RestX[i] = x;
+            m_Rest[i] = row.Transform.LocalPosition;
         }
     }
 
@@ -49,6 +53,10 @@ public sealed class GoalLines
         txtLevel?.SetNumber("Level ", (Profile.Instance?.CurrentLevel ?? 0) + 1, string.Empty);
         for (int i = 0; i < Count; i++)
         {
+            // A slide cut short (the screen left mid-way) must not strand a line off its panel.
+            var row = txtGoal[i].Transform.Parent!;
+            row.GameObject.Scene.Tweens.Cancel(row);
+            row.LocalPosition = m_Rest[i];
             var condition = goal.conditions[i];
             if (withProgress)
                 txtGoal[i].SetText(condition.desc + " (" + condition.percentage + "%)");
@@ -66,15 +74,15 @@ public sealed class GoalLines
         {
             int line = i;
             var row = txtGoal[i].Transform.Parent!;
-            float rest = m_RestX[i];
+            var rest = m_Rest[i];
             scene.Tweens.Cancel(row);
-            scene.Tweens.MoveX(row, rest - 1500f, 1f).SetDelay(0.05f * i).SetEase(Ease.InQuad).SetIgnoreTimeScale().SetOnComplete(() =>
+            row.LocalPosition = rest;
+            scene.Tweens.MoveLocal(row, rest with { X = rest.X - SlideDistance }, 1f).SetDelay(0.05f * i).SetEase(Ease.InQuad).SetIgnoreTimeScale().SetOnComplete(() =>
             {
                 Mark(line, false);
                 txtGoal[line].SetText(goal.conditions[line].desc);
-                var p = row.Position;
-                row.Position = new System.Numerics.Vector3(rest + 1500f, p.Y, p.Z);
-                scene.Tweens.MoveX(row, rest, 1f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
+                row.LocalPosition = rest with { X = rest.X + SlideDistance };
+                scene.Tweens.MoveLocal(row, rest, 1f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
             });
         }
     }

@@ -32,11 +32,17 @@ public sealed class GoalTitle : UIBase
 
     public float RestY => 400f;
 
+    /// <summary>
+    /// Right of the middle: the camera keeps the rider in the left third of the view, and the goals must not hide it
+    /// as the run starts.
+    /// </summary>
+    public const float RestX = 1310f;
+
     public void Build()
     {
-        panel = UiFactory.Panel(GameObject, "Goal Title Panel", 960f, RestY, 1100f, 360f, ScreenStyle.Panel, ScreenStyle.Radius);
+        panel = UiFactory.Panel(GameObject, "Goal Title Panel", RestX, RestY, 1000f, 360f, ScreenStyle.Panel, ScreenStyle.Radius);
         UiFactory.Text(panel.GameObject, "Heading", "Goals", 0f, -130f, 600f, 60f, 50f).Color = ScreenStyle.Accent;
-        lines = new GoalLines(panel.GameObject, 0f, -45f, 1000f, withLevel: false);
+        lines = new GoalLines(panel.GameObject, 0f, -45f, 920f, withLevel: false);
     }
 
     public override void OnVisible()
@@ -48,6 +54,14 @@ public sealed class GoalTitle : UIBase
             lines.Show(goals.GetCurrenGoal(), withProgress: false);
         SlideIn(panel, RestY, SlideOffset);
         Invoke(nameof(DoHide), timeInScreen);
+        Manager?.OpenPopup(this, takesInput: false);
+    }
+
+    /// <summary>The run's screen went before the goals slid away: they slide away now.</summary>
+    public override void CloseWithScreen()
+    {
+        CancelInvoke(nameof(DoHide));
+        DoHide();
     }
 
     public void DoHide()
@@ -60,5 +74,9 @@ public sealed class GoalTitle : UIBase
     // Made once: a lambda here would allocate its closure each time the popup hides during a run.
     private Action? m_Hidden;
 
-    private void Hidden() => OnInvisible(null, false);
+    private void Hidden()
+    {
+        Manager?.ClosePopup(this);
+        OnInvisible(null, false);
+    }
 }

@@ -17,7 +17,6 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
     private const int TopRows = LocalBestRuns.MaxRuns;
     private const int AroundRows = 5;
     private const float RowHeight = 50f;
-    private static readonly Engine.Rendering.Color BoxColor = new(0.07f, 0.11f, 0.23f, 0.95f);
 
     public Ease easeType = Ease.OutCirc;
     public UiPanel box = null!;
@@ -35,9 +34,9 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
 
     public void Build()
     {
-        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
-        // Nearly opaque: the board lies over the run summary's own panels.
-        box = UiFactory.Panel(GameObject, "Leaderboard Box", 960f, 540f, 1300f, 1020f, BoxColor, ScreenStyle.Radius);
+        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade).FillsWindow = true;
+        // Opaque: the board lies over the run summary's own panels, which must not read through it.
+        box = UiFactory.Panel(GameObject, "Leaderboard Box", 960f, 540f, 1300f, 1020f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
         var b = box.GameObject;
         m_Heading = UiFactory.Text(b, "Heading", LeaderboardBoard.AllTimeTitle, 0f, -450f, 1000f, 70f, 60f);
         txtMessage = UiFactory.Text(b, "Message", string.Empty, 0f, -385f, 1200f, 50f, 30f);
@@ -62,15 +61,14 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
         OnVisible();
     }
 
-    public void ShowAchievements()
-    {
-    }
+    /// <summary>The achievements have their own popup beside this one.</summary>
+    public void ShowAchievements() => Manager?.achievements?.Open();
 
     public override void OnVisible()
     {
         base.OnVisible();
-        Manager?.Input.Push(this);
-        Manager?.Input.MoveFocus(+1);
+        Manager?.OpenPopup(this);
+        Manager?.Input.Focus(btnClose);
         m_Shown = -1;
         box.Transform.LocalScale = new Vector3(0.3f);
         Scene.Tweens.Scale(box.Transform, Vector3.One, fadeInTime).SetEase(easeType).SetIgnoreTimeScale();
@@ -79,7 +77,7 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
     public void BtnClose()
     {
         Click();
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
 
@@ -131,11 +129,11 @@ public sealed class LeaderboardPopup : UIBase, ILeaderboardScreen
             return;
         }
         var colour = line.You ? ScreenStyle.Accent : ScreenStyle.Text;
-        row[0].SetNumber(line.Rank);
+        row[0].SetGrouped(string.Empty, line.Rank);
         row[1].SetText(line.Name);
         row[2].SetText(line.Rider);
-        row[3].SetText(((long)line.Distance).ToString(CultureInfo.InvariantCulture) + " m");
-        row[4].SetNumber(line.Score);
+        row[3].SetGrouped(string.Empty, (long)line.Distance, " m");
+        row[4].SetGrouped(string.Empty, line.Score);
         foreach (var text in row)
             text.Color = colour;
     }

@@ -8,8 +8,8 @@ namespace Powderline.Game.Screens;
 
 /// <summary>
 /// The title screen over the hills: the coin balance, buttons to the upgrades, the riders and the settings, the
-/// day's run and "Play this seed", and "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
-/// starts a run; the arrows or Tab move the focus onto the buttons.
+/// day's run and "Play this seed", the achievements, Quit, and "tap to start". A touch away from the buttons, or Enter, Space or a pad's A while no button has the focus,
+/// starts a run; the arrows or Tab move the focus onto the buttons; Esc or a pad's B asks whether to quit.
 /// </summary>
 public sealed partial class MainMenu : UIBase
 {
@@ -23,6 +23,9 @@ public sealed partial class MainMenu : UIBase
     public UiButton btnUpgrade = null!;
     public UiButton btnCharacters = null!;
     public UiButton btnMenu = null!;
+    public UiButton btnAchievements = null!;
+    public UiButton btnQuit = null!;
+    public QuitPrompt quitPrompt = null!;
 
     public void Build()
     {
@@ -39,11 +42,40 @@ public sealed partial class MainMenu : UIBase
         txtCoins.Color = ScreenStyle.Gold;
         btnUpgrade = ScreenStyle.Button(GameObject, "Upgrade Button", "Upgrades", UiShape.Magnet, 1700f, 90f, 380f, 110f);
         btnCharacters = ScreenStyle.Button(GameObject, "Characters Button", "Riders", UiShape.Star, 1700f, 220f, 380f, 110f);
-        btnMenu = ScreenStyle.Button(GameObject, "Settings Button", "Settings", UiShape.Box, 1700f, 350f, 380f, 110f);
+        btnMenu = ScreenStyle.Button(GameObject, "Settings Button", "Settings", UiShape.Gear, 1700f, 350f, 380f, 110f);
         btnUpgrade.Clicked += BtnUpgrade;
         btnCharacters.Clicked += BtnCharacters;
         btnMenu.Clicked += BtnMenu;
+        btnAchievements = ScreenStyle.Button(GameObject, "Achievements Button", "Achievements", UiShape.Star, 1700f, 770f, 380f, 110f);
+        btnAchievements.Clicked += BtnAchievements;
         BuildSeedButtons();
+        // Last of the column, under the achievements.
+        btnQuit = ScreenStyle.Button(GameObject, "Quit Button", "Quit", UiShape.Cross, 1700f, 900f, 380f, 110f);
+        btnQuit.Clicked += BtnQuit;
+        quitPrompt = Overlay<QuitPrompt>("Quit Prompt");
+        quitPrompt.Build();
+    }
+
+    /// <summary>A popup of the title: a hidden child covering the canvas, closed with the title.</summary>
+    private T Overlay<T>(string name) where T : UIBase, new()
+    {
+        var o = GameObject.CreateChild(name);
+        o.SetActive(false);
+        o.AddComponent<UiNode>(n =>
+        {
+            n.Size = new System.Numerics.Vector2(UiCanvas.Width, UiCanvas.Height);
+            n.Pivot = System.Numerics.Vector2.Zero;
+        });
+        var overlay = o.AddComponent<T>();
+        overlay.Manager = Manager;
+        return overlay;
+    }
+
+    public void BtnQuit()
+    {
+        Click();
+        quitPrompt.Manager ??= Manager;
+        quitPrompt.Open();
     }
 
     public override void OnVisible()
@@ -57,6 +89,8 @@ public sealed partial class MainMenu : UIBase
             txtBest.SetText(string.Empty);
         txtCoins.SetGrouped(string.Empty, profile?.Coins ?? 0);
         ShowDailyBest();
+        // A question left open when the title went (T opened the tutorial over it) does not come back with the title.
+        quitPrompt.Close();
         Manager?.Input.Refresh();
     }
 
@@ -75,6 +109,12 @@ public sealed partial class MainMenu : UIBase
 
     public void BtnMenu() => Open(MenuState.Setting);
 
+    public void BtnAchievements()
+    {
+        Click();
+        Services.Plugin.GameServiceController.Instance?.ShowAchievements();
+    }
+
     private void Open(MenuState state)
     {
         Click();
@@ -89,6 +129,13 @@ public sealed partial class MainMenu : UIBase
 
     public override bool OnKey(Key key, bool down)
     {
+        if (key is Key.Escape or Key.PadB)
+        {
+            if (down && Manager?.menuState is MenuState.MainMenu)
+                BtnQuit();
+            return true;
+        }
+
         if (key is not (Key.Enter or Key.Space or Key.PadA) || Manager?.Input.Focused is not null)
             return false;
         if (down)

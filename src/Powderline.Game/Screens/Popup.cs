@@ -5,38 +5,83 @@ using Powderline.Engine.UI;
 
 namespace Powderline.Game.Screens;
 
-/// <summary>The message box: grows in over the current screen and takes the input until its OK is pressed.</summary>
+/// <summary>
+/// The message box: grows in over the current screen and takes the input until its OK is pressed. A message can
+/// carry a detail under it (an address that could not be opened), with a Copy button for it where the desktop has
+/// a clipboard.
+/// </summary>
 public sealed class Popup : UIBase
 {
+    public const string CopyLabel = "Copy";
+    public const string CopiedLabel = "Copied";
+
+    /// <summary>Where the message's box is centred in the message box, reference units.</summary>
+    private const float MessageY = -70f;
+
     public Ease easeType = Ease.OutCirc;
 
     public UiText txtLabel = null!;
+    public UiText txtDetail = null!;
     public UiPanel box = null!;
     public UiButton btnOk = null!;
+    public UiButton btnCopy = null!;
+    private UiText m_CopyLabel = null!;
 
     public void Build()
     {
-        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
-        box = UiFactory.Panel(GameObject, "Message Box", 960f, 540f, 900f, 420f, ScreenStyle.Panel, ScreenStyle.Radius);
-        txtLabel = UiFactory.Text(box.GameObject, "Message", string.Empty, 0f, -60f, 800f, 90f, 56f);
-        btnOk = ScreenStyle.Button(box.GameObject, "OK Button", "OK", UiShape.Box, 0f, 110f, 320f, 110f, accent: true);
+        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade).FillsWindow = true;
+        box = UiFactory.Panel(GameObject, "Message Box", 960f, 540f, 1100f, 420f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
+        // Tall enough for a message of three lines at full size; a longer one wraps smaller.
+        txtLabel = UiFactory.Text(box.GameObject, "Message", string.Empty, 0f, MessageY, 1000f, 190f, 56f);
+        txtDetail = UiFactory.Text(box.GameObject, "Detail", string.Empty, 0f, 10f, 1000f, 50f, 36f);
+        txtDetail.Color = ScreenStyle.SoftText;
+        btnOk = ScreenStyle.Button(box.GameObject, "OK Button", "OK", UiShape.Check, 0f, 110f, 320f, 110f, accent: true);
+        btnCopy = ScreenStyle.Button(box.GameObject, "Copy Button", CopyLabel, UiShape.Box, -180f, 110f, 320f, 110f);
+        m_CopyLabel = ScreenStyle.LabelOf(btnCopy);
         btnOk.Clicked += BtnOk;
+        btnCopy.Clicked += BtnCopy;
     }
 
-    public override void SetText(string str) => txtLabel.SetText(str);
+    /// <summary>The message alone: the detail and the copy button of an earlier message are gone.</summary>
+    public override void SetText(string str)
+    {
+        txtLabel.SetText(str);
+        Lay(detail: string.Empty, copy: false);
+    }
+
+    /// <summary>Shows <paramref name="detail"/> under the message, and offers to copy it if asked and possible.</summary>
+    public void ShowDetail(string detail, bool copyable)
+    {
+        bool copy = copyable && m_Ports.Clipboard.CanCopy;
+        Lay(detail, copy);
+        Manager?.Input.Refresh();
+        Manager?.Input.Focus(btnOk);
+    }
+
+    private void Lay(string detail, bool copy)
+    {
+        bool withDetail = detail.Length > 0;
+        txtDetail.SetText(detail);
+        // The message's box (three lines high) ends above the detail, or above OK without one.
+        txtLabel.Place(0f, withDetail ? MessageY - 40f : MessageY);
+        btnCopy.GameObject.SetActive(copy);
+        m_CopyLabel.SetText(CopyLabel);
+        btnOk.Place(copy ? 180f : 0f, 110f);
+    }
 
     public override void OnVisible()
     {
         base.OnVisible();
-        Manager?.Input.Push(this);
-        Manager?.Input.MoveFocus(+1);
+        Manager?.OpenPopup(this);
+        // OK has the focus from the start, so Enter closes the box as soon as it shows.
+        Manager?.Input.Focus(btnOk);
         box.Transform.LocalScale = new Vector3(0.3f);
         Scene.Tweens.Scale(box.Transform, Vector3.One, fadeInTime).SetEase(easeType).SetIgnoreTimeScale();
     }
 
     public void DoHide()
     {
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
 
@@ -44,6 +89,13 @@ public sealed class Popup : UIBase
     {
         Click();
         DoHide();
+    }
+
+    public void BtnCopy()
+    {
+        Click();
+        m_Ports.Clipboard.SetText(txtDetail.Text);
+        m_CopyLabel.SetText(CopiedLabel);
     }
 
     public override bool OnKey(Key key, bool down)

@@ -9,8 +9,11 @@ public sealed partial class PromotionPopup
     public const string NoLabel = "No thanks";
 
     /// <summary>The largest box the picture is fitted into, reference units.</summary>
-    private const float PictureWidth = 1200f;
-    private const float PictureHeight = 520f;
+    public const float PictureWidth = 1200f;
+    public const float PictureHeight = 520f;
+
+    /// <summary>The largest window the canvas is scaled up to without losing detail: 3840 pixels wide, twice the reference.</summary>
+    public const float MaxCanvasScale = 2f;
     private const float PictureMargin = 10f;
 
     public void Build()

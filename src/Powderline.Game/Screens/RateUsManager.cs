@@ -18,6 +18,7 @@ public sealed class RateUsManager : UIBase
     public UiButton btnYes = null!;
     public UiButton btnLater = null!;
     public UiButton btnNever = null!;
+    public UiPanel box = null!;
     public UiNode popupCanvasGroup = null!;
     private bool m_Answering;
     private bool m_Subscribed;
@@ -29,8 +30,8 @@ public sealed class RateUsManager : UIBase
     {
         popupCanvasGroup = Root;
         fadeInTime = fadeOutTime = 1f;
-        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.Shade).FillsWindow = true;
-        var box = UiFactory.Panel(GameObject, "Prompt", 960f, 540f, 1100f, 460f, ScreenStyle.Panel, ScreenStyle.Radius);
+        UiFactory.Panel(GameObject, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade).FillsWindow = true;
+        box = UiFactory.Panel(GameObject, "Prompt", 960f, 540f, 1100f, 460f, ScreenStyle.OverlayPanel, ScreenStyle.Radius);
         UiFactory.Text(box.GameObject, "Question", "Enjoying " + MainMenu.GameName + "?", 0f, -140f, 1000f, 80f, 60f);
         UiFactory.Text(box.GameObject, "Line", "A rating helps other riders find the slope", 0f, -60f, 1000f, 50f, 36f).Color = ScreenStyle.SoftText;
         btnYes = ScreenStyle.Button(box.GameObject, "Yes Button", "Rate now", UiShape.Star, -340f, 110f, 320f, 110f, accent: true);
@@ -73,7 +74,9 @@ public sealed class RateUsManager : UIBase
     {
         GameObject.SetActive(true);
         OnVisible();
-        Manager?.Input.Push(this);
+        Manager?.OpenPopup(this);
+        // The answer that commits to nothing has the focus: a stray Enter never opens the store.
+        Manager?.Input.Focus(btnLater);
         StartCoroutine(AnswerAfterFadeIn());
     }
 
@@ -86,9 +89,12 @@ public sealed class RateUsManager : UIBase
     public void HidePopup()
     {
         m_Answering = false;
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
+
+    /// <summary>Leaving the summary with the prompt up answers nothing: it asks again after the next run.</summary>
+    public override void CloseWithScreen() => HidePopup();
 
     public void OnClickedYes() => Answer("YES", Never, open: true);
 

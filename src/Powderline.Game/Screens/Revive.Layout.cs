@@ -17,7 +17,7 @@ public sealed partial class Revive
         txtCountdown = UiFactory.Text(top.GameObject, "Countdown", "5", 0f, 45f, 160f, 140f, 120f);
 
         bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1500f, 340f, ScreenStyle.Panel, ScreenStyle.Radius);
-        btnCoin = ScreenStyle.Button(bottom.GameObject, "Coin Button", Price + " coins", UiShape.Coin, -470f, -50f, 440f, 130f, accent: true);
+        btnCoin = ScreenStyle.Button(bottom.GameObject, "Coin Button", Counts.Format(Price) + " coins", UiShape.Coin, -470f, -50f, 440f, 130f, accent: true);
         btnVideo = ScreenStyle.Button(bottom.GameObject, "Video Button", "Watch a video", UiShape.Video, 0f, -50f, 440f, 130f);
         btnSkip = ScreenStyle.Button(bottom.GameObject, "Skip Button", "No thanks", UiShape.Next, 470f, -50f, 440f, 130f);
         txtCoins = UiFactory.Text(bottom.GameObject, "Balance", string.Empty, -470f, 70f, 440f, 50f, 36f);

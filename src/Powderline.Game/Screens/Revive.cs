@@ -46,7 +46,7 @@ public sealed partial class Revive : UIBase
             stats.revived = true;
         m_StartCountdonwn = false;
         txtCountdown.SetNumber((int)countdownTime);
-        txtCoins.SetNumber("You have ", Profile.Instance?.Coins ?? 0, string.Empty);
+        txtCoins.SetGrouped("You have ", Profile.Instance?.Coins ?? 0);
         var video = m_Ports.Video;
         btnVideo.Interactable = video.IsReady;
         txtVideoReason.SetText(video.IsReady ? string.Empty : video.UnavailableReason);

@@ -76,7 +76,7 @@ public sealed class SeedEntry : UIBase
     {
         base.OnVisible();
         // No button has the focus: Enter plays what was typed; Tab or the arrows reach the buttons.
-        Manager?.Input.Push(this);
+        Manager?.OpenPopup(this);
         box.Transform.LocalScale = new Vector3(0.6f);
         Scene.Tweens.Scale(box.Transform, Vector3.One, fadeInTime).SetEase(easeType).SetIgnoreTimeScale();
     }
@@ -84,14 +84,16 @@ public sealed class SeedEntry : UIBase
     /// <summary>Closes the field at once (a run starts, the title goes).</summary>
     public void Close()
     {
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         GameObject.SetActive(false);
     }
+
+    public override void CloseWithScreen() => Close();
 
     public void BtnCancel()
     {
         Click();
-        Manager?.Input.Close(this);
+        Manager?.ClosePopup(this);
         OnInvisible(null, false);
     }
 

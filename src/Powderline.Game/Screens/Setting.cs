@@ -26,7 +26,11 @@ public sealed partial class Setting : UIBase
     public UiButton btnTwitter = null!;
     public UiButton btnTutorial = null!;
     public UiButton btnFeedback = null!;
+    public UiButton btnOnline = null!;
     public Email email = null!;
+
+    /// <summary>The display name and the registration, over the settings.</summary>
+    public OnlineSettings online = null!;
 
     private const float PanelY = 560f;
     private const float LeftX = 600f;
@@ -41,13 +45,14 @@ public sealed partial class Setting : UIBase
         BuildDesktop(left);
 
         UiFactory.Text(right.GameObject, "Heading", "More", 0f, -395f, 400f, 80f, 62f);
-        btnLeaderboard = RightButton("Leaderboard Button", "Leaderboard", UiShape.Star, 0);
+        btnLeaderboard = RightButton("Leaderboard Button", "Leaderboard", UiShape.Podium, 0);
         btnRate = RightButton("Rate Button", "Rate us", UiShape.Star, 1);
         btnMoreGames = RightButton("More Games Button", "More games", UiShape.Play, 2);
         btnFacebook = RightButton("Facebook Button", "Facebook", UiShape.Next, 3);
         btnTwitter = RightButton("Twitter Button", "Twitter", UiShape.Next, 4);
-        btnFeedback = RightButton("Feedback Button", "Feedback", UiShape.Box, 5);
+        btnFeedback = RightButton("Feedback Button", "Feedback", UiShape.Mail, 5);
         btnTutorial = RightButton("Tutorial Button", "Tutorial", UiShape.Play, 6);
+        btnOnline = RightButton("Online Button", "Online name", UiShape.Star, 7);
         btnClose = ScreenStyle.Button(right.GameObject, "Close Button", "Back", UiShape.Home, 0f, 380f, 540f, 100f, accent: true);
         email = GameObject.AddComponent<Email>();
         btnLeaderboard.Clicked += BtnLeaderboard;
@@ -57,11 +62,34 @@ public sealed partial class Setting : UIBase
         btnTwitter.Clicked += OpenTwitterLink;
         btnFeedback.Clicked += email.SendEmail;
         btnTutorial.Clicked += BtnTutorial;
+        btnOnline.Clicked += BtnOnline;
         btnClose.Clicked += Close;
+        // Last, so that it is drawn over the whole screen.
+        BuildOnline();
     }
 
     private UiButton RightButton(string name, string label, UiShape icon, int row) =>
-        ScreenStyle.Button(right.GameObject, name, label, icon, 0f, -290f + row * 90f, 540f, 78f);
+        ScreenStyle.Button(right.GameObject, name, label, icon, 0f, -300f + row * 82f, 540f, 78f);
+
+    private void BuildOnline()
+    {
+        var overlay = GameObject.CreateChild("Online");
+        overlay.SetActive(false);
+        overlay.AddComponent<UiNode>(n =>
+        {
+            n.Size = new System.Numerics.Vector2(UiCanvas.Width, UiCanvas.Height);
+            n.Pivot = System.Numerics.Vector2.Zero;
+        });
+        online = overlay.AddComponent<OnlineSettings>();
+        online.Manager = Manager;
+        online.Build();
+    }
+
+    public void BtnOnline()
+    {
+        Click();
+        online.Open();
+    }
 
     public override void OnVisible()
     {
@@ -80,6 +108,8 @@ public sealed partial class Setting : UIBase
     {
         base.OnInvisible(nextUI, userBlur);
         m_Binding = false;
+        if (online.GameObject.ActiveSelf)
+            online.Close();
         SlideOutX(left, LeftX, -500f);
         SlideOutX(right, RightX, 500f);
     }

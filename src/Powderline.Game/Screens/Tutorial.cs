@@ -6,7 +6,8 @@ namespace Powderline.Game.Screens;
 
 /// <summary>
 /// The tutorial's pages, turned by swiping, the next button or the arrow keys; the finish button on the last page
-/// leads to the main menu and records the tutorial as done (the intro then leads to the menu).
+/// leads to the main menu and records the tutorial as done (the intro then leads to the menu). Esc or a pad's B
+/// leaves it unfinished, back to the screen it was opened from.
 /// </summary>
 public sealed class Tutorial : UIBase
 {
@@ -15,6 +16,8 @@ public sealed class Tutorial : UIBase
     public UiButton btnFinish = null!;
     public UiButton btnNext = null!;
     public UiNode btnNextCanvas = null!;
+    /// <summary>Where Esc leads: the screen the tutorial was opened from (the title after the intro).</summary>
+    public MenuState returnTo = MenuState.MainMenu;
     private float m_DragStart;
     private bool m_Dragging;
 
@@ -93,17 +96,30 @@ public sealed class Tutorial : UIBase
         m_Dragging = false;
     }
 
+    /// <summary>Back where the tutorial was opened from, not marked done: it still comes first at the next launch.</summary>
+    public void Leave()
+    {
+        BtnSound();
+        Manager?.ChangeUIScreen(returnTo);
+    }
+
     public override bool OnKey(Key key, bool down)
     {
+        // The pages hold no field that takes typing, so the sideways keys turn pages whichever button has the focus;
+        // Tab and the up and down keys still move it.
         switch (key)
         {
-            case Key.Right or Key.PadRight when Manager?.Input.Focused is null:
+            case Key.Right or Key.PadRight:
                 if (down)
                     scroll.NextPage();
                 return true;
-            case Key.Left or Key.PadLeft when Manager?.Input.Focused is null:
+            case Key.Left or Key.PadLeft:
                 if (down)
                     scroll.PreviousPage();
+                return true;
+            case Key.Escape or Key.PadB:
+                if (down)
+                    Leave();
                 return true;
             default:
                 return false;

@@ -83,6 +83,9 @@ public abstract class UIBase : Component, IUiLayer
     {
     }
 
+    /// <summary>A popup's screen is going: the popup fades out with it (the manager has taken its input back).</summary>
+    public virtual void CloseWithScreen() => OnInvisible(null, false);
+
     public virtual bool OnKey(Key key, bool down) => false;
 
     public virtual void OnTouch(Vector2 canvasPoint, bool down)

@@ -58,8 +58,7 @@ public sealed class UpgradeItem : Component
 
     public void Init()
     {
-        foreach (var marker in levelActive)
-            marker.Color = ScreenStyle.Shade;
+        SetCurrentLevel(0);
         Refresh();
     }
 
@@ -103,8 +102,14 @@ public sealed class UpgradeItem : Component
     /// <summary>Lights the first <paramref name="level"/> markers.</summary>
     public void SetCurrentLevel(int level)
     {
+        // A level still to buy is an open ring in the light text colour, one bought a gold disc: told apart by shape
+        // as well as colour, and both stand out from the card.
         for (int i = 0; i < levelActive.Length; i++)
-            levelActive[i].Color = i < level ? ScreenStyle.Gold : ScreenStyle.Shade;
+        {
+            bool lit = i < level;
+            levelActive[i].Shape = lit ? UiShape.Circle : UiShape.Ring;
+            levelActive[i].Color = lit ? ScreenStyle.Gold : ScreenStyle.SoftText;
+        }
     }
 
     public int GetPrice(int level) => prices[Math.Min(level + 1, prices.Length - 1)];

@@ -180,8 +180,7 @@ public sealed class ForegroundMesh : Component
             end = MathF.Max(end, x);
         }
 
-        terrain.startForest = x0;
-        terrain.endForest = end;
+        terrain.PlantForest(x0, end);
     }
 
     private static void SpawnPlant(ObjectPool pool, Vector3 position, string sortingLayer, int order)

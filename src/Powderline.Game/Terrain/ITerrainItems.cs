@@ -8,4 +8,7 @@ public interface ITerrainItems
 
     /// <summary>Spawns the pending pickups and obstacles whose x lies in [left, right].</summary>
     void ProcessItemToSpawn(float left, float right);
+
+    /// <summary>Keeps the stretch [from, to] free of obstacles: pending ones there are dropped, and so are those placed later.</summary>
+    void KeepLandingClear(float from, float to);
 }

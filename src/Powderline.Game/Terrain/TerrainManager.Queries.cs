@@ -69,6 +69,30 @@ public sealed partial class TerrainManager
         return false;
     }
 
+    /// <summary>
+    /// The right rim (world x) of a placed chasm's gap that reaches into [from, to], the farthest one if several do;
+    /// false when no gap does.
+    /// </summary>
+    public static bool TryGapWithin(float from, float to, out float farRim)
+    {
+        farRim = float.NegativeInfinity;
+        var placed = Placed;
+        if (placed is null)
+            return false;
+        for (int i = 0; i <= placed.EndIndex; i++)
+        {
+            ref readonly var k = ref placed.list[i];
+            if (!k.isChasm)
+                continue;
+            float left = k.start + k.chasmOffset;
+            float right = left + k.chasmWidth;
+            if (left < to && from < right)
+                farRim = MathF.Max(farRim, right);
+        }
+
+        return farRim > float.NegativeInfinity;
+    }
+
     /// <summary>True strictly inside a placed keypoint that has a chasm.</summary>
     public static bool InKeypointHasChasm(float position)
     {

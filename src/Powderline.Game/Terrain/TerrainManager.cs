@@ -68,6 +68,13 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>A sequence is appended once the stream point comes this close to the end of the placed keypoints.</summary>
     public float spawnCustomSequenceAheadOffset = 50f;
 
+    /// <summary>
+    /// How far past a rail's end the slope is kept free of obstacles, world units: a rider leaving a rail flies up
+    /// to some 36 units before it touches down (inside the take-off's jump interval, so it cannot jump what it
+    /// meets; the bench's "faults" measures it), and needs half a second on the snow after that to jump.
+    /// </summary>
+    public float railLandingClearance = 45f;
+
     /// <summary>Ordinary runs; at least one.</summary>
     public List<CustomSequence> customSequences = new();
 
@@ -77,10 +84,10 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>Every this-many-th sequence is a chasm run.</summary>
     public int chasmSequenceSpacing = 5;
 
-    /// <summary>World x where the current forest begins.</summary>
+    /// <summary>World x where the latest forest planted begins (every kept forest: see <see cref="TryGetForest"/>).</summary>
     public float startForest;
 
-    /// <summary>World x where the current forest ends.</summary>
+    /// <summary>World x where the latest forest planted ends.</summary>
     public float endForest;
 
     /// <summary>A forest is planted while the sequence count is a multiple of this.</summary>
@@ -227,8 +234,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         keypoints.Reset();
         m_LastUsedKeypointIndex = 0;
         m_SequenceCount = 0;
-        startForest = 0f;
-        endForest = 0f;
+        ForgetForests();
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         InsertKeypoints(titleScreenHills, true);
     }
@@ -279,8 +285,9 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         if (m_SequenceCount > SequenceCountWrap)
             m_SequenceCount = 0;
         keypoints.Add(sequence.keypoints);
-        if (sequence.hasGrind && sequence.grindObject is not null && sequence.keypoints.Length > 0)
-            grinds.Add(sequence.grindObject, sequence.keypoints[0].start);
+        if (sequence.hasGrind && sequence.grindObject is not null && sequence.keypoints.Length > 0 &&
+            grinds.Add(sequence.grindObject, sequence.keypoints[0].start) is { } rail)
+            m_Ports.TerrainItems.KeepLandingClear(rail.end, rail.end + railLandingClearance);
         m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;

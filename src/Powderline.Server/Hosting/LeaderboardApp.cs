@@ -108,6 +108,7 @@ public static class LeaderboardApp
         LeaderboardEndpoints.Map(v1);
         AnalyticsEndpoints.Map(v1);
         PromotionEndpoints.Map(v1);
+        AchievementEndpoints.Map(v1);
 
         var store = app.Services.GetRequiredService<LeaderboardStore>();
         int before;

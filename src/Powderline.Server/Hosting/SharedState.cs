@@ -32,14 +32,23 @@ public static class SharedState
             settings.RedisKeyPrefix, provider.GetRequiredService<ILogger<RedisRateLimiterStore>>()));
     }
 
-    /// <summary>Starts building the all-time board's index at start, so that the first submissions need not count.</summary>
+    /// <summary>
+    /// Builds the all-time board's ranks before the service takes requests (a few seconds for a million bests), so
+    /// that its first requests need not count in the database; past a minute it starts anyway and counts meanwhile.
+    /// </summary>
     public static async Task WarmAsync(IServiceProvider services, CancellationToken cancellation)
     {
-        var index = services.GetRequiredService<IRankIndex>();
-        if (index is MemoryRankIndex memory)
-            memory.Warm(BoardId.AllTime);
-        else
-            await index.RankAsync(BoardId.AllTime, 0, cancellation);
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        patience.CancelAfter(TimeSpan.FromMinutes(1));
+        try
+        {
+            await services.GetRequiredService<IRankIndex>().WarmAsync(BoardId.AllTime, patience.Token);
+        }
+        catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+        {
+            services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(SharedState))
+                .LogWarning("The all-time board's ranks were not built within a minute; counting in the database until they are");
+        }
     }
 
     private static BoardBests BestsOf(IServiceProvider provider) =>

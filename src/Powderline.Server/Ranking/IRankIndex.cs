@@ -16,6 +16,22 @@ public interface IRankIndex : IAsyncDisposable
 
     /// <summary>Records that <paramref name="playerKey"/>'s best on <paramref name="board"/> is at least <paramref name="score"/>.</summary>
     ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation);
+
+    /// <summary>
+    /// Builds <paramref name="board"/> if it is not built, and waits until it answers or <paramref name="cancellation"/>
+    /// gives up: the service warms its all-time board so before it takes requests.
+    /// </summary>
+    Task WarmAsync(BoardId board, CancellationToken cancellation);
+}
+
+/// <summary>How long a request waits for a board being built before it counts in the database instead.</summary>
+public static class RankWait
+{
+    /// <summary>
+    /// Counting a board of a million in the database costs a scan per request, and a crowd of such requests starves
+    /// the very build they wait for; a short wait for the build serves them all sooner.
+    /// </summary>
+    public static readonly TimeSpan ForBuild = TimeSpan.FromSeconds(5);
 }
 
 /// <summary>Every (player, best) of a board as the database holds it, streamed for an index to build from.</summary>

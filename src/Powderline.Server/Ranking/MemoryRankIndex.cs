@@ -4,17 +4,22 @@ using Microsoft.Extensions.Logging;
 namespace Powderline.Server.Ranking;
 
 /// <summary>
-/// The rank index of a single instance: each board's bests held in this process, built from the database in the
-/// background the first time the board is asked for. Right only while this process is the one that writes;
-/// several instances share a <see cref="RedisRankIndex"/> instead.
+/// The rank index of a single instance: each board's bests held in this process, built from the database the first
+/// time the board is asked for (the all-time board at start). Right only while this process is the one that
+/// writes; several instances share a <see cref="RedisRankIndex"/> instead.
 /// </summary>
 public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> log, int keptDailyBoards = 8) : IRankIndex
 {
     private readonly ConcurrentDictionary<BoardId, Board> _boards = new();
     private readonly CancellationTokenSource _stopping = new();
 
-    public ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation) =>
-        ValueTask.FromResult(BoardOf(board).Rank(score));
+    public async ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation)
+    {
+        var found = BoardOf(board);
+        if (!found.IsReady)
+            await found.WaitReadyAsync(RankWait.ForBuild, cancellation);
+        return found.Rank(score);
+    }
 
     public ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
     {
@@ -22,11 +27,8 @@ public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> lo
         return ValueTask.CompletedTask;
     }
 
-    /// <summary>Starts building <paramref name="board"/> now, so that the first submissions after start need not count.</summary>
-    public void Warm(BoardId board) => BoardOf(board);
-
-    /// <summary>Whether <paramref name="board"/> answers from memory yet.</summary>
-    public bool IsReady(BoardId board) => _boards.TryGetValue(board, out var found) && found.IsReady;
+    public Task WarmAsync(BoardId board, CancellationToken cancellation) =>
+        BoardOf(board).WaitReadyAsync(Timeout.InfiniteTimeSpan, cancellation);
 
     public ValueTask DisposeAsync()
     {
@@ -56,15 +58,19 @@ public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> lo
     {
         try
         {
+            var started = Environment.TickCount64;
             await foreach (var (player, score) in load(id, _stopping.Token))
                 board.Raise(player, score);
             board.MarkReady();
+            log.LogInformation("The ranks of board {Board} are kept in memory: {Count} bests read in {Seconds:0.0} s",
+                id, board.Count, (Environment.TickCount64 - started) / 1000.0);
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
             // Counting in the database stays right, only slower; the next request tries again.
             log.LogWarning("The ranks of board {Board} could not be read from the database: {Reason}", id, failure.Message);
             _boards.TryRemove(new KeyValuePair<BoardId, Board>(id, board));
+            board.MarkFailed();
         }
         catch (OperationCanceledException)
         {
@@ -86,6 +92,7 @@ public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> lo
         private readonly Lock _lock = new();
         private readonly Dictionary<long, long> _best = new();
         private readonly ScoreTree _scores = new();
+        private readonly TaskCompletionSource _built = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int _loadClaimed;
         private volatile bool _ready;
 
@@ -97,7 +104,34 @@ public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> lo
 
         public void Touch() => LastUsed = Environment.TickCount64;
 
-        public void MarkReady() => _ready = true;
+        public void MarkReady()
+        {
+            _ready = true;
+            _built.TrySetResult();
+        }
+
+        // Waiters stop waiting and count in the database; the next request starts a new build.
+        public void MarkFailed() => _built.TrySetResult();
+
+        public async Task WaitReadyAsync(TimeSpan patience, CancellationToken cancellation)
+        {
+            try
+            {
+                await _built.Task.WaitAsync(patience, cancellation);
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+
+        public long Count
+        {
+            get
+            {
+                lock (_lock)
+                    return _scores.Count;
+            }
+        }
 
         public long? Rank(long score)
         {

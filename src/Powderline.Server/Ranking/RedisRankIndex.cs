@@ -31,7 +31,7 @@ public sealed class RedisRankIndex : IRankIndex
     private readonly BoardBests _load;
     private readonly ILogger _log;
     private readonly CancellationTokenSource _stopping = new();
-    private readonly HashSet<BoardId> _rebuilding = [];
+    private readonly Dictionary<BoardId, Task> _rebuilding = [];
     private readonly Lock _lock = new();
     private volatile bool _missedWrite;
     private long _lastWarning;
@@ -50,16 +50,60 @@ public sealed class RedisRankIndex : IRankIndex
         {
             var database = _redis.GetDatabase();
             await RepairAfterMissedWritesAsync(database);
-            var above = (long)await RankScript.EvaluateAsync(database, new { ready = Ready(board), board = Set(board), score });
-            if (above >= 0)
-                return 1 + above;
-            StartRebuild(board);
-            return null;
+            if (await TryRankAsync(database, board, score) is { } rank)
+                return rank;
+            await WaitBuiltAsync(database, board, RankWait.ForBuild, cancellation);
+            return await TryRankAsync(database, board, score);
         }
         catch (Exception failure) when (failure is RedisException or TimeoutException or ObjectDisposedException)
         {
             Warn("read a rank from", failure);
             return null;
+        }
+    }
+
+    public async Task WarmAsync(BoardId board, CancellationToken cancellation)
+    {
+        try
+        {
+            var database = _redis.GetDatabase();
+            if (await TryRankAsync(database, board, 0) is null)
+                await WaitBuiltAsync(database, board, Timeout.InfiniteTimeSpan, cancellation);
+        }
+        catch (Exception failure) when (failure is RedisException or TimeoutException)
+        {
+            // The service starts without Redis and counts in the database until it is back.
+            Warn("warm the ranks in", failure);
+        }
+    }
+
+    private async Task<long?> TryRankAsync(IDatabase database, BoardId board, long score)
+    {
+        var above = (long)await RankScript.EvaluateAsync(database, new { ready = Ready(board), board = Set(board), score });
+        return above >= 0 ? 1 + above : null;
+    }
+
+    /// <summary>Starts a rebuild unless one runs, and waits until the set is complete or the patience runs out.</summary>
+    private async Task WaitBuiltAsync(IDatabase database, BoardId board, TimeSpan patience, CancellationToken cancellation)
+    {
+        var rebuild = StartRebuild(board);
+        var deadline = patience == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)patience.TotalMilliseconds;
+        // Another instance may be the one rebuilding: the ready key tells when it is done.
+        while (!await database.KeyExistsAsync(Ready(board)))
+        {
+            if (Environment.TickCount64 >= deadline)
+                return;
+            if (rebuild.IsCompleted)
+            {
+                // Another instance holds the claim, or this one's rebuild was cut short: look again shortly.
+                await Task.Delay(100, cancellation);
+                rebuild = StartRebuild(board);
+            }
+            else
+            {
+                await Task.WhenAny(rebuild, Task.Delay(100, cancellation));
+                cancellation.ThrowIfCancellationRequested();
+            }
         }
     }
 
@@ -107,32 +151,39 @@ public sealed class RedisRankIndex : IRankIndex
         _missedWrite = false;
     }
 
-    private void StartRebuild(BoardId board)
+    /// <summary>This instance's rebuild of <paramref name="board"/>, started unless it runs already.</summary>
+    private Task StartRebuild(BoardId board)
     {
         lock (_lock)
         {
-            if (!_rebuilding.Add(board))
-                return;
+            if (_rebuilding.TryGetValue(board, out var running))
+                return running;
+            var rebuild = RunRebuildAsync(board);
+            _rebuilding[board] = rebuild;
+            return rebuild;
         }
-        _ = Task.Run(async () =>
+    }
+
+    private async Task RunRebuildAsync(BoardId board)
+    {
+        // Returns to the caller at once, which records the task under the lock before it can end.
+        await Task.Yield();
+        try
         {
-            try
-            {
-                await RebuildAsync(board, _stopping.Token);
-            }
-            catch (Exception failure) when (failure is not OperationCanceledException)
-            {
-                Warn("rebuild a board in", failure);
-            }
-            catch (OperationCanceledException)
-            {
-            }
-            finally
-            {
-                lock (_lock)
-                    _rebuilding.Remove(board);
-            }
-        });
+            await RebuildAsync(board, _stopping.Token);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            Warn("rebuild a board in", failure);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        finally
+        {
+            lock (_lock)
+                _rebuilding.Remove(board);
+        }
     }
 
     private async Task RebuildAsync(BoardId board, CancellationToken cancellation)

@@ -20,7 +20,7 @@ public sealed class PostgresDialect : SqlDialect
 
     public override DbConnection CreateConnection() => _dataSource.CreateConnection();
 
-    public override int LatestVersion => 3;
+    public override int LatestVersion => 4;
 
     // Any constant shared by every copy of the service serialises their migrations.
     public override string MigrationLock => "SELECT pg_advisory_xact_lock(5872160)";
@@ -99,6 +99,18 @@ public sealed class PostgresDialect : SqlDialect
             "INSERT INTO run_claims (run_key, player_id) SELECT run_key, MIN(player_id) FROM runs GROUP BY run_key",
             "CREATE INDEX players_token ON players (token_hash)",
             "CREATE INDEX analytics_events_age ON analytics_events (received_at)",
+        ],
+        // Achievements the game reports, each kept once per player with the moment it was first unlocked.
+        4 =>
+        [
+            """
+            CREATE TABLE achievements (
+                player_id BIGINT NOT NULL REFERENCES players (id),
+                achievement_id TEXT NOT NULL,
+                unlocked_at BIGINT NOT NULL,
+                received_at BIGINT NOT NULL,
+                PRIMARY KEY (player_id, achievement_id))
+            """,
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

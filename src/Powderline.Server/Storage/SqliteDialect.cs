@@ -63,7 +63,7 @@ public sealed class SqliteDialect : SqlDialect
 
     public override DbConnection CreateConnection() => new SqliteConnection(_connectionString);
 
-    public override int LatestVersion => 3;
+    public override int LatestVersion => 4;
 
     // Readers never wait for the writer with a write-ahead log; the mode stays with the file.
     public override string? BeforeMigration => "PRAGMA journal_mode = WAL";
@@ -142,6 +142,18 @@ public sealed class SqliteDialect : SqlDialect
             "INSERT INTO run_claims (run_key, player_id) SELECT run_key, MIN(player_id) FROM runs GROUP BY run_key",
             "CREATE INDEX players_token ON players (token_hash)",
             "CREATE INDEX analytics_events_age ON analytics_events (received_at)",
+        ],
+        // Achievements the game reports, each kept once per player with the moment it was first unlocked.
+        4 =>
+        [
+            """
+            CREATE TABLE achievements (
+                player_id INTEGER NOT NULL REFERENCES players (id),
+                achievement_id TEXT NOT NULL,
+                unlocked_at INTEGER NOT NULL,
+                received_at INTEGER NOT NULL,
+                PRIMARY KEY (player_id, achievement_id))
+            """,
         ],
         _ => throw new ArgumentOutOfRangeException(nameof(version)),
     };

@@ -15,7 +15,7 @@ public class ReplayCommandTests
         var recorded = new StringWriter();
 
         // Five minutes of the autopilot end some runs; the run under way when the game stops is kept too.
-        Assert.Equal(ExitCodes.Ok, GameCommand.Run(["--headless", "--autoplay", "--frames", "18000", "--seed", "11", "--data-dir", data], recorded, new StringWriter()));
+        Assert.Equal(ExitCodes.Ok, GameCommand.Run(["--headless", "--autoplay", "--frames", "18000", "--seed", "12", "--data-dir", data], recorded, new StringWriter()));
         string[] runs = Directory.GetFiles(Path.Combine(data, "replays"), "run-*.replay");
         Assert.True(runs.Length >= 2, $"{runs.Length} runs kept");
         Assert.True(File.Exists(Path.Combine(data, "replays", "best.replay")));

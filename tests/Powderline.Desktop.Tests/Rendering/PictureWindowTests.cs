@@ -47,6 +47,40 @@ public class PictureWindowTests
         }
     }
 
+    [RealWindowFact]
+    public void A_large_picture_goes_up_in_strips_and_is_drawn_whole_once_its_last_strip_arrived()
+    {
+        // Red rows over blue ones, wider than a strip holds in one go.
+        const int width = 1024, height = 600;
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+            (i < pixels.Length / 2 ? Red : Blue).CopyTo(pixels, i);
+        int strips = (height + PictureTextures.StripRows(width) - 1) / PictureTextures.StripRows(width);
+        Assert.True(strips > 1, "the picture takes more than one frame");
+        var scene = new Scene();
+        var element = scene.CreateObject("Picture", new Vector3(960f, 540f, 0f)).AddComponent<UiPicture>(p => p.Size = new Vector2(UiCanvas.Width, UiCanvas.Height));
+        element.Picture = new Picture(width, height, pixels);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 180, "picture");
+        try
+        {
+            using var font = UiFont.Load(16);
+            using var pictures = new PictureTextures();
+            var painter = new UiPainter(font, font, pictures);
+            for (int frame = 1; frame < strips; frame++)
+                AssertNear(Draw(painter, scene, 160, 45), [0, 0, 0, 255], $"frame {frame} of {strips}: nothing half uploaded is drawn");
+
+            AssertNear(Draw(painter, scene, 160, 45), Red, "the top, with the last strip");
+            AssertNear(Draw(painter, scene, 160, 135), Blue, "the bottom");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static Color Draw(UiPainter painter, Scene scene, int x, int y)
     {
         Raylib.BeginDrawing();

@@ -66,4 +66,25 @@ public sealed class AddressOpenerTests : IDisposable
         Thread.Sleep(100);
         Assert.False(File.Exists(record));
     }
+
+    [Fact]
+    public void An_opener_that_is_not_installed_or_that_fails_is_reported()
+    {
+        Assert.False(new SystemAddressOpener("powderline-no-such-opener").Open("https://powderline.example/"), "no opener on PATH: not opened");
+        Assert.False(new SystemAddressOpener(Path.Combine(_folder, "missing.sh")).Open("https://powderline.example/"), "no opener at its path");
+        if (OperatingSystem.IsWindows())
+            return;
+
+        var script = Path.Combine(_folder, "fails.sh");
+        File.WriteAllText(script, "#!/bin/sh\nexit 3\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var opener = new SystemAddressOpener(script);
+        Assert.True(opener.Open("https://powderline.example/store"), "the opener started");
+        string failed = string.Empty;
+        var watch = Stopwatch.StartNew();
+        while (!opener.TryTakeFailure(out failed) && watch.Elapsed < TimeSpan.FromSeconds(3))
+            Thread.Sleep(10);
+        Assert.Equal("https://powderline.example/store", failed);
+        Assert.False(opener.TryTakeFailure(out _), "each failure is taken once");
+    }
 }

@@ -55,6 +55,41 @@ public class UiToolkitTests
         scene.Step(1f / 60f);
     }
 
+    [Fact]
+    public void APopupGivesTheFocusBackToTheButtonThatOpenedItAlsoWhenTheLayerBetweenClosesFirst()
+    {
+        var (scene, input, _, buttons, _) = Canvas(1280, 720);
+        UiButton Popup(string name, out Layer layer)
+        {
+            var root = scene.CreateObject(name).AddComponent<UiNode>(n => { n.Size = new Vector2(1920f, 1080f); n.Pivot = Vector2.Zero; });
+            layer = new Layer(root);
+            return UiFactory.Add<UiButton>(root.GameObject, name + " OK", 960f, 540f, 300f, 120f);
+        }
+
+        var promptOk = Popup("Prompt", out var prompt);
+        var messageOk = Popup("Message", out var message);
+        buttons[2].Clicked += () => input.Push(prompt);
+        promptOk.Clicked += () =>
+        {
+            input.Push(message);
+            input.Focus(messageOk);
+            input.Close(prompt);
+        };
+
+        // The screen's third button opens the prompt with the keys; the prompt's answer opens a message and closes itself.
+        input.Focus(buttons[2]);
+        Send(scene, InputEvent.KeyDown(Key.Enter));
+        Assert.Same(prompt, input.Top);
+        Assert.Null(input.Focused);
+        Assert.True(input.Focus(promptOk));
+        Send(scene, InputEvent.KeyDown(Key.Enter));
+        Assert.Same(message, input.Top);
+        Assert.True(ReferenceEquals(messageOk, input.Focused), "the message keeps its focus as the prompt under it closes");
+
+        input.Close(message);
+        Assert.True(ReferenceEquals(buttons[2], input.Focused), "back on the screen, the focus is on the button that opened the prompt");
+    }
+
     [Theory]
     [InlineData("16:9", 1280, 720)]
     [InlineData("4:3, canvas letterboxed above and below", 800, 600)]
@@ -163,6 +198,93 @@ public class UiToolkitTests
         for (int i = 0; i < 1000; i++)
             text.SetNumber(i, "m");
         Assert.Equal("999m", text.Text);
+    }
+
+    /// <summary>Texts and boxes with the lines expected; null where a long line must wrap and be drawn at full size.</summary>
+    public static TheoryData<string, string, float, float, string[]?> Wrapping => new()
+    {
+        { "a break starts a line; the spaces around it go", "Congrats! \n You got 100 coins.", 800f, 190f, ["Congrats!", "You got 100 coins."] },
+        { "a long line wraps at its spaces in a tall box", "Do 3 backflips in one forest without a crash", 400f, 300f, null },
+        { "a box one line high keeps one line, drawn a little smaller", "Triple Backflip over a chasm", 600f, 60f, ["Triple Backflip over a chasm"] },
+        { "tabs and a closing break are blank", "Achievements: \n\tFirst 50%\n", 800f, 300f, ["Achievements:", "First 50%", ""] },
+        { "an empty text has no lines", "", 800f, 100f, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wrapping))]
+    public void TextBreaksAtItsLineBreaksAndWrapsLongLinesWhereTheBoxIsTallEnough(string label, string content, float width, float height, string[]? expected)
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", content, 0f, 0f, width, height, 48f);
+        var lines = new string[text.LineCount];
+        for (int i = 0; i < lines.Length; i++)
+            lines[i] = new string(text.Line(i));
+        if (expected is null)
+        {
+            Assert.True(lines.Length > 1 && string.Join(" ", lines) == content, $"{label}: [{string.Join(" | ", lines)}]");
+            Assert.Equal(48f, text.FittedFontSize);
+        }
+        else
+        {
+            Assert.True(expected.SequenceEqual(lines), $"{label}: [{string.Join(" | ", lines)}]");
+        }
+
+        var box = text.CanvasRect;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var ink = text.LineInk(i);
+            Assert.True(box.Encloses(ink), $"{label}: line {i + 1} ({ink}) lies in its box ({box})");
+            Assert.True(i == 0 || ink.Y >= text.LineInk(i - 1).Bottom, $"{label}: line {i + 1} lies below line {i}");
+            Assert.DoesNotContain(lines[i], c => char.IsControl(c));
+        }
+
+        Assert.True(box.Encloses(text.InkRect), $"{label}: the text lies in its box");
+    }
+
+    [Fact]
+    public void AWrappedTextsLinesComeOutEvenRatherThanEndingOnALoneWord()
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "No video could be shown right now. Check your connection and try again in a minute.", 0f, 0f, 1000f, 190f, 56f);
+        Assert.True(text.LineCount > 1, "the message wraps");
+        float shortest = float.MaxValue, longest = 0f;
+        for (int i = 0; i < text.LineCount; i++)
+        {
+            shortest = MathF.Min(shortest, text.LineInk(i).Width);
+            longest = MathF.Max(longest, text.LineInk(i).Width);
+        }
+
+        Assert.True(shortest > longest * 0.5f, $"the lines are even: {shortest:F0} against {longest:F0}");
+        Assert.True(text.FittedFontSize > 55f, $"evening the lines out costs no size ({text.FittedFontSize})");
+    }
+
+        [Fact]
+    public void ALayoutIsRedoneWhenTheTextOrItsBoxChangesAndNotOtherwise()
+    {
+        var scene = new Scene();
+        var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "one two three four five six", 0f, 0f, 2000f, 300f, 48f);
+        Assert.Equal(1, text.LineCount);
+        text.Size = new Vector2(200f, 300f);
+        Assert.True(text.LineCount > 1, "a narrower box wraps the line");
+        Assert.Equal(48f, text.FittedFontSize);
+        text.SetText("one");
+        Assert.Equal(1, text.LineCount);
+        // Run once before measuring: the runtime may allocate while it compiles the path.
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                text.SetNumber("Score ", i, string.Empty);
+                _ = text.InkRect;
+                _ = text.LineInk(0);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(allocated == 0, $"laying a changing number out allocates nothing ({allocated} B)");
     }
 
     [Fact]

@@ -77,6 +77,9 @@ internal sealed class SlopeRecorder : ITerrainItems, IForestEffects
     public void ProcessItemToSpawn(float left, float right) =>
         Lines.Add(string.Create(CultureInfo.InvariantCulture, $"C {left:F3} {right:F3}"));
 
+    public void KeepLandingClear(float from, float to) =>
+        Lines.Add(string.Create(CultureInfo.InvariantCulture, $"L {from:F3} {to:F3}"));
+
     public void PlayFallingLeaves(Vector3 position) =>
         Lines.Add(string.Create(CultureInfo.InvariantCulture, $"F {position.X:F3}"));
 }

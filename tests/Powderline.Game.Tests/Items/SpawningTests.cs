@@ -3,6 +3,7 @@ using Powderline.Game.Core.Links;
 using Powderline.Game.Items;
 using Powderline.Game.Items.Patterns;
 using Powderline.Game.Presentation;
+using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Items.ItemScenes;
 
 namespace Powderline.Game.Tests.Items;
@@ -32,6 +33,35 @@ public class SpawningTests
         Assert.Empty(Manager.listItem);
         Assert.Equal([10f, 20f, 25f], Pool(scene).Spawned.Where(o => o.Name == "Coin").Select(o => o.Transform.Position.X).Order());
         Assert.Equal(3, Manager.listCoins.Count);
+    }
+
+    [Fact]
+    public void AStretchKeptClearForALandingDropsItsObstaclesPendingAndPlacedLaterButKeepsRampsAndPickups()
+    {
+        BuildFlat();
+        Manager.ClearAll();
+        Manager.listObstacle.Add(new ObstacleInfo(Obstacle.Type.Rock1, new Vector3(12f, 5f, 0f), 0f));
+        Manager.listObstacle.Add(new ObstacleInfo(Obstacle.Type.Tree1, new Vector3(25f, 5f, 0f), 0f));
+
+        Manager.KeepLandingClear(10f, 20f);
+        // The next run, placed after the rail: its obstacles inside the stretch go too, the ramp and coins stay.
+        var next = new Keypoint
+        {
+            x = 40f, width = 30f, startPoint = new Vector2(10f, 5f), shape = Shape.SineInOut, vertexSegment = 1f,
+            obstacles = [new ObstacleElement { type = Obstacle.Type.Rock2, x = 5f }, new ObstacleElement { type = Obstacle.Type.Ramp, x = 8f },
+                new ObstacleElement { type = Obstacle.Type.Wall, x = 10f }, new ObstacleElement { type = Obstacle.Type.Cactus, x = 12f }],
+            items = [new ItemElement { type = Item.Type.Coin, x = 6f, y = 1f }],
+        };
+        Manager.ProcessItemInfo(next);
+
+        Assert.Equal([(Obstacle.Type.Ramp, 18f), (Obstacle.Type.Cactus, 22f), (Obstacle.Type.Tree1, 25f)],
+            Manager.listObstacle.Select(o => (o.type, o.position.X)).OrderBy(o => o.Item2));
+        Assert.Equal([16f], Manager.listItem.Select(i => i.position.X));
+
+        // A new slope forgets the stretch.
+        Manager.ClearAll();
+        Manager.ProcessItemInfo(next);
+        Assert.Equal(4, Manager.listObstacle.Count);
     }
 
     [Theory]

@@ -109,4 +109,42 @@ public class ChasmTests
         Assert.Equal(GapEnd + 2f, below.position.X, 0);
         Assert.Equal(State.Boarding, Rider.currentState);
     }
+
+    // A long run-in, so a crash by the gap is past 100 m and is offered a revive, then a 12-unit gap.
+    private static readonly KeypointContent[] LongRunIn = [.. RideScenes.Slope(20f, 4f, 7), Gap(30f, -10f, 9f, 12f, 12f), .. RideScenes.Slope(20f, 3f, 6)];
+    private const float LongGapStart = -20f + 140f + 9f;
+    private const float LongGapEnd = LongGapStart + 12f;
+
+    [Theory]
+    [InlineData("just inside the near rim", 0.12f)]
+    [InlineData("in the middle of the gap", 6f)]
+    [InlineData("on the lip, the board over the gap", -0.3f)]
+    [InlineData("a few units before the gap", -5f)]
+    public void ARiderComeToRestByAGapIsRevivedBeyondItOnSolidGround(string where, float fromRim)
+    {
+        var scene = Build(LongRunIn);
+        StartRun(scene);
+        Assert.True(Until(scene, () => Rider.Trans.Position.X > LongGapStart - 25f, 15f), "the rider rides down to the gap");
+        // However the crash got it there, the rider comes to rest at this spot.
+        float x = LongGapStart + fromRim;
+        Rider.Trans.Position = new Vector3(x, Ground(x) + Rider.HalfHeight, 0f);
+        Board.terrainBelow = TerrainManager.GetTerrainBelow(Rider.Trans.Position);
+        Board.Sitting(true);
+        Flow.ChangeGameState(GameState.GameOver);
+        Assert.Equal(fromRim > 0f, Rider.crashInChasm);
+
+        Assert.True(Until(scene, () => Flow.currentState == GameState.Revive, 3f), $"{where}: the revive is offered");
+        Powderline.Game.Screens.GUIManager.Instance!.revive!.DoRevive();
+        HeadlessHost.Of(scene).Step();
+        float revivedX = Rider.Trans.Position.X;
+        Assert.True(revivedX > LongGapEnd, $"{where}: the revive starts beyond the gap (x {revivedX:F2}, the gap {LongGapStart} to {LongGapEnd})");
+        Assert.False(TerrainManager.InChasm(revivedX));
+        Assert.Equal(Rider.HalfHeight, Rider.Trans.Position.Y - Ground(revivedX), 1);
+
+        // After the revive's countdown the rider rides on from there.
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 5f), $"{where}: the run goes on");
+        Seconds(scene, 3f);
+        Assert.Equal(GameState.GamePlay, Flow.currentState);
+        Assert.NotEqual(State.Falling, Rider.currentState);
+    }
 }

@@ -24,14 +24,14 @@ public class ForestTests
         var scene = Build(RideScenes.Slope(20f, 4f, 20));
         var terrain = TerrainManager.Instance!;
         StartRun(scene);
-        // Where the foreground planted a forest, as it writes it.
-        (terrain.startForest, terrain.endForest) = (20f, 30f);
+        // Where the foreground planted a forest.
+        terrain.PlantForest(20f, 30f);
         var forests = GoalManager.Instance!.GetProperty(PropertyType.RideOverForest)!;
 
         Assert.True(Until(scene, () => Rider.inForest, 5f), "the rider enters the forest");
         Assert.InRange(Rider.Trans.Position.X, 20f, 21f);
         // The next forest is planted ahead while the rider is still in this one.
-        (terrain.startForest, terrain.endForest) = (45f, 52f);
+        terrain.PlantForest(45f, 52f);
         Assert.True(Until(scene, () => !Rider.inForest, 5f), "the rider leaves the forest");
         Assert.InRange(Rider.Trans.Position.X, 30f, 31f);
         Assert.Equal(1, forests.value);
@@ -44,6 +44,26 @@ public class ForestTests
     }
 
     [Fact]
+    public void TwoForestsPlantedAheadOfTheRiderBothCount()
+    {
+        var scene = Build(RideScenes.Slope(20f, 4f, 20));
+        var terrain = TerrainManager.Instance!;
+        StartRun(scene);
+        // The slope is drawn far ahead: both forests are planted before the rider reaches the first.
+        terrain.PlantForest(20f, 28f);
+        terrain.PlantForest(40f, 47f);
+        var forests = GoalManager.Instance!.GetProperty(PropertyType.RideOverForest)!;
+
+        Assert.True(Until(scene, () => Rider.Trans.Position.X > 30f, 6f));
+        Assert.Equal(1, forests.value);
+        Assert.True(Until(scene, () => Rider.inForest, 5f), "the rider enters the second forest");
+        Assert.InRange(Rider.Trans.Position.X, 40f, 41f);
+        Assert.True(Until(scene, () => Rider.Trans.Position.X > 50f, 5f));
+        Assert.False(Rider.inForest);
+        Assert.Equal(2, forests.value);
+    }
+
+    [Fact]
     public void FlipsLandedInAForestCountForThatForestOnly()
     {
         var scene = Build(RideScenes.Slope(20f, 6f, 20));
@@ -51,7 +71,7 @@ public class ForestTests
         StartRun(scene);
         Seconds(scene, 1.2f);
         float x = Rider.Trans.Position.X;
-        (terrain.startForest, terrain.endForest) = (x + 0.5f, x + 40f);
+        terrain.PlantForest(x + 0.5f, x + 40f);
         // Weightless flight high over the forest, two flips, then down just over the slope with the board along it.
         Rider.Trans.Position += new Vector3(0f, 30f, 0f);
         Board.Flying();

@@ -36,6 +36,71 @@ public class GrindingTests
 
     private static GrindObject TheRail => Manager.grinds[0]!;
 
+    /// <summary>The same slope with a rail whose middle support stands higher: the rail bends sharply over it.</summary>
+    private static Engine.Core.Scene PeakedRailScene()
+    {
+        var scene = Build(RideScenes.Slope(20f, 4f));
+        Flow.ChangeGameState(Powderline.Game.Core.GameState.MainMenu);
+        var rail = new GrindObject
+        {
+            paddingX = 0f,
+            points =
+            [
+                new GrindPoint { height = 3f, length = 14f, grindArc = 0.3f },
+                new GrindPoint { height = 3.6f, length = 14f, grindArc = 0.3f },
+                new GrindPoint { height = 3f, length = 14f, grindArc = 0.3f },
+                new GrindPoint { height = 3f },
+            ],
+        };
+        Manager.grinds.Add(rail, 30f);
+        Manager.DrawGrind(float.PositiveInfinity);
+        return scene;
+    }
+
+    [Fact]
+    public void AGrindSlidesOnEveryFrameOverItsSupportsWithTheTouchHeldAndLeavesOnlyAtTheRailsEnd()
+    {
+        var scene = PeakedRailScene();
+        StartRun(scene);
+        Seconds(scene, 1.2f);
+        // A jump that comes down on the rail's first span a quarter second later, well inside the jump interval.
+        Press(scene);
+        Frames(scene, 1);
+        Lift(scene);
+        Assert.Equal(State.Jumping, Rider.currentState);
+        Seconds(scene, 0.25f);
+        float over = TheRail.start + 1f;
+        Assert.True(TheRail.TryHeightAt(over, out float railY));
+        Rider.Trans.Position = new Vector3(over, railY + Rider.HalfHeight + 0.3f, 0f);
+        Rider.Rigidbody.Velocity = new Vector2(10f, -3f);
+        Assert.True(Until(scene, () => Rider.currentState == State.Grinding, 1f), $"the rider lands on the rail (state {Rider.currentState})");
+        Assert.True(scene.Time.Time - Board.JumpStartTime < Board.preventJumpTimeThrehsold - 0.2f, "the rider lands on the rail within the jump interval");
+        // Touched again right after the landing, within the jump interval: the jump is refused, the grind goes on.
+        Press(scene);
+        bool held = true;
+        float x = Rider.Trans.Position.X;
+        int frames = 0;
+        while (Rider.currentState == State.Grinding && frames < 600)
+        {
+            // Let go before the jump would be allowed, which would end the grind with a jump.
+            if (held && scene.Time.Time - Board.JumpStartTime > Board.preventJumpTimeThrehsold - 0.05f)
+            {
+                Lift(scene);
+                held = false;
+            }
+
+            Frames(scene, 1);
+            frames++;
+            if (Rider.currentState != State.Grinding)
+                break;
+            Assert.True(Rider.Trans.Position.X > x, $"the grind moves every frame (frame {frames}, x {x:F2}, the supports at {string.Join(", ", TheRail.points.Select(p => p.x))})");
+            x = Rider.Trans.Position.X;
+        }
+
+        Assert.Equal(State.Flying, Rider.currentState);
+        Assert.InRange(x, TheRail.end - 0.6f, TheRail.end + 0.6f);
+    }
+
     /// <summary>Rides from the start and jumps, through the touch, at the first moment the jump comes down on the rail.</summary>
     internal static void JumpOntoTheRail(Engine.Core.Scene scene)
     {

@@ -1,6 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
+using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
@@ -46,6 +47,41 @@ public class IntroAndTitleTests
         Assert.Equal(MainMenu.GameName, TitleScreen.txtTitle.Text);
         Assert.Equal(1f, TitleShown);
     }
+
+    [Fact]
+    public void TheIntroFlightShowsTheMountainsAndTheSlopeFromItsFirstFrame()
+    {
+        var scene = BuildReturningGame();
+        var flow = GameManager.Instance!;
+        var camera = scene.MainCamera!;
+        var ridges = new List<Powderline.Game.Presentation.Backdrop.Ridgeline>();
+        scene.FindAll(ridges);
+        var edges = new List<float>();
+        float worst = 0f;
+        for (int frame = 0; frame < 48; frame++)
+        {
+            HeadlessHost.Of(scene).Step();
+            Assert.True(flow.IsIntroFlying, "the flight is under way");
+            // Down the middle of the picture, the lines that give it shape: the ridges of the far ranges and the
+            // slope's surface (screen rows from the top, as shares of the height). Between them lie plain gradients
+            // (the sky, a range's hazy body, the snow).
+            float x = camera.Transform.Position.X;
+            edges.Clear();
+            edges.Add(0f);
+            edges.Add(1f);
+            edges.Add(Row(camera, new System.Numerics.Vector3(x, Powderline.Game.Terrain.TerrainManager.GetTerrainHeight(x), 0f)));
+            foreach (var ridge in ridges)
+                edges.Add(Row(camera, new System.Numerics.Vector3(x, ridge.HeightAt(x), ridge.Transform.Position.Z)));
+            edges.Sort();
+            for (int i = 1; i < edges.Count; i++)
+                worst = MathF.Max(worst, edges[i] - edges[i - 1]);
+        }
+
+        Assert.True(worst < 0.6f, $"in the flight's first 0.8 s up to {worst:P0} of the picture's height is one plain gradient");
+    }
+
+    private static float Row(Camera camera, System.Numerics.Vector3 world) =>
+        Math.Clamp(camera.WorldToScreenPoint(world).Y / camera.PixelHeight, 0f, 1f);
 
     [Fact]
     public void TheNameLeavesWhenARunStartsAndComesBackOnTheWayHome()

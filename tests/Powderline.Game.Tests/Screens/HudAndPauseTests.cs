@@ -12,6 +12,45 @@ namespace Powderline.Game.Tests.Screens;
 /// <summary>The HUD during a run, pausing, and resuming through the countdown while time stands still.</summary>
 public class HudAndPauseTests
 {
+    [Theory]
+    [InlineData("1280x720", 1280, 720, 7)]
+    [InlineData("1920x1080", 1920, 1080, 21)]
+    [InlineData("2560x1080", 2560, 1080, 33)]
+    [InlineData("800x600", 800, 600, 7)]
+    public void TheGoalsAtARunsStartLeaveTheRiderInSight(string label, int width, int height, long seed)
+    {
+        var store = new Powderline.Engine.Storage.MemorySettingsStore();
+        store.SetInt(Profile.KEY_TUTORIAL, 1);
+        var host = Powderline.Game.Composition.HeadlessGame.Start(new Powderline.Game.Composition.GameOptions
+        {
+            ContentFolder = Powderline.Engine.Platform.ContentFolder.Locate(),
+            Settings = store,
+        }, seed, new ViewSize(width, height));
+        host.Step();
+        Flow.SkipIntro();
+        Settle(host.Scene);
+        Gui.mainmenu!.TapToStart();
+        var goals = Gui.goalTitle!;
+        var camera = host.Scene.MainCamera!;
+        int covered = 0, shown = 0;
+        for (int frame = 0; frame < 5 * 60; frame++)
+        {
+            host.Step();
+            if (!goals.panel.IsShown)
+                continue;
+            shown++;
+            var screen = camera.WorldToScreenPoint(Rider.Transform.DrawnPosition);
+            var rider = UiCanvas.FromPointer(new System.Numerics.Vector2(screen.X, screen.Y), camera.PixelWidth, camera.PixelHeight);
+            var panel = goals.panel.CanvasRect;
+            // The rider is about a unit tall and its pivot is at the board: its body reaches well above the point.
+            if (new UiRect(panel.X - 80f, panel.Y - 40f, panel.Width + 160f, panel.Height + 220f).Contains(rider))
+                covered++;
+        }
+
+        Assert.True(shown > 60, $"{label}: the goals show at the run's start ({shown} frames)");
+        Assert.True(covered == 0, $"{label}: the goals covered the rider in {covered} of {shown} frames");
+    }
+
     [Fact]
     public void TheHudShowsTheRunsNumbersAndANoticeForEveryTrickThatLeavesTwoSecondsAfterTheLast()
     {
@@ -181,11 +220,13 @@ public class HudAndPauseTests
         var screen = Gui.pause!;
         Assert.True(screen.btnNextLevel.IsShown);
         int level = Profile.Instance!.CurrentLevel;
+        var before = RunEndTests.LinePlaces(screen.lines);
         Click(scene, screen.btnNextLevel);
         Assert.Equal(level + 1, Profile.Instance.CurrentLevel);
         Assert.False(screen.btnNextLevel.GameObject.ActiveSelf);
         Seconds(scene, 2.5f);
         Assert.Equal(goals.GetCurrenGoal().conditions[0].desc, screen.lines.txtGoal[0].Text);
+        RunEndTests.AssertLinesBackInPlace(screen.lines, before, screen.top.CanvasRect);
         Assert.Equal(GameState.Pause, Flow.currentState);
         Assert.True(goals.checkGoal, "the run goes on checking the new level");
     }

@@ -113,4 +113,39 @@ public class LayoutTests
                 problems.Add($"{name} is shrunk to {text.FittedFontSize:F0} of {text.FontSize:F0}");
         }
     }
+
+    [Fact]
+    public void LabelsOfButtonsStackedInAColumnLineUp()
+    {
+        var host = HeadlessGame.Start(3);
+        host.Step();
+        var problems = new List<string>();
+        var buttons = new List<UiButton>();
+        var texts = new List<UiText>();
+        foreach (var screen in new UIBase?[] { Gui.mainmenu, Gui.setting, Gui.pause, Gui.gameover, Gui.upgrade, Gui.characterSelect })
+        {
+            buttons.Clear();
+            screen!.GameObject.GetComponentsInChildren(buttons);
+            // A column: buttons of one panel with the same place across and the same width, one above the other
+            // (buttons in one place are the same slot's alternatives, such as buy and select, not a column).
+            foreach (var column in buttons.GroupBy(b => (b.Transform.Parent, MathF.Round(b.LocalPlace.X), MathF.Round(b.Size.X)))
+                .Where(g => g.Count() > 1 && g.Select(b => MathF.Round(b.LocalPlace.Y)).Distinct().Count() == g.Count()))
+            {
+                // Labels are centred in their boxes: the boxes line up when their middles do.
+                var lefts = new List<(string Name, float Left)>();
+                foreach (var button in column)
+                {
+                    texts.Clear();
+                    button.GameObject.GetComponentsInChildren(texts);
+                    var label = texts.FirstOrDefault(t => t.GameObject.Name == button.GameObject.Name + " Label");
+                    if (label is not null)
+                        lefts.Add((button.GameObject.Name, label.LocalPlace.X));
+                }
+                if (lefts.Count > 1 && lefts.Max(l => l.Left) - lefts.Min(l => l.Left) > 1f)
+                    problems.Add($"{screen.GameObject.Name}: {string.Join(", ", lefts.Select(l => $"{l.Name} at {l.Left:0}"))}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, "labels out of line:\n" + string.Join("\n", problems));
+    }
 }

@@ -221,6 +221,131 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(MenuState.MainMenu, Gui.menuState);
     }
 
+    [Theory]
+    [InlineData("first launch", "intro", MenuState.MainMenu)]
+    [InlineData("T on the title", "title", MenuState.MainMenu)]
+    [InlineData("the settings' button", "settings", MenuState.Setting)]
+    public void EscLeavesTheTutorialUnfinishedForWhereItWasOpenedFrom(string label, string from, MenuState back)
+    {
+        var scene = Build(Slope(20f, 4f, 40), tutorialDone: from != "intro");
+        Flow.SkipIntro();
+        Settle(scene);
+        if (from == "title")
+            Type(scene, Key.T);
+        else if (from == "settings")
+        {
+            Gui.ChangeUIScreen(MenuState.Setting);
+            Settle(scene);
+            Click(scene, Gui.setting!.btnTutorial);
+        }
+
+        Settle(scene);
+        Assert.Equal(MenuState.Tutorial, Gui.menuState);
+        int doneBefore = scene.Settings.GetInt(Profile.KEY_TUTORIAL);
+        Type(scene, Key.Escape);
+        Settle(scene);
+        Assert.True(back == Gui.menuState, $"{label}: Esc leads back to {back}, not {Gui.menuState}");
+        Assert.True(doneBefore == scene.Settings.GetInt(Profile.KEY_TUTORIAL), $"{label}: leaving the tutorial does not mark it done");
+    }
+
+    [Fact]
+    public void TheSidewaysKeysTurnTheTutorialsPagesWhileItsButtonHasTheFocus()
+    {
+        var scene = Build(Slope(20f, 4f, 40), tutorialDone: false);
+        Flow.SkipIntro();
+        Settle(scene);
+        var tutorial = Gui.tutorial!;
+        Type(scene, Key.Tab);
+        Assert.Same(tutorial.btnNext, Gui.Input.Focused);
+        Type(scene, Key.Right, Key.Right);
+        Assert.Equal(2, tutorial.scroll.Page);
+        Type(scene, Key.Left);
+        Assert.Equal(1, tutorial.scroll.Page);
+    }
+
+    [Fact]
+    public void TheTitlesQuitAndEscAskBeforeTheGameCloses()
+    {
+        var scene = OnTitle();
+        var menu = Gui.mainmenu!;
+        var prompt = menu.quitPrompt;
+        var quit = Powderline.Engine.Core.QuitRequest.Of(scene);
+
+        Type(scene, Key.Escape);
+        Assert.True(prompt.IsOpen, "Esc on the title asks whether to quit");
+        Assert.Same(prompt.btnQuit, Gui.Input.Focused);
+        Type(scene, Key.Escape);
+        Assert.False(prompt.IsOpen, "Esc in the question takes it back");
+
+        Click(scene, menu.btnQuit);
+        Seconds(scene, 0.6f);
+        Assert.True(prompt.IsOpen, "the Quit button asks too");
+        Click(scene, prompt.btnStay);
+        Seconds(scene, 0.6f);
+        Assert.False(prompt.GameObject.ActiveSelf || quit.Requested, "Stay closes the question and the game goes on");
+        Assert.Equal(MenuState.MainMenu, Gui.menuState);
+
+        Type(scene, Key.Escape, Key.Enter);
+        Assert.True(quit.Requested, "Esc then Enter quits");
+        Assert.True(GameState.GamePlay != Flow.currentState, "the Enter that quits starts no run");
+    }
+
+    private sealed class FailingOpener(bool startsButFails) : Powderline.Engine.Platform.IAddressOpener
+    {
+        private readonly Queue<string> m_Late = new();
+
+        public bool Open(string address)
+        {
+            if (!startsButFails)
+                return false;
+            m_Late.Enqueue(address);
+            return true;
+        }
+
+        public bool TryTakeFailure(out string address) => m_Late.TryDequeue(out address!);
+    }
+
+    private sealed class TestClipboard : Powderline.Engine.Platform.IClipboard
+    {
+        public string Text = string.Empty;
+
+        public bool CanCopy => true;
+
+        public void SetText(string text) => Text = text;
+    }
+
+    [Theory]
+    [InlineData("no opener installed", false)]
+    [InlineData("the opener found nothing to open it with", true)]
+    public void ALinkThatCannotBeOpenedIsToldOnScreenWithItsAddressToCopy(string label, bool startsButFails)
+    {
+        var clipboard = new TestClipboard();
+        var scene = OnTitle(beforeStart: s =>
+        {
+            var ports = Powderline.Game.Core.Links.GamePorts.Of(s);
+            ports.Install(clipboard);
+            ports.Install(Powderline.Game.Composition.ScreensInstaller.InstallLinkOpener(s, new FailingOpener(startsButFails)));
+        });
+        Gui.ChangeUIScreen(MenuState.Setting);
+        Settle(scene);
+        Click(scene, Gui.setting!.btnRate);
+        Frames(scene, 1);
+        var box = Gui.popupMessage!;
+        string address = GameConfig.GetMarketUrl();
+        Assert.True(box.GameObject.ActiveSelf, $"{label}: the message box tells the player");
+        Assert.Equal(LinkOpener.CannotOpen, box.txtLabel.Text);
+        Assert.Equal(new Uri(address).AbsoluteUri, box.txtDetail.Text);
+        Seconds(scene, 0.6f);
+        Click(scene, box.btnCopy);
+        Assert.Equal(box.txtDetail.Text, clipboard.Text);
+        Assert.Equal(Popup.CopiedLabel, ScreenStyle.LabelOf(box.btnCopy).Text);
+
+        // The next message is a plain one again.
+        Click(scene, box.btnOk);
+        Gui.PushPopup(PopupType.Message, "Not enough coins!");
+        Assert.False(box.btnCopy.GameObject.ActiveSelf || box.txtDetail.Text.Length > 0, $"{label}: a later message has no address");
+    }
+
     private static int Stored(Scene scene) => scene.Settings.GetInt(Profile.KEY_NUM_OF_LEVEL_PLAYED);
 
     private static void RunEnds(Scene scene, int count)

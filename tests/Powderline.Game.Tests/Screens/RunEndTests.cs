@@ -96,6 +96,50 @@ public class RunEndTests
     }
 
     [Fact]
+    public void AMessageBoxOverTheReviveOfferClosesWithItAndTheNextScreenGetsTheInput()
+    {
+        var scene = RideFrom(101f, coins: 10);
+        CrashAndWaitForScreen(scene);
+        Assert.Equal(MenuState.Revive, Gui.menuState);
+        Click(scene, Gui.revive!.btnCoin);
+        var box = Gui.popupMessage!;
+        Assert.True(box.btnOk.IsShown, "too few coins: the message box comes up");
+        Assert.Same(box, Gui.Input.Top);
+
+        Assert.True(Until(scene, () => Gui.menuState != MenuState.Revive, 6f), "the offer runs out under the box");
+        Settle(scene);
+        Assert.False(box.GameObject.ActiveSelf, "the box went with the offer that opened it");
+        Assert.Same(Gui.ScreenOf(Gui.menuState), Gui.Input.Top);
+    }
+
+    [Fact]
+    public void CoinsScoresAndPricesAreShownWithThousandsSeparators()
+    {
+        var scene = RideFrom(101f, coins: 123_661);
+        Profile.Instance!.BestScore = 1_948_125;
+        PlayerStats.Instance!.currentCoins = 4_321;
+        Frames(scene, 1);
+        Assert.Equal("4,321", Gui.gamehud!.txtCoins.Text);
+        CrashAndWaitForScreen(scene);
+        var offer = Gui.revive!;
+        // The crash has put the run's 4,321 coins into the balance.
+        Assert.Equal("You have 127,982", offer.txtCoins.Text);
+        Assert.Equal("1,000 coins", ScreenStyle.LabelOf(offer.btnCoin).Text);
+        Engine.Input.Key[] back = [Engine.Input.Key.Escape];
+        Type(scene, back);
+        Assert.True(Until(scene, () => Gui.menuState is MenuState.GameOver or MenuState.GoalStatus, 3f), "skipping the offer leads on");
+        if (Gui.menuState == MenuState.GoalStatus)
+        {
+            Assert.True(Until(scene, () => Gui.goalStatus!.btnNext.IsShown, 4f));
+            Click(scene, Gui.goalStatus!.btnNext);
+        }
+
+        Settle(scene);
+        Assert.Equal("Best 1,948,125", Gui.gameover!.txtBestScore.Text);
+        Assert.StartsWith("4,321 x ", Gui.gameover.txtCoins.Text);
+    }
+
+    [Fact]
     public void ACompletedLevelLeadsToTheGoalStatusWhichLevelsUpAndThenOffersNext()
     {
         var parts = new ScreenPartsDouble();
@@ -120,6 +164,7 @@ public class RunEndTests
         Assert.False(status.btnNext.GameObject.ActiveSelf, "no next button while the level-up waits");
         Assert.Equal(goal.conditions[0].desc + " (" + goal.conditions[0].percentage + "%)", status.lines.txtGoal[0].Text);
         Assert.Equal(0.4f, status.lines.txtGoal[0].Alpha);
+        var before = LinePlaces(status.lines);
 
         Assert.True(Until(scene, () => status.LevelUpShown, 2.5f));
         Assert.Contains("LevelUp", parts.Played);
@@ -128,8 +173,31 @@ public class RunEndTests
         var next = goals.GetCurrenGoal();
         Assert.Equal(next.conditions[2].desc, status.lines.txtGoal[2].Text);
         Assert.Equal("Level " + (level + 2), status.lines.txtLevel!.Text);
+        AssertLinesBackInPlace(status.lines, before, status.panel.CanvasRect);
         Click(scene, status.btnNext);
         Assert.Equal(MenuState.GameOver, Gui.menuState);
         Assert.Equal("Click", parts.Played[0]);
+    }
+
+    /// <summary>Where each goal line's box stands on the canvas.</summary>
+    internal static Engine.UI.UiRect[] LinePlaces(GoalLines lines)
+    {
+        var places = new Engine.UI.UiRect[GoalLines.Count];
+        for (int i = 0; i < places.Length; i++)
+            places[i] = lines.txtGoal[i].CanvasRect;
+        return places;
+    }
+
+    /// <summary>After a level-up slide every line is back where it stood, inside its panel.</summary>
+    internal static void AssertLinesBackInPlace(GoalLines lines, Engine.UI.UiRect[] before, Engine.UI.UiRect panel)
+    {
+        for (int i = 0; i < before.Length; i++)
+        {
+            var now = lines.txtGoal[i].CanvasRect;
+            Assert.True(Math.Abs(now.X - before[i].X) < 0.5f && Math.Abs(now.Y - before[i].Y) < 0.5f,
+                $"goal line {i + 1} returns to x {before[i].X:0}, y {before[i].Y:0} after the slide, not x {now.X:0}, y {now.Y:0}");
+            Assert.True(now.X >= panel.X && now.X + now.Width <= panel.X + panel.Width,
+                $"goal line {i + 1} (x {now.X:0} to {now.X + now.Width:0}) lies within its panel (x {panel.X:0} to {panel.X + panel.Width:0})");
+        }
     }
 }

@@ -76,10 +76,13 @@ public class ScreenManagerTests
         Assert.False(Gui.goalTitle!.GameObject.ActiveSelf);
         Settle(scene);
 
-        Gui.PushPopup(PopupType.Message, "Hello");
+        Gui.PushPopup(PopupType.Message, Powderline.Game.Services.Ads.FreeCoinsOffer.Congratulation);
         Seconds(scene, 0.6f);
         var box = Gui.popupMessage!;
-        Assert.Equal("Hello", box.txtLabel.Text);
+        var label = box.txtLabel;
+        Assert.Equal(2, label.LineCount);
+        Assert.Equal("Congrats!", new string(label.Line(0)));
+        Assert.True(label.FittedFontSize == label.FontSize && label.CanvasRect.Encloses(label.InkRect), "the two lines fit the box at full size");
         Assert.Same(box, Gui.Input.Top);
         Click(scene, Gui.pause!.btnResume);
         Assert.Equal(MenuState.Pause, Gui.menuState);
@@ -88,6 +91,33 @@ public class ScreenManagerTests
         Assert.False(box.GameObject.ActiveSelf, "the message box hides itself");
         Assert.Same(Gui.pause, Gui.currentUI);
         Assert.Same(Gui.pause, Gui.Input.Top);
+    }
+
+    [Theory]
+    [InlineData("keys", true)]
+    [InlineData("pointer", false)]
+    public void AMessageBoxOpensWithOkFocusedAndGivesTheFocusBackToTheButtonThatOpenedIt(string label, bool withKeys)
+    {
+        var scene = OnTitle();
+        Powderline.Game.Progress.Profile.Instance!.Coins = 0;
+        Gui.ChangeUIScreen(MenuState.Upgrade);
+        Settle(scene);
+        var buy = Gui.upgrade!.upgradeItems[(int)UpgradeItem.Type.Magnet].btnBuy;
+        if (withKeys)
+        {
+            for (int i = 0; i < 20 && !ReferenceEquals(Gui.Input.Focused, buy); i++)
+                Type(scene, Key.Tab);
+            Type(scene, Key.Enter);
+        }
+        else
+            Click(scene, buy);
+
+        var box = Gui.popupMessage!;
+        Assert.True(box.GameObject.ActiveSelf, $"{label}: too few coins opens the message box");
+        Assert.True(ReferenceEquals(box.btnOk, Gui.Input.Focused), $"{label}: OK has the focus as the box opens");
+        Type(scene, Key.Enter);
+        Assert.True(ReferenceEquals(Gui.upgrade, Gui.Input.Top), $"{label}: Enter closed the box");
+        Assert.True(ReferenceEquals(buy, Gui.Input.Focused), $"{label}: the focus is back on the button that opened the box");
     }
 
     [Theory]

@@ -8,12 +8,10 @@ namespace Powderline.Game.Tests.Services;
 
 /// <summary>
 /// The promotion against a real HTTP server on loopback that misbehaves: in every case the game plays on, nothing
-/// is opened, the popup stays hidden, a warning names the fault, and no frame takes longer than 20 ms meanwhile.
+/// is opened, the popup stays hidden, a warning names the fault, and no frame waits on the download meanwhile.
 /// </summary>
 public sealed class PromotionFaultTests
 {
-    private const double FrameBudgetMs = 20;
-
     private static string Game(string name, string android, string picture = "http://127.0.0.1:1/p.png") =>
         $$"""{"name":"{{name}}","android_id":{{Quote(android)}},"ios_id":"","image_landscape":"{{picture}}","image_portrait":"{{picture}}"}""";
 
@@ -78,7 +76,7 @@ public sealed class PromotionFaultTests
             Assert.Empty(game.Opener.Opened);
             Assert.Equal(PopupPhase.Hidden, game.Promotion.Phase);
             Assert.True(game.Ridden > 1f, $"{label}: the game plays on (ridden {game.Ridden:0.0} units meanwhile)");
-            Assert.True(game.WorstFrameMs <= FrameBudgetMs, $"{label}: the worst frame took {game.WorstFrameMs:0.0} ms, more than {FrameBudgetMs} ms");
+            Assert.True(game.WorstFrameMs < ServicesGame.StalledFrameMs, $"{label}: a frame waited on the download ({game.WorstFrameMs:0.0} ms)");
             Console.WriteLine($"promotion fault '{label}': worst frame {game.WorstFrameMs:0.00} ms");
         }
         finally

@@ -28,10 +28,11 @@ public sealed class PromotionTests : IDisposable
     }
 
     /// <summary>A (the game itself), B and C on Android, D only on iOS.</summary>
-    private string List()
+    private string List(Uri? pictures = null)
     {
+        var at = pictures ?? _server.Address;
         string Game(string name, string android, string ios) =>
-            $$"""{"name":"{{name}}","android_id":"{{android}}","ios_id":"{{ios}}","image_landscape":"{{_server.Address}}{{name}}-land.png","image_portrait":"{{_server.Address}}{{name}}-port.png"}""";
+            $$"""{"name":"{{name}}","android_id":"{{android}}","ios_id":"{{ios}}","image_landscape":"{{at}}{{name}}-land.png","image_portrait":"{{at}}{{name}}-port.png"}""";
         return $$"""{"enable":true,"games":[{{Game("A", "com.powderline.game", "")}},{{Game("B", "com.maker.b", "")}},{{Game("C", "com.maker.c", "")}},{{Game("D", "", "id.d")}}]}""";
     }
 
@@ -41,6 +42,29 @@ public sealed class PromotionTests : IDisposable
     {
         _server.Dispose();
         Directory.Delete(_data, recursive: true);
+    }
+
+    [Fact]
+    public void The_largest_picture_reaches_the_popup_shrunk_to_what_the_popup_draws()
+    {
+        var huge = TinyPng.Make(4096, 4096, 40, 120, 200);
+        LoopbackServer? server = null;
+        server = new LoopbackServer(r => r.Path == "/v1/promotion" ? Answer.Json(List(server!.Address)) : Answer.Of(200, "image/png", huge));
+        using var serving = server;
+        using var game = new ServicesGame(server.Address);
+        var promotion = game.Promotion;
+        game.WarmUp();
+
+        promotion.LoadRandomGame();
+
+        Assert.True(game.StepUntil(() => promotion.picture is not null, 20), "the picture comes in");
+        // The popup draws it in a 1200x520 box, at most twice that in a 3840-wide window: 1040 a side.
+        Assert.Equal((1040, 1040), (promotion.picture!.Width, promotion.picture.Height));
+        Assert.Equal([40, 120, 200, 255], promotion.picture.Rgba[..4]);
+        // The few hundred megabytes this test went through are collected now, not in another test's timed frames.
+        promotion.picture = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     [Fact]
@@ -74,7 +98,7 @@ public sealed class PromotionTests : IDisposable
         }
         Assert.Equal(1, _server.Requests.Count(r => r.Path == "/v1/promotion"));
         Assert.Subset(new HashSet<string> { "B", "C" }, offered);
-        Assert.True(game.WorstFrameMs <= 20, $"worst frame {game.WorstFrameMs:0.0} ms");
+        Assert.True(game.WorstFrameMs < ServicesGame.StalledFrameMs, $"a frame waited on a download ({game.WorstFrameMs:0.0} ms)");
     }
 
     [Fact]

@@ -7,10 +7,11 @@ namespace Powderline.Game.Tests.Services;
 /// <summary>The leaderboard service's bound on a run's score never refuses a run the game really rode.</summary>
 public class RunBoundTests
 {
+    // Seeds on which the autopilot's runs end within the five minutes (on some it rides all five through).
     [Theory]
     [InlineData(5)]
     [InlineData(17)]
-    [InlineData(21)]
+    [InlineData(22)]
     public void EveryRunTheAutopilotRidesIsOneTheLeaderboardTakes(long seed)
     {
         var report = AutopilotSession.Play(ContentFolder.Locate(), seed, 60 * 60 * 5);

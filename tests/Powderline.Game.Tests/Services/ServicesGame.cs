@@ -54,6 +54,13 @@ public sealed class ServicesGame : IDisposable
     /// <summary>The longest frame stepped through <see cref="Step"/>, milliseconds of wall time.</summary>
     public double WorstFrameMs { get; private set; }
 
+    /// <summary>
+    /// A frame this long waited on the network (the tests' downloads time out after 1 s): far past any frame's
+    /// work even on a busy machine, so it tells a download on the game's thread from one beside it. What a frame
+    /// costs is measured in the benchmarks, not here.
+    /// </summary>
+    public const double StalledFrameMs = 500;
+
     /// <summary>Distance the rider rode forward in the frames stepped through <see cref="Step"/> (runs restarted included).</summary>
     public float Ridden { get; private set; }
 

@@ -20,6 +20,10 @@ public class TerrainManagerTests
         public void ProcessItemInfo(Keypoint[] keypoints) => processed.Add(keypoints);
 
         public void ProcessItemToSpawn(float left, float right) => spawned.Add((left, right));
+
+        public readonly List<(float From, float To)> keptClear = new();
+
+        public void KeepLandingClear(float from, float to) => keptClear.Add((from, to));
     }
 
     // Ordinary runs fall by 1, chasm runs carry a gap: the appended kind shows in the last placed keypoint.

@@ -15,9 +15,10 @@ namespace Powderline.Server.Tests.GameClient;
 internal sealed class ControllerScene
 {
     /// <param name="analytics">The usage events' sender, placed before the controller as the game places it.</param>
-    public ControllerScene(string servicesAddress, string dataFolder, LocalAnalytics? analytics = null)
+    /// <param name="settings">The saved settings of an earlier launch; new ones when null.</param>
+    public ControllerScene(string servicesAddress, string dataFolder, LocalAnalytics? analytics = null, ISettingsStore? settings = null)
     {
-        Scene = new Scene { Settings = new MemorySettingsStore() };
+        Scene = new Scene { Settings = settings ?? new MemorySettingsStore() };
         if (analytics is not null)
             Scene.Services.Set(analytics);
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();

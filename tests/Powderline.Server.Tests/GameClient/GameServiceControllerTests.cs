@@ -61,24 +61,29 @@ public sealed partial class GameServiceControllerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_leaderboard_button_signs_in_first_and_opens_the_board_on_the_next_press()
+    public async Task The_leaderboard_button_with_the_service_away_shows_the_own_runs_at_once_and_the_board_once_it_answers()
     {
         var port = ServiceProcess.FreePort();
         var game = new ControllerScene($"http://127.0.0.1:{port}", _game);
         Assert.True(await game.Until(() => !game.Controller.gameService.IsSigningIn), "the sign-in at start ends");
         Assert.False(game.Controller.isLogin, "a service that is away signs no one in");
+        game.Summary(distance: 500, runTime: 50, trickPoints: 200);
 
+        game.Controller.ShowLeaderboard();
+
+        Assert.Equal(1, game.Screen.Shown);
+        Assert.Equal(BoardStatus.Unreachable, game.Controller.board.Status);
+        Assert.Equal(LeaderboardBoard.UnreachableMessage, game.Controller.board.Message);
+        Assert.Equal(700, Assert.Single(game.Controller.board.Lines).Score);
+        Assert.True(game.Controller.gameService.IsSigningIn, "the press tries the sign-in again");
+
+        // The service comes up: the next press signs in and the board read follows by itself.
+        Assert.True(await game.Until(() => !game.Controller.gameService.IsSigningIn));
         await using var database = await new SqliteBackend().CreateDatabaseAsync();
         await using var service = await ServiceHost.StartAsync(database, $"--urls=http://127.0.0.1:{port}");
         game.Controller.ShowLeaderboard();
-        Assert.True(game.Controller.gameService.IsSigningIn, "the press starts a sign-in");
-        Assert.Equal(0, game.Screen.Shown);
-        Assert.True(await game.Until(() => game.Controller.isLogin));
-        Assert.Equal(0, game.Screen.Shown);
-
-        game.Controller.ShowLeaderboard();
-        Assert.Equal(1, game.Screen.Shown);
         Assert.True(await game.Until(() => game.Controller.board.Status == BoardStatus.Online));
+        Assert.Equal(2, game.Screen.Shown);
     }
 
     [Fact]

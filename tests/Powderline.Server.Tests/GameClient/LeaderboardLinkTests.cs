@@ -100,21 +100,43 @@ public sealed class LeaderboardLinkTests : IDisposable
     }
 
     [Fact]
-    public async Task A_service_that_lost_the_player_gets_a_new_registration_and_the_run()
+    public async Task A_refused_token_is_reported_and_kept_until_the_player_registers_again()
     {
         await using (var first = await new SqliteBackend().CreateDatabaseAsync())
         await using (var host = await ServiceHost.StartAsync(first))
         using (var link = new LeaderboardLink(host.Address, _game))
             Assert.Equal(ReplyKind.Answered, await link.SignInAsync());
+        var accountFile = Path.Combine(_game, AccountFile.FileName);
+        var kept = File.ReadAllBytes(accountFile);
+        // A service that does not know this registration (restored from an old backup, say).
         await using var fresh = await new SqliteBackend().CreateDatabaseAsync();
-        await using var empty = await ServiceHost.StartAsync(fresh);
-        using var relaunched = new LeaderboardLink(empty.Address, _game);
+        await using var other = await ServiceHost.StartAsync(fresh);
+        using var capture = new LogCapture();
+        using var relaunched = new LeaderboardLink(other.Address, _game);
         var before = relaunched.Account;
 
         var report = await relaunched.ReportAsync(Run(800));
+        var again = await relaunched.SendWaitingAsync();
 
-        Assert.Equal(1, report.Sent);
+        Assert.Equal(new SendReport(0, 1, null, ReplyKind.Unauthorized), report);
+        Assert.Equal(ReplyKind.Unauthorized, again.Ended);
+        Assert.True(relaunched.RegistrationRefused, "the refusal is known to the game");
+        Assert.Equal(before, relaunched.Account);
+        Assert.Equal(kept, File.ReadAllBytes(accountFile));
+        Assert.Equal(1, new RunOutbox(_game).Count);
+        Assert.Equal(0, await fresh.CountAsync("SELECT COUNT(*) FROM players"));
+        Assert.Single(capture.Lines, line => line.Level == LogLevel.Warning && line.Message.Contains("refused this game's registration", StringComparison.Ordinal));
+        Assert.DoesNotContain(capture.Lines, line => line.Message.Contains(before!.Token, StringComparison.Ordinal));
+
+        // The player asks for a new registration: the old one is kept aside, and the waiting run goes under the new one.
+        Assert.Equal(ReplyKind.Answered, await relaunched.RegisterAgainAsync());
+        var sent = await relaunched.SendWaitingAsync();
+
+        Assert.Equal(1, sent.Sent);
+        Assert.False(relaunched.RegistrationRefused);
         Assert.NotEqual(before, relaunched.Account);
+        Assert.Equal(kept, File.ReadAllBytes(accountFile + AccountFile.ReplacedSuffix));
+        Assert.Equal(relaunched.Account, new AccountFile(_game).Load());
         Assert.Equal(1, await fresh.CountAsync("SELECT COUNT(*) FROM bests WHERE score = 800"));
     }
 

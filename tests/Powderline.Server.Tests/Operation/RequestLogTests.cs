@@ -39,7 +39,15 @@ public sealed class RequestLogTests : IDisposable
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "leaderboard.db")));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
-        // The write-ahead log and its index exist while the service runs.
+        // The write-ahead log and its index exist while a connection is open. The service's pooled ones may have
+        // been closed by another test clearing SQLite's pools (they are the process's), so hold one of our own.
+        await using var open = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "leaderboard.db")};Pooling=False");
+        await open.OpenAsync();
+        await using (var read = open.CreateCommand())
+        {
+            read.CommandText = "SELECT COUNT(*) FROM players";
+            await read.ExecuteScalarAsync();
+        }
         var journals = Directory.GetFiles(data, "leaderboard.db-*");
         Assert.NotEmpty(journals);
         foreach (var journal in journals)

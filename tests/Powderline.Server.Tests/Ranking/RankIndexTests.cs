@@ -64,9 +64,9 @@ public sealed class RankIndexTests
         await fixture.FlushAsync();
         _database[BoardId.AllTime][1] = (2, 700);
         await index.RaiseAsync(BoardId.AllTime, 2, 700, default);
-        Assert.Null(await index.RankAsync(BoardId.AllTime, 700, default));
 
-        Assert.Equal(1, await ReadyRankAsync(index, BoardId.AllTime, 700));
+        // The first rank asked for waits for the rebuild it starts, rather than count in the database.
+        Assert.Equal(1, await index.RankAsync(BoardId.AllTime, 700, default));
         Assert.Equal(2, await index.RankAsync(BoardId.AllTime, 500, default));
         Assert.Equal(3, await index.RankAsync(BoardId.AllTime, 300, default));
     }

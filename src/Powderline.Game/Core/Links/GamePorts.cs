@@ -48,6 +48,9 @@ public sealed class GamePorts
     /// <summary>Opens the menus' addresses; a scene without a desktop only checks and logs them.</summary>
     public IAddressOpener Addresses { get; set; } = new LoggedAddressOpener();
 
+    /// <summary>The desktop's clipboard, or none.</summary>
+    public IClipboard Clipboard { get; set; } = NoClipboard.Instance;
+
     /// <summary>A fresh null blur per scene: it keeps the on/off state it is given.</summary>
     public IScreenBlur ScreenBlur { get; set; } = new NullScreenBlur();
 
@@ -96,6 +99,7 @@ public sealed class GamePorts
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IRunWeather weather) { Weather = weather; installed++; }
         if (part is IAddressOpener opener) { Addresses = opener; installed++; }
+        if (part is IClipboard clipboard) { Clipboard = clipboard; installed++; }
         if (part is IScreenBlur blur) { ScreenBlur = blur; installed++; }
         if (part is ILeaderboardScreen leaderboardScreen) { LeaderboardScreen = leaderboardScreen; installed++; }
         if (part is IGhostRider ghost) { Ghost = ghost; installed++; }

@@ -1,25 +1,36 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Presentation.Backdrop;
 
 /// <summary>
-/// When the bolts strike: at night, every so often (from the cosmetic stream), a bolt is shown for a moment at a
-/// random place along the horizon, then hidden again until the next strike.
+/// Strikes of lightning: a bolt shown for a moment at a place along the horizon, the sky lit by its flash, and
+/// thunder rolling in a second or two later (sound travels slower than light). At night it strikes on its own every
+/// so often (from the cosmetic stream) while <see cref="automatic"/> is set; <see cref="Strike()"/> strikes at once,
+/// for whatever else brings a storm.
 /// </summary>
 public sealed class LightningStrikes : Component
 {
     public GameObject? bolt;
+    public SkyFlash? flash;
     public WeatherManager? weather;
+
+    /// <summary>Strikes on its own at night; cleared, it strikes only when asked.</summary>
+    public bool automatic = true;
 
     /// <summary>Seconds between strikes.</summary>
     public FloatRange interval = new(5f, 14f);
 
     /// <summary>Seconds a bolt stays in the sky.</summary>
     public float flashTime = 0.4f;
+
+    /// <summary>Seconds from a strike to its thunder: the strikes are far off.</summary>
+    public FloatRange thunderDelay = new(0.8f, 2.4f);
 
     /// <summary>Where along the horizon the bolt's foot lands, in the sky's units.</summary>
     public FloatRange footX = new(-6f, 6f);
@@ -28,8 +39,15 @@ public sealed class LightningStrikes : Component
 
     private float m_NextStrike;
     private float m_Shown;
+    private float m_ThunderIn = -1f;
+    private GamePorts m_Ports = null!;
 
     public bool Striking => bolt is { ActiveSelf: true };
+
+    /// <summary>Thunder is on its way: it rolls in after the strike's delay.</summary>
+    public bool ThunderPending => m_ThunderIn >= 0f;
+
+    protected override void Awake() => m_Ports = GamePorts.Of(Scene);
 
     protected override void Start()
     {
@@ -37,12 +55,32 @@ public sealed class LightningStrikes : Component
         m_NextStrike = interval.Random(RandomStreams.Cosmetic);
     }
 
+    /// <summary>Strikes now, at a random place along the horizon.</summary>
+    public void Strike() => Strike(footX.Random(RandomStreams.Cosmetic));
+
+    /// <summary>Strikes now with the bolt's foot at <paramref name="x"/> (sky units): bolt, flash, then thunder.</summary>
+    public void Strike(float x)
+    {
+        m_Shown = 0f;
+        if (bolt is not null)
+        {
+            bolt.Transform.LocalPosition = new Vector3(x, footY, bolt.Transform.LocalPosition.Z);
+            // Shown anew even if a bolt is still up, so it takes a new shape.
+            bolt.SetActive(false);
+            bolt.SetActive(true);
+        }
+
+        flash?.Flash();
+        m_ThunderIn = thunderDelay.Random(RandomStreams.Cosmetic);
+    }
+
     protected override void Update()
     {
-        if (bolt is null)
-            return;
         float dt = Time.DeltaTime;
-        if (bolt.ActiveSelf)
+        if (m_ThunderIn >= 0f && (m_ThunderIn -= dt) < 0f)
+            m_Ports.Sound.PlaySfx(SoundType.Thunder);
+
+        if (bolt is { ActiveSelf: true })
         {
             m_Shown += dt;
             if (m_Shown >= flashTime)
@@ -50,14 +88,12 @@ public sealed class LightningStrikes : Component
             return;
         }
 
-        if (weather is { IsNight: false })
+        if (!automatic || weather is { IsNight: false })
             return;
         m_NextStrike -= dt;
         if (m_NextStrike > 0f)
             return;
         m_NextStrike = interval.Random(RandomStreams.Cosmetic);
-        m_Shown = 0f;
-        bolt.Transform.LocalPosition = new Vector3(footX.Random(RandomStreams.Cosmetic), footY, bolt.Transform.LocalPosition.Z);
-        bolt.SetActive(true);
+        Strike();
     }
 }

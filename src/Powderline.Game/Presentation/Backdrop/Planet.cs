@@ -9,7 +9,8 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// <summary>
 /// The sun or the moon: while shown it travels half an ellipse, rising on the left, over the time the sky keeps it
 /// up (the day for the sun, the night for the moon). The sun's flare fades over the first half of the day and its
-/// glow over dawn; the moon's stay faint.
+/// glow over dawn; the moon's stay faint. A body behind the far ranges (rising, setting) has no lens flare: the
+/// flare, drawn over the whole scene, fades out while the mountains hide the body and back in as it clears them.
 /// </summary>
 public sealed class Planet : Component
 {
@@ -39,16 +40,32 @@ public sealed class Planet : Component
     /// <summary>The day whose lengths set the pace of the arc.</summary>
     public WeatherManager? weather;
 
+    /// <summary>The ranges that can stand between the camera and the body.</summary>
+    public Ridgeline[] horizon = [];
+
+    /// <summary>How fast the flare fades out behind a ridge and back in, share of its strength per second.</summary>
+    public float flareFadeSpeed = 2f;
+
     private float m_CenterX, m_CenterY, m_CenterZ;
     private float m_Timer;
     private float m_Angle;
     private float m_FlarePower;
     private float m_GlowPower;
     private Material? m_MatSun, m_MatFlare, m_MatGlow;
+    private float m_Clear = 1f;
+    private bool m_ClearKnown;
+    private int m_FramesShown;
+    private Camera? m_Camera;
 
     public float Angle => m_Angle;
     public float FlarePower => m_FlarePower;
     public float GlowPower => m_GlowPower;
+
+    /// <summary>0 while the mountains hide the body (no flare), 1 in the open sky, between while it fades.</summary>
+    public float Clear => m_Clear;
+
+    /// <summary>The flare's strength as drawn: its power on the arc, faded behind the mountains.</summary>
+    public float DrawnFlarePower => (type == Type.Moon ? MoonPower : m_FlarePower) * m_Clear;
     public Material? SunMaterial => m_MatSun;
     public Material? FlareMaterial => m_MatFlare;
     public Material? GlowMaterial => m_MatGlow;
@@ -71,9 +88,27 @@ public sealed class Planet : Component
         m_Timer = 0f;
         m_FlarePower = 0f;
         UpdatePlanet(0f);
+        m_ClearKnown = false;
+        m_FramesShown = 0;
+        m_Clear = BehindRidge() ? 0f : 1f;
+        m_MatFlare?.SetFloat(PowerProperty, DrawnFlarePower);
     }
 
-    protected override void Update() => Advance(Time.DeltaTime);
+    protected override void Update()
+    {
+        Advance(Time.DeltaTime);
+        // The flare fades as the body goes behind a ridge or comes out; in the first two frames after it is shown it
+        // takes the state of the moment, as the camera and the ranges find their places in the first frame's late
+        // step (a flight starting, the ranges following the camera).
+        m_ClearKnown = ++m_FramesShown >= 2;
+    }
+
+    /// <summary>Places the body where it is <paramref name="seconds"/> after it rose.</summary>
+    public void Place(float seconds)
+    {
+        m_Timer = 0f;
+        Advance(seconds);
+    }
 
     /// <summary>Moves the body <paramref name="seconds"/> further along its arc.</summary>
     public void Advance(float seconds)
@@ -87,6 +122,28 @@ public sealed class Planet : Component
         float dawn = weather?.DawnLength ?? 0f;
         m_GlowPower = Mathf.Lerp(0.8f, 0.2f, dawn > 0f ? m_Timer / dawn : 1f);
         UpdatePlanet(m_Angle);
+        float clear = BehindRidge() ? 0f : 1f;
+        m_Clear = m_ClearKnown ? Mathf.MoveTowards(m_Clear, clear, flareFadeSpeed * seconds) : clear;
+        m_MatFlare?.SetFloat(PowerProperty, DrawnFlarePower);
+    }
+
+    /// <summary>Whether one of the ranges stands between the camera and the body's centre.</summary>
+    public bool BehindRidge()
+    {
+        if (horizon.Length == 0)
+            return false;
+        if (m_Camera is null || m_Camera.IsDestroyed)
+            m_Camera = Scene.MainCamera;
+        if (m_Camera is null)
+            return false;
+        var eye = m_Camera.Transform.Position;
+        var body = Transform.Position;
+        foreach (var ridge in horizon)
+        {
+            if (ridge.Hides(eye, body))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Places the body at <paramref name="angle"/> radians along its arc and sets its flare and glow.</summary>
@@ -94,7 +151,7 @@ public sealed class Planet : Component
     {
         Transform.LocalPosition = new Vector3(-(m_CenterX + a * MathF.Cos(angle)), m_CenterY + b * MathF.Sin(angle), m_CenterZ);
         bool moon = type == Type.Moon;
-        m_MatFlare?.SetFloat(PowerProperty, moon ? MoonPower : m_FlarePower);
+        m_MatFlare?.SetFloat(PowerProperty, DrawnFlarePower);
         m_MatGlow?.SetFloat(PowerProperty, moon ? MoonPower : m_GlowPower);
     }
 

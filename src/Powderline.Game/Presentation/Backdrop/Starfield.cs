@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 
@@ -7,15 +8,25 @@ namespace Powderline.Game.Presentation.Backdrop;
 
 /// <summary>
 /// The night's stars: each time the field is shown it scatters <see cref="maxStars"/> faint stars over an ellipse
-/// twice as wide as high, then brightens them for <see cref="fadeInTime"/> seconds. Drawn as one mesh of small
-/// diamonds, rewritten in place; the scattering draws from the cosmetic stream.
+/// twice as wide as high, which come out over <see cref="fadeInTime"/> seconds, each at its own moment and pace and
+/// to its own brightness. Stars behind the <see cref="occluder"/> (the moon's disc) are not drawn. Drawn as one
+/// mesh of small diamonds, rewritten in place; the scattering draws from the cosmetic stream.
 /// </summary>
 public sealed class Starfield : Component
 {
+    /// <summary>Seconds from showing the field until the last star is fully out.</summary>
     public float fadeInTime = 1f;
 
-    /// <summary>Opacity added to every star in every frame of the fade-in.</summary>
-    public float fadeInSpeed = 2f;
+    /// <summary>The share of <see cref="fadeInTime"/> a star takes to come out, at least and at most.</summary>
+    public float shortestFade = 0.25f;
+    public float longestFade = 0.45f;
+
+    /// <summary>The least brightness a star comes out to (the most is 1).</summary>
+    public float dimmest = 0.45f;
+
+    /// <summary>A disc in front of the stars (the moon's), with its radius in the field's units; none when null.</summary>
+    public Transform? occluder;
+    public float occluderRadius;
 
     public int maxStars = 1000;
 
@@ -46,14 +57,53 @@ public sealed class Starfield : Component
 
     protected override void OnEnable() => Create();
 
-    protected override void Update()
+    protected override void Update() => Advance(Time.DeltaTime);
+
+    /// <summary>Brings the stars <paramref name="seconds"/> further out and hides those behind the occluder.</summary>
+    public void Advance(float seconds)
     {
-        if (m_Timer > fadeInTime)
-            return;
+        bool fading = m_Timer <= fadeInTime;
+        if (fading)
+        {
+            m_Timer += seconds;
+            for (int i = 0; i < m_Points.Length; i++)
+            {
+                ref var star = ref m_Points[i];
+                float t = star.fade > 0f ? Mathf.Clamp01((m_Timer - star.delay) / star.fade) : 1f;
+                // Eased in and out, so a star neither pops on nor stops short.
+                star.alpha = star.faint + (star.brightness - star.faint) * t * t * (3f - 2f * t);
+            }
+        }
+
+        if (HideOccluded() || fading)
+            WriteColors();
+    }
+
+    /// <summary>Marks the stars the occluder's disc covers; answers whether any changed.</summary>
+    private bool HideOccluded()
+    {
+        bool shown = occluder is not null && occluder.GameObject.ActiveInHierarchy && occluderRadius > 0f;
+        var centre = Vector2.Zero;
+        if (shown)
+        {
+            var local = Transform.InverseTransformPoint(occluder!.Position);
+            centre = new Vector2(local.X, local.Y);
+        }
+
+        bool changed = false;
         for (int i = 0; i < m_Points.Length; i++)
-            m_Points[i].alpha = MathF.Min(1f, m_Points[i].alpha + fadeInSpeed);
-        WriteColors();
-        m_Timer += Time.DeltaTime;
+        {
+            ref var star = ref m_Points[i];
+            float reach = occluderRadius + star.size * 0.5f;
+            bool hidden = shown && Vector2.DistanceSquared(star.position, centre) < reach * reach;
+            if (hidden != star.hidden)
+            {
+                star.hidden = hidden;
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Scatters the stars anew, faint.</summary>
@@ -66,14 +116,21 @@ public sealed class Starfield : Component
         for (int i = 0; i < m_Points.Length; i++)
         {
             var p = InsideUnitCircle(random);
+            float faint = random.Range(0.01f, 0.1f);
+            float fade = random.Range(shortestFade, longestFade) * fadeInTime;
             m_Points[i] = new StarParticle
             {
                 position = new Vector2(p.X * universeSize, p.Y * universeSize * 0.5f),
                 size = random.Range(smallSize, bigSize),
-                alpha = random.Range(0.01f, 0.1f),
+                alpha = faint,
+                faint = faint,
+                brightness = random.Range(dimmest, 1f),
+                fade = fade,
+                delay = random.Range(0f, MathF.Max(0f, fadeInTime - fade)),
             };
         }
 
+        HideOccluded();
         WriteMesh();
     }
 
@@ -123,7 +180,7 @@ public sealed class Starfield : Component
         var c = m_Mesh.Colors;
         for (int i = 0; i < m_Points.Length; i++)
         {
-            var color = Color.White.WithAlpha(m_Points[i].alpha);
+            var color = Color.White.WithAlpha(m_Points[i].hidden ? 0f : m_Points[i].alpha);
             int o = i * 4;
             c[o] = c[o + 1] = c[o + 2] = c[o + 3] = color;
         }

@@ -36,6 +36,9 @@ public sealed class GaussianBlur : ImageEffect, IScreenBlur
     public Quality quality = Quality.LITTLE_KERNEL;
     public float sigma = 10f;
 
+    /// <summary>On for the whole launch, whatever the screens switch (the game was started blurred to look at the blur).</summary>
+    public bool holdOn;
+
     private string? m_Shader;
 
     /// <summary>Materials made so far; each enabling makes a fresh one.</summary>
@@ -44,7 +47,7 @@ public sealed class GaussianBlur : ImageEffect, IScreenBlur
     bool IScreenBlur.enabled
     {
         get => Enabled;
-        set => Enabled = value;
+        set => Enabled = value || holdOn;
     }
 
     protected override void OnEnable() => Init();

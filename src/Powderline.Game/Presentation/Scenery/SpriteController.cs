@@ -5,12 +5,16 @@ using Powderline.Game.Presentation.Weather;
 namespace Powderline.Game.Presentation.Scenery;
 
 /// <summary>
-/// Gives its sprite a shadow: when it starts, with shadows on in the day settings, a child named after the object
-/// with "_Shadow" appended draws the same sprite with the shadow material, laid onto the slope by a <see cref="SpriteShadow"/>.
+/// Gives its sprite a shadow: when it starts (or when asked, for pooled copies built ahead of play), with shadows on
+/// in the day settings, a child named after the object with "_Shadow" appended draws the same sprite with the
+/// shadow material, laid onto the slope by a <see cref="SpriteShadow"/>. The shadow shows while the sprite does.
 /// </summary>
 public sealed class SpriteController : Component
 {
     public bool hasShadow = true;
+
+    /// <summary>The day whose settings decide on shadows; the scene's when not given.</summary>
+    public WeatherManager? weather;
 
     private SpriteRenderer? m_Renderer;
     private SpriteRenderer? m_ShadowRenderer;
@@ -18,10 +22,15 @@ public sealed class SpriteController : Component
 
     public SpriteShadow? Shadow => m_Shadow;
 
-    protected override void Start()
+    protected override void Start() => MakeShadow();
+
+    /// <summary>Makes the shadow copy now, once, if shadows are on.</summary>
+    public void MakeShadow()
     {
+        if (m_Shadow is not null)
+            return;
         m_Renderer = GetComponent<SpriteRenderer>();
-        var weather = WeatherManager.Instance;
+        var weather = this.weather ?? WeatherManager.Instance;
         if (weather is null || !weather.shadowEnable || !hasShadow || m_Renderer is null)
             return;
         var child = GameObject.CreateChild(GameObject.Name + "_Shadow");
@@ -35,8 +44,11 @@ public sealed class SpriteController : Component
 
     protected override void LateUpdate()
     {
-        // Pooled scenery changes its look when it is taken again; the shadow follows.
-        if (m_ShadowRenderer is not null && m_Renderer is not null && !ReferenceEquals(m_ShadowRenderer.Sprite, m_Renderer.Sprite))
+        // Pooled scenery changes its look when it is taken again, and a shattered rock hides its sprite; the shadow follows.
+        if (m_ShadowRenderer is null || m_Renderer is null)
+            return;
+        if (!ReferenceEquals(m_ShadowRenderer.Sprite, m_Renderer.Sprite))
             m_ShadowRenderer.Sprite = m_Renderer.Sprite;
+        m_ShadowRenderer.Enabled = m_Renderer.Enabled;
     }
 }

@@ -16,6 +16,7 @@ public static class ClipLibrary
         ("smash-fire", ImpactClips.SmashFire),
         ("crash", ImpactClips.Crash),
         ("landing", ImpactClips.Landing),
+        ("thunder", WeatherClips.Thunder),
         ("skiing", SkiingLoop.Make),
         ("music", MusicLoop.Make),
     ];

@@ -9,6 +9,7 @@ namespace Powderline.Game.Presentation.Sound;
 /// Plays the game's sound on three channels of its own object: the music, the one-shots (which overlap) and one
 /// looping effect, the board on snow, whose brightness and level follow the rider's speed. Sounds are asked for by
 /// type and found in the clip table; the profile's switches, read at each request, decide whether one plays.
+/// While the run is paused the board falls silent and the music ducks under the menu.
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusic, IProgressSound
 {
@@ -27,6 +28,12 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
     /// <summary>Level of the board's loop at top speed; it falls to about half when slow.</summary>
     public float loopVolume = 0.45f;
 
+    /// <summary>Share of its level the music keeps while the run is paused.</summary>
+    public float pausedMusicLevel = 0.35f;
+
+    /// <summary>Seconds the music takes to duck under the pause menu, and to come back.</summary>
+    public float duckSeconds = 0.3f;
+
     private AudioSource mMusicSource = null!;
     private AudioSource mSfxSource = null!;
     private AudioSource mSfxLoop = null!;
@@ -35,6 +42,9 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
     private int m_CoinChain;
     private double m_LastCoinTime = double.NegativeInfinity;
     private float m_LoopSpeed;
+    private GameManager? m_Game;
+    private float m_Duck = 1f;
+    private bool m_LoopHeldForPause;
 
     public AudioSource MusicSource => mMusicSource;
 
@@ -53,6 +63,7 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
     {
         m_Profile = Profile.HasInstance ? Profile.Instance : null;
         m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
+        m_Game = GameManager.HasInstance ? GameManager.Instance : null;
     }
 
     protected override void Update()
@@ -60,14 +71,38 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
         // The board hisses brighter and louder the faster it goes; the change is eased, so a bump does not crackle.
         float target = RideSpeed.Of(m_Rider);
         float dt = Time.UnscaledDeltaTime;
+        FollowPause(dt);
         m_LoopSpeed += (target - m_LoopSpeed) * MathF.Min(1f, dt * 6f);
         mSfxLoop.Brightness = 0.3f + 0.7f * m_LoopSpeed;
         // The player's volumes (the settings screen) scale the mix's channel levels, at once.
         float music = m_Profile?.Desktop.MusicVolume ?? 1f, effects = m_Profile?.Desktop.SfxVolume ?? 1f;
         mSfxLoop.Volume = loopVolume * effects * (0.45f + 0.55f * m_LoopSpeed);
-        mMusicSource.Volume = musicVolume * music;
+        mMusicSource.Volume = musicVolume * music * m_Duck;
         mSfxSource.Volume = sfxVolume * effects;
     }
+
+    /// <summary>The board's hiss holds while the run is paused and the music eases down to its paused level, and back.</summary>
+    private void FollowPause(float dt)
+    {
+        bool paused = m_Game is { currentState: GameState.Pause };
+        if (paused && !m_LoopHeldForPause && !mSfxLoop.IsPaused)
+        {
+            mSfxLoop.Pause();
+            m_LoopHeldForPause = true;
+        }
+        else if (!paused && m_LoopHeldForPause)
+        {
+            mSfxLoop.UnPause();
+            m_LoopHeldForPause = false;
+        }
+
+        float duck = paused ? pausedMusicLevel : 1f;
+        float step = duckSeconds > 0f ? dt * (1f - pausedMusicLevel) / duckSeconds : 1f;
+        m_Duck = m_Duck < duck ? MathF.Min(duck, m_Duck + step) : MathF.Max(duck, m_Duck - step);
+    }
+
+    /// <summary>The music's level now, as a share of its own (below 1 while ducked under the pause menu).</summary>
+    public float MusicDuck => m_Duck;
 
     private bool SoundOn => m_Profile?.SoundOn ?? true;
 

@@ -17,4 +17,7 @@ public enum SoundType
     /// <summary>The board on snow, looping on the loop channel.</summary>
     Skiing = 9,
     Landing = 10,
+
+    /// <summary>Thunder rolling after a strike of lightning.</summary>
+    Thunder = 11,
 }

@@ -24,6 +24,9 @@ public sealed record WeatherContent : IValidated
     public float[] shadowDirection { get; init; } = [1f, 1f, 1f];
     public string shadowColor { get; init; } = "#1A2A4A40";
 
+    /// <summary>The scenery that casts shadows, by the names of its templates in the pool "Items".</summary>
+    public string[] shadowCasters { get; init; } = [];
+
     /// <summary>The hour the game opens at; left out, it opens at the start of dawn.</summary>
     public float? startHour { get; init; }
 
@@ -41,6 +44,8 @@ public sealed record WeatherContent : IValidated
         check.Require(shadowScale is >= 0f and <= 10f, "must lie in [0, 10]", nameof(shadowScale));
         check.Require(shadowDirection is { Length: 3 } && Array.TrueForAll(shadowDirection, float.IsFinite),
             "must be a direction (x, y, z)", nameof(shadowDirection));
+        check.Require(shadowCasters is not null && Array.TrueForAll(shadowCasters, n => !string.IsNullOrWhiteSpace(n)),
+            "must be a list of scenery names", nameof(shadowCasters));
         check.Require(startHour is null or (>= 0f and < 24f), "must be an hour in [0, 24)", nameof(startHour));
         check.Nested(nameof(dawn), dawn);
         check.Nested(nameof(day), day);

@@ -35,7 +35,7 @@ public sealed partial class WeatherManager
         moon?.GameObject.SetActive(true);
         stars?.SetActive(true);
         // The sun goes down during the night's first hour (a timer of game time, kept here so a frame allocates nothing).
-        m_HideSunIn = timePerHour;
+        m_HideSunIn = SunsetHours * timePerHour;
     }
 
     public void HideSun() => sun?.GameObject.SetActive(false);

@@ -62,6 +62,9 @@ public sealed partial class WeatherManager : Component, IRunWeather
     private Color m_TopColor, m_MiddleColor, m_BottomColor, m_AmbientColor, m_FogColor, m_GlowColor, m_FlareColor, m_SunColor;
     private bool m_Started;
     private float m_HideSunIn = -1f;
+
+    /// <summary>Hours into the night the sun takes to go down and be hidden.</summary>
+    private const float SunsetHours = 1f;
     private float? m_StartHour;
     private GamePorts m_Ports = null!;
 
@@ -171,21 +174,41 @@ public sealed partial class WeatherManager : Component, IRunWeather
 
         m_CurrentCycleTime = hour * timePerHour;
         currentHour = hour;
-        float sunUp = HoursSince(dawnSettings.start, hour);
-        if (currentPhase == DayPhase.Night)
-        {
-            moon?.Advance(HoursSince(nightSettings.start, hour) * timePerHour);
-            // The sun sets during the night's first hour; past it, it has gone.
-            if (HoursSince(nightSettings.start, hour) >= 1f)
-                HideSun();
-        }
-        else
-        {
-            sun?.Advance(sunUp * timePerHour);
-        }
-
+        ShowSkyAt(hour);
         RefreshColors();
         m_Timer = 0f;
+    }
+
+    /// <summary>
+    /// The sun, the moon and the stars as the cycle would have left them at <paramref name="hour"/>: the sun up from
+    /// dawn's start and setting through the night's first hour (in the colours dusk left it), the moon and the
+    /// stars out for the night, each body as far along its arc as the hours since it rose take it.
+    /// </summary>
+    private void ShowSkyAt(float hour)
+    {
+        bool night = currentPhase == DayPhase.Night;
+        float sinceNight = HoursSince(nightSettings.start, hour);
+        bool sunUp = !night || sinceNight < SunsetHours;
+        moon?.GameObject.SetActive(night);
+        stars?.SetActive(night);
+        if (night)
+            moon?.Place(sinceNight * timePerHour);
+        if (!sunUp)
+        {
+            m_HideSunIn = -1f;
+            HideSun();
+            return;
+        }
+
+        ShowSun(true);
+        sun?.Place(HoursSince(dawnSettings.start, hour) * timePerHour);
+        if (!night)
+            return;
+        m_HideSunIn = (SunsetHours - sinceNight) * timePerHour;
+        m_SunColor = nightSettings.colors.sunColor;
+        m_GlowColor = duskSettings.colors.glowColor;
+        m_FlareColor = duskSettings.colors.flareColor;
+        sun?.UpdateColor(m_SunColor, m_GlowColor, m_FlareColor);
     }
 
     /// <summary>The phase whose hours hold <paramref name="hour"/>; hours between phases count as night.</summary>

@@ -67,15 +67,26 @@ public sealed class AccountFile(string folder)
         }
     }
 
-    public void Delete()
+    /// <summary>Where a registration the player replaced is kept: the old place on the board can still be claimed by hand.</summary>
+    public const string ReplacedSuffix = ".replaced";
+
+    /// <summary>Copies the kept registration aside before the player's new one is saved over it; false when it cannot be.</summary>
+    public bool KeepReplaced()
     {
         try
         {
-            File.Delete(FilePath);
+            if (File.Exists(FilePath))
+            {
+                File.Copy(FilePath, FilePath + ReplacedSuffix, overwrite: true);
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(FilePath + ReplacedSuffix, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            return true;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The old leaderboard registration {FilePath} cannot be removed ({failure.Message}).");
+            Log.Warning($"The old leaderboard registration {FilePath} cannot be kept aside ({failure.Message}); it is not replaced.");
+            return false;
         }
     }
 }

@@ -52,6 +52,26 @@ public sealed class LeaderboardHttp : IDisposable
             : LeaderboardReply<string>.Failed(reply.Kind, reply.Detail);
     }
 
+    /// <summary>Reports unlocked achievements (none: only reads); the answer is every achievement the service holds for the player.</summary>
+    public async Task<LeaderboardReply<List<(string Id, DateTimeOffset At)>>> SyncAchievementsAsync(LeaderboardAccount account,
+        IReadOnlyList<(string Id, DateTimeOffset At)> unlocked, CancellationToken cancellation)
+    {
+        var items = new List<AchievementItemBody>(unlocked.Count);
+        foreach (var (id, at) in unlocked)
+            items.Add(new AchievementItemBody(id, at));
+        var reply = await SendAsync(HttpMethod.Post, $"v1/players/{account.Id:D}/achievements",
+            JsonContent.Create(new AchievementsBody(items), LeaderboardJson.Default.AchievementsBody), account, LeaderboardJson.Default.AchievementsBody, cancellation);
+        if (reply.Kind != ReplyKind.Answered)
+            return LeaderboardReply<List<(string, DateTimeOffset)>>.Failed(reply.Kind, reply.Detail);
+        var held = new List<(string, DateTimeOffset)>();
+        foreach (var item in reply.Value!.Achievements ?? [])
+        {
+            if (item is not null && !string.IsNullOrEmpty(item.Id))
+                held.Add((item.Id, item.UnlockedAt));
+        }
+        return LeaderboardReply<List<(string, DateTimeOffset)>>.Answered(held);
+    }
+
     /// <summary>The all-time board, or the board of the day's run of <paramref name="day"/>.</summary>
     public Task<LeaderboardReply<BoardView>> ReadBoardAsync(Guid? player, int top, int around, CancellationToken cancellation, DateOnly? day = null)
     {
@@ -81,12 +101,13 @@ public sealed class LeaderboardHttp : IDisposable
                     : LeaderboardReply<T>.Answered(value);
             }
             var status = (int)response.StatusCode;
+            // Only a refusal of the request itself is final; a redirect, a missing path (a proxy in the way, a
+            // wrong address) or a failing service may all be mended, so what was sent is kept and sent again.
             var kind = response.StatusCode switch
             {
                 HttpStatusCode.Unauthorized => ReplyKind.Unauthorized,
-                HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests => ReplyKind.Unavailable,
-                _ when status >= 500 => ReplyKind.Unavailable,
-                _ => ReplyKind.Refused,
+                HttpStatusCode.BadRequest or HttpStatusCode.UnprocessableEntity => ReplyKind.Refused,
+                _ => ReplyKind.Unavailable,
             };
             return LeaderboardReply<T>.Failed(kind, $"the service answered {status} {response.ReasonPhrase}");
         }

@@ -16,6 +16,7 @@ namespace Powderline.Game.Services.Leaderboard;
 [JsonSerializable(typeof(AccountFileBody))]
 [JsonSerializable(typeof(BestRunsFile))]
 [JsonSerializable(typeof(DailyRunsFile))]
+[JsonSerializable(typeof(AchievementsBody))]
 internal sealed partial class LeaderboardJson : JsonSerializerContext;
 
 internal sealed record RegisterAnswer(string Id, string Token);
@@ -35,3 +36,8 @@ internal sealed record BestRunsFile(List<PendingRun> Runs);
 
 /// <summary>The player's own best runs of each recent day's run.</summary>
 internal sealed record DailyRunsFile(List<PendingRun> Runs);
+
+/// <summary>Achievements as sent and as the service answers them: each id with the moment it was unlocked.</summary>
+internal sealed record AchievementsBody(List<AchievementItemBody> Achievements);
+
+internal sealed record AchievementItemBody(string Id, DateTimeOffset UnlockedAt);

@@ -4,7 +4,7 @@ namespace Powderline.Game.Services.Leaderboard;
 
 /// <summary>
 /// The game's side of the online leaderboard, with no screen of its own: it registers the player on first use
-/// and keeps the registration, queues every reported run in the outbox before anything is sent, and sends the
+/// and keeps the registration (a refused token is reported, never dropped: only the player replaces it), queues every reported run in the outbox before anything is sent, and sends the
 /// queue oldest first on a background task whenever asked, until it is empty or the service stops answering.
 /// A run leaves the queue only on the service's answer, and carries its own id, so none is lost and none is
 /// counted twice, whatever happens between sending and answer. Every method returns at once with a task;
@@ -18,6 +18,7 @@ public sealed class LeaderboardLink : IDisposable
     private readonly AccountFile _accountFile;
     private readonly SemaphoreSlim _sending = new(1, 1);
     private LeaderboardAccount? _account;
+    private bool _refused;
 
     public LeaderboardLink(Uri address, string dataFolder, TimeSpan? timeout = null)
     {
@@ -66,7 +67,6 @@ public sealed class LeaderboardLink : IDisposable
         {
             var sent = 0;
             SubmitResult? last = null;
-            var registeredAgain = false;
             while (Outbox.Oldest() is { } run)
             {
                 var account = await EnsureAccountAsync(cancellation);
@@ -90,12 +90,13 @@ public sealed class LeaderboardLink : IDisposable
                         Log.Warning($"The leaderboard service refused the run of {run.Score} points ({reply.Detail}); it is not sent again.");
                         Outbox.Remove(run.RunId);
                         break;
-                    case ReplyKind.Unauthorized when !registeredAgain:
-                        // The service no longer knows this registration (a new database): register anew, once a round.
-                        Log.Warning("The leaderboard service does not know this player any more; the game registers anew.");
-                        registeredAgain = true;
-                        Forget();
-                        break;
+                    case ReplyKind.Unauthorized:
+                        // The registration is the player's place on the board: a refusal (a service restored from
+                        // an old backup, a proxy that strips the header) is no reason to drop it, and a silent new
+                        // one would put the same runs on the board twice under two players. The runs wait; the
+                        // player can register again from the settings.
+                        MarkRefused(reply.Detail);
+                        return new SendReport(sent, Outbox.Count, last, ReplyKind.Unauthorized);
                     default:
                         return new SendReport(sent, Outbox.Count, last, reply.Kind);
                 }
@@ -115,9 +116,66 @@ public sealed class LeaderboardLink : IDisposable
     public async Task<LeaderboardReply<string>> SetNameAsync(string name, CancellationToken cancellation = default)
     {
         var account = await SignInAsync(cancellation) == ReplyKind.Answered ? Account : null;
-        return account is null
-            ? LeaderboardReply<string>.Failed(ReplyKind.Unavailable, "the player is not registered")
-            : await _http.SetNameAsync(account, name, cancellation);
+        if (account is null)
+            return LeaderboardReply<string>.Failed(ReplyKind.Unavailable, "the player is not registered");
+        var reply = await _http.SetNameAsync(account, name, cancellation);
+        if (reply.Kind == ReplyKind.Unauthorized)
+            MarkRefused(reply.Detail);
+        return reply;
+    }
+
+    /// <summary>Sends the unlocked achievements the service lacks, and answers all it holds; registers first if need be.</summary>
+    public async Task<LeaderboardReply<List<(string Id, DateTimeOffset At)>>> SyncAchievementsAsync(
+        IReadOnlyList<(string Id, DateTimeOffset At)> unlocked, CancellationToken cancellation = default)
+    {
+        await _sending.WaitAsync(cancellation);
+        try
+        {
+            var account = await EnsureAccountAsync(cancellation);
+            if (account.Kind != ReplyKind.Answered)
+                return LeaderboardReply<List<(string, DateTimeOffset)>>.Failed(account.Kind, account.Detail);
+            var reply = await _http.SyncAchievementsAsync(account.Value!, unlocked, cancellation);
+            if (reply.Kind == ReplyKind.Unauthorized)
+                MarkRefused(reply.Detail);
+            return reply;
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
+    /// <summary>
+    /// Whether the service refused the kept registration's token; the registration stays until the player asks for a
+    /// new one (<see cref="RegisterAgainAsync"/>).
+    /// </summary>
+    public bool RegistrationRefused => Volatile.Read(ref _refused);
+
+    /// <summary>
+    /// Replaces the kept registration with a new one, on the player's explicit wish; the old file is kept beside it
+    /// (<see cref="AccountFile.ReplacedSuffix"/>) until the new one is saved, so a failed attempt loses nothing.
+    /// </summary>
+    public async Task<ReplyKind> RegisterAgainAsync(CancellationToken cancellation = default)
+    {
+        await _sending.WaitAsync(cancellation);
+        try
+        {
+            // The old registration is the player's place on the board: it is not replaced unless it is kept aside.
+            if (_accountFile.IsUnreadable || (Account is not null && !_accountFile.KeepReplaced()))
+                return ReplyKind.Refused;
+            var reply = await _http.RegisterAsync(cancellation);
+            if (reply.Kind != ReplyKind.Answered)
+                return reply.Kind;
+            _accountFile.Save(reply.Value!);
+            Volatile.Write(ref _account, reply.Value);
+            Volatile.Write(ref _refused, false);
+            Log.Info("Registered again at the leaderboard service, as the player asked");
+            return ReplyKind.Answered;
+        }
+        finally
+        {
+            _sending.Release();
+        }
     }
 
     public void Dispose()
@@ -143,9 +201,11 @@ public sealed class LeaderboardLink : IDisposable
         return reply;
     }
 
-    private void Forget()
+    private void MarkRefused(string detail)
     {
-        Volatile.Write(ref _account, null);
-        _accountFile.Delete();
+        if (Volatile.Read(ref _refused))
+            return;
+        Volatile.Write(ref _refused, true);
+        Log.Warning($"The leaderboard service refused this game's registration ({detail}); it is kept, and the runs wait. To start a new place on the board, choose \"Register again\" in the settings.");
     }
 }

@@ -9,7 +9,10 @@ public enum ReplyKind
     /// <summary>The service will never take this request (an implausible run, a bad name): keeping it would help nothing.</summary>
     Refused,
 
-    /// <summary>The service does not know this id and token: the registration is gone and must be made again.</summary>
+    /// <summary>
+    /// The service refused this id and token. The registration is kept (it is the player's place on the board),
+    /// what was sent waits, and only the player replaces the registration.
+    /// </summary>
     Unauthorized,
 
     /// <summary>No answer, a busy or failing service: try again later with the same request.</summary>

@@ -7,9 +7,10 @@ using Powderline.Game.Services.Leaderboard;
 namespace Powderline.Game.Services.Plugin;
 
 /// <summary>
-/// The player's achievements with their progress (0 to 100 percent), kept in a file of the data folder (in memory
-/// only without one). The leaderboard service keeps no achievements, so they stay on this machine. Used on the
-/// main thread.
+/// The player's achievements with their progress (0 to 100 percent), the moment each was unlocked and whether the
+/// leaderboard service has it yet, kept in a file of the data folder (in memory only without one), so they last
+/// offline and reach the service when it answers. A file of an older game (progress alone) is read as it is, its
+/// unlocked achievements without a date. Used on the main thread.
 /// </summary>
 public sealed class AchievementBook
 {
@@ -22,6 +23,8 @@ public sealed class AchievementBook
     private const int MaxIdLength = 64;
 
     private readonly Dictionary<string, double> _progress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTimeOffset> _unlockedAt = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _synced = new(StringComparer.Ordinal);
 
     /// <summary>Set when the file could not be read for its permissions: the player's file is never written over.</summary>
     private bool _unreadable;
@@ -36,6 +39,65 @@ public sealed class AchievementBook
 
     public IReadOnlyDictionary<string, double> Progress => _progress;
 
+    /// <summary>Grows with every change, so a screen redraws only then.</summary>
+    public int Version { get; private set; }
+
+    public bool IsUnlocked(string achievementId) => _progress.TryGetValue(achievementId, out var held) && held >= 100;
+
+    /// <summary>When the achievement was unlocked; null while it is locked, or for one unlocked by an older game.</summary>
+    public DateTimeOffset? UnlockedAt(string achievementId) => _unlockedAt.TryGetValue(achievementId, out var at) ? at : null;
+
+    /// <summary>Unlocks an achievement at <paramref name="at"/>, to be sent to the service; false when it was unlocked already.</summary>
+    public bool Unlock(string achievementId, DateTimeOffset at)
+    {
+        if (!IsId(achievementId) || IsUnlocked(achievementId))
+            return false;
+        _progress[achievementId] = 100;
+        _unlockedAt[achievementId] = at.ToUniversalTime();
+        _synced.Remove(achievementId);
+        Changed();
+        return true;
+    }
+
+    /// <summary>The unlocked achievements the service does not have yet, with their dates.</summary>
+    public List<(string Id, DateTimeOffset At)> Unsynced()
+    {
+        var list = new List<(string, DateTimeOffset)>();
+        foreach (var (id, at) in _unlockedAt)
+        {
+            if (!_synced.Contains(id) && IsUnlocked(id))
+                list.Add((id, at));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Takes the service's answer: what it holds is synced, and what this machine lacks (unlocked on another, under
+    /// the same registration) is unlocked here with the service's date.
+    /// </summary>
+    public void Synced(IReadOnlyList<(string Id, DateTimeOffset At)> held)
+    {
+        foreach (var (id, at) in held)
+        {
+            if (!IsId(id))
+                continue;
+            if (!IsUnlocked(id) || !_unlockedAt.ContainsKey(id))
+            {
+                _progress[id] = 100;
+                _unlockedAt[id] = at.ToUniversalTime();
+            }
+            _synced.Add(id);
+        }
+        Changed();
+    }
+
+    /// <summary>A new registration holds nothing yet: everything unlocked goes to it again.</summary>
+    public void Unsync()
+    {
+        _synced.Clear();
+        Changed();
+    }
+
     /// <summary>Sets an achievement's progress (clamped to 0..100, never lowered); false for an id or a value the book refuses.</summary>
     public bool Report(string achievementId, double progress)
     {
@@ -45,6 +107,7 @@ public sealed class AchievementBook
         if (_progress.TryGetValue(achievementId, out var held) && held >= value)
             return true;
         _progress[achievementId] = value;
+        Version++;
         return Persist();
     }
 
@@ -55,7 +118,16 @@ public sealed class AchievementBook
     public bool ResetAll()
     {
         _progress.Clear();
+        _unlockedAt.Clear();
+        _synced.Clear();
+        Version++;
         return Persist();
+    }
+
+    private void Changed()
+    {
+        Version++;
+        Persist();
     }
 
     /// <summary>One line per achievement, for the log.</summary>
@@ -79,6 +151,13 @@ public sealed class AchievementBook
         return true;
     }
 
+    /// <summary>An older game's file maps each id straight to its progress; this one's holds "achievements".</summary>
+    private static bool IsOlderFile(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        return document.RootElement.ValueKind == JsonValueKind.Object && !document.RootElement.TryGetProperty("achievements", out _);
+    }
+
     private bool Persist()
     {
         if (FilePath is null)
@@ -87,7 +166,10 @@ public sealed class AchievementBook
             return false;
         try
         {
-            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(_progress, PluginJson.Default.DictionaryStringDouble), ownerOnly: false);
+            var entries = new Dictionary<string, AchievementEntry?>(StringComparer.Ordinal);
+            foreach (var (id, progress) in _progress)
+                entries[id] = new AchievementEntry(progress, UnlockedAt(id), _synced.Contains(id));
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(new AchievementsFile(entries), PluginJson.Default.AchievementsFile), ownerOnly: false);
             return true;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
@@ -101,21 +183,43 @@ public sealed class AchievementBook
     {
         if (FilePath is null)
             return;
-        _unreadable = DataFile.Load(FilePath, MaxFileBytes, bytes => JsonSerializer.Deserialize(bytes, PluginJson.Default.DictionaryStringDouble)
-            ?? throw new InvalidDataException("it is empty"), "The achievements", "the game starts with none", out var read) == DataFileStatus.Unreadable;
+        _unreadable = DataFile.Load(FilePath, MaxFileBytes, Decode, "The achievements", "the game starts with none", out var read) == DataFileStatus.Unreadable;
         if (read is null)
             return;
         int refused = 0;
-        foreach (var (id, progress) in read)
+        foreach (var (id, entry) in read)
         {
-            if (IsId(id) && double.IsFinite(progress))
-                _progress[id] = Math.Clamp(progress, 0, 100);
-            else
+            if (!IsId(id) || entry is null || !double.IsFinite(entry.Progress))
+            {
                 refused++;
+                continue;
+            }
+            _progress[id] = Math.Clamp(entry.Progress, 0, 100);
+            if (entry.UnlockedAt is { } at && _progress[id] >= 100)
+                _unlockedAt[id] = at.ToUniversalTime();
+            if (entry.Synced)
+                _synced.Add(id);
         }
 
         // The next save would drop what was refused: the file as it was is kept first.
         if (refused > 0)
             Log.Warning($"{refused} of the achievements in {FilePath} are not ones the game keeps; {DataFile.SetAside(FilePath)}, and the other {_progress.Count} are kept.");
+    }
+
+    /// <summary>Either form of the file as its entries: an older game's (progress alone) has no dates and nothing sent.</summary>
+    private static Dictionary<string, AchievementEntry?> Decode(byte[] bytes)
+    {
+        if (IsOlderFile(bytes))
+        {
+            var older = JsonSerializer.Deserialize(bytes, PluginJson.Default.DictionaryStringDouble)
+                ?? throw new InvalidDataException("it is empty");
+            var entries = new Dictionary<string, AchievementEntry?>(StringComparer.Ordinal);
+            foreach (var (id, progress) in older)
+                entries[id] = new AchievementEntry(progress, null, false);
+            return entries;
+        }
+        var file = JsonSerializer.Deserialize(bytes, PluginJson.Default.AchievementsFile)
+            ?? throw new InvalidDataException("it is empty");
+        return file.Achievements ?? throw new InvalidDataException("it holds no achievements");
     }
 }

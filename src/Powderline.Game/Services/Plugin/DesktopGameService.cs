@@ -8,7 +8,8 @@ namespace Powderline.Game.Services.Plugin;
 /// run on background tasks, and their outcomes reach the controller through <see cref="Deliver"/>, which the
 /// controller calls every frame on the main thread. Reports are queued on disk before they are sent; a queue the
 /// service did not take is sent again after a wait that grows while the service stays away. Without a service
-/// address there is no link, and nothing is sent. Achievements are kept on this machine.
+/// address there is no link, and nothing is sent. Achievements are kept on this machine and, online, sent too; the
+/// display name and a registration the player asks for go the same way.
 /// </summary>
 public sealed class DesktopGameService : IDisposable
 {
@@ -24,6 +25,11 @@ public sealed class DesktopGameService : IDisposable
     private Task<ReplyKind>? m_SignIn;
     private Task<SendReport>? m_Sending;
     private Task<LeaderboardReply<BoardView>>? m_Reading;
+    private Task<ReplyKind>? m_Registering;
+    private Task<LeaderboardReply<string>>? m_Naming;
+    private string m_NamingName = "";
+    private Task<LeaderboardReply<List<(string Id, DateTimeOffset At)>>>? m_Syncing;
+    private IReadOnlyList<(string Id, DateTimeOffset At)> m_SyncingSent = [];
     private DateOnly? m_ReadingDay;
     /// <summary>A read of another board asked for while one was under way; it starts when that one ends.</summary>
     private (bool Asked, DateOnly? Day) m_ReadNext;
@@ -48,6 +54,27 @@ public sealed class DesktopGameService : IDisposable
 
     /// <summary>Called on the main thread after each round of sending.</summary>
     public Action<SendReport>? sent;
+
+    /// <summary>Called on the main thread with how a registration the player asked for ended.</summary>
+    public Action<ReplyKind>? registeredAgain;
+
+    /// <summary>Called on the main thread with the name sent and the service's answer to it.</summary>
+    public Action<string, LeaderboardReply<string>>? nameSent;
+
+    /// <summary>Called on the main thread with the achievements sent and the service's answer (all it holds).</summary>
+    public Action<IReadOnlyList<(string Id, DateTimeOffset At)>, LeaderboardReply<List<(string Id, DateTimeOffset At)>>>? achievementsSynced;
+
+    public bool IsSyncingAchievements => m_Syncing is not null;
+
+    /// <summary>Whether the service refused the kept registration; it stays until the player registers again.</summary>
+    public bool RegistrationRefused => m_Link?.RegistrationRefused ?? false;
+
+    /// <summary>Whether the game holds a registration at the service.</summary>
+    public bool IsRegistered => m_Link?.Account is not null;
+
+    public bool IsRegistering => m_Registering is not null;
+
+    public bool IsNaming => m_Naming is not null;
 
     public bool IsOnline => m_Link is not null && !m_Disposed;
 
@@ -111,6 +138,37 @@ public sealed class DesktopGameService : IDisposable
         m_Reading = Task.Run(() => link.ReadBoardAsync(day: day));
     }
 
+    /// <summary>Replaces the registration with a new one, as the player asked (confirmed in the settings); one at a time.</summary>
+    public void RegisterAgain()
+    {
+        if (!IsOnline || m_Registering is not null)
+            return;
+        var link = m_Link!;
+        m_Registering = Task.Run(() => link.RegisterAgainAsync());
+    }
+
+    /// <summary>Sends the display name; a name asked for while one is under way waits for the next call.</summary>
+    public bool SendName(string name)
+    {
+        if (!IsOnline || m_Naming is not null)
+            return false;
+        var link = m_Link!;
+        m_NamingName = name;
+        m_Naming = Task.Run(() => link.SetNameAsync(name));
+        return true;
+    }
+
+    /// <summary>Sends the unlocked achievements the service lacks (none: reads what it holds); false while a round is under way.</summary>
+    public bool SyncAchievements(IReadOnlyList<(string Id, DateTimeOffset At)> unlocked)
+    {
+        if (!IsOnline || m_Syncing is not null)
+            return false;
+        var link = m_Link!;
+        m_SyncingSent = unlocked;
+        m_Syncing = Task.Run(() => link.SyncAchievementsAsync(unlocked));
+        return true;
+    }
+
     public void ReportAchievement(string achievementId, double progress)
     {
         if (Achievements.Report(achievementId, progress))
@@ -169,6 +227,25 @@ public sealed class DesktopGameService : IDisposable
                 m_ReadNext = default;
                 LoadBoard(next);
             }
+        }
+        if (m_Registering is { IsCompleted: true } registering)
+        {
+            m_Registering = null;
+            var kind = Outcome(registering, ReplyKind.Unavailable, "registering again");
+            registeredAgain?.Invoke(kind);
+            if (kind == ReplyKind.Answered && Waiting > 0)
+                SendWaiting();
+        }
+        if (m_Naming is { IsCompleted: true } naming)
+        {
+            m_Naming = null;
+            nameSent?.Invoke(m_NamingName, Outcome(naming, LeaderboardReply<string>.Failed(ReplyKind.Unavailable, "the name could not be sent"), "sending the name"));
+        }
+        if (m_Syncing is { IsCompleted: true } syncing)
+        {
+            m_Syncing = null;
+            achievementsSynced?.Invoke(m_SyncingSent, Outcome(syncing,
+                LeaderboardReply<List<(string, DateTimeOffset)>>.Failed(ReplyKind.Unavailable, "the achievements could not be sent"), "sending achievements"));
         }
         if (m_RetryIn >= 0f)
         {

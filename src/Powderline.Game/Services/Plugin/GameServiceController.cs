@@ -14,9 +14,10 @@ namespace Powderline.Game.Services.Plugin;
 /// (queued, so a service that is away loses nothing), and keeps <see cref="board"/>, the leaderboard screen's
 /// model, up to date. The service's answers come back on the main thread, in <see cref="Update"/>. A day's run
 /// is kept among that day's own best runs too, goes to the service with its day and seed when it beats the day's
-/// best, and the board opened from its summary is that day's.
+/// best, and the board opened from its summary is that day's. The display name and the registration (the
+/// settings' Online screen) and the achievements (kept here, sent when the service answers) go through it too.
 /// </summary>
-public sealed class GameServiceController : Singleton<GameServiceController>, IQuitHandler
+public sealed partial class GameServiceController : Singleton<GameServiceController>, IQuitHandler
 {
     /// <summary>Whether the player is signed in; false at start, set by a successful sign-in, never cleared.</summary>
     public bool isLogin;
@@ -43,6 +44,8 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
     private long m_ReportedBest;
     private Guid? m_LatestRun;
     private Guid? m_LatestDailyRun;
+    /// <summary>The leaderboard was opened before a sign-in succeeded: it is read once one does.</summary>
+    private bool m_BoardWanted;
 
     /// <summary>The run reported through <see cref="ReportScore"/> and not yet seen by its summary.</summary>
     private PendingRun? m_Reported;
@@ -56,6 +59,9 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         gameService.signedIn = OnSignedIn;
         gameService.boardRead = OnBoardRead;
         gameService.sent = OnSent;
+        gameService.registeredAgain = OnRegisteredAgain;
+        gameService.nameSent = OnNameSent;
+        gameService.achievementsSynced = OnAchievementsSynced;
         GameManager.onLevelCompleted += OnRunSummary;
     }
 
@@ -112,12 +118,21 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
             m_Ports.LeaderboardScreen.ShowLeaderboard(board);
             return;
         }
+        board.ForDay(day);
         if (!isLogin)
         {
+            // The service has not answered yet: the player's own runs at once, with the line saying the board is
+            // out of reach (or, while the first sign-in is still under way, that it is loading), while a sign-in is
+            // tried again; the board is read as soon as one succeeds.
+            m_BoardWanted = true;
+            if (gameService.IsSigningIn)
+                board.ShowOwn(BoardStatus.Loading, LeaderboardBoard.LoadingMessage, OwnRuns(), OwnLatest(), gameService.Waiting);
+            else
+                ShowOwnRuns();
+            m_Ports.LeaderboardScreen.ShowLeaderboard(board);
             Login();
             return;
         }
-        board.ForDay(day);
         board.ShowLoading(gameService.Waiting);
         gameService.LoadBoard(day);
         m_Ports.LeaderboardScreen.ShowLeaderboard(board);
@@ -141,6 +156,8 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         // The event is static; a summary of another scene (another test's) is not this one's business.
         if (!ReferenceEquals(Engine.Core.Scene.Current, Scene) || stats is null)
             return;
+        // The achievements the run unlocked go together now, whatever becomes of the run itself.
+        SyncAchievements();
         // A run ridden with help is kept off every board, the own best runs too: those go to the service at each
         // sign-in, and they are what the player's best runs are compared by.
         if (RiddenWithHelp)
@@ -194,6 +211,14 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
         }
         Log.Info("Login success");
         isLogin = true;
+        SendPendingName();
+        SyncAchievements(evenIfNothing: true);
+        if (m_BoardWanted)
+        {
+            m_BoardWanted = false;
+            board.ShowLoading(gameService.Waiting);
+            gameService.LoadBoard(board.Day);
+        }
         // The best own run goes with every sign-in under its own run id: the service counts it once, and a best
         // ridden offline, before the online board was turned on, reaches the board too.
         if (bestRuns.Runs.Count > 0)
@@ -221,6 +246,11 @@ public sealed class GameServiceController : Singleton<GameServiceController>, IQ
 
     private void OnSent(SendReport report)
     {
+        if (report.Ended == ReplyKind.Answered)
+        {
+            SendPendingName();
+            SyncAchievements();
+        }
         if (report.Sent > 0)
             Log.Info("Reported score to leaderboard successfully");
         else if (report.Waiting > 0)

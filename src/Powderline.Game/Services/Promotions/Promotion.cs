@@ -50,6 +50,13 @@ public sealed class Promotion : Singleton<Promotion>
 
     public IAddressOpener opener = new LoggedAddressOpener();
 
+    /// <summary>
+    /// The largest picture kept, pixels: what the popup draws in the largest window it is laid out for. A larger
+    /// one is shrunk on the download's task, so no frame pays for uploading pixels that are never seen.
+    /// </summary>
+    public int maxPictureWidth = 2400;
+    public int maxPictureHeight = 1040;
+
     /// <summary>Downloads the list and pictures; the installer gives one when a list address is set.</summary>
     public WebDownloader? downloader;
 
@@ -102,7 +109,8 @@ public sealed class Promotion : Singleton<Promotion>
         if (m_PictureTask is not null || !Uri.TryCreate(currentGame.PictureURL(screenType), UriKind.Absolute, out var address))
             return;
         var from = downloader;
-        m_PictureTask = Task.Run(() => FetchPictureAsync(from, address));
+        var fit = (maxPictureWidth, maxPictureHeight);
+        m_PictureTask = Task.Run(() => FetchPictureAsync(from, address, fit));
     }
 
     /// <summary>Starts the list's download, unless one is already under way.</summary>
@@ -259,13 +267,13 @@ public sealed class Promotion : Singleton<Promotion>
             : new ListOutcome(null, $"the list from {address} is refused: {fault}");
     }
 
-    private static async Task<PictureOutcome> FetchPictureAsync(WebDownloader from, Uri address)
+    private static async Task<PictureOutcome> FetchPictureAsync(WebDownloader from, Uri address, (int Width, int Height) fit)
     {
         var download = await from.GetAsync(address, MaxPictureBytes);
         if (!download.Succeeded)
             return new PictureOutcome(null, download.Fault);
         return PictureDecoder.TryDecode(download.Bytes!, out var decoded, out var fault)
-            ? new PictureOutcome(decoded, "")
+            ? new PictureOutcome(PictureScaler.FitWithin(decoded, Math.Max(1, fit.Width), Math.Max(1, fit.Height)), "")
             : new PictureOutcome(null, $"the picture from {address} is refused: {fault}");
     }
 

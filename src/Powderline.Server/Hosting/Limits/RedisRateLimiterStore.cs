@@ -43,20 +43,11 @@ public sealed class RedisRateLimiterStore(IConnectionMultiplexer redis, string p
 
         public override RateLimiterStatistics? GetStatistics() => null;
 
-        protected override RateLimitLease AttemptAcquireCore(int permitCount)
-        {
-            if (permitCount == 0)
-                return Lease.Granted;
-            try
-            {
-                return Decide(permitCount, (RedisResult[])TakeScript.Evaluate(store.DatabaseOf(), Arguments(permitCount))!);
-            }
-            catch (Exception failure) when (failure is RedisException or TimeoutException)
-            {
-                store.Warn(failure);
-                return fallback.AttemptAcquire(permitCount);
-            }
-        }
+        // Answering here would block a request's thread on Redis, and two hundred such requests starve the thread
+        // pool. ASP.NET Core's limiter asks this first and, on a refusal, asks AcquireAsync, which counts in Redis
+        // without blocking; so this refuses at once, with no Retry-After, and the count happens there.
+        protected override RateLimitLease AttemptAcquireCore(int permitCount) =>
+            permitCount == 0 ? Lease.Granted : Lease.AskAsynchronously;
 
         protected override async ValueTask<RateLimitLease> AcquireAsyncCore(int permitCount, CancellationToken cancellationToken)
         {
@@ -97,6 +88,8 @@ public sealed class RedisRateLimiterStore(IConnectionMultiplexer redis, string p
     private sealed class Lease(bool acquired, TimeSpan? retryAfter) : RateLimitLease
     {
         public static readonly Lease Granted = new(true, null);
+
+        public static readonly Lease AskAsynchronously = new(false, null);
 
         public override bool IsAcquired => acquired;
 

@@ -17,6 +17,7 @@ public class ClipTests
         { "smash-fire", 0.3f, 1.2f },
         { "crash", 0.5f, 1.5f },
         { "landing", 0.2f, 0.8f },
+        { "thunder", 2f, 4.5f },
         { "skiing", 1f, 4f },
         { "music", 60f, 180f },
     };
@@ -62,6 +63,34 @@ public class ClipTests
                 peak = MathF.Max(peak, MathF.Abs(s[i]));
             Assert.True(peak > 0.05f, $"half a second of near silence at {start / (float)AudioMixer.SampleRate:F1} s");
         }
+    }
+
+    [Fact]
+    public void Thunder_is_a_deep_rumble_that_rolls_and_dies_away()
+    {
+        var s = ClipLibrary.Make("thunder").Samples;
+        int rate = AudioMixer.SampleRate;
+        int crossings = 0;
+        for (int i = 1; i < s.Length; i++)
+            crossings += (s[i - 1] < 0f) != (s[i] < 0f) ? 1 : 0;
+        float perSecond = crossings / (s.Length / (float)rate);
+        Assert.True(perSecond < 700f, $"thunder is low, not hiss: {perSecond:0} zero crossings a second");
+
+        // Its loudness over tenths of a second: it swells again after it first fades (it rolls), and ends quietly.
+        int window = rate / 10;
+        var levels = new List<float>();
+        for (int start = 0; start + window <= s.Length; start += window)
+        {
+            double e = 0;
+            for (int i = start; i < start + window; i++)
+                e += s[i] * s[i];
+            levels.Add((float)Math.Sqrt(e / window));
+        }
+        int swells = 0;
+        for (int i = 2; i < levels.Count - 2; i++)
+            swells += levels[i] > levels[i - 2] * 1.15f && levels[i] >= levels[i - 1] && levels[i] >= levels[i + 1] ? 1 : 0;
+        Assert.True(swells >= 2, $"the rumble swells {swells} times");
+        Assert.True(levels[^1] < levels.Max() * 0.15f, "it dies away by the end");
     }
 
     [Fact]

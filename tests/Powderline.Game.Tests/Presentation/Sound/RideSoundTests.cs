@@ -43,6 +43,31 @@ public class RideSoundTests
     }
 
     [Fact]
+    public void Pausing_a_run_silences_the_board_and_ducks_the_music_and_resuming_brings_both_back()
+    {
+        var scene = Screens.ScreenScenes.OnTitle(beforeStart: s => Composition.SoundInstaller.Install(s, SoundScenes.Shipped));
+        Screens.ScreenScenes.Tap(scene);
+        Seconds(scene, 1.5f);
+        var loop = Sounds.LoopSource;
+        Assert.True(loop.IsPlaying && !loop.IsPaused, "the board hisses while riding");
+        float riding = Sounds.MusicSource.Volume;
+
+        Screens.ScreenScenes.Type(scene, Engine.Input.Key.Escape);
+        Assert.Equal(GameState.Pause, Flow.currentState);
+        Screens.ScreenScenes.Settle(scene);
+        Assert.True(loop.IsPaused, "the board's hiss stops on pause");
+        Assert.True(Sounds.MusicSource.IsPlaying && !Sounds.MusicSource.IsPaused, "the music plays on under the menu");
+        Assert.True(MathF.Abs(Sounds.MusicSource.Volume - riding * Sounds.pausedMusicLevel) < 0.01f,
+            $"the music ducks to {Sounds.pausedMusicLevel:P0} of its level ({Sounds.MusicSource.Volume} of {riding})");
+
+        Screens.ScreenScenes.Click(scene, Screens.ScreenScenes.Gui.pause!.btnResume);
+        Assert.True(Until(scene, () => Flow.currentState == GameState.GamePlay, 6f), "the run goes on after the countdown");
+        Seconds(scene, 0.5f);
+        Assert.False(loop.IsPaused, "the board hisses again");
+        Assert.True(MathF.Abs(Sounds.MusicSource.Volume - riding) < 0.01f, "the music comes back to its level");
+    }
+
+        [Fact]
     public void The_board_loop_is_brighter_and_louder_the_faster_the_rider_goes()
     {
         (float Speed, float Brightness, float Volume) RideFor3Seconds(float drop)
@@ -62,6 +87,36 @@ public class RideSoundTests
     }
 
     [Fact]
+    public void A_busy_moment_at_full_speed_stays_under_the_limiter()
+    {
+        // Music, the board at speed, and a landing into a quick line of coins: the mix's levels leave room for all
+        // of it, so the limiter above 0.8 does not squash it.
+        var scene = Build(Slope(20f, 8f));
+        StartRun(scene);
+        Seconds(scene, 3f);
+        Assert.True(Sounds.LoopSource.IsPlaying && Sounds.MusicSource.IsPlaying);
+        float loudest = 0f;
+        void Listen(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Frames(scene, 1);
+                loudest = MathF.Max(loudest, scene.Audio.LastBlockPeak);
+            }
+        }
+
+        Sounds.PlaySfx(SoundType.Landing);
+        for (int coin = 0; coin < 8; coin++)
+        {
+            Sounds.PlaySfx(SoundType.CoinCollect);
+            Listen(6);
+        }
+
+        Listen(30);
+        Assert.True(loudest <= 0.8f, $"the busiest moment peaks at {loudest:F3}, into the limiter above 0.8");
+    }
+
+        [Fact]
     public void A_coin_a_power_up_and_smashes_play_their_own_sounds_and_a_chain_of_coins_climbs_in_pitch()
     {
         var scene = Build(Slope(20f, 4f));

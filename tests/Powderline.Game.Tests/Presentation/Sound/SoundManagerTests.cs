@@ -87,6 +87,8 @@ public class SoundManagerTests
         profile.SoundOn = profile.MusicOn = false;
 
         sound.StopMusic();
+        // The pause fades out over a few milliseconds, then holds.
+        host.Step();
         float music = sound.MusicSource.PlaybackTime, loop = sound.LoopSource.PlaybackTime;
         host.Step(30);
         Assert.Equal(music, sound.MusicSource.PlaybackTime);

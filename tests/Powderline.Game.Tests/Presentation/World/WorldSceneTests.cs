@@ -30,6 +30,61 @@ public class WorldSceneTests
     }
 
     [Fact]
+    public void The_scenery_the_day_names_casts_shadows_that_lie_on_the_ground_under_it()
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, Autoplay = true }, 7);
+        var casters = WeatherContent.Load(new ContentLoader(Folder)).shadowCasters;
+        Assert.NotEmpty(casters);
+        int seen = 0;
+        for (int second = 0; second < 40; second++)
+        {
+            host.Run(1f);
+            var shadows = new List<Powderline.Game.Presentation.Scenery.SpriteShadow>();
+            host.Scene.FindAll(shadows);
+            foreach (var shadow in shadows)
+            {
+                if (!shadow.GameObject.ActiveInHierarchy)
+                    continue;
+                var caster = shadow.Transform.Parent!.GameObject;
+                Assert.Contains(caster.GetComponent<Engine.Pooling.PooledObject>()!.TemplateName, casters);
+                var renderer = shadow.GetComponent<SpriteRenderer>()!;
+                Assert.True(renderer.Enabled == caster.GetComponent<SpriteRenderer>()!.Enabled, $"{caster.Name}'s shadow shows while it does");
+                float x = shadow.Transform.Position.X;
+                var origin = renderer.Material!.GetVector(Powderline.Game.Presentation.Scenery.SpriteShadow.OriginProperty);
+                Assert.True(MathF.Abs(origin.X - x) < 0.01f && MathF.Abs(origin.Y - Powderline.Game.Terrain.TerrainManager.GetTerrainHeight(x)) < 0.01f,
+                    $"{caster.Name}'s shadow starts on the ground under it at x {x}, not at {origin}");
+                seen++;
+            }
+        }
+
+        Assert.True(seen > 0, "scenery on the slope casts shadows during play");
+    }
+
+    [Fact]
+    public void A_shadow_caster_the_pool_does_not_know_stops_the_game_at_start_naming_it()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "powderline-casters-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (string file in Directory.GetFiles(Folder, "*", SearchOption.AllDirectories))
+            {
+                string copy = Path.Combine(folder, Path.GetRelativePath(Folder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+
+            File.WriteAllText(Path.Combine(folder, WeatherContent.FileName), Shipped.Replace("\"Tower\"]", "\"Tower\", \"Snowman\"]"));
+            var error = Assert.Throws<ContentException>(() => HeadlessGame.Start(new GameOptions { ContentFolder = folder }, 7));
+            Assert.Contains("shadowCasters", error.Message);
+            Assert.Contains("Snowman", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+        [Fact]
     public void The_game_opens_at_the_hour_asked_for_and_draws_its_world()
     {
         var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = 23f, Autoplay = true }, 5);
@@ -50,6 +105,57 @@ public class WorldSceneTests
         // In a run the scarf grows with speed.
         host.RunUntil(() => GameManager.Instance!.InGamePlay() && GamePorts.Of(scene).Scarf.scarfScale > 0.2f, 30 * 60);
         Assert.True(GamePorts.Of(scene).Scarf.scarfScale > 0.2f, "riding, the scarf grows");
+    }
+
+    [Theory]
+    [InlineData("the sun behind the ridge as dawn begins", 5.05f, false)]
+    [InlineData("sunrise at 6.5 h", 6.5f, true)]
+    [InlineData("sunrise at 7 h", 7f, true)]
+    [InlineData("morning at 8 h", 8f, true)]
+    public void The_sunrise_has_its_sun_and_a_sun_behind_the_mountains_has_no_flare(string label, float hour, bool clear)
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = hour }, 5);
+        host.Step();
+        // On the title, in the time the flare takes to fade: a tenth of an hour.
+        GameManager.Instance!.SkipIntro();
+        host.Run(0.8f);
+        var sun = WeatherManager.Instance!.sun!;
+        var camera = host.Scene.MainCamera!;
+        var onScreen = camera.WorldToScreenPoint(sun.Transform.Position);
+        Assert.True(sun.GameObject.ActiveInHierarchy, $"{label}: the sun is up");
+        Assert.True(onScreen.X > 0f && onScreen.X < camera.PixelWidth && onScreen.Y > 0f && onScreen.Y < camera.PixelHeight,
+            $"{label}: the sun is in the picture, at {onScreen}");
+        Assert.True(clear == !sun.BehindRidge(), $"{label}: the sun is {(clear ? "clear of" : "behind")} the far ridge");
+        float drawn = sun.FlareMaterial!.GetFloat(Planet.PowerProperty);
+        if (clear)
+            Assert.True(drawn > 0f && drawn == sun.FlarePower, $"{label}: the flare shows at its power on the arc ({drawn})");
+        else
+            Assert.True(drawn == 0f, $"{label}: no flare over the slope for a sun behind the mountains ({drawn})");
+    }
+
+    [Fact]
+    public void A_ridgeline_answers_the_height_its_range_is_drawn_at()
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder }, 5);
+        host.Step(30);
+        var ridges = new List<Ridgeline>();
+        host.Scene.FindAll(ridges);
+        Assert.Equal(3, ridges.Count);
+        foreach (var ridge in ridges)
+        {
+            var renderers = new List<SpriteRenderer>();
+            ridge.GameObject.GetComponentsInChildren(renderers);
+            foreach (var tile in renderers)
+            {
+                var mesh = tile.Sprite!.Mesh;
+                // The ridge's points are every third vertex of the body, from the tile's left edge.
+                for (int v = 0; v < 40 * 3; v += 3)
+                {
+                    var world = tile.Transform.TransformPoint(mesh.Vertices[v]);
+                    Assert.True(MathF.Abs(world.Y - ridge.HeightAt(world.X)) < 0.01f, $"{ridge.GameObject.Name} at x {world.X}: drawn at {world.Y}, answered {ridge.HeightAt(world.X)}");
+                }
+            }
+        }
     }
 
     [Fact]

@@ -14,4 +14,8 @@ public sealed class NullTerrainItems : ITerrainItems
     public void ProcessItemToSpawn(float left, float right)
     {
     }
+
+    public void KeepLandingClear(float from, float to)
+    {
+    }
 }
