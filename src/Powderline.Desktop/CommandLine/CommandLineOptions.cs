@@ -14,6 +14,9 @@ internal sealed record CommandLineOptions
     /// <summary>The autopilot plays, through the same touch events as a player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How the autopilot rides: the expert (the default), or a novice who sees only the screen and reacts late.</summary>
+    public Powderline.Game.Autopilot.AutopilotSkill AutopilotSkill { get; init; }
+
     /// <summary>Frames of 1/60 s a headless run lasts.</summary>
     public int? Frames { get; init; }
 

@@ -17,7 +17,9 @@ internal static class CommandLineParser
 
           (no options)         play in a window
           --headless           run the game without a window; needs --frames
-          --autoplay           let the autopilot play (in the window, or headless with a line about its runs)
+          --autoplay [SKILL]   let the autopilot play (in the window, or headless with a line about its runs):
+                               expert (the default), or novice (a new player: sees only the screen, reacts
+                               200 ms late, give or take 80 ms, never flips)
           --frames N           with --headless: run N frames of 1/60 s, then print a summary line
           --seed N             seed the game's random numbers, so that runs repeat exactly (0 to 887503680)
           --seed-code CODE     the same with a run's 6-character seed code (as on the pause screen and the
@@ -74,11 +76,29 @@ internal static class CommandLineParser
             if (!seen.Add(name))
                 return CommandLineParseResult.Invalid($"{name} is given more than once");
 
-            if (name is "--headless" or "--autoplay")
+            if (name == "--headless")
             {
                 if (inlineValue is not null)
                     return CommandLineParseResult.Invalid($"{name} takes no value");
-                options = name == "--headless" ? options with { Headless = true } : options with { Autoplay = true };
+                options = options with { Headless = true };
+                continue;
+            }
+
+            if (name == "--autoplay")
+            {
+                // The skill is optional: a following word that is not a flag is it.
+                string? skill = inlineValue;
+                if (skill is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    skill = args[++i];
+                var chosen = skill switch
+                {
+                    null or "expert" => Powderline.Game.Autopilot.AutopilotSkill.Expert,
+                    "novice" => Powderline.Game.Autopilot.AutopilotSkill.Novice,
+                    _ => (Powderline.Game.Autopilot.AutopilotSkill?)null,
+                };
+                if (chosen is null)
+                    return CommandLineParseResult.Invalid($"--autoplay takes expert or novice, not '{skill}'");
+                options = options with { Autoplay = true, AutopilotSkill = chosen.Value };
                 continue;
             }
 

@@ -39,6 +39,7 @@ internal static class GameLauncher
                 DataFolder = dataFolder,
                 Settings = FileSettingsStore.Open(dataFolder),
                 Autoplay = options.Autoplay,
+                AutopilotSkill = options.AutopilotSkill,
                 TimeOfDay = options.TimeOfDay,
                 Controller = options.Controller,
                 // A headless run opens nothing on the desktop; it logs what it would have opened.

@@ -25,16 +25,21 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
 
     public int Count(RunEndCause cause) => Runs.Count(r => r.Cause == cause);
 
-    public float MedianDistance
+    /// <summary>Runs ended by a tree; the other obstacle crashes were rocks and the like.</summary>
+    public int TreeCrashes => Runs.Count(r => r.Obstacle is Items.Obstacle.Type.Tree1 or Items.Obstacle.Type.Tree2);
+
+    /// <summary>The middle run's length in game seconds.</summary>
+    public float MedianSeconds => Median(r => r.Seconds);
+
+    public float MedianDistance => Median(r => r.Distance);
+
+    private float Median(Func<AutopilotRun, float> of)
     {
-        get
-        {
-            if (Runs.Count == 0)
-                return 0f;
-            var sorted = Runs.Select(r => r.Distance).Order().ToArray();
-            int middle = sorted.Length / 2;
-            return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) * 0.5f;
-        }
+        if (Runs.Count == 0)
+            return 0f;
+        var sorted = Runs.Select(of).Order().ToArray();
+        int middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) * 0.5f;
     }
 
     /// <summary>Coins collected per run, on average.</summary>
@@ -51,9 +56,9 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
     public double ScorePerUnitMax => Runs.Where(r => r.Distance > 0f).Select(r => r.Score / (double)r.Distance).DefaultIfEmpty(0).Max();
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"autopilot runs={Runs.Count} median={MedianDistance:F0} worst={WorstDistance:F0} best={BestDistance:F0} " +
+        $"autopilot runs={Runs.Count} median={MedianDistance:F0} median-seconds={MedianSeconds:F1} worst={WorstDistance:F0} best={BestDistance:F0} " +
         $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} grinds={Grinds} wingsuit-flights={WingsuitFlights} " +
-        $"coins-per-run={CoinsPerRun:F1} bad-landing={Count(RunEndCause.BadLanding)} ended-by-a-rock={Count(RunEndCause.Rock)} chasm-fall={Count(RunEndCause.ChasmFall)} " +
+        $"coins-per-run={CoinsPerRun:F1} bad-landing={Count(RunEndCause.BadLanding)} ended-by-a-rock={Count(RunEndCause.Rock)} of-them-trees={TreeCrashes} chasm-fall={Count(RunEndCause.ChasmFall)} " +
         $"score-per-second-max={ScorePerSecondMax:F1} score-per-unit-max={ScorePerUnitMax:F2} " +
         $"unexplained={Count(RunEndCause.Unexplained)} not-ended={Count(RunEndCause.NotEnded)} stuck={StuckRuns} nan-frames={NanFrames}");
 }

@@ -14,6 +14,18 @@ public static class AutopilotSession
         return Play(host, frames);
     }
 
+    /// <summary>
+    /// The first run of a fresh profile (the tutorial paged through first) on <paramref name="seed"/>, ridden by the
+    /// autopilot of <paramref name="skill"/> until it ends or <paramref name="maxFrames"/> have passed.
+    /// </summary>
+    public static AutopilotRun FirstRun(string contentFolder, long seed, AutopilotSkill skill, int maxFrames)
+    {
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = contentFolder, Autoplay = true, AutopilotSkill = skill }, seed);
+        var pilot = host.Scene.FindFirst<RideAutopilot>()!;
+        host.RunUntil(() => pilot.Runs.Count > 0, maxFrames);
+        return pilot.Runs.Count > 0 ? pilot.Runs[0] : pilot.CurrentRun ?? default;
+    }
+
     /// <summary>Steps a game that holds an autopilot; the report covers the runs so far, the one in play last.</summary>
     public static AutopilotReport Play(HeadlessHost host, int frames)
     {

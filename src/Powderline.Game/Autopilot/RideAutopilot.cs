@@ -159,7 +159,12 @@ public sealed partial class RideAutopilot : Component
         }
 
         if (m_State == GameState.GamePlay && RideScreenUp())
-            Ride(Rider.Instance!);
+        {
+            if (IsNovice)
+                RideAsNovice(Rider.Instance!);
+            else
+                Ride(Rider.Instance!);
+        }
         else
             DriveScreens();
     }
@@ -176,15 +181,18 @@ public sealed partial class RideAutopilot : Component
             m_ProgressX = Rider.Instance!.Trans.Position.X;
             m_ProgressTime = Time.Time;
             m_LastRiderState = Rider.State.None;
+            m_HitObstacle = null;
         }
         else if (state is GameState.GameOver or GameState.Revive && m_RunOpen)
         {
             m_RunOpen = false;
             var rider = Rider.Instance!;
-            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), CauseOf(rider),
-                m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime));
+            var cause = CauseOf(rider);
+            m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), cause,
+                m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime, cause == RunEndCause.Rock ? m_HitObstacle : null));
         }
 
+        ForgetNoviceTouches();
         Release();
     }
 
@@ -217,6 +225,7 @@ public sealed partial class RideAutopilot : Component
         WatchProgress(rider);
         if (state == Rider.State.Grinding && m_LastRiderState != Rider.State.Grinding)
             m_RunGrinds++;
+        NoteObstacleHit(rider, state);
         if (rider.IsWingsuit)
         {
             if (!m_WasWingsuit)

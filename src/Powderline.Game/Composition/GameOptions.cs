@@ -31,6 +31,9 @@ public sealed class GameOptions
     /// <summary>The autopilot plays, through the same touch events as a player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How the autopilot rides, when it plays.</summary>
+    public Autopilot.AutopilotSkill AutopilotSkill { get; init; } = Autopilot.AutopilotSkill.Expert;
+
     /// <summary>The hour (0 to 24) the game's day opens at, in place of the authored one; null keeps it.</summary>
     public float? TimeOfDay { get; init; }
 

@@ -30,7 +30,7 @@ public static class PlayerInstaller
             : null;
         Install(context.Scene, settings, catalog, experimental);
         if (context.Options.Autoplay && context.Options.Replay is null)
-            InstallAutopilot(context.Scene);
+            InstallAutopilot(context.Scene, context.Options.AutopilotSkill);
     }
 
     /// <summary>
@@ -107,12 +107,12 @@ public static class PlayerInstaller
     }
 
     /// <summary>The autopilot, which plays through the same touch events as a player.</summary>
-    public static void InstallAutopilot(Scene scene)
+    public static void InstallAutopilot(Scene scene, AutopilotSkill skill = AutopilotSkill.Expert)
     {
         var pilot = scene.CreateObject("Autopilot");
         // The pilot plays through input alone: a replay of its game, which has no pilot, is the same game.
         pilot.Fingerprinted = false;
-        pilot.AddComponent<RideAutopilot>();
+        pilot.AddComponent<RideAutopilot>(p => p.skill = skill);
     }
 
     /// <summary>The wingsuit: a child of the rider with its own box (sized like the character's when it opens), off until flown.</summary>

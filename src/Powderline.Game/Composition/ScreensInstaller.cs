@@ -47,6 +47,7 @@ public static class ScreensInstaller
         manager.tutorial.Build(menus);
         manager.gamehud = Screen<GameHud>(canvas, "Game Hud", manager);
         manager.gamehud.Build();
+        GamePorts.Of(scene).Install(manager.gamehud);
         manager.powerUpSlider = Gauge<PowerupSlider>(manager.gamehud.GameObject, "Magnet Gauge", 280f, 1000f, 420f, 90f);
         manager.powerUpSlider.Build();
         manager.powerUpSlider.GameObject.SetActive(false);

@@ -92,6 +92,11 @@ public static class TerrainInstaller
                 t.customSequences.Add(sequence.ToSequence());
             foreach (var sequence in content.chasmSequences)
                 t.chasmSequences.Add(sequence.ToSequence());
+            foreach (var sequence in content.openingSequences)
+                t.openingSequences.Add(sequence.ToSequence());
+            foreach (var sequence in content.openingChasmSequences)
+                t.openingChasmSequences.Add(sequence.ToSequence());
+            t.openingSequenceCount = content.openingSequenceCount;
         });
 
         GamePorts.Of(scene).Install(manager);
@@ -215,7 +220,7 @@ public static class TerrainInstaller
     private static int LargestRailPoints(TerrainContent content)
     {
         int largest = 2;
-        foreach (var list in new[] { content.customSequences, content.chasmSequences })
+        foreach (var list in content.AllSequences)
         {
             foreach (var sequence in list)
             {

@@ -21,8 +21,8 @@ public sealed partial class CameraManager
     /// <summary>The lead factor (<see cref="offset"/> x) that puts the rider at <see cref="crashScreenPosition"/>.</summary>
     private float CrashLead()
     {
-        float span = 1f - 2f * playerScreenPosition;
-        return MathF.Abs(span) > 1e-4f ? (1f - 2f * crashScreenPosition) / span : 0f;
+        float halfHeight = ViewHalfHeight();
+        return LeadOf((1f - 2f * crashScreenPosition) * halfHeight * (m_Camera?.Aspect ?? 16f / 9f), halfHeight);
     }
 
     /// <summary>Moves the camera toward the tracking position for a frame of <paramref name="updateTime"/> seconds.</summary>

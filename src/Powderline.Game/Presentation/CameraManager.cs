@@ -94,7 +94,6 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     private Camera? m_Camera;
     private GamePorts m_Ports = null!;
-    private Vector3 m_Point;
     private float m_FieldOfView;
 
     /// <summary>Vertical field of view in degrees; writing it sets the engine camera's.</summary>
@@ -133,7 +132,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         timeSpeed = Time.TimeScale;
         float slowMotion = 1f;
         var rider = FollowedRider();
-        bool tracking = trackPlayer && rider is not null;
+        // A rider switched off (a camera moved by hand over the slope) is not followed: the camera stays where it is put.
+        bool tracking = trackPlayer && rider is not null && rider.Trans.GameObject.ActiveInHierarchy;
         if (tracking)
         {
             Track(rider!, updateTime, ref slowMotion);
@@ -153,7 +153,11 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         if (float.IsNaN(trackingPosition.X))
             return;
         if (tracking)
+        {
             Follow(rider!.Crashed, updateTime);
+            if (holdFraming && !rider.Crashed)
+                HoldFraming(rider.Trans.Position.X, rider.Trans.DrawnPosition.Y);
+        }
         else
             ForgetMotion();
         // A paused game is never resumed by the camera.
@@ -171,16 +175,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         var rider = playerTrans ?? FollowedRider()?.Trans;
         if (rider is null || m_Camera is null)
             return;
-        var camera = Transform.Position;
-        var anchor = PlayerAnchor();
-        float span = MathF.Abs(anchor.X - camera.X);
-        if (span > 1e-6f)
-            offset.X = MathF.Abs(camera.X - rider.Position.X) / span;
+        offset.X = LeadOf(MathF.Abs(Transform.Position.X - rider.Position.X), ViewHalfHeight());
     }
-
-    /// <summary>The point of the game plane at the rider's screen anchor (viewport (playerScreenPosition, 0)).</summary>
-    public Vector3 PlayerAnchor() =>
-        m_Camera?.ViewportToWorldPoint(new Vector3(playerScreenPosition, 0f, -Transform.Position.Z)) ?? Transform.Position;
 
     private IFollowedRider? FollowedRider()
     {
@@ -218,10 +214,19 @@ public sealed partial class CameraManager : Singleton<CameraManager>
             }
         }
 
+        FindCeiling(riderPosition.X, updateTime);
         float fovTarget = Mathf.Lerp(Mathf.Clamp(fov, fovRange.min, fovRange.max), chasmFov, chasmApproachScale);
         float drop = Mathf.Clamp(height * heightOffsetStrength, 0f, maxHeightOffset);
         float xTarget = chasmOffsetX ? Mathf.Lerp(1f, chasmOffset, chasmApproachScale) : 1f;
         float xRate = offsetLerpSpeed.X;
+        if (airLeadHeight > 0f && height > 0f)
+        {
+            // High above the slope the rider moves toward the middle: the view then reaches less far ahead and down
+            // the slope, and need not pull back as far to show it.
+            float high = Mathf.Clamp01(height / airLeadHeight);
+            xTarget = MathF.Min(xTarget, Mathf.Lerp(1f, airLead, high));
+            xRate = MathF.Max(xRate, airLeadRate);
+        }
         if (rider.Crashed)
         {
             xTarget = CrashLead();
@@ -234,23 +239,33 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         trackingFOV = Mathf.Lerp(trackingFOV, fovTarget, fovLerpSpeed * updateTime);
         offset.X = Mathf.Lerp(offset.X, xTarget, xRate * updateTime);
         FieldOfView = trackingFOV;
-        m_Point = PlayerAnchor();
-        var camera = Transform.Position;
         // Framed on the drawn rider, so a rider in flight glides across the view instead of stepping with physics.
         var drawn = riderTransform.DrawnPosition;
-        float trackingX = drawn.X + MathF.Abs(m_Point.X - camera.X) * offset.X;
+        float trackingX = drawn.X + CentreAhead(offset.X, ViewHalfHeight());
 
         float tanHalfFov = MathF.Tan(trackingFOV * 0.5f * Mathf.Deg2Rad);
         float halfHeight = MathF.Abs(startDepth - offset.Z) * tanHalfFov;
         float aspect = m_Camera?.Aspect ?? 16f / 9f;
         // A crash is framed with the ground under it; a ride with the slope ahead as far as the view's right edge.
-        float aheadX = rider.Crashed ? riderPosition.X : trackingX + halfHeight * aspect * (1f + groundLookAhead);
+        float halfWidth = halfHeight * aspect;
+        float aheadX = rider.Crashed ? riderPosition.X : trackingX + halfWidth + (1f - playerScreenPosition) * LeadWidth(halfHeight) * groundLookAhead;
         var (framingDrop, framingDepth) = FrameGround(riderPosition.Y, riderPosition.X, aheadX, halfHeight, tanHalfFov);
+        // Held, the drop for the rider's height never lifts it past the ceiling.
+        if (holdFraming)
+            drop = MathF.Min(drop, Ceiling(halfHeight));
         drop = MathF.Max(drop, framingDrop);
 
         float dropRate = drop <= offset.Y ? fallingLerpModifier : 1f;
         offset.Y = Mathf.Lerp(offset.Y, drop, offsetLerpSpeed.Y * updateTime * dropRate);
-        offset.Z = Mathf.Lerp(offset.Z, MathF.Max(depthRange * speedRatio, framingDepth), offsetLerpSpeed.Z * updateTime);
+        float depthTarget = MathF.Max(depthRange * speedRatio, framingDepth);
+        float depthRate = depthTarget < offset.Z && pullInLerpSpeed > 0f ? pullInLerpSpeed : offsetLerpSpeed.Z;
+        offset.Z = Mathf.Lerp(offset.Z, depthTarget, depthRate * updateTime);
+        // Held, the follow aims at least as far back as the held framing needs, so the two never pull against each other.
+        if (holdFraming && !rider.Crashed)
+        {
+            offset.Z = MathF.Max(offset.Z, HeldDistance(riderPosition.X, riderTransform.DrawnPosition.Y) + startDepth);
+            offset.Z = MathF.Min(offset.Z, WidestDistance() + startDepth);
+        }
         trackingPosition = new Vector3(trackingX, drawn.Y - offset.Y, startDepth - offset.Z);
     }
 

@@ -16,10 +16,20 @@ public sealed record CameraSettings : IValidated
     public static CameraSettings Load(ContentLoader content) => content.Load(FileName, GameContentJson.Default.CameraSettings);
 
     public float? playerScreenPosition { get; init; }
+    public float? maxLeadAspect { get; init; }
+    public float? airLead { get; init; }
+    public float? airLeadHeight { get; init; }
+    public float? airLeadRate { get; init; }
     public float? playerScreenHeight { get; init; }
     public float? maxPlayerScreenHeight { get; init; }
+    public bool? holdFraming { get; init; }
+    public float? riderHalfHeight { get; init; }
+    public float? hudMargin { get; init; }
+    public float? ceilingDropRate { get; init; }
     public float? groundMargin { get; init; }
     public float? maxFramingDepth { get; init; }
+    public float? wingsuitFramingDepth { get; init; }
+    public float? pullInLerpSpeed { get; init; }
     public float? groundLookAhead { get; init; }
     public float? heightZoomStrength { get; init; }
     public float? heightOffsetStrength { get; init; }
@@ -54,8 +64,17 @@ public sealed record CameraSettings : IValidated
         Share(check, nameof(crashScreenPosition), crashScreenPosition);
         if (playerScreenHeight is { } low && maxPlayerScreenHeight is { } high)
             check.Require(high >= low, "must not be below playerScreenHeight", nameof(maxPlayerScreenHeight));
+        NotNegative(check, nameof(riderHalfHeight), riderHalfHeight);
+        check.Require(hudMargin is null or (>= 0f and < 0.5f), "must lie in [0, 0.5)", nameof(hudMargin));
+        Positive(check, nameof(ceilingDropRate), ceilingDropRate);
+        check.Require(airLead is null or (>= -1f and <= 1f), "must lie in [-1, 1]", nameof(airLead));
+        NotNegative(check, nameof(airLeadHeight), airLeadHeight);
+        Positive(check, nameof(airLeadRate), airLeadRate);
+        check.Require(maxLeadAspect is null or 0f or (>= 1f and <= 4f), "must be 0 (off) or a view shape from 1 to 4", nameof(maxLeadAspect));
         check.Require(groundMargin is null or (>= 0f and < 0.5f), "must lie in [0, 0.5)", nameof(groundMargin));
         NotNegative(check, nameof(maxFramingDepth), maxFramingDepth);
+        NotNegative(check, nameof(wingsuitFramingDepth), wingsuitFramingDepth);
+        NotNegative(check, nameof(pullInLerpSpeed), pullInLerpSpeed);
         check.Require(groundLookAhead is null or (>= 0f and <= 1f), "must lie in [0, 1]", nameof(groundLookAhead));
         NotNegative(check, nameof(heightZoomStrength), heightZoomStrength);
         NotNegative(check, nameof(heightOffsetStrength), heightOffsetStrength);
@@ -99,8 +118,18 @@ public sealed record CameraSettings : IValidated
         camera.playerScreenPosition = playerScreenPosition ?? camera.playerScreenPosition;
         camera.playerScreenHeight = playerScreenHeight ?? camera.playerScreenHeight;
         camera.maxPlayerScreenHeight = maxPlayerScreenHeight ?? camera.maxPlayerScreenHeight;
+        camera.holdFraming = holdFraming ?? camera.holdFraming;
+        camera.riderHalfHeight = riderHalfHeight ?? camera.riderHalfHeight;
+        camera.hudMargin = hudMargin ?? camera.hudMargin;
+        camera.ceilingDropRate = ceilingDropRate ?? camera.ceilingDropRate;
+        camera.maxLeadAspect = maxLeadAspect ?? camera.maxLeadAspect;
+        camera.airLead = airLead ?? camera.airLead;
+        camera.airLeadHeight = airLeadHeight ?? camera.airLeadHeight;
+        camera.airLeadRate = airLeadRate ?? camera.airLeadRate;
         camera.groundMargin = groundMargin ?? camera.groundMargin;
         camera.maxFramingDepth = maxFramingDepth ?? camera.maxFramingDepth;
+        camera.wingsuitFramingDepth = wingsuitFramingDepth ?? camera.wingsuitFramingDepth;
+        camera.pullInLerpSpeed = pullInLerpSpeed ?? camera.pullInLerpSpeed;
         camera.groundLookAhead = groundLookAhead ?? camera.groundLookAhead;
         camera.heightZoomStrength = heightZoomStrength ?? camera.heightZoomStrength;
         camera.heightOffsetStrength = heightOffsetStrength ?? camera.heightOffsetStrength;

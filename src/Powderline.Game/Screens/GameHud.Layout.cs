@@ -15,7 +15,7 @@ public sealed partial class GameHud
         BuildGhost(root);
         BuildAchievementNotice(root);
 
-        UiFactory.Panel(root, "Coin Plate", 1560f, 80f, 300f, 100f, ScreenStyle.Panel, 50f);
+        var coinPlate = UiFactory.Panel(root, "Coin Plate", 1560f, 80f, 300f, 100f, ScreenStyle.Panel, 50f);
         UiFactory.Image(root, "Coin Icon", UiShape.Coin, 1455f, 80f, 64f, 64f, ScreenStyle.Gold);
         txtCoins = UiFactory.Text(root, "Coins", "0", 1595f, 80f, 180f, 70f, 56f, align: 0f);
 
@@ -35,5 +35,6 @@ public sealed partial class GameHud
         txtCountdown = UiFactory.Text(countdownPlate.GameObject, "Countdown", string.Empty, 0f, 0f, 900f, 260f, 220f);
         countdownPlate.GameObject.SetActive(false);
         BuildLanding(root);
+        m_TopPanels = [scorePlate, ghostPlate, coinPlate, btnPause, goalBanner];
     }
 }

@@ -17,6 +17,17 @@ public sealed class TerrainContent : IValidated
     public SequenceContent[] chasmSequences { get; set; } = [];
 
     /// <summary>
+    /// The opening of a run: its first <see cref="openingSequenceCount"/> runs are drawn from these in place of the
+    /// ordinary and the chasm runs (an empty list keeps those), so a new player's first minute is gentler.
+    /// </summary>
+    public SequenceContent[] openingSequences { get; set; } = [];
+    public SequenceContent[] openingChasmSequences { get; set; } = [];
+    public int openingSequenceCount { get; set; }
+
+    /// <summary>Every list of runs, the opening ones too.</summary>
+    public IEnumerable<SequenceContent[]> AllSequences => [customSequences, chasmSequences, openingSequences, openingChasmSequences];
+
+    /// <summary>
     /// How far the slope's body reaches below its surface, world units. Deep enough that the following camera,
     /// pulled back and dropped below a high rider, never sees under the slope.
     /// </summary>
@@ -32,14 +43,25 @@ public sealed class TerrainContent : IValidated
         PlacementCheck.Check(check, nameof(titleScreenHills), titleScreenHills);
         check.Each(nameof(customSequences), customSequences, 1);
         check.Each(nameof(chasmSequences), chasmSequences);
-        for (int i = 0; customSequences is not null && i < customSequences.Length; i++)
-        {
-            check.Require(customSequences[i] is null || !customSequences[i].HasChasm,
-                "is an ordinary run; runs with chasms belong in chasmSequences", $"customSequences[{i}]");
-        }
+        check.Each(nameof(openingSequences), openingSequences);
+        check.Each(nameof(openingChasmSequences), openingChasmSequences);
+        check.Require(openingSequenceCount is >= 0 and <= 1000, "must be a whole number from 0 to 1000", nameof(openingSequenceCount));
+        NoChasms(check, nameof(customSequences), customSequences, nameof(chasmSequences));
+        NoChasms(check, nameof(openingSequences), openingSequences, nameof(openingChasmSequences));
+        HaveChasms(check, nameof(chasmSequences), chasmSequences);
+        HaveChasms(check, nameof(openingChasmSequences), openingChasmSequences);
+    }
 
-        for (int i = 0; chasmSequences is not null && i < chasmSequences.Length; i++)
-            check.Require(chasmSequences[i] is null || chasmSequences[i].HasChasm, "has no chasm keypoint", $"chasmSequences[{i}]");
+    private static void NoChasms(ContentValidator check, string field, SequenceContent[]? list, string chasmField)
+    {
+        for (int i = 0; list is not null && i < list.Length; i++)
+            check.Require(list[i] is null || !list[i].HasChasm, $"is an ordinary run; runs with chasms belong in {chasmField}", $"{field}[{i}]");
+    }
+
+    private static void HaveChasms(ContentValidator check, string field, SequenceContent[]? list)
+    {
+        for (int i = 0; list is not null && i < list.Length; i++)
+            check.Require(list[i] is null || list[i].HasChasm, "has no chasm keypoint", $"{field}[{i}]");
     }
 
     /// <summary>The most mesh columns one chunk can have: the title hills drawn at once, or three keypoints in play.</summary>
@@ -49,7 +71,7 @@ public sealed class TerrainContent : IValidated
         foreach (var k in titleScreenHills)
             title += Columns(k);
         int widest = 0;
-        foreach (var list in new[] { customSequences, chasmSequences })
+        foreach (var list in AllSequences)
         {
             foreach (var sequence in list)
             {

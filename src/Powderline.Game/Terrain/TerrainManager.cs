@@ -81,6 +81,11 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>Runs with chasms; may be empty.</summary>
     public List<CustomSequence> chasmSequences = new();
 
+    /// <summary>The opening of a run: its first <see cref="openingSequenceCount"/> runs come from these lists where they are not empty.</summary>
+    public List<CustomSequence> openingSequences = new();
+    public List<CustomSequence> openingChasmSequences = new();
+    public int openingSequenceCount;
+
     /// <summary>Every this-many-th sequence is a chasm run.</summary>
     public int chasmSequenceSpacing = 5;
 
@@ -106,6 +111,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private int m_LastUsedKeypointIndex;
     private float m_NextSequenceInsertPosition;
     private int m_SequenceCount;
+    private int m_OpeningLeft;
     private int m_LastChunk = -1;
     private readonly List<Transform> m_KeptUnder = new();
     private GamePorts m_Ports = null!;
@@ -133,6 +139,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         keypoints = new KeypointGenerator(keypointOrigin, this);
         ReserveGrinds(customSequences);
         ReserveGrinds(chasmSequences);
+        ReserveGrinds(openingSequences);
+        ReserveGrinds(openingChasmSequences);
         m_LastUsedKeypointIndex = 0;
         lastForegroundVertex = new Vector3(keypointOrigin.X, keypointOrigin.Y - foregroundOffset, 0f);
         InsertTitleScreen();
@@ -234,6 +242,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         keypoints.Reset();
         m_LastUsedKeypointIndex = 0;
         m_SequenceCount = 0;
+        m_OpeningLeft = openingSequenceCount;
         ForgetForests();
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         InsertKeypoints(titleScreenHills, true);
@@ -271,11 +280,17 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
             DrawMesh(first, last);
     }
 
-    /// <summary>Appends one run chosen at random; every <see cref="chasmSequenceSpacing"/>-th one has chasms.</summary>
+    /// <summary>
+    /// Appends one run chosen at random; every <see cref="chasmSequenceSpacing"/>-th one has chasms. The first
+    /// <see cref="openingSequenceCount"/> of a run are drawn from the opening lists.
+    /// </summary>
     public void InsertCustomSequence()
     {
-        bool chasmTurn = chasmSequences.Count > 0 && m_SequenceCount > 0 && m_SequenceCount % chasmSequenceSpacing == 0;
-        var source = chasmTurn ? chasmSequences : customSequences;
+        bool opening = m_OpeningLeft > 0;
+        var ordinary = opening && openingSequences.Count > 0 ? openingSequences : customSequences;
+        var chasms = opening && openingChasmSequences.Count > 0 ? openingChasmSequences : chasmSequences;
+        bool chasmTurn = chasms.Count > 0 && m_SequenceCount > 0 && m_SequenceCount % chasmSequenceSpacing == 0;
+        var source = chasmTurn ? chasms : ordinary;
         if (source.Count == 0)
             return;
         var sequence = source[RandomStreams.Terrain.Range(0, source.Count)];
@@ -291,6 +306,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;
+        if (m_OpeningLeft > 0)
+            m_OpeningLeft--;
     }
 
     /// <summary>Draws the keypoints in slots <paramref name="startIndex"/> to <paramref name="endIndex"/> (both included).</summary>

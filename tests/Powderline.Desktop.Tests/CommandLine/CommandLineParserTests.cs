@@ -16,6 +16,9 @@ public class CommandLineParserTests
         { "screenshot", ["--screenshot", "shots/intro.PNG", "--at", "3.5"], "window shot=shots/intro.PNG at=3.5" },
         { "autopilot in the window", ["--autoplay"], "window autoplay" },
         { "autopilot headless", ["--autoplay", "--headless", "--frames", "60"], "headless autoplay frames=60" },
+        { "the novice pilot", ["--autoplay", "novice", "--headless", "--frames", "60"], "headless autoplay novice frames=60" },
+        { "the novice pilot after an equals sign", ["--autoplay=novice"], "window autoplay novice" },
+        { "the expert pilot by name", ["--headless", "--frames", "1", "--autoplay", "expert"], "headless autoplay frames=1" },
         { "autopilot screenshot", ["--autoplay", "--screenshot", "a.png", "--at", "25"], "window autoplay shot=a.png at=25" },
         { "screenshot at the first frame", ["--at", "0", "--screenshot", "a.png"], "window shot=a.png at=0" },
         { "screenshot time with an exponent", ["--screenshot", "a.png", "--at", "1e3"], "window shot=a.png at=1000" },
@@ -72,7 +75,8 @@ public class CommandLineParserTests
         { "seed code and seed", ["--seed-code=222225", "--seed", "3"], "--seed and --seed-code both give the seed; use one of them" },
         { "given twice", ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
         { "headless with a value", ["--headless=yes", "--frames", "1"], "--headless takes no value" },
-        { "autoplay with a value", ["--autoplay=on"], "--autoplay takes no value" },
+        { "autoplay with an unknown skill", ["--autoplay=on"], "--autoplay takes expert or novice, not 'on'" },
+        { "autoplay with an unknown skill word", ["--autoplay", "pro"], "--autoplay takes expert or novice, not 'pro'" },
         { "autoplay twice", ["--autoplay", "--autoplay"], "--autoplay is given more than once" },
         { "headless without frames", ["--headless"], "--headless needs --frames N (or --replay FILE)" },
         { "frames without headless", ["--frames", "10"], "--frames only applies to --headless" },
@@ -123,6 +127,8 @@ public class CommandLineParserTests
         var parts = new List<string> { o.Headless ? "headless" : "window" };
         if (o.Autoplay)
             parts.Add("autoplay");
+        if (o.AutopilotSkill == Powderline.Game.Autopilot.AutopilotSkill.Novice)
+            parts.Add("novice");
         if (o.Frames is { } frames)
             parts.Add($"frames={frames}");
         if (o.Seed is { } seed)

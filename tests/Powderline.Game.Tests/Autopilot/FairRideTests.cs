@@ -45,7 +45,7 @@ public class FairRideTests
     [InlineData(9, 60f)]
     [InlineData(11, 60f)]
     [InlineData(18, 60f)]
-    [InlineData(22, 60f)]
+    [InlineData(23, 60f)]
     [InlineData(38, 60f)]
     public void EveryRailLeftAtItsEndComesDownClearOfObstacles(long seed, float seconds)
     {

@@ -148,7 +148,7 @@ public class RunDistanceTests
         float crashDistance = 0f;
         var last = Vector3.Zero;
         // The first 100 s are the autopilot's own (seed 6 lands badly over an extrapolated ground height at 99.9 s).
-        for (int frame = 0; frame < 60 * 60 * 5; frame++)
+        for (int frame = 0; frame < 60 * 60 * 6; frame++)
         {
             if (frame > 6000 && Flow.InGamePlay() && Rider.currentState == State.Boarding && ++ridden % 300 == 0)
                 Rider.Crash(true);

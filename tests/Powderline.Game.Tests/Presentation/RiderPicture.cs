@@ -1,6 +1,5 @@
-using System.Numerics;
 using Powderline.Engine.Mathematics;
-using Powderline.Engine.Rendering;
+using Powderline.Game.Autopilot;
 
 namespace Powderline.Game.Tests.Presentation;
 
@@ -9,31 +8,9 @@ using Rider = Powderline.Game.Player.Player;
 /// <summary>Where the rider is drawn: the box around every shown part of its drawing, in world units.</summary>
 internal sealed class RiderPicture
 {
-    private readonly List<SpriteRenderer> _parts = [];
+    private readonly DrawnRiderBox _box = new();
 
-    public Bounds Box(Rider rider)
-    {
-        _parts.Clear();
-        rider.GameObject.GetComponentsInChildren(_parts);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var part in _parts)
-        {
-            if (!part.IsActiveAndEnabled || part.Sprite is null)
-                continue;
-            var local = part.Sprite.Bounds;
-            var toWorld = part.Transform.LocalToWorld;
-            for (int corner = 0; corner < 4; corner++)
-            {
-                var point = new Vector3((corner & 1) == 0 ? local.Min.X : local.Max.X, (corner & 2) == 0 ? local.Min.Y : local.Max.Y, 0f);
-                var world = Vector3.Transform(point, toWorld);
-                min = Vector3.Min(min, world);
-                max = Vector3.Max(max, world);
-            }
-        }
-
-        return new Bounds((min + max) * 0.5f, max - min);
-    }
+    public Bounds Box(Rider rider) => _box.Of(rider);
 
     /// <summary>Whether <paramref name="box"/> lies inside the middle <paramref name="share"/> of the view in both directions.</summary>
     public static bool InsideMiddle(Bounds box, Bounds view, float share)

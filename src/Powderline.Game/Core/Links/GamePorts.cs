@@ -32,6 +32,7 @@ public sealed class GamePorts
     public IMagnetGauge Magnet { get; set; } = NullScreenParts.Instance;
     public IWingsuit Wingsuit { get; set; } = NullScreenParts.Instance;
     public IScoreReport ScoreReport { get; set; } = NullScreenParts.Instance;
+    public IHudSafeArea HudSafeArea { get; set; } = NullScreenParts.Instance;
     public IGameSound Sound { get; set; } = NullGameSound.Instance;
     public IItemEffects ItemEffects { get; set; } = NullItemEffects.Instance;
     public IRunWeather Weather { get; set; } = NullRunWeather.Instance;
@@ -95,6 +96,7 @@ public sealed class GamePorts
         if (part is IMagnetGauge magnet) { Magnet = magnet; installed++; }
         if (part is IWingsuit wingsuit) { Wingsuit = wingsuit; installed++; }
         if (part is IScoreReport scoreReport) { ScoreReport = scoreReport; installed++; }
+        if (part is IHudSafeArea safeArea) { HudSafeArea = safeArea; installed++; }
         if (part is IGameSound gameSound) { Sound = gameSound; installed++; }
         if (part is IItemEffects itemEffects) { ItemEffects = itemEffects; installed++; }
         if (part is IRunWeather weather) { Weather = weather; installed++; }

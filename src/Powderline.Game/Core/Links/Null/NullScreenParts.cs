@@ -2,9 +2,9 @@ namespace Powderline.Game.Core.Links.Null;
 
 /// <summary>
 /// The screens' ports before their parts exist: nowhere to report a score; no magnet and no wingsuit on a scene
-/// without a rider.
+/// without a rider; no HUD over the picture.
 /// </summary>
-public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IScoreReport
+public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IScoreReport, IHudSafeArea
 {
     public static readonly NullScreenParts Instance = new();
 
@@ -21,4 +21,6 @@ public sealed class NullScreenParts : IMagnetGauge, IWingsuit, IScoreReport
     public void ReportScore(long score)
     {
     }
+
+    public float TopAt(float left, float right) => 1f;
 }
