@@ -14,7 +14,9 @@ internal static class BenchScene
 
     /// <param name="wingsuitLevel">The wingsuit upgrade level the profile starts with; −1 leaves it locked.</param>
     /// <param name="tutorialDone">A returning player: the intro leads to the title, not the tutorial.</param>
-    public static HeadlessHost Start(int seed = Seed, bool autoplay = false, int wingsuitLevel = -1, bool tutorialDone = false)
+    /// <param name="dataFolder">Where the game keeps its files (replays, ghosts, boards), as the game does; none when null.</param>
+    public static HeadlessHost Start(int seed = Seed, bool autoplay = false, int wingsuitLevel = -1, bool tutorialDone = false,
+        string? dataFolder = null)
     {
         Log.SetStandardError(false);
         var settings = new MemorySettingsStore();
@@ -27,6 +29,7 @@ internal static class BenchScene
             ContentFolder = ContentFolder.Locate(),
             Settings = settings,
             Autoplay = autoplay,
+            DataFolder = dataFolder,
         }, seed);
     }
 }

@@ -206,14 +206,14 @@ public static class DataFileReaders
         Profile = new Dictionary<string, SettingValue> { ["Gem_lowBits"] = SettingValue.Of(250), ["name"] = SettingValue.Of("Åsa") },
         RunStartFrame = 120,
         Frames = 600,
-        Events =
-        [
+        Events = new ReplayEvent[]
+        {
             new ReplayEvent(3, InputEventKind.PointerDown, new Vector2(960.25f, 540.5f), 2),
             new ReplayEvent(4, InputEventKind.PointerUp, new Vector2(960.25f, 540.5f), 2),
             new ReplayEvent(130, InputEventKind.KeyDown, Key: Key.Space),
             new ReplayEvent(140, InputEventKind.KeyUp, Key: Key.Space),
             new ReplayEvent(150, InputEventKind.Text, Text: "6bq-5o4"),
-        ],
+        },
         Checkpoints = Enumerable.Range(1, 10).Select(i => (uint)(i * 2654435761u)).ToArray(),
         Outcome = new ReplayOutcome(score, 17, 512.25f, 0xDEADBEEFCAFEF00DUL, SampleDay.AddMinutes(score % 60)),
     };

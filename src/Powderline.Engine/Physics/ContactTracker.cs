@@ -57,6 +57,19 @@ internal sealed class ContactTracker
         return pair;
     }
 
+    /// <summary>
+    /// Puts the pairs in the order of their keys, as if they had been added in that order: which pair ends first
+    /// (the order of exit events) then no longer follows from the pairs that came and went before.
+    /// </summary>
+    public void Reorder()
+    {
+        var pairs = new List<KeyValuePair<long, ContactPair>>(_pairs);
+        pairs.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _pairs.Clear();
+        foreach (var (key, pair) in pairs)
+            _pairs.Add(key, pair);
+    }
+
     /// <summary>Reads Box2D's touching contacts (solid ones only: triggers never reach Box2D's solver).</summary>
     public void CollectSolidContacts(World world)
     {

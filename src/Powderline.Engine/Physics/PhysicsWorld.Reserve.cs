@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     {
         if (shapes < 1)
             return;
+        _reservedShapes = Math.Max(_reservedShapes, shapes);
         var chain = new Vertices(shapes + 1);
         for (int i = 0; i <= shapes; i++)
             chain.Add(new Vector2(i, 0f));

@@ -21,7 +21,8 @@ public sealed partial class PhysicsWorld
     public const float MaxRayDistance = 100_000f;
 
     private readonly Scene _scene;
-    private readonly World _world;
+    private World _world;
+    private int _reservedShapes;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _staticColliders = new();
     private readonly ContactTracker _contacts = new();
@@ -33,15 +34,21 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        // Gravity and drag are the facade's (per-body gravity scale, the engine drag formula), so Box2D has neither.
-        _world = new World(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
-        _world.ContactManager.ContactFilter = ShouldCollide;
+        _world = NewWorld();
         LayerCollisions = new LayerCollisionMatrix();
         LayerCollisions.Changed += RefilterAll;
         _overlaps = new OverlapFinder(_contacts, LayerCollisions);
     }
 
     public Scene Scene => _scene;
+
+    private World NewWorld()
+    {
+        // Gravity and drag are the facade's (per-body gravity scale, the engine drag formula), so Box2D has neither.
+        var world = new World(new nkast.Aether.Physics2D.Common.Vector2(0f, 0f));
+        world.ContactManager.ContactFilter = ShouldCollide;
+        return world;
+    }
 
     /// <summary>Acceleration of dynamic bodies with gravity scale 1, in m/s².</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);

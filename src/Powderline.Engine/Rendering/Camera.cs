@@ -84,5 +84,21 @@ public sealed class Camera : Component
         return distance < 0f ? null : ray.GetPoint(distance);
     }
 
-    private float TanHalfFov() => MathF.Tan(FieldOfView * 0.5f * Mathematics.Mathf.Deg2Rad);
+    // The tangent of the field of view, kept until the field of view changes: every point projected needs it.
+    private bool _tanKnown;
+    private int _tanFovBits;
+    private float _tanHalfFov;
+
+    private float TanHalfFov()
+    {
+        int bits = BitConverter.SingleToInt32Bits(FieldOfView);
+        if (!_tanKnown || bits != _tanFovBits)
+        {
+            _tanHalfFov = MathF.Tan(FieldOfView * 0.5f * Mathematics.Mathf.Deg2Rad);
+            _tanFovBits = bits;
+            _tanKnown = true;
+        }
+
+        return _tanHalfFov;
+    }
 }

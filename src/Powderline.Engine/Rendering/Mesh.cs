@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Mathematics;
 
 namespace Powderline.Engine.Rendering;
 
@@ -30,6 +31,29 @@ public sealed class Mesh
     public int IndexCount { get; set; }
 
     public int Version { get; private set; }
+
+    // The box of the vertices in use, kept until the mesh changes: scrolling scenery asks for it every frame.
+    private Bounds _bounds;
+    private int _boundsVersion = -1;
+    private int _boundsVertexCount = -1;
+    private Vector3[]? _boundsVertices;
+
+    /// <summary>The box around the vertices in use (empty with none), recomputed only after the mesh changed.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (_boundsVersion != Version || _boundsVertexCount != VertexCount || !ReferenceEquals(_boundsVertices, Vertices))
+            {
+                _bounds = MeasureBounds();
+                _boundsVersion = Version;
+                _boundsVertexCount = VertexCount;
+                _boundsVertices = Vertices;
+            }
+
+            return _bounds;
+        }
+    }
 
     /// <summary>Grows the arrays (keeping their contents) so that at least the given counts fit.</summary>
     public void EnsureCapacity(int vertices, int indices)
@@ -71,6 +95,21 @@ public sealed class Mesh
     }
 
     public void MarkChanged() => Version++;
+
+    private Bounds MeasureBounds()
+    {
+        if (VertexCount == 0)
+            return default;
+        var min = Vertices[0];
+        var max = min;
+        for (int i = 1; i < VertexCount; i++)
+        {
+            min = Vector3.Min(min, Vertices[i]);
+            max = Vector3.Max(max, Vertices[i]);
+        }
+
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
 
     private static T[] Grow<T>(T[] array, int size)
     {

@@ -114,14 +114,33 @@ public static class FlightPredictor
     public static FlightPrediction Fly(ref FlightState s, in FlightRules rules, FlipPlan plan, float maxTime, ObstacleAhead? obstacles,
         bool rails, bool immune)
     {
-        float dt = rules.FrameTime;
+        int first = s.NextFrame;
         int release = plan.ReleaseFrame;
-        int frames = (int)(maxTime / dt) + s.NextFrame;
-        for (int f = s.NextFrame; f < frames; f++)
+        return Run(ref s, rules, plan, ref release, first, first, EndFrame(rules, maxTime, first), obstacles, rails, immune, out var touchdown)
+            ? touchdown
+            : default;
+    }
+
+    /// <summary>The frame a flight starting at <paramref name="first"/> is stepped up to (not included) when it lasts <paramref name="maxTime"/>.</summary>
+    internal static int EndFrame(in FlightRules rules, float maxTime, int first) => (int)(maxTime / rules.FrameTime) + first;
+
+    /// <summary>
+    /// Steps frames <paramref name="from"/> to <paramref name="to"/> (not included) of a flight that began at frame
+    /// <paramref name="first"/>; true, with the touchdown, when it ends within them. A flight stepped in pieces goes
+    /// exactly as one stepped at once, so two plans that hold the touch alike up to a frame can share the flight to it.
+    /// </summary>
+    /// <param name="release">The frame the plan lets go in; the pilot's own let-go after finished flips moves it.</param>
+    internal static bool Run(ref FlightState s, in FlightRules rules, FlipPlan plan, ref int release, int first, int from, int to,
+        ObstacleAhead? obstacles, bool rails, bool immune, out FlightPrediction touchdown)
+    {
+        touchdown = default;
+        float dt = rules.FrameTime;
+        var railGap = default(RailGap);
+        for (int f = from; f < to; f++)
         {
             float since = s.SinceJump + f * dt;
             bool stepped = false;
-            if (f != s.NextFrame || !s.PhysicsDone)
+            if (f != first || !s.PhysicsDone)
             {
                 s.Accumulator += dt;
                 while (s.Accumulator >= rules.FixedStep)
@@ -132,18 +151,23 @@ public static class FlightPredictor
                     s.Velocity *= 1f / (1f + s.Drag * rules.FixedStep);
                     s.Position += s.Velocity * rules.FixedStep;
                     if (!immune && obstacles is not null && obstacles.Hits(s.Position, s.Rotation, rules.HalfSize))
-                        return Touch(s, since, true, false, false, 0f);
+                    {
+                        touchdown = Touch(s, since, true, false, false, 0f);
+                        return true;
+                    }
+
                     if (TouchesGround(s, rules, obstacles, out float slope, out bool inGap))
                     {
                         bool judged = s.Phase is Rider.State.Flying or Rider.State.Flipping && since >= rules.JudgeAfter;
-                        return Touch(s, since, false, !judged, inGap, slope);
+                        touchdown = Touch(s, since, false, !judged, inGap, slope);
+                        return true;
                     }
                 }
             }
 
             bool held = plan.Held(f) && f < release;
-            if (rails && TryRail(ref s, rules, since, out var onRail))
-                return onRail;
+            if (rails && TryRail(ref s, rules, since, ref railGap, out touchdown))
+                return true;
             float tiltBefore = s.Tilt;
             switch (s.Phase)
             {
@@ -198,7 +222,7 @@ public static class FlightPredictor
                 release = f + 2;
         }
 
-        return default;
+        return false;
     }
 
     /// <summary>The height a falling rider meets at x: the slope, or across a gap the line one unit below its rims.</summary>
@@ -232,29 +256,31 @@ public static class FlightPredictor
     private static bool TouchesGround(in FlightState s, in FlightRules rules, ObstacleAhead? obstacles, out float slope, out bool inGap)
     {
         slope = 0f;
-        var right = Along(s.Rotation);
-        var up = new Vector2(-right.Y, right.X);
         var half = rules.HalfSize;
-        if (!Ground(s.Position.X, obstacles, out float centre, out inGap, out _))
+        if (!Ground(s.Position.X, obstacles, out float centre, out inGap, out _, measureAngle: false))
             return false;
         // Far above the ground nothing of the box can touch it.
         if (s.Position.Y - centre > (half.X + half.Y) * 2f)
             return false;
+        var right = Along(s.Rotation);
+        var up = new Vector2(-right.Y, right.X);
         var bottom = s.Position - up * half.Y;
         bool touches = Below(bottom, obstacles) || Below(bottom + right * half.X, obstacles) || Below(bottom - right * half.X, obstacles)
             || Below(s.Position + up * half.Y + right * half.X, obstacles) || Below(s.Position + up * half.Y - right * half.X, obstacles);
         if (!touches)
             return false;
-        Ground(s.Position.X, obstacles, out _, out inGap, out _);
-        Ground(bottom.X, obstacles, out _, out _, out slope);
+        Ground(bottom.X, obstacles, out _, out _, out slope, measureAngle: true);
         return true;
     }
 
     private static bool Below(Vector2 point, ObstacleAhead? obstacles) =>
-        Ground(point.X, obstacles, out float ground, out _, out _) && point.Y <= ground + ContactSkin;
+        Ground(point.X, obstacles, out float ground, out _, out _, measureAngle: false) && point.Y <= ground + ContactSkin;
 
-    /// <summary>The surface at x, ramps included, with its angle in the slope's convention.</summary>
-    private static bool Ground(float x, ObstacleAhead? obstacles, out float height, out bool inGap, out float angle)
+    /// <summary>
+    /// The surface at x, ramps included, with its angle in the slope's convention when asked for (measuring the
+    /// slope's angle costs two more ground look-ups and an arctangent; most callers only need the height).
+    /// </summary>
+    private static bool Ground(float x, ObstacleAhead? obstacles, out float height, out bool inGap, out float angle, bool measureAngle)
     {
         angle = 0f;
         if (!TryGround(x, out height, out inGap))
@@ -267,14 +293,22 @@ public static class FlightPredictor
             return true;
         }
 
-        angle = inGap ? 0f : TerrainManager.GetTerrainBelow(x).angle;
+        if (measureAngle && !inGap)
+            angle = TerrainManager.GetTerrainBelow(x).angle;
         return true;
     }
 
     /// <summary>A rail just below a sinking rider with the board along it is landed on, as the controller checks each frame.</summary>
-    private static bool TryRail(ref FlightState s, in FlightRules rules, float since, out FlightPrediction landing)
+    private static bool TryRail(ref FlightState s, in FlightRules rules, float since, ref RailGap gap, out FlightPrediction landing)
     {
         landing = default;
+        // The bottom lies within half the box's height of the middle along x, however the board is turned.
+        if (gap.Clears(s.Position.X, rules.HalfSize.Y))
+        {
+            s.RailBelow = false;
+            return false;
+        }
+
         var right = Along(s.Rotation);
         var bottom = s.Position - new Vector2(-right.Y, right.X) * rules.HalfSize.Y;
         if (!TerrainManager.TryGrindHeight(bottom.X, out float rail))

@@ -74,15 +74,23 @@ public sealed class ObstacleAhead
     /// <summary>Whether the rider's box, at <paramref name="centre"/> turned by <paramref name="rotation"/> degrees, overlaps an obstacle.</summary>
     public bool Hits(Vector2 centre, float rotation, Vector2 half)
     {
-        float r = rotation * Mathf.Deg2Rad;
-        var right = new Vector2(MathF.Cos(r), MathF.Sin(r));
-        var up = new Vector2(-right.Y, right.X);
         float reach = half.X + half.Y;
+        // The box's axes are measured only once an obstacle is near enough to be tested: most steps of a flight pass none.
+        bool turned = false;
+        Vector2 right = default, up = default;
         for (int i = 0; i < m_HazardCount; i++)
         {
             ref readonly var h = ref m_Hazards[i];
             if (centre.X + reach < h.Start || centre.X - reach > h.End || centre.Y - reach > h.Top)
                 continue;
+            if (!turned)
+            {
+                float r = rotation * Mathf.Deg2Rad;
+                right = new Vector2(MathF.Cos(r), MathF.Sin(r));
+                up = new Vector2(-right.Y, right.X);
+                turned = true;
+            }
+
             var d = h.Centre - centre;
             if (Apart(d, right, right, up, half, h) || Apart(d, up, right, up, half, h) || Apart(d, h.Right, right, up, half, h)
                 || Apart(d, h.Up, right, up, half, h))

@@ -72,6 +72,8 @@ public sealed partial class RideAutopilot : Component
     private const float PredictionTime = 8f;
 
     private readonly ObstacleAhead m_Obstacles = new();
+    private readonly FlightMemo m_Flights = new();
+    private readonly HeldFlights m_Holds = new();
     private Snowboarding? m_Board;
     private System.Numerics.Vector2 m_HalfSize;
     private FlightRules m_Rules;
@@ -215,6 +217,7 @@ public sealed partial class RideAutopilot : Component
         }
 
         m_Rules = FlightRules.Of(rider, board, m_HalfSize);
+        m_Flights.Clear();
         // What is spawned farther ahead depends on how wide the window is; the pilot's sight must not.
         m_Obstacles.Refresh(rider.Trans.Position.X - 2f, rider.Trans.Position.X + sightRange, hazardMargin);
         CheckPrediction(rider, state);
@@ -469,11 +472,27 @@ public sealed partial class RideAutopilot : Component
         return flight.LandingError > safeLandingError;
     }
 
-    private FlightPrediction Jump(Rider rider, Snowboarding board, FlipPlan plan, bool rails = true) =>
-        m_Latest = FlightPredictor.PredictJump(rider, board, m_Rules, PredictionTime, plan, m_Obstacles, rails);
+    private FlightPrediction Jump(Rider rider, Snowboarding board, FlipPlan plan, bool rails = true)
+    {
+        if (!m_Flights.TryGet(jump: true, plan, rails, out m_Latest))
+        {
+            m_Latest = FlightPredictor.PredictJump(rider, board, m_Rules, PredictionTime, plan, m_Obstacles, rails);
+            m_Flights.Add(jump: true, plan, rails, m_Latest);
+        }
 
-    private FlightPrediction Current(Rider rider, Snowboarding board, FlipPlan plan) =>
-        m_Latest = FlightPredictor.PredictCurrent(rider, board, m_Rules, PredictionTime, plan, m_Obstacles);
+        return m_Latest;
+    }
+
+    private FlightPrediction Current(Rider rider, Snowboarding board, FlipPlan plan)
+    {
+        if (!m_Flights.TryGet(jump: false, plan, rails: true, out m_Latest))
+        {
+            m_Latest = FlightPredictor.PredictCurrent(rider, board, m_Rules, PredictionTime, plan, m_Obstacles);
+            m_Flights.Add(jump: false, plan, rails: true, m_Latest);
+        }
+
+        return m_Latest;
+    }
 
     /// <summary>The pilot acts on its latest prediction: the touchdown it foresaw is checked against the real one.</summary>
     private void ActOnPrediction()
@@ -513,9 +532,10 @@ public sealed partial class RideAutopilot : Component
             }
         }
 
+        m_Holds.Begin(FlightPredictor.Current(rider, board, m_Rules), m_Rules, PredictionTime, m_Obstacles, rails: true, rider.Immortal);
         for (int hold = DodgeHoldStep; hold <= DodgeHoldLongest; hold += DodgeHoldStep)
         {
-            var flight = Current(rider, board, new FlipPlan(1, 1 + hold, 0));
+            var flight = m_Latest = m_Holds.LetGoAfter(hold);
             if (flight.LandsWithin(safeLandingError) && OpenAfter(rider, flight.Point.X))
             {
                 m_HoldFrames = hold;
@@ -685,6 +705,8 @@ public sealed partial class RideAutopilot : Component
         if (m_Held)
             return;
         m_Held = true;
+        // What the pilot foresaw with the touch as it was is not what it foresees after it.
+        m_Flights.Clear();
         Scene.Input.Send(InputEvent.PointerDown(m_TouchPoint));
     }
 
@@ -693,6 +715,7 @@ public sealed partial class RideAutopilot : Component
         if (!m_Held)
             return;
         m_Held = false;
+        m_Flights.Clear();
         Scene.Input.Send(InputEvent.PointerUp(m_TouchPoint));
     }
 }

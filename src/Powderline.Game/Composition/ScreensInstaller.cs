@@ -19,6 +19,9 @@ public static class ScreensInstaller
     public static GUIManager Install(Scene scene, MenuContent? menus = null)
     {
         menus ??= new MenuContent();
+        // The font's metrics (its file read and its tables built, about a megabyte) are made with the screens, not
+        // at the first text measured in a run: the HUD measures its first landing mid-run.
+        _ = UiFonts.Metrics;
         var manager = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
         if (scene.FindFirst<Player.Player>() is { } rider)
         {

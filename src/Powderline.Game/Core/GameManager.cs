@@ -218,7 +218,13 @@ public sealed class GameManager : Singleton<GameManager>
         m_NextRun = run.Next(RandomStreams.Runs);
         RunStarting?.Invoke(run);
         if (rebuildWorld)
+        {
             ResetWorld();
+            // A run starts from the world as it is, not from the order the runs before left Box2D's bodies,
+            // contacts and broad phase in: the same run rides the same whatever came before it.
+            Scene.Physics.Renew();
+        }
+
         assists = m_Ports.Profile.Assists;
         Time.TimeScale = 1f;
         Time.Pace = assists.Pace;
@@ -312,6 +318,7 @@ public sealed class GameManager : Singleton<GameManager>
             camera.Transform.Position = introEndPos;
             camera.Transform.Rotation = Quaternion.Identity;
             camera.trackPlayer = false;
+            camera.ForgetTracking();
             camera.CalculateOffset();
         }
 

@@ -21,10 +21,22 @@ public static class GhostFile
     /// <summary>The largest file a full track makes.</summary>
     public static int MaxBytes(int capacity) => HeaderBytes + capacity * SampleBytes + ChecksumBytes;
 
+    /// <summary>Bytes of the file of a track of <paramref name="count"/> samples.</summary>
+    public static int SizeOf(int count) => HeaderBytes + count * SampleBytes + ChecksumBytes;
+
     public static byte[] Write(long seed, int score, GhostTrack track)
     {
-        var bytes = new byte[HeaderBytes + track.Count * SampleBytes + ChecksumBytes];
-        var span = bytes.AsSpan();
+        var bytes = new byte[SizeOf(track.Count)];
+        Write(seed, score, track, bytes);
+        return bytes;
+    }
+
+    /// <summary>Writes the file into the start of <paramref name="into"/> (at least <see cref="SizeOf"/> bytes) and returns that part.</summary>
+    public static Span<byte> Write(long seed, int score, GhostTrack track, Span<byte> into)
+    {
+        var span = into[..SizeOf(track.Count)];
+        // The header's spare bytes are zero in every file: a reused buffer still holds the last file's.
+        span[..HeaderBytes].Clear();
         Mark.CopyTo(span);
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], Version);
         BinaryPrimitives.WriteInt64LittleEndian(span[8..], seed);
@@ -45,7 +57,7 @@ public static class GhostFile
         }
 
         BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Crc32.Of(span[..at]));
-        return bytes;
+        return span;
     }
 
     /// <summary>

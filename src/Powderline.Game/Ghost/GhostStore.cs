@@ -32,7 +32,7 @@ public sealed class GhostStore
     {
         Folder = dataFolder is null ? null : Path.Combine(dataFolder, FolderName);
         m_Now = now ?? (() => DateTime.UtcNow);
-        // One buffer for every read: a ghost is loaded at the start of each run.
+        // One buffer for every read and write of a file: a ghost is loaded at the start of each run and saved at its end.
         m_ReadBuffer = new byte[GhostFile.MaxBytes(GhostTrack.DefaultCapacity)];
         if (Folder is not null)
             DataFile.RemoveLeftovers(Folder, "*" + Extension + ".tmp");
@@ -79,13 +79,18 @@ public sealed class GhostStore
             return false;
         if (BestScore(seed) is { } best && best >= score || m_Unreadable.Contains(seed))
             return false;
-        var bytes = GhostFile.Write(seed, score, track);
         if (Folder is null)
         {
-            m_Memory[seed] = (bytes, m_Now());
+            m_Memory[seed] = (GhostFile.Write(seed, score, track), m_Now());
             Trim();
             return true;
         }
+
+        // Written through the read buffer (no read is under way now, and the file is on disk before the next), so
+        // that each run's end does not allocate its whole track anew.
+        var bytes = GhostFile.SizeOf(track.Count) <= m_ReadBuffer.Length
+            ? GhostFile.Write(seed, score, track, m_ReadBuffer)
+            : GhostFile.Write(seed, score, track);
 
         string path = PathOf(seed)!;
         try

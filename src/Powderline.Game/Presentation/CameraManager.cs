@@ -178,6 +178,24 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         offset.X = LeadOf(MathF.Abs(Transform.Position.X - rider.Position.X), ViewHalfHeight());
     }
 
+    /// <summary>
+    /// Lets go of everything the following of a ride built up (its zoom, drop and field of view, where it was
+    /// heading), as the camera is put back on the title: the next run is framed from the title as a freshly started
+    /// game frames it, whatever the last run left. What the camera frames decides, at a wide zoom, what is dropped
+    /// behind the ride, and its slow motion near chasms the pace of play, so none of it may carry over.
+    /// </summary>
+    public void ForgetTracking()
+    {
+        ForgetMotion();
+        offset.Y = 0f;
+        offset.Z = 0f;
+        trackingFOV = titleScreenFOV;
+        FieldOfView = titleScreenFOV;
+        trackingPosition = Transform.Position;
+        timeSpeed = 1f;
+        UpdateBounds();
+    }
+
     private IFollowedRider? FollowedRider()
     {
         var rider = m_Ports.FollowedRider;

@@ -49,11 +49,14 @@ public sealed class Replay
     /// <summary>Frames from the launch to the run's end.</summary>
     public required int Frames { get; init; }
 
-    /// <summary>The input from the launch to the run's end, in the order it was delivered.</summary>
-    public required ReplayEvent[] Events { get; init; }
+    /// <summary>
+    /// The input from the launch to the run's end, in the order it was delivered. A recorded replay reads it from
+    /// the recorder's own buffer, which only ever grows at its end, so what a replay holds never changes.
+    /// </summary>
+    public required ReadOnlyMemory<ReplayEvent> Events { get; init; }
 
-    /// <summary>The low half of the game's state hash after every <see cref="CheckpointFrames"/> frames.</summary>
-    public required uint[] Checkpoints { get; init; }
+    /// <summary>The low half of the game's state hash after every <see cref="CheckpointFrames"/> frames (read like <see cref="Events"/>).</summary>
+    public required ReadOnlyMemory<uint> Checkpoints { get; init; }
 
     public required ReplayOutcome Outcome { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
@@ -41,20 +42,47 @@ public static class ReplayFile
     private static readonly byte[] s_Magic = "PWDRPLAY"u8.ToArray();
     private const int HashBytes = 32;
 
-    public static byte[] Write(Replay replay)
+    /// <summary>The file of a replay, in an array of its own.</summary>
+    public static byte[] Write(Replay replay) => new Writer().Write(replay).ToArray();
+
+    /// <summary>
+    /// Writes replay files into buffers it keeps from one file to the next (they grow to the largest file written),
+    /// so that the game's end of each run does not allocate the whole game's input anew.
+    /// </summary>
+    public sealed class Writer
     {
-        byte[] body = Deflate(Body(replay));
-        using var file = new MemoryStream();
-        using (var writer = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        private readonly MemoryStream m_Body = new();
+        private readonly BinaryWriter m_BodyWriter;
+        private readonly MemoryStream m_Deflated = new();
+        private readonly MemoryStream m_File = new();
+
+        public Writer() => m_BodyWriter = new BinaryWriter(m_Body, Encoding.UTF8, leaveOpen: true);
+
+        /// <summary>The file's bytes, valid until the next write.</summary>
+        public ReadOnlySpan<byte> Write(Replay replay)
         {
-            writer.Write(s_Magic);
-            writer.Write((ushort)FormatVersion);
-            writer.Write(body.Length);
-            writer.Write(body);
-            writer.Write(SHA256.HashData(body));
+            m_Body.SetLength(0);
+            WriteBody(m_BodyWriter, replay);
+            m_Deflated.SetLength(0);
+            using (var deflate = new DeflateStream(m_Deflated, CompressionLevel.SmallestSize, leaveOpen: true))
+                deflate.Write(Written(m_Body));
+            var body = Written(m_Deflated);
+            Span<byte> hash = stackalloc byte[HashBytes];
+            SHA256.HashData(body, hash);
+            Span<byte> length = stackalloc byte[sizeof(int)];
+            BinaryPrimitives.WriteInt32LittleEndian(length, body.Length);
+            Span<byte> version = stackalloc byte[sizeof(ushort)];
+            BinaryPrimitives.WriteUInt16LittleEndian(version, (ushort)FormatVersion);
+            m_File.SetLength(0);
+            m_File.Write(s_Magic);
+            m_File.Write(version);
+            m_File.Write(length);
+            m_File.Write(body);
+            m_File.Write(hash);
+            return Written(m_File);
         }
 
-        return file.ToArray();
+        private static ReadOnlySpan<byte> Written(MemoryStream stream) => stream.GetBuffer().AsSpan(0, (int)stream.Length);
     }
 
     /// <summary>Reads a replay; on a fault, null and a sentence saying what is wrong with the file.</summary>
@@ -104,10 +132,8 @@ public static class ReplayFile
         return null;
     }
 
-    private static byte[] Body(Replay replay)
+    private static void WriteBody(BinaryWriter w, Replay replay)
     {
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(replay.ContentVersion);
         w.Write(replay.LaunchedAt.ToUnixTimeMilliseconds());
         w.Write(replay.LaunchSeed);
@@ -132,7 +158,7 @@ public static class ReplayFile
         w.Write(profile);
         w.Write(replay.Events.Length);
         int lastFrame = 0;
-        foreach (var e in replay.Events)
+        foreach (var e in replay.Events.Span)
         {
             w.Write7BitEncodedInt(e.Frame - lastFrame);
             lastFrame = e.Frame;
@@ -154,10 +180,9 @@ public static class ReplayFile
         }
 
         w.Write(replay.Checkpoints.Length);
-        foreach (uint checkpoint in replay.Checkpoints)
+        foreach (uint checkpoint in replay.Checkpoints.Span)
             w.Write(checkpoint);
         w.Flush();
-        return stream.ToArray();
     }
 
     private static Replay? ReadBody(byte[] payload, out string fault)
@@ -285,14 +310,6 @@ public static class ReplayFile
     private static bool IsPointer(InputEventKind kind) => kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove;
 
     private static bool IsKey(InputEventKind kind) => kind is InputEventKind.KeyDown or InputEventKind.KeyUp;
-
-    private static byte[] Deflate(byte[] payload)
-    {
-        using var output = new MemoryStream();
-        using (var deflate = new DeflateStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
-            deflate.Write(payload);
-        return output.ToArray();
-    }
 
     private static byte[]? Inflate(ReadOnlySpan<byte> body)
     {

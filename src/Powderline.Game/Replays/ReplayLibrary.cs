@@ -24,6 +24,7 @@ public sealed class ReplayLibrary
     private const int OrderDigits = 9;
 
     private int? m_BestScore;
+    private readonly ReplayFile.Writer m_Writer = new();
 
     public ReplayLibrary(string dataFolder)
     {
@@ -42,7 +43,7 @@ public sealed class ReplayLibrary
     {
         try
         {
-            byte[] bytes = ReplayFile.Write(replay);
+            var bytes = m_Writer.Write(replay);
             var runs = Runs();
             long place = runs.Count == 0 ? 1 : OrderOf(runs[0]) + 1;
             string name = RunPrefix + place.ToString(new string('0', OrderDigits), CultureInfo.InvariantCulture) + "-"
@@ -101,7 +102,7 @@ public sealed class ReplayLibrary
     /// <summary>A run's place in the order written; a file from before the places (named by its date alone) comes before all.</summary>
     private static long OrderOf(string path)
     {
-        var name = Path.GetFileName(path).AsSpan(RunPrefix.Length);
+        var name = Path.GetFileName(path.AsSpan())[RunPrefix.Length..];
         int dash = name.IndexOf('-');
         return dash == OrderDigits && long.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out long place) ? place : 0;
     }

@@ -73,7 +73,7 @@ public sealed class ReplayPlayer : Component
         {
             Hash = CurrentHash();
             int index = frame / Replay.CheckpointFrames - 1;
-            if (index < replay.Checkpoints.Length && replay.Checkpoints[index] != (uint)Hash)
+            if (index < replay.Checkpoints.Length && replay.Checkpoints.Span[index] != (uint)Hash)
             {
                 Diverge(frame, string.Create(CultureInfo.InvariantCulture,
                     $"the game went its own way between frames {frame - Replay.CheckpointFrames} and {frame} (the run began at frame {replay.RunStartFrame})"));
@@ -110,7 +110,7 @@ public sealed class ReplayPlayer : Component
 
     private void SendEventsOf(int frame)
     {
-        var events = replay.Events;
+        var events = replay.Events.Span;
         var camera = m_Camera?.EngineCamera;
         int width = camera is { PixelWidth: > 0 } ? camera.PixelWidth : replay.RecordedView.Width;
         int height = camera is { PixelHeight: > 0 } ? camera.PixelHeight : replay.RecordedView.Height;

@@ -16,12 +16,15 @@ namespace Powderline.Game.Replays;
 /// Records the game from its launch: the input delivered on each frame and a checkpoint hash each second, into
 /// buffers made once (and doubled on the rare occasion a long game fills them), so steady play allocates nothing.
 /// When a run is over (its summary shows, it is left for the menu, another starts or the game closes) the replay of
-/// the game up to then is made and kept: it rides that run again exactly.
+/// the game up to then is made and kept: it rides that run again exactly. A replay reads its input and checkpoints
+/// from those buffers, not from copies, so a run's end costs the same however long the game has run.
 /// </summary>
 public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 {
-    private const int StartEvents = 4096;
-    private const int StartCheckpoints = 60 * 20;
+    // Room made at launch for about two hours of the autopilot's play (its input is the busiest a game gets): a
+    // buffer that fills is doubled, which a player's session seldom sees.
+    private const int StartEvents = 16384;
+    private const int StartCheckpoints = 60 * 60 * 2;
 
     private ReplayEvent[] m_Events = new ReplayEvent[StartEvents];
     private uint[] m_Checkpoints = new uint[StartCheckpoints];
@@ -186,7 +189,7 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
             RunStartFrame = m_RunStartFrame,
             Frames = frames,
             Events = CountEventsBefore(frames),
-            Checkpoints = m_Checkpoints.AsSpan(0, frames / Replay.CheckpointFrames).ToArray(),
+            Checkpoints = m_Checkpoints.AsMemory(0, frames / Replay.CheckpointFrames),
             Outcome = new ReplayOutcome(m_Stats?.GetTotalScore() ?? 0, m_Stats?.currentCoins ?? 0, m_Rider?.CurrentDistance ?? 0f, final, DateTimeOffset.UtcNow),
         };
         LastReplay = replay;
@@ -194,12 +197,16 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
         Finished?.Invoke(replay);
     }
 
-    private ReplayEvent[] CountEventsBefore(int frames)
+    /// <summary>
+    /// The events delivered before frame <paramref name="frames"/>, read from the buffer itself: events are only
+    /// ever added after them (a full buffer is copied into a larger one), so the replay's part stays as it is.
+    /// </summary>
+    private ReadOnlyMemory<ReplayEvent> CountEventsBefore(int frames)
     {
         int count = m_EventCount;
         while (count > 0 && m_Events[count - 1].Frame >= frames)
             count--;
-        return m_Events.AsSpan(0, count).ToArray();
+        return m_Events.AsMemory(0, count);
     }
 
     private ViewSize View()

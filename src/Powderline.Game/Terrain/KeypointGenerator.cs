@@ -25,6 +25,10 @@ public sealed class KeypointGenerator
     private Vector2 m_Position;
     private int m_Count;
 
+    // Ends only grow while every placed width is positive (as authored content requires); a buffer that ever held a
+    // keypoint ending left of the one before is searched by a scan instead, so the answer never depends on that.
+    private bool m_EndsOutOfOrder;
+
     /// <param name="origin">Where the first keypoint starts.</param>
     /// <param name="owner">The terrain manager whose origin and drawn slot this buffer follows, if any.</param>
     public KeypointGenerator(Vector2 origin, TerrainManager? owner = null)
@@ -110,6 +114,8 @@ public sealed class KeypointGenerator
         pointToAdd.x = m_Position.X + pointToAdd.width;
         pointToAdd.y = Utilities.EaseCurve(pointToAdd.shape, m_Position.Y, pointToAdd.height, 1f, 1f);
         pointToAdd.index = m_Count;
+        if (!(pointToAdd.x >= m_Position.X))
+            m_EndsOutOfOrder = true;
         m_Count++;
         m_LastGeneratedIndex++;
         list[m_LastGeneratedIndex] = pointToAdd;
@@ -159,7 +165,39 @@ public sealed class KeypointGenerator
     {
         m_Count = 0;
         m_LastGeneratedIndex = -1;
+        m_EndsOutOfOrder = false;
         m_Position = m_Owner?.keypointOrigin ?? m_Origin;
+    }
+
+    /// <summary>
+    /// The first placed slot whose keypoint ends right of the position (position &lt; end); −1 if none. A binary
+    /// search over the ascending ends, the same slot a scan from the front finds.
+    /// </summary>
+    public int FirstEndingAfter(float position)
+    {
+        int last = m_LastGeneratedIndex;
+        if (m_EndsOutOfOrder)
+        {
+            for (int i = 0; i <= last; i++)
+            {
+                if (position < list[i].x)
+                    return i;
+            }
+
+            return -1;
+        }
+
+        int low = 0, high = last + 1;
+        while (low < high)
+        {
+            int middle = (low + high) >> 1;
+            if (position < list[middle].x)
+                high = middle;
+            else
+                low = middle + 1;
+        }
+
+        return low <= last ? low : -1;
     }
 
     private static bool IsOutside(int index)

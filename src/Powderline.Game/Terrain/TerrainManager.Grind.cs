@@ -72,6 +72,34 @@ public sealed partial class TerrainManager
         return grindRenderers[m_LastGrind];
     }
 
+    /// <summary>
+    /// The stretch around x that no rail spans, open at both ends: from the end of the nearest rail behind to the
+    /// start of the nearest ahead (infinite where there is none). False when a rail spans x, or x is not a number;
+    /// <see cref="TryGrindHeight"/> finds no rail anywhere inside the stretch, as long as the rails stay as they are.
+    /// </summary>
+    public static bool TryRailFreeAround(float x, out float from, out float to)
+    {
+        from = float.NegativeInfinity;
+        to = float.PositiveInfinity;
+        if (!float.IsFinite(x) || !HasInstance)
+            return false;
+        var grinds = Instance!.grinds;
+        for (int i = 0; i < grinds.Length; i++)
+        {
+            if (grinds.list[i] is not { } rail)
+                continue;
+            float start = rail.start, end = rail.end;
+            if (end < x)
+                from = MathF.Max(from, end);
+            else if (start > x)
+                to = MathF.Min(to, start);
+            else
+                return false;
+        }
+
+        return true;
+    }
+
     /// <summary>The height of a drawn-or-placed rail at x, if one spans it (the rail's own curve, as it is laid out).</summary>
     public static bool TryGrindHeight(float x, out float height)
     {

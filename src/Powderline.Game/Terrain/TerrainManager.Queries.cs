@@ -46,13 +46,8 @@ public sealed partial class TerrainManager
         var placed = Placed;
         if (placed is null)
             return default;
-        for (int i = 0; i <= placed.EndIndex; i++)
-        {
-            if (position < placed.list[i].end)
-                return placed.list[i];
-        }
-
-        return default;
+        int slot = placed.FirstEndingAfter(position);
+        return slot >= 0 ? placed.list[slot] : default;
     }
 
     /// <summary>True strictly inside the gap of a placed chasm keypoint (its two edges are ground).</summary>

@@ -33,6 +33,20 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_changed_field_of_view_projects_with_its_own_angle()
+    {
+        var camera = Make(new Vector3(0, 0, -20), fov: 20f);
+        var point = new Vector3(0, 3, 0);
+        float before = camera.WorldToViewportPoint(point).Y;
+        camera.FieldOfView = 40f;
+        float wider = camera.WorldToViewportPoint(point).Y;
+        Assert.Equal(0.5f + 0.5f * 3f / (20f * MathF.Tan(20f * MathF.PI / 180f)), wider, 4);
+        camera.FieldOfView = 20f;
+        Assert.Equal(before, camera.WorldToViewportPoint(point).Y);
+        Assert.True(wider < before, "a wider view shows the same point nearer the middle");
+    }
+
+    [Fact]
     public void A_pitched_camera_ray_meets_the_plane_and_one_looking_away_does_not()
     {
         var camera = Make(new Vector3(0, 12, -20));

@@ -129,7 +129,7 @@ public sealed class KeptFilesTests : IDisposable
         {
             ContentVersion = sample.ContentVersion, LaunchedAt = sample.LaunchedAt, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
             TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = 0,
-            Frames = 30, Events = [], Checkpoints = [], Outcome = sample.Outcome,
+            Frames = 30, Events = ReadOnlyMemory<ReplayEvent>.Empty, Checkpoints = ReadOnlyMemory<uint>.Empty, Outcome = sample.Outcome,
         };
         byte[] body = Seals.Replay.Open(ReplayFile.Write(none));
         // The last two counts (events, checkpoints) become one event whose frame step never ends: 7-bit bytes all continued.

@@ -19,6 +19,26 @@ public class CrashFramingTests(ITestOutputHelper output)
     /// </summary>
     private const float SmoothAcceleration = 300f;
 
+    [Fact]
+    public void BackOnTheTitleAfterACrashTheCameraHasLetGoOfTheRideItFollowed()
+    {
+        var scene = Build(Slope(20f, 9f, count: 20));
+        var camera = CameraManager.Instance!;
+        Flow.SkipIntro();
+        var title = (camera.trackingFOV, camera.FieldOfView, camera.offset.Y, camera.offset.Z, camera.timeSpeed);
+        StartRun(scene);
+        Seconds(scene, 3f);
+        Rider.Crash(true);
+        Seconds(scene, 2f);
+        Assert.NotEqual(title, (camera.trackingFOV, camera.FieldOfView, camera.offset.Y, camera.offset.Z, camera.timeSpeed));
+
+        // "Ride again" and the way home both put the world back on the title before the next run.
+        Flow.ResetToTitleScreen();
+
+        Assert.Equal(title, (camera.trackingFOV, camera.FieldOfView, camera.offset.Y, camera.offset.Z, camera.timeSpeed));
+        Assert.Equal(camera.Transform.Position, camera.trackingPosition);
+    }
+
     [Theory]
     [InlineData("a gentle slope", 4f)]
     [InlineData("a steep slope", 9f)]

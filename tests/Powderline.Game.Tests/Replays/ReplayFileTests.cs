@@ -23,15 +23,15 @@ public class ReplayFileTests
         Profile = new Dictionary<string, SettingValue> { ["coins"] = SettingValue.Of(250), ["name"] = SettingValue.Of("Åsa"), ["volume"] = SettingValue.Of(0.5f) },
         RunStartFrame = 120,
         Frames = frames,
-        Events =
-        [
+        Events = new ReplayEvent[]
+        {
             new ReplayEvent(3, InputEventKind.PointerDown, new Vector2(960.25f, 540.5f), 2),
             new ReplayEvent(4, InputEventKind.PointerUp, new Vector2(-10f, 2000f), 2),
             new ReplayEvent(4, InputEventKind.KeyDown, Key: Key.PadA),
             new ReplayEvent(130, InputEventKind.FocusLost),
             new ReplayEvent(131, InputEventKind.Text, Text: "6bq-5o4 ✓"),
             new ReplayEvent(frames - 1, InputEventKind.KeyUp, Key: Key.Escape),
-        ],
+        },
         Checkpoints = Enumerable.Range(1, frames / Replay.CheckpointFrames).Select(i => (uint)(i * 2654435761u)).ToArray(),
         Outcome = new ReplayOutcome(4321, 17, 512.25f, 0xDEADBEEFCAFEF00DUL, new DateTimeOffset(2026, 12, 24, 9, 30, 0, TimeSpan.Zero)),
     };
@@ -52,8 +52,8 @@ public class ReplayFileTests
         Assert.Equal(replay.RecordedView, read.RecordedView);
         Assert.Equal(replay.Profile, read.Profile);
         Assert.Equal((replay.RunStartFrame, replay.Frames), (read.RunStartFrame, read.Frames));
-        Assert.Equal(replay.Events, read.Events);
-        Assert.Equal(replay.Checkpoints, read.Checkpoints);
+        Assert.Equal(replay.Events.ToArray(), read.Events.ToArray());
+        Assert.Equal(replay.Checkpoints.ToArray(), read.Checkpoints.ToArray());
         Assert.Equal(replay.Outcome, read.Outcome);
     }
 
@@ -86,7 +86,7 @@ public class ReplayFileTests
             ContentVersion = sample.ContentVersion, LaunchedAt = sample.LaunchedAt, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
             TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = sample.RunStartFrame,
             Frames = sample.Frames, Checkpoints = sample.Checkpoints, Outcome = sample.Outcome,
-            Events = [new ReplayEvent(sample.Frames + 5, InputEventKind.PointerDown)],
+            Events = new[] { new ReplayEvent(sample.Frames + 5, InputEventKind.PointerDown) },
         };
 
         Assert.Null(ReplayFile.TryRead(ReplayFile.Write(bad), out string fault));

@@ -53,6 +53,45 @@ public class GrindRailTests
     }
 
     [Fact]
+    public void NoRailSpansAnyPointOfTheRailFreeStretchAroundAnX()
+    {
+        Hills();
+        Manager.grinds.Add(Rail(2f, (1.5f, 10f, 0f), (1f, 0f, 0f)), 20f);
+        Manager.grinds.Add(Rail(1f, (1.5f, 6f, 0.5f), (2f, 6f, 0f), (1f, 0f, 0f)), 60f);
+        Manager.grinds.Add(Rail(0f, (1f, 8f, 0f), (1f, 0f, 0f)), 70f);
+        var random = new Random(3);
+        int stretches = 0, spanned = 0;
+        for (int q = 0; q < 400; q++)
+        {
+            float x = (float)random.NextDouble() * 140f - 10f;
+            if (!TerrainManager.TryRailFreeAround(x, out float from, out float to))
+            {
+                spanned++;
+                Assert.True(TerrainManager.TryGrindHeight(x, out _), $"x={x}: a rail spans it when no stretch is free around it");
+                continue;
+            }
+
+            stretches++;
+            Assert.True(from < x && x < to, $"x={x}: its stretch ({from}, {to}) holds it");
+            for (int k = 0; k <= 20; k++)
+            {
+                float inside = float.IsInfinity(from) || float.IsInfinity(to) ? x + (k - 10) * 3f : from + (to - from) * k / 20f;
+                if (inside > from && inside < to)
+                    Assert.False(TerrainManager.TryGrindHeight(inside, out _), $"x={x}: {inside} lies in the free stretch ({from}, {to})");
+            }
+
+            // Each finite end of the stretch is a rail's own end or start.
+            if (float.IsFinite(from))
+                Assert.True(TerrainManager.TryGrindHeight(from, out _), $"x={x}: a rail ends at {from}");
+            if (float.IsFinite(to))
+                Assert.True(TerrainManager.TryGrindHeight(to, out _), $"x={x}: a rail starts at {to}");
+        }
+
+        Assert.True(stretches > 0 && spanned > 0, "the points asked fall both on rails and between them");
+        Assert.False(TerrainManager.TryRailFreeAround(float.NaN, out _, out _), "no stretch is free around a point that is not a number");
+    }
+
+    [Fact]
     public void ASpanIsLaidOutInRailPointsWithAFlagEveryTwoUnitsAndTowersAtItsSupports()
     {
         var scene = Hills();

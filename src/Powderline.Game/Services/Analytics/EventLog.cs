@@ -33,7 +33,8 @@ public sealed class EventLog(string folder)
             var file = new FileInfo(Path);
             if (file.Exists && file.Length + line.Length > MaxBytes)
                 File.Move(Path, PreviousPath, overwrite: true);
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // Unbuffered: the line is written whole in one write, with no buffer made for it.
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             stream.Write(line);
             m_Reported = false;
         }
