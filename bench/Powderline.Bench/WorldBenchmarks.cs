@@ -88,7 +88,7 @@ internal static class WorldBenchmarks
         {
             using var post = new PostProcess();
             scene.Services.Set<IShaderSupport>(post);
-            var renderer = new SceneRenderer(post);
+            using var renderer = new SceneRenderer(post);
             var sizer = new CameraSizer();
             double Measure()
             {
@@ -111,7 +111,7 @@ internal static class WorldBenchmarks
             Measure();
             double blurred = Measure();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames={frames} renderer=\"{GlRendererProbe.TryRead()}\" fps-sharp={sharp:F1} fps-blurred={blurred:F1} blurred/sharp={blurred / sharp:F2}"));
+                $"frames={frames} renderer=\"{GlRendererName.OfCurrentContext()}\" fps-sharp={sharp:F1} fps-blurred={blurred:F1} blurred/sharp={blurred / sharp:F2}"));
             return 0;
         }
         finally

@@ -126,16 +126,22 @@ public class RealWindowTests(ITestOutputHelper output)
     }
 
     [RealWindowFact]
-    public void Automatic_anti_aliasing_is_off_exactly_where_the_display_draws_OpenGL_in_software()
+    public void Automatic_anti_aliasing_is_off_exactly_where_the_display_draws_OpenGL_in_software_and_the_next_launch_knows_it_at_once()
     {
         string? renderer = GlRendererProbe.TryRead();
         output.WriteLine($"OpenGL renderer: {renderer}");
         Assert.False(string.IsNullOrWhiteSpace(renderer), "a display that opens a window names its OpenGL renderer");
         using var temp = new TempFolder();
 
-        var result = GameProcess.Run(["--screenshot", temp.Combine("shot.png"), "--at", "0", "--data-dir", temp.Path], TimeSpan.FromSeconds(60));
+        foreach (string launch in new[] { "first", "second" })
+        {
+            var result = GameProcess.Run(["--screenshot", temp.Combine("shot.png"), "--at", "0", "--data-dir", temp.Path], TimeSpan.FromSeconds(60));
 
-        Assert.True(result.ExitCode == ExitCodes.Ok, $"exit 0 expected, not {result.ExitCode}: {result.StandardOutput}{result.StandardError}");
-        Assert.Equal(AntiAliasingChoice.IsSoftware(renderer!), result.StandardError.Contains($"anti-aliasing off: OpenGL is drawn in software here ({renderer})"));
+            Assert.True(result.ExitCode == ExitCodes.Ok, $"{launch} launch: exit 0 expected, not {result.ExitCode}: {result.StandardOutput}{result.StandardError}");
+            Assert.True(AntiAliasingChoice.IsSoftware(renderer!) == result.StandardError.Contains($"anti-aliasing off: OpenGL is drawn in software here ({renderer})"),
+                $"{launch} launch: anti-aliasing is off exactly on a software renderer");
+            if (launch == "second")
+                Assert.False(result.StandardError.Contains("the window is opened again"), "the renderer seen at the first launch chooses the second's window at once");
+        }
     }
 }

@@ -40,6 +40,7 @@ internal static class GameLauncher
                 Settings = FileSettingsStore.Open(dataFolder),
                 Autoplay = options.Autoplay,
                 AutopilotSkill = options.AutopilotSkill,
+                SoundsInBackground = true,
                 TimeOfDay = options.TimeOfDay,
                 Controller = options.Controller,
                 // A headless run opens nothing on the desktop; it logs what it would have opened.

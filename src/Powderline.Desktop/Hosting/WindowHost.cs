@@ -84,7 +84,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         scene.Services.Set<IShaderSupport>(postProcess);
         _shaders = postProcess;
         StartBlur.Apply(scene, blur);
-        var renderer = new SceneRenderer(postProcess);
+        using var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
         var canvas = new UiPainter(font, largeFont, pictures);
         var input = WindowInput();
@@ -254,22 +254,42 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
 
         // Raylib's own chatter stays off the console unless something goes wrong.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_profile?.Desktop.VSync ?? true)
-            flags |= ConfigFlags.VSyncHint;
-        _multisampled = ChooseMultisampling();
-        if (_multisampled)
-            flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
         var (width, height) = _windowSettings.StartSize(startSize, (StartWidth, StartHeight));
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("cannot open a window: Raylib could not start the display; --headless runs the game without one");
+        // Multisampling can only be chosen before a window opens, and only its context names the renderer: the
+        // renderer seen at the last launch decides. With none seen yet the window opens without, and is opened once
+        // more with it on a GPU (Raylib keeps the flags it was given, so a window can gain multisampling, not lose it).
+        string? remembered = RememberedRenderer.Read(scene.Settings);
+        _multisampled = antiAliasing == AntiAliasing.Auto
+            ? remembered is not null && AntiAliasingChoice.Multisample(antiAliasing, remembered)
+            : antiAliasing == AntiAliasing.On;
+        if (!InitWindow(width, height, _multisampled))
             return false;
+        if (antiAliasing == AntiAliasing.Auto)
+        {
+            string? renderer = GlRendererName.OfCurrentContext();
+            RememberedRenderer.Write(scene.Settings, renderer);
+            bool multisample = AntiAliasingChoice.Multisample(antiAliasing, renderer);
+            if (!multisample)
+                Log.Info($"anti-aliasing off: OpenGL is drawn in software here ({renderer}), where smoothing the edges costs half the frame rate; --anti-aliasing on turns it on");
+            if (multisample && !_multisampled)
+            {
+                Log.Info($"the window is opened again, with multisampling, for the renderer it found ({renderer})");
+                Raylib.CloseWindow();
+                _windowOpen = false;
+                _multisampled = true;
+                if (!InitWindow(width, height, _multisampled))
+                    return false;
+            }
+            else if (!multisample && _multisampled)
+            {
+                Log.Info("multisampling stays on until the next launch, which opens its window without");
+            }
+        }
+        else
+        {
+            Log.Info($"anti-aliasing {(antiAliasing == AntiAliasing.On ? "on" : "off")}, as chosen");
         }
 
-        _windowOpen = true;
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Escape is the game's key, not a way out; the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -279,20 +299,23 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         return true;
     }
 
-    /// <summary>Settles multisampling before the window exists, which is the only time it can be chosen.</summary>
-    private bool ChooseMultisampling()
+    private bool InitWindow(int width, int height, bool multisample)
     {
-        if (antiAliasing != AntiAliasing.Auto)
+        var flags = ConfigFlags.ResizableWindow;
+        if (_profile?.Desktop.VSync ?? true)
+            flags |= ConfigFlags.VSyncHint;
+        if (multisample)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
         {
-            Log.Info($"anti-aliasing {(antiAliasing == AntiAliasing.On ? "on" : "off")}, as chosen");
-            return antiAliasing == AntiAliasing.On;
+            Log.Error("cannot open a window: Raylib could not start the display; --headless runs the game without one");
+            return false;
         }
 
-        string? renderer = GlRendererProbe.TryRead();
-        bool multisample = AntiAliasingChoice.Multisample(antiAliasing, renderer);
-        if (!multisample)
-            Log.Info($"anti-aliasing off: OpenGL is drawn in software here ({renderer}), where smoothing the edges costs half the frame rate; --anti-aliasing on turns it on");
-        return multisample;
+        _windowOpen = true;
+        return true;
     }
 
     private int? TryFinishScreenshot(ScreenshotRequest screenshot)

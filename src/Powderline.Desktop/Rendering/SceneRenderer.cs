@@ -11,11 +11,19 @@ namespace Powderline.Desktop.Rendering;
 /// <summary>
 /// Draws the scene into the window: every renderer in painter's order through the game's perspective camera
 /// (the sky is the first of them), without a depth test (later draws cover earlier ones), then the camera's
-/// enabled image effects over the whole picture. Vertices are placed on the CPU into reused buffers and sent as
-/// immediate-mode triangles, so a frame allocates nothing.
+/// enabled image effects over the whole picture. A mesh that keeps its shape is drawn from its upload on the GPU
+/// (<see cref="StaticMeshes"/>), placed, tinted and fogged there, and left out when the camera cannot see it; the
+/// rest (meshes rewritten every frame, small shapes, lines, shadows) are placed on the CPU into reused buffers and
+/// sent as immediate-mode triangles. A frame allocates nothing.
 /// </summary>
-internal sealed class SceneRenderer(PostProcess? postProcess = null)
+internal sealed class SceneRenderer(PostProcess? postProcess = null) : IDisposable
 {
+    private readonly StaticMeshes _staticMeshes = new();
+    private readonly MeshShader _meshShader = new();
+    private ViewVolume _viewVolume;
+    /// <summary>Immediate-mode triangles wait in Raylib's batch; they are sent before a GPU mesh is drawn over them.</summary>
+    private bool _batchPending;
+
     private readonly List<ImageEffect> _cameraEffects = new();
     private ImageEffect[] _activeEffects = new ImageEffect[4];
     private Camera? _effectsCamera;
@@ -24,14 +32,26 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
     private Vector3[] _points = new Vector3[1024];
     private RaylibColor[] _colors = new RaylibColor[1024];
 
+    /// <summary>Triangles handed to OpenGL by the last <see cref="Draw"/>, for benchmarks and the debug readout.</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    /// <summary>Meshes the last <see cref="Draw"/> drew from their GPU upload, each one draw call.</summary>
+    public int UploadedMeshesDrawn { get; private set; }
+
+    /// <summary>Times the last <see cref="Draw"/> sent Raylib's batch of immediate-mode triangles early, ahead of an uploaded mesh.</summary>
+    public int BatchesSent { get; private set; }
+
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        TrianglesDrawn = 0;
+        UploadedMeshesDrawn = 0;
+        BatchesSent = 0;
         var camera = scene.MainCamera;
         int effects = postProcess is null || camera is null ? 0 : ActiveEffects(camera);
         if (effects > 0)
             postProcess!.BeginScene(width, height);
-        DrawScene(scene, camera);
+        DrawScene(scene, camera, width, height);
         if (effects > 0)
             postProcess!.EndScene(_activeEffects.AsSpan(0, effects));
     }
@@ -58,14 +78,16 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
         return count;
     }
 
-    private void DrawScene(Scene scene, Camera? camera)
+    private void DrawScene(Scene scene, Camera? camera, int width, int height)
     {
         // Whatever the sky leaves uncovered (nothing, in the game) stays dark rather than showing the last frame.
         Raylib.ClearBackground(ColorBytes.From(camera?.BackgroundColor ?? GameColor.Black));
+        _staticMeshes.NextFrame();
         if (camera is null)
             return;
 
         var view = MirroredView.Of(camera.Transform);
+        _viewVolume.Set(view, camera.FieldOfView, width / (float)Math.Max(1, height), camera.NearClip, camera.FarClip);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(new Camera3D
         {
@@ -99,6 +121,7 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
         }
 
         Raylib.EndMode3D();
+        _batchPending = false;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -112,10 +135,30 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
 
         Shading.Resolve(renderer.Material, globals, out var tint, out var fog, out float fogAmount);
         tint *= color;
+        var material = renderer.Material;
+        bool shadow = material is { ShaderName: Shading.Shadow };
+        if (!shadow && _meshShader.Valid && _staticMeshes.TryGet(mesh, vertexCount, indexCount, out var uploaded))
+        {
+            var placed = localToWorld * MirroredView.MirrorZ;
+            var toClip = _viewVolume.ToClip(placed);
+            if (!ViewVolume.MaySee(uploaded.Min, uploaded.Max, toClip))
+                return;
+            if (_batchPending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                _batchPending = false;
+                BatchesSent++;
+            }
+
+            int drawn = _meshShader.Draw(uploaded, placed, toClip, tint, renderer.Alpha, fog, fogAmount);
+            TrianglesDrawn += drawn;
+            UploadedMeshesDrawn += drawn > 0 ? 1 : 0;
+            return;
+        }
+
         var vertices = mesh.Vertices;
         var colors = mesh.Colors;
-        var material = renderer.Material;
-        if (material is { ShaderName: Shading.Shadow })
+        if (shadow && material is not null)
         {
             // A shadow is laid onto the slope in world space, in one flat colour.
             var origin = material.GetVector(ShadowProjection.Origin);
@@ -140,6 +183,7 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
         }
 
         var triangles = mesh.Triangles;
+        _batchPending = true;
         Rlgl.Begin(DrawMode.Triangles);
         for (int t = 0; t + 2 < indexCount; t += 3)
         {
@@ -150,6 +194,7 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
             Emit(a);
             Emit(b);
             Emit(c);
+            TrianglesDrawn++;
         }
 
         Rlgl.End();
@@ -176,6 +221,7 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
             _colors[i * 2 + 1] = color;
         }
 
+        _batchPending = true;
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 1 < count; i++)
         {
@@ -188,6 +234,8 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
             Emit(l1);
         }
 
+        TrianglesDrawn += 2 * (count - 1);
+
         Rlgl.End();
     }
 
@@ -197,6 +245,12 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null)
         var p = _points[index];
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose()
+    {
+        _staticMeshes.Dispose();
+        _meshShader.Dispose();
     }
 
     private void EnsureCapacity(int count)

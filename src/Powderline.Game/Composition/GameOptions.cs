@@ -34,6 +34,13 @@ public sealed class GameOptions
     /// <summary>How the autopilot rides, when it plays.</summary>
     public Autopilot.AutopilotSkill AutopilotSkill { get; init; } = Autopilot.AutopilotSkill.Expert;
 
+    /// <summary>
+    /// Makes the sounds on worker threads while the game starts, instead of before the scene is built: the first
+    /// frame comes sooner, and the first fraction of a second is silent. The window and the command line's headless
+    /// run take it; tests that listen for sounds from the first frame do not.
+    /// </summary>
+    public bool SoundsInBackground { get; init; }
+
     /// <summary>The hour (0 to 24) the game's day opens at, in place of the authored one; null keeps it.</summary>
     public float? TimeOfDay { get; init; }
 

@@ -9,27 +9,30 @@ using Powderline.Game.Presentation.Sound;
 namespace Powderline.Game.Composition;
 
 /// <summary>
-/// Places the sound manager with the clip table of content/sound.json, every clip synthesised now, and the
+/// Places the sound manager with the clip table of content/sound.json, every clip synthesised now (or on worker
+/// threads while the game starts, as <see cref="GameOptions.SoundsInBackground"/> asks), and the
 /// particle manager with the effects of pool "Effects"; then connects the rider's feedback, the forest's leaves,
 /// the items' effects, the run's music and the goals' chime to them.
 /// </summary>
 public static class SoundInstaller
 {
     public static void Install(SceneContext context) =>
-        Install(context.Scene, SoundContent.Load(context.Content));
+        Install(context.Scene, SoundContent.Load(context.Content), context.Options.SoundsInBackground);
 
-    public static SoundManager Install(Scene scene, SoundContent content)
+    public static SoundManager Install(Scene scene, SoundContent content, bool inBackground = false)
     {
-        var watch = Stopwatch.StartNew();
-        var clips = MakeClips(content);
+        var clips = inBackground ? null : MakeLoggedClips(content);
+        var making = inBackground ? Task.Run(() => MakeClips(content)) : null;
         var sound = scene.CreateObject("SoundManager").AddComponent<SoundManager>(s =>
         {
-            s.mClips = clips;
+            if (clips is not null)
+                s.mClips = clips;
+            else
+                s.Receive(making!);
             s.musicVolume = content.musicVolume;
             s.sfxVolume = content.sfxVolume;
             s.loopVolume = content.loopVolume;
         });
-        Log.Info($"sound: {clips.Length} clips made in {watch.ElapsedMilliseconds} ms");
 
         var effects = EffectsPool(scene);
         EffectTemplates.Register(effects);
@@ -40,6 +43,14 @@ public static class SoundInstaller
         ports.Install(particles);
         ports.RiderFeedback = new RiderFeedback(sound, particles);
         return sound;
+    }
+
+    private static Sound[] MakeLoggedClips(SoundContent content)
+    {
+        var watch = Stopwatch.StartNew();
+        var clips = MakeClips(content);
+        Log.Info($"sound: {clips.Length} clips made in {watch.ElapsedMilliseconds} ms");
+        return clips;
     }
 
     /// <summary>The table's lines in order, each clip made once however many lines name it.</summary>

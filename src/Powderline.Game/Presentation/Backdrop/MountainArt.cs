@@ -32,34 +32,50 @@ public static class MountainArt
             float h = Ridge(i / (float)Columns, variant) * height;
             mesh.AddVertex(new Vector3(x, h, 0f), ridge);
             mesh.AddVertex(new Vector3(x, foot, 0f), body);
-            mesh.AddVertex(new Vector3(x, -depth, 0f), haze);
         }
 
         for (int i = 0; i < Columns; i++)
         {
-            int a = i * 3;
-            mesh.AddTriangle(a, a + 3, a + 1);
-            mesh.AddTriangle(a + 1, a + 3, a + 4);
-            mesh.AddTriangle(a + 1, a + 4, a + 2);
-            mesh.AddTriangle(a + 2, a + 4, a + 5);
+            int a = i * 2;
+            mesh.AddTriangle(a, a + 2, a + 1);
+            mesh.AddTriangle(a + 1, a + 2, a + 3);
         }
 
-        // Snow lies on the ground above the snow line, thicker the higher it is.
-        int first = mesh.VertexCount;
+        // Below the ridge's foot the body is a plain rectangle fading into the haze: two triangles draw the same
+        // gradient that a strip per column would.
+        int valley = mesh.AddVertex(new Vector3(0f, foot, 0f), body);
+        mesh.AddVertex(new Vector3(width, foot, 0f), body);
+        mesh.AddVertex(new Vector3(0f, -depth, 0f), haze);
+        mesh.AddVertex(new Vector3(width, -depth, 0f), haze);
+        mesh.AddTriangle(valley, valley + 1, valley + 2);
+        mesh.AddTriangle(valley + 2, valley + 1, valley + 3);
+
+        // Snow lies on the ground above the snow line, thicker the higher it is; a column with no snow at either
+        // side would only add triangles of no area, so it gets none.
+        int previous = -1;
+        float previousCover = 0f;
         for (int i = 0; i <= Columns; i++)
         {
             float x = width * i / Columns;
             float h = Ridge(i / (float)Columns, variant) * height;
             float cover = MathF.Max(0f, h - snowLine) * 0.55f;
-            mesh.AddVertex(new Vector3(x, h, 0f), snow);
-            mesh.AddVertex(new Vector3(x, h - cover, 0f), snow);
-        }
+            bool snowed = cover > 0f || previousCover > 0f;
+            previousCover = cover;
+            if (!snowed && i < Columns && Ridge((i + 1) / (float)Columns, variant) * height <= snowLine)
+            {
+                previous = -1;
+                continue;
+            }
 
-        for (int i = 0; i < Columns; i++)
-        {
-            int a = first + i * 2;
-            mesh.AddTriangle(a, a + 2, a + 1);
-            mesh.AddTriangle(a + 1, a + 2, a + 3);
+            int top = mesh.AddVertex(new Vector3(x, h, 0f), snow);
+            mesh.AddVertex(new Vector3(x, h - cover, 0f), snow);
+            if (previous >= 0)
+            {
+                mesh.AddTriangle(previous, top, previous + 1);
+                mesh.AddTriangle(previous + 1, top, top + 1);
+            }
+
+            previous = top;
         }
 
         mesh.MarkChanged();

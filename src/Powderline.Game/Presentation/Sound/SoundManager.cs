@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Powderline.Engine.Audio;
+using Powderline.Engine.Logging;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
@@ -45,6 +47,11 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
     private GameManager? m_Game;
     private float m_Duck = 1f;
     private bool m_LoopHeldForPause;
+    /// <summary>The clip table still being made, and the music and loop asked for before it was ready.</summary>
+    private Task<Sound[]>? m_Making;
+    private (SoundType Type, bool Loop)? m_WaitingMusic, m_WaitingLoop;
+    private bool m_MusicPaused;
+    private long m_MakingSince;
 
     public AudioSource MusicSource => mMusicSource;
 
@@ -66,8 +73,23 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
         m_Game = GameManager.HasInstance ? GameManager.Instance : null;
     }
 
+    /// <summary>
+    /// Takes the clip table when <paramref name="making"/> has made it; until then the game is silent, and the music
+    /// and the loop last asked for start as soon as it is ready.
+    /// </summary>
+    public void Receive(Task<Sound[]> making)
+    {
+        m_Making = making;
+        m_MakingSince = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>False while the clip table is still being made.</summary>
+    public bool ClipsReady => m_Making is null;
+
     protected override void Update()
     {
+        if (m_Making is { IsCompleted: true })
+            TakeMadeClips();
         // The board hisses brighter and louder the faster it goes; the change is eased, so a bump does not crackle.
         float target = RideSpeed.Of(m_Rider);
         float dt = Time.UnscaledDeltaTime;
@@ -108,8 +130,44 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
 
     private bool MusicOn => m_Profile?.MusicOn ?? true;
 
+    private void TakeMadeClips()
+    {
+        var making = m_Making!;
+        m_Making = null;
+        if (!making.IsCompletedSuccessfully)
+        {
+            Log.Error($"sound: the clips could not be made, the game plays on without sound: {making.Exception?.GetBaseException().Message}");
+            return;
+        }
+
+        mClips = making.Result;
+        Log.Info($"sound: {mClips.Length} clips made on worker threads, ready {Stopwatch.GetElapsedTime(m_MakingSince).TotalMilliseconds:F0} ms after the scene asked");
+        if (m_WaitingMusic is { } music)
+        {
+            PlayMusic(music.Type, music.Loop);
+            if (m_MusicPaused)
+                mMusicSource.Pause();
+        }
+
+        if (m_WaitingLoop is { } loop)
+        {
+            PlaySfxLoop(loop.Type, loop.Loop);
+            if (m_MusicPaused)
+                mSfxLoop.Pause();
+        }
+
+        m_WaitingMusic = m_WaitingLoop = null;
+    }
+
     public void PlayMusic(SoundType type, bool loop)
     {
+        if (m_Making is not null)
+        {
+            m_WaitingMusic = MusicOn ? (type, loop) : null;
+            m_MusicPaused = false;
+            return;
+        }
+
         if (!MusicOn || GetSoundByType(type) is not { } clip)
             return;
         mMusicSource.Clip = clip;
@@ -126,6 +184,12 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
 
     public void PlaySfxLoop(SoundType type, bool loop)
     {
+        if (m_Making is not null)
+        {
+            m_WaitingLoop = SoundOn ? (type, loop) : null;
+            return;
+        }
+
         if (!SoundOn || GetSoundByType(type) is not { } clip)
             return;
         mSfxLoop.Clip = clip;
@@ -135,18 +199,22 @@ public sealed class SoundManager : Singleton<SoundManager>, IGameSound, IRunMusi
 
     public void StopSfxLoop()
     {
+        if (m_Making is not null)
+            m_WaitingLoop = null;
         if (SoundOn)
             mSfxLoop.Stop();
     }
 
     public void StopMusic()
     {
+        m_MusicPaused = true;
         mMusicSource.Pause();
         mSfxLoop.Pause();
     }
 
     public void ResumeMusic()
     {
+        m_MusicPaused = false;
         mMusicSource.UnPause();
         mSfxLoop.UnPause();
     }

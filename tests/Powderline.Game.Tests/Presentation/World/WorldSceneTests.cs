@@ -148,8 +148,8 @@ public class WorldSceneTests
             foreach (var tile in renderers)
             {
                 var mesh = tile.Sprite!.Mesh;
-                // The ridge's points are every third vertex of the body, from the tile's left edge.
-                for (int v = 0; v < 40 * 3; v += 3)
+                // The ridge's points are every second vertex of the body (a ridge point, then its foot), from the tile's left edge.
+                for (int v = 0; v < 40 * 2; v += 2)
                 {
                     var world = tile.Transform.TransformPoint(mesh.Vertices[v]);
                     Assert.True(MathF.Abs(world.Y - ridge.HeightAt(world.X)) < 0.01f, $"{ridge.GameObject.Name} at x {world.X}: drawn at {world.Y}, answered {ridge.HeightAt(world.X)}");

@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
 
-namespace Powderline.Desktop.Rendering;
+namespace Powderline.Desktop.Tests;
 
 /// <summary>
-/// Reads the name of the OpenGL renderer the X display would give the window ("llvmpipe (LLVM 15.0.6, 256 bits)",
-/// "AMD Radeon RX 6600 (radeonsi, ...)"), before the window exists: window settings such as multisampling must be
-/// chosen before it is opened. A throwaway 1x1 off-screen context answers; Linux only.
+/// Reads the name of the OpenGL renderer the X display would give a window ("llvmpipe (LLVM 15.0.6, 256 bits)",
+/// "AMD Radeon RX 6600 (radeonsi, ...)") without opening one: a throwaway 1x1 off-screen context answers; Linux
+/// only. The tests ask it what the display really draws with, independently of what the game read from its window.
 /// </summary>
 internal static unsafe class GlRendererProbe
 {
