@@ -14,6 +14,9 @@ public interface IRankIndex : IAsyncDisposable
     /// </summary>
     ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation);
 
+    /// <summary>The ranks of several <paramref name="scores"/> at once (one round trip), or null as <see cref="RankAsync"/>.</summary>
+    ValueTask<long[]?> RanksAsync(BoardId board, long[] scores, CancellationToken cancellation);
+
     /// <summary>Records that <paramref name="playerKey"/>'s best on <paramref name="board"/> is at least <paramref name="score"/>.</summary>
     ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation);
 

@@ -21,6 +21,21 @@ public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> lo
         return found.Rank(score);
     }
 
+    public async ValueTask<long[]?> RanksAsync(BoardId board, long[] scores, CancellationToken cancellation)
+    {
+        var found = BoardOf(board);
+        if (!found.IsReady)
+            await found.WaitReadyAsync(RankWait.ForBuild, cancellation);
+        var ranks = new long[scores.Length];
+        for (var i = 0; i < scores.Length; i++)
+        {
+            if (found.Rank(scores[i]) is not { } rank)
+                return null;
+            ranks[i] = rank;
+        }
+        return ranks;
+    }
+
     public ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
     {
         BoardOf(board).Raise(playerKey, score);

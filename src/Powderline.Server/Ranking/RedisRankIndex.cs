@@ -17,6 +17,13 @@ public sealed class RedisRankIndex : IRankIndex
         "if redis.call('EXISTS', @ready) == 0 then return -1 end " +
         "return redis.call('ZCOUNT', @board, '(' .. @score, '+inf')");
 
+    // The counts above each score in ARGV, or -1 when the set is not known to be complete.
+    private const string RanksScript =
+        "if redis.call('EXISTS', KEYS[1]) == 0 then return -1 end " +
+        "local counts = {} " +
+        "for i = 1, #ARGV do counts[i] = redis.call('ZCOUNT', KEYS[2], '(' .. ARGV[i], '+inf') end " +
+        "return counts";
+
     // Marks the set complete only if this rebuild's claim is still there: a Redis that restarted mid-rebuild lost
     // part of the set and the claim with it.
     private static readonly LuaScript FinishScript = LuaScript.Prepare(
@@ -60,6 +67,39 @@ public sealed class RedisRankIndex : IRankIndex
             Warn("read a rank from", failure);
             return null;
         }
+    }
+
+    public async ValueTask<long[]?> RanksAsync(BoardId board, long[] scores, CancellationToken cancellation)
+    {
+        try
+        {
+            var database = _redis.GetDatabase();
+            await RepairAfterMissedWritesAsync(database);
+            if (await TryRanksAsync(database, board, scores) is { } ranks)
+                return ranks;
+            await WaitBuiltAsync(database, board, RankWait.ForBuild, cancellation);
+            return await TryRanksAsync(database, board, scores);
+        }
+        catch (Exception failure) when (failure is RedisException or TimeoutException or ObjectDisposedException)
+        {
+            Warn("read ranks from", failure);
+            return null;
+        }
+    }
+
+    private async Task<long[]?> TryRanksAsync(IDatabase database, BoardId board, long[] scores)
+    {
+        var arguments = new RedisValue[scores.Length];
+        for (var i = 0; i < scores.Length; i++)
+            arguments[i] = scores[i];
+        var result = await database.ScriptEvaluateAsync(RanksScript, [Ready(board), Set(board)], arguments);
+        if (result.Resp2Type != ResultType.Array)
+            return null;
+        var counts = (RedisResult[])result!;
+        var ranks = new long[counts.Length];
+        for (var i = 0; i < counts.Length; i++)
+            ranks[i] = 1 + (long)counts[i];
+        return ranks;
     }
 
     public async Task WarmAsync(BoardId board, CancellationToken cancellation)

@@ -34,21 +34,23 @@ public sealed partial class LeaderboardStore
                 $"SELECT * FROM ({columns}{Where($"b.score = @score AND ({sameScore})")} ORDER BY {sameOrder} LIMIT @limit) same" +
                 $" UNION ALL SELECT * FROM ({columns}{Where(beyond)} ORDER BY {beyondOrder} LIMIT @limit) beyond" +
                 $" ORDER BY {order} LIMIT @limit";
-            Top = columns + Where(null) + Order;
-            Own = columns + Where("p.public_id = @id") + " LIMIT @limit";
-            Before = Near("b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)", "b.achieved_at DESC, b.player_id DESC",
+            var top = columns + Where(null) + Order;
+            var own = columns + Where("p.public_id = @id") + " LIMIT 1";
+            // One round trip each: the top with the player's own line, then the lines on both sides of it. The
+            // part a line belongs to is its first column; the order within a part is put back on reading.
+            TopAndOwn = $"SELECT 0 AS part, best.* FROM ({top}) best UNION ALL SELECT 1 AS part, mine.* FROM ({own}) mine";
+            var before = Near("b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)", "b.achieved_at DESC, b.player_id DESC",
                 "b.score > @score", "b.score ASC, b.achieved_at DESC, b.player_id DESC",
                 "score ASC, achieved_at DESC, player_id DESC");
-            After = Near("b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)", "b.achieved_at ASC, b.player_id ASC",
+            var after = Near("b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)", "b.achieved_at ASC, b.player_id ASC",
                 "b.score < @score", "b.score DESC, b.achieved_at ASC, b.player_id ASC",
                 "score DESC, achieved_at ASC, player_id ASC");
+            AheadAndBehind = $"SELECT 0 AS part, ahead.* FROM ({before}) ahead UNION ALL SELECT 1 AS part, behind.* FROM ({after}) behind";
             Rank = $"SELECT COUNT(*) FROM {table} b" + Where("b.score > @score");
         }
 
-        public string Top { get; }
-        public string Own { get; }
-        public string Before { get; }
-        public string After { get; }
+        public string TopAndOwn { get; }
+        public string AheadAndBehind { get; }
         public string Rank { get; }
     }
 
@@ -72,56 +74,55 @@ public sealed partial class LeaderboardStore
                 command.AddParameter("day", dayText);
         }
 
-        var topLines = await ReadLinesAsync(connection, sql.Top, top, Scope, cancellation);
+        var parts = await ReadPartsAsync(connection, sql.TopAndOwn, top, command =>
+        {
+            Scope(command);
+            command.AddParameter("id", (player ?? Guid.Empty).ToString("D"));
+        }, cancellation);
+        var topLines = parts.First;
+        topLines.Sort(BoardOrder);
         long? playerKey = null;
         Line? own = null;
         var near = new List<Line>();
-        if (player is { } id)
+        if (player is not null && parts.Second.Count == 1)
         {
-            var found = await ReadLinesAsync(connection, sql.Own, 1, command =>
+            var line = parts.Second[0];
+            own = line;
+            playerKey = line.Key;
+            var sides = await ReadPartsAsync(connection, sql.AheadAndBehind, around, command =>
             {
                 Scope(command);
-                command.AddParameter("id", id.ToString("D"));
+                command.AddParameter("score", line.Score);
+                command.AddParameter("at", line.At);
+                command.AddParameter("key", line.Key);
             }, cancellation);
-            if (found.Count == 1)
-            {
-                var line = found[0];
-                own = line;
-                playerKey = line.Key;
-                void Position(DbCommand command)
-                {
-                    Scope(command);
-                    command.AddParameter("score", line.Score);
-                    command.AddParameter("at", line.At);
-                    command.AddParameter("key", line.Key);
-                }
-                var ahead = await ReadLinesAsync(connection, sql.Before, around, Position, cancellation);
-                ahead.Reverse();
-                near.AddRange(ahead);
-                near.Add(line);
-                near.AddRange(await ReadLinesAsync(connection, sql.After, around, Position, cancellation));
-            }
+            sides.First.Sort(BoardOrder);
+            sides.Second.Sort(BoardOrder);
+            near.AddRange(sides.First);
+            near.Add(line);
+            near.AddRange(sides.Second);
         }
 
-        var ranks = new Dictionary<long, long>();
+        var rankOf = new Dictionary<long, long>();
         var topRows = new List<BoardRow>(topLines.Count);
         for (var i = 0; i < topLines.Count; i++)
         {
             // The top starts at rank 1, so its ranks follow from the order alone.
             var rank = i > 0 && topLines[i].Score == topLines[i - 1].Score ? topRows[i - 1].Rank : i + 1;
-            ranks.TryAdd(topLines[i].Score, rank);
+            rankOf.TryAdd(topLines[i].Score, rank);
             topRows.Add(ToRow(topLines[i], rank, playerKey));
+        }
+        // The ranks the top does not give are asked of the index at once.
+        var unranked = near.Select(line => line.Score).Where(score => !rankOf.ContainsKey(score)).Distinct().ToArray();
+        if (unranked.Length > 0)
+        {
+            var indexed = await ranks.RanksAsync(new BoardId(day), unranked, cancellation);
+            for (var i = 0; i < unranked.Length; i++)
+                rankOf.Add(unranked[i], indexed?[i] ?? await CountRankAsync(connection, unranked[i], day, cancellation));
         }
         var nearRows = new List<BoardRow>(near.Count);
         foreach (var line in near)
-        {
-            if (!ranks.TryGetValue(line.Score, out var rank))
-            {
-                rank = await RankOfAsync(connection, line.Score, day, cancellation);
-                ranks.Add(line.Score, rank);
-            }
-            nearRows.Add(ToRow(line, rank, playerKey));
-        }
+            nearRows.Add(ToRow(line, rankOf[line.Score], playerKey));
         var ownRow = own is null ? null : nearRows.Find(row => row.You);
         return new BoardPage(topRows, ownRow, nearRows);
     }
@@ -151,10 +152,11 @@ public sealed partial class LeaderboardStore
     /// Equal scores share a rank: one more than the number of better bests on the board. The index answers in
     /// logarithmic time; counting in the database is the fallback while it cannot.
     /// </summary>
-    private async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
+    private async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation) =>
+        await ranks.RankAsync(new BoardId(day), score, cancellation) ?? await CountRankAsync(connection, score, day, cancellation);
+
+    private static async Task<long> CountRankAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
     {
-        if (await ranks.RankAsync(new BoardId(day), score, cancellation) is { } indexed)
-            return indexed;
         await using var command = connection.CreateCommand();
         command.CommandText = (day is null ? BoardSql.AllTime : BoardSql.Daily).Rank;
         command.AddParameter("score", score);
@@ -168,22 +170,26 @@ public sealed partial class LeaderboardStore
     private static BoardRow ToRow(Line line, long rank, long? playerKey) =>
         new(rank, line.Name, line.Score, line.Distance, line.Rider, DateTimeOffset.FromUnixTimeMilliseconds(line.At), line.Key == playerKey);
 
-    private static async Task<List<Line>> ReadLinesAsync(DbConnection connection, string sql, int limit,
-        Action<DbCommand>? bind, CancellationToken cancellation)
+    // Board order: higher score first; of equal scores the one reached first; then the older player.
+    private static readonly Comparison<Line> BoardOrder = (a, b) =>
+        a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.At != b.At ? a.At.CompareTo(b.At) : a.Key.CompareTo(b.Key);
+
+    /// <summary>Reads a statement whose lines are tagged 0 or 1 in their first column into those two parts.</summary>
+    private static async Task<(List<Line> First, List<Line> Second)> ReadPartsAsync(DbConnection connection, string sql, int limit,
+        Action<DbCommand> bind, CancellationToken cancellation)
     {
-        var lines = new List<Line>();
-        if (limit <= 0)
-            return lines;
+        var parts = (First: new List<Line>(), Second: new List<Line>());
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.AddParameter("limit", limit);
-        bind?.Invoke(command);
+        command.AddParameter("limit", Math.Max(0, limit));
+        bind(command);
         await using var reader = await command.ExecuteReaderAsync(cancellation);
         while (await reader.ReadAsync(cancellation))
         {
-            lines.Add(new Line(reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.GetInt64(2),
-                reader.GetDouble(3), reader.GetString(4), reader.GetInt64(5)));
+            var line = new Line(reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt64(3),
+                reader.GetDouble(4), reader.GetString(5), reader.GetInt64(6));
+            (Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) == 0 ? parts.First : parts.Second).Add(line);
         }
-        return lines;
+        return parts;
     }
 }
