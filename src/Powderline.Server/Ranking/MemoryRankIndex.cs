@@ -13,13 +13,8 @@ public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> lo
     private readonly ConcurrentDictionary<BoardId, Board> _boards = new();
     private readonly CancellationTokenSource _stopping = new();
 
-    public async ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation)
-    {
-        var found = BoardOf(board);
-        if (!found.IsReady)
-            await found.WaitReadyAsync(RankWait.ForBuild, cancellation);
-        return found.Rank(score);
-    }
+    public async ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation) =>
+        (await RanksAsync(board, [score], cancellation))?[0];
 
     public async ValueTask<long[]?> RanksAsync(BoardId board, long[] scores, CancellationToken cancellation)
     {

@@ -12,11 +12,6 @@ namespace Powderline.Server.Ranking;
 /// </summary>
 public sealed class RedisRankIndex : IRankIndex
 {
-    // 1 + the number of members above ARGV[1], or -1 when the set is not known to be complete.
-    private static readonly LuaScript RankScript = LuaScript.Prepare(
-        "if redis.call('EXISTS', @ready) == 0 then return -1 end " +
-        "return redis.call('ZCOUNT', @board, '(' .. @score, '+inf')");
-
     // The counts above each score in ARGV, or -1 when the set is not known to be complete.
     private const string RanksScript =
         "if redis.call('EXISTS', KEYS[1]) == 0 then return -1 end " +
@@ -51,23 +46,8 @@ public sealed class RedisRankIndex : IRankIndex
         _log = log;
     }
 
-    public async ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation)
-    {
-        try
-        {
-            var database = _redis.GetDatabase();
-            await RepairAfterMissedWritesAsync(database);
-            if (await TryRankAsync(database, board, score) is { } rank)
-                return rank;
-            await WaitBuiltAsync(database, board, RankWait.ForBuild, cancellation);
-            return await TryRankAsync(database, board, score);
-        }
-        catch (Exception failure) when (failure is RedisException or TimeoutException or ObjectDisposedException)
-        {
-            Warn("read a rank from", failure);
-            return null;
-        }
-    }
+    public async ValueTask<long?> RankAsync(BoardId board, long score, CancellationToken cancellation) =>
+        (await RanksAsync(board, [score], cancellation))?[0];
 
     public async ValueTask<long[]?> RanksAsync(BoardId board, long[] scores, CancellationToken cancellation)
     {
@@ -107,7 +87,7 @@ public sealed class RedisRankIndex : IRankIndex
         try
         {
             var database = _redis.GetDatabase();
-            if (await TryRankAsync(database, board, 0) is null)
+            if (await TryRanksAsync(database, board, [0]) is null)
                 await WaitBuiltAsync(database, board, Timeout.InfiniteTimeSpan, cancellation);
         }
         catch (Exception failure) when (failure is RedisException or TimeoutException)
@@ -115,12 +95,6 @@ public sealed class RedisRankIndex : IRankIndex
             // The service starts without Redis and counts in the database until it is back.
             Warn("warm the ranks in", failure);
         }
-    }
-
-    private async Task<long?> TryRankAsync(IDatabase database, BoardId board, long score)
-    {
-        var above = (long)await RankScript.EvaluateAsync(database, new { ready = Ready(board), board = Set(board), score });
-        return above >= 0 ? 1 + above : null;
     }
 
     /// <summary>Starts a rebuild unless one runs, and waits until the set is complete or the patience runs out.</summary>

@@ -71,7 +71,8 @@ public sealed class LeaderboardLinkTests : IDisposable
         Assert.Equal(1, link.Outbox.Count);
         Assert.Equal(new SendReport(1, 0, new SubmitResult(false, true, 600, 1), ReplyKind.Answered), await link.SendWaitingAsync());
 
-        const int queued = 40;
+        // As many as the outbox holds, so that the kill lands while they are still being sent however fast the service answers.
+        const int queued = RunOutbox.MaxRuns - 1;
         for (var i = 0; i < queued; i++)
             link.Outbox.Add(Run(700 + i));
         var sending = link.SendWaitingAsync();
