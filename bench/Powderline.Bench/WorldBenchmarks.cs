@@ -87,7 +87,7 @@ internal static class WorldBenchmarks
         try
         {
             using var post = new PostProcess();
-            scene.Services.Set<IShaderSupport>(post);
+            scene.Set<IShaderSupport>(post);
             using var renderer = new SceneRenderer(post);
             var sizer = new CameraSizer();
             double Measure()

@@ -81,7 +81,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         using var largeFont = UiFont.Load(LargeFontPixelSize);
         using var postProcess = new PostProcess();
         // The blurs ask whether their shaders compiled when they are switched on.
-        scene.Services.Set<IShaderSupport>(postProcess);
+        scene.Set<IShaderSupport>(postProcess);
         _shaders = postProcess;
         StartBlur.Apply(scene, blur);
         using var renderer = new SceneRenderer(postProcess);
@@ -226,7 +226,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         _profile = ProfileOf(next);
         _stepper.Reset();
         if (_shaders is not null)
-            next.Scene.Services.Set(_shaders);
+            next.Scene.Set(_shaders);
         if (_speakers is not null)
             next.Scene.Audio.Output = _speakers;
         return true;

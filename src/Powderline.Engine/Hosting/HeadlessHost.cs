@@ -19,7 +19,7 @@ public sealed class HeadlessHost
     {
         Scene = scene;
         View = view ?? ViewSize.Standard;
-        scene.Services.Set(this);
+        scene.Set(this);
         // Sized at once, so what the scene works out before its first frame already sees this view.
         SizeCamera();
     }
@@ -33,7 +33,7 @@ public sealed class HeadlessHost
     public int Frames { get; private set; }
 
     /// <summary>The host that runs <paramref name="scene"/>; a scene no host runs yet gets one with the standard view.</summary>
-    public static HeadlessHost Of(Scene scene) => scene.Services.Find<HeadlessHost>() ?? new HeadlessHost(scene);
+    public static HeadlessHost Of(Scene scene) => scene.TryGet<HeadlessHost>(out var host) ? host : new HeadlessHost(scene);
 
     /// <summary>Seeds every random stream with <paramref name="seed"/>, then builds the scene and hosts it.</summary>
     public static HeadlessHost Seeded(long seed, Func<Scene> build, ViewSize? view = null)

@@ -13,7 +13,7 @@ public static class GhostInstaller
 
     public static GhostRider Install(Scene scene, GhostStore store)
     {
-        scene.Services.Set(store);
+        scene.Set(store);
         var ghost = scene.CreateObject("Ghost").AddComponent<GhostRider>(g => g.store = store);
         GamePorts.Of(scene).Install(ghost);
         return ghost;

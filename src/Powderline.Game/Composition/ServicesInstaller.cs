@@ -51,8 +51,8 @@ public static class ServicesInstaller
         var analytics = scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.service = local);
         ports.Install(analytics);
         if (profile is not null)
-            scene.Services.Set(new AnalyticsConsent(profile, local));
-        scene.Services.Set(local);
+            scene.Set(new AnalyticsConsent(profile, local));
+        scene.Set(local);
 
         var promotion = scene.CreateObject("Promotion").AddComponent<Promotion>(p =>
         {

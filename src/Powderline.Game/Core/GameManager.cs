@@ -18,7 +18,7 @@ namespace Powderline.Game.Core;
 public sealed class GameManager : Singleton<GameManager>
 {
     /// <summary>Raised by the run summary after it saved the profile; the rating prompt listens.</summary>
-    public static event Action? onLevelCompleted;
+    public event Action? onLevelCompleted;
 
     public GameState currentState = GameState.None;
 
@@ -63,7 +63,7 @@ public sealed class GameManager : Singleton<GameManager>
     private int m_IntroTurn;
     private GamePorts m_Ports = null!;
 
-    public static void OnLevelCompleted() => onLevelCompleted?.Invoke();
+    public void OnLevelCompleted() => onLevelCompleted?.Invoke();
 
     protected override void Awake()
     {
@@ -142,8 +142,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Flies the camera from the intro start to the intro end, levelling its pitch on the way.</summary>
     public void PlayIntro()
     {
-        var camera = CameraManager.Instance;
-        if (camera is null)
+        // A scene built for a test of the run alone has no camera to fly.
+        if (!Scene.TryGet<CameraManager>(out var camera))
             return;
         var cameraTransform = camera.Transform;
         cameraTransform.Position = introStartPos;

@@ -1,3 +1,4 @@
+using Powderline.Game.Core;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core.Links;
@@ -9,7 +10,7 @@ namespace Powderline.Game.Progress;
 /// every frame, remembers met ones in the settings store, announces each, and advances the level once all three
 /// are met. After the last level the ladder rests on a final, completed goal that nothing can advance.
 /// </summary>
-public sealed class GoalManager : Component, IRunGoals
+public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
 {
     public const string KEY_PREFIX_PROPERTY = "property_";
     public const string KEY_PREFIX_CONDITION = "condition_";
@@ -20,10 +21,9 @@ public sealed class GoalManager : Component, IRunGoals
 
     private static readonly string[] s_ConditionKeys = [KEY_PREFIX_CONDITION + 0, KEY_PREFIX_CONDITION + 1, KEY_PREFIX_CONDITION + 2];
     private static readonly string[] s_PropertyNames = BuildPropertyNames();
-    private static GoalManager? s_Instance;
 
     /// <summary>Raised for every newly met condition; the HUD listens.</summary>
-    public static event Action<Condition>? onCompleteGoal;
+    public event Action<Condition>? onCompleteGoal;
 
     /// <summary>The counters, one per <see cref="PropertyType"/>.</summary>
     public List<Property> listProps = new();
@@ -40,10 +40,6 @@ public sealed class GoalManager : Component, IRunGoals
     private Goal? m_FinalGoal;
     private GamePorts m_Ports = null!;
 
-    /// <summary>The registered instance of the current scene; no search.</summary>
-    public static GoalManager? Instance =>
-        s_Instance is { IsDestroyed: false } registered && ReferenceEquals(registered.Scene, Scene.Current) ? registered : null;
-
     /// <summary>The per-frame condition check is on.</summary>
     public bool checkGoal { get; set; } = true;
 
@@ -55,22 +51,14 @@ public sealed class GoalManager : Component, IRunGoals
 
     protected override void Awake()
     {
-        var registered = Instance;
-        if (registered is not null && !ReferenceEquals(registered, this))
+        if (!ReferenceEquals(Scene.Get<GoalManager>(), this))
         {
             Scene.Destroy(GameObject);
             return;
         }
 
-        s_Instance = this;
         m_Ports = GamePorts.Of(Scene);
         BindProps();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(s_Instance, this))
-            s_Instance = null;
     }
 
     protected override void Start()

@@ -13,7 +13,7 @@ namespace Powderline.Game.Progress;
 public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitHandler
 {
     /// <summary>Raised for every scored trick, also one worth 0 points; the HUD listens.</summary>
-    public static event Action<ScorePoint>? onTriggerScore;
+    public event Action<ScorePoint>? onTriggerScore;
 
     /// <summary>Points of every trick scored in this run; the HUD's score.</summary>
     public int bonusScore;

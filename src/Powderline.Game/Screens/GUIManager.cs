@@ -15,7 +15,7 @@ namespace Powderline.Game.Screens;
 public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandler
 {
     /// <summary>Raised when the main menu is entered; the cross-promotion listens.</summary>
-    public static event Action? onEnterMainMenu;
+    public event Action? onEnterMainMenu;
 
     public MainMenu? mainmenu;
     public Setting? setting;
@@ -60,7 +60,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     /// <summary>The requested screen is up and its fade-in is over (what the autopilot waits for before it presses).</summary>
     public bool IsSettled => currentUI is not null && ReferenceEquals(currentUI, ScreenOf(menuState)) && currentUI.Root.Alpha >= 1f;
 
-    public static void RaiseEnterMainMenu() => onEnterMainMenu?.Invoke();
+    public void RaiseEnterMainMenu() => onEnterMainMenu?.Invoke();
 
     protected override void Awake()
     {

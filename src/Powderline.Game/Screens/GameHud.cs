@@ -62,17 +62,27 @@ public sealed partial class GameHud : UIBase
         txtTrickDesc.Alpha = 0f;
     }
 
+    private PlayerStats m_Stats = null!;
+    private GoalManager m_Goals = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_Stats = Scene.Get<PlayerStats>();
+        m_Goals = Scene.Get<GoalManager>();
+    }
+
     protected override void OnEnable()
     {
-        PlayerStats.onTriggerScore += TriggePoints;
-        GoalManager.onCompleteGoal += UnlockGoal;
+        m_Stats.onTriggerScore += TriggePoints;
+        m_Goals.onCompleteGoal += UnlockGoal;
         ListenToAchievements(true);
     }
 
     protected override void OnDisable()
     {
-        PlayerStats.onTriggerScore -= TriggePoints;
-        GoalManager.onCompleteGoal -= UnlockGoal;
+        m_Stats.onTriggerScore -= TriggePoints;
+        m_Goals.onCompleteGoal -= UnlockGoal;
         ListenToAchievements(false);
         LetGo();
     }

@@ -76,7 +76,7 @@ public sealed partial class GameOver : UIBase
         }
 
         ShowDaily(profile, assists);
-        GameManager.OnLevelCompleted();
+        GameManager.Instance!.OnLevelCompleted();
         m_Ports.ScreenAnalytics.OnGameOver(stats.currentDistance);
         m_Ports.Sound.StopMusic();
     }

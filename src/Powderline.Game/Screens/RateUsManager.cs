@@ -22,6 +22,7 @@ public sealed class RateUsManager : UIBase
     public UiNode popupCanvasGroup = null!;
     private bool m_Answering;
     private bool m_Subscribed;
+    private GameManager? m_Game;
 
     /// <summary>The prompt is up and its buttons answer.</summary>
     public bool IsAnswering => m_Answering;
@@ -47,14 +48,15 @@ public sealed class RateUsManager : UIBase
     {
         if (m_Subscribed)
             return;
-        GameManager.onLevelCompleted += CheckIfPromptRateDialogue;
+        m_Game = Scene.Get<GameManager>();
+        m_Game.onLevelCompleted += CheckIfPromptRateDialogue;
         m_Subscribed = true;
     }
 
     protected override void OnDestroy()
     {
         if (m_Subscribed)
-            GameManager.onLevelCompleted -= CheckIfPromptRateDialogue;
+            m_Game!.onLevelCompleted -= CheckIfPromptRateDialogue;
     }
 
     public void CheckIfPromptRateDialogue()

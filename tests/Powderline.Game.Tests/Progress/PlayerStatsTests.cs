@@ -12,7 +12,7 @@ public sealed class PlayerStatsTests
         stats.GetScorePoint(ScoreType.ChasmJump)!.score = 150;
         var heard = new List<ScoreType>();
         void Listen(ScorePoint p) => heard.Add(p.type);
-        PlayerStats.onTriggerScore += Listen;
+        stats.onTriggerScore += Listen;
         try
         {
             // A good ground landing after a chasm jump with two flips.
@@ -23,7 +23,7 @@ public sealed class PlayerStatsTests
         }
         finally
         {
-            PlayerStats.onTriggerScore -= Listen;
+            stats.onTriggerScore -= Listen;
         }
 
         Assert.Equal(450, stats.bonusScore);

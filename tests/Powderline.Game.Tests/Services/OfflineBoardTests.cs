@@ -38,7 +38,7 @@ public sealed class OfflineBoardTests : IDisposable
         stats.currentDistance = distance;
         stats.bonusScore = tricks;
         stats.runTime = distance / 10f;
-        GameManager.OnLevelCompleted();
+        GameManager.Instance.OnLevelCompleted();
     }
 
     [Fact]
@@ -156,6 +156,7 @@ public sealed class OfflineBoardTests : IDisposable
     {
         using var capture = new LogCapture();
         var scene = new Scene();
+        scene.CreateObject("GameManager").AddComponent<GameManager>();
         var controller = LeaderboardInstaller.Install(scene, address, _data);
         HeadlessHost.Of(scene).Step();
 

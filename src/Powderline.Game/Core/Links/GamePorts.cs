@@ -62,13 +62,13 @@ public sealed class GamePorts
     public IFollowedRider? FollowedRider { get; set; }
 
     /// <summary>The ports of a scene; a scene built without the composition root gets null objects on first use.</summary>
-    public static GamePorts Of(Scene scene) => scene.Services.Find<GamePorts>() ?? InstallNullObjects(scene);
+    public static GamePorts Of(Scene scene) => scene.TryGet<GamePorts>(out var ports) ? ports : InstallNullObjects(scene);
 
     /// <summary>Gives the scene a fresh set of ports, every one a null object.</summary>
     public static GamePorts InstallNullObjects(Scene scene)
     {
         var ports = new GamePorts();
-        scene.Services.Set(ports);
+        scene.Set(ports);
         return ports;
     }
 

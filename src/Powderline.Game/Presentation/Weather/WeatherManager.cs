@@ -1,3 +1,4 @@
+using Powderline.Game.Core;
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
@@ -14,9 +15,8 @@ namespace Powderline.Game.Presentation.Weather;
 /// toward the goals. It runs on the title screen, in menus and in runs, stands still while the game is paused and
 /// slows down with slow motion.
 /// </summary>
-public sealed partial class WeatherManager : Component, IRunWeather
+public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeather
 {
-    private static WeatherManager? s_Instance;
 
     /// <summary>Global foreground colour, sent unchanged.</summary>
     public Color foreColor = Color.Gray;
@@ -68,10 +68,6 @@ public sealed partial class WeatherManager : Component, IRunWeather
     private float? m_StartHour;
     private GamePorts m_Ports = null!;
 
-    /// <summary>The scene's weather, registered when it was created; null in a scene without one.</summary>
-    public static WeatherManager? Instance =>
-        s_Instance is { IsDestroyed: false } registered && ReferenceEquals(registered.Scene, Scene.Current) ? registered : null;
-
     public float CurrentTime => m_CurrentCycleTime;
 
     public float PhaseLength => m_PhaseLength;
@@ -99,7 +95,6 @@ public sealed partial class WeatherManager : Component, IRunWeather
 
     protected override void Awake()
     {
-        s_Instance = this;
         m_Ports = GamePorts.Of(Scene);
     }
 
@@ -115,12 +110,6 @@ public sealed partial class WeatherManager : Component, IRunWeather
         m_Started = true;
         if (m_StartHour is { } hour)
             SetTimeOfDay(hour);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(s_Instance, this))
-            s_Instance = null;
     }
 
     protected override void Update()

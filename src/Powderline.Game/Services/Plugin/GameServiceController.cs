@@ -41,6 +41,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
     public GameManager? game;
 
     private GamePorts m_Ports = null!;
+    private GameManager m_Game = null!;
     private long m_ReportedBest;
     private Guid? m_LatestRun;
     private Guid? m_LatestDailyRun;
@@ -62,7 +63,8 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
         gameService.registeredAgain = OnRegisteredAgain;
         gameService.nameSent = OnNameSent;
         gameService.achievementsSynced = OnAchievementsSynced;
-        GameManager.onLevelCompleted += OnRunSummary;
+        m_Game = Scene.Get<GameManager>();
+        m_Game.onLevelCompleted += OnRunSummary;
     }
 
     protected override void Start()
@@ -81,7 +83,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
 
     protected override void OnDestroy()
     {
-        GameManager.onLevelCompleted -= OnRunSummary;
+        m_Game.onLevelCompleted -= OnRunSummary;
         gameService.Dispose();
     }
 

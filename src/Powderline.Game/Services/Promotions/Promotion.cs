@@ -62,6 +62,7 @@ public sealed class Promotion : Singleton<Promotion>
 
     private int m_Count;
     private GamePorts m_Ports = null!;
+    private GUIManager m_Screens = null!;
     private Task<ListOutcome>? m_ListTask;
     private Task<PictureOutcome>? m_PictureTask;
 
@@ -79,14 +80,15 @@ public sealed class Promotion : Singleton<Promotion>
     protected override void Awake()
     {
         m_Ports = GamePorts.Of(Scene);
+        m_Screens = Scene.Get<GUIManager>();
         Phase = PopupPhase.Hidden;
         Opacity = 0f;
         m_Count = numCountToShow;
     }
 
-    protected override void OnEnable() => GUIManager.onEnterMainMenu += LoadRandomGame;
+    protected override void OnEnable() => m_Screens.onEnterMainMenu += LoadRandomGame;
 
-    protected override void OnDisable() => GUIManager.onEnterMainMenu -= LoadRandomGame;
+    protected override void OnDisable() => m_Screens.onEnterMainMenu -= LoadRandomGame;
 
     /// <summary>One trigger: loads the list first if need be (not counted), else counts and, when due, picks a game.</summary>
     public void LoadRandomGame()

@@ -18,7 +18,7 @@ public class BlurTests
         var scene = new Scene();
         var ports = GamePorts.InstallNullObjects(scene);
         if (supported is { } s)
-            scene.Services.Set<IShaderSupport>(new Support(s));
+            scene.Set<IShaderSupport>(new Support(s));
         var blur = scene.CreateObject("camera").AddComponent<GaussianBlur>(b =>
         {
             b.Enabled = false;
@@ -93,7 +93,7 @@ public class BlurTests
         Assert.True(GamePorts.Of(scene).ScreenBlur.enabled && headless.Enabled, "without a window the blur draws nothing but remembers it is on");
 
         var kawaseScene = new Scene();
-        kawaseScene.Services.Set<IShaderSupport>(new Support(false));
+        kawaseScene.Set<IShaderSupport>(new Support(false));
         var kawase = kawaseScene.CreateObject("camera").AddComponent<KawaseBlur>();
         Assert.False(kawase.Enabled);
     }
