@@ -48,6 +48,9 @@ public sealed partial class Scene
 
     public GameTime Time { get; } = new();
 
+    /// <summary>The scene's random streams, seeded from <see cref="GameRandom.CurrentSeed"/> as the scene was made.</summary>
+    public SceneRandom Random { get; } = new(GameRandom.CurrentSeed);
+
     public InputQueue Input { get; } = new();
 
     public CoroutineRunner Coroutines { get; }

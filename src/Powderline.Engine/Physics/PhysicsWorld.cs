@@ -161,7 +161,8 @@ public sealed partial class PhysicsWorld
                     _bodies[i].PrepareStep(deltaSeconds, Gravity);
             }
 
-            _world.Step(deltaSeconds);
+            lock (AetherGate.Gate)
+                _world.Step(deltaSeconds);
             for (int i = 0; i < _bodies.Count; i++)
             {
                 if (_bodies[i].InWorld)

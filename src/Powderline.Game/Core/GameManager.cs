@@ -17,6 +17,11 @@ namespace Powderline.Game.Core;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>Raised by the run summary after it saved the profile; the rating prompt listens.</summary>
     public event Action? onLevelCompleted;
 
@@ -178,7 +183,7 @@ public sealed class GameManager : Singleton<GameManager>
         // "Ride again" rides a chosen or daily seed again; back on the title, a touch rides a new slope, as the
         // buttons for a seed or the day's run are there to ask for those.
         if (m_NextRun.Kind != RunKind.Random)
-            m_NextRun = new RunSeed(RandomStreams.Runs.Range(0, (int)SeedCode.SeedCount), RunKind.Random);
+            m_NextRun = new RunSeed(Streams.Runs.Range(0, (int)SeedCode.SeedCount), RunKind.Random);
         ResetToTitleScreen();
         Time.TimeScale = 1f;
         currentState = GameState.MainMenu;
@@ -214,8 +219,8 @@ public sealed class GameManager : Singleton<GameManager>
     {
         run = m_NextRun;
         runsThisLaunch++;
-        GameRandom.Seed(run.Seed);
-        m_NextRun = run.Next(RandomStreams.Runs);
+        Scene.Random.Seed(run.Seed);
+        m_NextRun = run.Next(Streams.Runs);
         RunStarting?.Invoke(run);
         if (rebuildWorld)
         {
@@ -301,7 +306,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         // The title and the menus run at the normal pace; a slower game is a run's.
         Time.Pace = 1f;
-        GameRandom.Seed(m_NextRun.Seed);
+        Scene.Random.Seed(m_NextRun.Seed);
         ResetWorld();
     }
 

@@ -15,6 +15,11 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed class ForegroundMesh : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>How far around each rim of a gap the band's lip bends down, world units.</summary>
     public const float GapLip = 0.75f;
 
@@ -149,7 +154,7 @@ public sealed class ForegroundMesh : Component
         for (int i = 0; i < candidates; i++)
         {
             if (i > 0)
-                p += terrain.foreTreeSpacing.Random(RandomStreams.Scenery);
+                p += terrain.foreTreeSpacing.Random(Streams.Scenery);
             if (p >= k.endPoint.X)
                 continue;
             float h = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, p - k.startPoint.X, k.width);
@@ -163,19 +168,19 @@ public sealed class ForegroundMesh : Component
         float y0 = TerrainManager.GetTerrainHeight(x0);
         m_Ports.ForestEffects.PlayFallingLeaves(new Vector3(x0, y0, 0f));
 
-        int fore = terrain.forePlants.Random(RandomStreams.Scenery);
-        int back = terrain.backPlants.Random(RandomStreams.Scenery);
+        int fore = terrain.forePlants.Random(Streams.Scenery);
+        int back = terrain.backPlants.Random(Streams.Scenery);
         float end = 0f;
         for (int i = 0; i < fore; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
+            float x = x0 + i * terrain.plantSpacing.Random(Streams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_MIDGROUND, FrontSceneryOrder);
             end = x;
         }
 
         for (int i = 0; i < back; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
+            float x = x0 + i * terrain.plantSpacing.Random(Streams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x), 0f), Constant.SORTING_LAYER_MIDGROUND, -2);
             end = MathF.Max(end, x);
         }

@@ -14,6 +14,11 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>Compaction happens once the last drawn keypoint sits beyond this slot.</summary>
     public const int CompactAfterSlot = 40;
 
@@ -293,7 +298,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         var source = chasmTurn ? chasms : ordinary;
         if (source.Count == 0)
             return;
-        var sequence = source[RandomStreams.Terrain.Range(0, source.Count)];
+        var sequence = source[Streams.Terrain.Range(0, source.Count)];
         if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
             Compact(sequence.keypoints.Length);
 

@@ -84,7 +84,7 @@ public class GameManagerTests
         Assert.Equal(new Vector3(0, 0, -20), w.Camera.Transform.Position);
         Assert.Equal(new[] { MenuState.MainMenu }, w.Parts.Screens);
         Assert.Contains("TerrainManager.InsertTitleScreen", w.Parts.Calls);
-        Assert.Equal(5L, GameRandom.CurrentSeed);
+        Assert.Equal(5L, w.Scene.Random.CurrentSeed);
     }
 
     [Fact]

@@ -16,6 +16,11 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// </summary>
 public sealed class LightningStrikes : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public GameObject? bolt;
     public SkyFlash? flash;
     public WeatherManager? weather;
@@ -52,11 +57,11 @@ public sealed class LightningStrikes : Component
     protected override void Start()
     {
         bolt?.SetActive(false);
-        m_NextStrike = interval.Random(RandomStreams.Cosmetic);
+        m_NextStrike = interval.Random(Streams.Cosmetic);
     }
 
     /// <summary>Strikes now, at a random place along the horizon.</summary>
-    public void Strike() => Strike(footX.Random(RandomStreams.Cosmetic));
+    public void Strike() => Strike(footX.Random(Streams.Cosmetic));
 
     /// <summary>Strikes now with the bolt's foot at <paramref name="x"/> (sky units): bolt, flash, then thunder.</summary>
     public void Strike(float x)
@@ -71,7 +76,7 @@ public sealed class LightningStrikes : Component
         }
 
         flash?.Flash();
-        m_ThunderIn = thunderDelay.Random(RandomStreams.Cosmetic);
+        m_ThunderIn = thunderDelay.Random(Streams.Cosmetic);
     }
 
     protected override void Update()
@@ -93,7 +98,7 @@ public sealed class LightningStrikes : Component
         m_NextStrike -= dt;
         if (m_NextStrike > 0f)
             return;
-        m_NextStrike = interval.Random(RandomStreams.Cosmetic);
+        m_NextStrike = interval.Random(Streams.Cosmetic);
         Strike();
     }
 }

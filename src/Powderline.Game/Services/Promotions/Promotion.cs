@@ -18,6 +18,11 @@ namespace Powderline.Game.Services.Promotions;
 /// </summary>
 public sealed class Promotion : Singleton<Promotion>
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public const int MaxPictureBytes = 2 * 1024 * 1024;
 
     /// <summary>Seconds of real time of each fade.</summary>
@@ -189,7 +194,7 @@ public sealed class Promotion : Singleton<Promotion>
         }
         if (count == 0)
             return null;
-        int pick = RandomStreams.Cosmetic.Range(0, count);
+        int pick = Streams.Cosmetic.Range(0, count);
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].IsAndroidAvailable() && pick-- == 0)
