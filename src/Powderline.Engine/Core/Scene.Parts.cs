@@ -47,8 +47,8 @@ public sealed partial class Scene
     }
 
     /// <summary>
-    /// Sets <paramref name="part"/> as every type the scene already holds that it implements (its ports, whose null
-    /// objects were set first); answers how many.
+    /// Sets <paramref name="part"/> as every type the scene has an entry for that it implements: its ports, which the
+    /// composition declared first (most with a null object); answers how many.
     /// </summary>
     public int SetEach(object part)
     {
@@ -56,9 +56,9 @@ public sealed partial class Scene
         int set = 0;
         foreach (var type in part.GetType().GetInterfaces())
         {
-            if (!_parts.TryGetValue(type, out var entry) || !((IScenePart)entry).HasValue)
+            if (!_parts.TryGetValue(type, out var entry))
                 continue;
-            ((IScenePart)entry).Set(part);
+            entry.Set(part);
             set++;
         }
 

@@ -17,6 +17,9 @@ public sealed class ScenePart<T> : IScenePart where T : class
 
     public bool HasValue => _value is not null;
 
+    /// <summary>The part, or null for a part the scene may lack by design.</summary>
+    public T? ValueOrDefault => _value;
+
     internal T? Current => _value;
 
     internal void Set(T? value) => _value = value;
@@ -27,7 +30,5 @@ public sealed class ScenePart<T> : IScenePart where T : class
 /// <summary>An entry whatever its type, for the registry's own bulk work.</summary>
 internal interface IScenePart
 {
-    bool HasValue { get; }
-
     void Set(object value);
 }

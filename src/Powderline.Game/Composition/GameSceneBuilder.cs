@@ -19,7 +19,8 @@ public static class GameSceneBuilder
         var content = new ContentLoader(options.ContentFolder);
         var scene = new Scene { Settings = options.Settings };
         // Every port starts as a null object; the installers below put in the parts built so far.
-        GamePorts.InstallNullObjects(scene).Clock = options.Clock;
+        ScenePorts.DeclareIn(scene);
+        scene.Set(options.Clock);
         var context = new SceneContext(scene, content, options);
         CoreInstaller.Install(context);
         ProgressInstaller.Install(context);
@@ -33,8 +34,8 @@ public static class GameSceneBuilder
         ScreensInstaller.Install(scene, MenuContent.Load(context.Content));
         // The settings screen, the rating prompt, the feedback mail and the promotion open their addresses through the
         // host's opener, and say so on screen, with the address to copy, when it cannot open one.
-        GamePorts.Of(scene).Install(options.Clipboard);
-        GamePorts.Of(scene).Install(ScreensInstaller.InstallLinkOpener(scene, options.AddressOpener));
+        scene.InstallPorts(options.Clipboard);
+        scene.InstallPorts(ScreensInstaller.InstallLinkOpener(scene, options.AddressOpener));
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
         AchievementsInstaller.Install(context);

@@ -15,7 +15,7 @@ public static class GhostInstaller
     {
         scene.Set(store);
         var ghost = scene.CreateObject("Ghost").AddComponent<GhostRider>(g => g.store = store);
-        GamePorts.Of(scene).Install(ghost);
+        scene.InstallPorts(ghost);
         return ghost;
     }
 }

@@ -28,7 +28,6 @@ public static class WorldInstaller
 
     public static WeatherManager Install(Scene scene, WeatherContent content)
     {
-        var ports = GamePorts.Of(scene);
         var camera = scene.FindFirst<CameraManager>()?.GameObject;
 
         var rig = scene.CreateObject("Sky View");
@@ -65,7 +64,7 @@ public static class WorldInstaller
         starfield.occluder = moon.Transform;
         starfield.occluderRadius = SkyBodies.MoonRadius;
         content.ApplyTo(weather);
-        ports.Install(weather);
+        scene.InstallPorts(weather);
 
         SkyBodies.CreateLightning(scene, rig, weather);
         var ridges = MountainRanges.Create(scene);
@@ -82,7 +81,7 @@ public static class WorldInstaller
                 b.Enabled = false;
             });
             camera.AddComponent<KawaseBlur>(k => k.Enabled = false);
-            ports.Install(blur);
+            scene.InstallPorts(blur);
         }
 
         return weather;

@@ -20,6 +20,9 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRider
 {
+    private ScenePart<IRiderFeedback>? m_RiderFeedbackPort;
+    private IRiderFeedback RiderFeedbackPort => (m_RiderFeedbackPort ??= Scene.Port<IRiderFeedback>()).Value;
+
     public State currentState = State.Boarding;
 
     /// <summary>Bounds of the snowboard's ground speed, units per second.</summary>
@@ -84,7 +87,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private Quaternion m_StartRotation = Quaternion.Identity;
     private MovementType m_MovementType = MovementType.Snowboard;
     private MovementBase? m_CurrentCharacter;
-    private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
     private Magnet? m_Magnet;
     private bool m_IsOverRock;
@@ -158,7 +160,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Trans = Transform;
-        m_Ports = GamePorts.Of(Scene);
         snowboard = null;
         m_Magnet = GetComponent<Magnet>();
         m_Magnet?.StopEffect();
@@ -433,7 +434,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
 
     /// <summary>The effects and sound the rider and its controllers show and play, through the scene's port.</summary>
-    internal IRiderFeedback Feedback() => m_Ports.RiderFeedback;
+    internal IRiderFeedback Feedback() => RiderFeedbackPort;
 
     private Snowboarding? CloneSnowboard()
     {

@@ -12,6 +12,11 @@ namespace Powderline.Game.Progress;
 /// </summary>
 public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
 {
+    private ScenePart<IProgressAnalytics>? m_ProgressAnalyticsPort;
+    private IProgressAnalytics ProgressAnalyticsPort => (m_ProgressAnalyticsPort ??= Scene.Port<IProgressAnalytics>()).Value;
+    private ScenePart<IProgressSound>? m_ProgressSoundPort;
+    private IProgressSound ProgressSoundPort => (m_ProgressSoundPort ??= Scene.Port<IProgressSound>()).Value;
+
     public const string KEY_PREFIX_PROPERTY = "property_";
     public const string KEY_PREFIX_CONDITION = "condition_";
     public const string ACTIVE_IF_GREATER_THAN = ">";
@@ -38,7 +43,6 @@ public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
     public string[] allLevelsCompleteTexts = ["All levels complete!", "Ride on for a new best score", "Every rider and upgrade awaits"];
 
     private Goal? m_FinalGoal;
-    private GamePorts m_Ports = null!;
 
     /// <summary>The per-frame condition check is on.</summary>
     public bool checkGoal { get; set; } = true;
@@ -56,8 +60,6 @@ public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
             Scene.Destroy(GameObject);
             return;
         }
-
-        m_Ports = GamePorts.Of(Scene);
         BindProps();
     }
 
@@ -181,7 +183,7 @@ public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
             PlayerStats.Instance!.goalsCompleted += 1;
         // A met condition is earned: flush it now rather than at the run's end, which a closed game never reaches.
         Scene.Settings.Save();
-        m_Ports.ProgressSound.PlayGoalUnlocked();
+        ProgressSoundPort.PlayGoalUnlocked();
         onCompleteGoal?.Invoke(c);
     }
 
@@ -197,7 +199,7 @@ public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
         if (profile is null || !IsCompletedLevel())
             return false;
         int finished = CurrentLevelIndex;
-        m_Ports.ProgressAnalytics.OnLevelCompleted(finished);
+        ProgressAnalyticsPort.OnLevelCompleted(finished);
         profile.CurrentLevel = finished + 1;
         checkGoal = keepChecking;
         ResetAllCondition();

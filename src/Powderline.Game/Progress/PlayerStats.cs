@@ -12,6 +12,9 @@ namespace Powderline.Game.Progress;
 /// </summary>
 public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitHandler
 {
+    private ScenePart<IRunRider>? m_RiderPort;
+    private IRunRider RiderPort => (m_RiderPort ??= Scene.Port<IRunRider>()).Value;
+
     /// <summary>Raised for every scored trick, also one worth 0 points; the HUD listens.</summary>
     public event Action<ScorePoint>? onTriggerScore;
 
@@ -49,8 +52,6 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     /// <summary>How many of this run's coins are already in the profile's balance.</summary>
     private int m_CoinsCredited;
-
-    private GamePorts m_Ports = null!;
     private GameManager? m_Game;
 
     /// <summary>The run has used its revive; set by the revive offer, cleared by the next run's start.</summary>
@@ -61,7 +62,6 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         bonusScore = 0;
         currentDistance = 0f;
         currentCoins = 0;
@@ -73,7 +73,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     protected override void Update()
     {
-        currentDistance = m_Ports.Rider.CurrentDistance;
+        currentDistance = RiderPort.CurrentDistance;
         if (m_Game is not null && m_Game.InGamePlay())
             runTime += Time.DeltaTime;
     }

@@ -133,7 +133,7 @@ public sealed partial class GameHud
     {
         point = default;
         m_Camera ??= Scene.MainCamera;
-        m_Rider ??= m_Ports.FollowedRider;
+        m_Rider ??= FollowedRiderPort;
         if (m_Camera is null || m_Rider is null)
             return false;
         var screen = m_Camera.WorldToScreenPoint(m_Rider.Trans.DrawnPosition);

@@ -1,3 +1,5 @@
+using Powderline.Game.Core.Links;
+using Powderline.Engine.Core;
 using System.Collections;
 using System.Numerics;
 using Powderline.Engine.Input;
@@ -16,6 +18,13 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class GameHud : UIBase
 {
+    private ScenePart<IFollowedRider>? m_FollowedRiderPort;
+    private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
+    private ScenePart<IGhostRider>? m_GhostPort;
+    private IGhostRider GhostPort => (m_GhostPort ??= Scene.Port<IGhostRider>()).Value;
+    private ScenePart<IMagnetGauge>? m_MagnetPort;
+    private IMagnetGauge MagnetPort => (m_MagnetPort ??= Scene.Port<IMagnetGauge>()).Value;
+
     public const string LetsGo = "Let's go";
 
     /// <summary>Seconds of each leg of the goal banner's move, and its stay down.</summary>
@@ -172,7 +181,7 @@ public sealed partial class GameHud : UIBase
         var gauge = Manager?.powerUpSlider;
         if (gauge is null)
             return;
-        bool running = m_Ports.Magnet.MagnetRatio > 0f;
+        bool running = MagnetPort.MagnetRatio > 0f;
         if (running != gauge.GameObject.ActiveSelf)
             Manager!.MagnetSlider = running;
     }

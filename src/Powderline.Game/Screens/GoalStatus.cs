@@ -1,3 +1,5 @@
+using Powderline.Game.Core.Links;
+using Powderline.Engine.Core;
 using System.Collections;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
@@ -14,6 +16,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class GoalStatus : UIBase
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     public float delayNextGoal = 2f;
 
     public UiPanel panel = null!;
@@ -76,7 +81,7 @@ public sealed class GoalStatus : UIBase
     private IEnumerator LevelUp(float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
-        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
+        SoundPort.PlaySfx(SoundType.LevelUp);
         var goals = GoalManager.Instance;
         if (goals is not null)
             lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());

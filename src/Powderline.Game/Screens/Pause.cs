@@ -1,3 +1,4 @@
+using Powderline.Game.Core.Links;
 using System.Collections;
 using Powderline.Engine.Core;
 using Powderline.Engine.Input;
@@ -15,6 +16,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class Pause : UIBase
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     public UiPanel top = null!;
     public UiPanel bottom = null!;
     public GoalLines lines = null!;
@@ -123,7 +127,7 @@ public sealed class Pause : UIBase
     private IEnumerator LevelUp(float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
-        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
+        SoundPort.PlaySfx(SoundType.LevelUp);
         var goals = GoalManager.Instance;
         if (goals is not null)
             lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());

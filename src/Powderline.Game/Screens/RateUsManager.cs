@@ -1,3 +1,6 @@
+using Powderline.Game.Core.Links;
+using Powderline.Engine.Core;
+using Powderline.Engine.Platform;
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
@@ -11,6 +14,11 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class RateUsManager : UIBase
 {
+    private ScenePart<IAddressOpener>? m_AddressesPort;
+    private IAddressOpener AddressesPort => (m_AddressesPort ??= Scene.Port<IAddressOpener>()).Value;
+    private ScenePart<IScreenAnalytics>? m_ScreenAnalyticsPort;
+    private IScreenAnalytics ScreenAnalyticsPort => (m_ScreenAnalyticsPort ??= Scene.Port<IScreenAnalytics>()).Value;
+
     public const int Never = -10;
     public const int NeverAnswer = -9;
 
@@ -109,8 +117,8 @@ public sealed class RateUsManager : UIBase
         if (!m_Answering)
             return;
         if (open)
-            m_Ports.Addresses.Open(GameConfig.GetMarketUrl());
-        m_Ports.ScreenAnalytics.OnClickRateUs(answer);
+            AddressesPort.Open(GameConfig.GetMarketUrl());
+        ScreenAnalyticsPort.OnClickRateUs(answer);
         if (Profile.Instance is { } profile)
             profile.LevelsPlayedForRating = stored;
         HidePopup();

@@ -15,6 +15,9 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed class ForegroundMesh : Component
 {
+    private ScenePart<IForestEffects>? m_ForestEffectsPort;
+    private IForestEffects ForestEffectsPort => (m_ForestEffectsPort ??= Scene.Port<IForestEffects>()).Value;
+
     private RandomStreams? m_Streams;
 
     /// <summary>The scene's random streams, looked up once.</summary>
@@ -47,13 +50,11 @@ public sealed class ForegroundMesh : Component
 
     private MeshRenderer m_Renderer = null!;
     private Mesh m_Mesh = null!;
-    private GamePorts m_Ports = null!;
 
     public Mesh Mesh => m_Mesh;
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         m_Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         m_Mesh = m_Renderer.Mesh ??= new Mesh();
         m_Renderer.SortingLayerName = Constant.SORTING_LAYER_FOREGROUND;
@@ -166,7 +167,7 @@ public sealed class ForegroundMesh : Component
     {
         float x0 = m_Mesh.Vertices[0].X + ForestStartOffset;
         float y0 = TerrainManager.GetTerrainHeight(x0);
-        m_Ports.ForestEffects.PlayFallingLeaves(new Vector3(x0, y0, 0f));
+        ForestEffectsPort.PlayFallingLeaves(new Vector3(x0, y0, 0f));
 
         int fore = terrain.forePlants.Random(Streams.Scenery);
         int back = terrain.backPlants.Random(Streams.Scenery);

@@ -14,6 +14,13 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
+    private ScenePart<IFollowedRider>? m_FollowedRiderPort;
+    private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
+    private ScenePart<ITerrainItems>? m_TerrainItemsPort;
+    private ITerrainItems TerrainItemsPort => (m_TerrainItemsPort ??= Scene.Port<ITerrainItems>()).Value;
+    private ScenePart<IRunWeather>? m_WeatherPort;
+    private IRunWeather WeatherPort => (m_WeatherPort ??= Scene.Port<IRunWeather>()).Value;
+
     private RandomStreams? m_Streams;
 
     /// <summary>The scene's random streams, looked up once.</summary>
@@ -119,7 +126,6 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private int m_OpeningLeft;
     private int m_LastChunk = -1;
     private readonly List<Transform> m_KeptUnder = new();
-    private GamePorts m_Ports = null!;
 
     /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
     public int LastUsedKeypointIndex
@@ -136,9 +142,6 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     /// <summary>True while the stretch being drawn should be a forest.</summary>
     public bool NeedSpawnPlants => m_SequenceCount > 0 && m_SequenceCount % plantSequenceSpacing == 0;
-
-    protected override void Awake() => m_Ports = GamePorts.Of(Scene);
-
     protected override void Start()
     {
         keypoints = new KeypointGenerator(keypointOrigin, this);
@@ -235,7 +238,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// a forest, follows the ride alone and not the window. Without a rider (a camera moved by hand) the view decides.
     /// </summary>
     private float StreamPoint(float viewRight) =>
-        m_Ports.FollowedRider is { } rider ? MathF.Max(viewRight, rider.Trans.Position.X + riderLead) : viewRight;
+        FollowedRiderPort is { } rider ? MathF.Max(viewRight, rider.Trans.Position.X + riderLead) : viewRight;
 
     /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
     public void InsertTitleScreen()
@@ -280,7 +283,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     {
         int first = m_LastUsedKeypointIndex;
         int last = keypoints.Add(keypointList);
-        m_Ports.TerrainItems.ProcessItemInfo(keypointList);
+        TerrainItemsPort.ProcessItemInfo(keypointList);
         if (spawnImmediate && first <= last)
             DrawMesh(first, last);
     }
@@ -307,8 +310,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         keypoints.Add(sequence.keypoints);
         if (sequence.hasGrind && sequence.grindObject is not null && sequence.keypoints.Length > 0 &&
             grinds.Add(sequence.grindObject, sequence.keypoints[0].start) is { } rail)
-            m_Ports.TerrainItems.KeepLandingClear(rail.end, rail.end + railLandingClearance);
-        m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
+            TerrainItemsPort.KeepLandingClear(rail.end, rail.end + railLandingClearance);
+        TerrainItemsPort.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;
         if (m_OpeningLeft > 0)
@@ -332,7 +335,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         foreground?.DrawMesh(startIndex, endIndex);
         m_LastChunk = NextChunk(Math.Max(meshGenerators.Length, foregroundMeshes.Length));
         if (keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
-            m_Ports.TerrainItems.ProcessItemToSpawn(first.start, last.end);
+            TerrainItemsPort.ProcessItemToSpawn(first.start, last.end);
         m_LastUsedKeypointIndex = endIndex;
     }
 

@@ -66,18 +66,17 @@ public class ScenePartsTests
     }
 
     [Fact]
-    public void SetEach_replaces_every_held_port_the_part_implements_and_no_other()
+    public void SetEach_sets_every_declared_port_the_part_implements_and_no_other()
     {
         var scene = new Scene();
         scene.Set<ISound>(new Sound("null"));
-        scene.Set<IScore>(new Both());
-        _ = scene.Part<IUnheld>();
+        var score = scene.Part<IScore>();
         var both = new Both();
 
         Assert.Equal(2, scene.SetEach(both));
         Assert.Same(both, scene.Get<ISound>());
-        Assert.Same(both, scene.Get<IScore>());
-        Assert.False(scene.TryGet<IUnheld>(out _), "a type the scene never held is not a port of it");
+        Assert.Same(both, score.Value);
+        Assert.False(scene.TryGet<IUnheld>(out _), "a type the scene never declared is not a port of it");
         Assert.Equal(0, scene.SetEach(new object()));
     }
 

@@ -1,3 +1,4 @@
+using Powderline.Game.Core.Links;
 using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
@@ -322,9 +323,8 @@ public sealed class MenuTests : IDisposable
         var clipboard = new TestClipboard();
         var scene = OnTitle(beforeStart: s =>
         {
-            var ports = Powderline.Game.Core.Links.GamePorts.Of(s);
-            ports.Install(clipboard);
-            ports.Install(Powderline.Game.Composition.ScreensInstaller.InstallLinkOpener(s, new FailingOpener(startsButFails)));
+            s.InstallPorts(clipboard);
+            s.InstallPorts(Powderline.Game.Composition.ScreensInstaller.InstallLinkOpener(s, new FailingOpener(startsButFails)));
         });
         Gui.ChangeUIScreen(MenuState.Setting);
         Settle(scene);
@@ -411,7 +411,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("a%2Bb%20%C3%A9", Email.MyEscapeURL("a+b é"));
         var scene = OnTitle();
         var opener = new RecordingOpener();
-        Powderline.Game.Core.Links.GamePorts.Of(scene).Install(opener);
+        scene.InstallPorts(opener);
         Gui.setting!.email.SendEmail();
         Gui.setting.email.SendEmail();
         Assert.Equal(2, opener.Opened.Count);

@@ -47,7 +47,7 @@ public sealed class OfflineBoardTests : IDisposable
         var host = HeadlessGame.Start(new GameOptions { ContentFolder = ContentFolder.Locate(), DataFolder = _data }, seed: 3);
         var scene = host.Scene;
         var screen = scene.CreateObject("Leaderboard Screen").AddComponent<BoardScreen>();
-        GamePorts.Of(scene).Install(screen);
+        scene.InstallPorts(screen);
         host.Step();
         var controller = scene.FindFirst<GameServiceController>()!;
         scene.FindFirst<Profile>()!.CurrentSkin = 4;

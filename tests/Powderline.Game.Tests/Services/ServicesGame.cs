@@ -66,7 +66,7 @@ public sealed class ServicesGame : IDisposable
 
     public void Step(int frames = 1)
     {
-        var rider = GamePorts.Of(Host.Scene).Rider;
+        var rider = Host.Scene.Port<IRunRider>().Value;
         for (int i = 0; i < frames; i++)
         {
             float before = rider.CurrentDistance;

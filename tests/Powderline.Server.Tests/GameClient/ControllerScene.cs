@@ -27,7 +27,7 @@ internal sealed class ControllerScene
         // The run under way (a day's run, or not) is the game manager's.
         Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
         Screen = Scene.CreateObject("Leaderboard Screen").AddComponent<BoardScreen>();
-        GamePorts.Of(Scene).Install(Screen);
+        Scene.InstallPorts(Screen);
         Controller = LeaderboardInstaller.Install(Scene, servicesAddress, dataFolder);
         Host = HeadlessHost.Of(Scene);
     }

@@ -16,6 +16,9 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// </summary>
 public sealed class LightningStrikes : Component
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     private RandomStreams? m_Streams;
 
     /// <summary>The scene's random streams, looked up once.</summary>
@@ -45,15 +48,11 @@ public sealed class LightningStrikes : Component
     private float m_NextStrike;
     private float m_Shown;
     private float m_ThunderIn = -1f;
-    private GamePorts m_Ports = null!;
 
     public bool Striking => bolt is { ActiveSelf: true };
 
     /// <summary>Thunder is on its way: it rolls in after the strike's delay.</summary>
     public bool ThunderPending => m_ThunderIn >= 0f;
-
-    protected override void Awake() => m_Ports = GamePorts.Of(Scene);
-
     protected override void Start()
     {
         bolt?.SetActive(false);
@@ -83,7 +82,7 @@ public sealed class LightningStrikes : Component
     {
         float dt = Time.DeltaTime;
         if (m_ThunderIn >= 0f && (m_ThunderIn -= dt) < 0f)
-            m_Ports.Sound.PlaySfx(SoundType.Thunder);
+            SoundPort.PlaySfx(SoundType.Thunder);
 
         if (bolt is { ActiveSelf: true })
         {

@@ -17,6 +17,9 @@ namespace Powderline.Game.Presentation.Weather;
 /// </summary>
 public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeather
 {
+    private ScenePart<IRunGoals>? m_GoalsPort;
+    private IRunGoals GoalsPort => (m_GoalsPort ??= Scene.Port<IRunGoals>()).Value;
+
 
     /// <summary>Global foreground colour, sent unchanged.</summary>
     public Color foreColor = Color.Gray;
@@ -66,7 +69,6 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
     /// <summary>Hours into the night the sun takes to go down and be hidden.</summary>
     private const float SunsetHours = 1f;
     private float? m_StartHour;
-    private GamePorts m_Ports = null!;
 
     public float CurrentTime => m_CurrentCycleTime;
 
@@ -95,7 +97,6 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
     }
 
     protected override void Start()
@@ -259,6 +260,6 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
         globals.SetColor(ShaderGlobals.FogColor, m_FogColor);
         globals.SetColor(ShaderGlobals.ForeColor, foreColor);
         if (currentPhase == DayPhase.Night)
-            m_Ports.Goals.AddValue(PropertyType.TravelInNight, 1);
+            GoalsPort.AddValue(PropertyType.TravelInNight, 1);
     }
 }

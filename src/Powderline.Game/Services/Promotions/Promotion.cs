@@ -18,6 +18,9 @@ namespace Powderline.Game.Services.Promotions;
 /// </summary>
 public sealed class Promotion : Singleton<Promotion>
 {
+    private ScenePart<IScreenAnalytics>? m_ScreenAnalyticsPort;
+    private IScreenAnalytics ScreenAnalyticsPort => (m_ScreenAnalyticsPort ??= Scene.Port<IScreenAnalytics>()).Value;
+
     private RandomStreams? m_Streams;
 
     /// <summary>The scene's random streams, looked up once.</summary>
@@ -66,7 +69,6 @@ public sealed class Promotion : Singleton<Promotion>
     public WebDownloader? downloader;
 
     private int m_Count;
-    private GamePorts m_Ports = null!;
     private GUIManager m_Screens = null!;
     private Task<ListOutcome>? m_ListTask;
     private Task<PictureOutcome>? m_PictureTask;
@@ -84,7 +86,6 @@ public sealed class Promotion : Singleton<Promotion>
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         m_Screens = Scene.Get<GUIManager>();
         Phase = PopupPhase.Hidden;
         Opacity = 0f;
@@ -151,7 +152,7 @@ public sealed class Promotion : Singleton<Promotion>
     {
         if (!ButtonsLive || currentGame is null)
             return;
-        m_Ports.ScreenAnalytics.OnClickPromotion("YES");
+        ScreenAnalyticsPort.OnClickPromotion("YES");
         if (StorePage.TryBuild(storePage, currentGame.androidID, out var address))
             opener.Open(address);
         else
@@ -163,7 +164,7 @@ public sealed class Promotion : Singleton<Promotion>
     {
         if (!ButtonsLive)
             return;
-        m_Ports.ScreenAnalytics.OnClickPromotion("NO");
+        ScreenAnalyticsPort.OnClickPromotion("NO");
         Hide();
     }
 

@@ -1,3 +1,4 @@
+using Powderline.Game.Terrain;
 using System.Numerics;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
@@ -117,15 +118,14 @@ public class EffectsTests
     public void The_built_game_connects_the_rider_the_forest_and_the_items_to_the_effects_and_the_sound()
     {
         var scene = Composition.GameSceneBuilder.Build(new Composition.GameOptions { ContentFolder = Engine.Platform.ContentFolder.Locate() });
-        var ports = GamePorts.Of(scene);
         var particles = scene.FindFirst<ParticleManager>();
         var sound = scene.FindFirst<SoundManager>();
 
-        Assert.IsType<RiderFeedback>(ports.RiderFeedback);
-        Assert.Same(particles, ports.ForestEffects);
-        Assert.Same(particles, ports.ItemEffects);
-        Assert.Same(sound, ports.Sound);
-        Assert.Same(sound, ports.Music);
-        Assert.Same(sound, ports.ProgressSound);
+        Assert.IsType<RiderFeedback>(scene.Port<IRiderFeedback>().Value);
+        Assert.Same(particles, scene.Port<IForestEffects>().Value);
+        Assert.Same(particles, scene.Port<IItemEffects>().Value);
+        Assert.Same(sound, scene.Port<IGameSound>().Value);
+        Assert.Same(sound, scene.Port<IRunMusic>().Value);
+        Assert.Same(sound, scene.Port<IProgressSound>().Value);
     }
 }
