@@ -8,6 +8,10 @@ public sealed partial class Scene
 {
     private readonly Dictionary<Type, IScenePart> _parts = new();
 
+    // The same entries by a number each part type gets once per process: a lookup is an array read, cheap enough
+    // for the few that still happen in a frame.
+    private IScenePart?[] _byIndex = new IScenePart?[32];
+
     /// <summary>A name for this scene in messages about it (the host sets one; tests may).</summary>
     public string Name { get; set; } = "scene";
 
@@ -70,10 +74,21 @@ public sealed partial class Scene
 
     private ScenePart<T> Entry<T>() where T : class
     {
-        if (_parts.TryGetValue(typeof(T), out var entry))
-            return (ScenePart<T>)entry;
+        int index = PartIndex<T>.Value;
+        if (index < _byIndex.Length && _byIndex[index] is ScenePart<T> known)
+            return known;
         var created = new ScenePart<T>(this);
         _parts.Add(typeof(T), created);
+        if (index >= _byIndex.Length)
+            Array.Resize(ref _byIndex, Math.Max(index + 1, _byIndex.Length * 2));
+        _byIndex[index] = created;
         return created;
+    }
+
+    private static int s_NextPartIndex = -1;
+
+    private static class PartIndex<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref s_NextPartIndex);
     }
 }
