@@ -204,7 +204,7 @@ public sealed partial class Scene
 
     /// <summary>
     /// Switches every object off, for a scene the host is done with: each component hears that it is disabled and
-    /// lets go of what it listens to outside the scene (static events), so a scene built after it hears from it no more.
+    /// lets go of what it holds outside the scene (a download's wait, the host's input), as it does when switched off.
     /// </summary>
     public void Unload()
     {

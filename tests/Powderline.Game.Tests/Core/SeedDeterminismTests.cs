@@ -152,4 +152,27 @@ public class SeedDeterminismTests
         Assert.Equal(0, unpilotedStreams.Autopilot.Draws);
         Assert.True(unpilotedStreams.Terrain.Draws > 0, "a run without the pilot places runs too");
     }
+
+    [Fact]
+    public void Games_stepped_side_by_side_on_two_threads_ride_as_one_played_alone()
+    {
+        static (string Report, ulong Hash) Ride(int seed)
+        {
+            var host = HeadlessGame.Start(seed, autoplay: true);
+            AutopilotSession.Play(host, 60 * 60);
+            return (AutopilotSession.Report(host.Scene, 60 * 60).ToString(), Engine.Core.SceneFingerprint.Compute(host.Scene));
+        }
+
+        int[] seeds = [6, 9, 6, 9, 6, 9];
+        var alone = new Dictionary<int, (string, ulong)> { [6] = Ride(6), [9] = Ride(9) };
+        var beside = new (string, ulong)[seeds.Length];
+        var threads = seeds.Select((seed, i) => new Thread(() => beside[i] = Ride(seed))).ToArray();
+        foreach (var thread in threads)
+            thread.Start();
+        foreach (var thread in threads)
+            thread.Join();
+
+        for (int i = 0; i < seeds.Length; i++)
+            Assert.Equal(alone[seeds[i]], beside[i]);
+    }
 }

@@ -5,6 +5,20 @@ namespace Powderline.Game.Tests.Progress;
 public sealed class PlayerStatsTests
 {
     [Fact]
+    public void A_scene_hears_only_its_own_scores()
+    {
+        var first = new ProgressScene().Stats;
+        var second = new ProgressScene().Stats;
+        int heard = 0;
+        first.onTriggerScore += _ => heard++;
+
+        second.TriggerScore(ScoreType.Magnet, 1);
+        Assert.Equal(0, heard);
+        first.TriggerScore(ScoreType.Magnet, 1);
+        Assert.Equal(1, heard);
+    }
+
+    [Fact]
     public void TriggerScoreAddsThePointsAndTellsListenersEvenOfAZeroPointTrick()
     {
         var stats = new ProgressScene().Stats;
