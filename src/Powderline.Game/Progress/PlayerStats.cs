@@ -158,7 +158,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// </summary>
     public void OnQuit()
     {
-        var state = GameManager.HasInstance ? GameManager.Instance!.currentState : GameState.None;
+        var state = m_Game?.currentState ?? GameState.None;
         if (state is GameState.GamePlay or GameState.Pause or GameState.GameOver or GameState.Revive)
             Save();
     }

@@ -107,8 +107,7 @@ public sealed partial class GameHud : UIBase
         m_IsTrickVisible = false;
         m_LandingWordLeft = 0f;
         txtLanding.Alpha = 0f;
-        var state = GameManager.Instance?.currentState;
-        if (state is GameState.Pause or GameState.Revive)
+        if (Game.currentState is GameState.Pause or GameState.Revive)
             StartCountdown();
     }
 
@@ -126,11 +125,10 @@ public sealed partial class GameHud : UIBase
     public void BtnPause()
     {
         Click();
-        var game = GameManager.Instance;
-        if (game is null || game.currentState == GameState.Pause)
+        if (Game.currentState == GameState.Pause)
             return;
         LetGo();
-        game.ChangeGameState(GameState.Pause);
+        Game.ChangeGameState(GameState.Pause);
     }
 
     /// <summary>The goal banner: down into view, a second there, back up; in game time.</summary>
@@ -214,7 +212,7 @@ public sealed partial class GameHud : UIBase
         switch (key)
         {
             case Key.Escape or Key.P or Key.PadStart:
-                if (down && GameManager.Instance is { currentState: GameState.GamePlay })
+                if (down && Game.currentState == GameState.GamePlay)
                     BtnPause();
                 return true;
             default:
@@ -224,7 +222,7 @@ public sealed partial class GameHud : UIBase
 
     public override void OnFocusLost()
     {
-        if (GameManager.Instance is { currentState: GameState.GamePlay })
+        if (Game.currentState == GameState.GamePlay)
             BtnPause();
     }
 
@@ -270,7 +268,6 @@ public sealed partial class GameHud : UIBase
         yield return new WaitForSecondsRealtime(0.2f);
         countdownPlate.GameObject.SetActive(false);
         Time.TimeScale = 1f;
-        if (GameManager.Instance is { } game)
-            game.currentState = GameState.GamePlay;
+        Game.currentState = GameState.GamePlay;
     }
 }

@@ -142,8 +142,14 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     /// <summary>True while the stretch being drawn should be a forest.</summary>
     public bool NeedSpawnPlants => m_SequenceCount > 0 && m_SequenceCount % plantSequenceSpacing == 0;
+    // Found once: a scene built for a test of the terrain alone has neither.
+    private GameManager? m_Game;
+    private CameraManager? m_Camera;
+
     protected override void Start()
     {
+        m_Game = Scene.TryGet<GameManager>(out var game) ? game : null;
+        m_Camera = Scene.TryGet<CameraManager>(out var camera) ? camera : null;
         keypoints = new KeypointGenerator(keypointOrigin, this);
         ReserveGrinds(customSequences);
         ReserveGrinds(chasmSequences);
@@ -165,9 +171,9 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !CameraManager.HasInstance)
+        if (m_Game is null || !m_Game.InGamePlay() || m_Camera is null)
             return;
-        float ahead = StreamPoint(CameraManager.Instance!.cameraBounds.Max.X);
+        float ahead = StreamPoint(m_Camera.cameraBounds.Max.X);
         DrawGrind(ahead);
         if (ahead > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
             InsertCustomSequence();
