@@ -1,6 +1,6 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
 using Powderline.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Powderline.Engine.Physics;
 

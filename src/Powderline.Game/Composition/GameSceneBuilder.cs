@@ -1,9 +1,9 @@
-using Powderline.Game.Screens;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
+using Powderline.Game.Screens;
 
 namespace Powderline.Game.Composition;
 

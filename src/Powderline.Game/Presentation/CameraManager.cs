@@ -1,5 +1,5 @@
-using Powderline.Engine.Core;
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;

@@ -1,6 +1,6 @@
-using Powderline.Game.Core;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
+using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Progress;

@@ -1,12 +1,12 @@
-using Powderline.Game.Core.Links;
-using Powderline.Engine.Core;
 using System.Collections;
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;

@@ -1,7 +1,7 @@
-using Powderline.Game.Core.Links;
 using Powderline.Engine.Core;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Screens;
 

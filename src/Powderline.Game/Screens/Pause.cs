@@ -1,10 +1,10 @@
-using Powderline.Game.Core.Links;
 using System.Collections;
 using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 

@@ -1,10 +1,10 @@
-using Powderline.Game.Core.Links;
-using Powderline.Engine.Core;
-using Powderline.Engine.Platform;
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
+using Powderline.Engine.Platform;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Screens;
 

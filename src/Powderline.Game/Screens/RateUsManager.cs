@@ -1,9 +1,9 @@
-using Powderline.Game.Core.Links;
 using Powderline.Engine.Core;
-using Powderline.Engine.Platform;
 using Powderline.Engine.Input;
+using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;

@@ -1,10 +1,10 @@
-using Powderline.Game.Core.Links;
 using Powderline.Engine.Core;
-using Powderline.Engine.Platform;
 using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Plugin;
 

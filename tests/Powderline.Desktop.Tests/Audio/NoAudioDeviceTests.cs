@@ -1,5 +1,5 @@
-using Powderline.Desktop.Tests.Support;
 using Powderline.Desktop.Audio;
+using Powderline.Desktop.Tests.Support;
 using Powderline.Engine.Audio;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;

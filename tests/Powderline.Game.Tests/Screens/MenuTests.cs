@@ -1,9 +1,9 @@
-using Powderline.Game.Core.Links;
 using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;

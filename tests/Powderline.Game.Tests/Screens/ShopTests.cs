@@ -1,5 +1,5 @@
-using Powderline.Game.Core.Links;
 using Powderline.Engine.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;

@@ -1,10 +1,10 @@
-using Powderline.Game.Terrain;
 using System.Numerics;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Terrain;
 using Powderline.Game.Tests.Presentation.Sound;
 using static Powderline.Game.Tests.Player.RideScenes;
 

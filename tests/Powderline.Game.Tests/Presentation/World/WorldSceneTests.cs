@@ -1,4 +1,5 @@
 using Powderline.Engine.Content;
+using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
@@ -6,7 +7,6 @@ using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Scarves;
 using Powderline.Game.Presentation.Weather;
-using Powderline.Engine.Platform;
 
 namespace Powderline.Game.Tests.Presentation.World;
 
