@@ -137,6 +137,9 @@ internal static class MusicLoop
         }
 
         float barSeconds = BeatsPerBar * Beat;
+        // Every note is written into this one buffer, then added into the loop: a note is a few hundred kilobytes,
+        // and a buffer of its own for each of the minute's notes made over 30 MB of garbage at start-up.
+        var note = new float[ClipShaping.Samples(4f * Beat * 0.9f + NoteTail)];
         foreach (var (bar, r, degrees) in notes)
         {
             // Every fourth bar of the first line rests, so the melody breathes.
@@ -146,12 +149,12 @@ internal static class MusicLoop
             for (int k = 0; k < degrees.Length; k++)
             {
                 float start = bar * barSeconds + rhythmOfBar[k].At * Beat;
-                NoteWrapped(dry, start, Tones.Hz(Scale[Math.Clamp(degrees[k], 0, Scale.Length - 1)]), rhythmOfBar[k].Length * Beat * 0.9f, 0.13f);
+                NoteWrapped(dry, note, start, Tones.Hz(Scale[Math.Clamp(degrees[k], 0, Scale.Length - 1)]), rhythmOfBar[k].Length * Beat * 0.9f, 0.13f);
             }
 
             // A quiet bell an octave up at the start of every fourth bar.
             if (bar % 4 == 0)
-                NoteWrapped(dry, bar * barSeconds + 2f * Beat, Tones.Hz(Scale[Math.Clamp(degrees[0], 0, Scale.Length - 1)] + 12), 0.1f, 0.04f, bell: true);
+                NoteWrapped(dry, note, bar * barSeconds + 2f * Beat, Tones.Hz(Scale[Math.Clamp(degrees[0], 0, Scale.Length - 1)] + 12), 0.1f, 0.04f, bell: true);
         }
 
         return Echo(dry, ClipShaping.Samples(0.75f * Beat), 0.32f);
@@ -195,9 +198,14 @@ internal static class MusicLoop
         return wet;
     }
 
-    private static void NoteWrapped(float[] loop, float start, float hz, float seconds, float amplitude, bool bell = false)
+    /// <summary>Seconds a note's buffer runs past its length, for its release.</summary>
+    private const float NoteTail = 0.6f;
+
+    /// <param name="scratch">Room for the note, at least its length and <see cref="NoteTail"/>; its contents are overwritten.</param>
+    private static void NoteWrapped(float[] loop, float[] scratch, float start, float hz, float seconds, float amplitude, bool bell = false)
     {
-        var note = Tones.Buffer(seconds + 0.6f);
+        var note = scratch.AsSpan(0, ClipShaping.Samples(seconds + NoteTail));
+        note.Clear();
         if (bell)
             Tones.Bell(note, 0f, hz, amplitude, 0.4f, 0.003f, 0.5f);
         else
@@ -206,7 +214,7 @@ internal static class MusicLoop
     }
 
     /// <summary>A soft sung note: a sine with gentle harmonics, held, then released over half a second.</summary>
-    private static void Note(float[] into, float start, float hz, float seconds, float amplitude, float harmonics, float attack, bool vibrato = false)
+    private static void Note(Span<float> into, float start, float hz, float seconds, float amplitude, float harmonics, float attack, bool vibrato = false)
     {
         const float release = 0.5f;
         int from = ClipShaping.Samples(start);

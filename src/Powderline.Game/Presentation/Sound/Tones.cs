@@ -15,7 +15,7 @@ internal static class Tones
     /// Adds a bell-like tone: a sine with a few soft harmonics under a percussive envelope, starting at
     /// <paramref name="start"/> seconds.
     /// </summary>
-    public static void Bell(float[] into, float start, float hz, float amplitude, float decay, float attack = 0.003f, float brightness = 0.3f)
+    public static void Bell(Span<float> into, float start, float hz, float amplitude, float decay, float attack = 0.003f, float brightness = 0.3f)
     {
         int from = ClipShaping.Samples(start);
         int length = Math.Min(into.Length - from, ClipShaping.Samples(attack + decay * 6f));
