@@ -228,7 +228,7 @@ public static class FlightPredictor
     /// <summary>The height a falling rider meets at x: the slope, or across a gap the line one unit below its rims.</summary>
     public static bool TryGround(float x, out float height, out bool inGap)
     {
-        var k = TerrainManager.GetKeypoint(x);
+        ref readonly var k = ref TerrainManager.KeypointAt(x);
         inGap = false;
         height = 0f;
         if (k.width <= 0f)
