@@ -227,7 +227,7 @@ public class PhotoModeTests
             var seen = camera.CalculateBounds();
             const float slack = 1e-3f;
             Assert.True(seen.Min.X >= view.Min.X - slack && seen.Max.X <= view.Max.X + slack && seen.Min.Y >= view.Min.Y - slack && seen.Max.Y <= view.Max.Y + slack,
-                $"{label}: the view {seen.Min}..{seen.Max} stays inside {view.Min}..{view.Max}");
+                $"{label}: the view {seen.Min}..{seen.Max} stays inside {view.Min}..{view.Max} (photo mode open {Photo.IsOpen}, framed at {Photo.Motion.Position}, camera at {camera.Transform.Position})");
             float now = MathF.Abs(camera.Transform.Position.Z);
             Assert.True(now >= distance * Photo.closestShare - slack && now <= distance + slack, $"{label}: the distance {now} stays within {distance * Photo.closestShare}..{distance}");
             Assert.Equal(view.Center, camera.cameraBounds.Center);
