@@ -19,12 +19,12 @@ public sealed partial class PhotoMode
     private UiPanel m_Notice = null!;
     private UiText m_TxtNotice = null!;
 
-    private const float LineHeight = 36f;
-    private const float FontSize = 25f;
+    private const float LineHeight = 31f;
+    private const float FontSize = 22f;
 
     public void Build()
     {
-        var legend = UiFactory.Panel(GameObject, "Legend", 300f, 868f, 560f, 8 * LineHeight + 32f, s_Faint, 20f);
+        var legend = UiFactory.Panel(GameObject, "Legend", 262f, 1040f - (8 * LineHeight + 28f) * 0.5f, 484f, 8 * LineHeight + 28f, s_Faint, 18f);
         float top = -3.5f * LineHeight;
         Line(legend, 0, Title).Color = ScreenStyle.Accent;
         Line(legend, 1, "Arrows, WASD, drag, left stick: move");
@@ -41,7 +41,7 @@ public sealed partial class PhotoMode
 
         UiText Line(UiPanel panel, int row, string text)
         {
-            var line = UiFactory.Text(panel.GameObject, "Legend Line " + row, text, 0f, top + row * LineHeight, 520f, LineHeight, FontSize, align: 0f);
+            var line = UiFactory.Text(panel.GameObject, "Legend Line " + row, text, 0f, top + row * LineHeight, 450f, LineHeight, FontSize, align: 0f);
             line.Color = ScreenStyle.SoftText;
             return line;
         }
@@ -51,7 +51,7 @@ public sealed partial class PhotoMode
     {
         m_TxtHour.SetNumber("Q and E, LB and RB: time of day, ", (int)m_Hour, " h");
         m_TxtBlur.SetNumber("Z and X, right stick sideways: blur ", (int)MathF.Round(m_Blur), string.Empty);
-        m_TxtSize.SetNumber("1 and 2, X: size ", m_Scale, "x the window");
+        m_TxtSize.SetNumber("1 and 2, X: size ", m_Scale, "x the window's");
         m_TxtSave.SetText(m_Saver.Unavailable is null ? "Enter, A: save the picture" : "Enter, A: save (not available here)");
     }
 }
