@@ -67,6 +67,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
     private DayMoment? m_Day;
     private bool m_BlurOn;
     private float m_BlurSigma;
+    private Engine.UI.UiButton? m_FocusBefore;
 
     private CameraPanZoom m_Motion;
     private float m_Hour;
@@ -132,6 +133,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
         m_Blur = 0f;
         ApplyBlur();
 
+        m_FocusBefore = Manager.Input.Focused;
         ReleaseAll();
         m_Open = true;
         m_LeaveWhenSaved = false;
@@ -178,6 +180,12 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
         blur.sigma = m_BlurSigma;
 
         Manager?.ClosePopup(this);
+        // Closing a popup focuses the button that opened it; a click on Photo had left no focus, and none comes back.
+        if (m_FocusBefore is null)
+            Manager?.Input.ClearFocus();
+        else
+            Manager?.Input.Focus(m_FocusBefore);
+        m_FocusBefore = null;
         GameObject.SetActive(false);
     }
 

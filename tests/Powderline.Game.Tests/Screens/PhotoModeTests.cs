@@ -97,7 +97,7 @@ public class PhotoModeTests
             + $"night travelled {goals.GetProperty(PropertyType.TravelInNight)?.value}; run {RunStateHash.Of(Powderline.Game.Player.Player.Instance!, PlayerStats.Instance, Flow):x16} {Flow.currentState}");
     }
 
-    public static TheoryData<string> Entries => new() { "F on the pause screen", "the Photo button, focused with the keys", "F in the run" };
+    public static TheoryData<string> Entries => new() { "F on the pause screen", "the Photo button, focused with the keys", "the Photo button, clicked", "F in the run" };
 
     [Theory]
     [MemberData(nameof(Entries))]
@@ -116,7 +116,7 @@ public class PhotoModeTests
                 Press(host, Key.Tab);
                 Assert.True(pause.btnPhoto.IsFocused, "Tab reaches the Photo button after Home and Restart");
                 break;
-            default:
+            case "F in the run":
                 // Back into the run, then stopped again by the photo key.
                 Press(host, Key.Escape);
                 Assert.True(Until(host, () => Flow.currentState == GameState.GamePlay, 60 * 5), "the run goes on after its countdown");
@@ -129,6 +129,8 @@ public class PhotoModeTests
             Press(host, Key.F);
         if (entry == "the Photo button, focused with the keys")
             Press(host, Key.Enter);
+        if (entry == "the Photo button, clicked")
+            Touch(host, pause.btnPhoto.CanvasRect.Centre);
         if (entry == "F in the run")
         {
             Press(host, Key.F);
