@@ -54,6 +54,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
 
     /// <summary>The canvas's solo, which photo mode sets to its own layer while it is up.</summary>
     public UiSolo solo = null!;
+
     private IPictureSaver m_Saver = NoPictureSaver.Instance;
 
     private bool m_Open;
@@ -67,7 +68,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
     private DayMoment? m_Day;
     private bool m_BlurOn;
     private float m_BlurSigma;
-    private Engine.UI.UiButton? m_FocusBefore;
+    private UiButton? m_FocusBefore;
 
     private CameraPanZoom m_Motion;
     private float m_Hour;
