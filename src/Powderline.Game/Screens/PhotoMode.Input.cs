@@ -108,6 +108,9 @@ public sealed partial class PhotoMode
             case Key.Enter or Key.PadA when down:
                 Save();
                 break;
+            case Key.H or Key.PadY when down:
+                ToggleLegend();
+                break;
         }
 
         return true;

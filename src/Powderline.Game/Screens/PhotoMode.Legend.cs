@@ -8,7 +8,7 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class PhotoMode
 {
-    public const string Title = "Photo mode";
+    public const string Title = "Photo mode (H hides this)";
 
     private static readonly Engine.Rendering.Color s_Faint = new(0.07f, 0.11f, 0.23f, 0.5f);
 
@@ -16,6 +16,7 @@ public sealed partial class PhotoMode
     private UiText m_TxtBlur = null!;
     private UiText m_TxtSize = null!;
     private UiText m_TxtSave = null!;
+    private UiPanel m_Legend = null!;
     private UiPanel m_Notice = null!;
     private UiText m_TxtNotice = null!;
 
@@ -24,7 +25,7 @@ public sealed partial class PhotoMode
 
     public void Build()
     {
-        var legend = UiFactory.Panel(GameObject, "Legend", 262f, 1040f - (8 * LineHeight + 28f) * 0.5f, 484f, 8 * LineHeight + 28f, s_Faint, 18f);
+        var legend = m_Legend = UiFactory.Panel(GameObject, "Legend", 262f, 1040f - (8 * LineHeight + 28f) * 0.5f, 484f, 8 * LineHeight + 28f, s_Faint, 18f);
         float top = -3.5f * LineHeight;
         Line(legend, 0, Title).Color = ScreenStyle.Accent;
         Line(legend, 1, "Arrows, WASD, drag, left stick: move");
@@ -46,6 +47,12 @@ public sealed partial class PhotoMode
             return line;
         }
     }
+
+    /// <summary>Whether the legend is up (H hides it, to see the whole window while framing).</summary>
+    public bool IsLegendShown => m_Legend.GameObject.ActiveSelf;
+
+    /// <summary>Hides the legend, or shows it again.</summary>
+    public void ToggleLegend() => m_Legend.GameObject.SetActive(!m_Legend.GameObject.ActiveSelf);
 
     private void ShowLegend()
     {

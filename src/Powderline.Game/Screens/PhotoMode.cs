@@ -140,6 +140,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
         m_LeaveWhenSaved = false;
         m_NoticeLeft = 0f;
         m_Notice.GameObject.SetActive(false);
+        m_Legend.GameObject.SetActive(true);
         GameObject.SetActive(true);
         OnVisible();
         solo.Layer = Root;

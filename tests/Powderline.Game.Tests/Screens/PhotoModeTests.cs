@@ -148,6 +148,11 @@ public class PhotoModeTests
         Assert.Same(Photo.Root, UiSolo.Of(scene).Layer);
         Assert.True(UiSolo.Of(scene).Hides(pause.btnResume) && UiSolo.Of(scene).Hides(Gui.gamehud!.btnPause), "the menus and the HUD are not drawn");
         Assert.False(GamePorts.Of(scene).ScreenBlur.enabled, "the picture starts sharp");
+        Assert.True(Photo.IsLegendShown, "the legend of the controls is up");
+        Press(host, Key.H);
+        Assert.False(Photo.IsLegendShown, "H hides the legend");
+        Press(host, Key.H);
+        Assert.True(Photo.IsLegendShown, "and shows it again");
 
         // Everything photo mode can change, changed: the camera panned, zoomed, dragged and wheeled, night shown,
         // the picture blurred.
