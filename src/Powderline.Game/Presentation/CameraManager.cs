@@ -92,6 +92,12 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     public float timeSpeed = 1f;
 
+    /// <summary>
+    /// While held (a photo being framed) the camera is moved by hand alone and the rectangle the game sees stays as
+    /// it was, so nothing streams in or is retired because of where a picture looks.
+    /// </summary>
+    public bool held;
+
     private Camera? m_Camera;
     private GamePorts m_Ports = null!;
     private float m_FieldOfView;
@@ -122,6 +128,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     protected override void LateUpdate()
     {
+        if (held)
+            return;
         UpdateBounds();
         UpdateCamera(Time.SmoothDeltaTime);
     }
