@@ -71,11 +71,5 @@ public sealed partial class Player
     /// <summary>An obstacle was hit while not immune.</summary>
     public void Crash(bool onObstacle) => Crash(onObstacle, null);
 
-    private void Crash(bool onObstacle, Items.Obstacle.Type? obstacle)
-    {
-        if (IsWingsuit && flyer is not null)
-            flyer.Crash(onObstacle, obstacle);
-        else
-            snowboard?.Crash(onObstacle, obstacle);
-    }
+    private void Crash(bool onObstacle, Items.Obstacle.Type? obstacle) => m_Controller.Crash(onObstacle, obstacle);
 }

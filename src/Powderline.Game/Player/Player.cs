@@ -37,8 +37,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>Local scale given to a created snowboard character.</summary>
     public Vector3 characterScale = new(0.25f);
 
-    /// <summary>The current snowboard character.</summary>
-    public Snowboarding? snowboard;
+    /// <summary>The current snowboard character (none for the experimental rider).</summary>
+    public Snowboarding? snowboard => m_Controller.Snowboard;
 
     /// <summary>The wingsuit controller, on a child object that is active only while flying; set by the scene.</summary>
     public Flyer? flyer;
@@ -78,12 +78,17 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The loose board thrown off in a forward crash; set by the scene.</summary>
     public Hoverboard? hoverboard;
 
+    /// <summary>The force-based controller, when the game was started with it; set by the scene.</summary>
+    public Player2? experimental;
+
+    /// <summary>Seconds the experimental rider may stand all but still before its run ends.</summary>
+    public float experimentalStopTime = 3f;
+
     private Rigidbody2D m_Rigidbody = null!;
     private Transform m_Trans = null!;
     private Vector3 m_StartPosition;
     private Quaternion m_StartRotation = Quaternion.Identity;
-    private MovementType m_MovementType = MovementType.Snowboard;
-    private MovementBase? m_CurrentCharacter;
+    private IRiderController m_Controller = null!;
     private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
     private Magnet? m_Magnet;
@@ -118,17 +123,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The magnet power-up on the rider; the HUD reads its <see cref="PowerUp.currentRatio"/> and <see cref="PowerUp.RemainingTime"/>.</summary>
     public Magnet? PowerUpMagnet => m_Magnet;
 
-    public float HalfHeight => experimental?.MinHeightAboveGround ?? m_CurrentCharacter?.HalfHeight ?? 0f;
+    public float HalfHeight => m_Controller.HalfHeight;
 
     public float HeightFromGround => terrainBelow.height - HalfHeight;
 
-    /// <summary>
-    /// The active controller's speed ratio. The experimental rider's own ratio is taken against its speed limit of
-    /// 100, which it never nears; the camera is framed by its speed against the top of the riding speeds instead.
-    /// </summary>
-    public float SpeedRatio => experimental is not null
-        ? Engine.Mathematics.Mathf.Clamp01(m_Rigidbody.Velocity.Length() / speedRange.max)
-        : m_CurrentCharacter?.SpeedRatio ?? 0f;
+    /// <summary>The active controller's speed ratio.</summary>
+    public float SpeedRatio => m_Controller.SpeedRatio;
 
     /// <summary>
     /// The run's distance: the length of slope ridden or flown over since the run began. It does not grow while the
@@ -140,12 +140,17 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     public Transform Trans => m_Trans;
 
-    public bool IsSnowboard => m_MovementType == MovementType.Snowboard;
+    public bool IsSnowboard => m_Controller.Movement == MovementType.Snowboard;
 
-    public bool IsWingsuit => m_MovementType == MovementType.Flyer;
+    public bool IsWingsuit => m_Controller.Movement == MovementType.Flyer;
 
-    /// <summary>The active movement controller.</summary>
-    public MovementBase? CurrentCharacter => m_CurrentCharacter;
+    /// <summary>The active movement component (the snowboard or the wingsuit).</summary>
+    public MovementBase? CurrentCharacter => m_Controller.Active;
+
+    /// <summary>How the rider moves: the snowboard with its wingsuit, or the experimental rider.</summary>
+    public IRiderController Controller => m_Controller;
+
+    public bool IsExperimental => experimental is not null;
 
     /// <summary>The drawn rider (of the snowboard character, or of the experimental rider); null before it is built.</summary>
     public RiderRig? Rig => m_Rig;
@@ -159,7 +164,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Trans = Transform;
         m_Ports = GamePorts.Of(Scene);
-        snowboard = null;
+        m_Controller = experimental is null ? new SnowboardRider(this) : new ExperimentalRider(this, experimental);
         m_Magnet = GetComponent<Magnet>();
         m_Magnet?.StopEffect();
     }
@@ -167,10 +172,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     protected override void Start()
     {
         PlaceAtStart();
-        if (IsExperimental)
-            BuildExperimentalCharacter();
-        else
-            m_CurrentCharacter = CloneSnowboard();
+        m_Controller.BuildCharacter();
         SetMovement(MovementType.Snowboard, State.Boarding);
         currentPosition = previousPosition = m_Trans.Position;
         m_StartPosition = m_Trans.Position;
@@ -184,8 +186,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         float x = m_Trans.Position.X;
         RefreshPlace(x);
         MeasureDistance(x);
-        if (IsExperimental)
-            WatchExperimental(x);
+        m_Controller.WatchRun(x);
         ReportDistanceAndScore();
         TrackForest(x);
         // What a relaxed run's crash may take back is what was scored since the board last touched down.
@@ -228,19 +229,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         LastLanding = null;
         Feedback().SetEffect(RiderEffect.Magnet, false);
         hoverboard?.GameObject.SetActive(false);
-        if (IsExperimental)
-        {
-            currentState = State.Boarding;
-            StartExperimental();
-            return;
-        }
-
-        if (snowboard is null)
-            return;
-        snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
-        snowboard.ResetGrindingDistance();
-        snowboard.ResetBoost();
-        snowboard.StartBoarding();
+        m_Controller.StartRun();
     }
 
     /// <summary>
@@ -249,10 +238,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void Revive()
     {
-        if (snowboard is null && !IsExperimental)
+        if (!m_Controller.CanRide)
             return;
-        if (snowboard is not null)
-            snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
         if (ReviveSpotPastGaps(m_Trans.Position.X, out float x))
         {
             float y = TerrainManager.GetTerrainHeight(x);
@@ -270,16 +257,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_DistanceX = m_Trans.Position.X;
         if (CameraManager.HasInstance)
             CameraManager.Instance!.trackPlayer = true;
-        if (IsExperimental)
-        {
-            currentState = State.Boarding;
-            // Enabled afresh: the controller starts in the air with its start velocity, wherever it was set down.
-            experimental!.Enabled = false;
-            StartExperimental();
-            return;
-        }
-
-        snowboard!.StartBoarding();
+        m_Controller.Resume();
     }
 
     /// <summary>How far ahead of a revived rider a gap must begin for the rider to start before it, world units: less than that, at the revive's slow start, it could only ride in.</summary>
@@ -331,13 +309,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             SetMovement(MovementType.Snowboard, State.Waiting);
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
         terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
-        if (IsExperimental)
-        {
-            StopExperimental();
-            currentState = State.Waiting;
-        }
-
-        snowboard?.WaitAtStart();
+        m_Controller.WaitAtStart();
         // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
         // report either edge, a hair off the pose the run began in. That pose stands.
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
@@ -362,72 +334,18 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         if (flyer is not null)
             flyer.GameObject.SetActive(false);
-        if (IsExperimental)
-        {
-            BuildExperimentalCharacter();
-            return;
-        }
-
-        m_CurrentCharacter = CloneSnowboard();
-        m_MovementType = MovementType.Snowboard;
+        m_Controller.BuildCharacter();
     }
 
     /// <summary>
     /// Switches the movement controller: to the wingsuit (the snowboard character stays drawn in its wingsuit pose)
     /// or back to the snowboard, which enters <paramref name="newState"/>. Asking for the active type does nothing.
     /// </summary>
-    public void SetMovement(MovementType newType, State newState)
-    {
-        if (newType == m_MovementType)
-            return;
-        if (newType == MovementType.Flyer)
-        {
-            if (flyer is null || snowboard is null)
-            {
-                Log.Warning("SetMovement: the rider has no wingsuit; it stays on the snowboard.");
-                return;
-            }
+    public void SetMovement(MovementType newType, State newState) => m_Controller.SetMovement(newType, newState);
 
-            snowboard.PlayAnimWingsuit();
-            snowboard.Enabled = false;
-            m_MovementType = newType;
-            flyer.GameObject.SetActive(true);
-            flyer.Enabled = true;
-            m_CurrentCharacter = flyer;
-            Feedback().SetEffect(RiderEffect.WingsuitAppear, true);
-            return;
-        }
+    public void TouchDown() => m_Controller.TouchDown();
 
-        m_MovementType = newType;
-        if (flyer is not null)
-        {
-            flyer.Enabled = false;
-            flyer.GameObject.SetActive(false);
-        }
-
-        if (snowboard is not null)
-        {
-            snowboard.Enabled = true;
-            m_CurrentCharacter = snowboard;
-            snowboard.OnChangeMovement(newState);
-        }
-    }
-
-    public void TouchDown()
-    {
-        if (experimental is not null)
-            experimental.TouchDown();
-        else
-            m_CurrentCharacter?.TouchDown();
-    }
-
-    public void TouchUp()
-    {
-        if (experimental is not null)
-            experimental.TouchUp();
-        else
-            m_CurrentCharacter?.TouchUp();
-    }
+    public void TouchUp() => m_Controller.TouchUp();
 
     /// <summary>Position of the character's scarf anchor.</summary>
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
@@ -435,15 +353,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The effects and sound the rider and its controllers show and play, through the scene's port.</summary>
     internal IRiderFeedback Feedback() => m_Ports.RiderFeedback;
 
-    private Snowboarding? CloneSnowboard()
+    /// <summary>
+    /// The drawn rider of the profile's skin as a child of the rider, in the rider's tag, layer and scale; null (with
+    /// <paramref name="missing"/> on the console) when the scene gave no templates.
+    /// </summary>
+    internal RiderRig? BuildRig(string missing)
     {
-        if (snowboard is not null)
-            Scene.Destroy(snowboard.GameObject);
-        snowboard = null;
         m_Rig = null;
         if (riderTemplates is null)
         {
-            Log.Error("The rider has no templates; no snowboard character can be made.");
+            Log.Error(missing);
             return null;
         }
 
@@ -452,17 +371,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         var character = rig.GameObject;
         character.Tag = Constant.TAG_PLAYER;
         character.Layer = GameObject.Layer;
-        character.Transform.LocalRotation = Quaternion.Identity;
         character.Transform.LocalScale = characterScale;
-        character.Transform.LocalPosition = Vector3.Zero;
-        character.AddComponent<BoxCollider2D>(box => box.Size = rig.colliderSize);
-        snowboard = character.AddComponent<Snowboarding>(s =>
-        {
-            settings.ApplyTo(s);
-            s.rig = rig;
-        });
-        hoverboard?.SetBoard(rig.board);
-        return snowboard;
+        return rig;
     }
 
     /// <summary>The rider of the profile's skin; the first rider for a skin there is none of.</summary>
