@@ -139,6 +139,6 @@ public sealed partial class Player
         GoalManager.Instance?.AddValue(PropertyType.RideOverForest, 1);
         inForest = false;
         if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.backflipsInOneForest = 0;
+            PlayerStats.Instance!.LeaveForest();
     }
 }

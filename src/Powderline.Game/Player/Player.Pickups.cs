@@ -12,7 +12,7 @@ public sealed partial class Player
         var goals = GoalManager.Instance;
         goals?.AddValue(PropertyType.CoinCollect, value);
         if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.currentCoins += value;
+            PlayerStats.Instance!.AddCoins(value);
         goals?.AddValue(PropertyType.CoinCollectTotal, value);
         if (IsWingsuit)
             goals?.AddValue(PropertyType.WingsuitCoinCollect, value);
@@ -45,8 +45,8 @@ public sealed partial class Player
         stats.TriggerScore(ScoreType.SmashRock, 1);
         if (snowboard is not null && snowboard.InBoost)
         {
-            stats.rockSmashInBoost++;
-            GoalManager.Instance?.SetValue(PropertyType.SmashRockInBoost, stats.rockSmashInBoost);
+            int inBoost = stats.CountRockSmashInBoost();
+            GoalManager.Instance?.SetValue(PropertyType.SmashRockInBoost, inBoost);
         }
     }
 

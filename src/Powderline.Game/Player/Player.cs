@@ -191,7 +191,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         TrackForest(x);
         // What a relaxed run's crash may take back is what was scored since the board last touched down.
         if (currentState is State.Boarding or State.Grinding && PlayerStats.HasInstance)
-            PlayerStats.Instance!.scoreAtTakeOff = PlayerStats.Instance!.bonusScore;
+            PlayerStats.Instance!.MarkOnGround();
     }
 
     /// <summary>
@@ -256,7 +256,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         // The way from where the rider came down to where it starts again was not ridden.
         m_DistanceX = m_Trans.Position.X;
         if (CameraManager.HasInstance)
-            CameraManager.Instance!.trackPlayer = true;
+            CameraManager.Instance!.FollowRider();
         m_Controller.Resume();
     }
 

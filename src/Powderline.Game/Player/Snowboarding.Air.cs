@@ -122,7 +122,7 @@ public sealed partial class Snowboarding
         ChangeState(Player.State.Falling);
         m_Player.LastCrashCause = CrashCause.Chasm;
         if (CameraManager.HasInstance)
-            CameraManager.Instance!.trackPlayer = false;
+            CameraManager.Instance!.LetRiderGo();
     }
 
     /// <summary>Lands on the rail below when the board lies along it.</summary>

@@ -229,7 +229,7 @@ public sealed partial class Snowboarding
             m_Player.Immortal = false;
             m_Player.Feedback().SetEffect(RiderEffect.Immortal, false);
             if (PlayerStats.HasInstance)
-                PlayerStats.Instance!.rockSmashInBoost = 0;
+                PlayerStats.Instance!.EndBoost();
         }
 
         if (terrainBelow.found && terrainBelow.angle > 0f && terrainBelow.angle < 90f)

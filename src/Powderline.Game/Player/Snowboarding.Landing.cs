@@ -48,7 +48,7 @@ public sealed partial class Snowboarding
             {
                 m_Player.crashInChasm = true;
                 if (CameraManager.HasInstance)
-                    CameraManager.Instance!.trackPlayer = false;
+                    CameraManager.Instance!.LetRiderGo();
                 m_Rigidbody.Simulated = false;
             }
             else
@@ -92,7 +92,7 @@ public sealed partial class Snowboarding
         {
             goals?.AddValue(PropertyType.ChasmJump, 1);
             if (stats)
-                PlayerStats.Instance!.chasmsJumped++;
+                PlayerStats.Instance!.CountChasmJump();
         }
 
         jumpOverChasm = false;
@@ -137,8 +137,8 @@ public sealed partial class Snowboarding
             goals?.AddValue(PropertyType.BackflipOverRock, n);
         if (m_Player.inForest && stats is not null)
         {
-            stats.backflipsInOneForest += n;
-            goals?.SetValue(PropertyType.BackflipInOneForest, stats.backflipsInOneForest);
+            int inForest = stats.CountBackflipsInForest(n);
+            goals?.SetValue(PropertyType.BackflipInOneForest, inForest);
         }
     }
 
