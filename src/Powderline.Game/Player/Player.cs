@@ -20,13 +20,14 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRider
 {
-    public State currentState = State.Boarding;
+    /// <summary>The rider's state; its controllers write it, everybody reads it.</summary>
+    public State currentState { get; internal set; } = State.Boarding;
 
     /// <summary>Bounds of the snowboard's ground speed, units per second.</summary>
     public FloatRange speedRange = new(5f, 30f);
 
     /// <summary>The last crash was a fall into a chasm.</summary>
-    public bool crashInChasm;
+    public bool crashInChasm { get; internal set; }
 
     /// <summary>The rider templates, one per skin; set by the scene.</summary>
     public RiderTemplates? riderTemplates;
@@ -44,36 +45,37 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     public Flyer? flyer;
 
     /// <summary>Terrain under the rider's position, refreshed each physics step.</summary>
-    public TerrainInfo terrainBelow;
+    public TerrainInfo terrainBelow { get; private set; }
 
-    public Vector3 currentPosition;
-    public Vector3 previousPosition;
+    /// <summary>Rider position this frame and last frame (a controller that sets the rider down restarts both).</summary>
+    public Vector3 currentPosition { get; internal set; }
+    public Vector3 previousPosition { get; internal set; }
 
     /// <summary>Velocity measured this frame, units per second.</summary>
-    public Vector3 currentVelocity;
+    public Vector3 currentVelocity { get; private set; }
 
     /// <summary>The last velocity that was a number.</summary>
-    public Vector3 lastVelocity;
+    public Vector3 lastVelocity { get; private set; }
 
     /// <summary>The rider's speed: the length of <see cref="currentVelocity"/>.</summary>
-    public float currentMagnitude;
+    public float currentMagnitude { get; private set; }
 
     /// <summary>Speed when the current flip began.</summary>
-    public float beforeFlipMagnitude;
+    public float beforeFlipMagnitude { get; internal set; }
 
     /// <summary>Rider tilt: 360 minus the rider's rotation about the depth axis, in (0, 360].</summary>
-    public float currentAngle;
+    public float currentAngle { get; private set; }
 
     /// <summary>The rider's x lies over a chasm.</summary>
-    public bool inChasm;
+    public bool inChasm { get; private set; }
 
     /// <summary>The keypoint under the rider has a chasm.</summary>
-    public bool inKeypointHasChasm;
+    public bool inKeypointHasChasm { get; private set; }
 
-    public Keypoint currentKeypoint;
+    public Keypoint currentKeypoint { get; private set; }
 
     /// <summary>The rider is in a forest: raised as it passes a planted forest's beginning, lowered past its end.</summary>
-    public bool inForest;
+    public bool inForest { get; private set; }
 
     /// <summary>The loose board thrown off in a forward crash; set by the scene.</summary>
     public Hoverboard? hoverboard;
@@ -149,8 +151,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     /// <summary>How the rider moves: the snowboard with its wingsuit, or the experimental rider.</summary>
     public IRiderController Controller => m_Controller;
-
-    public bool IsExperimental => experimental is not null;
 
     /// <summary>The drawn rider (of the snowboard character, or of the experimental rider); null before it is built.</summary>
     public RiderRig? Rig => m_Rig;
