@@ -47,18 +47,18 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>Terrain under the rider's position, refreshed each physics step.</summary>
     public TerrainInfo terrainBelow { get; private set; }
 
-    /// <summary>Rider position this frame and last frame (a controller that sets the rider down restarts both).</summary>
-    public Vector3 currentPosition { get; internal set; }
-    public Vector3 previousPosition { get; internal set; }
+    /// <summary>Rider position this frame and last frame.</summary>
+    public Vector3 currentPosition => m_Velocity.Position;
+    public Vector3 previousPosition => m_Velocity.PreviousPosition;
 
     /// <summary>Velocity measured this frame, units per second.</summary>
-    public Vector3 currentVelocity { get; private set; }
+    public Vector3 currentVelocity => m_Velocity.Velocity;
 
     /// <summary>The last velocity that was a number.</summary>
-    public Vector3 lastVelocity { get; private set; }
+    public Vector3 lastVelocity => m_Velocity.LastVelocity;
 
     /// <summary>The rider's speed: the length of <see cref="currentVelocity"/>.</summary>
-    public float currentMagnitude { get; private set; }
+    public float currentMagnitude => m_Velocity.Magnitude;
 
     /// <summary>Speed when the current flip began.</summary>
     public float beforeFlipMagnitude { get; internal set; }
@@ -75,7 +75,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     public Keypoint currentKeypoint { get; private set; }
 
     /// <summary>The rider is in a forest: raised as it passes a planted forest's beginning, lowered past its end.</summary>
-    public bool inForest { get; private set; }
+    public bool inForest => m_Course.InForest;
 
     /// <summary>The loose board thrown off in a forward crash; set by the scene.</summary>
     public Hoverboard? hoverboard;
@@ -91,6 +91,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private Vector3 m_StartPosition;
     private Quaternion m_StartRotation = Quaternion.Identity;
     private IRiderController m_Controller = null!;
+    private RunCourse m_Course = null!;
+    private VelocityMeter m_Velocity = null!;
+    private PickupRewards m_Rewards = null!;
     private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
     private Magnet? m_Magnet;
@@ -136,7 +139,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// The run's distance: the length of slope ridden or flown over since the run began. It does not grow while the
     /// rider sinks into a chasm, is thrown in a crash, or after the run has ended.
     /// </summary>
-    public float CurrentDistance => m_Distance + StretchRidden(m_Trans.Position.X);
+    public float CurrentDistance => m_Course.Distance(m_Trans.Position.X, currentState);
 
     public Rigidbody2D Rigidbody => m_Rigidbody;
 
@@ -164,9 +167,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Trans = Transform;
         m_Ports = GamePorts.Of(Scene);
+        m_Course = new RunCourse(Time);
+        m_Velocity = new VelocityMeter(Time, m_Rigidbody);
         m_Controller = experimental is null ? new SnowboardRider(this) : new ExperimentalRider(this, experimental);
         m_Magnet = GetComponent<Magnet>();
         m_Magnet?.StopEffect();
+        m_Rewards = new PickupRewards(this, m_Magnet);
     }
 
     protected override void Start()
@@ -174,7 +180,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         PlaceAtStart();
         m_Controller.BuildCharacter();
         SetMovement(MovementType.Snowboard, State.Boarding);
-        currentPosition = previousPosition = m_Trans.Position;
+        m_Velocity.SetDownAt(m_Trans.Position);
         m_StartPosition = m_Trans.Position;
         m_StartRotation = m_Trans.Rotation;
     }
@@ -185,10 +191,10 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             return;
         float x = m_Trans.Position.X;
         RefreshPlace(x);
-        MeasureDistance(x);
+        m_Course.Measure(x, currentState);
         m_Controller.WatchRun(x);
-        ReportDistanceAndScore();
-        TrackForest(x);
+        m_Course.Report(CurrentDistance);
+        m_Course.TrackForest(x);
         // What a relaxed run's crash may take back is what was scored since the board last touched down.
         if (currentState is State.Boarding or State.Grinding && PlayerStats.HasInstance)
             PlayerStats.Instance!.MarkOnGround();
@@ -214,7 +220,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     protected override void LateUpdate()
     {
-        MeasureVelocity();
+        m_Velocity.Measure(m_Trans.Position);
         currentAngle = 360f - Engine.Mathematics.Rotation.ZAngle(m_Trans.Rotation);
     }
 
@@ -224,7 +230,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         ResetAll();
         m_StartPosition = m_Trans.Position;
         m_StartRotation = m_Trans.Rotation;
-        RestartCourse();
+        m_Course.Restart(m_Trans.Position.X);
         LastCrashCause = null;
         LastLanding = null;
         Feedback().SetEffect(RiderEffect.Magnet, false);
@@ -240,7 +246,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         if (!m_Controller.CanRide)
             return;
-        if (ReviveSpotPastGaps(m_Trans.Position.X, out float x))
+        if (ReviveSpot.PastGaps(m_Trans.Position.X, out float x))
         {
             float y = TerrainManager.GetTerrainHeight(x);
             terrainBelow = TerrainManager.GetTerrainBelow(new Vector3(x, y, 0f));
@@ -254,41 +260,17 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         crashInChasm = false;
         LastCrashCause = null;
         // The way from where the rider came down to where it starts again was not ridden.
-        m_DistanceX = m_Trans.Position.X;
+        m_Course.SkipTo(m_Trans.Position.X);
         if (CameraManager.HasInstance)
             CameraManager.Instance!.FollowRider();
         m_Controller.Resume();
-    }
-
-    /// <summary>How far ahead of a revived rider a gap must begin for the rider to start before it, world units: less than that, at the revive's slow start, it could only ride in.</summary>
-    public const float ReviveGapLead = 8f;
-
-    /// <summary>How far past a gap's far rim a revived rider is set down, world units.</summary>
-    public const float ReviveBeyondGap = 2f;
-
-    /// <summary>
-    /// Where a rider at <paramref name="x"/> starts again when a gap lies under it or within
-    /// <see cref="ReviveGapLead"/> ahead: past that gap, and past any gap that reaches the new spot in turn.
-    /// </summary>
-    public static bool ReviveSpotPastGaps(float x, out float spot)
-    {
-        spot = x;
-        bool moved = false;
-        // Each move goes past a gap's far rim, so the loop ends once the placed gaps are behind.
-        for (int guard = 0; guard < 16 && TerrainManager.TryGapWithin(spot, spot + ReviveGapLead, out float rim); guard++)
-        {
-            spot = rim + ReviveBeyondGap;
-            moved = true;
-        }
-
-        return moved;
     }
 
     public void ResetAll()
     {
         m_IsImmortal = false;
         m_IsOverRock = false;
-        inForest = false;
+        m_Course.ClearForest();
         if (m_Magnet is not null)
             m_Magnet.isActive = false;
         var feedback = Feedback();
@@ -313,17 +295,21 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
         // report either edge, a hair off the pose the run began in. That pose stands.
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
-        currentPosition = previousPosition = m_StartPosition;
-        currentVelocity = lastVelocity = Vector3.Zero;
-        currentMagnitude = 0f;
-        RestartCourse();
+        m_Velocity.StopAt(m_StartPosition);
+        m_Course.Restart(m_Trans.Position.X);
     }
+
+    /// <summary>The distance ridden up to where the rider is now is added (its state is about to stop counting).</summary>
+    internal void MeasureDistance() => m_Course.Measure(m_Trans.Position.X, currentState);
+
+    /// <summary>The rider was set down where it is, not moved there: the velocity is measured from here.</summary>
+    internal void SetDownHere() => m_Velocity.SetDownAt(m_Trans.Position);
 
     /// <summary>Places the rider at <paramref name="point"/> plus the half height along its up axis.</summary>
     public void SnapToTerrain(Vector3 point)
     {
         m_Trans.Position = point + m_Trans.Up * HalfHeight;
-        currentPosition = previousPosition = m_Trans.Position;
+        m_Velocity.SetDownAt(m_Trans.Position);
     }
 
     /// <summary>
@@ -346,6 +332,29 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     public void TouchDown() => m_Controller.TouchDown();
 
     public void TouchUp() => m_Controller.TouchUp();
+
+    public void OnCollectCoin() => m_Rewards.CollectCoin();
+
+    public void OnCollectBigCoin() => m_Rewards.CollectBigCoin();
+
+    public void OnCollectMagnet() => m_Rewards.CollectMagnet();
+
+    public void OnSmashRock() => m_Rewards.SmashRock();
+
+    public void OnSmashFlare() => m_Rewards.SmashFlare();
+
+    /// <summary>The rider passed over a rock in the air.</summary>
+    public void OnOverRock()
+    {
+        m_IsOverRock = true;
+        m_NumRockOver++;
+    }
+
+    /// <summary>An obstacle of kind <paramref name="obstacle"/> was hit while not immune; the crash names it.</summary>
+    public void CrashInto(Items.Obstacle.Type obstacle) => m_Controller.Crash(true, obstacle);
+
+    /// <summary>An obstacle was hit while not immune.</summary>
+    public void Crash(bool onObstacle) => m_Controller.Crash(onObstacle, null);
 
     /// <summary>Position of the character's scarf anchor.</summary>
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
@@ -392,31 +401,5 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         var ground = TerrainManager.GetTerrainBelow(new Vector3(x, 0f, 0f));
         if (ground.found)
             m_Trans.Position = new Vector3(x, ground.position.Y + 1f, 0f);
-    }
-
-    private void MeasureVelocity()
-    {
-        currentPosition = m_Trans.Position;
-        float dt = Time.DeltaTime;
-        if (Time.TimeScale > 0f && dt > 0f && currentPosition != previousPosition)
-        {
-            var velocity = m_Rigidbody.IsKinematic
-                ? (currentPosition - previousPosition) / dt
-                : new Vector3(m_Rigidbody.Velocity, 0f);
-            float magnitude = velocity.Length();
-            if (float.IsNaN(magnitude))
-            {
-                currentVelocity = lastVelocity;
-                currentMagnitude = lastVelocity.Length();
-            }
-            else
-            {
-                currentVelocity = velocity;
-                currentMagnitude = magnitude;
-                lastVelocity = velocity;
-            }
-        }
-
-        previousPosition = currentPosition;
     }
 }

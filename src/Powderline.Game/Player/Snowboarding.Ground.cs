@@ -41,7 +41,7 @@ public sealed partial class Snowboarding
             TurnAtOnce(terrainBelow.direction);
             m_PlayerTrans.Position = terrainBelow.position + Transform.Up * HalfHeight;
             // Set down, not moved: the velocity bookkeeping starts from here.
-            m_Player.currentPosition = m_Player.previousPosition = m_PlayerTrans.Position;
+            m_Player.SetDownHere();
         }
 
         m_Grounded = true;

@@ -185,7 +185,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
         if (state is Player.State.Jumping or Player.State.Flying)
             SetBodyDynamic();
         // What was ridden up to a crash or a fall counts; nothing after it does.
-        if (Player.CountsDistance(m_Player.currentState) && !Player.CountsDistance(state))
+        if (RunCourse.CountsDistance(m_Player.currentState) && !RunCourse.CountsDistance(state))
             m_Player.MeasureDistance();
         m_Player.currentState = state;
     }
