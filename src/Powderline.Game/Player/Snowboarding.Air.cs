@@ -105,7 +105,7 @@ public sealed partial class Snowboarding
 
     private void Flipping()
     {
-        PlayAnim(m_AnimFlip);
+        PlayAnim(m_Anim.Flip);
         m_Player.beforeFlipMagnitude = m_Player.currentMagnitude;
         m_Rigidbody.Drag = airPhysics.flipDrag;
         ChangeState(Player.State.Flipping);
@@ -118,7 +118,7 @@ public sealed partial class Snowboarding
         currentSpeed = m_Player.currentMagnitude;
         SetBodyKinematic(true);
         m_Rigidbody.Drag = airPhysics.drag;
-        PlayAnim(m_AnimCrashChasm);
+        PlayAnim(m_Anim.FallingChasm);
         ChangeState(Player.State.Falling);
         m_Player.LastCrashCause = CrashCause.Chasm;
         if (CameraManager.HasInstance)
@@ -141,7 +141,7 @@ public sealed partial class Snowboarding
             m_GrindingStart = m_PlayerTrans.Position;
             m_Grounded = true;
             m_FlipAngle = 0f;
-            PlayAnim(m_AnimGrinding);
+            PlayAnim(m_Anim.Grinding);
             SetBodyKinematic(true);
             m_Rigidbody.Drag = groundPhysics.drag;
             ChangeState(Player.State.Grinding);

@@ -250,7 +250,7 @@ public sealed partial class Snowboarding
             return false;
         LeaveGround();
         ChangeState(Player.State.Jumping);
-        PlayAnim(m_AnimJump);
+        PlayAnim(m_Anim.Jump);
         m_JumpStartTime = Now;
         JumpInput = false;
         float strength = Mathf.Lerp(minJump, maxJump, currentSpeed / basePhysics.maxSpeed);
@@ -302,7 +302,7 @@ public sealed partial class Snowboarding
         m_Player.Feedback().SetEffect(RiderEffect.Boarding, false);
         m_Grounded = false;
         SetBodyDynamic();
-        PlayAnim(m_AnimFly);
+        PlayAnim(m_Anim.Fly);
         m_Rigidbody.Drag = airPhysics.drag;
         ChangeState(Player.State.Flying);
     }
@@ -315,7 +315,7 @@ public sealed partial class Snowboarding
         m_Grounded = true;
         m_FlipAngle = 0f;
         fallSpeed = m_Rigidbody.Velocity.Length();
-        PlayAnim(m_AnimLanding);
+        PlayAnim(m_Anim.Landing);
         SetBodyKinematic(true);
         m_Rigidbody.Drag = groundPhysics.drag;
         m_Rigidbody.GravityScale = 0.5f;
@@ -330,7 +330,7 @@ public sealed partial class Snowboarding
         m_Grounded = true;
         SetBodyKinematic(false);
         currentSpeed = 0f;
-        PlayAnim(m_AnimWaiting);
+        PlayAnim(m_Anim.Waiting);
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Waiting);
         FixPositionToTerrain();
@@ -343,7 +343,7 @@ public sealed partial class Snowboarding
         m_Grounded = true;
         SetBodyKinematic(false);
         currentSpeed = 0f;
-        PlayAnim(forward ? m_AnimCrashFoward2 : m_AnimCrashBackward1);
+        PlayAnim(forward ? m_Anim.CrashForwardSeated : m_Anim.CrashBackward);
         FindGroundUnderRider();
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Sitting);

@@ -74,11 +74,8 @@ public sealed partial class Snowboarding
         }
 
         m_Player.Feedback().PlaySound(RiderSound.Landing);
-        var goals = GoalManager.Instance;
-        if (m_FlipCounter > 0 && jumpOverChasm)
-            goals?.AddValue(PropertyType.BackflipOverChasm, m_FlipCounter);
-        if (jumpOverChasm && PlayerStats.HasInstance)
-            PlayerStats.Instance!.TriggerScore(ScoreType.ChasmJump, 1);
+        if (jumpOverChasm)
+            m_Tricks.ChasmCleared(m_FlipCounter);
         Boarding();
         if (m_FlipCounter > 0)
             BoostSpeed(goodLandingSettings.boostDuration);
@@ -86,60 +83,8 @@ public sealed partial class Snowboarding
 
     private void CheckAfterLanding(bool grinding)
     {
-        var goals = GoalManager.Instance;
-        bool stats = PlayerStats.HasInstance;
-        if (jumpOverChasm)
-        {
-            goals?.AddValue(PropertyType.ChasmJump, 1);
-            if (stats)
-                PlayerStats.Instance!.CountChasmJump();
-        }
-
+        m_Tricks.Landed(jumpOverChasm, m_FlipCounter, grinding);
         jumpOverChasm = false;
-        if (m_FlipCounter > 0)
-            CheckFlips(grinding);
-        if (m_Player.OverRock)
-        {
-            goals?.AddValue(PropertyType.RockJump, m_Player.NumRockOver);
-            if (stats)
-                PlayerStats.Instance!.TriggerScore(ScoreType.RockJump, 1);
-        }
-
-        m_Player.NumRockOver = 0;
-        m_Player.OverRock = false;
-    }
-
-    private void CheckFlips(bool grinding)
-    {
-        int n = m_FlipCounter;
-        var goals = GoalManager.Instance;
-        var stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
-        goals?.AddValue(PropertyType.BackflipTotal, n);
-        goals?.AddValue(PropertyType.Backflip, n);
-        if (grinding)
-            goals?.AddValue(PropertyType.BackflipOnGrind, n);
-        switch (n)
-        {
-            case 3:
-                stats?.TriggerScore(ScoreType.TripleBacklip, 1);
-                goals?.AddValue(PropertyType.TripleBackflip, 1);
-                break;
-            case 2:
-                stats?.TriggerScore(ScoreType.DoubleBackflip, 1);
-                goals?.AddValue(PropertyType.DoubleBackflip, 1);
-                break;
-            case 1:
-                stats?.TriggerScore(ScoreType.Backflip, 1);
-                break;
-        }
-
-        if (m_Player.OverRock)
-            goals?.AddValue(PropertyType.BackflipOverRock, n);
-        if (m_Player.inForest && stats is not null)
-        {
-            int inForest = stats.CountBackflipsInForest(n);
-            goals?.SetValue(PropertyType.BackflipInOneForest, inForest);
-        }
     }
 
     /// <summary>
@@ -168,7 +113,7 @@ public sealed partial class Snowboarding
             ChangeState(Player.State.Crashing);
             SetBodyDynamic();
             m_Rigidbody.GravityScale = 1f;
-            PlayAnim(m_AnimCrashFoward1);
+            PlayAnim(m_Anim.CrashForwardThrown);
             m_Rigidbody.Drag = groundPhysics.drag;
             var up = terrainBelow.direction + Vector3.UnitY;
             var planar = new Vector2(up.X, up.Y);
@@ -183,7 +128,7 @@ public sealed partial class Snowboarding
             SetBodyKinematic(true);
             FindGroundUnderRider();
             TurnAtOnce(terrainBelow.direction);
-            PlayAnim(m_AnimCrashBackward1);
+            PlayAnim(m_Anim.CrashBackward);
             FixPositionToTerrain();
             MarkRestOverGap();
             EndRun();
