@@ -139,8 +139,7 @@ public sealed class ExperimentalRider(Player player, Player2 controller) : IRide
         player.LastCrashCause = player.crashInChasm ? CrashCause.Chasm : CrashCause.CameToAStop;
         player.currentState = player.crashInChasm ? Player.State.Falling : Player.State.Sitting;
         player.MeasureDistance();
-        if (GameManager.HasInstance)
-            GameManager.Instance!.ChangeGameState(GameState.GameOver);
+        player.Parts.EndRun();
     }
 
     /// <summary>

@@ -12,21 +12,19 @@ public sealed class LandingTricks(Player player)
     public void ChasmCleared(int flips)
     {
         if (flips > 0)
-            GoalManager.Instance?.AddValue(PropertyType.BackflipOverChasm, flips);
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.TriggerScore(ScoreType.ChasmJump, 1);
+            player.Parts.Goals?.AddValue(PropertyType.BackflipOverChasm, flips);
+        player.Parts.Stats?.TriggerScore(ScoreType.ChasmJump, 1);
     }
 
     /// <summary>Any landing into riding or grinding (also a run's start): the chasm crossed, the flips and the rocks jumped.</summary>
     public void Landed(bool overChasm, int flips, bool grinding)
     {
-        var goals = GoalManager.Instance;
-        bool stats = PlayerStats.HasInstance;
+        var goals = player.Parts.Goals;
+        var stats = player.Parts.Stats;
         if (overChasm)
         {
             goals?.AddValue(PropertyType.ChasmJump, 1);
-            if (stats)
-                PlayerStats.Instance!.CountChasmJump();
+            stats?.CountChasmJump();
         }
 
         if (flips > 0)
@@ -34,8 +32,7 @@ public sealed class LandingTricks(Player player)
         if (player.OverRock)
         {
             goals?.AddValue(PropertyType.RockJump, player.NumRockOver);
-            if (stats)
-                PlayerStats.Instance!.TriggerScore(ScoreType.RockJump, 1);
+            stats?.TriggerScore(ScoreType.RockJump, 1);
         }
 
         player.NumRockOver = 0;
@@ -44,8 +41,8 @@ public sealed class LandingTricks(Player player)
 
     private void Flips(int n, bool grinding)
     {
-        var goals = GoalManager.Instance;
-        var stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
+        var goals = player.Parts.Goals;
+        var stats = player.Parts.Stats;
         goals?.AddValue(PropertyType.BackflipTotal, n);
         goals?.AddValue(PropertyType.Backflip, n);
         if (grinding)

@@ -10,10 +10,9 @@ public sealed class PickupRewards(Player player, Magnet? magnet)
     public void CollectCoin()
     {
         int value = Profile.HasInstance && Profile.Instance!.DoubleCoinUnlock ? 2 : 1;
-        var goals = GoalManager.Instance;
+        var goals = player.Parts.Goals;
         goals?.AddValue(PropertyType.CoinCollect, value);
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.AddCoins(value);
+        player.Parts.Stats?.AddCoins(value);
         goals?.AddValue(PropertyType.CoinCollectTotal, value);
         if (player.IsWingsuit)
             goals?.AddValue(PropertyType.WingsuitCoinCollect, value);
@@ -22,7 +21,7 @@ public sealed class PickupRewards(Player player, Magnet? magnet)
 
     public void CollectBigCoin()
     {
-        GoalManager.Instance?.AddValue(PropertyType.BigCoinCollect, 1);
+        player.Parts.Goals?.AddValue(PropertyType.BigCoinCollect, 1);
         player.Feedback().PlaySound(RiderSound.PowerUpCollect);
     }
 
@@ -30,9 +29,8 @@ public sealed class PickupRewards(Player player, Magnet? magnet)
     public void CollectMagnet()
     {
         magnet?.StartEffect();
-        GoalManager.Instance?.AddValue(PropertyType.MagnetCollect, 1);
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.TriggerScore(ScoreType.Magnet, 1);
+        player.Parts.Goals?.AddValue(PropertyType.MagnetCollect, 1);
+        player.Parts.Stats?.TriggerScore(ScoreType.Magnet, 1);
         player.Feedback().PlaySound(RiderSound.PowerUpCollect);
     }
 
@@ -40,23 +38,22 @@ public sealed class PickupRewards(Player player, Magnet? magnet)
     public void SmashRock()
     {
         player.Feedback().PlaySound(RiderSound.SmashRock);
-        GoalManager.Instance?.AddValue(PropertyType.SmashRock, 1);
-        if (!PlayerStats.HasInstance)
+        var goals = player.Parts.Goals;
+        goals?.AddValue(PropertyType.SmashRock, 1);
+        if (player.Parts.Stats is not { } stats)
             return;
-        var stats = PlayerStats.Instance!;
         stats.TriggerScore(ScoreType.SmashRock, 1);
         if (player.snowboard is { InBoost: true })
         {
             int inBoost = stats.CountRockSmashInBoost();
-            GoalManager.Instance?.SetValue(PropertyType.SmashRockInBoost, inBoost);
+            goals?.SetValue(PropertyType.SmashRockInBoost, inBoost);
         }
     }
 
     public void SmashFlare()
     {
         player.Feedback().PlaySound(RiderSound.SmashFire);
-        GoalManager.Instance?.AddValue(PropertyType.SmashFlare, 1);
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.TriggerScore(ScoreType.SmashFlare, 1);
+        player.Parts.Goals?.AddValue(PropertyType.SmashFlare, 1);
+        player.Parts.Stats?.TriggerScore(ScoreType.SmashFlare, 1);
     }
 }

@@ -94,6 +94,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private RunCourse m_Course = null!;
     private VelocityMeter m_Velocity = null!;
     private PickupRewards m_Rewards = null!;
+    private RiderParts? m_Parts;
     private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
     private Magnet? m_Magnet;
@@ -158,16 +159,18 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The drawn rider (of the snowboard character, or of the experimental rider); null before it is built.</summary>
     public RiderRig? Rig => m_Rig;
 
+    /// <summary>The game's parts the rider reports to, found when it starts (or when first asked, if that is sooner).</summary>
+    internal RiderParts Parts => m_Parts ??= RiderParts.Find();
+
     /// <summary>Whether a run is in play with time running: every per-frame rider behaviour asks this first.</summary>
-    internal static bool RunInPlay(Component asking) =>
-        asking.Time.TimeScale > 0f && GameManager.HasInstance && GameManager.Instance!.InGamePlay();
+    internal bool RunInPlay() => Time.TimeScale > 0f && Parts.InGamePlay;
 
     protected override void Awake()
     {
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Trans = Transform;
         m_Ports = GamePorts.Of(Scene);
-        m_Course = new RunCourse(Time);
+        m_Course = new RunCourse(this);
         m_Velocity = new VelocityMeter(Time, m_Rigidbody);
         m_Controller = experimental is null ? new SnowboardRider(this) : new ExperimentalRider(this, experimental);
         m_Magnet = GetComponent<Magnet>();
@@ -177,6 +180,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     protected override void Start()
     {
+        // Every part is installed by now: found here, they hold for the scene's life.
+        m_Parts = RiderParts.Find();
         PlaceAtStart();
         m_Controller.BuildCharacter();
         SetMovement(MovementType.Snowboard, State.Boarding);
@@ -187,7 +192,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     protected override void Update()
     {
-        if (!RunInPlay(this))
+        if (!RunInPlay())
             return;
         float x = m_Trans.Position.X;
         RefreshPlace(x);
@@ -196,8 +201,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_Course.Report(CurrentDistance);
         m_Course.TrackForest(x);
         // What a relaxed run's crash may take back is what was scored since the board last touched down.
-        if (currentState is State.Boarding or State.Grinding && PlayerStats.HasInstance)
-            PlayerStats.Instance!.MarkOnGround();
+        if (currentState is State.Boarding or State.Grinding)
+            Parts.Stats?.MarkOnGround();
     }
 
     /// <summary>
@@ -261,8 +266,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         LastCrashCause = null;
         // The way from where the rider came down to where it starts again was not ridden.
         m_Course.SkipTo(m_Trans.Position.X);
-        if (CameraManager.HasInstance)
-            CameraManager.Instance!.FollowRider();
+        Parts.Camera?.FollowRider();
         m_Controller.Resume();
     }
 

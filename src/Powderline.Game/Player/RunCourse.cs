@@ -1,5 +1,4 @@
 using Powderline.Engine.Physics;
-using Powderline.Engine.Timing;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 
@@ -10,7 +9,7 @@ namespace Powderline.Game.Player;
 /// its own flight, and the forests it has entered and left. The rider measures it every frame and reports it to
 /// the goals.
 /// </summary>
-public sealed class RunCourse(GameTime time)
+public sealed class RunCourse(Player player)
 {
     /// <summary>
     /// Steepest slope gradient a frame's progress is measured along (about 72°). The authored hills are gentler; a
@@ -81,6 +80,7 @@ public sealed class RunCourse(GameTime time)
     /// </summary>
     private float StretchRidden(float x, Player.State state)
     {
+        var time = player.Time;
         float frame = MathF.Max(time.DeltaTime, time.FixedDeltaTime);
         float dx = MathF.Min(x - m_DistanceX, Rigidbody2D.MaxSpeed * frame);
         if (!(dx > 0f) || !CountsDistance(state))
@@ -94,7 +94,8 @@ public sealed class RunCourse(GameTime time)
     /// <summary>The run's distance, and the whole units of it not yet counted, to the goals; the score too.</summary>
     public void Report(float distanceNow)
     {
-        var goals = GoalManager.Instance;
+        var parts = player.Parts;
+        var goals = parts.Goals;
         if (goals is null)
             return;
         int distance = (int)distanceNow;
@@ -106,8 +107,8 @@ public sealed class RunCourse(GameTime time)
             m_DistanceCounted = distance;
         }
 
-        if (PlayerStats.HasInstance)
-            goals.SetValue(PropertyType.Score, PlayerStats.Instance!.GetTotalScore());
+        if (parts.Stats is { } stats)
+            goals.SetValue(PropertyType.Score, stats.GetTotalScore());
     }
 
     /// <summary>
@@ -149,9 +150,9 @@ public sealed class RunCourse(GameTime time)
 
     private void LeaveForest()
     {
-        GoalManager.Instance?.AddValue(PropertyType.RideOverForest, 1);
+        var parts = player.Parts;
+        parts.Goals?.AddValue(PropertyType.RideOverForest, 1);
         InForest = false;
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.LeaveForest();
+        parts.Stats?.LeaveForest();
     }
 }

@@ -60,15 +60,15 @@ public sealed partial class Snowboarding
             case Player.State.Falling:
                 if (m_AirTimer < ChasmFallTime)
                     m_PlayerTrans.Position -= Vector3.UnitY * (currentSpeed * dt);
-                else if (GameManager.HasInstance)
-                    GameManager.Instance!.ChangeGameState(GameState.GameOver);
+                else
+                    m_Player.Parts.EndRun();
                 break;
         }
 
         m_AirTimer += dt;
         m_GroundTimer = 0f;
         onRamp = false;
-        GoalManager.Instance?.SetValue(PropertyType.AirTime, (int)MathF.Floor(m_AirTimer));
+        m_Player.Parts.Goals?.SetValue(PropertyType.AirTime, (int)MathF.Floor(m_AirTimer));
     }
 
     /// <summary>A rail just below a falling rider, with the board along it, is landed on.</summary>
@@ -121,8 +121,7 @@ public sealed partial class Snowboarding
         PlayAnim(m_Anim.FallingChasm);
         ChangeState(Player.State.Falling);
         m_Player.LastCrashCause = CrashCause.Chasm;
-        if (CameraManager.HasInstance)
-            CameraManager.Instance!.LetRiderGo();
+        m_Player.Parts.Camera?.LetRiderGo();
     }
 
     /// <summary>Lands on the rail below when the board lies along it.</summary>
@@ -146,7 +145,7 @@ public sealed partial class Snowboarding
             m_Rigidbody.Drag = groundPhysics.drag;
             ChangeState(Player.State.Grinding);
             feedback.SetEffect(RiderEffect.Grinding, true);
-            GoalManager.Instance?.AddValue(PropertyType.Grinding, 1);
+            m_Player.Parts.Goals?.AddValue(PropertyType.Grinding, 1);
             CheckAfterLanding(true);
         }
 

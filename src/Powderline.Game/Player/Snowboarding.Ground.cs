@@ -46,7 +46,7 @@ public sealed partial class Snowboarding
 
         m_Grounded = true;
         m_GrindingDistance = 0f;
-        CameraManager.Instance?.CalculateOffset();
+        m_Player.Parts.Camera?.CalculateOffset();
     }
 
     /// <summary>Starts riding: at the start of a run and after a revive.</summary>
@@ -164,7 +164,7 @@ public sealed partial class Snowboarding
             m_Player.RefreshPlace(next.X);
             // Only the stretch ridden in this frame is added, so the total is the distance actually travelled.
             m_GrindingDistance += Vector3.Distance(position, next);
-            GoalManager.Instance?.SetValue(PropertyType.GrindingDistance, (int)m_GrindingDistance);
+            m_Player.Parts.Goals?.SetValue(PropertyType.GrindingDistance, (int)m_GrindingDistance);
         }
     }
 
@@ -228,8 +228,7 @@ public sealed partial class Snowboarding
         {
             m_Player.Immortal = false;
             m_Player.Feedback().SetEffect(RiderEffect.Immortal, false);
-            if (PlayerStats.HasInstance)
-                PlayerStats.Instance!.EndBoost();
+            m_Player.Parts.Stats?.EndBoost();
         }
 
         if (terrainBelow.found && terrainBelow.angle > 0f && terrainBelow.angle < 90f)

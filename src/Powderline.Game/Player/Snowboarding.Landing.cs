@@ -47,8 +47,7 @@ public sealed partial class Snowboarding
             if (TerrainManager.InChasm(m_PlayerTrans.Position.X))
             {
                 m_Player.crashInChasm = true;
-                if (CameraManager.HasInstance)
-                    CameraManager.Instance!.LetRiderGo();
+                m_Player.Parts.Camera?.LetRiderGo();
                 m_Rigidbody.Simulated = false;
             }
             else
@@ -140,7 +139,7 @@ public sealed partial class Snowboarding
     /// Read at each judgement, so a run takes the help it started with.
     /// </summary>
     public float LandingWindow =>
-        GameManager.HasInstance && GameManager.Instance!.assists.WideLanding ? goodLandingSettings.assistTargetAngle : goodLandingSettings.targetAngle;
+        m_Player.Parts.Game is { assists.WideLanding: true } ? goodLandingSettings.assistTargetAngle : goodLandingSettings.targetAngle;
 
     /// <summary>The board's angle now against a surface of angle <paramref name="surfaceAngle"/>, judged.</summary>
     private LandingJudgement Judge(float surfaceAngle, bool onRail) =>
@@ -170,9 +169,5 @@ public sealed partial class Snowboarding
         board.OnThrow(m_PlayerTrans.Position, velocity, throwTorque);
     }
 
-    private static void EndRun()
-    {
-        if (GameManager.HasInstance)
-            GameManager.Instance!.ChangeGameState(GameState.GameOver);
-    }
+    private void EndRun() => m_Player.Parts.EndRun();
 }

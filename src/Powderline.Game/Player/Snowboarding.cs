@@ -147,14 +147,15 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
 
     protected override void Update()
     {
-        if (!m_Player.IsSnowboard || !Player.RunInPlay(this))
+        if (!m_Player.IsSnowboard || !m_Player.RunInPlay())
             return;
         if (m_Grounded)
             UpdateOnGround();
         else
             UpdateOnAir();
-        if (PlayerStats.HasInstance)
-            GoalManager.Instance?.SetValue(PropertyType.BonusScore, PlayerStats.Instance!.bonusScore);
+        var parts = m_Player.Parts;
+        if (parts.Stats is { } stats)
+            parts.Goals?.SetValue(PropertyType.BonusScore, stats.bonusScore);
     }
 
     protected override void LateUpdate()
