@@ -146,6 +146,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     public Transform Trans => m_Trans;
 
+    /// <summary>Thrown off in a crash or seated after one.</summary>
+    public bool Crashed => currentState is State.Crashing or State.Sitting;
+
     public bool IsSnowboard => m_Controller.Movement == MovementType.Snowboard;
 
     public bool IsWingsuit => m_Controller.Movement == MovementType.Flyer;
