@@ -20,8 +20,6 @@ public sealed class ExperimentalRider(Player player, Player2 controller) : IRide
     private float m_StillTime;
     private GameObject? m_Character;
 
-    public Player2 Controller => controller;
-
     public Player.MovementType Movement => Player.MovementType.Snowboard;
 
     public MovementBase? Active => null;

@@ -156,9 +156,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The active movement component (the snowboard or the wingsuit).</summary>
     public MovementBase? CurrentCharacter => m_Controller.Active;
 
-    /// <summary>How the rider moves: the snowboard with its wingsuit, or the experimental rider.</summary>
-    public IRiderController Controller => m_Controller;
-
     /// <summary>The drawn rider (of the snowboard character, or of the experimental rider); null before it is built.</summary>
     public RiderRig? Rig => m_Rig;
 
