@@ -2,7 +2,6 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Physics;
-using Powderline.Game.Core;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Player;

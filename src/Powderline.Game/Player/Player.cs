@@ -5,7 +5,6 @@ using Powderline.Engine.Physics;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Player.Characters;
-using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Terrain;

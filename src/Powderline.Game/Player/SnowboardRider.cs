@@ -1,5 +1,4 @@
 using System.Numerics;
-using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Physics;
 using Powderline.Game.Core.Links;

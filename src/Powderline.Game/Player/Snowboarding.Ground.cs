@@ -3,7 +3,6 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Mathematics;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
-using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 

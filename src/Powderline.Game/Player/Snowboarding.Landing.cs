@@ -4,7 +4,6 @@ using Powderline.Engine.Mathematics;
 using Powderline.Engine.Physics;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
-using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 

@@ -1,4 +1,3 @@
-using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;

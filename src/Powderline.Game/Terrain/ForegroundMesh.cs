@@ -1,6 +1,5 @@
 using System.Numerics;
 using Powderline.Engine.Core;
-using Powderline.Engine.Mathematics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;

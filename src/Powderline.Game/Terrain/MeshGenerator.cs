@@ -1,5 +1,4 @@
 using System.Numerics;
-using Powderline.Engine.Core;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
