@@ -33,7 +33,7 @@ public sealed partial class GameHud
     public bool RiderReadoutShown => riderReadout.IsShown;
 
     /// <summary>Canvas height where the readout ends (the debug panel goes below it).</summary>
-    public float RiderReadoutBottom => riderReadout.Transform.LocalPosition.Y + ReadoutLine * 2f;
+    public float RiderReadoutBottom => riderReadout.CanvasRect.Bottom;
 
     private void BuildRiderReadout(Engine.Core.GameObject root)
     {

@@ -36,6 +36,8 @@ public class RiderReadoutTests
         Assert.Equal(FormattableString.Invariant($"Height: {rider.HeightAboveGround:F2}"), Hud.txtRiderHeight.Text);
         // Under the score plate, clear of it.
         Assert.True(Hud.riderReadout.CanvasRect.Y >= Hud.scorePlate.CanvasRect.Bottom, "the readout sits under the score plate");
+        // The debug panel is drawn from where the readout ends: below both lines.
+        Assert.InRange(Hud.txtRiderHeight.CanvasRect.Bottom, Hud.txtRiderSpeed.CanvasRect.Bottom, Hud.RiderReadoutBottom);
 
         GameManager.Instance!.ChangeGameState(GameState.Pause);
         host.Run(1f);
