@@ -76,10 +76,7 @@ public sealed class ExperimentalRider(Player player, Player2 controller) : IRide
     public void WaitAtStart()
     {
         controller.Enabled = false;
-        var body = player.Rigidbody;
-        body.Velocity = Vector2.Zero;
-        body.BodyType = RigidbodyType2D.Kinematic;
-        body.Constraints = RigidbodyConstraints2D.FreezeAll;
+        RiderBody.MakeKinematic(player.Rigidbody, simulate: true);
         player.currentState = Player.State.Waiting;
     }
 
@@ -121,9 +118,7 @@ public sealed class ExperimentalRider(Player player, Player2 controller) : IRide
 
     private void Ride()
     {
-        var body = player.Rigidbody;
-        body.BodyType = RigidbodyType2D.Dynamic;
-        body.Constraints = RigidbodyConstraints2D.FreezeRotation;
+        RiderBody.MakeDynamic(player.Rigidbody);
         m_StillTime = 0f;
         controller.Enabled = true;
     }

@@ -214,23 +214,10 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     public void ResetBoost() => boostSpeed = m_RunStartBoostSpeed;
 
     /// <summary>Kinematic mode: the controller moves the rider by hand; contacts with still colliders are still reported.</summary>
-    private void SetBodyKinematic(bool simulate)
-    {
-        m_Rigidbody.Velocity = Vector2.Zero;
-        m_Rigidbody.AngularVelocity = 0f;
-        m_Rigidbody.BodyType = RigidbodyType2D.Kinematic;
-        m_Rigidbody.Simulated = simulate;
-        m_Rigidbody.UseFullKinematicContacts = true;
-        m_Rigidbody.Constraints = RigidbodyConstraints2D.FreezeAll;
-    }
+    private void SetBodyKinematic(bool simulate) => RiderBody.MakeKinematic(m_Rigidbody, simulate);
 
     /// <summary>Dynamic mode: gravity and drag move the rider; the controller sets velocities and turns it.</summary>
-    private void SetBodyDynamic()
-    {
-        m_Rigidbody.BodyType = RigidbodyType2D.Dynamic;
-        m_Rigidbody.Simulated = true;
-        m_Rigidbody.Constraints = RigidbodyConstraints2D.FreezeRotation;
-    }
+    private void SetBodyDynamic() => RiderBody.MakeDynamic(m_Rigidbody);
 
     private float CurrentTilt() => 360f - Engine.Mathematics.Rotation.ZAngle(m_PlayerTrans.Rotation);
 
