@@ -92,7 +92,6 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         var canvas = new UiPainter(font, largeFont, pictures);
         var input = WindowInput();
         var readout = new DebugReadout { Multisampled = _multisampled };
-        var riderReadout = new ExperimentalRiderReadout();
         quit.EnterFrameLoop();
         while (true)
         {
@@ -151,10 +150,9 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             renderer.Draw(scene, width, height);
             canvas.Draw(scene, width, height);
             _photos.SavePending(scene, renderer, width, height);
-            // The debug panel moves below the experimental rider's readout rather than over it.
-            bool riderShown = riderReadout.Draw(font.Font, width, height);
-            if (riderShown)
-                readout.Draw(font.Font, UiCanvas.ToWindow(new System.Numerics.Vector2(0f, ExperimentalRiderReadout.Bottom), width, height).Y);
+            // The debug panel moves below the experimental rider's readout on the HUD rather than over it.
+            if (Powderline.Game.Screens.GUIManager.Instance?.gamehud is { RiderReadoutShown: true } hud)
+                readout.Draw(font.Font, UiCanvas.ToWindow(new System.Numerics.Vector2(0f, hud.RiderReadoutBottom), width, height).Y);
             else
                 readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);

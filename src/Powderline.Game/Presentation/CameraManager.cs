@@ -75,8 +75,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     /// <summary>The rider's object, whose position the camera follows.</summary>
     public Transform? playerTrans;
 
-    /// <summary>Whether the camera follows the rider; written by the game flow and the rider.</summary>
-    public bool trackPlayer;
+    /// <summary>Whether the camera follows the rider (see <see cref="FollowRider"/> and <see cref="LetRiderGo"/>).</summary>
+    public bool trackPlayer { get; private set; }
 
     /// <summary>x: horizontal lead factor; y: camera drop below the rider; z: pull-back from the start depth.</summary>
     public Vector3 offset = new(1f, 0f, 0f);
@@ -125,6 +125,12 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         trackingFOV = titleScreenFOV;
         trackPlayer = false;
     }
+
+    /// <summary>The camera follows the rider: a run starts or goes on.</summary>
+    public void FollowRider() => trackPlayer = true;
+
+    /// <summary>The camera stays where it is and lets the rider drop out of view (into a chasm, off the title).</summary>
+    public void LetRiderGo() => trackPlayer = false;
 
     protected override void LateUpdate()
     {

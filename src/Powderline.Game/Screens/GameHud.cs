@@ -144,6 +144,7 @@ public sealed partial class GameHud : UIBase
         ShowMagnetGauge();
         KeepRiderInSight();
         ShowGhostLead();
+        ShowRiderReadout();
         HideAchievementWhenDue();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {

@@ -1,10 +1,6 @@
-using System.Collections;
-using Powderline.Engine.Core;
 using Powderline.Engine.Input;
-using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -121,7 +117,7 @@ public sealed class Pause : UIBase
         DrawGoal(0.1f);
     }
 
-    public void DrawGoal(float delay) => StartCoroutine(LevelUp(delay));
+    public void DrawGoal(float delay) => StartCoroutine(lines.LevelUp(Scene, m_Ports.Sound, delay));
 
     public override bool OnKey(Key key, bool down)
     {
@@ -137,14 +133,5 @@ public sealed class Pause : UIBase
         if (down && Manager is { menuState: MenuState.Pause })
             BtnResume();
         return true;
-    }
-
-    private IEnumerator LevelUp(float delay)
-    {
-        yield return new WaitForSecondsRealtime(delay);
-        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
-        var goals = GoalManager.Instance;
-        if (goals is not null)
-            lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());
     }
 }
