@@ -29,7 +29,7 @@ public sealed partial class Scene
     public T Get<T>() where T : class => Part<T>().Value;
 
     /// <summary>The scene's T when it has one: for the few parts a scene may lack by design.</summary>
-    public bool TryGet<T>(out T part) where T : class
+    public bool TryGet<T>([System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T part) where T : class
     {
         part = Part<T>().Current!;
         return part is not null;

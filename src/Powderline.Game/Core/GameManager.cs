@@ -257,7 +257,7 @@ public sealed class GameManager : Singleton<GameManager>
         StatisticsPort.OnPlay();
         RiderPort.Play();
         if (CameraManager.HasInstance)
-            CameraManager.Instance!.trackPlayer = true;
+            CameraManager.Instance!.FollowRider();
         ScreensPort.PushPopup(PopupType.GoalTitle, string.Empty);
         ScreensPort.CheckWingsuitEnable();
         MusicPort.PlayRunMusic();
@@ -341,7 +341,7 @@ public sealed class GameManager : Singleton<GameManager>
             Scene.Tweens.Cancel(camera.Transform);
             camera.Transform.Position = introEndPos;
             camera.Transform.Rotation = Quaternion.Identity;
-            camera.trackPlayer = false;
+            camera.LetRiderGo();
             camera.ForgetTracking();
             camera.CalculateOffset();
         }

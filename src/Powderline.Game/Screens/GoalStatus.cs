@@ -4,7 +4,6 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
 using Powderline.Game.Core.Links;
-using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -80,11 +79,7 @@ public sealed class GoalStatus : UIBase
 
     private IEnumerator LevelUp(float delay)
     {
-        yield return new WaitForSecondsRealtime(delay);
-        SoundPort.PlaySfx(SoundType.LevelUp);
-        var goals = GoalManager.Instance;
-        if (goals is not null)
-            lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());
+        yield return lines.LevelUp(Scene, SoundPort, delay);
         btnNext.GameObject.SetActive(true);
         LevelUpShown = true;
     }

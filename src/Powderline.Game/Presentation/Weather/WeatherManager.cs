@@ -180,7 +180,7 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
         float sinceNight = HoursSince(nightSettings.start, hour);
         bool sunUp = !night || sinceNight < SunsetHours;
         moon?.GameObject.SetActive(night);
-        stars?.SetActive(night);
+        ShowStars(night);
         if (night)
             moon?.Place(sinceNight * timePerHour);
         if (!sunUp)
@@ -259,7 +259,8 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
         globals.SetColor(ShaderGlobals.AmbientColor, m_AmbientColor);
         globals.SetColor(ShaderGlobals.FogColor, m_FogColor);
         globals.SetColor(ShaderGlobals.ForeColor, foreColor);
-        if (currentPhase == DayPhase.Night)
+        // A night shown for a picture is not travelled.
+        if (currentPhase == DayPhase.Night && !m_Previewing)
             GoalsPort.AddValue(PropertyType.TravelInNight, 1);
     }
 }
