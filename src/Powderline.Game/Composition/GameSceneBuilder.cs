@@ -17,7 +17,7 @@ public static class GameSceneBuilder
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var content = new ContentLoader(options.ContentFolder);
-        var scene = new Scene { Settings = options.Settings };
+        var scene = new Scene { Settings = options.Settings, Name = "game scene" };
         // Every port starts as a null object; the installers below put in the parts built so far.
         ScenePorts.DeclareIn(scene);
         scene.Set(options.Clock);
