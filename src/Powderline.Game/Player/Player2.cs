@@ -14,6 +14,9 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player2 : Component, ICollisionHandler2D
 {
+    /// <summary>Largest speed, force, rate or time an authored setting takes: far above what plays well, far below what breaks the ride.</summary>
+    internal const float MaxSetting = 1000f;
+
     /// <summary>The rider counts as on the ground while its last ground contact is at most this old, seconds.</summary>
     public float groundContactTimeThreshold = 0.15f;
 
@@ -39,16 +42,16 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
     /// <summary>Rotation while the touch is held in the air, degrees per second (counter-clockwise: backwards).</summary>
     public float flipSpeed = 10f;
 
-    public BasePhysics basePhysics = new();
-    public GroundPhysics groundPhysics = new();
-    public AirPhysics airPhysics = new();
-    public GoodLandingSettings goodLandingSettings = new();
-    public BadLandingSettings badLandingSettings = new();
+    public Player2BasePhysics basePhysics = new();
+    public Player2GroundPhysics groundPhysics = new();
+    public Player2AirPhysics airPhysics = new();
+    public Player2GoodLanding goodLandingSettings = new();
+    public Player2BadLanding badLandingSettings = new();
 
     /// <summary>What the rider did since it last touched down or took off.</summary>
-    public State state = new();
+    public Player2RideState state = new();
 
-    private readonly ContactInfo m_Contact = new();
+    private readonly Player2Contact m_Contact = new();
     private Rigidbody2D m_Rigidbody = null!;
     private Collider2D? m_Collider;
     private readonly GroundHeightProbe m_Height = new();
@@ -128,7 +131,7 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
         set => m_FlipInput = value;
     }
 
-    /// <summary>Forward speed as a share of <see cref="BasePhysics.maxSpeed"/>, 0 to 1.</summary>
+    /// <summary>Forward speed as a share of <see cref="Player2BasePhysics.maxSpeed"/>, 0 to 1.</summary>
     public float ForwardSpeedRatio => Mathf.Clamp01(Vector2.Dot(RightAxis, m_Rigidbody.Velocity) / basePhysics.maxSpeed);
 
     /// <summary>Landings judged since the controller was enabled.</summary>
@@ -168,7 +171,7 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
         m_LastCeilingContactTime = float.MinValue;
         m_JumpStartTime = float.MinValue;
         m_GroundPushTimer = 0f;
-        state = new State();
+        state = new Player2RideState();
         m_VelocityDelta = Vector2.Zero;
         m_RotationDelta = 0f;
         Velocity = basePhysics.initialVelocity;
