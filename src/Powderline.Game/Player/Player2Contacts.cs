@@ -13,7 +13,7 @@ internal sealed class Player2Contacts
     public const float TakeOffGrace = 0.1f;
 
     /// <summary>The contact being handled; one record, reused for every contact point.</summary>
-    public readonly Player2Contact current = new();
+    public readonly Player2ContactPoint current = new();
 
     public double lastGroundTime;
     public double lastCeilingTime;

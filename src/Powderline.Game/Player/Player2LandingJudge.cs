@@ -16,7 +16,7 @@ internal sealed class Player2LandingJudge(Player2 rider)
     public int good;
     public int bad;
 
-    public void Judge(Player2Contact c)
+    public void Judge(Player2ContactPoint c)
     {
         if (!c.isGroundContact || !rider.OnGround)
             return;

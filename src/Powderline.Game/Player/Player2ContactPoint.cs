@@ -4,7 +4,7 @@ using Powderline.Engine.Physics;
 namespace Powderline.Game.Player;
 
 /// <summary>The contact being handled; one record, reused for every contact point.</summary>
-public sealed class Player2Contact
+internal sealed class Player2ContactPoint
 {
     public Collider2D? collider;
     public Vector2 position;
