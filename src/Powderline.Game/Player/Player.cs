@@ -209,6 +209,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         if (Time.TimeScale > 0f)
             terrainBelow = TerrainManager.GetTerrainBelow(m_Trans.Position);
+        // A combo lasts while the rider is in the air or on a rail; riding the slope long enough banks it.
+        if (RunInPlay(this))
+            m_Ports.Statistics.RideCombo(IsSnowboard && currentState == State.Boarding, Time.DeltaTime);
     }
 
     protected override void LateUpdate()
@@ -434,6 +437,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     /// <summary>The effects and sound the rider and its controllers show and play, through the scene's port.</summary>
     internal IRiderFeedback Feedback() => m_Ports.RiderFeedback;
+
+    /// <summary>The run's statistics, where the rider's tricks chain into the combo.</summary>
+    internal IRunStatistics Statistics => m_Ports.Statistics;
 
     private Snowboarding? CloneSnowboard()
     {

@@ -121,6 +121,7 @@ public sealed partial class Snowboarding
         PlayAnim(m_AnimCrashChasm);
         ChangeState(Player.State.Falling);
         m_Player.LastCrashCause = CrashCause.Chasm;
+        m_Player.Statistics.BreakCombo();
         if (CameraManager.HasInstance)
             CameraManager.Instance!.trackPlayer = false;
     }
@@ -147,6 +148,7 @@ public sealed partial class Snowboarding
             ChangeState(Player.State.Grinding);
             feedback.SetEffect(RiderEffect.Grinding, true);
             GoalManager.Instance?.AddValue(PropertyType.Grinding, 1);
+            ChainLandedTricks(judgement, grinding: true);
             CheckAfterLanding(true);
         }
 
