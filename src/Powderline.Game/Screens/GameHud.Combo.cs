@@ -67,7 +67,7 @@ public sealed partial class GameHud
     private int CountedPoints(ScorePoint point) => point.score * (m_Combo?.Multiplier ?? 1);
 
     /// <summary>The chain under way, its step up, and its end; its texts are written only when they change.</summary>
-    private void ShowCombo()
+    public void ShowCombo()
     {
         var combo = m_Combo ??= PlayerStats.Instance?.combo;
         if (combo is null)

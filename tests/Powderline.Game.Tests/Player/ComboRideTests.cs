@@ -25,7 +25,7 @@ public class ComboRideTests
 
     private static int Counter(PropertyType type) => GoalManager.Instance!.GetProperty(type)!.value;
 
-    private static Engine.Core.Scene Riding(Action<Engine.Core.Scene>? beforeStart = null)
+    internal static Engine.Core.Scene Riding(Action<Engine.Core.Scene>? beforeStart = null)
     {
         var scene = Build(RideScenes.Slope(20f, 6f, 30), Flipping, beforeStart);
         StartRun(scene);
@@ -37,7 +37,7 @@ public class ComboRideTests
     /// From wherever the rider is, up into weightless flight high over the slope, <paramref name="flips"/> flips with
     /// the touch, then set just over the slope with the board <paramref name="off"/> degrees off it to touch down.
     /// </summary>
-    private static void Land(Engine.Core.Scene scene, int flips, float off, bool overRock = false)
+    internal static void Land(Engine.Core.Scene scene, int flips, float off, bool overRock = false)
     {
         Rider.Trans.Position += new Vector3(0f, 30f, 0f);
         Board.Flying();
