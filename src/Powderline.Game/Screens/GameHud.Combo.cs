@@ -11,7 +11,7 @@ public sealed partial class GameHud
     public const string ComboTrick = " trick";
     public const string ComboTricks = " tricks";
     public const string ComboBanked = "Banked";
-    public const string ComboLost = "Combo lost";
+    public const string ComboBroken = "Combo broken";
 
     /// <summary>How far the multiplier grows when it steps up, and the real seconds it takes to settle back.</summary>
     public float comboPopScale = 1.4f;
@@ -39,12 +39,13 @@ public sealed partial class GameHud
 
     private void BuildCombo(Engine.Core.GameObject root)
     {
-        comboPlate = UiFactory.Panel(root, "Combo Plate", 1620f, 222f, 480f, 136f, ScreenStyle.Panel, 40f);
+        // Right of where the goal banner comes down, so that a combo goal met shows beside the combo that met it.
+        comboPlate = UiFactory.Panel(root, "Combo Plate", 1700f, 222f, 350f, 136f, ScreenStyle.Panel, 40f);
         var plate = comboPlate.GameObject;
-        txtComboMultiplier = UiFactory.Text(plate, "Combo Multiplier", ComboTimes + "1", -150f, 0f, 160f, 120f, 92f);
+        txtComboMultiplier = UiFactory.Text(plate, "Combo Multiplier", ComboTimes + "1", -105f, 0f, 124f, 110f, 84f);
         txtComboMultiplier.Color = ScreenStyle.Gold;
-        txtComboTricks = UiFactory.Text(plate, "Combo Tricks", string.Empty, 70f, -28f, 280f, 56f, 42f, align: 0f);
-        txtComboPoints = UiFactory.Text(plate, "Combo Points", string.Empty, 70f, 30f, 280f, 56f, 42f, align: 0f);
+        txtComboTricks = UiFactory.Text(plate, "Combo Tricks", string.Empty, 55f, -28f, 200f, 54f, 38f, align: 0f);
+        txtComboPoints = UiFactory.Text(plate, "Combo Points", string.Empty, 55f, 28f, 200f, 54f, 38f, align: 0f);
         txtComboPoints.Color = ScreenStyle.Accent;
         // The plate's pop and fade run in real time, like the other notices: they stay out of the run's fingerprint.
         plate.Fingerprinted = false;
@@ -133,7 +134,7 @@ public sealed partial class GameHud
 
     /// <summary>
     /// A banked chain says so in gold with its points, and its multiplier gives a last small pop; a chain a crash
-    /// ended says it was lost, in the crash's red. Either line stays a moment and fades.
+    /// ended says it was broken, in the crash's red. Either line stays a moment and fades.
     /// </summary>
     private void ShowComboEnd(ComboResult ended)
     {
@@ -141,7 +142,7 @@ public sealed partial class GameHud
             comboPlate.GameObject.SetActive(true);
         comboPlate.Alpha = 1f;
         txtComboMultiplier.SetNumber(ComboTimes, ended.Multiplier, string.Empty);
-        txtComboTricks.SetText(ended.Banked ? ComboBanked : ComboLost);
+        txtComboTricks.SetText(ended.Banked ? ComboBanked : ComboBroken);
         txtComboTricks.Color = ended.Banked ? ScreenStyle.Gold : LandingFeedback.TooSteepColor;
         txtComboPoints.SetGrouped("+", ended.Points);
         if (ended.Banked)

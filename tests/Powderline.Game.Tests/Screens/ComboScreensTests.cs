@@ -54,7 +54,7 @@ public class ComboScreensTests
         Seconds(scene, 0.7f);
         Rider.CrashInto(Obstacle.Type.Rock1);
         Frames(scene, 1);
-        Assert.Equal(("\u00d72", GameHud.ComboLost, "+600"), Plate());
+        Assert.Equal(("\u00d72", GameHud.ComboBroken, "+600"), Plate());
         Assert.Equal(LandingFeedback.TooSteepColor, Hud.txtComboTricks.Color);
     }
 
