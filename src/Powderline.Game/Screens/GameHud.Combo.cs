@@ -34,6 +34,9 @@ public sealed partial class GameHud
     private int m_ComboEndsSeen;
     private float m_ComboEndLeft;
 
+    /// <summary>The plate's opacity for the rider's sake: faded back, as the score plate is, while the rider is behind it.</summary>
+    private float m_ComboSightAlpha = 1f;
+
     /// <summary>Real seconds the ended chain's line is still up.</summary>
     public float ComboEndLeft => m_ComboEndLeft;
 
@@ -79,12 +82,16 @@ public sealed partial class GameHud
             ShowComboEnd(combo.LastEnded);
         }
 
+        float sight = RiderBehind(comboPlate) ? plateAlphaOverRider : 1f;
+        m_ComboSightAlpha = sight > m_ComboSightAlpha
+            ? MathF.Min(sight, m_ComboSightAlpha + plateFadeSpeed * Time.UnscaledDeltaTime)
+            : MathF.Max(sight, m_ComboSightAlpha - plateFadeSpeed * Time.UnscaledDeltaTime);
         if (combo.IsRunning)
         {
             m_ComboEndLeft = 0f;
             if (!comboPlate.GameObject.ActiveSelf)
                 comboPlate.GameObject.SetActive(true);
-            comboPlate.Alpha = 1f;
+            comboPlate.Alpha = m_ComboSightAlpha;
             ShowChain(combo);
             return;
         }
@@ -92,7 +99,7 @@ public sealed partial class GameHud
         if (m_ComboEndLeft > 0f)
         {
             m_ComboEndLeft -= Time.UnscaledDeltaTime;
-            comboPlate.Alpha = Math.Clamp(m_ComboEndLeft / comboEndFade, 0f, 1f);
+            comboPlate.Alpha = m_ComboSightAlpha * Math.Clamp(m_ComboEndLeft / comboEndFade, 0f, 1f);
         }
         else if (comboPlate.GameObject.ActiveSelf)
         {
@@ -140,7 +147,7 @@ public sealed partial class GameHud
     {
         if (!comboPlate.GameObject.ActiveSelf)
             comboPlate.GameObject.SetActive(true);
-        comboPlate.Alpha = 1f;
+        comboPlate.Alpha = m_ComboSightAlpha;
         txtComboMultiplier.SetNumber(ComboTimes, ended.Multiplier, string.Empty);
         txtComboTricks.SetText(ended.Banked ? ComboBanked : ComboBroken);
         txtComboTricks.Color = ended.Banked ? ScreenStyle.Gold : LandingFeedback.TooSteepColor;

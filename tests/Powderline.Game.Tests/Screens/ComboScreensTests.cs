@@ -80,6 +80,31 @@ public class ComboScreensTests
     }
 
     [Fact]
+    public void ThePlateFadesBackWhileTheRiderIsBehindIt()
+    {
+        var scene = OnTitle();
+        Tap(scene);
+        Seconds(scene, 1f);
+        PlayerStats.Instance!.AddComboTricks(2);
+        Frames(scene, 1);
+        Assert.Equal(1f, Hud.comboPlate.Alpha);
+
+        // Time stands still and the camera stays put, so the rider is exactly where the test sets it.
+        scene.Time.TimeScale = 0f;
+        scene.FindFirst<Powderline.Game.Presentation.CameraManager>()!.Enabled = false;
+        var camera = scene.MainCamera!;
+        float depth = -camera.Transform.Position.Z;
+        var pointer = UiCanvas.ToPointer(Hud.comboPlate.CanvasRect.Centre, camera.PixelWidth, camera.PixelHeight);
+        Rider.Trans.Position = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, depth)) with { Z = 0f };
+        Seconds(scene, 0.5f);
+        Assert.True(Hud.comboPlate.Alpha <= Hud.plateAlphaOverRider + 1e-4f, $"the plate fades while the rider is behind it (alpha {Hud.comboPlate.Alpha})");
+
+        Rider.Trans.Position = camera.ScreenToWorldPoint(new Vector3(camera.PixelWidth * 0.5f, camera.PixelHeight * 0.4f, depth)) with { Z = 0f };
+        Seconds(scene, 0.5f);
+        Assert.Equal(1f, Hud.comboPlate.Alpha);
+    }
+
+    [Fact]
     public void TheSummaryGivesTheRunsLongestComboAndTheMostPointsOneEarned()
     {
         var scene = ComboRideTests.Riding();
