@@ -14,21 +14,4 @@ public interface IRunStatistics
 
     /// <summary>Stores the run's statistics.</summary>
     void Save();
-
-    // The combo's three calls do nothing where no statistics count a run (the null object, the flow's doubles).
-
-    /// <summary>The rider landed <paramref name="count"/> tricks that chain into the combo.</summary>
-    void AddComboTricks(int count)
-    {
-    }
-
-    /// <summary>One physics step of the rider, on the slope or not: the combo's ground time.</summary>
-    void RideCombo(bool onSlope, float seconds)
-    {
-    }
-
-    /// <summary>A bad landing or a crash ends the combo under way.</summary>
-    void BreakCombo()
-    {
-    }
 }
