@@ -28,7 +28,7 @@ internal static class Snowfall
     ];
 
     /// <summary>How far the fog bank draws each range toward the fog colour at its thickest, farthest first.</summary>
-    private static readonly float[] RangeFog = [0.85f, 0.6f, 0.1f];
+    private static readonly float[] RangeFog = [0.85f, 0.5f, 0f];
 
     public static SkyWeather Create(Scene scene, WeatherContent content, WeatherManager day, LightningStrikes strikes, Ridgeline[] ranges)
     {

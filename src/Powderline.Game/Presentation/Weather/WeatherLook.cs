@@ -11,8 +11,8 @@ public readonly record struct WeatherLook(float Snow, float Wind, float Fog, flo
     {
         WeatherKind.LightSnow => new(0.3f, 0.6f, 0f, 0.2f, false),
         WeatherKind.HeavySnow => new(1f, 1.2f, 0.15f, 0.6f, false),
-        WeatherKind.FogBank => new(0.12f, 0.3f, 1f, 0.3f, false),
-        WeatherKind.Storm => new(1f, 3.2f, 0.35f, 0.9f, true),
+        WeatherKind.FogBank => new(0.12f, 0.3f, 1f, 0.2f, false),
+        WeatherKind.Storm => new(1f, 3.2f, 0.3f, 0.8f, true),
         _ => new(0f, 0.3f, 0f, 0f, false),
     };
 }
