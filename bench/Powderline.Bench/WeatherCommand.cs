@@ -14,6 +14,32 @@ internal static class WeatherCommand
 {
     public const string Name = "weather";
 
+    /// <summary>
+    /// "weather --strikes SEED HOUR": the game times at which a night's storm shows a bolt in the first two minutes of
+    /// the autopilot's game (the window plays the same frames), to photograph one.
+    /// </summary>
+    private static int Strikes(int seed, float hour)
+    {
+        var host = Powderline.Game.Composition.HeadlessGame.Start(new Powderline.Game.Composition.GameOptions
+        {
+            ContentFolder = Powderline.Engine.Platform.ContentFolder.Locate(),
+            Settings = new Powderline.Engine.Storage.MemorySettingsStore(),
+            Autoplay = true,
+            TimeOfDay = hour,
+            Weather = WeatherKind.Storm,
+        }, seed);
+        var strikes = host.Scene.FindFirst<Powderline.Game.Presentation.Backdrop.LightningStrikes>()!;
+        var flash = host.Scene.FindFirst<Powderline.Game.Presentation.Backdrop.SkyFlash>()!;
+        for (int frame = 0; frame < 7200; frame++)
+        {
+            host.Step();
+            if (strikes.Striking && flash.Brightness > 0.5f)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"strike at {host.Scene.Time.Time:F3} s"));
+        }
+
+        return 0;
+    }
+
     /// <summary>The figure once a second of the run (NaN where nothing could be measured), in one weather.</summary>
     private static double[] Figures(int seed, WeatherKind kind, int minutes)
     {
@@ -36,6 +62,8 @@ internal static class WeatherCommand
 
     public static int Run(string[] args)
     {
+        if (args.Length == 3 && args[0] == "--strikes")
+            return Strikes(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture));
         int frames = 6000, seeds = 3, minutes = 10;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {

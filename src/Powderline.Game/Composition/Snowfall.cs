@@ -22,13 +22,13 @@ internal static class Snowfall
         // Behind the slope, in front of the ranges: small, slow and pale with distance; only the sky shows them.
         new("Far Snow", 45f, 700, 0.24f, 0.4f, 1.1f, 1.7f, 0.4f, 0.6f, 0.8f, 0.4f, Constant.SORTING_LAYER_BACKGROUND, 8),
         // In the rider's plane, over the slope and all on it (and under the drift in front).
-        new("Snow", 0f, 520, 0.13f, 0.22f, 1.6f, 2.6f, 0.6f, 1f, 0.85f, 0.06f, Constant.SORTING_LAYER_MIDGROUND, 100),
+        new("Snow", 0f, 520, 0.13f, 0.22f, 1.6f, 2.6f, 0.6f, 1f, 0.65f, 0.06f, Constant.SORTING_LAYER_MIDGROUND, 100),
         // Close to the camera: few, big and fast, and faint, so that they never cover the rider for long.
         new("Near Snow", -13f, 90, 0.1f, 0.17f, 2.6f, 3.6f, 0.9f, 1f, 0.55f, 0f, Constant.SORTING_LAYER_FOREGROUND, 50),
     ];
 
     /// <summary>How far the fog bank draws each range toward the fog colour at its thickest, farthest first.</summary>
-    private static readonly float[] RangeFog = [0.85f, 0.5f, 0f];
+    private static readonly float[] RangeFog = [0.8f, 0.15f, 0f];
 
     public static SkyWeather Create(Scene scene, WeatherContent content, WeatherManager day, LightningStrikes strikes, Ridgeline[] ranges)
     {

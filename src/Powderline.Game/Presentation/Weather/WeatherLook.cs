@@ -10,9 +10,9 @@ public readonly record struct WeatherLook(float Snow, float Wind, float Fog, flo
     public static WeatherLook Of(WeatherKind kind) => kind switch
     {
         WeatherKind.LightSnow => new(0.3f, 0.6f, 0f, 0.2f, false),
-        WeatherKind.HeavySnow => new(1f, 1.2f, 0.15f, 0.6f, false),
-        WeatherKind.FogBank => new(0.12f, 0.3f, 1f, 0.2f, false),
-        WeatherKind.Storm => new(1f, 3.2f, 0.3f, 0.8f, true),
+        WeatherKind.HeavySnow => new(1f, 1.2f, 0.05f, 0.4f, false),
+        WeatherKind.FogBank => new(0.12f, 0.3f, 1f, 0f, false),
+        WeatherKind.Storm => new(1f, 3.2f, 0.2f, 0.65f, true),
         _ => new(0f, 0.3f, 0f, 0f, false),
     };
 }

@@ -52,12 +52,12 @@ public class WeatherSceneTests
     }
 
     [Theory]
-    [InlineData(WeatherKind.Clear, 0f, 0f, false)]
-    [InlineData(WeatherKind.LightSnow, 0.2f, 0.4f, false)]
-    [InlineData(WeatherKind.HeavySnow, 0.9f, 1f, false)]
-    [InlineData(WeatherKind.FogBank, 0.05f, 0.2f, true)]
-    [InlineData(WeatherKind.Storm, 0.9f, 1f, false)]
-    public void Each_spell_draws_its_share_of_the_flakes_and_fogs_the_far_ranges_only_in_a_fog_bank(WeatherKind kind, float least, float most, bool fogged)
+    [InlineData(WeatherKind.Clear, 0f, 0f, false, false)]
+    [InlineData(WeatherKind.LightSnow, 0.2f, 0.4f, false, true)]
+    [InlineData(WeatherKind.HeavySnow, 0.9f, 1f, false, true)]
+    [InlineData(WeatherKind.FogBank, 0.05f, 0.2f, true, false)]
+    [InlineData(WeatherKind.Storm, 0.9f, 1f, false, true)]
+    public void Each_spell_draws_its_share_of_the_flakes_fogs_the_far_ranges_in_a_fog_bank_and_greys_the_sky_with_snow(WeatherKind kind, float least, float most, bool fogged, bool grey)
     {
         var host = Start(kind, hour: 12f);
         host.Step(120);
@@ -70,7 +70,13 @@ public class WeatherSceneTests
 
         var far = host.Scene.FindObject("Far Range 1")!.GetComponent<SpriteRenderer>()!.Material!;
         float fog = far.GetFloat(Shading.FogAmount);
-        Assert.True(fogged ? fog > 0.8f : fog < 0.75f, $"{kind}: the farthest range's fog is {fog}");
+        Assert.True(fogged ? fog > 0.75f : fog < 0.72f, $"{kind}: the farthest range's fog is {fog}");
+
+        var day = WeatherManager.Instance!;
+        var sky = host.Scene.FindFirst<Sky>()!;
+        static float Saturation(Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
+        Assert.True(grey ? Saturation(sky.topColor) < Saturation(day.TopColor) - 0.05f : sky.topColor == day.TopColor,
+            $"{kind}: the sky's top band is {sky.topColor}, the day's own {day.TopColor}");
     }
 
     [Fact]
