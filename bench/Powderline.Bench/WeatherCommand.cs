@@ -79,16 +79,22 @@ internal static class WeatherCommand
             }
         }
 
-        foreach (var kind in Kinds)
+        // Once through unmeasured, so the first weather measured does not pay for compiling the game.
+        WeatherFrame.Start(WeatherKind.Storm).Step(frames);
+        foreach (bool riding in new[] { true, false })
         {
-            var host = WeatherFrame.Start(kind);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
-            host.Step(frames);
-            double ms = clock.Elapsed.TotalMilliseconds / frames;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"weather={kind} frames={frames} headless-ms-per-frame={ms:F4} bytes-per-frame={allocated / (double)frames:F2}"));
+            foreach (var kind in Kinds)
+            {
+                // On the title screen only the world (and the weather) moves: what is left is the weather's own.
+                var host = riding ? WeatherFrame.Start(kind) : WeatherFrame.Title(kind);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var clock = Stopwatch.StartNew();
+                host.Step(frames);
+                double ms = clock.Elapsed.TotalMilliseconds / frames;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"weather={kind} {(riding ? "riding" : "title")} frames={frames} headless-ms-per-frame={ms:F4} bytes-per-frame={allocated / (double)frames:F2}"));
+            }
         }
 
         var clear = new List<double[]>();

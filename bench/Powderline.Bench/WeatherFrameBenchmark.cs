@@ -5,7 +5,7 @@ using Powderline.Game.Presentation.Weather;
 
 namespace Powderline.Bench;
 
-/// <summary>One headless frame of an autopilot run in clear weather and in heavy snow, side by side: time and bytes.</summary>
+/// <summary>One headless frame in clear weather, heavy snow and a storm, side by side, riding and on the title: time and bytes.</summary>
 [MemoryDiagnoser]
 public class WeatherFrameBenchmark
 {
@@ -14,8 +14,12 @@ public class WeatherFrameBenchmark
     [Params(WeatherKind.Clear, WeatherKind.HeavySnow, WeatherKind.Storm)]
     public WeatherKind Weather { get; set; }
 
+    /// <summary>True: in a run the autopilot rides; false: on the title screen, where only the world moves.</summary>
+    [Params(true, false)]
+    public bool Riding { get; set; }
+
     [GlobalSetup]
-    public void Setup() => _host = WeatherFrame.Start(Weather);
+    public void Setup() => _host = Riding ? WeatherFrame.Start(Weather) : WeatherFrame.Title(Weather);
 
     [Benchmark]
     public void OneFrame() => _host.Step();
@@ -31,6 +35,14 @@ internal static class WeatherFrame
     {
         var host = BenchScene.Start(seed, autoplay: true, tutorialDone: true, weather: weather, timeOfDay: timeOfDay);
         host.RunUntil(() => GameManager.Instance!.InGamePlay(), 60 * 30);
+        host.Step(WarmUpFrames);
+        return host;
+    }
+
+    /// <summary>The title screen at night under a held weather, past its warm-up: nothing but the world moves.</summary>
+    public static HeadlessHost Title(WeatherKind weather, float timeOfDay = 22f, int seed = BenchScene.Seed)
+    {
+        var host = BenchScene.Start(seed, tutorialDone: true, weather: weather, timeOfDay: timeOfDay);
         host.Step(WarmUpFrames);
         return host;
     }

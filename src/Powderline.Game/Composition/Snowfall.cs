@@ -20,7 +20,7 @@ internal static class Snowfall
     private static readonly LayerArt[] Layers =
     [
         // Behind the slope, in front of the ranges: small, slow and pale with distance; only the sky shows them.
-        new("Far Snow", 45f, 700, 0.24f, 0.4f, 1.1f, 1.7f, 0.4f, 0.6f, 0.8f, 0.4f, Constant.SORTING_LAYER_BACKGROUND, 8),
+        new("Far Snow", 45f, 500, 0.24f, 0.4f, 1.1f, 1.7f, 0.4f, 0.6f, 0.8f, 0.4f, Constant.SORTING_LAYER_BACKGROUND, 8),
         // In the rider's plane, over the slope and all on it (and under the drift in front).
         new("Snow", 0f, 520, 0.13f, 0.22f, 1.6f, 2.6f, 0.6f, 1f, 0.65f, 0.06f, Constant.SORTING_LAYER_MIDGROUND, 100),
         // Close to the camera: few, big and fast, and faint, so that they never cover the rider for long.

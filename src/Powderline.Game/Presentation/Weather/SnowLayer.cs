@@ -47,8 +47,8 @@ public sealed class SnowLayer : Component
     /// <summary>How far past a flake's threshold the snowfall goes before the flake is fully there.</summary>
     private const float FadeBand = 0.08f;
 
-    /// <summary>A flake is a centre and a rim of six: soft at the edge.</summary>
-    private const int Rim = 6;
+    /// <summary>A flake is a centre and a rim of four (a soft diamond, which reads as a soft dot at its size): four triangles.</summary>
+    private const int Rim = 4;
 
     /// <summary>A flake's opacity at its rim, as a share of its centre's.</summary>
     private const float RimOpacity = 0.3f;
