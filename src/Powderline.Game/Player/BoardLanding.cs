@@ -75,6 +75,7 @@ internal sealed class BoardLanding(Snowboarding board, BoardRideState ride, Land
         }
 
         player.Feedback().PlaySound(RiderSound.Landing);
+        ChainLandedTricks(judgement, grinding: false);
         if (board.jumpOverChasm)
             tricks.ChasmCleared(ride.flipCounter);
         board.Stances.Boarding();
@@ -105,11 +106,31 @@ internal sealed class BoardLanding(Snowboarding board, BoardRideState ride, Land
             board.Stances.ChangeState(Player.State.Grinding);
             feedback.SetEffect(RiderEffect.Grinding, true);
             player.Parts.Goals?.AddValue(PropertyType.Grinding, 1);
+            ChainLandedTricks(judgement, grinding: true);
             CheckAfterLanding(true);
         }
 
         if (ride.flipCounter > 0)
             board.Speed.Boost(board.goodLandingSettings.boostDuration);
+    }
+
+    /// <summary>
+    /// A landing's tricks join the combo before any of them scores, so all of its points count at the multiplier
+    /// the landing reached: each flip, the chasm or rocks jumped, the rail landed on, and a perfect touchdown.
+    /// </summary>
+    private void ChainLandedTricks(LandingJudgement judgement, bool grinding)
+    {
+        var player = board.Rider;
+        int count = ride.flipCounter;
+        if (judgement.Grade == LandingGrade.Perfect)
+            count++;
+        if (board.jumpOverChasm)
+            count++;
+        if (player.OverRock)
+            count++;
+        if (grinding)
+            count++;
+        player.Parts.Stats?.AddComboTricks(count);
     }
 
     public void CheckAfterLanding(bool grinding)
@@ -128,6 +149,7 @@ internal sealed class BoardLanding(Snowboarding board, BoardRideState ride, Land
         var player = board.Rider;
         if (player.currentState == Player.State.Crashing)
             return;
+        player.Parts.Stats?.BreakCombo();
         var feedback = player.Feedback();
         feedback.SetSkiingLoop(false);
         board.LastCollisionTime = board.Now;

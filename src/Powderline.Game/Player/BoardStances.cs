@@ -128,6 +128,7 @@ internal sealed class BoardStances(Snowboarding board, BoardRideState ride)
         board.PlayAnim(board.Anims.FallingChasm);
         ChangeState(Player.State.Falling);
         player.LastCrashCause = CrashCause.Chasm;
+        player.Parts.Stats?.BreakCombo();
         player.Parts.Camera?.LetRiderGo();
     }
 
