@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Powderline.Desktop.Tests;
 
 /// <summary>The screen blurs in a real window: the same moment of the same seed, sharp and blurred.</summary>
+[Collection(RealWindowCollection.Name)]
 public class BlurWindowTests(ITestOutputHelper output, BlurWindowTests.SharpShot sharp) : IClassFixture<BlurWindowTests.SharpShot>
 {
     private readonly SharpShot _sharp = sharp;

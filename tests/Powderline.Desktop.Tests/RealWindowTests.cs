@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Powderline.Desktop.Tests;
 
 /// <summary>The game in a real window (under Xvfb on a machine without a desktop).</summary>
+[Collection(RealWindowCollection.Name)]
 public class RealWindowTests(ITestOutputHelper output)
 {
     [RealWindowFact]

@@ -16,6 +16,7 @@ namespace Powderline.Desktop.Tests;
 /// summary are up (with the experimental rider, whose runs end soon), then the window is photographed at those moments (its frames run at the same fixed step, so the
 /// window plays the same game) and the buttons are looked for where the canvas puts them.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public class ScreensWindowTests(ITestOutputHelper output)
 {
     private const int Seed = 3;

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Powderline.Desktop.Tests;
 
 /// <summary>The window's size outlives the game: closed at one size, the next launch opens at it.</summary>
+[Collection(RealWindowCollection.Name)]
 public class WindowSettingsWindowTests(ITestOutputHelper output)
 {
     [RealWindowFact]

@@ -1,6 +1,6 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
 using Powderline.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Powderline.Engine.Physics;
 
@@ -161,7 +161,8 @@ public sealed partial class PhysicsWorld
                     _bodies[i].PrepareStep(deltaSeconds, Gravity);
             }
 
-            _world.Step(deltaSeconds);
+            lock (AetherGate.Gate)
+                _world.Step(deltaSeconds);
             for (int i = 0; i < _bodies.Count; i++)
             {
                 if (_bodies[i].InWorld)

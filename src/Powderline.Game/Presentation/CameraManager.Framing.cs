@@ -93,7 +93,7 @@ public sealed partial class CameraManager
         {
             float left = 0.5f + (riderX - riderHalfHeight - camera.X) / (2f * halfWidth);
             float right = 0.5f + (riderX + riderHalfHeight - camera.X) / (2f * halfWidth);
-            target = MathF.Min(target, m_Ports.HudSafeArea.TopAt(left, right) - hudMargin);
+            target = MathF.Min(target, HudSafeAreaPort.TopAt(left, right) - hudMargin);
         }
 
         m_Ceiling = target >= m_Ceiling ? target : MathF.Max(target, m_Ceiling - ceilingDropRate * updateTime);
@@ -109,7 +109,7 @@ public sealed partial class CameraManager
         float reach = 2f * m_Ceiling - 2f * groundMargin;
         if (reach <= 0f || tanHalfFov <= 0f)
             return 0f;
-        float deepest = m_Ports.Wingsuit.IsWingsuit ? MathF.Max(maxFramingDepth, wingsuitFramingDepth) : maxFramingDepth;
+        float deepest = WingsuitPort.IsWingsuit ? MathF.Max(maxFramingDepth, wingsuitFramingDepth) : maxFramingDepth;
         return MathF.Min((span + riderHalfHeight) / reach / tanHalfFov, deepest - startDepth);
     }
 
