@@ -85,7 +85,7 @@ public sealed class RunCourse(Player player)
         float dx = MathF.Min(x - m_DistanceX, Rigidbody2D.MaxSpeed * frame);
         if (!(dx > 0f) || !CountsDistance(state))
             return 0f;
-        float rise = TerrainManager.GetTerrainHeight(m_DistanceX + dx) - TerrainManager.GetTerrainHeight(m_DistanceX);
+        float rise = player.Terrain.GetTerrainHeight(m_DistanceX + dx) - player.Terrain.GetTerrainHeight(m_DistanceX);
         float limit = dx * SteepestCountedGradient;
         rise = float.IsFinite(rise) ? Math.Clamp(rise, -limit, limit) : 0f;
         return MathF.Sqrt(dx * dx + rise * rise);

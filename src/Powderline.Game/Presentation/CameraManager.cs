@@ -17,6 +17,9 @@ namespace Powderline.Game.Presentation;
 /// </summary>
 public sealed partial class CameraManager : Singleton<CameraManager>
 {
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     private ScenePart<IFollowedRider>? m_FollowedRiderPort;
     private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
     private ScenePart<IHudSafeArea>? m_HudSafeAreaPort;
@@ -233,7 +236,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         float fov = fovRange.Lerp(speedRatio) + height * heightZoomStrength;
 
         chasmApproachScale = 0f;
-        var keypoints = TerrainManager.HasInstance ? TerrainManager.Instance!.keypoints : null;
+        var keypoints = Terrain.keypoints;
         if (keypoints is not null)
         {
             for (int i = 0; i < keypoints.Length; i++)

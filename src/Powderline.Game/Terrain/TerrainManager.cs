@@ -10,7 +10,7 @@ namespace Powderline.Game.Terrain;
 /// Owns the endless slope: keeps the placed keypoints, appends authored runs picked at random about 50 units ahead of
 /// its stream point (the rider's lead, see <see cref="riderLead"/>), has the next stretch drawn as meshes shortly
 /// before the stream point reaches it, tells the item manager what to decorate and populate, and answers the terrain
-/// queries (see the static members).
+/// queries (see TerrainManager.Queries).
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
@@ -27,6 +27,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
 
     /// <summary>Compaction happens once the last drawn keypoint sits beyond this slot.</summary>
+    public TerrainManager() => grinds = new GrindGenerator(this);
+
     public const int CompactAfterSlot = 40;
 
     /// <summary>
