@@ -19,6 +19,9 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRider
 {
+    private ScenePart<Profile>? m_ProfilePart;
+    private ScenePart<Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Profile>();
+
     private TerrainManager? m_Terrain;
 
     /// <summary>The scene's terrain, looked up once; the rider's collaborators ask the ground through it.</summary>
@@ -397,9 +400,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     }
 
     /// <summary>The rider of the profile's skin; the first rider for a skin there is none of.</summary>
-    private static CharacterType ChosenRider()
+    private CharacterType ChosenRider()
     {
-        int skin = Profile.HasInstance ? Profile.Instance!.CurrentSkin : 0;
+        int skin = ProfilePart.HasValue ? ProfilePart.Value.CurrentSkin : 0;
         if (Enum.IsDefined((CharacterType)skin))
             return (CharacterType)skin;
         Log.Warning($"There is no rider for skin {skin}; the first rider is used.");

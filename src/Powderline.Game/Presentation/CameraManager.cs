@@ -17,6 +17,12 @@ namespace Powderline.Game.Presentation;
 /// </summary>
 public sealed partial class CameraManager : Singleton<CameraManager>
 {
+    private ScenePart<Progress.Profile>? m_ProfilePart;
+    private ScenePart<Progress.Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Progress.Profile>();
+
+    private ScenePart<GameManager>? m_GameManagerPart;
+    private ScenePart<GameManager> GameManagerPart => m_GameManagerPart ??= Scene.Part<GameManager>();
+
     private TerrainManager? m_Terrain;
     private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
 
@@ -164,7 +170,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         else
         {
             trackingPosition = Transform.Position;
-            var state = GameManager.HasInstance ? GameManager.Instance!.currentState : GameState.None;
+            var state = GameManagerPart.HasValue ? GameManagerPart.Value.currentState : GameState.None;
             if (state is GameState.Intro or GameState.MainMenu)
                 trackingFOV = titleScreenFOV;
             FieldOfView = trackingFOV;

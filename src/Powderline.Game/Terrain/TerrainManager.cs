@@ -14,6 +14,9 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
+    private ScenePart<CameraManager>? m_CameraManagerPart;
+    private ScenePart<CameraManager> CameraManagerPart => m_CameraManagerPart ??= Scene.Part<CameraManager>();
+
     private ScenePart<IFollowedRider>? m_FollowedRiderPort;
     private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
     private ScenePart<ITerrainItems>? m_TerrainItemsPort;
@@ -222,7 +225,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>The slot of the keypoint under the leftmost of the retire line (the view's left edge, or farther behind the rider) and the ground kept behind the rider and its board.</summary>
     private int FirstKeptSlot()
     {
-        float left = CameraManager.HasInstance ? CameraManager.Instance!.RetireLine : float.PositiveInfinity;
+        float left = CameraManagerPart.HasValue ? CameraManagerPart.Value.RetireLine : float.PositiveInfinity;
         for (int i = 0; i < m_KeptUnder.Count; i++)
         {
             var kept = m_KeptUnder[i];
