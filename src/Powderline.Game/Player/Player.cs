@@ -311,8 +311,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_IsImmortal = false;
         m_IsOverRock = false;
         inForest = false;
-        if (m_Magnet is not null)
-            m_Magnet.isActive = false;
+        m_Magnet?.StopEffect();
         var feedback = Feedback();
         feedback.SetEffect(RiderEffect.Immortal, false);
         feedback.SetEffect(RiderEffect.Boarding, false);
@@ -337,6 +336,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             currentState = State.Waiting;
         }
 
+        snowboard?.ForgetLastRide();
         snowboard?.WaitAtStart();
         // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
         // report either edge, a hair off the pose the run began in. That pose stands.
@@ -344,7 +344,23 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         currentPosition = previousPosition = m_StartPosition;
         currentVelocity = lastVelocity = Vector3.Zero;
         currentMagnitude = 0f;
+        ForgetLastRide();
         RestartCourse();
+    }
+
+    /// <summary>
+    /// Lets go of what the last ride left in the rider, so that every run starts from the rider a freshly launched
+    /// game starts its first run with (a replay starts a run in such a game): the flip's speed, the keypoint under
+    /// it, its tilt as read from the pose it now stands in, and a body at rest at that pose.
+    /// </summary>
+    private void ForgetLastRide()
+    {
+        beforeFlipMagnitude = 0f;
+        currentAngle = 360f - Engine.Mathematics.Rotation.ZAngle(m_Trans.Rotation);
+        currentKeypoint = default;
+        inChasm = false;
+        inKeypointHasChasm = false;
+        m_Rigidbody.Settle();
     }
 
     /// <summary>Places the rider at <paramref name="point"/> plus the half height along its up axis.</summary>

@@ -73,6 +73,24 @@ public sealed partial class Snowboarding
         m_Player.OverRock = false;
     }
 
+    /// <summary>
+    /// Lets go of what the last ride left in the board: the probes of the ground, the rail and the slope ahead, the
+    /// times of its last jump and touch, the slope's speed, a grind's start, a flip's count. A new run starts from
+    /// the board as a freshly launched game has it.
+    /// </summary>
+    public void ForgetLastRide()
+    {
+        ResetAll();
+        terrainAhead = colliderBellow = grindBelow = default;
+        isGrindBelow = false;
+        onRamp = false;
+        hillSpeed = 0f;
+        m_JumpStartTime = 0d;
+        m_LastCollisionTime = 0d;
+        m_GrindingStart = Vector3.Zero;
+        m_GrindingDistance = 0f;
+    }
+
     /// <summary>Back to waiting at the start on the title screen, the board on its feet again.</summary>
     public void WaitAtStart()
     {

@@ -211,6 +211,41 @@ public sealed partial class WeatherManager : Component, IRunWeather
         sun?.UpdateColor(m_SunColor, m_GlowColor, m_FlareColor);
     }
 
+    /// <summary>Where the day stands now.</summary>
+    public DayClock Clock => new(currentPhase, m_CurrentCycleTime, currentHour, m_Timer, m_BeginTime, m_HideSunIn);
+
+    /// <summary>
+    /// Puts the day, once it has started, where <paramref name="clock"/> has it, to the bit, from then on running as
+    /// it ran there: its phase entered, the sky bodies as far along as the hour has them, and the colours of that
+    /// moment shown.
+    /// </summary>
+    public void Resume(in DayClock clock)
+    {
+        if (!m_Started)
+            return;
+        switch (clock.Phase)
+        {
+            case DayPhase.Dawn: SetDawn(true); break;
+            case DayPhase.Day: SetDay(); break;
+            case DayPhase.Dusk: SetDusk(); break;
+            default: SetNight(); break;
+        }
+
+        float hour = clock.Hour;
+        if (clock.Phase == DayPhase.Night)
+            moon?.Advance(HoursSince(nightSettings.start, hour) * timePerHour);
+        else
+            sun?.Advance(HoursSince(dawnSettings.start, hour) * timePerHour);
+        m_CurrentCycleTime = clock.CycleTime;
+        currentHour = hour;
+        m_Timer = clock.ColorTimer;
+        m_BeginTime = clock.PhaseBegin;
+        m_HideSunIn = clock.HideSunIn;
+        if (clock.Phase == DayPhase.Night && clock.HideSunIn < 0f)
+            HideSun();
+        PaintColors();
+    }
+
     /// <summary>The phase whose hours hold <paramref name="hour"/>; hours between phases count as night.</summary>
     public DayPhase PhaseAt(float hour)
     {
@@ -247,6 +282,14 @@ public sealed partial class WeatherManager : Component, IRunWeather
 
     private void RefreshColors()
     {
+        PaintColors();
+        if (currentPhase == DayPhase.Night)
+            m_Ports.Goals.AddValue(PropertyType.TravelInNight, 1);
+    }
+
+    /// <summary>Works out the colours of the moment and sends them to the sky and the global colours.</summary>
+    private void PaintColors()
+    {
         CalculateBlendFactor();
         float skyBlend = 2f * blendFactor;
         m_TopColor = Color.Lerp(m_PrevColor.top, m_CurrColor.top, skyBlend);
@@ -269,7 +312,5 @@ public sealed partial class WeatherManager : Component, IRunWeather
         globals.SetColor(ShaderGlobals.AmbientColor, m_AmbientColor);
         globals.SetColor(ShaderGlobals.FogColor, m_FogColor);
         globals.SetColor(ShaderGlobals.ForeColor, foreColor);
-        if (currentPhase == DayPhase.Night)
-            m_Ports.Goals.AddValue(PropertyType.TravelInNight, 1);
     }
 }
