@@ -89,6 +89,8 @@ public sealed partial class Snowboarding
         m_LastCollisionTime = 0d;
         m_GrindingStart = Vector3.Zero;
         m_GrindingDistance = 0f;
+        // The pose too: the waiting that follows starts afresh rather than fading from the last ride's last pose.
+        m_Animator?.Rest();
     }
 
     /// <summary>Back to waiting at the start on the title screen, the board on its feet again.</summary>

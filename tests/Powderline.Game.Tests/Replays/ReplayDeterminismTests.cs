@@ -73,15 +73,29 @@ public class ReplayDeterminismTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void A_late_run_replays_from_its_checkpoint_alone_in_another_window(int seed)
+    public void A_late_run_plays_again_from_its_file_alone_to_its_recorded_end(int seed)
     {
-        // The fourth or fifth run of the game, after crashes, summaries, restarts and the runs' own pickups and
-        // profile changes: the replay holds only that run and a fresh game plays it from its checkpoint.
-        var replay = RecordsAndReplaysToTheBit(seed, 4 + seed % 2);
-        Assert.True(replay.Events.ToArray().All(e => e.Frame >= replay.RunStartFrame), $"seed {seed}: the replay holds input from before its run");
+        // The fifth or sixth run of a launch, after crashes, summaries, restarts, flips and power-ups: its file holds
+        // that run only, and a game built fresh from the file rides it from its checkpoint to the recorded end.
+        int run = 5 + seed % 2;
+        var (recordedReplay, recorded) = Record(seed, s_Views[seed % 3], run);
+        var replay = ReplayFile.TryRead(ReplayFile.Write(recordedReplay), out string fault);
+        Assert.True(replay is not null, fault);
+        Assert.True(replay.RunStartFrame > 4 * 60 * 30, $"seed {seed}: run {run} began at frame {replay.RunStartFrame}, not late in the game");
+        Assert.True(replay.Events.Length > 0 && replay.Events.Span[0].Frame >= replay.RunStartFrame,
+            $"seed {seed}: the replay holds input from before its run, or none");
+        Assert.Equal(Replay.CheckpointCount(replay.RunStartFrame, replay.Frames), replay.Checkpoints.Length);
+
+        var (player, played) = Play(replay, s_Views[(seed + 1) % 3]);
+
+        int differs = RunHashTrace.FirstDifference(recorded, played, replay.RunStartFrame, replay.Frames);
+        Assert.True(differs < 0, $"seed {seed}, run {run}: the replay parts from the game at frame {differs} (the run ran from {replay.RunStartFrame} to {replay.Frames})"
+            + RunHashTrace.Describe(recorded, played, differs));
+        Assert.True(player.Status == ReplayStatus.Finished, $"seed {seed}: {player.Status}: {player.Message}");
+        Assert.Equal(replay.Outcome.FinalHash, player.Hash);
     }
 
-    private static Replay RecordsAndReplaysToTheBit(int seed, int run)
+    private static void RecordsAndReplaysToTheBit(int seed, int run)
     {
         var recordedIn = s_Views[seed % 3];
         var watchedIn = s_Views[(seed + 1) % 3];
@@ -97,7 +111,6 @@ public class ReplayDeterminismTests
         Assert.True(player.Status == ReplayStatus.Finished, $"seed {seed}: {player.Status}: {player.Message}");
         Assert.Equal(replay.Frames, player.FramesPlayed);
         Assert.Equal(replay.Outcome.FinalHash, player.Hash);
-        return replay;
     }
 
     [Fact]
