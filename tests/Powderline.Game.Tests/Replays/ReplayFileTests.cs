@@ -105,6 +105,38 @@ public class ReplayFileTests
         Assert.Contains("event 1 is out of range", fault);
     }
 
+    public static TheoryData<string, Func<Replay, Replay>, string> MadeCheckpoints()
+    {
+        static Func<Replay, Replay> Clocks(Func<SceneClocks, SceneClocks> change) => r => r with { Checkpoint = r.Checkpoint with { Clocks = change(r.Checkpoint.Clocks) } };
+        static Func<Replay, Replay> Day(Func<DayClock, DayClock> change) => r => r with { Checkpoint = r.Checkpoint with { Day = change(r.Checkpoint.Day) } };
+        const string clocks = "clocks its run starts from", day = "moment of the day";
+        return new()
+        {
+            { "a time that is no number", Clocks(c => c with { Time = double.NaN }), clocks },
+            { "a physics time after the frame's", Clocks(c => c with { FixedTime = c.Time + 1d }), clocks },
+            { "clocks of another frame than the run's first", Clocks(c => c with { FrameCount = c.FrameCount + 1 }), clocks },
+            { "a frame that runs backwards", Clocks(c => c with { DeltaTime = -0.01f }), clocks },
+            { "no physics step", Clocks(c => c with { FixedDeltaTime = 0f }), clocks },
+            { "more time waiting for physics than a step", Clocks(c => c with { FixedAccumulator = c.FixedDeltaTime * 2f }), clocks },
+            { "an endless time scale", Clocks(c => c with { TimeScale = float.PositiveInfinity }), clocks },
+            { "a stopped pace", Clocks(c => c with { Pace = 0f }), clocks },
+            { "a phase of no day", Day(d => d with { Phase = (DayPhase)9 }), day },
+            { "a 25th hour", Day(d => d with { Hour = 25f }), day },
+            { "a cycle time that is no number", Day(d => d with { CycleTime = float.NaN }), day },
+            { "a sun hidden before the day began", Day(d => d with { HideSunIn = -5f }), day },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(MadeCheckpoints))]
+    public void A_made_checkpoint_out_of_what_a_game_can_stand_in_is_refused_though_its_checksum_holds(string label, Func<Replay, Replay> make, string expected)
+    {
+        Assert.NotNull(ReplayFile.TryRead(ReplayFile.Write(Sample()), out _));
+
+        Assert.True(ReplayFile.TryRead(ReplayFile.Write(make(Sample())), out string fault) is null, label);
+        Assert.Contains(expected, fault);
+    }
+
     [Fact]
     public void The_library_keeps_the_last_twenty_runs_and_the_best_and_refuses_a_replay_it_cannot_play()
     {

@@ -34,7 +34,6 @@ public class RunStartStateTests
         ("SoundManager", "sound"),
         ("Main Camera/", "the sky"),
         ("Main Camera GaussianBlur", "the pause screen's blur"),
-        (" Range", "the mountains behind the slope"),
         ("Scarf ", "the rider's scarf, drawn from its path"),
         ("Pool Effects", "sparks, spray and glows"),
         ("WeatherManager WeatherManager.blendFactor", "the sky's colours, repainted on their own timer"),
