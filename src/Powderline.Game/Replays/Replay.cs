@@ -9,8 +9,9 @@ namespace Powderline.Game.Replays;
 /// A recorded run: where it starts from (its checkpoint: the clocks of its first frame, the profile as it stood
 /// then, its seed, the content it was played on) and the input it got, frame by frame, up to its end. A game built
 /// fresh and started there with that input rides it again exactly, however long the game it was ridden in had been
-/// going, since a run starts on a world made afresh from its seed (the physics world renewed); a checkpoint hash
-/// every <see cref="CheckpointFrames"/> frames proves it on the way.
+/// going, since every run starts on a world made afresh from its seed (the physics world renewed, the rider, its
+/// body and the camera let go of the last ride, the pools handing out their copies in the order they were made); a
+/// checkpoint hash every <see cref="CheckpointFrames"/> frames proves it on the way.
 /// </summary>
 public sealed record Replay
 {

@@ -24,6 +24,8 @@ public sealed class ReplayPlayer : Component
     private Player.Player? m_Rider;
     private PlayerStats? m_Stats;
     private CameraManager? m_Camera;
+    private GUIManager? m_Screens;
+    private WeatherManager? m_Weather;
     private int m_NextEvent;
     private bool m_AtCheckpoint;
 
@@ -66,6 +68,8 @@ public sealed class ReplayPlayer : Component
         m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
         m_Stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
         m_Camera = CameraManager.HasInstance ? CameraManager.Instance : null;
+        m_Screens = GUIManager.HasInstance ? GUIManager.Instance : null;
+        m_Weather = Scene.FindFirst<WeatherManager>();
     }
 
     protected override void OnDestroy() => Scene.FrameStarting -= OnFrameStarting;
@@ -80,9 +84,9 @@ public sealed class ReplayPlayer : Component
             return;
         m_AtCheckpoint = true;
         m_Game.SkipIntro();
-        GUIManager.Instance?.ChangeUIScreen(MenuState.GameHud);
+        m_Screens?.ChangeUIScreen(MenuState.GameHud);
         m_Game.PlaySeed(replay.Run);
-        Scene.FindFirst<WeatherManager>()?.Resume(replay.Checkpoint.Day);
+        m_Weather?.Resume(replay.Checkpoint.Day);
         Scene.ResumeClocksAt(replay.Checkpoint.Clocks);
     }
 
