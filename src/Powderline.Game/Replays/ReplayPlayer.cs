@@ -51,11 +51,8 @@ public sealed class ReplayPlayer : Component
 
     public bool IsOver => Status is ReplayStatus.Finished or ReplayStatus.Diverged;
 
-    /// <summary>Whether the frames played so far come before the run: worth stepping through unseen.</summary>
+    /// <summary>Whether the run has not begun yet (the fresh game's first frame, which sets it up): stepped unseen.</summary>
     public bool IsCatchingUp => !IsOver && FramesPlayed < replay.RunStartFrame;
-
-    /// <summary>How far the playback has come towards the run's first frame, 0 to 1.</summary>
-    public float CatchUpShare => replay.RunStartFrame == 0 ? 1f : Math.Clamp(FramesPlayed / (float)replay.RunStartFrame, 0f, 1f);
 
     /// <summary>Seconds of the run itself played so far.</summary>
     public double RunSecondsPlayed => Math.Max(0, FramesPlayed - replay.RunStartFrame) * (double)Engine.Hosting.HeadlessHost.FrameSeconds;
