@@ -105,8 +105,9 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 
     public void Delivered(in InputEvent input)
     {
-        // Input between runs (the title, the summary) leads to a run only through its checkpoint.
-        if (!m_InRun)
+        // Input between runs (the title, the summary) leads to a run only through its checkpoint; the wheel only
+        // ever moves the view (photo mode's zoom): nothing in a run turns on it.
+        if (!m_InRun || input.Kind == InputEventKind.Scroll)
             return;
         if (m_EventCount == m_Events.Length)
             Array.Resize(ref m_Events, m_Events.Length * 2);

@@ -59,7 +59,7 @@ public class RunStartStateTests
         ("TerrainManager TerrainManager.m_Forest", "forests counted over the launch; a run reads them from its own first"),
         ("TerrainManager TerrainManager.m_OldestForest", "forests counted over the launch"),
         ("TerrainManager TerrainManager.m_NextGrindToDraw", "rails counted over the launch"),
-        ("Player Player.m_NextForest", "forests counted over the launch"),
+        ("m_NextForest", "forests counted over the launch"),
     ];
 
     [Theory]

@@ -190,7 +190,7 @@ public sealed partial class WeatherManager : Component, IRunWeather
         float sinceNight = HoursSince(nightSettings.start, hour);
         bool sunUp = !night || sinceNight < SunsetHours;
         moon?.GameObject.SetActive(night);
-        stars?.SetActive(night);
+        ShowStars(night);
         if (night)
             moon?.Place(sinceNight * timePerHour);
         if (!sunUp)
@@ -232,10 +232,7 @@ public sealed partial class WeatherManager : Component, IRunWeather
         }
 
         float hour = clock.Hour;
-        if (clock.Phase == DayPhase.Night)
-            moon?.Advance(HoursSince(nightSettings.start, hour) * timePerHour);
-        else
-            sun?.Advance(HoursSince(dawnSettings.start, hour) * timePerHour);
+        ShowSkyAt(hour);
         m_CurrentCycleTime = clock.CycleTime;
         currentHour = hour;
         m_Timer = clock.ColorTimer;
@@ -283,7 +280,8 @@ public sealed partial class WeatherManager : Component, IRunWeather
     private void RefreshColors()
     {
         PaintColors();
-        if (currentPhase == DayPhase.Night)
+        // A night shown for a picture is not travelled.
+        if (currentPhase == DayPhase.Night && !m_Previewing)
             m_Ports.Goals.AddValue(PropertyType.TravelInNight, 1);
     }
 
