@@ -15,11 +15,14 @@ internal static class BenchScene
     /// <param name="wingsuitLevel">The wingsuit upgrade level the profile starts with; −1 leaves it locked.</param>
     /// <param name="tutorialDone">A returning player: the intro leads to the title, not the tutorial.</param>
     /// <param name="dataFolder">Where the game keeps its files (replays, ghosts, boards), as the game does; none when null.</param>
+    /// <param name="relaxed">Runs ride on after a crash (the relaxed assist), so play goes on without the run-end screens.</param>
     public static HeadlessHost Start(int seed = Seed, bool autoplay = false, int wingsuitLevel = -1, bool tutorialDone = false,
-        string? dataFolder = null)
+        string? dataFolder = null, bool relaxed = false)
     {
         Log.SetStandardError(false);
         var settings = new MemorySettingsStore();
+        if (relaxed)
+            settings.SetInt(DesktopSettings.KEY_ASSIST_RELAXED, 1);
         if (tutorialDone)
             settings.SetInt(Profile.KEY_TUTORIAL, 1);
         if (wingsuitLevel >= 0)
