@@ -35,6 +35,8 @@ public class RunStartStateTests
         ("Main Camera/", "the sky"),
         ("Main Camera GaussianBlur", "the pause screen's blur"),
         ("Scarf ", "the rider's scarf, drawn from its path"),
+        ("Weather", "the sky's spells of snow, fog and wind, drawn from the cosmetic stream"),
+        ("SpriteRenderer.<Material>", "the tint the weather gives the mountains"),
         ("Pool Effects", "sparks, spray and glows"),
         ("WeatherManager WeatherManager.blendFactor", "the sky's colours, repainted on their own timer"),
         ("WeatherManager WeatherManager.sunBlendFactor", "the sun's colours"),
