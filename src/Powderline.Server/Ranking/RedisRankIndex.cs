@@ -19,6 +19,12 @@ public sealed class RedisRankIndex : IRankIndex
         "for i = 1, #ARGV do counts[i] = redis.call('ZCOUNT', KEYS[2], '(' .. ARGV[i], '+inf') end " +
         "return counts";
 
+    // Raises the member ARGV[1] to the score ARGV[2] at least, then counts the scores above it, or -1 as above.
+    private const string RaiseAndRankScript =
+        "redis.call('ZADD', KEYS[2], 'GT', ARGV[2], ARGV[1]) " +
+        "if redis.call('EXISTS', KEYS[1]) == 0 then return -1 end " +
+        "return redis.call('ZCOUNT', KEYS[2], '(' .. ARGV[2], '+inf')";
+
     // Marks the set complete only if this rebuild's claim is still there: a Redis that restarted mid-rebuild lost
     // part of the set and the claim with it.
     private static readonly LuaScript FinishScript = LuaScript.Prepare(
@@ -121,18 +127,25 @@ public sealed class RedisRankIndex : IRankIndex
         }
     }
 
-    public async ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
+    public async ValueTask<long?> RaiseAndRankAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
     {
         try
         {
-            await _redis.GetDatabase().SortedSetAddAsync(Set(board), playerKey, score, SortedSetWhen.GreaterThan);
+            var database = _redis.GetDatabase();
+            await RepairAfterMissedWritesAsync(database);
+            var above = (long)await database.ScriptEvaluateAsync(RaiseAndRankScript, [Ready(board), Set(board)], [playerKey, score]);
+            if (above >= 0)
+                return 1 + above;
         }
         catch (Exception failure) when (failure is RedisException or TimeoutException or ObjectDisposedException)
         {
             // The set no longer matches the database; once Redis answers again it is rebuilt.
             _missedWrite = true;
             Warn("record a best in", failure);
+            return null;
         }
+        // Raised in a set still being built: the rank waits for the build as any other does.
+        return await RankAsync(board, score, cancellation);
     }
 
     public ValueTask DisposeAsync()

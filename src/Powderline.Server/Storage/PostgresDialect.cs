@@ -13,10 +13,28 @@ public sealed class PostgresDialect : SqlDialect
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         // Named without the password or any other secret the connection string may hold.
         Description = $"PostgreSQL database \"{builder.Database}\" on {builder.Host}:{builder.Port}";
+        // The service sends a handful of statements thousands of times a second: each connection parses and plans
+        // them once rather than on every use, unless the connection string says otherwise.
+        if (!Names(connectionString, "MaxAutoPrepare"))
+            builder.MaxAutoPrepare = AutoPrepared;
         _dataSource = NpgsqlDataSource.Create(builder);
     }
 
+    /// <summary>How many statements each connection keeps prepared unless the connection string sets "Max Auto Prepare".</summary>
+    public const int AutoPrepared = 32;
+
     public override string Description { get; }
+
+    private static bool Names(string connectionString, string setting)
+    {
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        foreach (string keyword in given.Keys)
+        {
+            if (string.Equals(keyword.Replace(" ", "", StringComparison.Ordinal), setting, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
+    }
 
     public override DbConnection CreateConnection() => _dataSource.CreateConnection();
 
