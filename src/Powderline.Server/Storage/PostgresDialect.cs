@@ -17,6 +17,10 @@ public sealed class PostgresDialect : SqlDialect
         // them once rather than on every use, unless the connection string says otherwise.
         if (!Names(connectionString, "MaxAutoPrepare"))
             builder.MaxAutoPrepare = AutoPrepared;
+        // The service sets nothing on a session (no settings, temporary tables, session locks or listening), so a
+        // connection going back to the pool has nothing to reset: resetting costs the server six statements a request.
+        if (!Names(connectionString, "NoResetOnClose"))
+            builder.NoResetOnClose = true;
         _dataSource = NpgsqlDataSource.Create(builder);
     }
 
