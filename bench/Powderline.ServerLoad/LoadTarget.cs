@@ -62,7 +62,7 @@ public sealed class LoadTarget : IAsyncDisposable
         {
             var name = "powderline_load_" + Guid.NewGuid().ToString("N");
             await AdminAsync(options.Postgres!, $"CREATE DATABASE {name}");
-            var database = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = name, MaxPoolSize = Math.Max(100, options.Clients) };
+            var database = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = name, MaxPoolSize = options.Pool };
             settings["ConnectionStrings:" + LeaderboardApp.PostgresConnectionName] = database.ToString();
             dialect = new PostgresDialect(database.ToString());
             connect = () => new NpgsqlConnection(new NpgsqlConnectionStringBuilder(database.ToString()) { Pooling = false }.ToString());

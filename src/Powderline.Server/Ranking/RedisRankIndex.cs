@@ -32,6 +32,7 @@ public sealed class RedisRankIndex : IRankIndex
         "return 0");
 
     private const int RebuildBatch = 2000;
+    private const int BatchesInFlight = 8;
     private static readonly TimeSpan ClaimLifetime = TimeSpan.FromMinutes(2);
 
     private readonly IConnectionMultiplexer _redis;
@@ -222,31 +223,48 @@ public sealed class RedisRankIndex : IRankIndex
             return;
         var started = DateTime.UtcNow;
         var batch = new List<SortedSetEntry>(RebuildBatch);
+        // Batches go out while the next ones are read, a few at a time: a board of a million is 500 of them, and
+        // every request that meets the board waits for its rebuild.
+        var sending = new Queue<Task>();
         long count = 0;
-        await foreach (var (player, score) in _load(board, cancellation))
+        try
         {
-            batch.Add(new SortedSetEntry(player, score));
-            if (batch.Count == RebuildBatch)
+            await foreach (var (player, score) in _load(board, cancellation))
             {
-                count += await FlushAsync(database, board, batch, token);
+                batch.Add(new SortedSetEntry(player, score));
+                if (batch.Count < RebuildBatch)
+                    continue;
+                count += batch.Count;
+                sending.Enqueue(SendAsync(database, board, batch));
+                if (sending.Count >= BatchesInFlight)
+                    await sending.Dequeue();
             }
+            count += batch.Count;
+            sending.Enqueue(SendAsync(database, board, batch));
+            // Marked complete only once every batch has been added.
+            await Task.WhenAll(sending);
         }
-        count += await FlushAsync(database, board, batch, token);
+        catch
+        {
+            // The rebuild is cut short; what is still being sent must not fail unobserved.
+            _ = Task.WhenAll(sending).ContinueWith(static sent => sent.Exception, TaskScheduler.Default);
+            throw;
+        }
         var finished = (long)await FinishScript.EvaluateAsync(database, new { claim = Claim(board), token, ready = Ready(board) });
         if (finished == 1)
             _log.LogInformation("Rebuilt the ranks of board {Board} in Redis from {Count} bests in {Seconds:0.0} s", board, count, (DateTime.UtcNow - started).TotalSeconds);
     }
 
-    private async Task<long> FlushAsync(IDatabase database, BoardId board, List<SortedSetEntry> batch, string token)
+    /// <summary>Adds the batch's entries (and empties it) and keeps the claim alive while a large board is being read.</summary>
+    private Task SendAsync(IDatabase database, BoardId board, List<SortedSetEntry> batch)
     {
         if (batch.Count == 0)
-            return 0;
+            return Task.CompletedTask;
         var entries = batch.ToArray();
         batch.Clear();
-        await database.SortedSetAddAsync(Set(board), entries, SortedSetWhen.GreaterThan);
-        // Keep the claim alive while a large board is being read.
-        await database.KeyExpireAsync(Claim(board), ClaimLifetime);
-        return entries.Length;
+        return Task.WhenAll(
+            database.SortedSetAddAsync(Set(board), entries, SortedSetWhen.GreaterThan),
+            database.KeyExpireAsync(Claim(board), ClaimLifetime));
     }
 
     private void Warn(string what, Exception failure)
