@@ -21,6 +21,11 @@ public sealed class PostgresDialect : SqlDialect
         // connection going back to the pool has nothing to reset: resetting costs the server six statements a request.
         if (!Names(connectionString, "NoResetOnClose"))
             builder.NoResetOnClose = true;
+        // Every statement the service repeats walks an index for a few keyed lines, so the plan a prepared statement
+        // makes once serves every value as well as a fresh plan would, and a fresh one costs more than the run itself
+        // (a board page: 1 ms to plan, 0.3 ms to run). PostgreSQL would also start a worker process for a board's
+        // top, which costs more again. Settings the connection string's Options name stay as given.
+        builder.Options = WithSetting(WithSetting(builder.Options, "plan_cache_mode", "force_generic_plan"), "max_parallel_workers_per_gather", "0");
         _dataSource = NpgsqlDataSource.Create(builder);
     }
 
@@ -28,6 +33,9 @@ public sealed class PostgresDialect : SqlDialect
     public const int AutoPrepared = 32;
 
     public override string Description { get; }
+
+    private static string WithSetting(string? options, string name, string value) =>
+        options?.Contains(name, StringComparison.OrdinalIgnoreCase) == true ? options : $"{options} -c {name}={value}".Trim();
 
     private static bool Names(string connectionString, string setting)
     {
