@@ -23,7 +23,16 @@ public class WindowSettingsWindowTests(ITestOutputHelper output)
             while (!File.Exists(Path.Combine(data, Powderline.Desktop.Hosting.GameLauncher.LogFileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
                 Thread.Sleep(20);
             Thread.Sleep(1500);
-            Assert.True(WindowCloser.Close(Powderline.Desktop.Hosting.WindowHost.Title), "the game's window is found and asked to close");
+            // The log is written before the window opens; on a loaded machine the window can take longer than that
+            // to appear, so it is looked for again until it is there.
+            bool asked = WindowCloser.Close(Powderline.Desktop.Hosting.WindowHost.Title);
+            while (!asked && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(100);
+                asked = WindowCloser.Close(Powderline.Desktop.Hosting.WindowHost.Title);
+            }
+
+            Assert.True(asked, "the game's window is found and asked to close");
             var closed = game.WaitForExit(TimeSpan.FromSeconds(30));
             output.WriteLine(closed.StandardError);
         }

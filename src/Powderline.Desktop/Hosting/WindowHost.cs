@@ -34,6 +34,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
     private readonly bool _launchedWatching = first.Scene.FindFirst<ReplayPlayer>() is not null;
     private IAudioOutput? _speakers;
     private IShaderSupport? _shaders;
+    private readonly PhotoWriter _photos = new();
     private readonly FrameStepper _stepper = new();
 
     private Scene scene => _session.Scene;
@@ -83,13 +84,14 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         // The blurs ask whether their shaders compiled when they are switched on.
         scene.Services.Set<IShaderSupport>(postProcess);
         _shaders = postProcess;
+        // Photo mode asks the window for its pictures.
+        scene.Services.Set<IPictureSaver>(_photos);
         StartBlur.Apply(scene, blur);
         using var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
         var canvas = new UiPainter(font, largeFont, pictures);
         var input = WindowInput();
         var readout = new DebugReadout { Multisampled = _multisampled };
-        var riderReadout = new ExperimentalRiderReadout();
         quit.EnterFrameLoop();
         while (true)
         {
@@ -147,10 +149,10 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
             Raylib.BeginDrawing();
             renderer.Draw(scene, width, height);
             canvas.Draw(scene, width, height);
-            // The debug panel moves below the experimental rider's readout rather than over it.
-            bool riderShown = riderReadout.Draw(font.Font, width, height);
-            if (riderShown)
-                readout.Draw(font.Font, UiCanvas.ToWindow(new System.Numerics.Vector2(0f, ExperimentalRiderReadout.Bottom), width, height).Y);
+            _photos.SavePending(scene, renderer, width, height);
+            // The debug panel moves below the experimental rider's readout on the HUD rather than over it.
+            if (Powderline.Game.Screens.GUIManager.Instance?.gamehud is { RiderReadoutShown: true } hud)
+                readout.Draw(font.Font, UiCanvas.ToWindow(new System.Numerics.Vector2(0f, hud.RiderReadoutBottom), width, height).Y);
             else
                 readout.Draw(font.Font);
             int? finished = screenshot is null ? null : TryFinishScreenshot(screenshot);
@@ -208,7 +210,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
     private void SaveScreenshot()
     {
         string name = "powderline-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
-        var request = ScreenshotRequest.Prepare(Path.Combine(sessions.DataFolder, "screenshots", name), 0f, out string? problem);
+        var request = ScreenshotRequest.Prepare(Path.Combine(Engine.Platform.DataFolder.Screenshots(sessions.DataFolder), name), 0f, out string? problem);
         if (request is null)
             Log.Error(problem!);
         else
@@ -227,6 +229,7 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         _stepper.Reset();
         if (_shaders is not null)
             next.Scene.Services.Set(_shaders);
+        next.Scene.Services.Set<IPictureSaver>(_photos);
         if (_speakers is not null)
             next.Scene.Audio.Output = _speakers;
         return true;

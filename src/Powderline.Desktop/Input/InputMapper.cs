@@ -76,6 +76,9 @@ internal sealed class InputMapper
         var pointer = new Vector2(mouse.X, windowHeight - mouse.Y);
         ReportMouse(Raylib.IsMouseButtonDown(MouseButton.Left), pointer, queue);
         _touch.Move(pointer, queue);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+            queue.Send(InputEvent.Scrolled(wheel));
     }
 
     /// <summary>A frame in which the game takes no input (a replay is watched): what was pressed meanwhile is dropped.</summary>

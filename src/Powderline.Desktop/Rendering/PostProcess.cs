@@ -33,6 +33,7 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
     private RenderTexture2D _scene, _front, _back;
     private int _width, _height;
     private RenderTexture2D _source;
+    private RenderTexture2D? _into;
 
     public PostProcess()
     {
@@ -69,9 +70,13 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
         return picture;
     }
 
-    /// <summary>Ends the scene's picture and draws it through every effect, the last pass onto the screen.</summary>
-    public void EndScene(ReadOnlySpan<ImageEffect> effects)
+    /// <summary>
+    /// Ends the scene's picture and draws it through every effect, the last pass onto the screen, or into
+    /// <paramref name="into"/> (a picture being saved) when one is given.
+    /// </summary>
+    public void EndScene(ReadOnlySpan<ImageEffect> effects, RenderTexture2D? into = null)
     {
+        _into = into;
         Raylib.EndTextureMode();
         _source = _scene;
         int passes = 0;
@@ -107,6 +112,8 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
         var target = _source.Texture.Id == _front.Texture.Id ? _back : _front;
         if (!toScreen)
             Raylib.BeginTextureMode(target);
+        else if (_into is { } picture)
+            Raylib.BeginTextureMode(picture);
         Raylib.BeginShaderMode(shader.Shader);
         var source = _source.Texture;
         shader.SetTexel(1f / source.Width, 1f / source.Height);
@@ -133,7 +140,11 @@ internal sealed unsafe class PostProcess : IShaderSupport, IDisposable
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), into, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         if (toScreen)
+        {
+            if (_into is not null)
+                Raylib.EndTextureMode();
             return;
+        }
         Raylib.EndTextureMode();
         _source = target;
     }

@@ -41,8 +41,11 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null) : IDisposab
     /// <summary>Times the last <see cref="Draw"/> sent Raylib's batch of immediate-mode triangles early, ahead of an uploaded mesh.</summary>
     public int BatchesSent { get; private set; }
 
-    /// <summary>Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Scene scene, int width, int height)
+    /// <summary>
+    /// Call between BeginDrawing and EndDrawing. Draws onto the window, or into <paramref name="into"/> (a picture
+    /// being saved, of <paramref name="width"/> by <paramref name="height"/>) when one is given.
+    /// </summary>
+    public void Draw(Scene scene, int width, int height, RenderTexture2D? into = null)
     {
         TrianglesDrawn = 0;
         UploadedMeshesDrawn = 0;
@@ -51,9 +54,13 @@ internal sealed class SceneRenderer(PostProcess? postProcess = null) : IDisposab
         int effects = postProcess is null || camera is null ? 0 : ActiveEffects(camera);
         if (effects > 0)
             postProcess!.BeginScene(width, height);
+        else if (into is { } picture)
+            Raylib.BeginTextureMode(picture);
         DrawScene(scene, camera, width, height);
         if (effects > 0)
-            postProcess!.EndScene(_activeEffects.AsSpan(0, effects));
+            postProcess!.EndScene(_activeEffects.AsSpan(0, effects), into);
+        else if (into is not null)
+            Raylib.EndTextureMode();
     }
 
     /// <summary>The camera's enabled effects that have a material, in the order they were added.</summary>

@@ -36,9 +36,10 @@ internal sealed class UiPainter(UiFont small, UiFont large, PictureTextures pict
         _scale = UiCanvas.Scale(width, height);
         _origin = UiCanvas.Origin(width, height);
         var components = scene.Components;
+        var solo = scene.Services.Find<UiSolo>();
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not UiNode node || !node.IsActiveAndEnabled)
+            if (components[i] is not UiNode node || !node.IsActiveAndEnabled || (solo is not null && solo.Hides(node)))
                 continue;
             float alpha = node.EffectiveAlpha;
             if (alpha <= 0.003f)

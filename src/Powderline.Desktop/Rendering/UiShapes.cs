@@ -111,6 +111,13 @@ internal static class UiShapes
                 ThickLine(centre + new Vector2(-0.8f, -0.5f) * r, centre + new Vector2(0f, 0.1f) * r, line, c);
                 ThickLine(centre + new Vector2(0.8f, -0.5f) * r, centre + new Vector2(0f, 0.1f) * r, line, c);
                 break;
+            case UiShape.Camera:
+                // A body with a raised viewfinder and a ring of a lens.
+                var body = new Rectangle(centre.X - r * 0.95f, centre.Y - r * 0.5f, r * 1.9f, r * 1.2f);
+                Raylib.DrawRectangleRoundedLinesEx(body, 0.25f, 6, line, c);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - r * 0.35f, centre.Y - r * 0.8f, r * 0.7f, r * 0.32f), 0.3f, 4, c);
+                Raylib.DrawRing(centre + new Vector2(0f, r * 0.1f), r * 0.28f, r * 0.28f + line, 0f, 360f, 24, c);
+                break;
         }
     }
 

@@ -16,6 +16,9 @@ public enum InputEventKind
 
     /// <summary>Characters typed, or text pasted, in one go; <see cref="InputEvent.Text"/> holds them.</summary>
     Text,
+
+    /// <summary>The mouse wheel turned: <see cref="InputEvent.Position"/>'s y holds the notches, positive away from the player.</summary>
+    Scroll,
 }
 
 /// <summary>
@@ -39,4 +42,7 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
 
     /// <summary>Characters typed since the last frame, or the clipboard's text pasted.</summary>
     public static InputEvent Typed(string text) => new(InputEventKind.Text, Text: text);
+
+    /// <summary>The wheel turned by <paramref name="notches"/> (positive away from the player).</summary>
+    public static InputEvent Scrolled(float notches) => new(InputEventKind.Scroll, new Vector2(0f, notches));
 }

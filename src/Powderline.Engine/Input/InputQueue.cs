@@ -15,6 +15,12 @@ public sealed class InputQueue
     /// <summary>Sees each delivered event before the handlers do; null sees nothing.</summary>
     public IInputObserver? Observer { get; set; }
 
+    /// <summary>
+    /// Asked before the observer and every handler: an event it takes changes only what is shown (a camera moved for
+    /// a picture), so it is neither observed (a recorder of a run's input never keeps it) nor seen by the handlers.
+    /// </summary>
+    public IInputHandler? ViewHandler { get; set; }
+
     /// <summary>Whether an event waits to be delivered at the top of the next frame.</summary>
     public bool HasPending => _pending.Count > 0;
 
@@ -37,6 +43,8 @@ public sealed class InputQueue
         _pending.Clear();
         foreach (var input in _delivering)
         {
+            if (ViewHandler is { } view && view.HandleInput(input))
+                continue;
             Observer?.Delivered(input);
             if (input.Kind == InputEventKind.PointerDown)
                 IsPointerDown = true;

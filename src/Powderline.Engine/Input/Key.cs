@@ -21,4 +21,7 @@ public enum Key
 
     // A gamepad's buttons (the left stick also presses the d-pad's).
     PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadStart,
+
+    // More of a gamepad: X and Y, the shoulder buttons, and the right stick pushed each way.
+    PadX, PadY, PadLeftShoulder, PadRightShoulder, PadRightStickUp, PadRightStickDown, PadRightStickLeft, PadRightStickRight,
 }

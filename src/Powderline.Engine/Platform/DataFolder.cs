@@ -5,6 +5,12 @@ public static class DataFolder
 {
     public const string AppFolderName = "powderline";
 
+    /// <summary>The folder in the data folder that screenshots and photos are saved in.</summary>
+    public const string ScreenshotsFolderName = "screenshots";
+
+    /// <summary>Where the screenshots and photos of the data folder <paramref name="dataFolder"/> go.</summary>
+    public static string Screenshots(string dataFolder) => Path.Combine(dataFolder, ScreenshotsFolderName);
+
     public static string Resolve(string? overridePath, Func<string, string?>? environment = null)
     {
         if (!string.IsNullOrWhiteSpace(overridePath))

@@ -105,6 +105,9 @@ public sealed class UiInput : Component, IInputHandler
         return true;
     }
 
+    /// <summary>Takes the focus off every button (a layer given back as it was before a pointer opened a popup).</summary>
+    public void ClearFocus() => SetFocus(null);
+
     /// <summary>Re-reads the top layer's buttons (after a screen added or removed some).</summary>
     public void Refresh()
     {

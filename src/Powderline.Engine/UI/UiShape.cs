@@ -21,4 +21,5 @@ public enum UiShape
     Gear,
     Podium,
     Mail,
+    Camera,
 }

@@ -63,6 +63,24 @@ public sealed class UiText : UiNode
     /// <summary>Shows a count as <see cref="Counts"/> writes it ("12,500"): every coin count, score, price and distance.</summary>
     public void SetGrouped(string prefix, long value, string suffix = "") => SetNumber(prefix, value, suffix, grouped: true);
 
+    private static readonly string[] FixedFormats = ["F0", "F1", "F2", "F3", "F4", "F5", "F6"];
+
+    /// <summary>
+    /// Shows prefix and a number with <paramref name="decimals"/> (0 to 6) digits after the point ("Speed: 14.97"),
+    /// without allocating once the buffer is large enough.
+    /// </summary>
+    public void SetFixed(string prefix, float value, int decimals)
+    {
+        // A float's whole part has at most 39 digits; with sign, point and decimals it fits in 48.
+        Reserve(prefix.Length + 48);
+        prefix.CopyTo(_chars);
+        string format = FixedFormats[Math.Clamp(decimals, 0, FixedFormats.Length - 1)];
+        value.TryFormat(_chars.AsSpan(prefix.Length), out int written, format, CultureInfo.InvariantCulture);
+        _length = prefix.Length + written;
+        _string = null;
+        _version++;
+    }
+
     private void SetNumber(string prefix, long value, string suffix, bool grouped)
     {
         Reserve(prefix.Length + 27 + suffix.Length);

@@ -102,7 +102,8 @@ public sealed partial class RideAutopilot
             case MenuState.GameOver when screens.gameover is { } summary:
                 return PressButton(screens, summary.btnRestart);
             case MenuState.Pause when screens.pause is { } pause:
-                return PressButton(screens, pause.btnResume);
+                // A player framing a picture over the pause screen is left to it.
+                return screens.photoMode is not { IsOpen: true } && PressButton(screens, pause.btnResume);
             default:
                 return false;
         }

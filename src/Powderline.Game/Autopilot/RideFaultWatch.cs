@@ -278,7 +278,7 @@ public sealed class RideFaultWatch
                 m_ForestEnds.Add(m_ForestEnd);
         }
 
-        if (!inPlay || !Rider.CountsDistance(rider.currentState))
+        if (!inPlay || !Powderline.Game.Player.RunCourse.CountsDistance(rider.currentState))
             return;
         float x = rider.Trans.Position.X;
         for (int i = m_ForestEnds.Count - 1; i >= 0; i--)

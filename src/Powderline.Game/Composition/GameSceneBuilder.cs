@@ -30,7 +30,8 @@ public static class GameSceneBuilder
         SoundInstaller.Install(context);
         ScarfInstaller.Install(scene);
         WorldInstaller.Install(context);
-        ScreensInstaller.Install(scene, MenuContent.Load(context.Content));
+        var screens = ScreensInstaller.Install(scene, MenuContent.Load(context.Content));
+        ScreensInstaller.InstallPhotoMode(screens, options.Replay is null ? options.DataFolder : null);
         // The settings screen, the rating prompt, the feedback mail and the promotion open their addresses through the
         // host's opener, and say so on screen, with the address to copy, when it cannot open one.
         GamePorts.Of(scene).Install(options.Clipboard);

@@ -93,6 +93,22 @@ public static class ScreensInstaller
         });
     }
 
+    /// <summary>Lays photo mode over the screens: the pause screen opens it; its pictures go in <paramref name="dataFolder"/>'s screenshots.</summary>
+    public static PhotoMode InstallPhotoMode(GUIManager manager, string? dataFolder)
+    {
+        var photo = Screen<PhotoMode>(CanvasOf(manager), "Photo Mode", manager);
+        photo.dataFolder = dataFolder;
+        var scene = manager.Scene;
+        photo.cameraManager = scene.FindFirst<Presentation.CameraManager>()!;
+        photo.freeCamera = photo.cameraManager.GetComponent<Presentation.FreeCamera>();
+        photo.weather = scene.FindFirst<Presentation.Weather.WeatherManager>();
+        photo.solo = UiSolo.Of(scene);
+        photo.fadeInTime = 0.2f;
+        photo.Build();
+        manager.photoMode = photo;
+        return photo;
+    }
+
     /// <summary>Lays the rewarded break's screen over every screen built so far; it is up while a break runs.</summary>
     public static BreakScreen InstallBreakScreen(GUIManager manager, RewardedBreak rewardedBreak)
     {

@@ -233,7 +233,7 @@ public sealed class GameManager : Singleton<GameManager>
         m_Ports.Statistics.OnPlay();
         m_Ports.Rider.Play();
         if (CameraManager.HasInstance)
-            CameraManager.Instance!.trackPlayer = true;
+            CameraManager.Instance!.FollowRider();
         m_Ports.Screens.PushPopup(PopupType.GoalTitle, string.Empty);
         m_Ports.Screens.CheckWingsuitEnable();
         m_Ports.Music.PlayRunMusic();
@@ -317,7 +317,7 @@ public sealed class GameManager : Singleton<GameManager>
             Scene.Tweens.Cancel(camera.Transform);
             camera.Transform.Position = introEndPos;
             camera.Transform.Rotation = Quaternion.Identity;
-            camera.trackPlayer = false;
+            camera.LetRiderGo();
             camera.ForgetTracking();
             camera.CalculateOffset();
         }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Physics;
-using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
@@ -118,7 +117,7 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
         {
             m_WingsDistance = Vector3.Distance(m_WingsStart, m_PlayerTrans.Position);
             m_Player.SetMovement(Player.MovementType.Snowboard, Player.State.Flying);
-            GoalManager.Instance?.AddValue(PropertyType.WingsuitDistance, (int)m_WingsDistance);
+            m_Player.Parts.Goals?.AddValue(PropertyType.WingsuitDistance, (int)m_WingsDistance);
             return;
         }
 
@@ -140,8 +139,7 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
         m_Player.LastCrashCause = onObstacle ? CrashCause.Hit(obstacle, inWingsuit: true) : CrashCause.WingsuitIntoSlope;
         m_Player.Feedback().PlaySound(RiderSound.Crash);
         m_Player.SetMovement(Player.MovementType.Snowboard, Player.State.Sitting);
-        if (GameManager.HasInstance)
-            GameManager.Instance!.ChangeGameState(GameState.GameOver);
+        m_Player.Parts.EndRun();
     }
 
     void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision) => OnCollided();

@@ -5,7 +5,6 @@ using Powderline.Engine.Physics;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Player.Characters;
-using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Terrain;
@@ -20,13 +19,14 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRider
 {
-    public State currentState = State.Boarding;
+    /// <summary>The rider's state; its controllers write it, everybody reads it.</summary>
+    public State currentState { get; internal set; } = State.Boarding;
 
     /// <summary>Bounds of the snowboard's ground speed, units per second.</summary>
     public FloatRange speedRange = new(5f, 30f);
 
     /// <summary>The last crash was a fall into a chasm.</summary>
-    public bool crashInChasm;
+    public bool crashInChasm { get; internal set; }
 
     /// <summary>The rider templates, one per skin; set by the scene.</summary>
     public RiderTemplates? riderTemplates;
@@ -37,53 +37,63 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>Local scale given to a created snowboard character.</summary>
     public Vector3 characterScale = new(0.25f);
 
-    /// <summary>The current snowboard character.</summary>
-    public Snowboarding? snowboard;
+    /// <summary>The current snowboard character (none for the experimental rider).</summary>
+    public Snowboarding? snowboard => m_Controller.Snowboard;
 
     /// <summary>The wingsuit controller, on a child object that is active only while flying; set by the scene.</summary>
     public Flyer? flyer;
 
     /// <summary>Terrain under the rider's position, refreshed each physics step.</summary>
-    public TerrainInfo terrainBelow;
+    public TerrainInfo terrainBelow { get; private set; }
 
-    public Vector3 currentPosition;
-    public Vector3 previousPosition;
+    /// <summary>Rider position this frame and last frame.</summary>
+    public Vector3 currentPosition => m_Velocity.Position;
+    public Vector3 previousPosition => m_Velocity.PreviousPosition;
 
     /// <summary>Velocity measured this frame, units per second.</summary>
-    public Vector3 currentVelocity;
+    public Vector3 currentVelocity => m_Velocity.Velocity;
 
     /// <summary>The last velocity that was a number.</summary>
-    public Vector3 lastVelocity;
+    public Vector3 lastVelocity => m_Velocity.LastVelocity;
 
     /// <summary>The rider's speed: the length of <see cref="currentVelocity"/>.</summary>
-    public float currentMagnitude;
+    public float currentMagnitude => m_Velocity.Magnitude;
 
     /// <summary>Speed when the current flip began.</summary>
-    public float beforeFlipMagnitude;
+    public float beforeFlipMagnitude { get; internal set; }
 
     /// <summary>Rider tilt: 360 minus the rider's rotation about the depth axis, in (0, 360].</summary>
-    public float currentAngle;
+    public float currentAngle { get; private set; }
 
     /// <summary>The rider's x lies over a chasm.</summary>
-    public bool inChasm;
+    public bool inChasm { get; private set; }
 
     /// <summary>The keypoint under the rider has a chasm.</summary>
-    public bool inKeypointHasChasm;
+    public bool inKeypointHasChasm { get; private set; }
 
-    public Keypoint currentKeypoint;
+    public Keypoint currentKeypoint { get; private set; }
 
     /// <summary>The rider is in a forest: raised as it passes a planted forest's beginning, lowered past its end.</summary>
-    public bool inForest;
+    public bool inForest => m_Course.InForest;
 
     /// <summary>The loose board thrown off in a forward crash; set by the scene.</summary>
     public Hoverboard? hoverboard;
+
+    /// <summary>The force-based controller, when the game was started with it; set by the scene.</summary>
+    public Player2? experimental;
+
+    /// <summary>Seconds the experimental rider may stand all but still before its run ends.</summary>
+    public float experimentalStopTime = 3f;
 
     private Rigidbody2D m_Rigidbody = null!;
     private Transform m_Trans = null!;
     private Vector3 m_StartPosition;
     private Quaternion m_StartRotation = Quaternion.Identity;
-    private MovementType m_MovementType = MovementType.Snowboard;
-    private MovementBase? m_CurrentCharacter;
+    private IRiderController m_Controller = null!;
+    private RunCourse m_Course = null!;
+    private VelocityMeter m_Velocity = null!;
+    private PickupRewards m_Rewards = null!;
+    private RiderParts? m_Parts;
     private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
     private Magnet? m_Magnet;
@@ -118,79 +128,80 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The magnet power-up on the rider; the HUD reads its <see cref="PowerUp.currentRatio"/> and <see cref="PowerUp.RemainingTime"/>.</summary>
     public Magnet? PowerUpMagnet => m_Magnet;
 
-    public float HalfHeight => experimental?.MinHeightAboveGround ?? m_CurrentCharacter?.HalfHeight ?? 0f;
+    public float HalfHeight => m_Controller.HalfHeight;
 
     public float HeightFromGround => terrainBelow.height - HalfHeight;
 
-    /// <summary>
-    /// The active controller's speed ratio. The experimental rider's own ratio is taken against its speed limit of
-    /// 100, which it never nears; the camera is framed by its speed against the top of the riding speeds instead.
-    /// </summary>
-    public float SpeedRatio => experimental is not null
-        ? Engine.Mathematics.Mathf.Clamp01(m_Rigidbody.Velocity.Length() / speedRange.max)
-        : m_CurrentCharacter?.SpeedRatio ?? 0f;
+    /// <summary>The active controller's speed ratio.</summary>
+    public float SpeedRatio => m_Controller.SpeedRatio;
 
     /// <summary>
     /// The run's distance: the length of slope ridden or flown over since the run began. It does not grow while the
     /// rider sinks into a chasm, is thrown in a crash, or after the run has ended.
     /// </summary>
-    public float CurrentDistance => m_Distance + StretchRidden(m_Trans.Position.X);
+    public float CurrentDistance => m_Course.Distance(m_Trans.Position.X, currentState);
 
     public Rigidbody2D Rigidbody => m_Rigidbody;
 
     public Transform Trans => m_Trans;
 
-    public bool IsSnowboard => m_MovementType == MovementType.Snowboard;
+    /// <summary>Thrown off in a crash or seated after one.</summary>
+    public bool Crashed => currentState is State.Crashing or State.Sitting;
 
-    public bool IsWingsuit => m_MovementType == MovementType.Flyer;
+    public bool IsSnowboard => m_Controller.Movement == MovementType.Snowboard;
 
-    /// <summary>The active movement controller.</summary>
-    public MovementBase? CurrentCharacter => m_CurrentCharacter;
+    public bool IsWingsuit => m_Controller.Movement == MovementType.Flyer;
+
+    /// <summary>The active movement component (the snowboard or the wingsuit).</summary>
+    public MovementBase? CurrentCharacter => m_Controller.Active;
 
     /// <summary>The drawn rider (of the snowboard character, or of the experimental rider); null before it is built.</summary>
     public RiderRig? Rig => m_Rig;
 
+    /// <summary>The game's parts the rider reports to, found when it starts (or when first asked, if that is sooner).</summary>
+    internal RiderParts Parts => m_Parts ??= RiderParts.Find();
+
     /// <summary>Whether a run is in play with time running: every per-frame rider behaviour asks this first.</summary>
-    internal static bool RunInPlay(Component asking) =>
-        asking.Time.TimeScale > 0f && GameManager.HasInstance && GameManager.Instance!.InGamePlay();
+    internal bool RunInPlay() => Time.TimeScale > 0f && Parts.InGamePlay;
 
     protected override void Awake()
     {
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Trans = Transform;
         m_Ports = GamePorts.Of(Scene);
-        snowboard = null;
+        m_Course = new RunCourse(this);
+        m_Velocity = new VelocityMeter(Time, m_Rigidbody);
+        m_Controller = experimental is null ? new SnowboardRider(this) : new ExperimentalRider(this, experimental);
         m_Magnet = GetComponent<Magnet>();
         m_Magnet?.StopEffect();
+        m_Rewards = new PickupRewards(this, m_Magnet);
     }
 
     protected override void Start()
     {
+        // Every part is installed by now: found here, they hold for the scene's life.
+        m_Parts = RiderParts.Find();
         PlaceAtStart();
-        if (IsExperimental)
-            BuildExperimentalCharacter();
-        else
-            m_CurrentCharacter = CloneSnowboard();
+        m_Controller.BuildCharacter();
         SetMovement(MovementType.Snowboard, State.Boarding);
-        currentPosition = previousPosition = m_Trans.Position;
+        m_Velocity.SetDownAt(m_Trans.Position);
         m_StartPosition = m_Trans.Position;
         m_StartRotation = m_Trans.Rotation;
     }
 
     protected override void Update()
     {
-        if (!RunInPlay(this))
+        if (!RunInPlay())
             return;
         float x = m_Trans.Position.X;
         RefreshPlace(x);
-        MeasureDistance(x);
-        if (IsExperimental)
-            WatchExperimental(x);
-        ReportDistanceAndScore();
-        TrackForest(x);
+        m_Course.Measure(x, currentState);
+        m_Controller.WatchRun(x);
+        m_Course.Report(CurrentDistance);
+        m_Course.TrackForest(x);
         // What a relaxed run's crash may take back is what was scored since the board last touched down.
-        if (currentState is State.Boarding or State.Grinding && PlayerStats.HasInstance)
-            PlayerStats.Instance!.scoreAtTakeOff = PlayerStats.Instance!.bonusScore;
+        if (currentState is State.Boarding or State.Grinding)
+            Parts.Stats?.MarkOnGround();
     }
 
     /// <summary>
@@ -213,7 +224,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
 
     protected override void LateUpdate()
     {
-        MeasureVelocity();
+        m_Velocity.Measure(m_Trans.Position);
         currentAngle = 360f - Engine.Mathematics.Rotation.ZAngle(m_Trans.Rotation);
     }
 
@@ -223,24 +234,12 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         ResetAll();
         m_StartPosition = m_Trans.Position;
         m_StartRotation = m_Trans.Rotation;
-        RestartCourse();
+        m_Course.Restart(m_Trans.Position.X);
         LastCrashCause = null;
         LastLanding = null;
         Feedback().SetEffect(RiderEffect.Magnet, false);
         hoverboard?.GameObject.SetActive(false);
-        if (IsExperimental)
-        {
-            currentState = State.Boarding;
-            StartExperimental();
-            return;
-        }
-
-        if (snowboard is null)
-            return;
-        snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
-        snowboard.ResetGrindingDistance();
-        snowboard.ResetBoost();
-        snowboard.StartBoarding();
+        m_Controller.StartRun();
     }
 
     /// <summary>
@@ -249,11 +248,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     public void Revive()
     {
-        if (snowboard is null && !IsExperimental)
+        if (!m_Controller.CanRide)
             return;
-        if (snowboard is not null)
-            snowboard.currentSpeed = snowboard.basePhysics.minSpeed;
-        if (ReviveSpotPastGaps(m_Trans.Position.X, out float x))
+        if (ReviveSpot.PastGaps(m_Trans.Position.X, out float x))
         {
             float y = TerrainManager.GetTerrainHeight(x);
             terrainBelow = TerrainManager.GetTerrainBelow(new Vector3(x, y, 0f));
@@ -267,50 +264,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         crashInChasm = false;
         LastCrashCause = null;
         // The way from where the rider came down to where it starts again was not ridden.
-        m_DistanceX = m_Trans.Position.X;
-        if (CameraManager.HasInstance)
-            CameraManager.Instance!.trackPlayer = true;
-        if (IsExperimental)
-        {
-            currentState = State.Boarding;
-            // Enabled afresh: the controller starts in the air with its start velocity, wherever it was set down.
-            experimental!.Enabled = false;
-            StartExperimental();
-            return;
-        }
-
-        snowboard!.StartBoarding();
-    }
-
-    /// <summary>How far ahead of a revived rider a gap must begin for the rider to start before it, world units: less than that, at the revive's slow start, it could only ride in.</summary>
-    public const float ReviveGapLead = 8f;
-
-    /// <summary>How far past a gap's far rim a revived rider is set down, world units.</summary>
-    public const float ReviveBeyondGap = 2f;
-
-    /// <summary>
-    /// Where a rider at <paramref name="x"/> starts again when a gap lies under it or within
-    /// <see cref="ReviveGapLead"/> ahead: past that gap, and past any gap that reaches the new spot in turn.
-    /// </summary>
-    public static bool ReviveSpotPastGaps(float x, out float spot)
-    {
-        spot = x;
-        bool moved = false;
-        // Each move goes past a gap's far rim, so the loop ends once the placed gaps are behind.
-        for (int guard = 0; guard < 16 && TerrainManager.TryGapWithin(spot, spot + ReviveGapLead, out float rim); guard++)
-        {
-            spot = rim + ReviveBeyondGap;
-            moved = true;
-        }
-
-        return moved;
+        m_Course.SkipTo(m_Trans.Position.X);
+        Parts.Camera?.FollowRider();
+        m_Controller.Resume();
     }
 
     public void ResetAll()
     {
         m_IsImmortal = false;
         m_IsOverRock = false;
-        inForest = false;
+        m_Course.ClearForest();
         if (m_Magnet is not null)
             m_Magnet.isActive = false;
         var feedback = Feedback();
@@ -331,27 +294,25 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
             SetMovement(MovementType.Snowboard, State.Waiting);
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
         terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
-        if (IsExperimental)
-        {
-            StopExperimental();
-            currentState = State.Waiting;
-        }
-
-        snowboard?.WaitAtStart();
+        m_Controller.WaitAtStart();
         // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
         // report either edge, a hair off the pose the run began in. That pose stands.
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
-        currentPosition = previousPosition = m_StartPosition;
-        currentVelocity = lastVelocity = Vector3.Zero;
-        currentMagnitude = 0f;
-        RestartCourse();
+        m_Velocity.StopAt(m_StartPosition);
+        m_Course.Restart(m_Trans.Position.X);
     }
+
+    /// <summary>The distance ridden up to where the rider is now is added (its state is about to stop counting).</summary>
+    internal void MeasureDistance() => m_Course.Measure(m_Trans.Position.X, currentState);
+
+    /// <summary>The rider was set down where it is, not moved there: the velocity is measured from here.</summary>
+    internal void SetDownHere() => m_Velocity.SetDownAt(m_Trans.Position);
 
     /// <summary>Places the rider at <paramref name="point"/> plus the half height along its up axis.</summary>
     public void SnapToTerrain(Vector3 point)
     {
         m_Trans.Position = point + m_Trans.Up * HalfHeight;
-        currentPosition = previousPosition = m_Trans.Position;
+        m_Velocity.SetDownAt(m_Trans.Position);
     }
 
     /// <summary>
@@ -362,72 +323,41 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         if (flyer is not null)
             flyer.GameObject.SetActive(false);
-        if (IsExperimental)
-        {
-            BuildExperimentalCharacter();
-            return;
-        }
-
-        m_CurrentCharacter = CloneSnowboard();
-        m_MovementType = MovementType.Snowboard;
+        m_Controller.BuildCharacter();
     }
 
     /// <summary>
     /// Switches the movement controller: to the wingsuit (the snowboard character stays drawn in its wingsuit pose)
     /// or back to the snowboard, which enters <paramref name="newState"/>. Asking for the active type does nothing.
     /// </summary>
-    public void SetMovement(MovementType newType, State newState)
+    public void SetMovement(MovementType newType, State newState) => m_Controller.SetMovement(newType, newState);
+
+    public void TouchDown() => m_Controller.TouchDown();
+
+    public void TouchUp() => m_Controller.TouchUp();
+
+    public void OnCollectCoin() => m_Rewards.CollectCoin();
+
+    public void OnCollectBigCoin() => m_Rewards.CollectBigCoin();
+
+    public void OnCollectMagnet() => m_Rewards.CollectMagnet();
+
+    public void OnSmashRock() => m_Rewards.SmashRock();
+
+    public void OnSmashFlare() => m_Rewards.SmashFlare();
+
+    /// <summary>The rider passed over a rock in the air.</summary>
+    public void OnOverRock()
     {
-        if (newType == m_MovementType)
-            return;
-        if (newType == MovementType.Flyer)
-        {
-            if (flyer is null || snowboard is null)
-            {
-                Log.Warning("SetMovement: the rider has no wingsuit; it stays on the snowboard.");
-                return;
-            }
-
-            snowboard.PlayAnimWingsuit();
-            snowboard.Enabled = false;
-            m_MovementType = newType;
-            flyer.GameObject.SetActive(true);
-            flyer.Enabled = true;
-            m_CurrentCharacter = flyer;
-            Feedback().SetEffect(RiderEffect.WingsuitAppear, true);
-            return;
-        }
-
-        m_MovementType = newType;
-        if (flyer is not null)
-        {
-            flyer.Enabled = false;
-            flyer.GameObject.SetActive(false);
-        }
-
-        if (snowboard is not null)
-        {
-            snowboard.Enabled = true;
-            m_CurrentCharacter = snowboard;
-            snowboard.OnChangeMovement(newState);
-        }
+        m_IsOverRock = true;
+        m_NumRockOver++;
     }
 
-    public void TouchDown()
-    {
-        if (experimental is not null)
-            experimental.TouchDown();
-        else
-            m_CurrentCharacter?.TouchDown();
-    }
+    /// <summary>An obstacle of kind <paramref name="obstacle"/> was hit while not immune; the crash names it.</summary>
+    public void CrashInto(Items.Obstacle.Type obstacle) => m_Controller.Crash(true, obstacle);
 
-    public void TouchUp()
-    {
-        if (experimental is not null)
-            experimental.TouchUp();
-        else
-            m_CurrentCharacter?.TouchUp();
-    }
+    /// <summary>An obstacle was hit while not immune.</summary>
+    public void Crash(bool onObstacle) => m_Controller.Crash(onObstacle, null);
 
     /// <summary>Position of the character's scarf anchor.</summary>
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
@@ -435,15 +365,16 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// <summary>The effects and sound the rider and its controllers show and play, through the scene's port.</summary>
     internal IRiderFeedback Feedback() => m_Ports.RiderFeedback;
 
-    private Snowboarding? CloneSnowboard()
+    /// <summary>
+    /// The drawn rider of the profile's skin as a child of the rider, in the rider's tag, layer and scale; null (with
+    /// <paramref name="missing"/> on the console) when the scene gave no templates.
+    /// </summary>
+    internal RiderRig? BuildRig(string missing)
     {
-        if (snowboard is not null)
-            Scene.Destroy(snowboard.GameObject);
-        snowboard = null;
         m_Rig = null;
         if (riderTemplates is null)
         {
-            Log.Error("The rider has no templates; no snowboard character can be made.");
+            Log.Error(missing);
             return null;
         }
 
@@ -452,17 +383,8 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         var character = rig.GameObject;
         character.Tag = Constant.TAG_PLAYER;
         character.Layer = GameObject.Layer;
-        character.Transform.LocalRotation = Quaternion.Identity;
         character.Transform.LocalScale = characterScale;
-        character.Transform.LocalPosition = Vector3.Zero;
-        character.AddComponent<BoxCollider2D>(box => box.Size = rig.colliderSize);
-        snowboard = character.AddComponent<Snowboarding>(s =>
-        {
-            settings.ApplyTo(s);
-            s.rig = rig;
-        });
-        hoverboard?.SetBoard(rig.board);
-        return snowboard;
+        return rig;
     }
 
     /// <summary>The rider of the profile's skin; the first rider for a skin there is none of.</summary>
@@ -482,31 +404,5 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         var ground = TerrainManager.GetTerrainBelow(new Vector3(x, 0f, 0f));
         if (ground.found)
             m_Trans.Position = new Vector3(x, ground.position.Y + 1f, 0f);
-    }
-
-    private void MeasureVelocity()
-    {
-        currentPosition = m_Trans.Position;
-        float dt = Time.DeltaTime;
-        if (Time.TimeScale > 0f && dt > 0f && currentPosition != previousPosition)
-        {
-            var velocity = m_Rigidbody.IsKinematic
-                ? (currentPosition - previousPosition) / dt
-                : new Vector3(m_Rigidbody.Velocity, 0f);
-            float magnitude = velocity.Length();
-            if (float.IsNaN(magnitude))
-            {
-                currentVelocity = lastVelocity;
-                currentMagnitude = lastVelocity.Length();
-            }
-            else
-            {
-                currentVelocity = velocity;
-                currentMagnitude = magnitude;
-                lastVelocity = velocity;
-            }
-        }
-
-        previousPosition = currentPosition;
     }
 }

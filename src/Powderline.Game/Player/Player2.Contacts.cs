@@ -115,31 +115,4 @@ public sealed partial class Player2
                 Velocity += tangent * (badLandingSettings.speed - along);
         }
     }
-
-    /// <summary>
-    /// Height of the collider's bottom above the ground straight below. With no ground below but ground above, the
-    /// rider has sunk through the slope and is set back on top of it.
-    /// </summary>
-    private void MeasureHeight()
-    {
-        var physics = Scene.Physics;
-        var origin = new Vector2(Transform.Position.X, Transform.Position.Y);
-        int mask = basePhysics.groundRaycastLayerMask;
-        if (physics.RaycastAll(origin, -Vector2.UnitY, HeightRayLength, mask, m_RayHits) > 0)
-        {
-            m_LastHeightAboveGround = MathF.Max(0f, m_RayHits[0].Fraction * HeightRayLength - m_MinHeightAboveGround);
-            return;
-        }
-
-        if (physics.RaycastAll(origin, Vector2.UnitY, HeightRayLength, mask, m_RayHits) == 0)
-        {
-            m_LastHeightAboveGround = HeightRayLength - m_MinHeightAboveGround;
-            return;
-        }
-
-        var hit = m_RayHits[0];
-        var surfaced = origin + Vector2.UnitY * hit.Distance - hit.Normal * (m_MinHeightAboveGround + 0.1f);
-        m_Rigidbody.Position = surfaced;
-        m_LastHeightAboveGround = 0f;
-    }
 }

@@ -14,9 +14,6 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player2 : Component, ICollisionHandler2D
 {
-    /// <summary>Length of the height probes, units.</summary>
-    private const float HeightRayLength = 1000f;
-
     /// <summary>The rider counts as on the ground while its last ground contact is at most this old, seconds.</summary>
     public float groundContactTimeThreshold = 0.15f;
 
@@ -54,9 +51,7 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
     private readonly ContactInfo m_Contact = new();
     private Rigidbody2D m_Rigidbody = null!;
     private Collider2D? m_Collider;
-    private RaycastHit2D[] m_RayHits = [];
-    private float m_MinHeightAboveGround;
-    private float m_LastHeightAboveGround;
+    private readonly GroundHeightProbe m_Height = new();
     private float m_CurrentGroundSuction;
     private double m_LastGroundContactTime;
     private double m_LastCeilingContactTime;
@@ -97,10 +92,10 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
     public float CurrentGroundSuction => m_CurrentGroundSuction;
 
     /// <summary>Height of the collider's bottom above the ground straight below, measured each frame.</summary>
-    public float HeightAboveGround => m_LastHeightAboveGround;
+    public float HeightAboveGround => m_Height.Height;
 
     /// <summary>Distance from the object's position down to the bottom of its collider.</summary>
-    public float MinHeightAboveGround => m_MinHeightAboveGround;
+    public float MinHeightAboveGround => m_Height.MinHeight;
 
     public Vector2 LastGroundContactNormal => m_LastGroundContactNormal;
 
@@ -164,8 +159,7 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
     {
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Collider = GetComponent<Collider2D>() ?? GetComponentInChildren<Collider2D>();
-        m_MinHeightAboveGround = m_Collider is null ? 0f : Transform.Position.Y - ColliderBottom(m_Collider);
-        m_RayHits = new RaycastHit2D[2];
+        m_Height.MinHeight = m_Collider is null ? 0f : Transform.Position.Y - GroundHeightProbe.ColliderBottom(m_Collider);
     }
 
     protected override void OnEnable()
@@ -196,7 +190,12 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
         m_LastVelocity = m_Rigidbody.Velocity;
     }
 
-    protected override void Update() => MeasureHeight();
+    /// <summary>
+    /// Height of the collider's bottom above the ground straight below. With no ground below but ground above, the
+    /// rider has sunk through the slope and is set back on top of it.
+    /// </summary>
+    protected override void Update() =>
+        m_Height.Measure(Scene.Physics, new Vector2(Transform.Position.X, Transform.Position.Y), basePhysics.groundRaycastLayerMask, m_Rigidbody);
 
     /// <summary>The gathered velocity change as one impulse, the turn as one move, then the speed limit.</summary>
     private void ApplyChanges()
@@ -210,22 +209,5 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
         float speed = velocity.Length();
         if (speed > basePhysics.maxSpeed)
             m_Rigidbody.AddForce(velocity * (basePhysics.maxSpeed / speed - 1f) * m_Rigidbody.Mass, ForceMode2D.Impulse);
-    }
-
-    /// <summary>
-    /// The collider's bottom in world units: the circle's or the box's lowest point (an unturned box; other shapes
-    /// count from the object's position).
-    /// </summary>
-    private static float ColliderBottom(Collider2D collider)
-    {
-        var t = collider.Transform;
-        var centre = t.TransformPoint(new Vector3(collider.Offset, 0f));
-        var scale = t.LossyScale;
-        return collider switch
-        {
-            CircleCollider2D circle => centre.Y - circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
-            BoxCollider2D box => centre.Y - box.Size.Y * 0.5f * MathF.Abs(scale.Y),
-            _ => centre.Y,
-        };
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
-using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 
@@ -60,15 +58,15 @@ public sealed partial class Snowboarding
             case Player.State.Falling:
                 if (m_AirTimer < ChasmFallTime)
                     m_PlayerTrans.Position -= Vector3.UnitY * (currentSpeed * dt);
-                else if (GameManager.HasInstance)
-                    GameManager.Instance!.ChangeGameState(GameState.GameOver);
+                else
+                    m_Player.Parts.EndRun();
                 break;
         }
 
         m_AirTimer += dt;
         m_GroundTimer = 0f;
         onRamp = false;
-        GoalManager.Instance?.SetValue(PropertyType.AirTime, (int)MathF.Floor(m_AirTimer));
+        m_Player.Parts.Goals?.SetValue(PropertyType.AirTime, (int)MathF.Floor(m_AirTimer));
     }
 
     /// <summary>A rail just below a falling rider, with the board along it, is landed on.</summary>
@@ -105,7 +103,7 @@ public sealed partial class Snowboarding
 
     private void Flipping()
     {
-        PlayAnim(m_AnimFlip);
+        PlayAnim(m_Anim.Flip);
         m_Player.beforeFlipMagnitude = m_Player.currentMagnitude;
         m_Rigidbody.Drag = airPhysics.flipDrag;
         ChangeState(Player.State.Flipping);
@@ -118,11 +116,10 @@ public sealed partial class Snowboarding
         currentSpeed = m_Player.currentMagnitude;
         SetBodyKinematic(true);
         m_Rigidbody.Drag = airPhysics.drag;
-        PlayAnim(m_AnimCrashChasm);
+        PlayAnim(m_Anim.FallingChasm);
         ChangeState(Player.State.Falling);
         m_Player.LastCrashCause = CrashCause.Chasm;
-        if (CameraManager.HasInstance)
-            CameraManager.Instance!.trackPlayer = false;
+        m_Player.Parts.Camera?.LetRiderGo();
     }
 
     /// <summary>Lands on the rail below when the board lies along it.</summary>
@@ -141,12 +138,12 @@ public sealed partial class Snowboarding
             m_GrindingStart = m_PlayerTrans.Position;
             m_Grounded = true;
             m_FlipAngle = 0f;
-            PlayAnim(m_AnimGrinding);
+            PlayAnim(m_Anim.Grinding);
             SetBodyKinematic(true);
             m_Rigidbody.Drag = groundPhysics.drag;
             ChangeState(Player.State.Grinding);
             feedback.SetEffect(RiderEffect.Grinding, true);
-            GoalManager.Instance?.AddValue(PropertyType.Grinding, 1);
+            m_Player.Parts.Goals?.AddValue(PropertyType.Grinding, 1);
             CheckAfterLanding(true);
         }
 

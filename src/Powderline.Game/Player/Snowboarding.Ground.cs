@@ -3,7 +3,6 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Mathematics;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
-using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 
@@ -41,12 +40,12 @@ public sealed partial class Snowboarding
             TurnAtOnce(terrainBelow.direction);
             m_PlayerTrans.Position = terrainBelow.position + Transform.Up * HalfHeight;
             // Set down, not moved: the velocity bookkeeping starts from here.
-            m_Player.currentPosition = m_Player.previousPosition = m_PlayerTrans.Position;
+            m_Player.SetDownHere();
         }
 
         m_Grounded = true;
         m_GrindingDistance = 0f;
-        CameraManager.Instance?.CalculateOffset();
+        m_Player.Parts.Camera?.CalculateOffset();
     }
 
     /// <summary>Starts riding: at the start of a run and after a revive.</summary>
@@ -164,7 +163,7 @@ public sealed partial class Snowboarding
             m_Player.RefreshPlace(next.X);
             // Only the stretch ridden in this frame is added, so the total is the distance actually travelled.
             m_GrindingDistance += Vector3.Distance(position, next);
-            GoalManager.Instance?.SetValue(PropertyType.GrindingDistance, (int)m_GrindingDistance);
+            m_Player.Parts.Goals?.SetValue(PropertyType.GrindingDistance, (int)m_GrindingDistance);
         }
     }
 
@@ -228,8 +227,7 @@ public sealed partial class Snowboarding
         {
             m_Player.Immortal = false;
             m_Player.Feedback().SetEffect(RiderEffect.Immortal, false);
-            if (PlayerStats.HasInstance)
-                PlayerStats.Instance!.rockSmashInBoost = 0;
+            m_Player.Parts.Stats?.EndBoost();
         }
 
         if (terrainBelow.found && terrainBelow.angle > 0f && terrainBelow.angle < 90f)
@@ -250,7 +248,7 @@ public sealed partial class Snowboarding
             return false;
         LeaveGround();
         ChangeState(Player.State.Jumping);
-        PlayAnim(m_AnimJump);
+        PlayAnim(m_Anim.Jump);
         m_JumpStartTime = Now;
         JumpInput = false;
         float strength = Mathf.Lerp(minJump, maxJump, currentSpeed / basePhysics.maxSpeed);
@@ -302,7 +300,7 @@ public sealed partial class Snowboarding
         m_Player.Feedback().SetEffect(RiderEffect.Boarding, false);
         m_Grounded = false;
         SetBodyDynamic();
-        PlayAnim(m_AnimFly);
+        PlayAnim(m_Anim.Fly);
         m_Rigidbody.Drag = airPhysics.drag;
         ChangeState(Player.State.Flying);
     }
@@ -315,7 +313,7 @@ public sealed partial class Snowboarding
         m_Grounded = true;
         m_FlipAngle = 0f;
         fallSpeed = m_Rigidbody.Velocity.Length();
-        PlayAnim(m_AnimLanding);
+        PlayAnim(m_Anim.Landing);
         SetBodyKinematic(true);
         m_Rigidbody.Drag = groundPhysics.drag;
         m_Rigidbody.GravityScale = 0.5f;
@@ -330,7 +328,7 @@ public sealed partial class Snowboarding
         m_Grounded = true;
         SetBodyKinematic(false);
         currentSpeed = 0f;
-        PlayAnim(m_AnimWaiting);
+        PlayAnim(m_Anim.Waiting);
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Waiting);
         FixPositionToTerrain();
@@ -343,7 +341,7 @@ public sealed partial class Snowboarding
         m_Grounded = true;
         SetBodyKinematic(false);
         currentSpeed = 0f;
-        PlayAnim(forward ? m_AnimCrashFoward2 : m_AnimCrashBackward1);
+        PlayAnim(forward ? m_Anim.CrashForwardSeated : m_Anim.CrashBackward);
         FindGroundUnderRider();
         TurnAtOnce(terrainBelow.direction);
         ChangeState(Player.State.Sitting);

@@ -4,7 +4,6 @@ using Powderline.Engine.Mathematics;
 using Powderline.Engine.Physics;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
-using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 
@@ -47,8 +46,7 @@ public sealed partial class Snowboarding
             if (TerrainManager.InChasm(m_PlayerTrans.Position.X))
             {
                 m_Player.crashInChasm = true;
-                if (CameraManager.HasInstance)
-                    CameraManager.Instance!.trackPlayer = false;
+                m_Player.Parts.Camera?.LetRiderGo();
                 m_Rigidbody.Simulated = false;
             }
             else
@@ -74,11 +72,8 @@ public sealed partial class Snowboarding
         }
 
         m_Player.Feedback().PlaySound(RiderSound.Landing);
-        var goals = GoalManager.Instance;
-        if (m_FlipCounter > 0 && jumpOverChasm)
-            goals?.AddValue(PropertyType.BackflipOverChasm, m_FlipCounter);
-        if (jumpOverChasm && PlayerStats.HasInstance)
-            PlayerStats.Instance!.TriggerScore(ScoreType.ChasmJump, 1);
+        if (jumpOverChasm)
+            m_Tricks.ChasmCleared(m_FlipCounter);
         Boarding();
         if (m_FlipCounter > 0)
             BoostSpeed(goodLandingSettings.boostDuration);
@@ -86,60 +81,8 @@ public sealed partial class Snowboarding
 
     private void CheckAfterLanding(bool grinding)
     {
-        var goals = GoalManager.Instance;
-        bool stats = PlayerStats.HasInstance;
-        if (jumpOverChasm)
-        {
-            goals?.AddValue(PropertyType.ChasmJump, 1);
-            if (stats)
-                PlayerStats.Instance!.chasmsJumped++;
-        }
-
+        m_Tricks.Landed(jumpOverChasm, m_FlipCounter, grinding);
         jumpOverChasm = false;
-        if (m_FlipCounter > 0)
-            CheckFlips(grinding);
-        if (m_Player.OverRock)
-        {
-            goals?.AddValue(PropertyType.RockJump, m_Player.NumRockOver);
-            if (stats)
-                PlayerStats.Instance!.TriggerScore(ScoreType.RockJump, 1);
-        }
-
-        m_Player.NumRockOver = 0;
-        m_Player.OverRock = false;
-    }
-
-    private void CheckFlips(bool grinding)
-    {
-        int n = m_FlipCounter;
-        var goals = GoalManager.Instance;
-        var stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
-        goals?.AddValue(PropertyType.BackflipTotal, n);
-        goals?.AddValue(PropertyType.Backflip, n);
-        if (grinding)
-            goals?.AddValue(PropertyType.BackflipOnGrind, n);
-        switch (n)
-        {
-            case 3:
-                stats?.TriggerScore(ScoreType.TripleBacklip, 1);
-                goals?.AddValue(PropertyType.TripleBackflip, 1);
-                break;
-            case 2:
-                stats?.TriggerScore(ScoreType.DoubleBackflip, 1);
-                goals?.AddValue(PropertyType.DoubleBackflip, 1);
-                break;
-            case 1:
-                stats?.TriggerScore(ScoreType.Backflip, 1);
-                break;
-        }
-
-        if (m_Player.OverRock)
-            goals?.AddValue(PropertyType.BackflipOverRock, n);
-        if (m_Player.inForest && stats is not null)
-        {
-            stats.backflipsInOneForest += n;
-            goals?.SetValue(PropertyType.BackflipInOneForest, stats.backflipsInOneForest);
-        }
     }
 
     /// <summary>
@@ -168,7 +111,7 @@ public sealed partial class Snowboarding
             ChangeState(Player.State.Crashing);
             SetBodyDynamic();
             m_Rigidbody.GravityScale = 1f;
-            PlayAnim(m_AnimCrashFoward1);
+            PlayAnim(m_Anim.CrashForwardThrown);
             m_Rigidbody.Drag = groundPhysics.drag;
             var up = terrainBelow.direction + Vector3.UnitY;
             var planar = new Vector2(up.X, up.Y);
@@ -183,7 +126,7 @@ public sealed partial class Snowboarding
             SetBodyKinematic(true);
             FindGroundUnderRider();
             TurnAtOnce(terrainBelow.direction);
-            PlayAnim(m_AnimCrashBackward1);
+            PlayAnim(m_Anim.CrashBackward);
             FixPositionToTerrain();
             MarkRestOverGap();
             EndRun();
@@ -195,7 +138,7 @@ public sealed partial class Snowboarding
     /// Read at each judgement, so a run takes the help it started with.
     /// </summary>
     public float LandingWindow =>
-        GameManager.HasInstance && GameManager.Instance!.assists.WideLanding ? goodLandingSettings.assistTargetAngle : goodLandingSettings.targetAngle;
+        m_Player.Parts.Game is { assists.WideLanding: true } ? goodLandingSettings.assistTargetAngle : goodLandingSettings.targetAngle;
 
     /// <summary>The board's angle now against a surface of angle <paramref name="surfaceAngle"/>, judged.</summary>
     private LandingJudgement Judge(float surfaceAngle, bool onRail) =>
@@ -225,9 +168,5 @@ public sealed partial class Snowboarding
         board.OnThrow(m_PlayerTrans.Position, velocity, throwTorque);
     }
 
-    private static void EndRun()
-    {
-        if (GameManager.HasInstance)
-            GameManager.Instance!.ChangeGameState(GameState.GameOver);
-    }
+    private void EndRun() => m_Player.Parts.EndRun();
 }

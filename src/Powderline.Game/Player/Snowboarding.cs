@@ -85,23 +85,14 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     private float m_FlipAngle;
     private int m_FlipCounter;
     private bool m_Grounded;
+    private LandingTricks m_Tricks = null!;
     private Vector3 m_GrindingStart;
     private float m_GrindingDistance;
 
     /// <summary>The boost level the controller was made with, where each run starts again.</summary>
     private float m_RunStartBoostSpeed;
 
-    private string m_AnimWaiting = "";
-    private string m_AnimJump = "";
-    private string m_AnimLanding = "";
-    private string m_AnimFly = "";
-    private string m_AnimFlip = "";
-    private string m_AnimCrashFoward1 = "";
-    private string m_AnimCrashFoward2 = "";
-    private string m_AnimCrashBackward1 = "";
-    private string m_AnimCrashChasm = "";
-    private string m_AnimGrinding = "";
-    private string m_AnimFlyWingsuit = "";
+    private RiderStateNames m_Anim = null!;
 
     /// <summary>The rider's bottom: its position moved down the character's up axis by half the box.</summary>
     public Vector3 BottomPos => m_PlayerTrans.Position - Transform.Up * (m_Size.Y * Transform.LocalScale.Y * 0.5f);
@@ -133,12 +124,13 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     protected override void Awake()
     {
         base.Awake();
+        m_Tricks = new LandingTricks(m_Player);
         m_Collider = GetComponent<BoxCollider2D>();
         m_Animator = rig?.animator ?? m_Animator;
         head = rig?.head;
         if (m_Collider is not null)
             m_Size = m_Collider.Size;
-        BuildAnimationNames(rig?.prefixAnim ?? "Cha01_");
+        m_Anim = new RiderStateNames(rig?.prefixAnim ?? "Cha01_");
         m_RunStartBoostSpeed = boostSpeed;
     }
 
@@ -155,14 +147,15 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
 
     protected override void Update()
     {
-        if (!m_Player.IsSnowboard || !Player.RunInPlay(this))
+        if (!m_Player.IsSnowboard || !m_Player.RunInPlay())
             return;
         if (m_Grounded)
             UpdateOnGround();
         else
             UpdateOnAir();
-        if (PlayerStats.HasInstance)
-            GoalManager.Instance?.SetValue(PropertyType.BonusScore, PlayerStats.Instance!.bonusScore);
+        var parts = m_Player.Parts;
+        if (parts.Stats is { } stats)
+            parts.Goals?.SetValue(PropertyType.BonusScore, stats.bonusScore);
     }
 
     protected override void LateUpdate()
@@ -185,14 +178,14 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
         if (state is Player.State.Jumping or Player.State.Flying)
             SetBodyDynamic();
         // What was ridden up to a crash or a fall counts; nothing after it does.
-        if (Player.CountsDistance(m_Player.currentState) && !Player.CountsDistance(state))
+        if (RunCourse.CountsDistance(m_Player.currentState) && !RunCourse.CountsDistance(state))
             m_Player.MeasureDistance();
         m_Player.currentState = state;
     }
 
-    public void PlayWaiting() => PlayAnim(m_AnimWaiting);
+    public void PlayWaiting() => PlayAnim(m_Anim.Waiting);
 
-    public void PlayAnimWingsuit() => PlayAnim(m_AnimFlyWingsuit);
+    public void PlayAnimWingsuit() => PlayAnim(m_Anim.FlyWingsuit);
 
     /// <summary>On return from the wingsuit: back to riding, flight or sitting.</summary>
     public void OnChangeMovement(Player.State state)
@@ -221,23 +214,10 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     public void ResetBoost() => boostSpeed = m_RunStartBoostSpeed;
 
     /// <summary>Kinematic mode: the controller moves the rider by hand; contacts with still colliders are still reported.</summary>
-    private void SetBodyKinematic(bool simulate)
-    {
-        m_Rigidbody.Velocity = Vector2.Zero;
-        m_Rigidbody.AngularVelocity = 0f;
-        m_Rigidbody.BodyType = RigidbodyType2D.Kinematic;
-        m_Rigidbody.Simulated = simulate;
-        m_Rigidbody.UseFullKinematicContacts = true;
-        m_Rigidbody.Constraints = RigidbodyConstraints2D.FreezeAll;
-    }
+    private void SetBodyKinematic(bool simulate) => RiderBody.MakeKinematic(m_Rigidbody, simulate);
 
     /// <summary>Dynamic mode: gravity and drag move the rider; the controller sets velocities and turns it.</summary>
-    private void SetBodyDynamic()
-    {
-        m_Rigidbody.BodyType = RigidbodyType2D.Dynamic;
-        m_Rigidbody.Simulated = true;
-        m_Rigidbody.Constraints = RigidbodyConstraints2D.FreezeRotation;
-    }
+    private void SetBodyDynamic() => RiderBody.MakeDynamic(m_Rigidbody);
 
     private float CurrentTilt() => 360f - Engine.Mathematics.Rotation.ZAngle(m_PlayerTrans.Rotation);
 
@@ -248,19 +228,4 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     private void TurnSmoothly(Vector3 direction, float rate) => Utilities.RotateToDirection(m_PlayerTrans, direction, rate, 0f, true);
 
     private double Now => Time.Time;
-
-    private void BuildAnimationNames(string prefix)
-    {
-        m_AnimWaiting = prefix + RiderAnimations.Waiting;
-        m_AnimJump = prefix + RiderAnimations.Jump;
-        m_AnimLanding = prefix + RiderAnimations.Landing;
-        m_AnimFly = prefix + RiderAnimations.Fly;
-        m_AnimFlip = prefix + RiderAnimations.FlyFlip;
-        m_AnimCrashFoward1 = prefix + RiderAnimations.CrashForward1;
-        m_AnimCrashFoward2 = prefix + RiderAnimations.CrashForward2;
-        m_AnimCrashBackward1 = prefix + RiderAnimations.CrashBackward1;
-        m_AnimCrashChasm = prefix + RiderAnimations.FallingChasm;
-        m_AnimGrinding = prefix + RiderAnimations.Grinding;
-        m_AnimFlyWingsuit = prefix + RiderAnimations.FlyWingsuit;
-    }
 }

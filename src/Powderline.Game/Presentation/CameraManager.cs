@@ -75,8 +75,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     /// <summary>The rider's object, whose position the camera follows.</summary>
     public Transform? playerTrans;
 
-    /// <summary>Whether the camera follows the rider; written by the game flow and the rider.</summary>
-    public bool trackPlayer;
+    /// <summary>Whether the camera follows the rider (see <see cref="FollowRider"/> and <see cref="LetRiderGo"/>).</summary>
+    public bool trackPlayer { get; private set; }
 
     /// <summary>x: horizontal lead factor; y: camera drop below the rider; z: pull-back from the start depth.</summary>
     public Vector3 offset = new(1f, 0f, 0f);
@@ -91,6 +91,12 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     public float startDepth;
 
     public float timeSpeed = 1f;
+
+    /// <summary>
+    /// While held (a photo being framed) the camera is moved by hand alone and the rectangle the game sees stays as
+    /// it was, so nothing streams in or is retired because of where a picture looks.
+    /// </summary>
+    public bool held;
 
     private Camera? m_Camera;
     private GamePorts m_Ports = null!;
@@ -120,8 +126,16 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         trackPlayer = false;
     }
 
+    /// <summary>The camera follows the rider: a run starts or goes on.</summary>
+    public void FollowRider() => trackPlayer = true;
+
+    /// <summary>The camera stays where it is and lets the rider drop out of view (into a chasm, off the title).</summary>
+    public void LetRiderGo() => trackPlayer = false;
+
     protected override void LateUpdate()
     {
+        if (held)
+            return;
         UpdateBounds();
         UpdateCamera(Time.SmoothDeltaTime);
     }

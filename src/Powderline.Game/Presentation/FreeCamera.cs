@@ -23,7 +23,7 @@ public sealed class FreeCamera : Component, IInputHandler
     public float maxDistance = 600f;
 
     private CameraManager? m_Camera;
-    private Vector3 m_Position;
+    private CameraPanZoom m_Motion;
     private Vector3 m_RestorePosition;
     private bool m_Active;
     private bool m_Left;
@@ -89,7 +89,7 @@ public sealed class FreeCamera : Component, IInputHandler
         if (m_Active)
         {
             m_RestorePosition = m_Camera.Transform.Position;
-            m_Position = m_RestorePosition;
+            m_Motion = new CameraPanZoom { Position = m_RestorePosition, MinDistance = minDistance, MaxDistance = maxDistance };
         }
         else
         {
@@ -102,15 +102,10 @@ public sealed class FreeCamera : Component, IInputHandler
     {
         if (!m_Active || m_Camera is null)
             return;
-        float dt = Time.UnscaledDeltaTime;
-        float distance = MathF.Abs(m_Position.Z);
-        float pan = panSpeed * distance * dt;
-        m_Position.X += ((m_Right ? 1f : 0f) - (m_Left ? 1f : 0f)) * pan;
-        m_Position.Y += ((m_Up ? 1f : 0f) - (m_Down ? 1f : 0f)) * pan;
-        float zoom = (m_ZoomOut ? 1f : 0f) - (m_ZoomIn ? 1f : 0f);
-        distance = Math.Clamp(distance * MathF.Exp(zoom * zoomSpeed * dt), minDistance, maxDistance);
-        m_Position.Z = -distance;
-        m_Camera.Transform.Position = m_Position;
+        m_Motion.Pan = new Vector2((m_Right ? 1f : 0f) - (m_Left ? 1f : 0f), (m_Up ? 1f : 0f) - (m_Down ? 1f : 0f));
+        m_Motion.Zoom = (m_ZoomIn ? 1f : 0f) - (m_ZoomOut ? 1f : 0f);
+        m_Motion.Step(Time.UnscaledDeltaTime, panSpeed, zoomSpeed, m_Camera.FieldOfView, m_Camera.EngineCamera?.Aspect ?? 16f / 9f);
+        m_Camera.Transform.Position = m_Motion.Position;
         m_Camera.UpdateBounds();
     }
 }

@@ -67,7 +67,8 @@ public sealed class DesktopSettings
     /// <summary>Whether <paramref name="key"/> may be the one-touch binding: never Esc (it pauses and backs out), nor Start.</summary>
     public static bool CanBind(Key key) => key is not (Key.None or Key.Escape or Key.PadStart or Key.F11);
 
-    public static bool IsPad(Key key) => key is Key.PadA or Key.PadB or Key.PadUp or Key.PadDown or Key.PadLeft or Key.PadRight or Key.PadStart;
+    /// <summary>Whether <paramref name="key"/> is a gamepad's: the d-pad, its buttons, the shoulders and the right stick.</summary>
+    public static bool IsPad(Key key) => key is >= Key.PadUp and <= Key.PadRightStickRight;
 
     public void Load(ISettingsStore store)
     {

@@ -59,6 +59,27 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// <summary>The run distance truncated toward zero.</summary>
     public int Distance => (int)currentDistance;
 
+    /// <summary>Coins collected: <paramref name="value"/> more for this run.</summary>
+    public void AddCoins(int value) => currentCoins += value;
+
+    /// <summary>A chasm jumped over and landed.</summary>
+    public void CountChasmJump() => chasmsJumped++;
+
+    /// <summary>A rock smashed during the speed boost; the rocks smashed in this boost so far.</summary>
+    public int CountRockSmashInBoost() => ++rockSmashInBoost;
+
+    /// <summary>The speed boost ended: the next boost counts its rocks afresh.</summary>
+    public void EndBoost() => rockSmashInBoost = 0;
+
+    /// <summary><paramref name="flips"/> flips landed in the current forest; the forest's flips so far.</summary>
+    public int CountBackflipsInForest(int flips) => backflipsInOneForest += flips;
+
+    /// <summary>The rider left its forest: the next forest counts its flips afresh.</summary>
+    public void LeaveForest() => backflipsInOneForest = 0;
+
+    /// <summary>The board is on the ground (or a rail): what a relaxed run's crash may take back starts from here.</summary>
+    public void MarkOnGround() => scoreAtTakeOff = bonusScore;
+
     protected override void Awake()
     {
         m_Ports = GamePorts.Of(Scene);

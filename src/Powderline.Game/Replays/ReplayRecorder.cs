@@ -101,6 +101,9 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 
     public void Delivered(in InputEvent input)
     {
+        // The wheel only ever moves the view (photo mode's zoom): nothing in a run turns on it.
+        if (input.Kind == InputEventKind.Scroll)
+            return;
         if (m_EventCount == m_Events.Length)
             Array.Resize(ref m_Events, m_Events.Length * 2);
         var view = View();

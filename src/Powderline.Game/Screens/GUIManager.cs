@@ -40,6 +40,9 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     public PromotionPopup? promotionPopup;
     public WingsSlider? wingsSlider;
 
+    /// <summary>Photo mode, over the pause screen.</summary>
+    public PhotoMode? photoMode;
+
     /// <summary>Text colours by day and by night.</summary>
     public Color dayColor = Color.Black;
     public Color nightColor = Color.White;

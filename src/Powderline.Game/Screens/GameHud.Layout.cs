@@ -13,6 +13,7 @@ public sealed partial class GameHud
         txtDistance = UiFactory.Text(root, "Distance", "0m", 250f, 158f, 360f, 56f, 46f, align: 0f);
         txtDistance.Color = ScreenStyle.SoftText;
         BuildGhost(root);
+        BuildRiderReadout(root);
         BuildAchievementNotice(root);
 
         var coinPlate = UiFactory.Panel(root, "Coin Plate", 1560f, 80f, 300f, 100f, ScreenStyle.Panel, 50f);

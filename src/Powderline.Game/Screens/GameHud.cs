@@ -144,6 +144,7 @@ public sealed partial class GameHud : UIBase
         ShowMagnetGauge();
         KeepRiderInSight();
         ShowGhostLead();
+        ShowRiderReadout();
         HideAchievementWhenDue();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)
         {
@@ -197,6 +198,15 @@ public sealed partial class GameHud : UIBase
             case Key.Escape or Key.P or Key.PadStart:
                 if (down && GameManager.Instance is { currentState: GameState.GamePlay })
                     BtnPause();
+                return true;
+            case Key.F:
+                // Photo mode: the run stops, and photo mode opens once the pause screen is up.
+                if (down && GameManager.Instance is { currentState: GameState.GamePlay })
+                {
+                    BtnPause();
+                    Manager?.photoMode?.OpenWhenPaused();
+                }
+
                 return true;
             default:
                 return down && WingsuitDevelopmentKeys.Handle(key);

@@ -1,7 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Powderline.Engine.Core;
+using Powderline.Engine.Timing;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
+using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -85,6 +89,19 @@ public sealed class GoalLines
                 scene.Tweens.MoveLocal(row, rest, 1f).SetEase(Ease.OutQuad).SetIgnoreTimeScale();
             });
         }
+    }
+
+    /// <summary>
+    /// The level-up as a timed step: after <paramref name="delay"/> seconds of real time (menus move while the game
+    /// is paused) the level-up sound, and the lines slide to the level now current.
+    /// </summary>
+    public IEnumerator LevelUp(Scene scene, IGameSound sound, float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        sound.PlaySfx(SoundType.LevelUp);
+        var goals = GoalManager.Instance;
+        if (goals is not null)
+            SlideToNewLevel(scene, goals.GetCurrenGoal());
     }
 
     private void Mark(int i, bool completed)

@@ -2,7 +2,6 @@ using System.Collections;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
-using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -75,11 +74,7 @@ public sealed class GoalStatus : UIBase
 
     private IEnumerator LevelUp(float delay)
     {
-        yield return new WaitForSecondsRealtime(delay);
-        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
-        var goals = GoalManager.Instance;
-        if (goals is not null)
-            lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());
+        yield return lines.LevelUp(Scene, m_Ports.Sound, delay);
         btnNext.GameObject.SetActive(true);
         LevelUpShown = true;
     }

@@ -1,17 +1,13 @@
-using System.Collections;
-using Powderline.Engine.Core;
 using Powderline.Engine.Input;
-using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
 
 /// <summary>
 /// The paused run: the level's conditions with their progress, resume (with the HUD's countdown), restart and
-/// home, and the next level when all three conditions are met. Esc, P or a pad's Start resume.
+/// home, photo mode (also F), and the next level when all three conditions are met. Esc, P or a pad's Start resume.
 /// </summary>
 public sealed class Pause : UIBase
 {
@@ -22,6 +18,7 @@ public sealed class Pause : UIBase
     public UiButton btnHome = null!;
     public UiButton btnRestart = null!;
     public UiButton btnResume = null!;
+    public UiButton btnPhoto = null!;
 
     /// <summary>The run's seed code, so a slope worth sharing can be read off here.</summary>
     public UiText txtSeed = null!;
@@ -45,10 +42,12 @@ public sealed class Pause : UIBase
         btnNextLevel = ScreenStyle.Button(top.GameObject, "Next Level Button", "Next level", UiShape.Next, 0f, 215f, 460f, 100f, accent: true);
 
         bottom = UiFactory.Panel(GameObject, "Bottom", 960f, BottomY, 1380f, 200f, ScreenStyle.Panel, ScreenStyle.Radius);
-        btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -450f, 0f, 420f, 130f);
-        btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", RestartText, UiShape.Restart, 0f, 0f, 420f, 130f);
+        btnHome = ScreenStyle.Button(bottom.GameObject, "Home Button", "Home", UiShape.Home, -495f, 0f, 300f, 130f);
+        btnRestart = ScreenStyle.Button(bottom.GameObject, "Restart Button", RestartText, UiShape.Restart, -165f, 0f, 300f, 130f);
         m_RestartLabel = ScreenStyle.LabelOf(btnRestart);
-        btnResume = ScreenStyle.Button(bottom.GameObject, "Resume Button", "Resume", UiShape.Play, 450f, 0f, 420f, 130f, accent: true);
+        btnPhoto = ScreenStyle.Button(bottom.GameObject, "Photo Button", "Photo", UiShape.Camera, 165f, 0f, 300f, 130f);
+        btnResume = ScreenStyle.Button(bottom.GameObject, "Resume Button", "Resume", UiShape.Play, 495f, 0f, 300f, 130f, accent: true);
+        btnPhoto.Clicked += BtnPhoto;
         btnHome.Clicked += BtnHome;
         btnRestart.Clicked += BtnRestart;
         btnResume.Clicked += BtnResume;
@@ -67,6 +66,8 @@ public sealed class Pause : UIBase
         m_RestartLabel.SetText(GameManager.Instance is { assists.Relaxed: true } ? EndRunText : RestartText);
         SlideIn(top, TopY, -500f);
         SlideIn(bottom, BottomY, 300f);
+        // A run stopped by the photo key goes on to photo mode now that the pause screen is up.
+        Manager?.photoMode?.OpenIfAsked();
     }
 
     public override void OnInvisible(UIBase? nextUI, bool userBlur)
@@ -98,6 +99,13 @@ public sealed class Pause : UIBase
         GameManager.Instance?.Resume();
     }
 
+    /// <summary>Photo mode over this screen; leaving it gives the screen back as it is now.</summary>
+    public void BtnPhoto()
+    {
+        Click();
+        Manager?.photoMode?.Open();
+    }
+
     public void BtnNextLevel()
     {
         Click();
@@ -109,23 +117,21 @@ public sealed class Pause : UIBase
         DrawGoal(0.1f);
     }
 
-    public void DrawGoal(float delay) => StartCoroutine(LevelUp(delay));
+    public void DrawGoal(float delay) => StartCoroutine(lines.LevelUp(Scene, m_Ports.Sound, delay));
 
     public override bool OnKey(Key key, bool down)
     {
+        if (key == Key.F)
+        {
+            if (down && Manager is { menuState: MenuState.Pause })
+                BtnPhoto();
+            return true;
+        }
+
         if (key is not (Key.Escape or Key.P or Key.PadStart or Key.PadB))
             return false;
         if (down && Manager is { menuState: MenuState.Pause })
             BtnResume();
         return true;
-    }
-
-    private IEnumerator LevelUp(float delay)
-    {
-        yield return new WaitForSecondsRealtime(delay);
-        m_Ports.Sound.PlaySfx(SoundType.LevelUp);
-        var goals = GoalManager.Instance;
-        if (goals is not null)
-            lines.SlideToNewLevel(Scene, goals.GetCurrenGoal());
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Powderline.Engine.Core;
-using Powderline.Engine.Mathematics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
@@ -13,7 +12,7 @@ namespace Powderline.Game.Terrain;
 /// off around each gap, dropping below the chasm's floor, so the gap stays visible. It plants front trees, or on a
 /// forest chunk the plants, and records where the forest lies. Its object's own y and z place what it plants.
 /// </summary>
-public sealed class ForegroundMesh : Component
+public sealed class ForegroundMesh : TerrainChunkMesh
 {
     /// <summary>How far around each rim of a gap the band's lip bends down, world units.</summary>
     public const float GapLip = 0.75f;
@@ -34,25 +33,19 @@ public sealed class ForegroundMesh : Component
     /// <summary>The forest starts this far right of the chunk's left end, world units.</summary>
     public const float ForestStartOffset = 3f;
 
-    /// <summary>World units per texture repeat along x (only x is used).</summary>
-    public Vector2 uvScale = new(1.28f, 1.28f);
-
-    /// <summary>This object was drawn last.</summary>
-    public bool lastMesh;
-
-    private MeshRenderer m_Renderer = null!;
-    private Mesh m_Mesh = null!;
     private GamePorts m_Ports = null!;
 
-    public Mesh Mesh => m_Mesh;
+    /// <summary>The chunk being drawn is still a forest: no gap, nor the stretch just after one, has broken it.</summary>
+    private bool m_PlantForest;
+
+    public ForegroundMesh() : base(new Vector2(1.28f, 1.28f))
+    {
+    }
 
     protected override void Awake()
     {
         m_Ports = GamePorts.Of(Scene);
-        m_Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        m_Mesh = m_Renderer.Mesh ??= new Mesh();
-        m_Renderer.SortingLayerName = Constant.SORTING_LAYER_FOREGROUND;
-        m_Renderer.SortingOrder = 0;
+        TakeRenderer(Constant.SORTING_LAYER_FOREGROUND);
     }
 
     /// <summary>Makes room for chunks of up to <paramref name="columns"/> columns, so drawing them never allocates.</summary>
@@ -66,48 +59,38 @@ public sealed class ForegroundMesh : Component
         m_Mesh.MarkChanged();
     }
 
-    /// <summary>Rebuilds the band for buffer slots <paramref name="startIndex"/> to <paramref name="endIndex"/> and plants it.</summary>
-    public void DrawMesh(int startIndex, int endIndex)
+    protected override void BeginChunk(TerrainManager terrain) => m_PlantForest = terrain.NeedSpawnPlants;
+
+    protected override void AddKeypoint(TerrainManager terrain, int slot, in Keypoint k, float depth, ObjectPool? pool)
     {
-        lastMesh = true;
-        var terrain = TerrainManager.Instance;
-        if (terrain is null)
-            return;
-        float depth = terrain.meshHeight;
         var placed = terrain.keypoints;
-        TerrainStrip.Clear(m_Mesh);
-        bool plantFlag = terrain.NeedSpawnPlants;
-        Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool);
+        bool prev = slot > 0 && placed.TryGet(slot - 1, out var before) && before.isChasm;
+        // Neither a gap nor the stretch just after one is a forest.
+        if (k.isChasm || prev)
+            m_PlantForest = false;
+
         var own = Transform.Position;
-
-        for (int s = startIndex; s <= endIndex && placed.IndexInRange(s); s++)
+        int n = TerrainStrip.ColumnCount(k);
+        for (int i = 0; i < n; i++)
         {
-            if (!placed.TryGet(s, out var k))
-                break;
-            bool prev = s > 0 && placed.TryGet(s - 1, out var before) && before.isChasm;
-            // Neither a gap nor the stretch just after one is a forest.
-            if (k.isChasm || prev)
-                plantFlag = false;
-
-            int n = TerrainStrip.ColumnCount(k);
-            for (int i = 0; i < n; i++)
-            {
-                float x = k.startPoint.X + k.vertexSegment * i;
-                AddColumn(x, BandHeight(k, x, Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, i, n), own.Y), depth);
-            }
-
-            float endX = k.startPoint.X + k.width;
-            float endY = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, n, n);
-            AddColumn(endX, endY, depth);
-            terrain.lastForegroundVertex = new Vector3(endX, endY, 0f);
-
-            if (!k.isChasm && !plantFlag && pool is not null)
-                PlantTrees(terrain, pool, k, own);
+            float x = k.startPoint.X + k.vertexSegment * i;
+            AddColumn(x, BandHeight(k, x, Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, i, n), own.Y), depth);
         }
 
-        TerrainStrip.Stitch(m_Mesh);
-        if (plantFlag && pool is not null && m_Mesh.VertexCount > 0)
-            PlantForest(terrain, pool, own);
+        float endX = k.startPoint.X + k.width;
+        float endY = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, n, n);
+        AddColumn(endX, endY, depth);
+        terrain.lastForegroundVertex = new Vector3(endX, endY, 0f);
+
+        if (!k.isChasm && !m_PlantForest && pool is not null)
+            PlantTrees(terrain, pool, k, own);
+    }
+
+    /// <summary>A chunk that stayed a forest to its end is planted as one.</summary>
+    protected override void EndChunk(TerrainManager terrain, ObjectPool? pool)
+    {
+        if (m_PlantForest && pool is not null && m_Mesh.VertexCount > 0)
+            PlantForest(terrain, pool, Transform.Position);
     }
 
     /// <summary>

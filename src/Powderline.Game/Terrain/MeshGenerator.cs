@@ -1,5 +1,4 @@
 using System.Numerics;
-using Powderline.Engine.Core;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
@@ -13,7 +12,7 @@ namespace Powderline.Game.Terrain;
 /// cut into it, an edge collider along the surface (straight across each gap, 1 unit below its rims) and the two
 /// edge markers of every chasm. Expects its object at the world origin, so its points are world positions.
 /// </summary>
-public sealed class MeshGenerator : Component
+public sealed class MeshGenerator : TerrainChunkMesh
 {
     public const string TEMPLATE_CHASM_LEFT = "ChasmLeft";
     public const string TEMPLATE_CHASM_RIGHT = "ChasmRight";
@@ -21,32 +20,23 @@ public sealed class MeshGenerator : Component
     /// <summary>How far below the line joining a gap's rims the collider runs, world units.</summary>
     public const float ChasmColliderDrop = 1f;
 
-    /// <summary>World units per texture repeat along x (only x is used).</summary>
-    public Vector2 uvScale = new(1f, 1f);
-
-    /// <summary>This object was drawn last.</summary>
-    public bool lastMesh;
-
     /// <summary>The inside of this chunk's gaps, drawn behind the body (see <see cref="ChasmDepth"/>); set by the scene.</summary>
     public MeshRenderer? chasmDepth;
 
-    private MeshRenderer m_Renderer = null!;
-    private Mesh m_Mesh = null!;
     private EdgeCollider2D? m_Collider;
     private Vector2[] m_Points = [];
     private int m_PointCount;
 
-    public Mesh Mesh => m_Mesh;
+    public MeshGenerator() : base(new Vector2(1f, 1f))
+    {
+    }
 
     /// <summary>The collider points of the last draw.</summary>
     public ReadOnlySpan<Vector2> Points => m_Points.AsSpan(0, m_PointCount);
 
     protected override void Awake()
     {
-        m_Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        m_Mesh = m_Renderer.Mesh ??= new Mesh();
-        m_Renderer.SortingLayerName = Constant.SORTING_LAYER_MIDGROUND;
-        m_Renderer.SortingOrder = 0;
+        TakeRenderer(Constant.SORTING_LAYER_MIDGROUND);
         m_Collider = GetComponent<EdgeCollider2D>();
     }
 
@@ -66,32 +56,23 @@ public sealed class MeshGenerator : Component
         }
     }
 
-    /// <summary>Rebuilds the mesh and collider for buffer slots <paramref name="startIndex"/> to <paramref name="endIndex"/>.</summary>
-    public void DrawMesh(int startIndex, int endIndex)
+    protected override void BeginChunk(TerrainManager terrain)
     {
-        lastMesh = true;
-        var terrain = TerrainManager.Instance;
-        if (terrain is null)
-            return;
-        float depth = terrain.meshHeight;
-        var placed = terrain.keypoints;
-        TerrainStrip.Clear(m_Mesh);
         m_PointCount = 0;
-        var depthMesh = chasmDepth?.Mesh;
-        if (depthMesh is not null)
+        if (chasmDepth?.Mesh is { } depthMesh)
             TerrainStrip.Clear(depthMesh);
-        Scene.Pools.TryGet(Constant.POOL_ITEMS, out var pool);
+    }
 
-        for (int s = startIndex; s <= endIndex && placed.IndexInRange(s); s++)
-        {
-            if (!placed.TryGet(s, out var k))
-                break;
-            AddKeypoint(k, depth, pool, depthMesh);
-            terrain.lastGenerateVertex = new Vector3(k.startPoint.X + k.width, EndHeight(k), 0f);
-        }
+    protected override void AddKeypoint(TerrainManager terrain, int slot, in Keypoint k, float depth, ObjectPool? pool)
+    {
+        AddKeypoint(k, depth, pool, chasmDepth?.Mesh);
+        terrain.lastGenerateVertex = new Vector3(k.startPoint.X + k.width, EndHeight(k), 0f);
+    }
 
-        TerrainStrip.Stitch(m_Mesh);
-        depthMesh?.MarkChanged();
+    /// <summary>The gaps' insides and the collider follow the body just drawn.</summary>
+    protected override void EndChunk(TerrainManager terrain, ObjectPool? pool)
+    {
+        chasmDepth?.Mesh?.MarkChanged();
         GenerateMeshCollider();
     }
 

@@ -7,7 +7,7 @@ using Powderline.Game.Presentation;
 
 namespace Powderline.Desktop.Tests.Rendering;
 
-/// <summary>The F3 debug readout and the experimental rider's readout, formatted from a running game.</summary>
+/// <summary>The F3 debug readout, formatted from a running game.</summary>
 public class ReadoutTests
 {
     private static Engine.Hosting.HeadlessHost Start(RiderController controller) =>
@@ -35,25 +35,5 @@ public class ReadoutTests
         Assert.Equal(FormattableString.Invariant(
             $"camera {size.X:F1} x {size.Y:F1} at {-camera.Transform.Position.Z:F1}  fov {camera.EngineCamera!.FieldOfView:F1}"), lines[2]);
         Assert.Equal(FormattableString.Invariant($"time {scene.Time.Time:F2} s  scale 0.50"), lines[3]);
-    }
-
-    [Fact]
-    public void The_experimental_rider_shows_its_speed_and_height_while_it_rides_and_nothing_otherwise()
-    {
-        var readout = new ExperimentalRiderReadout();
-        var snowboard = Start(RiderController.Snowboard);
-        snowboard.RunUntil(() => GameManager.Instance!.currentState == GameState.GamePlay, 900);
-        Assert.False(readout.Format(), "the snowboard has no such readout");
-
-        var host = Start(RiderController.Experimental);
-        Assert.False(readout.Format(), "nothing is shown before the run");
-        host.RunUntil(() => GameManager.Instance!.currentState == GameState.GamePlay, 900);
-        host.Run(3f);
-
-        Assert.True(readout.Format());
-        var rider = Powderline.Game.Player.Player.Instance!.experimental!;
-        Assert.Equal(FormattableString.Invariant($"Speed: {rider.Velocity.Length():F2}"), readout.Lines.Speed);
-        Assert.Equal(FormattableString.Invariant($"Height: {rider.HeightAboveGround:F2}"), readout.Lines.Height);
-        Assert.True(rider.Velocity.Length() > 3f, "it is riding");
     }
 }

@@ -21,6 +21,14 @@ internal static class XTest
     /// <summary>F12 pressed (<paramref name="down"/>) or released.</summary>
     public static void F12(bool down) => With(display => XTestFakeKeyEvent(display, XKeysymToKeycode(display, F12Symbol), down ? 1 : 0, 0));
 
+    /// <summary>A key, named by its X key symbol (a letter's own code, 0xFF0D for Return), pressed and released.</summary>
+    public static void Tap(ulong keysym) => With(display =>
+    {
+        uint code = XKeysymToKeycode(display, keysym);
+        XTestFakeKeyEvent(display, code, 1, 0);
+        XTestFakeKeyEvent(display, code, 0, 50);
+    });
+
     private static void With(Action<nint> act)
     {
         nint display = XOpenDisplay(0);

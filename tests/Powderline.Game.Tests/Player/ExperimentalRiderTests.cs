@@ -184,6 +184,25 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
+    public void NeitherTheWingsuitNorAnObstacleHitTakesTheExperimentalRiderOffItsRun()
+    {
+        var scene = Build(RideScenes.Slope(20f, 3f, 14), experimental: ShippedExperimental);
+        StartRun(scene);
+        Assert.True(Until(scene, () => Controller.OnGround, 2f));
+
+        Rider.SetMovement(Powderline.Game.Player.Player.MovementType.Flyer, State.Boarding);
+        Rider.Crash(onObstacle: true);
+        Frames(scene, 2);
+
+        Assert.True(Rider.IsSnowboard, "there is no wingsuit to open");
+        Assert.False(Rider.flyer!.GameObject.ActiveSelf);
+        Assert.True(Controller.Enabled, "it rides on");
+        Assert.Null(Rider.LastCrash);
+        Assert.Equal(GameState.GamePlay, Flow.currentState);
+        Assert.True(Rider.Rigidbody.Velocity.Length() > 1f, "still moving");
+    }
+
+    [Fact]
     public void SuctionAndDragBuildUpOverAQuarterSecondOnTheGround()
     {
         var scene = Build(Flat, experimental: Undriven);

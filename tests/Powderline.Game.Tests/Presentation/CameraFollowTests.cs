@@ -125,11 +125,11 @@ public class CameraFollowTests
     public void CalculateOffset_keeps_the_camera_where_it_is_when_following_starts()
     {
         var (scene, camera, rider) = Follow(Content([K(40f, -4f)]), riderX: -3f);
-        camera.trackPlayer = false;
+        camera.LetRiderGo();
         camera.Transform.Position = new Vector3(0f, 0f, -20f);
         camera.CalculateOffset();
         camera.trackingScale = 1f;
-        camera.trackPlayer = true;
+        camera.FollowRider();
         HeadlessHost.Of(scene).Step();
         Assert.True(MathF.Abs(camera.Transform.Position.X) < 0.05f, $"no sideways jump (x = {camera.Transform.Position.X})");
     }

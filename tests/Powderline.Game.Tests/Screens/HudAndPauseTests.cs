@@ -111,9 +111,9 @@ public class HudAndPauseTests
 
     public static TheoryData<string, Key, Key[]> PauseAndResumeKeys => new()
     {
-        { "Esc, then Tab to resume and Enter", Key.Escape, [Key.Tab, Key.Tab, Key.Tab, Key.Enter] },
+        { "Esc, then Tab past home, restart and photo to resume and Enter", Key.Escape, [Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Enter] },
         { "P, then the left arrow wraps to resume and Space", Key.P, [Key.Left, Key.Space] },
-        { "a pad's Start, then the d-pad and A", Key.PadStart, [Key.PadRight, Key.PadRight, Key.PadRight, Key.PadA] },
+        { "a pad's Start, then the d-pad and A", Key.PadStart, [Key.PadRight, Key.PadRight, Key.PadRight, Key.PadRight, Key.PadA] },
         { "a pad's Start twice", Key.PadStart, [Key.PadStart] },
     };
 

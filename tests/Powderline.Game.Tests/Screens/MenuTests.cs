@@ -97,6 +97,7 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData("a key", Key.J, Key.J, Key.PadA)]
     [InlineData("a pad button", Key.PadB, Key.Space, Key.PadB)]
+    [InlineData("a pad's X, a button past the d-pad and A, B and Start", Key.PadX, Key.Space, Key.PadX)]
     [InlineData("Esc is never taken", Key.Escape, Key.Space, Key.PadA)]
     public void TheOneTouchIsRebindableAndTheNewBindingJumps(string label, Key pressed, Key key, Key pad)
     {

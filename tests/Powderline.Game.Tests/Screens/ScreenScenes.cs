@@ -73,6 +73,8 @@ internal sealed class ScreenPartsDouble : IGameSound, IRunWeather, IScreenBlur
 {
     public bool enabled { get; set; }
 
+    public float sigma { get; set; } = 10f;
+
     public readonly List<string> Played = new();
 
     public bool IsNight { get; set; }

@@ -22,7 +22,7 @@ public class FreeCameraTests
         EnterPlay(scene);
         var camera = CameraManager.Instance!;
         // Held still, so what moves the camera here is the free camera alone.
-        camera.trackPlayer = false;
+        camera.LetRiderGo();
         var home = camera.Transform.Position;
         var free = camera.GetComponent<FreeCamera>()!;
 
@@ -68,7 +68,7 @@ public class FreeCameraTests
         EnterPlay(scene);
         var camera = CameraManager.Instance!;
         // Held still, so what moves the camera here is the free camera alone.
-        camera.trackPlayer = false;
+        camera.LetRiderGo();
         var home = camera.Transform.Position;
 
         scene.Input.Send(InputEvent.KeyDown(Key.Left));

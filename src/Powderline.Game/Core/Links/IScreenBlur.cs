@@ -4,4 +4,7 @@ namespace Powderline.Game.Core.Links;
 public interface IScreenBlur
 {
     bool enabled { get; set; }
+
+    /// <summary>How strong the blur is: the standard deviation of its kernel, in pixels.</summary>
+    float sigma { get; set; }
 }

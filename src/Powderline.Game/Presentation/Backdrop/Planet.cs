@@ -155,6 +155,30 @@ public sealed class Planet : Component
         m_MatGlow?.SetFloat(PowerProperty, moon ? MoonPower : m_GlowPower);
     }
 
+    /// <summary>Where the body stands on its arc and how it is coloured, to be given back with <see cref="Restore"/>.</summary>
+    public readonly record struct ArcMoment(float Timer, float Angle, float FlarePower, float GlowPower, float Clear, bool ClearKnown,
+        int FramesShown, Vector3 LocalPosition, Color SunColor, Color FlareColor, Color GlowColor);
+
+    public ArcMoment Moment() => new(m_Timer, m_Angle, m_FlarePower, m_GlowPower, m_Clear, m_ClearKnown, m_FramesShown, Transform.LocalPosition,
+        ColorOf(m_MatSun), ColorOf(m_MatFlare), ColorOf(m_MatGlow));
+
+    /// <summary>Puts the body back where <paramref name="moment"/> found it, in its colours.</summary>
+    public void Restore(in ArcMoment moment)
+    {
+        m_Timer = moment.Timer;
+        m_Angle = moment.Angle;
+        m_FlarePower = moment.FlarePower;
+        m_GlowPower = moment.GlowPower;
+        m_Clear = moment.Clear;
+        m_ClearKnown = moment.ClearKnown;
+        m_FramesShown = moment.FramesShown;
+        UpdatePlanet(m_Angle);
+        Transform.LocalPosition = moment.LocalPosition;
+        UpdateColor(moment.SunColor, moment.GlowColor, moment.FlareColor);
+    }
+
+    private static Color ColorOf(Material? material) => material?.GetColor(Material.ColorProperty) ?? Color.White;
+
     /// <summary>The colours of the disc, its glow and its flare.</summary>
     public void UpdateColor(Color sunColor, Color glowColor, Color flareColor)
     {

@@ -50,6 +50,12 @@ public sealed class GaussianBlur : ImageEffect, IScreenBlur
         set => Enabled = value || holdOn;
     }
 
+    float IScreenBlur.sigma
+    {
+        get => sigma;
+        set => sigma = value;
+    }
+
     protected override void OnEnable() => Init();
 
     /// <summary>Picks the shader for <see cref="algo"/> and builds a fresh material with the kernel's keyword.</summary>

@@ -9,7 +9,7 @@ public sealed partial class WeatherManager
         Enter(DayPhase.Dawn, dawnSettings, nightSettings, daySettings);
         ShowSun(true);
         moon?.GameObject.SetActive(false);
-        stars?.SetActive(false);
+        ShowStars(false);
     }
 
     public void SetDay()
@@ -33,7 +33,7 @@ public sealed partial class WeatherManager
     {
         Enter(DayPhase.Night, nightSettings, duskSettings, dawnSettings);
         moon?.GameObject.SetActive(true);
-        stars?.SetActive(true);
+        ShowStars(true);
         // The sun goes down during the night's first hour (a timer of game time, kept here so a frame allocates nothing).
         m_HideSunIn = SunsetHours * timePerHour;
     }

@@ -190,7 +190,7 @@ public sealed partial class WeatherManager : Component, IRunWeather
         float sinceNight = HoursSince(nightSettings.start, hour);
         bool sunUp = !night || sinceNight < SunsetHours;
         moon?.GameObject.SetActive(night);
-        stars?.SetActive(night);
+        ShowStars(night);
         if (night)
             moon?.Place(sinceNight * timePerHour);
         if (!sunUp)
@@ -269,7 +269,8 @@ public sealed partial class WeatherManager : Component, IRunWeather
         globals.SetColor(ShaderGlobals.AmbientColor, m_AmbientColor);
         globals.SetColor(ShaderGlobals.FogColor, m_FogColor);
         globals.SetColor(ShaderGlobals.ForeColor, foreColor);
-        if (currentPhase == DayPhase.Night)
+        // A night shown for a picture is not travelled.
+        if (currentPhase == DayPhase.Night && !m_Previewing)
             m_Ports.Goals.AddValue(PropertyType.TravelInNight, 1);
     }
 }

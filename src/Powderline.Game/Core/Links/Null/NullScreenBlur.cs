@@ -4,4 +4,6 @@ namespace Powderline.Game.Core.Links.Null;
 public sealed class NullScreenBlur : IScreenBlur
 {
     public bool enabled { get; set; }
+
+    public float sigma { get; set; } = 10f;
 }

@@ -6,9 +6,10 @@ namespace Powderline.Game.Player;
 
 /// <summary>
 /// How far the run has come: the distance is the length of slope the rider has put behind it while riding or in
-/// its own flight, and the forests it has entered and left.
+/// its own flight, and the forests it has entered and left. The rider measures it every frame and reports it to
+/// the goals.
 /// </summary>
-public sealed partial class Player
+public sealed class RunCourse(Player player)
 {
     /// <summary>
     /// Steepest slope gradient a frame's progress is measured along (about 72°). The authored hills are gentler; a
@@ -31,32 +32,42 @@ public sealed partial class Player
     /// <summary>The order of the next forest the rider has not entered yet (see <see cref="TerrainManager.TryGetForest"/>).</summary>
     private int m_NextForest;
 
+    /// <summary>The rider is in a forest: raised as it passes a planted forest's beginning, lowered past its end.</summary>
+    public bool InForest { get; private set; }
+
     /// <summary>
     /// Whether the rider's motion in this state is progress down the run. A fall into a chasm, the throw of a
     /// crash and the rest after it are not: they move the rider without it riding anywhere.
     /// </summary>
-    public static bool CountsDistance(State state) =>
-        state is State.Boarding or State.Grinding or State.Jumping or State.Flying or State.Flipping;
+    public static bool CountsDistance(Player.State state) =>
+        state is Player.State.Boarding or Player.State.Grinding or Player.State.Jumping or Player.State.Flying or Player.State.Flipping;
 
-    /// <summary>The distance starts again from the rider's place: a new run or the title screen.</summary>
-    private void RestartCourse()
+    /// <summary>The run's distance with the rider at x in <paramref name="state"/>, measured up to there.</summary>
+    public float Distance(float x, Player.State state) => m_Distance + StretchRidden(x, state);
+
+    /// <summary>The distance starts again from x: a new run or the title screen.</summary>
+    public void Restart(float x)
     {
         m_Distance = 0f;
-        m_DistanceX = m_Trans.Position.X;
+        m_DistanceX = x;
         m_DistanceCounted = 0;
         m_ForestEnd = 0f;
         m_NextForest = TerrainManager.HasInstance ? TerrainManager.Instance!.OldestForest : 0;
     }
 
+    /// <summary>The way to x was not ridden (a revive set the rider down there): the measuring point moves along.</summary>
+    public void SkipTo(float x) => m_DistanceX = x;
+
+    /// <summary>Out of a forest, whatever it rode through (a new run).</summary>
+    public void ClearForest() => InForest = false;
+
     /// <summary>
     /// Adds the slope under the stretch of x the rider covered since last frame, when it covered it riding or
     /// flying. Moves it did not ride (a revive set past a gap, a crash) only move the measuring point along.
     /// </summary>
-    internal void MeasureDistance() => MeasureDistance(m_Trans.Position.X);
-
-    private void MeasureDistance(float x)
+    public void Measure(float x, Player.State state)
     {
-        m_Distance += StretchRidden(x);
+        m_Distance += StretchRidden(x, state);
         if (float.IsFinite(x))
             m_DistanceX = x;
     }
@@ -67,11 +78,12 @@ public sealed partial class Player
     /// (set down elsewhere), and only what it could have ridden counts. A frame of stopped time (a pause) still
     /// allows one physics step's worth, so the distance ridden since the last measure does not vanish from view.
     /// </summary>
-    private float StretchRidden(float x)
+    private float StretchRidden(float x, Player.State state)
     {
-        float frame = MathF.Max(Time.DeltaTime, Time.FixedDeltaTime);
+        var time = player.Time;
+        float frame = MathF.Max(time.DeltaTime, time.FixedDeltaTime);
         float dx = MathF.Min(x - m_DistanceX, Rigidbody2D.MaxSpeed * frame);
-        if (!(dx > 0f) || !CountsDistance(currentState))
+        if (!(dx > 0f) || !CountsDistance(state))
             return 0f;
         float rise = TerrainManager.GetTerrainHeight(m_DistanceX + dx) - TerrainManager.GetTerrainHeight(m_DistanceX);
         float limit = dx * SteepestCountedGradient;
@@ -79,12 +91,14 @@ public sealed partial class Player
         return MathF.Sqrt(dx * dx + rise * rise);
     }
 
-    private void ReportDistanceAndScore()
+    /// <summary>The run's distance, and the whole units of it not yet counted, to the goals; the score too.</summary>
+    public void Report(float distanceNow)
     {
-        var goals = GoalManager.Instance;
+        var parts = player.Parts;
+        var goals = parts.Goals;
         if (goals is null)
             return;
-        int distance = (int)CurrentDistance;
+        int distance = (int)distanceNow;
         goals.SetValue(PropertyType.Distance, distance);
         // The all-runs distance grows by the whole units ridden since the last frame, so every unit counts once.
         if (distance > m_DistanceCounted)
@@ -93,8 +107,8 @@ public sealed partial class Player
             m_DistanceCounted = distance;
         }
 
-        if (PlayerStats.HasInstance)
-            goals.SetValue(PropertyType.Score, PlayerStats.Instance!.GetTotalScore());
+        if (parts.Stats is { } stats)
+            goals.SetValue(PropertyType.Score, stats.GetTotalScore());
     }
 
     /// <summary>
@@ -103,13 +117,13 @@ public sealed partial class Player
     /// counts a forest ridden through. A forest crossed in one frame (a long jump over it) is ridden through all
     /// the same, and so is each of several crossed at once.
     /// </summary>
-    private void TrackForest(float x)
+    public void TrackForest(float x)
     {
         if (!TerrainManager.HasInstance)
             return;
-        if (inForest && x > m_ForestEnd)
+        if (InForest && x > m_ForestEnd)
             LeaveForest();
-        if (inForest)
+        if (InForest)
             return;
         var terrain = TerrainManager.Instance!;
         if (m_NextForest < terrain.OldestForest)
@@ -126,7 +140,7 @@ public sealed partial class Player
             if (x < start)
                 return;
             m_NextForest++;
-            inForest = true;
+            InForest = true;
             m_ForestEnd = end;
             if (x <= m_ForestEnd)
                 return;
@@ -136,9 +150,9 @@ public sealed partial class Player
 
     private void LeaveForest()
     {
-        GoalManager.Instance?.AddValue(PropertyType.RideOverForest, 1);
-        inForest = false;
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.backflipsInOneForest = 0;
+        var parts = player.Parts;
+        parts.Goals?.AddValue(PropertyType.RideOverForest, 1);
+        InForest = false;
+        parts.Stats?.LeaveForest();
     }
 }
