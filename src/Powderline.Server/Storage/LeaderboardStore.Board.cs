@@ -11,8 +11,8 @@ public sealed partial class LeaderboardStore
     /// </summary>
     private sealed class BoardSql
     {
-        // The part of a page a line belongs to, in its first column; the order within a part is put back on reading.
-        public const int TopPart = 0, OwnPart = 1, AheadPart = 2, BehindPart = 3;
+        // Board order: higher score first; of equal scores the one reached first; then the older player.
+        private const string Order = " ORDER BY b.score DESC, b.achieved_at ASC, b.player_id ASC LIMIT @limit";
 
         public static readonly BoardSql AllTime = new("bests", null);
         public static readonly BoardSql Daily = new("daily_bests", "b.day = @day");
@@ -27,34 +27,30 @@ public sealed partial class LeaderboardStore
                 (_, null) => $" WHERE {scope}",
                 _ => $" WHERE {scope} AND ({condition})",
             };
-            // The player's own line, read once; the lines around it are found from its score, date and key.
-            const string score = "(SELECT score FROM mine)", at = "(SELECT achieved_at FROM mine)", key = "(SELECT player_id FROM mine)";
             // The lines just ahead of and behind a player, each as two bounded walks of the board's index (the
             // player's own score, then the scores beyond it), so that a player far down a board of millions costs
             // as little as one at the top. One condition with an OR would walk the index from an end instead.
             string Near(string sameScore, string sameOrder, string beyond, string beyondOrder, string order) =>
-                $"SELECT * FROM ({columns}{Where($"b.score = {score} AND ({sameScore})")} ORDER BY {sameOrder} LIMIT @around) same" +
-                $" UNION ALL SELECT * FROM ({columns}{Where(beyond)} ORDER BY {beyondOrder} LIMIT @around) beyond" +
-                $" ORDER BY {order} LIMIT @around";
-            // Board order: higher score first; of equal scores the one reached first; then the older player.
-            var top = columns + Where(null) + " ORDER BY b.score DESC, b.achieved_at ASC, b.player_id ASC LIMIT @top";
+                $"SELECT * FROM ({columns}{Where($"b.score = @score AND ({sameScore})")} ORDER BY {sameOrder} LIMIT @limit) same" +
+                $" UNION ALL SELECT * FROM ({columns}{Where(beyond)} ORDER BY {beyondOrder} LIMIT @limit) beyond" +
+                $" ORDER BY {order} LIMIT @limit";
+            var top = columns + Where(null) + Order;
             var own = columns + Where("p.public_id = @id") + " LIMIT 1";
-            var ahead = Near($"b.achieved_at < {at} OR (b.achieved_at = {at} AND b.player_id < {key})", "b.achieved_at DESC, b.player_id DESC",
-                $"b.score > {score}", "b.score ASC, b.achieved_at DESC, b.player_id DESC",
+            // One round trip each: the top with the player's own line, then the lines on both sides of it. The
+            // part a line belongs to is its first column; the order within a part is put back on reading.
+            TopAndOwn = $"SELECT 0 AS part, best.* FROM ({top}) best UNION ALL SELECT 1 AS part, mine.* FROM ({own}) mine";
+            var before = Near("b.achieved_at < @at OR (b.achieved_at = @at AND b.player_id < @key)", "b.achieved_at DESC, b.player_id DESC",
+                "b.score > @score", "b.score ASC, b.achieved_at DESC, b.player_id DESC",
                 "score ASC, achieved_at DESC, player_id DESC");
-            var behind = Near($"b.achieved_at > {at} OR (b.achieved_at = {at} AND b.player_id > {key})", "b.achieved_at ASC, b.player_id ASC",
-                $"b.score < {score}", "b.score DESC, b.achieved_at ASC, b.player_id ASC",
+            var after = Near("b.achieved_at > @at OR (b.achieved_at = @at AND b.player_id > @key)", "b.achieved_at ASC, b.player_id ASC",
+                "b.score < @score", "b.score DESC, b.achieved_at ASC, b.player_id ASC",
                 "score DESC, achieved_at ASC, player_id ASC");
-            // A whole page in one round trip: the top, the player's own line and the lines on both sides of it.
-            Page = $"WITH mine AS ({own})" +
-                $" SELECT {TopPart} AS part, best.* FROM ({top}) best" +
-                $" UNION ALL SELECT {OwnPart} AS part, mine.* FROM mine" +
-                $" UNION ALL SELECT {AheadPart} AS part, ahead.* FROM ({ahead}) ahead" +
-                $" UNION ALL SELECT {BehindPart} AS part, behind.* FROM ({behind}) behind";
+            AheadAndBehind = $"SELECT 0 AS part, ahead.* FROM ({before}) ahead UNION ALL SELECT 1 AS part, behind.* FROM ({after}) behind";
             Rank = $"SELECT COUNT(*) FROM {table} b" + Where("b.score > @score");
         }
 
-        public string Page { get; }
+        public string TopAndOwn { get; }
+        public string AheadAndBehind { get; }
         public string Rank { get; }
     }
 
@@ -70,22 +66,41 @@ public sealed partial class LeaderboardStore
     private async Task<BoardPage> ReadBoardAsync(DbConnection connection, int top, Guid? player, int around, DateOnly? day,
         CancellationToken cancellation)
     {
-        var parts = await ReadPageAsync(connection, day is null ? BoardSql.AllTime : BoardSql.Daily, top, player, around, day, cancellation);
-        var topLines = parts[BoardSql.TopPart];
+        var sql = day is null ? BoardSql.AllTime : BoardSql.Daily;
+        var dayText = day is { } d ? DayText(d) : null;
+        void Scope(DbCommand command)
+        {
+            if (dayText is not null)
+                command.AddParameter("day", dayText);
+        }
+
+        var parts = await ReadPartsAsync(connection, sql.TopAndOwn, top, command =>
+        {
+            Scope(command);
+            command.AddParameter("id", (player ?? Guid.Empty).ToString("D"));
+        }, cancellation);
+        var topLines = parts.First;
         topLines.Sort(BoardOrder);
         long? playerKey = null;
         Line? own = null;
         var near = new List<Line>();
-        if (player is not null && parts[BoardSql.OwnPart].Count == 1)
+        if (player is not null && parts.Second.Count == 1)
         {
-            var line = parts[BoardSql.OwnPart][0];
+            var line = parts.Second[0];
             own = line;
             playerKey = line.Key;
-            parts[BoardSql.AheadPart].Sort(BoardOrder);
-            parts[BoardSql.BehindPart].Sort(BoardOrder);
-            near.AddRange(parts[BoardSql.AheadPart]);
+            var sides = await ReadPartsAsync(connection, sql.AheadAndBehind, around, command =>
+            {
+                Scope(command);
+                command.AddParameter("score", line.Score);
+                command.AddParameter("at", line.At);
+                command.AddParameter("key", line.Key);
+            }, cancellation);
+            sides.First.Sort(BoardOrder);
+            sides.Second.Sort(BoardOrder);
+            near.AddRange(sides.First);
             near.Add(line);
-            near.AddRange(parts[BoardSql.BehindPart]);
+            near.AddRange(sides.Second);
         }
 
         var rankOf = new Dictionary<long, long>();
@@ -156,25 +171,21 @@ public sealed partial class LeaderboardStore
     private static readonly Comparison<Line> BoardOrder = (a, b) =>
         a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.At != b.At ? a.At.CompareTo(b.At) : a.Key.CompareTo(b.Key);
 
-    /// <summary>Reads a page's statement into its parts, by the part each line is tagged with in its first column.</summary>
-    private static async Task<List<Line>[]> ReadPageAsync(DbConnection connection, BoardSql sql, int top, Guid? player, int around,
-        DateOnly? day, CancellationToken cancellation)
+    /// <summary>Reads a statement whose lines are tagged 0 or 1 in their first column into those two parts.</summary>
+    private static async Task<(List<Line> First, List<Line> Second)> ReadPartsAsync(DbConnection connection, string sql, int limit,
+        Action<DbCommand> bind, CancellationToken cancellation)
     {
-        List<Line>[] parts = [[], [], [], []];
+        var parts = (First: new List<Line>(), Second: new List<Line>());
         await using var command = connection.CreateCommand();
-        command.CommandText = sql.Page;
-        command.AddParameter("top", Math.Max(0, top));
-        // Without a player the page is the top alone: no line is the player's, so none is around it either.
-        command.AddParameter("id", (player ?? Guid.Empty).ToString("D"));
-        command.AddParameter("around", player is null ? 0 : Math.Max(0, around));
-        if (day is { } d)
-            command.AddParameter("day", DayText(d));
+        command.CommandText = sql;
+        command.AddParameter("limit", Math.Max(0, limit));
+        bind(command);
         await using var reader = await command.ExecuteReaderAsync(cancellation);
         while (await reader.ReadAsync(cancellation))
         {
             var line = new Line(reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt64(3),
                 reader.GetDouble(4), reader.GetString(5), reader.GetInt64(6));
-            parts[Convert.ToInt32(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture)].Add(line);
+            (Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) == 0 ? parts.First : parts.Second).Add(line);
         }
         return parts;
     }
