@@ -12,7 +12,9 @@ namespace Powderline.Desktop.Hosting;
 /// <summary>The game's command: reads the flags, then plays in a window or runs headless.</summary>
 internal static class GameCommand
 {
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? contentFolder = null)
+    /// <param name="profileCompiledCode">The game's own process, not a test's: it keeps a profile of the code it compiles (<see cref="CompiledCodeProfile"/>).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? contentFolder = null,
+        bool profileCompiledCode = false)
     {
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.IsValid)
@@ -31,6 +33,9 @@ internal static class GameCommand
 
         if (options.ExportSoundsFolder is { } folder)
             return SoundExport.Run(folder, output) ? ExitCodes.Ok : ExitCodes.Failure;
+
+        if (profileCompiledCode)
+            CompiledCodeProfile.Start(options);
 
         if (options.ReplayPath is not null)
         {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Powderline.Engine.Audio;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed class AudioMixer
 
     /// <summary>How many of the latest starts <see cref="Played"/> keeps.</summary>
     public const int HistorySize = 256;
+
+    /// <summary>The level above which the limiter bends the sum down.</summary>
+    private const float Knee = 0.8f;
 
     private readonly List<AudioSource> _sources = new();
     private readonly PlayedSound[] _history = new PlayedSound[HistorySize];
@@ -64,21 +69,43 @@ public sealed class AudioMixer
         for (int i = 0; i < _sources.Count; i++)
             _sources[i].MixInto(output);
         float master = Math.Clamp(MasterVolume, 0f, 1f);
+        LastBlockPeak = Limit(output, master);
+        SamplesMixed += output.Length;
+        _realTime = SamplesMixed / (double)SampleRate;
+    }
+
+    /// <summary>Scales the block by <paramref name="master"/> through the soft knee; answers its largest absolute sample.</summary>
+    internal static float Limit(Span<float> output, float master)
+    {
+        // Most blocks stay under the knee: those stretches are scaled a vector at a time, the rest sample by sample.
+        var peaks = Vector<float>.Zero;
+        var knee = new Vector<float>(Knee);
+        int i = 0;
+        for (; i + Vector<float>.Count <= output.Length; i += Vector<float>.Count)
+        {
+            var scaled = new Vector<float>(output.Slice(i, Vector<float>.Count)) * master;
+            var size = Vector.Abs(scaled);
+            if (Vector.GreaterThanAny(size, knee))
+                break;
+            scaled.CopyTo(output.Slice(i, Vector<float>.Count));
+            peaks = Vector.Max(peaks, size);
+        }
+
         float peak = 0f;
-        for (int i = 0; i < output.Length; i++)
+        for (int k = 0; k < Vector<float>.Count; k++)
+            peak = MathF.Max(peak, peaks[k]);
+        for (; i < output.Length; i++)
         {
             // A soft knee above 0.8 keeps many overlapping one-shots from clipping harshly.
             float s = output[i] * master;
             float m = MathF.Abs(s);
-            if (m > 0.8f)
-                s = MathF.CopySign(0.8f + 0.2f * MathF.Tanh((m - 0.8f) * 5f), s);
+            if (m > Knee)
+                s = MathF.CopySign(Knee + 0.2f * MathF.Tanh((m - Knee) * 5f), s);
             output[i] = s;
             peak = MathF.Max(peak, MathF.Abs(s));
         }
 
-        LastBlockPeak = peak;
-        SamplesMixed += output.Length;
-        _realTime = SamplesMixed / (double)SampleRate;
+        return peak;
     }
 
     /// <summary>Hands the frame's real time to the output, which mixes what it needs.</summary>

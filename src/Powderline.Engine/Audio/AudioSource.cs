@@ -187,16 +187,11 @@ public sealed class AudioSource : Component
         float target = IsPaused ? 0f : 1f;
         float fade = _pauseFade;
         int active = n;
-        for (int i = 0; i < n; i++)
-        {
-            fade = Toward(fade, target);
-            _gains[i] = (_appliedVolume + (volume - _appliedVolume) * (i + 1) / n) * fade;
-            if (IsPaused && fade <= 0f)
-            {
-                active = i + 1;
-                break;
-            }
-        }
+        // Most blocks: nothing glides, so every sample's gain is the volume (what the glide's sum comes to then).
+        if (!IsPaused && fade >= 1f && volume == _appliedVolume)
+            _gains.AsSpan(0, n).Fill(volume);
+        else
+            active = Gains(n, volume, target, ref fade);
 
         _pauseFade = fade;
         _appliedVolume = volume;
@@ -215,6 +210,24 @@ public sealed class AudioSource : Component
 
         if (_stolen.Clip is not null)
             MixStolen(mixed, gains);
+    }
+
+    /// <summary>Writes the block's gains while the volume or the pause's fade changes; answers how many samples still advance.</summary>
+    private int Gains(int n, float volume, float target, ref float fade)
+    {
+        int active = n;
+        for (int i = 0; i < n; i++)
+        {
+            fade = Toward(fade, target);
+            _gains[i] = (_appliedVolume + (volume - _appliedVolume) * (i + 1) / n) * fade;
+            if (IsPaused && fade <= 0f)
+            {
+                active = i + 1;
+                break;
+            }
+        }
+
+        return active;
     }
 
     private void MixStolen(Span<float> output, ReadOnlySpan<float> gains)

@@ -35,13 +35,7 @@ public sealed partial class PhysicsWorld
             _world.Remove(body);
         }
 
-        _world = NewWorld();
-        if (_reservedShapes > 0)
-        {
-            int shapes = _reservedShapes;
-            _reservedShapes = 0;
-            ReserveShapes(shapes);
-        }
+        _world = TakeNewWorld();
 
         foreach (var body in bodies)
             _world.Add(body);

@@ -168,7 +168,8 @@ public static class FlightPredictor
             bool held = plan.Held(f) && f < release;
             if (rails && TryRail(ref s, rules, since, ref railGap, out touchdown))
                 return true;
-            float tiltBefore = s.Tilt;
+            // Only a flight that flies or flips can be flipping after this step; a jump's phase leads to flying.
+            float tiltBefore = s.Phase is Rider.State.Flying or Rider.State.Flipping ? s.Tilt : 0f;
             switch (s.Phase)
             {
                 case Rider.State.Jumping:
@@ -228,7 +229,7 @@ public static class FlightPredictor
     /// <summary>The height a falling rider meets at x: the slope, or across a gap the line one unit below its rims.</summary>
     public static bool TryGround(float x, out float height, out bool inGap)
     {
-        var k = TerrainManager.GetKeypoint(x);
+        ref readonly var k = ref TerrainManager.KeypointAt(x);
         inGap = false;
         height = 0f;
         if (k.width <= 0f)

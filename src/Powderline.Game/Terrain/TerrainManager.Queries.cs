@@ -50,6 +50,23 @@ public sealed partial class TerrainManager
         return slot >= 0 ? placed.list[slot] : default;
     }
 
+    /// <summary>
+    /// The keypoint <see cref="GetKeypoint(float)"/> finds, read in place rather than copied (a keypoint is about a
+    /// hundred bytes, and the autopilot's flights look the ground up hundreds of times a frame).
+    /// </summary>
+    public static ref readonly Keypoint KeypointAt(float position)
+    {
+        var placed = Placed;
+        if (placed is null)
+            return ref NoKeypoint;
+        int slot = placed.FirstEndingAfter(position);
+        if (slot < 0)
+            return ref NoKeypoint;
+        return ref placed.list[slot];
+    }
+
+    private static readonly Keypoint NoKeypoint;
+
     /// <summary>True strictly inside the gap of a placed chasm keypoint (its two edges are ground).</summary>
     public static bool InChasm(float position)
     {

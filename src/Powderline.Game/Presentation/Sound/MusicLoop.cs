@@ -59,9 +59,7 @@ internal static class MusicLoop
             ClipShaping.AddWrapped(loop, start, bass[Progression[i]]);
         }
 
-        var melody = Melody(loop.Length);
-        for (int i = 0; i < loop.Length; i++)
-            loop[i] += melody[i];
+        AddMelody(loop);
         ClipShaping.Normalize(loop, 0.7f);
         return loop;
     }
@@ -70,7 +68,7 @@ internal static class MusicLoop
     private static float[] Pad(int[] chord, float seconds)
     {
         const float attack = 1.6f, release = 2.2f;
-        var buffer = Tones.Buffer(seconds + release);
+        var buffer = Tones.Scratch(seconds + release);
         for (int n = 0; n < chord.Length; n++)
         {
             float hz = Tones.Hz(chord[n]);
@@ -92,16 +90,16 @@ internal static class MusicLoop
     /// <summary>The chord's root, struck at the chord and again softly on the last beat of its second bar.</summary>
     private static float[] Bass(int midi, float seconds)
     {
-        var buffer = Tones.Buffer(seconds + 0.8f);
+        var buffer = Tones.Scratch(seconds + 0.8f);
         Note(buffer, 0f, Tones.Hz(midi), seconds - 1f, 0.22f, harmonics: 0.3f, attack: 0.05f);
         Note(buffer, seconds - Beat, Tones.Hz(midi + 7), Beat, 0.1f, harmonics: 0.3f, attack: 0.05f);
         return buffer;
     }
 
-    /// <summary>The melody with its echo, laid out over the whole loop.</summary>
-    private static float[] Melody(int length)
+    /// <summary>Adds the melody with its echo, laid out over the whole loop, into <paramref name="loop"/>.</summary>
+    private static void AddMelody(float[] loop)
     {
-        var dry = new float[length];
+        var dry = Tones.Scratch(loop.Length);
         var noise = new SynthNoise(2026u);
         int[] firstLine = Line(ref noise, bars: 8, startDegree: 2);
         int[] answer = Line(ref noise, bars: 2, startDegree: firstLine[^1]);
@@ -137,6 +135,9 @@ internal static class MusicLoop
         }
 
         float barSeconds = BeatsPerBar * Beat;
+        // Every note is written into this one buffer, then added into the loop: a note is a few hundred kilobytes,
+        // and a buffer of its own for each of the minute's notes made over 30 MB of garbage at start-up.
+        var note = new float[ClipShaping.Samples(4f * Beat * 0.9f + NoteTail)];
         foreach (var (bar, r, degrees) in notes)
         {
             // Every fourth bar of the first line rests, so the melody breathes.
@@ -146,15 +147,15 @@ internal static class MusicLoop
             for (int k = 0; k < degrees.Length; k++)
             {
                 float start = bar * barSeconds + rhythmOfBar[k].At * Beat;
-                NoteWrapped(dry, start, Tones.Hz(Scale[Math.Clamp(degrees[k], 0, Scale.Length - 1)]), rhythmOfBar[k].Length * Beat * 0.9f, 0.13f);
+                NoteWrapped(dry, note, start, Tones.Hz(Scale[Math.Clamp(degrees[k], 0, Scale.Length - 1)]), rhythmOfBar[k].Length * Beat * 0.9f, 0.13f);
             }
 
             // A quiet bell an octave up at the start of every fourth bar.
             if (bar % 4 == 0)
-                NoteWrapped(dry, bar * barSeconds + 2f * Beat, Tones.Hz(Scale[Math.Clamp(degrees[0], 0, Scale.Length - 1)] + 12), 0.1f, 0.04f, bell: true);
+                NoteWrapped(dry, note, bar * barSeconds + 2f * Beat, Tones.Hz(Scale[Math.Clamp(degrees[0], 0, Scale.Length - 1)] + 12), 0.1f, 0.04f, bell: true);
         }
 
-        return Echo(dry, ClipShaping.Samples(0.75f * Beat), 0.32f);
+        AddEcho(loop, dry, ClipShaping.Samples(0.75f * Beat), 0.32f);
     }
 
     /// <summary>A wandering line over the scale: small steps, now and then a leap, staying in the middle of the range.</summary>
@@ -176,28 +177,59 @@ internal static class MusicLoop
         return line;
     }
 
-    /// <summary>Circular feedback echo: the loop's end feeds its start, as it would when played again.</summary>
-    private static float[] Echo(float[] dry, int delay, float feedback)
+    /// <summary>
+    /// Adds <paramref name="dry"/> through a circular feedback echo into <paramref name="loop"/>: the loop's end
+    /// feeds its start, as it would when played again. The echo is worked out in two passes over the circle, the
+    /// first only for what its last <paramref name="delay"/> samples feed into the second, so no copy of the whole
+    /// loop is needed: two rings of <paramref name="delay"/> samples hold what the feedback reads.
+    /// </summary>
+    internal static void AddEcho(float[] loop, float[] dry, int delay, float feedback)
     {
-        var wet = (float[])dry.Clone();
-        int n = wet.Length;
-        for (int pass = 0; pass < 2; pass++)
+        int n = dry.Length;
+        // Sample i's slot in a ring is i mod delay, kept as a count that wraps rather than worked out each time.
+        // The first pass starts from the dry sound: where it reaches back past the start it reads the dry end.
+        var first = new float[delay];
+        for (int i = 0, slot = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                int j = i - delay;
-                if (j < 0)
-                    j += n;
-                wet[i] = dry[i] + feedback * wet[j];
-            }
+            float back = i < delay ? dry[i - delay + n] : first[slot];
+            first[slot] = dry[i] + feedback * back;
+            if (++slot == delay)
+                slot = 0;
         }
 
-        return wet;
+        // The ring holds the first pass's last samples (sample n - delay + k at slot (n + k) mod delay); the second
+        // pass reads them at its start, then its own.
+        var second = new float[delay];
+        int shift = n % delay;
+        for (int i = 0, slot = 0; i < n; i++)
+        {
+            float back;
+            if (i < delay)
+            {
+                int end = slot + shift;
+                back = first[end >= delay ? end - delay : end];
+            }
+            else
+            {
+                back = second[slot];
+            }
+
+            float wet = dry[i] + feedback * back;
+            second[slot] = wet;
+            loop[i] += wet;
+            if (++slot == delay)
+                slot = 0;
+        }
     }
 
-    private static void NoteWrapped(float[] loop, float start, float hz, float seconds, float amplitude, bool bell = false)
+    /// <summary>Seconds a note's buffer runs past its length, for its release.</summary>
+    private const float NoteTail = 0.6f;
+
+    /// <param name="scratch">Room for the note, at least its length and <see cref="NoteTail"/>; its contents are overwritten.</param>
+    private static void NoteWrapped(float[] loop, float[] scratch, float start, float hz, float seconds, float amplitude, bool bell = false)
     {
-        var note = Tones.Buffer(seconds + 0.6f);
+        var note = scratch.AsSpan(0, ClipShaping.Samples(seconds + NoteTail));
+        note.Clear();
         if (bell)
             Tones.Bell(note, 0f, hz, amplitude, 0.4f, 0.003f, 0.5f);
         else
@@ -206,7 +238,7 @@ internal static class MusicLoop
     }
 
     /// <summary>A soft sung note: a sine with gentle harmonics, held, then released over half a second.</summary>
-    private static void Note(float[] into, float start, float hz, float seconds, float amplitude, float harmonics, float attack, bool vibrato = false)
+    private static void Note(Span<float> into, float start, float hz, float seconds, float amplitude, float harmonics, float attack, bool vibrato = false)
     {
         const float release = 0.5f;
         int from = ClipShaping.Samples(start);

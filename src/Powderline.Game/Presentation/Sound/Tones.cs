@@ -15,7 +15,7 @@ internal static class Tones
     /// Adds a bell-like tone: a sine with a few soft harmonics under a percussive envelope, starting at
     /// <paramref name="start"/> seconds.
     /// </summary>
-    public static void Bell(float[] into, float start, float hz, float amplitude, float decay, float attack = 0.003f, float brightness = 0.3f)
+    public static void Bell(Span<float> into, float start, float hz, float amplitude, float decay, float attack = 0.003f, float brightness = 0.3f)
     {
         int from = ClipShaping.Samples(start);
         int length = Math.Min(into.Length - from, ClipShaping.Samples(attack + decay * 6f));
@@ -63,6 +63,15 @@ internal static class Tones
     }
 
     public static float[] Buffer(float seconds) => new float[ClipShaping.Samples(seconds)];
+
+    /// <summary>
+    /// A buffer a clip is built from and then drops. It is kept apart from the clips (in the pinned heap, where
+    /// the game keeps nothing else), so that once the music is made its megabytes of scratch free whole stretches
+    /// of memory; beside the clip in the large-object heap they stayed as a 30 MB hole for the rest of the launch.
+    /// </summary>
+    public static float[] Scratch(float seconds) => Scratch(ClipShaping.Samples(seconds));
+
+    public static float[] Scratch(int samples) => GC.AllocateArray<float>(samples, pinned: true);
 
     /// <summary>Levels the clip to <paramref name="peak"/> and softens its ends.</summary>
     public static float[] Finish(float[] samples, float peak)
