@@ -98,7 +98,7 @@ public class RideBenchmarks
             accuracy.Add(pilot.Accuracy);
             firstRuns.Add(run);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed,2}: distance={run.Distance,6:F0} chasms cleared={run.ChasmsCleared} failed={run.ChasmsFailed} flips={run.Flips} grinds={run.Grinds} wingsuit={run.WingsuitFlights} seconds={run.Seconds:F0} end={run.Cause}"));
+                $"seed {seed,2}: distance={run.Distance,6:F0} chasms cleared={run.ChasmsCleared} failed={run.ChasmsFailed} flips={run.Flips} grinds={run.Grinds} wingsuit={run.WingsuitFlights} longest-chain={run.LongestChain} seconds={run.Seconds:F0} end={run.Cause}"));
         }
 
         Console.WriteLine("twenty runs: " + new AutopilotReport(firstRuns, 0, 0, 0));

@@ -19,6 +19,9 @@ internal sealed class TapPattern : Component
 
     private static readonly Vector2 Centre = new(640f, 360f);
 
+    /// <summary>Seconds of game time from one tap to the next; <see cref="TapEvery"/> unless a bench sets another habit.</summary>
+    public float tapEvery = TapEvery;
+
     private readonly List<(float Distance, float Seconds, Rider.CrashType? Crash)> m_Runs = new();
     private GameState m_State = GameState.None;
     private double m_Since;
@@ -50,9 +53,9 @@ internal sealed class TapPattern : Component
                 Hold(!m_Held);
                 break;
             case GameState.GamePlay:
-                // The first tap comes two seconds into the run.
-                float phase = since % TapEvery;
-                Hold(since >= TapEvery && phase < TapLength);
+                // The first tap comes one interval into the run.
+                float phase = since % tapEvery;
+                Hold(since >= tapEvery && phase < TapLength);
                 break;
             case GameState.GameOver or GameState.Revive:
                 Hold(since >= CrashWait && !m_Held);

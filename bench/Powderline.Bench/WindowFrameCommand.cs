@@ -7,12 +7,13 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
+using Powderline.Game.Presentation.Weather;
 using Raylib_cs;
 
 namespace Powderline.Bench;
 
 /// <summary>
-/// "window [--size WxH] [--anti-aliasing on|off] [--time-of-day H] [--frames N]": an autopilot run drawn in a real
+/// "window [--size WxH] [--anti-aliasing on|off] [--time-of-day H] [--weather KIND] [--frames N]": an autopilot run drawn in a real
 /// window with no frame limit; prints the frame rate, the scene's CPU submission per frame (median and p99 of the
 /// time spent handing the scene to OpenGL, the picture's rasterising excluded where the driver defers it), the
 /// triangles sent per frame, and how many meshes were drawn from their GPU upload.
@@ -28,6 +29,7 @@ internal static class WindowFrameCommand
         int width = 1280, height = 720, frames = 1200;
         bool multisample = false;
         float timeOfDay = 12f;
+        WeatherKind? weather = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string value = args[i + 1];
@@ -44,11 +46,14 @@ internal static class WindowFrameCommand
                 case "--time-of-day":
                     timeOfDay = float.Parse(value, CultureInfo.InvariantCulture);
                     break;
+                case "--weather":
+                    weather = Enum.Parse<WeatherKind>(value, ignoreCase: true);
+                    break;
                 case "--frames":
                     frames = int.Parse(value, CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Powderline.Bench window [--size WxH] [--anti-aliasing on|off] [--time-of-day H] [--frames N]");
+                    Console.Error.WriteLine("usage: Powderline.Bench window [--size WxH] [--anti-aliasing on|off] [--time-of-day H] [--weather clear|heavysnow|...] [--frames N]");
                     return 2;
             }
         }
@@ -60,6 +65,7 @@ internal static class WindowFrameCommand
             Settings = new MemorySettingsStore(),
             Autoplay = true,
             TimeOfDay = timeOfDay,
+            Weather = weather,
         }, BenchScene.Seed);
         var scene = host.Scene;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -105,7 +111,7 @@ internal static class WindowFrameCommand
             double fps = frames / clock.Elapsed.TotalSeconds;
             Array.Sort(submission);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"size={width}x{height} anti-aliasing={(multisample ? "on" : "off")} time-of-day={timeOfDay} frames={frames} fps={fps:F1} " +
+                $"size={width}x{height} anti-aliasing={(multisample ? "on" : "off")} time-of-day={timeOfDay} weather={weather?.ToString() ?? "changing"} frames={frames} fps={fps:F1} " +
                 $"submission-ms-median={submission[frames / 2]:F3} submission-ms-p99={submission[frames * 99 / 100]:F3} triangles-per-frame={triangles / (double)frames:F0} " +
                 $"uploaded-mesh-draws-per-frame={uploadedDraws / (double)frames:F1} early-batches-per-frame={batches / (double)frames:F1}"));
             return 0;

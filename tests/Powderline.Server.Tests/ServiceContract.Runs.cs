@@ -18,9 +18,9 @@ public abstract partial class ServiceContract
         { "score as text", $$"""{{{RunId}},"score":"600","distance":500,"runTime":60,"rider":"Jack"}""", 400 },
         { "faster than any rider", $$"""{{{RunId}},"score":5000,"distance":5000,"runTime":60,"rider":"Jack"}""", 422 },
         { "score below the distance", $$"""{{{RunId}},"score":499,"distance":500.5,"runTime":60,"rider":"Jack"}""", 422 },
-        { "more points than the distance allows", $$"""{{{RunId}},"score":17001,"distance":500,"runTime":60,"rider":"Jack"}""", 422 },
-        { "more points than the time allows", $$"""{{{RunId}},"score":27901,"distance":2400,"runTime":60,"rider":"Jack"}""", 422 },
-        { "a day of impossible points", $$"""{{{RunId}},"score":89856000,"distance":3456000,"runTime":86400,"rider":"Jack"}""", 422 },
+        { "more points than the distance allows", $$"""{{{RunId}},"score":37001,"distance":500,"runTime":60,"rider":"Jack"}""", 422 },
+        { "more points than the time allows", $$"""{{{RunId}},"score":69901,"distance":2400,"runTime":60,"rider":"Jack"}""", 422 },
+        { "a day of impossible points", $$"""{{{RunId}},"score":98497501,"distance":3456000,"runTime":86400,"rider":"Jack"}""", 422 },
         { "no run time", $$"""{{{RunId}},"score":0,"distance":0,"runTime":0,"rider":"Jack"}""", 422 },
         { "negative run time", $$"""{{{RunId}},"score":0,"distance":0,"runTime":-5,"rider":"Jack"}""", 422 },
         { "run time over a day", $$"""{{{RunId}},"score":100,"distance":100,"runTime":86401,"rider":"Jack"}""", 422 },
@@ -62,8 +62,8 @@ public abstract partial class ServiceContract
 
     [SkippableTheory]
     [InlineData("the lowest score a distance allows", 500, 500.9, 60)]
-    [InlineData("the most points the distance allows", 17000, 500, 60)]
-    [InlineData("the most points the time allows", 27900, 2400, 60)]
+    [InlineData("the most points the distance allows", 37000, 500, 60)]
+    [InlineData("the most points the time allows", 69900, 2400, 60)]
     [InlineData("a goal's points at the very start", 1502, 2.5, 1)]
     [InlineData("the fastest ride", 2400, 2400, 60)]
     public async Task A_run_at_the_edge_of_plausible_is_accepted(string label, long score, double distance, double runTime)

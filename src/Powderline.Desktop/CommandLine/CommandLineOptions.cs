@@ -43,6 +43,9 @@ internal sealed record CommandLineOptions
     /// <summary>The hour (0 to 24) the game's day opens at; null keeps the authored start.</summary>
     public float? TimeOfDay { get; init; }
 
+    /// <summary>The weather held for the whole launch; null lets it change through the day.</summary>
+    public Powderline.Game.Presentation.Weather.WeatherKind? Weather { get; init; }
+
     /// <summary>"gaussian" or "kawase" blurs the picture from the first frame; null or "off" leaves it sharp.</summary>
     public string? Blur { get; init; }
 

@@ -34,6 +34,8 @@ internal static class CommandLineParser
           --export-sounds DIR  write every sound the game makes (the music too) as WAV files into DIR, then
                                quit; takes no other flag
           --time-of-day HOUR   open the game's day at this hour, 0 to 24 (5 dawn, 12 day, 18 dusk, 23 night)
+          --weather KIND       hold the weather for the whole launch: clear, light-snow, heavy-snow,
+                       fog-bank or storm (lightning comes with a storm at night)
           --blur KIND          blur the game's picture from the start: gaussian, kawase or off (the default)
           --controller C       the rider's controller: snowboard (the default) or experimental (the
                                force-based rider, with its speed and height on screen)
@@ -123,7 +125,7 @@ internal static class CommandLineParser
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--autoplay" or "--frames" or "--seed" or "--seed-code" or "--data-dir" or "--screenshot" or "--at"
-            or "--anti-aliasing" or "--time-of-day" or "--blur" or "--controller" or "--export-sounds" or "--window" or "--replay";
+            or "--anti-aliasing" or "--time-of-day" or "--weather" or "--blur" or "--controller" or "--export-sounds" or "--window" or "--replay";
 
     private static string? Apply(ref CommandLineOptions options, string name, string value)
     {
@@ -186,6 +188,20 @@ internal static class CommandLineParser
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float hour) || !(hour >= 0f && hour <= 24f))
                     return $"--time-of-day needs an hour from 0 to 24, not '{value}'";
                 options = options with { TimeOfDay = hour };
+                return null;
+            case "--weather":
+                Powderline.Game.Presentation.Weather.WeatherKind? kind = value switch
+                {
+                    "clear" => Powderline.Game.Presentation.Weather.WeatherKind.Clear,
+                    "light-snow" => Powderline.Game.Presentation.Weather.WeatherKind.LightSnow,
+                    "heavy-snow" => Powderline.Game.Presentation.Weather.WeatherKind.HeavySnow,
+                    "fog-bank" => Powderline.Game.Presentation.Weather.WeatherKind.FogBank,
+                    "storm" => Powderline.Game.Presentation.Weather.WeatherKind.Storm,
+                    _ => null,
+                };
+                if (kind is null)
+                    return $"--weather needs clear, light-snow, heavy-snow, fog-bank or storm, not '{value}'";
+                options = options with { Weather = kind };
                 return null;
             case "--blur":
                 if (value is not ("gaussian" or "kawase" or "off"))

@@ -42,6 +42,7 @@ internal static class GameLauncher
                 AutopilotSkill = options.AutopilotSkill,
                 SoundsInBackground = true,
                 TimeOfDay = options.TimeOfDay,
+                Weather = options.Weather,
                 Controller = options.Controller,
                 // A headless run opens nothing on the desktop; it logs what it would have opened.
                 AddressOpener = options.Headless ? new LoggedAddressOpener() : new SystemAddressOpener(),

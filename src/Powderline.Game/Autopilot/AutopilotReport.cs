@@ -55,10 +55,17 @@ public sealed class AutopilotReport(IReadOnlyList<AutopilotRun> runs, int frames
     /// <summary>The most points a run scored per unit of its distance.</summary>
     public double ScorePerUnitMax => Runs.Where(r => r.Distance > 0f).Select(r => r.Score / (double)r.Distance).DefaultIfEmpty(0).Max();
 
+    /// <summary>The most tricks one combo held in any run.</summary>
+    public int LongestChain => Runs.Count == 0 ? 0 : Runs.Max(r => r.LongestChain);
+
+    /// <summary>Each run's longest combo in tricks, in the order of the runs ("12,30,7").</summary>
+    public string LongestChains => string.Join(',', Runs.Select(r => r.LongestChain.ToString(CultureInfo.InvariantCulture)));
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"autopilot runs={Runs.Count} median={MedianDistance:F0} median-seconds={MedianSeconds:F1} worst={WorstDistance:F0} best={BestDistance:F0} " +
         $"chasms-cleared={ChasmsCleared} chasms-failed={ChasmsFailed} flips={Runs.Sum(r => r.Flips)} grinds={Grinds} wingsuit-flights={WingsuitFlights} " +
         $"coins-per-run={CoinsPerRun:F1} bad-landing={Count(RunEndCause.BadLanding)} ended-by-a-rock={Count(RunEndCause.Rock)} of-them-trees={TreeCrashes} chasm-fall={Count(RunEndCause.ChasmFall)} " +
         $"score-per-second-max={ScorePerSecondMax:F1} score-per-unit-max={ScorePerUnitMax:F2} " +
+        $"longest-chain-max={LongestChain} longest-chain-per-run={LongestChains} " +
         $"unexplained={Count(RunEndCause.Unexplained)} not-ended={Count(RunEndCause.NotEnded)} stuck={StuckRuns} nan-frames={NanFrames}");
 }

@@ -122,7 +122,7 @@ public sealed partial class RideAutopilot : Component
     /// <summary>The run in play now, as far as it has got; null between runs.</summary>
     public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
         ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded,
-            m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime)
+            m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime, LongestChain: RunLongestChain)
         : null;
 
     private static int RunCoins => PlayerStats.HasInstance ? PlayerStats.Instance!.currentCoins : 0;
@@ -130,6 +130,8 @@ public sealed partial class RideAutopilot : Component
     private static long RunScore => PlayerStats.HasInstance ? PlayerStats.Instance!.GetTotalScore() : 0;
 
     private static float RunTime => PlayerStats.HasInstance ? PlayerStats.Instance!.runTime : 0f;
+
+    private static int RunLongestChain => PlayerStats.HasInstance ? PlayerStats.Instance!.longestChain : 0;
 
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
     public int StuckRuns => m_StuckRuns;
@@ -189,7 +191,7 @@ public sealed partial class RideAutopilot : Component
             var rider = Rider.Instance!;
             var cause = CauseOf(rider);
             m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), cause,
-                m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime, cause == RunEndCause.Rock ? m_HitObstacle : null));
+                m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime, cause == RunEndCause.Rock ? m_HitObstacle : null, RunLongestChain));
         }
 
         ForgetNoviceTouches();

@@ -44,6 +44,9 @@ public sealed class GameOptions
     /// <summary>The hour (0 to 24) the game's day opens at, in place of the authored one; null keeps it.</summary>
     public float? TimeOfDay { get; init; }
 
+    /// <summary>The weather held for the whole launch, in place of spells that change; null lets it change.</summary>
+    public Presentation.Weather.WeatherKind? Weather { get; init; }
+
     /// <summary>
     /// A recorded run to play again in place of playing: the scene rides it on its own profile, with no autopilot,
     /// and keeps and sends nothing (no saves, replays, analytics or leaderboard).

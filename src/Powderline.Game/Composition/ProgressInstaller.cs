@@ -6,9 +6,10 @@ using Powderline.Game.Progress;
 namespace Powderline.Game.Composition;
 
 /// <summary>
-/// Places the profile, the run statistics and the goal manager, with the score table from content/progress.json
-/// and the level list from the "LevelGoals" table. A bad shipped file stops the build; a bad replacement table in
-/// the data folder is reported line by line and the shipped table is used instead, whole.
+/// Places the profile, the run statistics and the goal manager, with the score table from content/progress.json,
+/// the combo table from content/combos.json and the level list from the "LevelGoals" table. A bad shipped file
+/// stops the build; a bad replacement table in the data folder is reported line by line and the shipped table is
+/// used instead, whole.
 /// </summary>
 public static class ProgressInstaller
 {
@@ -16,12 +17,17 @@ public static class ProgressInstaller
     {
         var scene = context.Scene;
         var progress = context.Content.Load(ProgressContent.FileName, GameContentJson.Default.ProgressContent);
+        var combos = context.Content.Load(ComboContent.FileName, GameContentJson.Default.ComboContent);
         CSVReader.ShippedFolder = context.Options.ContentFolder;
         CSVReader.DataFolder = context.Options.DataFolder;
         var levels = LoadLevels();
 
         var profile = scene.CreateObject("Profile").AddComponent<Profile>();
-        var stats = scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.scorePoints = progress.CreateScorePoints());
+        var stats = scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s =>
+        {
+            s.scorePoints = progress.CreateScorePoints();
+            s.comboTable = combos;
+        });
         var goals = scene.CreateObject("GoalManager").AddComponent<GoalManager>(g =>
         {
             g.InitProps();

@@ -69,7 +69,8 @@ internal static class SkyBodies
         return part;
     }
 
-    public static void CreateLightning(Scene scene, GameObject rig, WeatherManager weather)
+    /// <summary>The bolt, the flash and the strikes, which strike only when the weather brings a storm.</summary>
+    public static LightningStrikes CreateLightning(Scene scene, GameObject rig, WeatherManager weather)
     {
         var bolt = rig.CreateChild("Lightning Bolt", new Vector3(0f, -1.5f, 0f));
         bolt.AddComponent<MeshRenderer>(r => r.Material = new Material(Shading.Unlit));
@@ -92,8 +93,9 @@ internal static class SkyBodies
             f.width = 40f;
             f.height = 10.4f;
         });
-        rig.AddComponent<LightningStrikes>(s =>
+        return rig.AddComponent<LightningStrikes>(s =>
         {
+            s.automatic = false;
             s.bolt = bolt;
             s.flash = flash;
             s.weather = weather;

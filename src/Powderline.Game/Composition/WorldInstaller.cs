@@ -13,7 +13,7 @@ namespace Powderline.Game.Composition;
 
 /// <summary>
 /// Places the world around the slope: the day of content/weather.json, the sky far in front of the camera with the
-/// sun, the moon, the stars and the night's lightning, the three far ranges, and the two screen blurs on the camera
+/// sun, the moon, the stars and the night's lightning, the three far ranges, the weather's snow and fog, and the two screen blurs on the camera
 /// (both off; the screens switch the Gaussian one on behind menus).
 /// </summary>
 public static class WorldInstaller
@@ -24,6 +24,8 @@ public static class WorldInstaller
         var weather = Install(context.Scene, content);
         if (context.Options.TimeOfDay is { } hour)
             weather.SetTimeOfDay(hour);
+        if (context.Options.Weather is { } kind)
+            context.Scene.FindFirst<SkyWeather>()!.Hold(kind);
     }
 
     public static WeatherManager Install(Scene scene, WeatherContent content)
@@ -67,8 +69,9 @@ public static class WorldInstaller
         content.ApplyTo(weather);
         ports.Install(weather);
 
-        SkyBodies.CreateLightning(scene, rig, weather);
+        var strikes = SkyBodies.CreateLightning(scene, rig, weather);
         var ridges = MountainRanges.Create(scene);
+        Snowfall.Create(scene, content, weather, strikes, ridges);
         sun.horizon = moon.horizon = ridges;
         CastShadows(scene, content, weather);
 

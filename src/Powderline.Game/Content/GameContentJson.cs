@@ -13,6 +13,7 @@ namespace Powderline.Game;
 [JsonSerializable(typeof(GameConfig.Addresses))]
 [JsonSerializable(typeof(Powderline.Game.Screens.MenuContent))]
 [JsonSerializable(typeof(ProgressContent))]
+[JsonSerializable(typeof(ComboContent))]
 [JsonSerializable(typeof(TerrainContent))]
 [JsonSerializable(typeof(RiderCatalog))]
 [JsonSerializable(typeof(Powderline.Game.Player.RiderSettings))]

@@ -51,10 +51,17 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
 
     private float m_Timer;
     private Vector3 m_WingsStart;
+
+    /// <summary>Degrees the flight path has turned up and over in the turn under way; a full turn is a loop.</summary>
+    private float m_LoopTurn;
+    private float m_LastHeading;
     private float m_WingsDistance;
 
     /// <summary>Remaining flight time, seconds.</summary>
     public float Timer => m_Timer;
+
+    /// <summary>Loops flown in this flight.</summary>
+    public int Loops { get; private set; }
 
     /// <summary>Straight-line distance of the last finished flight, units.</summary>
     public float WingsDistance => m_WingsDistance;
@@ -94,6 +101,9 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
         currentSpeed = basePhysics.minSpeed;
         m_JumpInput = m_FlipInput = false;
         currentRotateSpeed = 0f;
+        m_LoopTurn = 0f;
+        m_LastHeading = Heading(m_Rigidbody.Velocity);
+        Loops = 0;
         level = Math.Max(0, Profile.HasInstance ? Profile.Instance!.WingsuitLevel : 0);
         timeLength = timeBase + level * timeIncreasePerLevel;
         m_Timer = timeLength;
@@ -137,6 +147,7 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
     {
         Log.Info("Crash");
         m_Player.LastCrashCause = onObstacle ? CrashCause.Hit(obstacle, inWingsuit: true) : CrashCause.WingsuitIntoSlope;
+        m_Player.Parts.Stats?.BreakCombo();
         m_Player.Feedback().PlaySound(RiderSound.Crash);
         m_Player.SetMovement(Player.MovementType.Snowboard, Player.State.Sitting);
         m_Player.Parts.EndRun();
@@ -173,6 +184,8 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
         if (!m_JumpInput && !facingBack)
         {
             currentRotateSpeed = 0f;
+            m_LoopTurn = 0f;
+            m_LastHeading = Heading(velocity);
             return;
         }
 
@@ -181,5 +194,25 @@ public sealed class Flyer : MovementBase, ICollisionHandler2D
         float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
         newVelocity = new Vector3(velocity.X * cos - velocity.Y * sin, velocity.X * sin + velocity.Y * cos, 0f);
         m_Rigidbody.Velocity = new Vector2(newVelocity.X, newVelocity.Y);
+        CountLoop(m_Rigidbody.Velocity);
     }
+
+    /// <summary>
+    /// The flight path's turn since the last frame (gravity's pull included) adds up while the turn goes on; each
+    /// full turn up and over is a loop, a trick of the combo.
+    /// </summary>
+    private void CountLoop(Vector2 velocity)
+    {
+        float heading = Heading(velocity);
+        m_LoopTurn = MathF.Max(0f, m_LoopTurn + Mathf.DeltaAngle(m_LastHeading, heading));
+        m_LastHeading = heading;
+        if (m_LoopTurn < 360f)
+            return;
+        m_LoopTurn -= 360f;
+        Loops++;
+        m_Player.Parts.Stats?.AddComboTricks(1);
+    }
+
+    /// <summary>The direction of a flight, degrees anticlockwise from the direction of travel.</summary>
+    private static float Heading(Vector2 velocity) => MathF.Atan2(velocity.Y, velocity.X) * Mathf.Rad2Deg;
 }

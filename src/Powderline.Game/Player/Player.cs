@@ -220,6 +220,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         if (Time.TimeScale > 0f)
             terrainBelow = TerrainManager.GetTerrainBelow(m_Trans.Position);
+        // A combo lasts while the rider is in the air or on a rail; riding the slope long enough banks it.
+        if (RunInPlay())
+            Parts.Stats?.RideCombo(IsSnowboard && currentState == State.Boarding, Time.DeltaTime);
     }
 
     protected override void LateUpdate()

@@ -119,6 +119,7 @@ public sealed partial class Snowboarding
         PlayAnim(m_Anim.FallingChasm);
         ChangeState(Player.State.Falling);
         m_Player.LastCrashCause = CrashCause.Chasm;
+        m_Player.Parts.Stats?.BreakCombo();
         m_Player.Parts.Camera?.LetRiderGo();
     }
 
@@ -144,6 +145,7 @@ public sealed partial class Snowboarding
             ChangeState(Player.State.Grinding);
             feedback.SetEffect(RiderEffect.Grinding, true);
             m_Player.Parts.Goals?.AddValue(PropertyType.Grinding, 1);
+            ChainLandedTricks(judgement, grinding: true);
             CheckAfterLanding(true);
         }
 

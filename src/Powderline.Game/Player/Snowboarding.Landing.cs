@@ -72,11 +72,30 @@ public sealed partial class Snowboarding
         }
 
         m_Player.Feedback().PlaySound(RiderSound.Landing);
+        ChainLandedTricks(judgement, grinding: false);
         if (jumpOverChasm)
             m_Tricks.ChasmCleared(m_FlipCounter);
         Boarding();
         if (m_FlipCounter > 0)
             BoostSpeed(goodLandingSettings.boostDuration);
+    }
+
+    /// <summary>
+    /// A landing's tricks join the combo before any of them scores, so all of its points count at the multiplier
+    /// the landing reached: each flip, the chasm or rocks jumped, the rail landed on, and a perfect touchdown.
+    /// </summary>
+    private void ChainLandedTricks(LandingJudgement judgement, bool grinding)
+    {
+        int tricks = m_FlipCounter;
+        if (judgement.Grade == LandingGrade.Perfect)
+            tricks++;
+        if (jumpOverChasm)
+            tricks++;
+        if (m_Player.OverRock)
+            tricks++;
+        if (grinding)
+            tricks++;
+        m_Player.Parts.Stats?.AddComboTricks(tricks);
     }
 
     private void CheckAfterLanding(bool grinding)
@@ -94,6 +113,7 @@ public sealed partial class Snowboarding
     {
         if (m_Player.currentState == Player.State.Crashing)
             return;
+        m_Player.Parts.Stats?.BreakCombo();
         var feedback = m_Player.Feedback();
         feedback.SetSkiingLoop(false);
         m_LastCollisionTime = Now;

@@ -22,6 +22,8 @@ public sealed class DesktopSettings
     public const string KEY_ASSIST_SLOW_GAME = "AssistSlowGame";
     public const string KEY_ASSIST_WIDE_LANDING = "AssistWideLanding";
     public const string KEY_ASSIST_RELAXED = "AssistRelaxed";
+    public const string KEY_WEATHER = "Weather";
+    public const string KEY_WEATHER_REDUCED_MOTION = "WeatherReducedMotion";
 
     public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
 
@@ -59,6 +61,12 @@ public sealed class DesktopSettings
     /// <summary>Help: a crash costs the points of the jump and the run rides on; relaxed runs keep a best of their own.</summary>
     public bool AssistRelaxed { get; set; }
 
+    /// <summary>Snow, fog banks and storms come and go through the run; off, the sky stays clear.</summary>
+    public bool Weather { get; set; } = true;
+
+    /// <summary>The weather moves less: half the flakes, falling at half the pace, and lightning without its flash.</summary>
+    public bool WeatherReducedMotion { get; set; }
+
     /// <summary>Grows with every change, so a reader sees one without comparing every field.</summary>
     public int Version { get; private set; }
 
@@ -87,6 +95,8 @@ public sealed class DesktopSettings
         AssistSlowGame = store.GetInt(KEY_ASSIST_SLOW_GAME) == 1;
         AssistWideLanding = store.GetInt(KEY_ASSIST_WIDE_LANDING) == 1;
         AssistRelaxed = store.GetInt(KEY_ASSIST_RELAXED) == 1;
+        Weather = store.GetInt(KEY_WEATHER, 1) != 0;
+        WeatherReducedMotion = store.GetInt(KEY_WEATHER_REDUCED_MOTION) == 1;
         Changed();
     }
 
@@ -105,6 +115,8 @@ public sealed class DesktopSettings
         store.SetInt(KEY_ASSIST_SLOW_GAME, AssistSlowGame ? 1 : 0);
         store.SetInt(KEY_ASSIST_WIDE_LANDING, AssistWideLanding ? 1 : 0);
         store.SetInt(KEY_ASSIST_RELAXED, AssistRelaxed ? 1 : 0);
+        store.SetInt(KEY_WEATHER, Weather ? 1 : 0);
+        store.SetInt(KEY_WEATHER_REDUCED_MOTION, WeatherReducedMotion ? 1 : 0);
     }
 
     /// <summary>A damaged or hand-edited level reads as the nearest sound one.</summary>

@@ -47,6 +47,18 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// <summary>The score table, one entry per score type.</summary>
     public List<ScorePoint> scorePoints = new();
 
+    /// <summary>The combo table; set by the scene before the component wakes (none: every trick counts once).</summary>
+    public ComboContent comboTable = new();
+
+    /// <summary>The run's combo: the chain under way, its multiplier, and the run's longest and best chains.</summary>
+    public ComboChain combo { get; private set; } = null!;
+
+    /// <summary>The most tricks one combo of this run held.</summary>
+    public int longestChain => combo.LongestChain;
+
+    /// <summary>The most trick points one combo of this run earned.</summary>
+    public int bestComboScore => combo.BestPoints;
+
     /// <summary>How many of this run's coins are already in the profile's balance.</summary>
     private int m_CoinsCredited;
 
@@ -83,6 +95,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     protected override void Awake()
     {
         m_Ports = GamePorts.Of(Scene);
+        combo = new ComboChain(comboTable);
         bonusScore = 0;
         currentDistance = 0f;
         currentCoins = 0;
@@ -111,7 +124,10 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
         return null;
     }
 
-    /// <summary>Adds <paramref name="count"/> occurrences of a trick to the run's points and tells the listeners.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> occurrences of a trick to the run's points, at the combo's multiplier, and
+    /// tells the listeners (who read the multiplier it counted at from <see cref="combo"/>).
+    /// </summary>
     public void TriggerScore(ScoreType type, int count)
     {
         var point = GetScorePoint(type);
@@ -121,9 +137,26 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
             return;
         }
 
-        bonusScore += count * point.score;
+        bonusScore += combo.Score(count * point.score);
+        if (combo.IsRunning)
+            m_Ports.Goals.SetValue(PropertyType.ComboScore, combo.BestPoints);
         onTriggerScore?.Invoke(point);
     }
+
+    /// <summary>The rider landed <paramref name="count"/> tricks that chain into the combo.</summary>
+    public void AddComboTricks(int count) => combo.AddTricks(count);
+
+    /// <summary>One physics step of the rider, on the slope or not: the combo's ground time, and a banked chain's goal.</summary>
+    public void RideCombo(bool onSlope, float seconds)
+    {
+        int ended = combo.ChainsEnded;
+        combo.Ride(onSlope, seconds);
+        if (combo.ChainsEnded != ended)
+            m_Ports.Goals.SetValue(PropertyType.ComboMultiplier, combo.BestBankedMultiplier);
+    }
+
+    /// <summary>A bad landing or a crash ends the combo under way.</summary>
+    public void BreakCombo() => combo.Break();
 
     /// <summary>
     /// Trick points + whole distance + coins, chasm jumps and completed goals at their table points. A chasm jump
@@ -148,6 +181,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
         scoreAtTakeOff = 0;
         lastJumpScoreLost = 0;
         revived = false;
+        combo.Reset();
     }
 
     /// <summary>A crash in a relaxed run costs the trick points scored since the rider left the ground, and no more.</summary>

@@ -37,6 +37,12 @@ public enum PropertyType
     WingsuitDistance = 29,
     WingsuitCoinCollect = 30,
 
+    /// <summary>The highest multiplier of a combo banked in this run (ridden out on the slope, not ended by a crash).</summary>
+    ComboMultiplier = 31,
+
+    /// <summary>The most trick points one combo of this run earned, as they are scored.</summary>
+    ComboScore = 32,
+
     /// <summary>The number of types, not a type.</summary>
-    Count = 31,
+    Count = 33,
 }

@@ -4,7 +4,7 @@ namespace Powderline.Game.Screens;
 
 public sealed partial class GameHud
 {
-    /// <summary>Builds the HUD: numbers along the top, the trick notice and countdown in the middle, gauges below.</summary>
+    /// <summary>Builds the HUD: numbers along the top and the combo under the coins, the trick notice and countdown in the middle, gauges below.</summary>
     public void Build()
     {
         var root = GameObject;
@@ -36,6 +36,7 @@ public sealed partial class GameHud
         txtCountdown = UiFactory.Text(countdownPlate.GameObject, "Countdown", string.Empty, 0f, 0f, 900f, 260f, 220f);
         countdownPlate.GameObject.SetActive(false);
         BuildLanding(root);
-        m_TopPanels = [scorePlate, ghostPlate, coinPlate, btnPause, goalBanner];
+        BuildCombo(root);
+        m_TopPanels = [scorePlate, ghostPlate, coinPlate, btnPause, goalBanner, comboPlate];
     }
 }

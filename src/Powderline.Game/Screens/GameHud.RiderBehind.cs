@@ -28,7 +28,7 @@ public sealed partial class GameHud
         // Looked up once: the camera and the rider live as long as the scene.
         m_Camera ??= Scene.MainCamera;
         m_Rider ??= m_Ports.FollowedRider;
-        float target = RiderBehindPlate() ? plateAlphaOverRider : 1f;
+        float target = RiderBehind(scorePlate) ? plateAlphaOverRider : 1f;
         float alpha = scorePlate.Alpha;
         if (alpha == target)
             return;
@@ -39,7 +39,8 @@ public sealed partial class GameHud
         txtDistance.Alpha = alpha;
     }
 
-    private bool RiderBehindPlate()
+    /// <summary>Whether the drawn rider is behind <paramref name="panel"/>, or within <see cref="PlateMargin"/> of it.</summary>
+    private bool RiderBehind(UiPanel panel)
     {
         if (m_Camera is null || m_Rider is null)
             return false;
@@ -47,7 +48,7 @@ public sealed partial class GameHud
         if (screen.Z <= 0f)
             return false;
         var point = UiCanvas.FromPointer(new Vector2(screen.X, screen.Y), m_Camera.PixelWidth, m_Camera.PixelHeight);
-        var plate = scorePlate.CanvasRect;
+        var plate = panel.CanvasRect;
         return new UiRect(plate.X - PlateMargin, plate.Y - PlateMargin, plate.Width + 2f * PlateMargin, plate.Height + 2f * PlateMargin)
             .Contains(point);
     }

@@ -10,8 +10,8 @@ using Powderline.Game.Progress;
 namespace Powderline.Game.Screens;
 
 /// <summary>
-/// The in-run screen: score, coins and distance, the trick notice, the goal banner, the resume countdown and the
-/// pause button. The whole screen outside its buttons is the touch area through which the rider is controlled;
+/// The in-run screen: score, coins and distance, the combo, the trick notice, the goal banner, the resume countdown
+/// and the pause button. The whole screen outside its buttons is the touch area through which the rider is controlled;
 /// on the desktop Space is the same touch, and Esc, P, a pad's Start or the window losing focus pause the run.
 /// </summary>
 public sealed partial class GameHud : UIBase
@@ -88,6 +88,7 @@ public sealed partial class GameHud : UIBase
         m_IsTrickVisible = false;
         m_LandingWordLeft = 0f;
         txtLanding.Alpha = 0f;
+        ResetComboPlate();
         var state = GameManager.Instance?.currentState;
         if (state is GameState.Pause or GameState.Revive)
             StartCountdown();
@@ -123,7 +124,7 @@ public sealed partial class GameHud : UIBase
         Scene.Tweens.MoveY(goalBanner.Transform, BannerShownY, timeFadeUI).SetEase(Ease.InQuad).SetOnComplete(m_BannerBack ??= BannerBack);
     }
 
-    /// <summary>The trick notice: points and name, up for two seconds after the last trick.</summary>
+    /// <summary>The trick notice: points (as the combo counted them) and name, up for two seconds after the last trick.</summary>
     public void TriggePoints(ScorePoint scorePoint)
     {
         if (!m_IsTrickVisible)
@@ -135,7 +136,7 @@ public sealed partial class GameHud : UIBase
         m_IsTrickVisible = true;
         m_TrickTimer = Time.Time;
         txtTrickDesc.SetText(scorePoint.desc);
-        txtTrickPoint.SetGrouped("+", scorePoint.score);
+        txtTrickPoint.SetGrouped("+", CountedPoints(scorePoint));
     }
 
     protected override void Update()
@@ -144,6 +145,7 @@ public sealed partial class GameHud : UIBase
         ShowMagnetGauge();
         KeepRiderInSight();
         ShowGhostLead();
+        ShowCombo();
         ShowRiderReadout();
         HideAchievementWhenDue();
         if (m_IsTrickVisible && Time.Time - m_TrickTimer > timeTrickScore)

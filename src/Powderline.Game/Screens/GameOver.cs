@@ -8,7 +8,7 @@ using Powderline.Game.Services.Plugin;
 namespace Powderline.Game.Screens;
 
 /// <summary>
-/// The run summary: the score breakdown with the total counting up, the best score (raised and reported when
+/// The run summary: the score breakdown (with the run's longest and best combo) and the total counting up, the best score (raised and reported when
 /// beaten), the profile saved; home or restart from here.
 /// </summary>
 public sealed partial class GameOver : UIBase
@@ -21,6 +21,10 @@ public sealed partial class GameOver : UIBase
     public UiNode newBestScore = null!;
     public UiText txtDistance = null!;
     public UiText txtScore = null!;
+
+    /// <summary>The run's longest combo in tricks, and the most points one combo earned.</summary>
+    public UiText txtLongestCombo = null!;
+    public UiText txtBestCombo = null!;
     public UiText txtCoins = null!;
     public UiText txtChasmsJumped = null!;
     public UiText txtGoalsCompleted = null!;
@@ -56,6 +60,8 @@ public sealed partial class GameOver : UIBase
             return;
         txtDistance.SetGrouped(string.Empty, (long)stats.currentDistance, "m");
         txtScore.SetGrouped(string.Empty, stats.bonusScore);
+        txtLongestCombo.SetGrouped(string.Empty, stats.longestChain, stats.longestChain == 1 ? GameHud.ComboTrick : GameHud.ComboTricks);
+        txtBestCombo.SetGrouped(string.Empty, stats.bestComboScore);
         txtCoins.SetGrouped(string.Empty, stats.currentCoins, " x " + Points(stats, ScoreType.Coin));
         txtChasmsJumped.SetGrouped(string.Empty, stats.chasmsJumped, " x " + Points(stats, ScoreType.ChasmJump));
         txtGoalsCompleted.SetGrouped(string.Empty, stats.goalsCompleted, " x " + Points(stats, ScoreType.GoalCompleted));

@@ -5,7 +5,7 @@ using Powderline.Game.Services.Analytics;
 
 namespace Powderline.Game.Screens;
 
-/// <summary>The desktop half of the settings: volumes, window, vertical sync, screen shake, the one-touch binding, usage data, the ghost and the helps.</summary>
+/// <summary>The desktop half of the settings: volumes, the weather, window, vertical sync, screen shake, the one-touch binding, usage data, the ghost and the helps.</summary>
 public sealed partial class Setting
 {
     public const float VolumeStep = 0.1f;
@@ -15,8 +15,9 @@ public sealed partial class Setting
     public UiText txtMusicVolume = null!, txtSfxVolume = null!;
     public UiButton btnWindowMode = null!;
     public UiToggle toggleVSync = null!, toggleReduceShake = null!, toggleConsent = null!, toggleGhost = null!;
+    public UiToggle toggleWeather = null!, toggleWeatherMotion = null!;
     public UiButton btnBinding = null!;
-    private UiText m_WindowLabel = null!, m_BindingLabel = null!, m_VSyncLabel = null!, m_ShakeLabel = null!, m_MusicLabel = null!, m_SoundLabel = null!, m_ConsentLabel = null!, m_GhostLabel = null!;
+    private UiText m_WindowLabel = null!, m_BindingLabel = null!, m_VSyncLabel = null!, m_ShakeLabel = null!, m_MusicLabel = null!, m_SoundLabel = null!, m_ConsentLabel = null!, m_GhostLabel = null!, m_WeatherLabel = null!, m_WeatherMotionLabel = null!;
     private bool m_Binding;
 
     /// <summary>Waiting for the key or button to bind to the one touch.</summary>
@@ -29,12 +30,16 @@ public sealed partial class Setting
         toggleSound = Toggle(o, "Sound Toggle", 250f, -305f, out m_SoundLabel);
         toggleMusic.Changed += on => { OnMusicChanged(on); ShowDesktop(); };
         toggleSound.Changed += on => { OnSoundChanged(on); ShowDesktop(); };
-        (btnMusicDown, txtMusicVolume, btnMusicUp) = Stepper(o, "Music Volume", -205f);
-        (btnSfxDown, txtSfxVolume, btnSfxUp) = Stepper(o, "Effects Volume", -105f);
+        (btnMusicDown, txtMusicVolume, btnMusicUp) = Stepper(o, "Music Volume", -250f, -205f);
+        (btnSfxDown, txtSfxVolume, btnSfxUp) = Stepper(o, "Effects Volume", 250f, -205f);
         btnMusicDown.Clicked += () => ChangeVolume(music: true, -VolumeStep);
         btnMusicUp.Clicked += () => ChangeVolume(music: true, +VolumeStep);
         btnSfxDown.Clicked += () => ChangeVolume(music: false, -VolumeStep);
         btnSfxUp.Clicked += () => ChangeVolume(music: false, +VolumeStep);
+        toggleWeather = Toggle(o, "Weather Toggle", -250f, -105f, out m_WeatherLabel);
+        toggleWeather.Changed += on => ChangeDesktop(d => d.Weather = on);
+        toggleWeatherMotion = Toggle(o, "Weather Motion Toggle", 250f, -105f, out m_WeatherMotionLabel);
+        toggleWeatherMotion.Changed += on => ChangeDesktop(d => d.WeatherReducedMotion = on);
         btnWindowMode = ScreenStyle.Button(o, "Window Mode Button", "Window", UiShape.Box, -250f, -5f, 460f, 90f);
         m_WindowLabel = ScreenStyle.LabelOf(btnWindowMode);
         btnWindowMode.Clicked += BtnWindowMode;
@@ -62,11 +67,12 @@ public sealed partial class Setting
         return toggle;
     }
 
-    private (UiButton Down, UiText Value, UiButton Up) Stepper(Powderline.Engine.Core.GameObject parent, string name, float y)
+    /// <summary>A level with its down and up buttons, in a half row centred on <paramref name="x"/>.</summary>
+    private (UiButton Down, UiText Value, UiButton Up) Stepper(Powderline.Engine.Core.GameObject parent, string name, float x, float y)
     {
-        var down = ScreenStyle.Button(parent, name + " Down", "-", UiShape.Box, -380f, y, 120f, 90f);
-        var value = UiFactory.Text(parent, name, string.Empty, 0f, y, 600f, 70f, 40f);
-        var up = ScreenStyle.Button(parent, name + " Up", "+", UiShape.Box, 380f, y, 120f, 90f);
+        var down = ScreenStyle.Button(parent, name + " Down", "-", UiShape.Box, x - 185f, y, 90f, 90f);
+        var value = UiFactory.Text(parent, name, string.Empty, x, y, 270f, 70f, 36f);
+        var up = ScreenStyle.Button(parent, name + " Up", "+", UiShape.Box, x + 185f, y, 90f, 90f);
         return (down, value, up);
     }
 
@@ -139,8 +145,12 @@ public sealed partial class Setting
         var d = profile?.Desktop ?? new DesktopSettings();
         m_MusicLabel.SetText(toggleMusic.IsOn ? "Music: on" : "Music: off");
         m_SoundLabel.SetText(toggleSound.IsOn ? "Sound: on" : "Sound: off");
-        txtMusicVolume.SetNumber("Music volume ", (long)MathF.Round(d.MusicVolume * 100f), "%");
-        txtSfxVolume.SetNumber("Effects volume ", (long)MathF.Round(d.SfxVolume * 100f), "%");
+        txtMusicVolume.SetNumber("Music ", (long)MathF.Round(d.MusicVolume * 100f), "%");
+        txtSfxVolume.SetNumber("Effects ", (long)MathF.Round(d.SfxVolume * 100f), "%");
+        toggleWeather.IsOn = d.Weather;
+        m_WeatherLabel.SetText(d.Weather ? "Weather: on" : "Weather: off");
+        toggleWeatherMotion.IsOn = d.WeatherReducedMotion;
+        m_WeatherMotionLabel.SetText(d.WeatherReducedMotion ? "Reduced motion: on" : "Reduced motion: off");
         m_WindowLabel.SetText(d.WindowMode switch
         {
             WindowMode.Borderless => "Borderless fullscreen",

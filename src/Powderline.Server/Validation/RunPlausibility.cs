@@ -6,10 +6,11 @@ namespace Powderline.Server.Validation;
 /// level's three goals, 500 points each, which can all fall in its first seconds) plus what it can earn as it goes,
 /// bounded both per second of run time and per unit of distance:
 ///   0 &lt; run time ≤ 86,400 s; 0 ≤ distance ≤ 40 units/s × run time (the rider tops out near 30 units/s);
-///   truncate(distance) ≤ score ≤ truncate(distance) + 1,500 + min(400 × run time, 30 × distance).
-/// The autopilot over 40 seeds (half an hour of play each, 851 runs) scored at most 187.5 points a second and 13.98 a
-/// unit of distance; the headroom is for what it does not do (double coins, the magnet, a player who flips more). The
-/// game's tests hold real autopilot runs to this same file, within 60 % of it, so a run the game can ride always passes.
+///   truncate(distance) ≤ score ≤ truncate(distance) + 1,500 + min(1,100 × run time, 70 × distance).
+/// The autopilot over 40 seeds (half an hour of play each, 410 runs), its tricks chained into combos of up to five
+/// times their points, scored at most 432.0 points a second and 27.31 a unit of distance; the headroom is for what it
+/// does not do (double coins, the magnet, a player who flips more). The game's tests hold real autopilot runs to this
+/// same file, within 60 % of it, so a run the game can ride always passes.
 /// The game adds its score in 32-bit integers, and the bounds keep every accepted score far below 2^31.
 /// </summary>
 public static class RunPlausibility
@@ -21,10 +22,10 @@ public static class RunPlausibility
     public const long PointsAtOnce = 1_500;
 
     /// <summary>Points beyond the distance a run can earn per second of run time, over <see cref="PointsAtOnce"/>.</summary>
-    public const double MaxPointsPerSecond = 400;
+    public const double MaxPointsPerSecond = 1_100;
 
     /// <summary>Points beyond the distance a run can earn per unit of distance ridden, over <see cref="PointsAtOnce"/>.</summary>
-    public const double MaxPointsPerUnit = 30;
+    public const double MaxPointsPerUnit = 70;
 
     /// <summary>The highest score a run of this distance and run time can have.</summary>
     public static double MaxScore(double distance, double runTime) =>

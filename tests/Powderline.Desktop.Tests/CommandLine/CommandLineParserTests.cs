@@ -33,6 +33,8 @@ public class CommandLineParserTests
         { "night screenshot", ["--time-of-day", "23", "--screenshot", "n.png", "--at", "6"], "window shot=n.png at=6 hour=23" },
         { "midnight both ways, headless", ["--time-of-day=24", "--headless", "--frames", "1"], "headless frames=1 hour=24" },
         { "blurred from the start", ["--blur", "kawase", "--time-of-day", "6.5"], "window hour=6.5 blur=kawase" },
+        { "a night's storm held for a screenshot", ["--weather", "storm", "--time-of-day", "23", "--screenshot", "s.png", "--at", "9"], "window shot=s.png at=9 hour=23 weather=Storm" },
+        { "heavy snow headless", ["--headless", "--frames", "1", "--weather=heavy-snow"], "headless frames=1 weather=HeavySnow" },
         { "a replay in the window", ["--replay", "replays/best.replay"], "window replay=replays/best.replay" },
         { "a replay headless, with its data folder", ["--headless", "--replay=r.replay", "--data-dir", "d"], "headless data=d replay=r.replay" },
         { "a screenshot of a replay", ["--replay", "r.replay", "--screenshot", "r.png", "--at", "40"], "window shot=r.png at=40 replay=r.replay" },
@@ -53,6 +55,7 @@ public class CommandLineParserTests
     public static TheoryData<string, string[], string> BadArguments => new()
     {
         { "unknown flag", ["--fly"], "unknown flag '--fly'" },
+        { "a weather the game does not have", ["--weather", "rain"], "--weather needs clear, light-snow, heavy-snow, fog-bank or storm, not 'rain'" },
         { "an hour past the day", ["--time-of-day", "25"], "--time-of-day needs an hour from 0 to 24, not '25'" },
         { "an hour that is not a number", ["--time-of-day", "noon"], "--time-of-day needs an hour from 0 to 24, not 'noon'" },
         { "an unknown blur", ["--blur", "box"], "--blur needs gaussian, kawase or off, not 'box'" },
@@ -151,6 +154,8 @@ public class CommandLineParserTests
             parts.Add(FormattableString.Invariant($"hour={hour}"));
         if (o.Blur is { } blur)
             parts.Add($"blur={blur}");
+        if (o.Weather is { } weather)
+            parts.Add($"weather={weather}");
         if (o.Controller != Powderline.Game.Player.RiderController.Snowboard)
             parts.Add($"controller={o.Controller}");
         return string.Join(' ', parts);

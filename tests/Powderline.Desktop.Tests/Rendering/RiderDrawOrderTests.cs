@@ -1,6 +1,7 @@
 using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
+using Powderline.Engine.Rendering;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;

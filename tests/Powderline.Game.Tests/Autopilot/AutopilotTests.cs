@@ -42,6 +42,8 @@ public class AutopilotTests
         Assert.Equal(0, report.StuckRuns);
         Assert.True(report.ChasmsCleared > 0, $"chasms are jumped ({report})");
         Assert.True(report.Runs.Sum(r => r.Flips) > 0, $"the autopilot flips ({report})");
+        Assert.All(report.Runs.Where(r => r.Flips > 0), r => Assert.True(r.LongestChain >= 1, $"a run with flips chains them ({r})"));
+        Assert.Contains($"longest-chain-per-run={string.Join(',', report.Runs.Select(r => r.LongestChain))} ", report.ToString());
         Assert.Equal(0, watcher.Others);
         Assert.InRange(watcher.Downs - watcher.Ups, 0, 1);
         Assert.Empty(log.Messages(LogLevel.Error));

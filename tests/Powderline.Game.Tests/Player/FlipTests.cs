@@ -73,17 +73,19 @@ public class FlipTests
         Assert.Equal(speed, Rider.Rigidbody.Velocity.Length(), 1);
     }
 
-    public static TheoryData<int, string, PropertyType?> LandedFlips => new()
+    // The board comes down along the slope, a perfect landing: with its flips that is 2 to 5 tricks of a combo, and
+    // from 3 tricks on the landing's points count twice.
+    public static TheoryData<int, string, PropertyType?, int> LandedFlips => new()
     {
-        { 1, "Backflip", null },
-        { 2, "DoubleBackflip", PropertyType.DoubleBackflip },
-        { 3, "TripleBacklip", PropertyType.TripleBackflip },
-        { 4, "", null },
+        { 1, "Backflip", null, 1 },
+        { 2, "DoubleBackflip", PropertyType.DoubleBackflip, 2 },
+        { 3, "TripleBacklip", PropertyType.TripleBackflip, 2 },
+        { 4, "", null, 2 },
     };
 
     [Theory]
     [MemberData(nameof(LandedFlips))]
-    public void ALandingReportsItsFlipsAndStartsTheBoost(int flips, string trick, PropertyType? trickProperty)
+    public void ALandingReportsItsFlipsAndStartsTheBoost(int flips, string trick, PropertyType? trickProperty, int multiplier)
     {
         var scene = Build(RideScenes.Slope(20f, 6f), Flipping(3f));
         FlyHighAndHold(scene);
@@ -106,7 +108,8 @@ public class FlipTests
         if (trickProperty is { } property)
             Assert.Equal(1, goals.GetProperty(property)!.value);
         int points = trick.Length == 0 ? 0 : stats.GetScorePoint(Enum.Parse<ScoreType>(trick))!.score;
-        Assert.Equal(points, stats.bonusScore - before);
+        Assert.Equal(points * multiplier, stats.bonusScore - before);
+        Assert.Equal((flips + 1, multiplier), (stats.combo.Tricks, stats.combo.Multiplier));
         Assert.True(Rider.Immortal && Board.InBoost, "a landing with flips starts the boost and immunity");
         Assert.Equal(0, Board.FlipCounter);
     }

@@ -9,7 +9,7 @@ public sealed class PropertyAndConditionTests
     {
         var goals = new ProgressScene().Goals;
 
-        Assert.Equal(Enumerable.Range(0, 31).Select(i => (PropertyType)i), goals.listProps.Select(p => p.type));
+        Assert.Equal(Enumerable.Range(0, 33).Select(i => (PropertyType)i), goals.listProps.Select(p => p.type));
         Assert.Equal([PropertyType.BackflipTotal, PropertyType.DistanceTotal, PropertyType.CoinCollectTotal, PropertyType.PurchaseWingsuit],
             goals.listProps.Where(p => p.inTotal).Select(p => p.type));
         Assert.Equal("property_CoinCollectTotal", goals.GetProperty(PropertyType.CoinCollectTotal)!.GetSaveString());

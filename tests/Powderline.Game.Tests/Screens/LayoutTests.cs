@@ -66,9 +66,15 @@ public class LayoutTests
         hud.txtTrickDesc.SetText("Triple Backflip over a chasm");
         hud.txtGoalDesc.SetText("Do 3 backflips in one forest without a crash");
         hud.goalBanner.Place(960f, GameHud.BannerShownY);
+        hud.comboPlate.GameObject.SetActive(true);
+        hud.txtComboMultiplier.SetNumber(GameHud.ComboTimes, 55, string.Empty);
+        hud.txtComboTricks.SetNumber(string.Empty, 9_999, GameHud.ComboTricks);
+        hud.txtComboPoints.SetNumber("+", 9_999_999, string.Empty);
         var summary = gui.gameover!;
         summary.txtTotalScore.SetNumber(99_999_999);
         summary.txtCoins.SetNumber(string.Empty, 99_999, " x 100");
+        summary.txtLongestCombo.SetNumber(string.Empty, 99_999, GameHud.ComboTricks);
+        summary.txtBestCombo.SetNumber(99_999_999);
         summary.txtBestScore.SetNumber("Relaxed best ", 99_999_999, string.Empty);
         summary.txtAssists.GameObject.SetActive(true);
         summary.txtAssists.SetText(GameOver.AssistsMark(new Powderline.Game.Core.RunAssists(true, true, true)));

@@ -36,6 +36,9 @@ public sealed class MenuTests : IDisposable
         Click(scene, setting.toggleReduceShake);
         Assert.True(setting.toggleGhost.IsOn, "the ghost is on until the player turns it off");
         Click(scene, setting.toggleGhost);
+        Assert.True(setting.toggleWeather.IsOn && !setting.toggleWeatherMotion.IsOn, "the weather is on, in full motion, until the player changes it");
+        Click(scene, setting.toggleWeather);
+        Click(scene, setting.toggleWeatherMotion);
         Click(scene, setting.btnWindowMode);
         Click(scene, setting.toggleSound);
 
@@ -47,6 +50,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(0.8f, d.MusicVolume, 3);
         Assert.True(d.ReduceShake);
         Assert.False(d.ShowGhost);
+        Assert.True(!d.Weather && d.WeatherReducedMotion, "the weather's switch and its reduced motion are kept");
         Assert.Equal(WindowMode.Borderless, d.WindowMode);
         Assert.False(Profile.SoundOn, "the sound switch is stored through a full save");
         Assert.NotNull(again);

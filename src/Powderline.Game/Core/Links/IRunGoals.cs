@@ -10,4 +10,9 @@ public interface IRunGoals
 
     /// <summary>Adds <paramref name="v"/> to the play counter <paramref name="t"/>.</summary>
     void AddValue(Progress.PropertyType t, int v);
+
+    /// <summary>Raises the play counter <paramref name="t"/> to <paramref name="v"/>; a smaller value leaves it (nothing without goals).</summary>
+    void SetValue(Progress.PropertyType t, int v)
+    {
+    }
 }

@@ -11,8 +11,8 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// <summary>
 /// Strikes of lightning: a bolt shown for a moment at a place along the horizon, the sky lit by its flash, and
 /// thunder rolling in a second or two later (sound travels slower than light). At night it strikes on its own every
-/// so often (from the cosmetic stream) while <see cref="automatic"/> is set; <see cref="Strike()"/> strikes at once,
-/// for whatever else brings a storm.
+/// so often (from the cosmetic stream) while <see cref="automatic"/> is set (the weather sets it for a storm);
+/// <see cref="Strike()"/> strikes at once. With <see cref="showLight"/> cleared a strike is heard and not seen.
 /// </summary>
 public sealed class LightningStrikes : Component
 {
@@ -22,6 +22,9 @@ public sealed class LightningStrikes : Component
 
     /// <summary>Strikes on its own at night; cleared, it strikes only when asked.</summary>
     public bool automatic = true;
+
+    /// <summary>A strike shows its bolt and flash; cleared (reduced motion), only its thunder comes.</summary>
+    public bool showLight = true;
 
     /// <summary>Seconds between strikes.</summary>
     public FloatRange interval = new(5f, 14f);
@@ -62,6 +65,9 @@ public sealed class LightningStrikes : Component
     public void Strike(float x)
     {
         m_Shown = 0f;
+        m_ThunderIn = thunderDelay.Random(RandomStreams.Cosmetic);
+        if (!showLight)
+            return;
         if (bolt is not null)
         {
             bolt.Transform.LocalPosition = new Vector3(x, footY, bolt.Transform.LocalPosition.Z);
@@ -71,7 +77,6 @@ public sealed class LightningStrikes : Component
         }
 
         flash?.Flash();
-        m_ThunderIn = thunderDelay.Random(RandomStreams.Cosmetic);
     }
 
     protected override void Update()

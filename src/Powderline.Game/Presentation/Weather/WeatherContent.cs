@@ -30,6 +30,9 @@ public sealed record WeatherContent : IValidated
     /// <summary>The hour the game opens at; left out, it opens at the start of dawn.</summary>
     public float? startHour { get; init; }
 
+    /// <summary>The spells of weather (snow, fog banks, storms) and their chances through the day; none leaves the sky clear.</summary>
+    public SpellContent spells { get; init; } = new();
+
     public PhaseContent? dawn { get; init; }
     public PhaseContent? day { get; init; }
     public PhaseContent? dusk { get; init; }
@@ -47,6 +50,7 @@ public sealed record WeatherContent : IValidated
         check.Require(shadowCasters is not null && Array.TrueForAll(shadowCasters, n => !string.IsNullOrWhiteSpace(n)),
             "must be a list of scenery names", nameof(shadowCasters));
         check.Require(startHour is null or (>= 0f and < 24f), "must be an hour in [0, 24)", nameof(startHour));
+        check.Nested(nameof(spells), spells);
         check.Nested(nameof(dawn), dawn);
         check.Nested(nameof(day), day);
         check.Nested(nameof(dusk), dusk);

@@ -46,6 +46,9 @@ public sealed partial class WeatherManager : Component, IRunWeather
     public Planet? moon;
     public GameObject? stars;
 
+    /// <summary>How grey the sky is under the weather's clouds, 0 (clear) to 1; the weather sets it.</summary>
+    public float overcast;
+
     public float timePerHour;
     public float currentHour;
     public DayPhase currentPhase;
@@ -130,7 +133,7 @@ public sealed partial class WeatherManager : Component, IRunWeather
         if (!enableCycle)
         {
             var day = daySettings.colors;
-            sky?.UpdateColor(day.top, day.middle, day.bottom);
+            sky?.UpdateColor(Overcast(day.top, day.fog), Overcast(day.middle, day.fog), Overcast(day.bottom, day.fog));
             Scene.ShaderGlobals.SetColor(ShaderGlobals.AmbientColor, day.ambient);
             Scene.ShaderGlobals.SetColor(ShaderGlobals.FogColor, day.fog);
             return;
@@ -237,6 +240,19 @@ public sealed partial class WeatherManager : Component, IRunWeather
             SetDawn(false);
     }
 
+    /// <summary>
+    /// A band of the sky under cloud: drained of colour and drawn toward the fog, so the bands come closer together.
+    /// The colours the properties report stay the day's own.
+    /// </summary>
+    private Color Overcast(Color band, Color fog)
+    {
+        if (overcast <= 0f)
+            return band;
+        float grey = 0.3f * band.R + 0.59f * band.G + 0.11f * band.B;
+        var cloud = Color.Lerp(new Color(grey, grey, grey, band.A), fog, 0.5f);
+        return Color.Lerp(band, cloud, 0.8f * overcast);
+    }
+
     private void CalculateBlendFactor()
     {
         float elapsed = m_CurrentCycleTime - m_BeginTime;
@@ -264,7 +280,7 @@ public sealed partial class WeatherManager : Component, IRunWeather
             sun?.UpdateColor(m_SunColor, m_GlowColor, m_FlareColor);
         }
 
-        sky?.UpdateColor(m_TopColor, m_MiddleColor, m_BottomColor);
+        sky?.UpdateColor(Overcast(m_TopColor, m_FogColor), Overcast(m_MiddleColor, m_FogColor), Overcast(m_BottomColor, m_FogColor));
         var globals = Scene.ShaderGlobals;
         globals.SetColor(ShaderGlobals.AmbientColor, m_AmbientColor);
         globals.SetColor(ShaderGlobals.FogColor, m_FogColor);

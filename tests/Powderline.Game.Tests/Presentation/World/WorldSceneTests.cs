@@ -87,7 +87,7 @@ public class WorldSceneTests
         [Fact]
     public void The_game_opens_at_the_hour_asked_for_and_draws_its_world()
     {
-        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = 23f, Autoplay = true }, 5);
+        var host = HeadlessGame.Start(new GameOptions { ContentFolder = Folder, TimeOfDay = 23f, Autoplay = true, Weather = WeatherKind.Storm }, 5);
         var scene = host.Scene;
         host.Step();
         var weather = WeatherManager.Instance!;
@@ -97,7 +97,7 @@ public class WorldSceneTests
         Assert.IsType<Game.Presentation.Blur.GaussianBlur>(GamePorts.Of(scene).ScreenBlur);
         Assert.IsType<ScarfManager>(GamePorts.Of(scene).Scarf);
 
-        // The lightning strikes at night, every few seconds.
+        // A storm at night brings lightning, every few seconds.
         var strikes = scene.FindFirst<LightningStrikes>()!;
         host.RunUntil(() => strikes.Striking, 30 * 60);
         Assert.True(strikes.Striking, "a bolt strikes within half a minute of night");

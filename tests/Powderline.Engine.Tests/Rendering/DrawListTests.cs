@@ -1,8 +1,7 @@
-using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 
-namespace Powderline.Desktop.Tests.Rendering;
+namespace Powderline.Engine.Tests.Rendering;
 
 public class DrawListTests
 {

@@ -1,13 +1,12 @@
 using Powderline.Engine.Core;
-using Powderline.Engine.Rendering;
 
-namespace Powderline.Desktop.Rendering;
+namespace Powderline.Engine.Rendering;
 
 /// <summary>
 /// The renderers to draw this frame in painter's order: sorting layer, then sorting order, then the order in
 /// which they joined the scene. Reused every frame, so collecting allocates nothing once it has grown.
 /// </summary>
-internal sealed class DrawList
+public sealed class DrawList
 {
     private static readonly Comparison<Entry> PaintersOrder = Compare;
 
