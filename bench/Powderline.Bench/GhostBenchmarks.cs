@@ -48,8 +48,6 @@ internal static class GhostBenchmarks
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // A scene left alive goes on hearing the game's static events from the next one, counting against its measure.
-        host.Scene.Unload();
         return (allocated / (double)Frames, shown);
     }
 }

@@ -48,12 +48,7 @@ internal static class ReplayBenchmarks
                 host.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (game.runsThisLaunch == run && game.InGamePlay())
-            {
-                // A scene left alive goes on hearing the game's static events (a trick's score, a goal met) from
-                // the scenes after it, which would count against the next measure.
-                host.Scene.Unload();
                 return allocated / (double)Frames;
-            }
         }
 
         throw new InvalidOperationException("no run lasted long enough to measure");

@@ -82,7 +82,7 @@ internal static class WindowFrameCommand
         try
         {
             using var post = new PostProcess();
-            scene.Services.Set<IShaderSupport>(post);
+            scene.Set<IShaderSupport>(post);
             using var renderer = new SceneRenderer(post);
             var sizer = new CameraSizer();
             var submission = new double[frames];

@@ -52,7 +52,7 @@ internal static class WorldBenchmarks
                 host.Scene.FindObject(name)?.SetActive(false);
         }
 
-        var scarf = GamePorts.Of(host.Scene).Scarf;
+        var scarf = host.Scene.Port<IRunScarf>().Value;
         int framesWithBolt = 0;
         float longestScarf = 0f;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -87,7 +87,7 @@ internal static class WorldBenchmarks
         try
         {
             using var post = new PostProcess();
-            scene.Services.Set<IShaderSupport>(post);
+            scene.Set<IShaderSupport>(post);
             using var renderer = new SceneRenderer(post);
             var sizer = new CameraSizer();
             double Measure()
@@ -107,7 +107,7 @@ internal static class WorldBenchmarks
 
             Measure();
             double sharp = Measure();
-            GamePorts.Of(scene).ScreenBlur.enabled = true;
+            scene.Port<IScreenBlur>().Value.enabled = true;
             Measure();
             double blurred = Measure();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

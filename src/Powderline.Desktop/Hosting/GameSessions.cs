@@ -30,7 +30,7 @@ internal sealed class GameSessions(CommandLineOptions options, string? contentFo
     private GameSession? WithViewer(GameSession? session)
     {
         if (session is not null)
-            GamePorts.Of(session.Scene).Install(Viewer);
+            session.Scene.InstallPorts(Viewer);
         return session;
     }
 }

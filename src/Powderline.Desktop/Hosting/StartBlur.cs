@@ -18,7 +18,7 @@ internal static class StartBlur
                 var gaussian = scene.FindFirst<GaussianBlur>();
                 if (gaussian is not null)
                     gaussian.holdOn = true;
-                GamePorts.Of(scene).ScreenBlur.enabled = true;
+                scene.Port<IScreenBlur>().Value.enabled = true;
                 break;
             case "kawase":
                 var kawase = scene.FindFirst<KawaseBlur>();

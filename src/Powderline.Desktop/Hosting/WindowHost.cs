@@ -82,10 +82,10 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         using var largeFont = UiFont.Load(LargeFontPixelSize);
         using var postProcess = new PostProcess();
         // The blurs ask whether their shaders compiled when they are switched on.
-        scene.Services.Set<IShaderSupport>(postProcess);
+        scene.Set<IShaderSupport>(postProcess);
         _shaders = postProcess;
         // Photo mode asks the window for its pictures.
-        scene.Services.Set<IPictureSaver>(_photos);
+        scene.Set<IPictureSaver>(_photos);
         StartBlur.Apply(scene, blur);
         using var renderer = new SceneRenderer(postProcess);
         using var pictures = new PictureTextures();
@@ -228,8 +228,8 @@ internal sealed class WindowHost(GameSessions sessions, GameSession first, AntiA
         _profile = ProfileOf(next);
         _stepper.Reset();
         if (_shaders is not null)
-            next.Scene.Services.Set(_shaders);
-        next.Scene.Services.Set<IPictureSaver>(_photos);
+            next.Scene.Set(_shaders);
+        next.Scene.Set<IPictureSaver>(_photos);
         if (_speakers is not null)
             next.Scene.Audio.Output = _speakers;
         return true;

@@ -36,7 +36,7 @@ internal sealed class UiPainter(UiFont small, UiFont large, PictureTextures pict
         _scale = UiCanvas.Scale(width, height);
         _origin = UiCanvas.Origin(width, height);
         var components = scene.Components;
-        var solo = scene.Services.Find<UiSolo>();
+        scene.TryGet<UiSolo>(out var solo);
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UiNode node || !node.IsActiveAndEnabled || (solo is not null && solo.Hides(node)))

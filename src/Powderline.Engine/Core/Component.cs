@@ -81,6 +81,19 @@ public abstract class Component
     public static GameObject Instantiate(Scene scene, string name, Vector3 position) =>
         scene.CreateObject(name, position);
 
+    /// <summary>
+    /// Called once as the component joins its scene, before Awake (whatever Awake a subclass writes), and the
+    /// other way round, once as it is destroyed, after OnDestroy: where a part enters and leaves the scene's registry.
+    /// </summary>
+    protected internal virtual void JoinedScene()
+    {
+    }
+
+    /// <inheritdoc cref="JoinedScene"/>
+    protected internal virtual void LeftScene()
+    {
+    }
+
     protected internal virtual void Awake()
     {
     }

@@ -13,10 +13,10 @@ public sealed class QuitRequest
     /// <summary>The scene's quit request, made on first use.</summary>
     public static QuitRequest Of(Scene scene)
     {
-        if (scene.Services.Find<QuitRequest>() is { } request)
+        if (scene.TryGet<QuitRequest>(out var request))
             return request;
         request = new QuitRequest();
-        scene.Services.Set(request);
+        scene.Set(request);
         return request;
     }
 }

@@ -2,7 +2,7 @@ namespace Powderline.Engine.Core;
 
 /// <summary>
 /// One independent sequence of random numbers, derived from the game's seed and the stream's name (see
-/// <see cref="GameRandom"/>). Its own generator (SplitMix64) keeps a seed's numbers the same on every machine and
+/// <see cref="SceneRandom"/>). Its own generator (SplitMix64) keeps a seed's numbers the same on every machine and
 /// runtime, which replays and shared seeds rely on.
 /// </summary>
 public sealed class RandomStream

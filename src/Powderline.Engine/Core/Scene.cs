@@ -33,10 +33,24 @@ public sealed partial class Scene
         Current = this;
     }
 
-    /// <summary>The scene that singletons and other scene-wide lookups resolve against: the last one made or set.</summary>
-    public static Scene? Current { get; set; }
+    [ThreadStatic]
+    private static Scene? t_Current;
+
+    /// <summary>
+    /// The scene that the game's named parts (<c>GameManager.Instance</c> and the like) resolve against on this
+    /// thread: the last one made, stepped or set here. Per thread, so scenes on other threads (a test beside another,
+    /// a replay beside a live game) never see each other.
+    /// </summary>
+    public static Scene? Current
+    {
+        get => t_Current;
+        set => t_Current = value;
+    }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>The scene's random streams, seeded from <see cref="GameRandom.CurrentSeed"/> as the scene was made.</summary>
+    public SceneRandom Random { get; } = new(GameRandom.CurrentSeed);
 
     public InputQueue Input { get; } = new();
 
@@ -54,9 +68,6 @@ public sealed partial class Scene
 
     /// <summary>The scene's sound, mixed once per frame after the late steps.</summary>
     public Audio.AudioMixer Audio { get; } = new();
-
-    /// <summary>Scene-wide services the game sets up at build time (its ports to other parts, for one).</summary>
-    public ServiceRegistry Services { get; } = new();
 
     /// <summary>
     /// Raised at the top of each frame, after the clocks moved and before input is delivered: the one moment of a
@@ -194,7 +205,7 @@ public sealed partial class Scene
 
     /// <summary>
     /// Switches every object off, for a scene the host is done with: each component hears that it is disabled and
-    /// lets go of what it listens to outside the scene (static events), so a scene built after it hears from it no more.
+    /// lets go of what it holds outside the scene (a download's wait, the host's input), as it does when switched off.
     /// </summary>
     public void Unload()
     {
@@ -292,6 +303,7 @@ public sealed partial class Scene
         component.Sequence = _nextSequence++;
         component.Lists = RunningListTypes.Of(component.GetType());
         _components.Add(component);
+        component.JoinedScene();
         if (component.GameObject.ActiveInHierarchy)
             Wake(component);
     }
@@ -355,6 +367,7 @@ public sealed partial class Scene
         if (component.Awoken)
             component.OnDestroy();
         component.Destroyed = true;
+        component.LeftScene();
     }
 
     private void RunPendingStarts()

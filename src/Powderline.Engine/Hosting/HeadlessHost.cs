@@ -14,12 +14,12 @@ public sealed class HeadlessHost
 
     private readonly CameraSizer _sizer = new();
 
-    /// <summary>Hosts an already built scene; seed the streams before building it (<see cref="Seeded"/> does both).</summary>
+    /// <summary>Hosts an already built scene, whose streams took their seed as it was made (<see cref="Seeded"/> does both).</summary>
     public HeadlessHost(Scene scene, ViewSize? view = null)
     {
         Scene = scene;
         View = view ?? ViewSize.Standard;
-        scene.Services.Set(this);
+        scene.Set(this);
         // Sized at once, so what the scene works out before its first frame already sees this view.
         SizeCamera();
     }
@@ -33,9 +33,9 @@ public sealed class HeadlessHost
     public int Frames { get; private set; }
 
     /// <summary>The host that runs <paramref name="scene"/>; a scene no host runs yet gets one with the standard view.</summary>
-    public static HeadlessHost Of(Scene scene) => scene.Services.Find<HeadlessHost>() ?? new HeadlessHost(scene);
+    public static HeadlessHost Of(Scene scene) => scene.TryGet<HeadlessHost>(out var host) ? host : new HeadlessHost(scene);
 
-    /// <summary>Seeds every random stream with <paramref name="seed"/>, then builds the scene and hosts it.</summary>
+    /// <summary>Builds the scene with its streams seeded from <paramref name="seed"/>, and hosts it.</summary>
     public static HeadlessHost Seeded(long seed, Func<Scene> build, ViewSize? view = null)
     {
         GameRandom.Seed(seed);

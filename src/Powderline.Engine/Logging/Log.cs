@@ -6,6 +6,12 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = { StandardErrorSink.Instance };
 
+    /// <summary>
+    /// The captures of the code running now and of the work it started (its tasks and threads), and no one
+    /// else's: two tests capturing side by side each hear only themselves.
+    /// </summary>
+    private static readonly AsyncLocal<LogCapture[]?> s_Captures = new();
+
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
 
     public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
@@ -19,6 +25,19 @@ public static class Log
         var sinks = Volatile.Read(ref _sinks);
         foreach (var sink in sinks)
             sink.Write(line);
+        if (s_Captures.Value is { } captures)
+        {
+            foreach (var capture in captures)
+                capture.Write(line);
+        }
+    }
+
+    internal static void BeginCapture(LogCapture capture) => s_Captures.Value = [.. s_Captures.Value ?? [], capture];
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (s_Captures.Value is { } captures)
+            s_Captures.Value = Array.FindAll(captures, c => !ReferenceEquals(c, capture));
     }
 
     public static void AddSink(ILogSink sink)

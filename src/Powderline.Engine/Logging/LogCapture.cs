@@ -1,11 +1,14 @@
 namespace Powderline.Engine.Logging;
 
-/// <summary>Collects console lines while it is alive; tests use it to check what the game said.</summary>
+/// <summary>
+/// Collects the console lines written while it is alive by the code that made it and the work that code starts
+/// (not by other threads' code, such as a test running beside it); tests use it to check what the game said.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogLine> _lines = new();
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture() => Log.BeginCapture(this);
 
     public IReadOnlyList<LogLine> Lines
     {
@@ -24,5 +27,5 @@ public sealed class LogCapture : ILogSink, IDisposable
             _lines.Add(line);
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.EndCapture(this);
 }

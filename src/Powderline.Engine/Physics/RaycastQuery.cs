@@ -25,7 +25,8 @@ internal sealed class RaycastQuery
     public RaycastHit2D Closest(World world, NumericsVector2 origin, NumericsVector2 end, float length, int layerMask, bool hitTriggers)
     {
         Begin(length, layerMask, hitTriggers);
-        world.RayCast(_onHit, PhysicsConvert.ToAether(origin), PhysicsConvert.ToAether(end));
+        lock (AetherGate.Gate)
+            world.RayCast(_onHit, PhysicsConvert.ToAether(origin), PhysicsConvert.ToAether(end));
         return _closest;
     }
 
@@ -37,7 +38,8 @@ internal sealed class RaycastQuery
         _allList = list;
         try
         {
-            world.RayCast(_onHit, PhysicsConvert.ToAether(origin), PhysicsConvert.ToAether(end));
+            lock (AetherGate.Gate)
+                world.RayCast(_onHit, PhysicsConvert.ToAether(origin), PhysicsConvert.ToAether(end));
         }
         finally
         {

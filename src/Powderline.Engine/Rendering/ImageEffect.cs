@@ -19,5 +19,5 @@ public abstract class ImageEffect : Component
 
     /// <summary>Whether the host can draw <paramref name="shaderName"/>; a scene with no shader support (headless) can.</summary>
     protected bool IsShaderSupported(string shaderName) =>
-        Scene.Services.Find<IShaderSupport>()?.IsSupported(shaderName) ?? true;
+        !Scene.TryGet<IShaderSupport>(out var shaders) || shaders.IsSupported(shaderName);
 }

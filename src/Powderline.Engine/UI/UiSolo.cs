@@ -28,11 +28,10 @@ public sealed class UiSolo
     /// <summary>The scene's solo, made on first use.</summary>
     public static UiSolo Of(Scene scene)
     {
-        var solo = scene.Services.Find<UiSolo>();
-        if (solo is null)
+        if (!scene.TryGet<UiSolo>(out var solo))
         {
             solo = new UiSolo();
-            scene.Services.Set(solo);
+            scene.Set(solo);
         }
 
         return solo;

@@ -82,7 +82,7 @@ public sealed partial class RideAutopilot
             return;
         m_JumpedFor = target;
         m_MeantAt = now;
-        m_PressAt = now + noviceReaction + RandomStreams.Autopilot.Range(-noviceJitter, noviceJitter);
+        m_PressAt = now + noviceReaction + Streams.Autopilot.Range(-noviceJitter, noviceJitter);
     }
 
     /// <summary>Forgets the touches the novice meant but has not made: the run or the screen they were meant for is gone.</summary>

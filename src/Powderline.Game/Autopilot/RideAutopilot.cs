@@ -22,6 +22,11 @@ namespace Powderline.Game.Autopilot;
 /// </summary>
 public sealed partial class RideAutopilot : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>Seconds of flight to leave after letting go of a flip, so the rider turns back to its flight before landing.</summary>
     public float releaseLead = 0.7f;
 
@@ -416,7 +421,7 @@ public sealed partial class RideAutopilot : Component
 
     private bool RandomFlipJump(Rider rider, Snowboarding board)
     {
-        if (RandomStreams.Autopilot.Value > flipJumpRate * Time.DeltaTime)
+        if (Streams.Autopilot.Value > flipJumpRate * Time.DeltaTime)
             return false;
         // A ramp ahead is ridden, not jumped: its lip throws the rider higher than a jump would.
         if (m_Obstacles.RampAhead(rider.Trans.Position.X, rampLook))
@@ -572,9 +577,9 @@ public sealed partial class RideAutopilot : Component
         return MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(flight, rider.currentAngle)) < 40f;
     }
 
-    private static int ChooseFlips()
+    private int ChooseFlips()
     {
-        float roll = RandomStreams.Autopilot.Value;
+        float roll = Streams.Autopilot.Value;
         return roll < 0.55f ? 1 : roll < 0.85f ? 2 : 3;
     }
 

@@ -1,9 +1,9 @@
-using Powderline.Game.Screens;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
+using Powderline.Game.Screens;
 
 namespace Powderline.Game.Composition;
 
@@ -17,9 +17,10 @@ public static class GameSceneBuilder
     {
         SortingLayers.Define(Constant.SORTING_LAYER_BACKGROUND, Constant.SORTING_LAYER_MIDGROUND, Constant.SORTING_LAYER_FOREGROUND);
         var content = new ContentLoader(options.ContentFolder);
-        var scene = new Scene { Settings = options.Settings };
+        var scene = new Scene { Settings = options.Settings, Name = "game scene" };
         // Every port starts as a null object; the installers below put in the parts built so far.
-        GamePorts.InstallNullObjects(scene).Clock = options.Clock;
+        ScenePorts.DeclareIn(scene);
+        scene.Set(options.Clock);
         var context = new SceneContext(scene, content, options);
         CoreInstaller.Install(context);
         ProgressInstaller.Install(context);
@@ -34,8 +35,8 @@ public static class GameSceneBuilder
         ScreensInstaller.InstallPhotoMode(screens, options.Replay is null ? options.DataFolder : null);
         // The settings screen, the rating prompt, the feedback mail and the promotion open their addresses through the
         // host's opener, and say so on screen, with the address to copy, when it cannot open one.
-        GamePorts.Of(scene).Install(options.Clipboard);
-        GamePorts.Of(scene).Install(ScreensInstaller.InstallLinkOpener(scene, options.AddressOpener));
+        scene.InstallPorts(options.Clipboard);
+        scene.InstallPorts(ScreensInstaller.InstallLinkOpener(scene, options.AddressOpener));
         ServicesInstaller.Install(context);
         LeaderboardInstaller.Install(context);
         AchievementsInstaller.Install(context);

@@ -13,9 +13,9 @@ public static class GhostInstaller
 
     public static GhostRider Install(Scene scene, GhostStore store)
     {
-        scene.Services.Set(store);
+        scene.Set(store);
         var ghost = scene.CreateObject("Ghost").AddComponent<GhostRider>(g => g.store = store);
-        GamePorts.Of(scene).Install(ghost);
+        scene.InstallPorts(ghost);
         return ghost;
     }
 }

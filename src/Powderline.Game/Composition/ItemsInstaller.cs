@@ -36,7 +36,7 @@ public static class ItemsInstaller
         RegisterTemplates(pool, settings);
 
         var manager = scene.CreateObject("ItemManager").AddComponent<ItemManager>();
-        GamePorts.Of(scene).Install(manager);
+        scene.InstallPorts(manager);
         if (scene.FindFirst<Player.Magnet>() is { } magnet)
         {
             magnet.timeBase = settings.magnetTimeBase;

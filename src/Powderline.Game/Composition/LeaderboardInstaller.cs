@@ -36,7 +36,7 @@ public static class LeaderboardInstaller
             {
                 link = new LeaderboardLink(address, dataFolder);
                 // The service takes usage events only with the player's token.
-                if (scene.Services.Find<LocalAnalytics>() is { } analytics)
+                if (scene.TryGet<LocalAnalytics>(out var analytics))
                     analytics.PlayerToken = () => link.Account?.Token;
             }
             else

@@ -76,7 +76,7 @@ public static class PlayerInstaller
         });
         player.flyer = CreateFlyer(riderObject, settings);
 
-        GamePorts.Of(scene).Install(player);
+        scene.InstallPorts(player);
         var camera = scene.FindFirst<CameraManager>();
         if (camera is not null)
             camera.playerTrans = player.Trans;

@@ -34,11 +34,9 @@ public static class ProgressInstaller
             g.listGoals = levels;
             g.allLevelsCompleteTexts = [.. progress.allLevelsComplete];
         });
-
-        var ports = GamePorts.Of(scene);
-        ports.Install(profile);
-        ports.Install(stats);
-        ports.Install(goals);
+        scene.InstallPorts(profile);
+        scene.InstallPorts(stats);
+        scene.InstallPorts(goals);
 
         // The game manager asks for the profile when it is created, which is before this installer runs; so the
         // profile is read here, still before any component's first frame.

@@ -22,7 +22,7 @@ public static class ReplaysInstaller
         var recorder = holder.AddComponent<ReplayRecorder>();
         recorder.contentVersion = ContentVersion.Of(options.ContentFolder, options.DataFolder);
         recorder.controller = options.Controller;
-        recorder.launchSeed = Engine.Core.GameRandom.CurrentSeed;
+        recorder.launchSeed = context.Scene.Random.CurrentSeed;
         recorder.timeOfDay = options.TimeOfDay;
         recorder.launchedAt = options.Clock.GetUtcNow();
         recorder.library = options.DataFolder is null ? null : new ReplayLibrary(options.DataFolder);

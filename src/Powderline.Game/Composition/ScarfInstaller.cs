@@ -30,7 +30,7 @@ public static class ScarfInstaller
             m.matWingsuitScarf = wingsuitLook;
         });
         manager.EnableWingsuitScarf(false);
-        GamePorts.Of(scene).Install(manager);
+        scene.InstallPorts(manager);
         return manager;
     }
 

@@ -25,8 +25,8 @@ public static class ScreensInstaller
         var manager = scene.CreateObject("GUIManager").AddComponent<GUIManager>();
         if (scene.FindFirst<Player.Player>() is { } rider)
         {
-            GamePorts.Of(scene).Install(new RiderWingsuit(rider));
-            GamePorts.Of(scene).Install(new RiderMagnet(rider));
+            scene.InstallPorts(new RiderWingsuit(rider));
+            scene.InstallPorts(new RiderMagnet(rider));
         }
 
         var canvas = scene.CreateObject("Canvas");
@@ -47,7 +47,7 @@ public static class ScreensInstaller
         manager.tutorial.Build(menus);
         manager.gamehud = Screen<GameHud>(canvas, "Game Hud", manager);
         manager.gamehud.Build();
-        GamePorts.Of(scene).Install(manager.gamehud);
+        scene.InstallPorts(manager.gamehud);
         manager.powerUpSlider = Gauge<PowerupSlider>(manager.gamehud.GameObject, "Magnet Gauge", 280f, 1000f, 420f, 90f);
         manager.powerUpSlider.Build();
         manager.powerUpSlider.GameObject.SetActive(false);
@@ -72,7 +72,7 @@ public static class ScreensInstaller
         manager.popupMessage.Build();
         manager.leaderboard = Screen<LeaderboardPopup>(canvas, "Leaderboard", manager);
         manager.leaderboard.Build();
-        GamePorts.Of(scene).Install(manager.leaderboard);
+        scene.InstallPorts(manager.leaderboard);
         manager.achievements = Screen<AchievementsPopup>(canvas, "Achievements", manager);
         manager.achievements.Build();
         return manager;

@@ -1,3 +1,4 @@
+using Powderline.Engine.Platform;
 using Powderline.Engine.Platform.Web;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
@@ -26,7 +27,6 @@ public static class ServicesInstaller
         var scene = context.Scene;
         var content = context.Content.Load(ServicesContent.FileName, GameContentJson.Default.ServicesContent);
         var catalog = RiderCatalog.Load(context.Content);
-        var ports = GamePorts.Of(scene);
         var links = GameConfig.Links;
         // A replay being watched keeps and sends nothing: its run was counted when it was ridden.
         bool watching = context.Options.Replay is not null;
@@ -44,15 +44,15 @@ public static class ServicesInstaller
             v.androidID = links.androidId;
             v.iOSID = links.iosId;
         });
-        ports.Install(ads);
+        scene.InstallPorts(ads);
 
         var profile = scene.FindFirst<Profile>();
         var local = new LocalAnalytics(watching ? null : context.Options.DataFolder, services, profile?.AnalyticsConsent ?? false);
         var analytics = scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.service = local);
-        ports.Install(analytics);
+        scene.InstallPorts(analytics);
         if (profile is not null)
-            scene.Services.Set(new AnalyticsConsent(profile, local));
-        scene.Services.Set(local);
+            scene.Set(new AnalyticsConsent(profile, local));
+        scene.Set(local);
 
         var promotion = scene.CreateObject("Promotion").AddComponent<Promotion>(p =>
         {
@@ -63,7 +63,7 @@ public static class ServicesInstaller
             p.ownAndroidId = links.androidId;
             p.ownIosId = links.iosId;
             p.storePage = links.storePage;
-            p.opener = GamePorts.Of(scene).Addresses;
+            p.opener = scene.Port<IAddressOpener>().Value;
             p.maxPictureWidth = (int)(PromotionPopup.PictureWidth * PromotionPopup.MaxCanvasScale);
             p.maxPictureHeight = (int)(PromotionPopup.PictureHeight * PromotionPopup.MaxCanvasScale);
         });

@@ -37,11 +37,9 @@ public static class SoundInstaller
         var effects = EffectsPool(scene);
         EffectTemplates.Register(effects);
         var particles = scene.CreateObject("ParticleManager").AddComponent<ParticleManager>();
-
-        var ports = GamePorts.Of(scene);
-        ports.Install(sound);
-        ports.Install(particles);
-        ports.RiderFeedback = new RiderFeedback(sound, particles);
+        scene.InstallPorts(sound);
+        scene.InstallPorts(particles);
+        scene.Set<IRiderFeedback>(new RiderFeedback(sound, particles));
         return sound;
     }
 

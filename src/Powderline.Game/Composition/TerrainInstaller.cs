@@ -99,7 +99,7 @@ public static class TerrainInstaller
             t.openingSequenceCount = content.openingSequenceCount;
         });
 
-        GamePorts.Of(scene).Install(manager);
+        scene.InstallPorts(manager);
 
         // Added after the camera manager, so it places the camera after the camera's own step.
         var freeCamera = scene.FindFirst<CameraManager>()?.GameObject.AddComponent<FreeCamera>();

@@ -30,7 +30,6 @@ public static class WorldInstaller
 
     public static WeatherManager Install(Scene scene, WeatherContent content)
     {
-        var ports = GamePorts.Of(scene);
         var camera = scene.FindFirst<CameraManager>()?.GameObject;
 
         var rig = scene.CreateObject("Sky View");
@@ -67,7 +66,7 @@ public static class WorldInstaller
         starfield.occluder = moon.Transform;
         starfield.occluderRadius = SkyBodies.MoonRadius;
         content.ApplyTo(weather);
-        ports.Install(weather);
+        scene.InstallPorts(weather);
 
         var strikes = SkyBodies.CreateLightning(scene, rig, weather);
         var ridges = MountainRanges.Create(scene);
@@ -85,7 +84,7 @@ public static class WorldInstaller
                 b.Enabled = false;
             });
             camera.AddComponent<KawaseBlur>(k => k.Enabled = false);
-            ports.Install(blur);
+            scene.InstallPorts(blur);
         }
 
         return weather;

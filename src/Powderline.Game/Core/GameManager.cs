@@ -17,8 +17,34 @@ namespace Powderline.Game.Core;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
+    private ScenePart<IRunGoals>? m_GoalsPort;
+    private IRunGoals GoalsPort => (m_GoalsPort ??= Scene.Port<IRunGoals>()).Value;
+    private ScenePart<IRunItems>? m_ItemsPort;
+    private IRunItems ItemsPort => (m_ItemsPort ??= Scene.Port<IRunItems>()).Value;
+    private ScenePart<IRunMusic>? m_MusicPort;
+    private IRunMusic MusicPort => (m_MusicPort ??= Scene.Port<IRunMusic>()).Value;
+    private ScenePart<IRunProfile>? m_ProfilePort;
+    private IRunProfile ProfilePort => (m_ProfilePort ??= Scene.Port<IRunProfile>()).Value;
+    private ScenePart<IRunRider>? m_RiderPort;
+    private IRunRider RiderPort => (m_RiderPort ??= Scene.Port<IRunRider>()).Value;
+    private ScenePart<IRunAnalytics>? m_RunAnalyticsPort;
+    private IRunAnalytics RunAnalyticsPort => (m_RunAnalyticsPort ??= Scene.Port<IRunAnalytics>()).Value;
+    private ScenePart<IRunScarf>? m_ScarfPort;
+    private IRunScarf ScarfPort => (m_ScarfPort ??= Scene.Port<IRunScarf>()).Value;
+    private ScenePart<IRunScreens>? m_ScreensPort;
+    private IRunScreens ScreensPort => (m_ScreensPort ??= Scene.Port<IRunScreens>()).Value;
+    private ScenePart<IRunStatistics>? m_StatisticsPort;
+    private IRunStatistics StatisticsPort => (m_StatisticsPort ??= Scene.Port<IRunStatistics>()).Value;
+    private ScenePart<IRunTerrain>? m_TerrainPort;
+    private IRunTerrain TerrainPort => (m_TerrainPort ??= Scene.Port<IRunTerrain>()).Value;
+
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>Raised by the run summary after it saved the profile; the rating prompt listens.</summary>
-    public static event Action? onLevelCompleted;
+    public event Action? onLevelCompleted;
 
     public GameState currentState = GameState.None;
 
@@ -68,14 +94,12 @@ public sealed class GameManager : Singleton<GameManager>
     private bool m_RunPending;
     private int m_IntroMove;
     private int m_IntroTurn;
-    private GamePorts m_Ports = null!;
 
-    public static void OnLevelCompleted() => onLevelCompleted?.Invoke();
+    public void OnLevelCompleted() => onLevelCompleted?.Invoke();
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
-        m_Ports.Profile.Load();
+        ProfilePort.Load();
         m_NextRun = run;
         Scene.FrameStarting += StartPendingRun;
     }
@@ -149,8 +173,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Flies the camera from the intro start to the intro end, levelling its pitch on the way.</summary>
     public void PlayIntro()
     {
-        var camera = CameraManager.Instance;
-        if (camera is null)
+        // A scene built for a test of the run alone has no camera to fly.
+        if (!Scene.TryGet<CameraManager>(out var camera))
             return;
         var cameraTransform = camera.Transform;
         cameraTransform.Position = introStartPos;
@@ -185,11 +209,11 @@ public sealed class GameManager : Singleton<GameManager>
         // "Ride again" rides a chosen or daily seed again; back on the title, a touch rides a new slope, as the
         // buttons for a seed or the day's run are there to ask for those.
         if (m_NextRun.Kind != RunKind.Random)
-            m_NextRun = new RunSeed(RandomStreams.Runs.Range(0, (int)SeedCode.SeedCount), RunKind.Random);
+            m_NextRun = new RunSeed(Streams.Runs.Range(0, (int)SeedCode.SeedCount), RunKind.Random);
         ResetToTitleScreen();
         Time.TimeScale = 1f;
         currentState = GameState.MainMenu;
-        m_Ports.Screens.ChangeUIScreen(MenuState.MainMenu);
+        ScreensPort.ChangeUIScreen(MenuState.MainMenu);
     }
 
     /// <summary>
@@ -221,8 +245,8 @@ public sealed class GameManager : Singleton<GameManager>
     {
         run = m_NextRun;
         runsThisLaunch++;
-        GameRandom.Seed(run.Seed);
-        m_NextRun = run.Next(RandomStreams.Runs);
+        Scene.Random.Seed(run.Seed);
+        m_NextRun = run.Next(Streams.Runs);
         RunStarting?.Invoke(run);
         if (rebuildWorld)
         {
@@ -232,33 +256,33 @@ public sealed class GameManager : Singleton<GameManager>
             Scene.Physics.Renew();
         }
 
-        assists = m_Ports.Profile.Assists;
+        assists = ProfilePort.Assists;
         Time.TimeScale = 1f;
         Time.Pace = assists.Pace;
-        m_Ports.Goals.checkGoal = true;
-        m_Ports.Goals.LoadCurrentGoal();
-        m_Ports.Statistics.OnPlay();
-        m_Ports.Rider.Play();
+        GoalsPort.checkGoal = true;
+        GoalsPort.LoadCurrentGoal();
+        StatisticsPort.OnPlay();
+        RiderPort.Play();
         if (CameraManager.HasInstance)
             CameraManager.Instance!.FollowRider();
-        m_Ports.Screens.PushPopup(PopupType.GoalTitle, string.Empty);
-        m_Ports.Screens.CheckWingsuitEnable();
-        m_Ports.Music.PlayRunMusic();
-        m_Ports.RunAnalytics.OnPlay();
+        ScreensPort.PushPopup(PopupType.GoalTitle, string.Empty);
+        ScreensPort.CheckWingsuitEnable();
+        MusicPort.PlayRunMusic();
+        RunAnalyticsPort.OnPlay();
         RunStarted?.Invoke(run);
     }
 
     public void Pause()
     {
         Time.TimeScale = 0f;
-        m_Ports.Screens.ChangeUIScreen(MenuState.Pause);
+        ScreensPort.ChangeUIScreen(MenuState.Pause);
     }
 
     /// <summary>Shows the HUD with time still stopped; the HUD's countdown restarts time and the run.</summary>
     public void Resume()
     {
         Time.TimeScale = 0f;
-        m_Ports.Screens.ChangeUIScreen(MenuState.GameHud);
+        ScreensPort.ChangeUIScreen(MenuState.GameHud);
     }
 
     public void Restart()
@@ -266,7 +290,7 @@ public sealed class GameManager : Singleton<GameManager>
         SettleAbandonedRun();
         Time.TimeScale = 1f;
         ResetToTitleScreen();
-        m_Ports.Screens.ChangeUIScreen(MenuState.GameHud);
+        ScreensPort.ChangeUIScreen(MenuState.GameHud);
         Invoke(nameof(DoRestart), 1f);
     }
 
@@ -276,7 +300,7 @@ public sealed class GameManager : Singleton<GameManager>
         Instance?.ChangeGameState(GameState.GamePlay);
     }
 
-    public void Revive() => m_Ports.Rider.Revive();
+    public void Revive() => RiderPort.Revive();
 
     public void GameOver() => StartCoroutine(DelayGameOver());
 
@@ -286,10 +310,10 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     private void RideOnRelaxed()
     {
-        m_Ports.Statistics.TakeBackJumpScore();
+        StatisticsPort.TakeBackJumpScore();
         RelaxedRideOn?.Invoke();
         currentState = GameState.Revive;
-        m_Ports.Rider.Revive();
+        RiderPort.Revive();
     }
 
     /// <summary>Ends a relaxed run by the player's choice (it has no other end): its summary follows, as after a crash.</summary>
@@ -298,9 +322,9 @@ public sealed class GameManager : Singleton<GameManager>
         if (!assists.Relaxed || currentState is not (GameState.GamePlay or GameState.Pause))
             return;
         Time.TimeScale = 1f;
-        m_Ports.Statistics.Save();
+        StatisticsPort.Save();
         currentState = GameState.GameOver;
-        m_Ports.Screens.ChangeUIScreen(RunEnd.NextScreen());
+        ScreensPort.ChangeUIScreen(RunEnd.NextScreen());
     }
 
     /// <summary>Clears the run world and puts the camera back on the title screen, built for the next run's seed.</summary>
@@ -308,16 +332,16 @@ public sealed class GameManager : Singleton<GameManager>
     {
         // The title and the menus run at the normal pace; a slower game is a run's.
         Time.Pace = 1f;
-        GameRandom.Seed(m_NextRun.Seed);
+        Scene.Random.Seed(m_NextRun.Seed);
         ResetWorld();
     }
 
     private void ResetWorld()
     {
-        m_Ports.Items.ClearAll();
-        m_Ports.Terrain.ClearGrind();
-        m_Ports.Terrain.InsertTitleScreen();
-        m_Ports.Rider.ResetPosition();
+        ItemsPort.ClearAll();
+        TerrainPort.ClearGrind();
+        TerrainPort.InsertTitleScreen();
+        RiderPort.ResetPosition();
         var camera = CameraManager.Instance;
         if (camera is not null)
         {
@@ -329,7 +353,7 @@ public sealed class GameManager : Singleton<GameManager>
             camera.CalculateOffset();
         }
 
-        m_Ports.Scarf.scarfScale = 0f;
+        ScarfPort.scarfScale = 0f;
         WorldReset?.Invoke();
     }
 
@@ -341,7 +365,7 @@ public sealed class GameManager : Singleton<GameManager>
     private void SettleAbandonedRun()
     {
         if (currentState is GameState.Pause or GameState.GamePlay)
-            m_Ports.Statistics.Save();
+            StatisticsPort.Save();
     }
 
     /// <summary>Wipes the whole saved profile; a maintenance operation, not bound to any game path.</summary>
@@ -353,8 +377,8 @@ public sealed class GameManager : Singleton<GameManager>
         if (currentState is not (GameState.Intro or GameState.None))
             return;
         CameraManager.Instance?.CalculateOffset();
-        bool tutorialDone = m_Ports.Profile.TutorialFinish;
-        m_Ports.Screens.ChangeUIScreen(tutorialDone ? MenuState.MainMenu : MenuState.Tutorial);
+        bool tutorialDone = ProfilePort.TutorialFinish;
+        ScreensPort.ChangeUIScreen(tutorialDone ? MenuState.MainMenu : MenuState.Tutorial);
     }
 
     private IEnumerator DelayGameOver()
@@ -371,16 +395,16 @@ public sealed class GameManager : Singleton<GameManager>
             yield break;
         }
 
-        float distance = m_Ports.Rider.CurrentDistance;
-        var stats = m_Ports.Statistics;
+        float distance = RiderPort.CurrentDistance;
+        var stats = StatisticsPort;
         if (distance > 100f && !stats.revived)
         {
             currentState = GameState.Revive;
-            m_Ports.Screens.ChangeUIScreen(MenuState.Revive);
+            ScreensPort.ChangeUIScreen(MenuState.Revive);
         }
         else
         {
-            m_Ports.Screens.ChangeUIScreen(MenuState.PreGameOver);
+            ScreensPort.ChangeUIScreen(MenuState.PreGameOver);
         }
 
         stats.Save();

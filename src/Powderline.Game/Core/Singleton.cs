@@ -4,54 +4,35 @@ using Powderline.Engine.Logging;
 namespace Powderline.Game.Core;
 
 /// <summary>
-/// Base of the scene managers: <see cref="Instance"/> finds the one live object of the type in the current scene
-/// on first use and remembers it until that object is destroyed or another scene becomes current.
+/// Base of the scene managers: each registers itself in its scene's registry as it joins the scene and leaves it
+/// when destroyed, so <see cref="Instance"/> is a read of the current scene's registry, with nothing kept across
+/// scenes. Code that is part of a scene resolves what it needs from its own scene once, when it wakes.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? s_Instance;
+    /// <summary>The current scene's instance; a scene without one was built without it, and this throws saying so.</summary>
+    public static T Instance =>
+        (Powderline.Engine.Core.Scene.Current ?? throw new InvalidOperationException("There is no current scene to find a " + typeof(T).Name + " in."))
+        .Get<T>();
 
-    /// <summary>The scene's instance, or null (with an error line) when the scene has none.</summary>
-    public static T? Instance
+    /// <summary>Whether the current scene has an instance: for code that also runs in scenes built without one.</summary>
+    public static bool HasInstance => Powderline.Engine.Core.Scene.Current is { } scene && scene.TryGet<T>(out _);
+
+    /// <summary>The first of its type in a scene is the scene's; a second one (a copy made by mistake) is not.</summary>
+    protected sealed override void JoinedScene()
     {
-        get
+        if (!Scene.TryGet<T>(out _))
         {
-            if (IsRemembered())
-                return s_Instance;
-            var scene = Powderline.Engine.Core.Scene.Current;
-            s_Instance = scene?.FindFirst<T>();
-            if (s_Instance is null)
-            {
-                Log.Error("An instance of " + typeof(T).Name + " is needed in the scene, but there is none.");
-                return null;
-            }
-
-            int count = scene!.CountLive<T>();
-            if (count > 1)
-            {
-                Log.Warning("There is " + count + " instances of the singlenton " + typeof(T).Name + ". There should be only one.");
-                var all = new List<T>();
-                scene.FindAll(all);
-                foreach (var each in all)
-                    Log.Warning(string.Empty, each);
-            }
-
-            return s_Instance;
+            Scene.Set((T)this);
+            return;
         }
+
+        var all = new List<T>();
+        Scene.FindAll(all);
+        Log.Warning("There is " + all.Count + " instances of the singlenton " + typeof(T).Name + ". There should be only one.");
+        foreach (var each in all)
+            Log.Warning(string.Empty, each);
     }
 
-    /// <summary>Whether the current scene has an instance; never logs.</summary>
-    public static bool HasInstance
-    {
-        get
-        {
-            if (IsRemembered())
-                return true;
-            s_Instance = Powderline.Engine.Core.Scene.Current?.FindFirst<T>();
-            return s_Instance is not null;
-        }
-    }
-
-    private static bool IsRemembered() =>
-        s_Instance is not null && !s_Instance.IsDestroyed && ReferenceEquals(s_Instance.GameObject.Scene, Powderline.Engine.Core.Scene.Current);
+    protected sealed override void LeftScene() => Scene.Remove((T)this);
 }

@@ -30,7 +30,7 @@ public sealed class GhostRider : Component, IGhostRider
     private readonly GhostRecorder m_Recorder = new(new GhostTrack());
     private readonly GhostTrack m_Ghost = new();
     private GhostFigure m_Figure = null!;
-    private GameManager? m_Game;
+    private GameManager m_Game = null!;
     private Player.Player? m_Player;
     private Profile? m_Profile;
     private PlayerStats? m_Stats;
@@ -69,24 +69,22 @@ public sealed class GhostRider : Component, IGhostRider
     protected override void Awake()
     {
         m_Figure = new GhostFigure(Scene);
-        GameManager.onLevelCompleted += OnRunSummary;
+        m_Game = Scene.Get<GameManager>();
+        m_Game.onLevelCompleted += OnRunSummary;
+        m_Game.RunStarted += OnRunStarted;
     }
 
     protected override void Start()
     {
-        m_Game = GameManager.HasInstance ? GameManager.Instance : null;
         m_Player = Player.Player.HasInstance ? Player.Player.Instance : null;
         m_Profile = Profile.HasInstance ? Profile.Instance : null;
         m_Stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
-        if (m_Game is not null)
-            m_Game.RunStarted += OnRunStarted;
     }
 
     protected override void OnDestroy()
     {
-        GameManager.onLevelCompleted -= OnRunSummary;
-        if (m_Game is not null)
-            m_Game.RunStarted -= OnRunStarted;
+        m_Game.onLevelCompleted -= OnRunSummary;
+        m_Game.RunStarted -= OnRunStarted;
     }
 
     private bool SettingOn => m_Profile?.Desktop.ShowGhost ?? true;
@@ -116,7 +114,7 @@ public sealed class GhostRider : Component, IGhostRider
 
     protected override void LateUpdate()
     {
-        if (!m_Recording || m_Game is null)
+        if (!m_Recording)
         {
             ShowGhost(inRun: false);
             return;

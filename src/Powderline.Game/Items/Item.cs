@@ -15,6 +15,9 @@ namespace Powderline.Game.Items;
 /// </summary>
 public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
 {
+    private ScenePart<IItemEffects>? m_ItemEffectsPort;
+    private IItemEffects ItemEffectsPort => (m_ItemEffectsPort ??= Scene.Port<IItemEffects>()).Value;
+
     /// <summary>How far behind the view's left edge an item may go before it is returned, world units.</summary>
     public const float Margin = 10f;
 
@@ -48,7 +51,6 @@ public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
     private ItemManager? m_Manager;
     private ObjectPool? m_Pool;
     private PooledObject? m_Pooled;
-    private GamePorts m_Ports = null!;
 
     /// <summary>Current strength of the pull, 0 to about 1.</summary>
     public float MagnetScale => m_MagnetScale;
@@ -58,7 +60,6 @@ public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
         m_Trans = Transform;
         m_BaseScale = picture?.LocalScale ?? Vector3.One;
         m_Pooled = GetComponent<PooledObject>();
-        m_Ports = GamePorts.Of(Scene);
         Scene.Pools.TryGet(Constant.POOL_ITEMS, out m_Pool);
         // Looked up once, when the copy is first taken from the pool (the scene is whole by then), not per spawn.
         m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
@@ -136,7 +137,7 @@ public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
                 break;
             case Type.Coin:
                 m_Rider.OnCollectCoin();
-                m_Ports.ItemEffects.PlayCoinsFX(position);
+                ItemEffectsPort.PlayCoinsFX(position);
                 break;
         }
     }

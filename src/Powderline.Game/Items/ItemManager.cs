@@ -15,6 +15,9 @@ namespace Powderline.Game.Items;
 /// </summary>
 public sealed partial class ItemManager : Singleton<ItemManager>, ITerrainItems, IRunItems
 {
+    private ScenePart<IRunWeather>? m_WeatherPort;
+    private IRunWeather WeatherPort => (m_WeatherPort ??= Scene.Port<IRunWeather>()).Value;
+
     /// <summary>Pending pickups, in creation order.</summary>
     public readonly List<ItemInfo> listItem = new(256);
 
@@ -35,13 +38,10 @@ public sealed partial class ItemManager : Singleton<ItemManager>, ITerrainItems,
 
     private static readonly Predicate<Item> s_CoinGone = static coin => !coin.GameObject.ActiveSelf;
     private static readonly Predicate<Obstacle> s_ObstacleGone = static obstacle => !obstacle.GameObject.ActiveSelf;
-
-    private GamePorts m_Ports = null!;
     private ObjectPool? m_Pool;
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         Scene.Pools.TryGet(Constant.POOL_ITEMS, out m_Pool);
     }
 
@@ -71,7 +71,7 @@ public sealed partial class ItemManager : Singleton<ItemManager>, ITerrainItems,
                 SpawItem(info.type, info.position, ZRotation(info.rotZ));
         }
 
-        bool night = m_Ports.Weather.IsNight;
+        bool night = WeatherPort.IsNight;
         for (int i = listObstacle.Count - 1; i >= 0; i--)
         {
             var info = listObstacle[i];

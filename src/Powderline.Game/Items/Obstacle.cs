@@ -16,6 +16,9 @@ namespace Powderline.Game.Items;
 /// </summary>
 public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
 {
+    private ScenePart<IItemEffects>? m_ItemEffectsPort;
+    private IItemEffects ItemEffectsPort => (m_ItemEffectsPort ??= Scene.Port<IItemEffects>()).Value;
+
     /// <summary>How far behind the view's left edge an obstacle may go before it is returned, world units.</summary>
     public const float Margin = 10f;
 
@@ -42,7 +45,6 @@ public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
     private CameraManager? m_Camera;
     private ObjectPool? m_Pool;
     private PooledObject? m_Pooled;
-    private GamePorts m_Ports = null!;
 
     /// <summary>The obstacle shattered this time out of the pool.</summary>
     public bool Broken => m_Broken;
@@ -56,7 +58,6 @@ public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
         if (type != Type.Flame)
             m_Renderer = GetComponent<SpriteRenderer>();
         m_Pooled = GetComponent<PooledObject>();
-        m_Ports = GamePorts.Of(Scene);
         Scene.Pools.TryGet(Constant.POOL_ITEMS, out m_Pool);
         m_Rider = Rider.HasInstance ? Rider.Instance : null;
         m_Game = GameManager.HasInstance ? GameManager.Instance : null;
@@ -125,7 +126,7 @@ public sealed partial class Obstacle : Component, ITriggerHandler2D, IPoolable
         m_Camera?.Shake();
         particleBreak?.GameObject.SetActive(true);
         // The obstacle's own pieces fly; the dust around them is the particle manager's.
-        m_Ports.ItemEffects.PlaySmash(m_Trans.Position, IsRock());
+        ItemEffectsPort.PlaySmash(m_Trans.Position, IsRock());
         if (m_Rider is null)
             return;
         if (IsRock())

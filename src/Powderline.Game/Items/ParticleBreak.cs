@@ -13,6 +13,11 @@ namespace Powderline.Game.Items;
 /// </summary>
 public sealed class ParticleBreak : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>One piece: its body and the force it gets, drawn once when the effect is made.</summary>
     public struct ParticleData
     {
@@ -46,7 +51,7 @@ public sealed class ParticleBreak : Component
             particles.Add(new ParticleData
             {
                 body = body,
-                force = new Vector2(RandomStreams.Cosmetic.Range(minForce.X, maxForce.X), RandomStreams.Cosmetic.Range(minForce.Y, maxForce.Y)),
+                force = new Vector2(Streams.Cosmetic.Range(minForce.X, maxForce.X), Streams.Cosmetic.Range(minForce.Y, maxForce.Y)),
                 origin = child.LocalPosition,
                 renderer = child.GameObject.GetComponent<SpriteRenderer>(),
             });

@@ -11,6 +11,11 @@ namespace Powderline.Game.Items;
 /// </summary>
 public sealed class Plant : Component, IPoolable
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public Sprite? plant1;
     public Sprite? plant2;
 
@@ -20,7 +25,7 @@ public sealed class Plant : Component, IPoolable
     {
         m_Renderer ??= GetComponent<SpriteRenderer>();
         if (m_Renderer is not null)
-            m_Renderer.Sprite = RandomStreams.Scenery.Range(0, 10) < 5 ? plant1 : plant2;
+            m_Renderer.Sprite = Streams.Scenery.Range(0, 10) < 5 ? plant1 : plant2;
     }
 
     public void OnDespawned()

@@ -12,6 +12,11 @@ namespace Powderline.Game.Items;
 /// </summary>
 public sealed class Tree : Component, IPoolable
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>The looks to choose from, set on the template.</summary>
     public Sprite[] trees = [];
 
@@ -21,7 +26,7 @@ public sealed class Tree : Component, IPoolable
     {
         m_Renderer ??= GetComponent<SpriteRenderer>();
         if (m_Renderer is not null && trees.Length > 0)
-            m_Renderer.Sprite = trees[RandomStreams.Scenery.Range(0, trees.Length)];
+            m_Renderer.Sprite = trees[Streams.Scenery.Range(0, trees.Length)];
     }
 
     public void OnDespawned()

@@ -28,11 +28,11 @@ public sealed record ExperimentalRiderSettings : IValidated
     /// <summary>Velocity given at the start of a run, units per second.</summary>
     public PointContent initialVelocity { get; init; } = new();
 
-    public Player2.BasePhysics basePhysics { get; init; } = new();
-    public Player2.GroundPhysics groundPhysics { get; init; } = new();
-    public Player2.AirPhysics airPhysics { get; init; } = new();
-    public Player2.GoodLandingSettings goodLandingSettings { get; init; } = new();
-    public Player2.BadLandingSettings badLandingSettings { get; init; } = new();
+    public Player2BasePhysics basePhysics { get; init; } = new();
+    public Player2GroundPhysics groundPhysics { get; init; } = new();
+    public Player2AirPhysics airPhysics { get; init; } = new();
+    public Player2GoodLanding goodLandingSettings { get; init; } = new();
+    public Player2BadLanding badLandingSettings { get; init; } = new();
 
     /// <summary>Radius of the rider's circle collider, world units (0.5 for a rider one unit tall).</summary>
     public float colliderRadius { get; init; } = 0.5f;

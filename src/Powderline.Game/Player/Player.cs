@@ -19,6 +19,9 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRider
 {
+    private ScenePart<IRiderFeedback>? m_RiderFeedbackPort;
+    private IRiderFeedback RiderFeedbackPort => (m_RiderFeedbackPort ??= Scene.Port<IRiderFeedback>()).Value;
+
     /// <summary>The rider's state; its controllers write it, everybody reads it.</summary>
     public State currentState { get; internal set; } = State.Boarding;
 
@@ -94,7 +97,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private VelocityMeter m_Velocity = null!;
     private PickupRewards m_Rewards = null!;
     private RiderParts? m_Parts;
-    private GamePorts m_Ports = null!;
     private bool m_IsImmortal;
     private Magnet? m_Magnet;
     private bool m_IsOverRock;
@@ -168,7 +170,6 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
         m_Trans = Transform;
-        m_Ports = GamePorts.Of(Scene);
         m_Course = new RunCourse(this);
         m_Velocity = new VelocityMeter(Time, m_Rigidbody);
         m_Controller = experimental is null ? new SnowboardRider(this) : new ExperimentalRider(this, experimental);
@@ -381,7 +382,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     public Vector3 HeadPosition() => snowboard?.head?.Position ?? m_Trans.Position;
 
     /// <summary>The effects and sound the rider and its controllers show and play, through the scene's port.</summary>
-    internal IRiderFeedback Feedback() => m_Ports.RiderFeedback;
+    internal IRiderFeedback Feedback() => RiderFeedbackPort;
 
     /// <summary>
     /// The drawn rider of the profile's skin as a child of the rider, in the rider's tag, layer and scale; null (with

@@ -12,8 +12,11 @@ namespace Powderline.Game.Player;
 /// suction, accelerates and pushes along it, jumps with an impulse that grows with forward speed and flips while
 /// the touch is held. It needs only a rigid body and a collider on its object.
 /// </summary>
-public sealed partial class Player2 : Component, ICollisionHandler2D
+public sealed class Player2 : Component, ICollisionHandler2D
 {
+    /// <summary>Largest speed, force, rate or time an authored setting takes: far above what plays well, far below what breaks the ride.</summary>
+    internal const float MaxSetting = 1000f;
+
     /// <summary>The rider counts as on the ground while its last ground contact is at most this old, seconds.</summary>
     public float groundContactTimeThreshold = 0.15f;
 
@@ -39,35 +42,32 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
     /// <summary>Rotation while the touch is held in the air, degrees per second (counter-clockwise: backwards).</summary>
     public float flipSpeed = 10f;
 
-    public BasePhysics basePhysics = new();
-    public GroundPhysics groundPhysics = new();
-    public AirPhysics airPhysics = new();
-    public GoodLandingSettings goodLandingSettings = new();
-    public BadLandingSettings badLandingSettings = new();
+    public Player2BasePhysics basePhysics = new();
+    public Player2GroundPhysics groundPhysics = new();
+    public Player2AirPhysics airPhysics = new();
+    public Player2GoodLanding goodLandingSettings = new();
+    public Player2BadLanding badLandingSettings = new();
 
     /// <summary>What the rider did since it last touched down or took off.</summary>
-    public State state = new();
+    public Player2RideState state = new();
 
-    private readonly ContactInfo m_Contact = new();
+    private readonly Player2Contacts m_Contacts = new();
+    private readonly Player2Drive m_Drive;
+    private readonly Player2LandingJudge m_Landings;
     private Rigidbody2D m_Rigidbody = null!;
     private Collider2D? m_Collider;
     private readonly GroundHeightProbe m_Height = new();
-    private float m_CurrentGroundSuction;
-    private double m_LastGroundContactTime;
-    private double m_LastCeilingContactTime;
-    private Vector2 m_LastGroundContactNormal = Vector2.UnitY;
-    private Vector2 m_LastGroundContactPosition;
-    private float m_LastGroundContactNormalSpeed;
-    private Collider2D? m_LastGroundCollider;
-    private double m_JumpStartTime;
-    private float m_GroundPushTimer;
-    private float m_GroundTimer;
-    private float m_AirTimer;
     private Vector2 m_VelocityDelta;
     private float m_RotationDelta;
     private Vector2 m_LastVelocity;
     private bool m_JumpInput;
     private bool m_FlipInput;
+
+    public Player2()
+    {
+        m_Drive = new Player2Drive(this, m_Contacts);
+        m_Landings = new Player2LandingJudge(this);
+    }
 
     /// <summary>Velocity including the changes gathered this step; writing it records the change.</summary>
     public Vector2 Velocity
@@ -83,13 +83,13 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
         set => m_RotationDelta = value - m_Rigidbody.Rotation;
     }
 
-    public bool OnGround => Now - m_LastGroundContactTime <= groundContactTimeThreshold;
+    public bool OnGround => Now - m_Contacts.lastGroundTime <= groundContactTimeThreshold;
 
-    public bool OnGroundRightNow => Now - m_LastGroundContactTime <= 0.0;
+    public bool OnGroundRightNow => Now - m_Contacts.lastGroundTime <= 0.0;
 
     public float CurrentDrag => m_Rigidbody.Drag;
 
-    public float CurrentGroundSuction => m_CurrentGroundSuction;
+    public float CurrentGroundSuction => m_Drive.groundSuction;
 
     /// <summary>Height of the collider's bottom above the ground straight below, measured each frame.</summary>
     public float HeightAboveGround => m_Height.Height;
@@ -97,24 +97,24 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
     /// <summary>Distance from the object's position down to the bottom of its collider.</summary>
     public float MinHeightAboveGround => m_Height.MinHeight;
 
-    public Vector2 LastGroundContactNormal => m_LastGroundContactNormal;
+    public Vector2 LastGroundContactNormal => m_Contacts.lastGroundNormal;
 
-    public Vector2 LastGroundContactPosition => m_LastGroundContactPosition;
+    public Vector2 LastGroundContactPosition => m_Contacts.lastGroundPosition;
 
     /// <summary>Speed at which the rider met the ground at its last ground contact, along the normal.</summary>
-    public float LastGroundContactNormalSpeed => m_LastGroundContactNormalSpeed;
+    public float LastGroundContactNormalSpeed => m_Contacts.lastGroundNormalSpeed;
 
-    public Collider2D? LastGroundCollider => m_LastGroundCollider;
+    public Collider2D? LastGroundCollider => m_Contacts.lastGroundCollider;
 
     /// <summary>Physics time of the last contact from above, seconds.</summary>
-    public double LastCeilingContactTime => m_LastCeilingContactTime;
+    public double LastCeilingContactTime => m_Contacts.lastCeilingTime;
 
     /// <summary>Seconds in the air since the last ground contact, and on the ground since the last take-off.</summary>
-    public float AirTime => m_AirTimer;
+    public float AirTime => m_Drive.airTimer;
 
-    public float GroundTime => m_GroundTimer;
+    public float GroundTime => m_Drive.groundTimer;
 
-    public double LastJumpStartTime => m_JumpStartTime;
+    public double LastJumpStartTime => m_Drive.jumpStartTime;
 
     public bool JumpInput
     {
@@ -128,20 +128,20 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
         set => m_FlipInput = value;
     }
 
-    /// <summary>Forward speed as a share of <see cref="BasePhysics.maxSpeed"/>, 0 to 1.</summary>
+    /// <summary>Forward speed as a share of <see cref="Player2BasePhysics.maxSpeed"/>, 0 to 1.</summary>
     public float ForwardSpeedRatio => Mathf.Clamp01(Vector2.Dot(RightAxis, m_Rigidbody.Velocity) / basePhysics.maxSpeed);
 
     /// <summary>Landings judged since the controller was enabled.</summary>
-    public int GoodLandings { get; private set; }
+    public int GoodLandings => m_Landings.good;
 
-    public int BadLandings { get; private set; }
+    public int BadLandings => m_Landings.bad;
 
     /// <summary>Physics steps run on the game clock; contacts are reported within the same step.</summary>
-    private double Now => Time.FixedTime;
+    internal double Now => Time.FixedTime;
 
-    private Vector2 RightAxis => GeometryUtils.DirFromAngle(m_Rigidbody.Rotation);
+    internal Vector2 RightAxis => GeometryUtils.DirFromAngle(m_Rigidbody.Rotation);
 
-    private Vector2 UpAxis
+    internal Vector2 UpAxis
     {
         get
         {
@@ -155,6 +155,43 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
 
     public void TouchUp() => m_JumpInput = m_FlipInput = false;
 
+    /// <inheritdoc cref="Player2Drive.Jump"/>
+    public void Jump(float ratio, float minImpulse, float maxImpulse, bool useAbsoluteImpulse) =>
+        m_Drive.Jump(ratio, minImpulse, maxImpulse, useAbsoluteImpulse);
+
+    internal Rigidbody2D Body => m_Rigidbody;
+
+    // Contacts reach a disabled controller too (the rider waiting on the title screen touches the slope); they
+    // are not its to count.
+    void ICollisionHandler2D.OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!Enabled)
+            return;
+        for (int i = 0; i < collision.ContactCount; i++)
+        {
+            // Whether the rider was in the air is read before this contact is recorded: recorded first, every
+            // ground contact would count as ground already and no landing would ever be judged.
+            bool wasOnGround = OnGround;
+            m_Contacts.Fill(collision, collision.GetContact(i), m_LastVelocity);
+            HitContact();
+            if (!wasOnGround)
+                m_Landings.Judge(m_Contacts.current);
+        }
+    }
+
+    void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision)
+    {
+        if (!Enabled)
+            return;
+        for (int i = 0; i < collision.ContactCount; i++)
+        {
+            m_Contacts.Fill(collision, collision.GetContact(i), m_LastVelocity);
+            m_Contacts.Record(Now, m_Drive.jumpStartTime);
+        }
+    }
+
+    void ICollisionHandler2D.OnCollisionExit2D(Collision2D collision) => m_Contacts.Leave(collision);
+
     protected override void Awake()
     {
         m_Rigidbody = GetComponent<Rigidbody2D>() ?? GameObject.AddComponent<Rigidbody2D>();
@@ -164,28 +201,24 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
 
     protected override void OnEnable()
     {
-        m_LastGroundContactTime = float.MinValue;
-        m_LastCeilingContactTime = float.MinValue;
-        m_JumpStartTime = float.MinValue;
-        m_GroundPushTimer = 0f;
-        state = new State();
+        m_Contacts.Forget();
+        m_Drive.Restart();
+        state = new Player2RideState();
         m_VelocityDelta = Vector2.Zero;
         m_RotationDelta = 0f;
         Velocity = basePhysics.initialVelocity;
-        m_CurrentGroundSuction = basePhysics.suction;
-        m_GroundTimer = 0f;
-        m_AirTimer = 0f;
-        GoodLandings = BadLandings = 0;
+        m_Landings.good = m_Landings.bad = 0;
     }
 
     protected override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
-        Move(dt);
+        m_Drive.Move(dt);
         m_Rigidbody.GravityScale = 0f;
         Velocity += m_Rigidbody.Scene.Physics.Gravity * basePhysics.gravityScale * dt;
-        if (OnGround && m_CurrentGroundSuction > 0f)
-            Velocity -= m_LastGroundContactNormal * m_CurrentGroundSuction * dt;
+        float suction = m_Drive.groundSuction;
+        if (OnGround && suction > 0f)
+            Velocity -= m_Contacts.lastGroundNormal * suction * dt;
         ApplyChanges();
         m_LastVelocity = m_Rigidbody.Velocity;
     }
@@ -196,6 +229,14 @@ public sealed partial class Player2 : Component, ICollisionHandler2D
     /// </summary>
     protected override void Update() =>
         m_Height.Measure(Scene.Physics, new Vector2(Transform.Position.X, Transform.Position.Y), basePhysics.groundRaycastLayerMask, m_Rigidbody);
+
+    private void HitContact()
+    {
+        m_Contacts.Record(Now, m_Drive.jumpStartTime);
+        var c = m_Contacts.current;
+        if (rotateTowardsVelocityOnCollision || (c.isCeilingContact && c.normal.Y < 0f && rotateTowardsVelocityOnCeilingContact))
+            Rotation = GeometryUtils.RotationFromRight(Velocity);
+    }
 
     /// <summary>The gathered velocity change as one impulse, the turn as one move, then the speed limit.</summary>
     private void ApplyChanges()

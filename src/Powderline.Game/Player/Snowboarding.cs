@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
@@ -11,8 +12,10 @@ namespace Powderline.Game.Player;
 /// speed that follows the slope, jumps and takes off at edges; in the air (dynamic body) it turns to its flight,
 /// flips while the touch is held, judges every terrain contact as a landing, crashes, falls into chasms, and
 /// reports every trick to the goals and the score. It writes the rider's state.
+/// It holds the settings and hands each frame to its ground ride or air phase; the landing and the stances the
+/// rider enters are collaborators of their own, and all of them share one record of the ride under way.
 /// </summary>
-public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
+public sealed class Snowboarding : MovementBase, ICollisionHandler2D
 {
     /// <summary>The character's drawing: animator, board, scarf anchor, collider size.</summary>
     public RiderRig? rig;
@@ -78,21 +81,21 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     public float minCrashJump = 2f;
     public float maxCrashJump = 4f;
 
-    private double m_JumpStartTime;
-    private float m_GroundTimer;
-    private float m_AirTimer;
-    private float m_BoostSpeedTimer;
-    private float m_FlipAngle;
-    private int m_FlipCounter;
-    private bool m_Grounded;
-    private LandingTricks m_Tricks = null!;
-    private Vector3 m_GrindingStart;
-    private float m_GrindingDistance;
-
-    /// <summary>The boost level the controller was made with, where each run starts again.</summary>
-    private float m_RunStartBoostSpeed;
-
+    private readonly BoardRideState m_Ride = new();
+    private readonly BoardSpeed m_Speed;
+    private readonly BoardStances m_Stances;
+    private readonly BoardGroundRide m_Ground;
+    private readonly BoardAirPhase m_Air;
+    private BoardLanding m_Landing = null!;
     private RiderStateNames m_Anim = null!;
+
+    public Snowboarding()
+    {
+        m_Speed = new BoardSpeed(this, m_Ride);
+        m_Stances = new BoardStances(this, m_Ride);
+        m_Ground = new BoardGroundRide(this, m_Ride);
+        m_Air = new BoardAirPhase(this, m_Ride);
+    }
 
     /// <summary>The rider's bottom: its position moved down the character's up axis by half the box.</summary>
     public Vector3 BottomPos => m_PlayerTrans.Position - Transform.Up * (m_Size.Y * Transform.LocalScale.Y * 0.5f);
@@ -100,44 +103,68 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     public override float SpeedRatio => Math.Clamp(m_Player.currentMagnitude / basePhysics.maxSpeed, 0f, 1f);
 
     /// <summary>A speed boost is running.</summary>
-    public bool InBoost => m_BoostSpeedTimer > 0f;
+    public bool InBoost => m_Ride.boostTimer > 0f;
 
     /// <summary>Seconds of boost (and immunity) left; it runs down only while riding.</summary>
-    public float BoostTimeLeft => m_BoostSpeedTimer;
+    public float BoostTimeLeft => m_Ride.boostTimer;
 
-    public bool Grounded => m_Grounded;
+    public bool Grounded => m_Ride.grounded;
 
-    public float AirTimer => m_AirTimer;
+    public float AirTimer => m_Ride.airTimer;
 
-    public float GroundTimer => m_GroundTimer;
+    public float GroundTimer => m_Ride.groundTimer;
 
-    public int FlipCounter => m_FlipCounter;
+    public int FlipCounter => m_Ride.flipCounter;
 
-    public float FlipAngle => m_FlipAngle;
+    public float FlipAngle => m_Ride.flipAngle;
 
     /// <summary>Distance ridden on rails in this run, units.</summary>
-    public float GrindingDistance => m_GrindingDistance;
+    public float GrindingDistance => m_Ride.grindingDistance;
 
     /// <summary>Game time of the last jump or take-off.</summary>
-    public double JumpStartTime => m_JumpStartTime;
+    public double JumpStartTime => m_Ride.jumpStartTime;
+
+    /// <summary>Where the current grind began.</summary>
+    public Vector3 GrindingStart => m_Ride.grindingStart;
+
+    /// <summary>
+    /// The landing window in degrees: the content's, or its wider one when the run rides with the wider landing.
+    /// Read at each judgement, so a run takes the help it started with.
+    /// </summary>
+    public float LandingWindow => m_Landing.LandingWindow;
+
+    internal Player Rider => m_Player;
+    internal Rigidbody2D Body => m_Rigidbody;
+    internal Transform RiderTransform => m_PlayerTrans;
+    internal RiderStateNames Anims => m_Anim;
+    internal BoardSpeed Speed => m_Speed;
+    internal BoardStances Stances => m_Stances;
+    internal BoardLanding Landings => m_Landing;
+    internal double Now => Time.Time;
+
+    internal double LastCollisionTime
+    {
+        get => m_LastCollisionTime;
+        set => m_LastCollisionTime = value;
+    }
 
     protected override void Awake()
     {
         base.Awake();
-        m_Tricks = new LandingTricks(m_Player);
+        m_Landing = new BoardLanding(this, m_Ride, new LandingTricks(m_Player));
         m_Collider = GetComponent<BoxCollider2D>();
         m_Animator = rig?.animator ?? m_Animator;
         head = rig?.head;
         if (m_Collider is not null)
             m_Size = m_Collider.Size;
         m_Anim = new RiderStateNames(rig?.prefixAnim ?? "Cha01_");
-        m_RunStartBoostSpeed = boostSpeed;
+        m_Speed.KeepRunStartBoost();
     }
 
     protected override void Start()
     {
         SetStartPos();
-        m_AirTimer = m_GroundTimer = m_BoostSpeedTimer = m_FlipAngle = 0f;
+        m_Ride.airTimer = m_Ride.groundTimer = m_Ride.boostTimer = m_Ride.flipAngle = 0f;
         currentSpeed = basePhysics.minSpeed;
         m_Player.crashInChasm = false;
         m_Player.hoverboard?.GameObject.SetActive(false);
@@ -149,10 +176,10 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     {
         if (!m_Player.IsSnowboard || !m_Player.RunInPlay())
             return;
-        if (m_Grounded)
-            UpdateOnGround();
+        if (m_Ride.grounded)
+            m_Ground.Update();
         else
-            UpdateOnAir();
+            m_Air.Update();
         var parts = m_Player.Parts;
         if (parts.Stats is { } stats)
             parts.Goals?.SetValue(PropertyType.BonusScore, stats.bonusScore);
@@ -162,7 +189,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     {
         if (!m_Player.IsSnowboard)
             return;
-        CheckFlip();
+        m_Air.CheckFlip();
         currentAngle = CurrentTilt();
     }
 
@@ -171,17 +198,7 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     void ICollisionHandler2D.OnCollisionStay2D(Collision2D collision) => OnCollided(collision);
 
     /// <summary>Sets the rider's state; entering a jump or flight makes the body dynamic first.</summary>
-    public void ChangeState(Player.State state)
-    {
-        if (m_Player.currentState == state)
-            return;
-        if (state is Player.State.Jumping or Player.State.Flying)
-            SetBodyDynamic();
-        // What was ridden up to a crash or a fall counts; nothing after it does.
-        if (RunCourse.CountsDistance(m_Player.currentState) && !RunCourse.CountsDistance(state))
-            m_Player.MeasureDistance();
-        m_Player.currentState = state;
-    }
+    public void ChangeState(Player.State state) => m_Stances.ChangeState(state);
 
     public void PlayWaiting() => PlayAnim(m_Anim.Waiting);
 
@@ -205,27 +222,84 @@ public sealed partial class Snowboarding : MovementBase, ICollisionHandler2D
     }
 
     /// <summary>The run's grinding distance starts again from 0.</summary>
-    public void ResetGrindingDistance() => m_GrindingDistance = 0f;
+    public void ResetGrindingDistance() => m_Ride.grindingDistance = 0f;
+
+    /// <inheritdoc cref="BoardSpeed.ResetBoost"/>
+    public void ResetBoost() => m_Speed.ResetBoost();
+
+    /// <inheritdoc cref="BoardSpeed.Calculate"/>
+    public void CalculateSpeed(float dt) => m_Speed.Calculate(dt);
+
+    /// <inheritdoc cref="BoardSpeed.Boost"/>
+    public void BoostSpeed(float duration) => m_Speed.Boost(duration);
+
+    /// <inheritdoc cref="BoardGroundRide.SetStartPos"/>
+    public void SetStartPos() => m_Ground.SetStartPos();
+
+    /// <inheritdoc cref="BoardGroundRide.StartBoarding"/>
+    public void StartBoarding() => m_Ground.StartBoarding();
+
+    public void ResetAll() => m_Ground.ResetAll();
 
     /// <summary>
-    /// A new run starts with the boost level the rider was made with. The level sinks toward its minimum as a run
-    /// goes on; carried into the next run it would start that run slower and leave its first flip landings weaker.
+    /// Lets go of what the last ride left in the board: the probes of the ground, the rail and the slope ahead, the
+    /// times of its last jump and touch, the slope's speed, a grind's start, a flip's count, and the pose (the
+    /// waiting that follows starts afresh rather than fading from the last ride's last pose). A new run starts
+    /// from the board as a freshly launched game has it.
     /// </summary>
-    public void ResetBoost() => boostSpeed = m_RunStartBoostSpeed;
+    public void ForgetLastRide()
+    {
+        ResetAll();
+        m_Ride.Forget();
+        terrainAhead = colliderBellow = grindBelow = default;
+        isGrindBelow = false;
+        onRamp = false;
+        hillSpeed = 0f;
+        m_LastCollisionTime = 0d;
+        m_Animator?.Rest();
+    }
 
-    /// <summary>Kinematic mode: the controller moves the rider by hand; contacts with still colliders are still reported.</summary>
-    private void SetBodyKinematic(bool simulate) => RiderBody.MakeKinematic(m_Rigidbody, simulate);
+    /// <inheritdoc cref="BoardGroundRide.WaitAtStart"/>
+    public void WaitAtStart() => m_Ground.WaitAtStart();
 
-    /// <summary>Dynamic mode: gravity and drag move the rider; the controller sets velocities and turns it.</summary>
-    private void SetBodyDynamic() => RiderBody.MakeDynamic(m_Rigidbody);
+    /// <inheritdoc cref="BoardGroundRide.Jump"/>
+    public bool Jump() => m_Ground.Jump();
 
-    private float CurrentTilt() => 360f - Engine.Mathematics.Rotation.ZAngle(m_PlayerTrans.Rotation);
+    /// <inheritdoc cref="BoardGroundRide.JumpTowardsVelocity"/>
+    public bool JumpTowardsVelocity() => m_Ground.JumpTowardsVelocity();
 
-    private void PlayAnim(string state) => m_Animator?.Play(state);
+    public void Flying() => m_Stances.Flying();
 
-    private void TurnAtOnce(Vector3 direction) => Utilities.RotateToDirection(m_PlayerTrans, direction, 0f, 0f, false);
+    /// <inheritdoc cref="BoardStances.Boarding"/>
+    public void Boarding() => m_Stances.Boarding();
 
-    private void TurnSmoothly(Vector3 direction, float rate) => Utilities.RotateToDirection(m_PlayerTrans, direction, rate, 0f, true);
+    public void Waiting() => m_Stances.Waiting();
 
-    private double Now => Time.Time;
+    /// <inheritdoc cref="BoardStances.Sitting"/>
+    public void Sitting(bool forward) => m_Stances.Sitting(forward);
+
+    public void FixPositionToTerrain() => m_Stances.FixPositionToTerrain();
+
+    /// <inheritdoc cref="BoardAirPhase.FallingDown"/>
+    public bool FallingDown() => m_Air.FallingDown();
+
+    /// <inheritdoc cref="BoardLanding.OnCollided"/>
+    public void OnCollided(Collision2D collision) => m_Landing.OnCollided(collision);
+
+    /// <inheritdoc cref="BoardLanding.Landing"/>
+    public void Landing() => m_Landing.Landing();
+
+    /// <inheritdoc cref="BoardLanding.Crash"/>
+    public void Crash(bool onObstacle, Items.Obstacle.Type? obstacle = null) => m_Landing.Crash(onObstacle, obstacle);
+
+    /// <inheritdoc cref="BoardLanding.TryJudgeLandingNow"/>
+    public bool TryJudgeLandingNow(out LandingJudgement judgement) => m_Landing.TryJudgeLandingNow(out judgement);
+
+    /// <inheritdoc cref="BoardLanding.ThrowBoard"/>
+    public void ThrowBoard() => m_Landing.ThrowBoard();
+
+    /// <summary>Board tilt now: 360 minus the character's rotation about the depth axis.</summary>
+    internal float CurrentTilt() => 360f - Engine.Mathematics.Rotation.ZAngle(m_PlayerTrans.Rotation);
+
+    internal void PlayAnim(string state) => m_Animator?.Play(state);
 }

@@ -41,7 +41,7 @@ public sealed partial class CameraManager
         get
         {
             float left = cameraBounds.Min.X;
-            if (m_Ports.FollowedRider is { } rider && rider.Trans.GameObject.ActiveInHierarchy && float.IsFinite(rider.Trans.Position.X))
+            if (FollowedRiderPort is { } rider && rider.Trans.GameObject.ActiveInHierarchy && float.IsFinite(rider.Trans.Position.X))
                 left = MathF.Min(left, rider.Trans.Position.X - RetireBehindRider);
             return left;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
@@ -16,6 +17,13 @@ namespace Powderline.Game.Presentation;
 /// </summary>
 public sealed partial class CameraManager : Singleton<CameraManager>
 {
+    private ScenePart<IFollowedRider>? m_FollowedRiderPort;
+    private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
+    private ScenePart<IHudSafeArea>? m_HudSafeAreaPort;
+    private IHudSafeArea HudSafeAreaPort => (m_HudSafeAreaPort ??= Scene.Port<IHudSafeArea>()).Value;
+    private ScenePart<IWingsuit>? m_WingsuitPort;
+    private IWingsuit WingsuitPort => (m_WingsuitPort ??= Scene.Port<IWingsuit>()).Value;
+
     /// <summary>Horizontal viewport coordinate (0 left, 1 right) at which the rider is held.</summary>
     public float playerScreenPosition = 0.2f;
 
@@ -99,7 +107,6 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     public bool held;
 
     private Camera? m_Camera;
-    private GamePorts m_Ports = null!;
     private float m_FieldOfView;
 
     /// <summary>Vertical field of view in degrees; writing it sets the engine camera's.</summary>
@@ -118,7 +125,6 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         m_Camera = GetComponent<Camera>() ?? Scene.MainCamera;
         startDepth = Transform.Position.Z;
         FieldOfView = titleScreenFOV;
@@ -142,6 +148,21 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     /// <summary>One step of the camera for a frame of <paramref name="updateTime"/> seconds.</summary>
     public void UpdateCamera(float updateTime)
+    {
+        // The slope does not change while the camera works out its frame: the ground asked for twice is looked up once.
+        m_GroundAskedCount = 0;
+        m_RememberGround = true;
+        try
+        {
+            UpdateFrame(updateTime);
+        }
+        finally
+        {
+            m_RememberGround = false;
+        }
+    }
+
+    private void UpdateFrame(float updateTime)
     {
         timeSpeed = Time.TimeScale;
         float slowMotion = 1f;
@@ -214,7 +235,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
 
     private IFollowedRider? FollowedRider()
     {
-        var rider = m_Ports.FollowedRider;
+        var rider = FollowedRiderPort;
         if (rider is not null)
             playerTrans ??= rider.Trans;
         return rider;

@@ -33,11 +33,24 @@ public static partial class CSVReader
     /// <summary>Largest table read, bytes; the level table takes a few kilobytes.</summary>
     public const int MaxTableBytes = 1 << 20;
 
+    // The folders belong to the game being built and run by the code that set them (and the work it starts), so
+    // two games side by side (two tests, a replay beside a live game) read each its own tables.
+    private static readonly AsyncLocal<string?> s_DataFolder = new();
+    private static readonly AsyncLocal<string?> s_ShippedFolder = new();
+
     /// <summary>The player's writable data folder, or null when there is none (tests).</summary>
-    public static string? DataFolder { get; set; }
+    public static string? DataFolder
+    {
+        get => s_DataFolder.Value;
+        set => s_DataFolder.Value = value;
+    }
 
     /// <summary>The folder of the tables that ship with the game.</summary>
-    public static string? ShippedFolder { get; set; }
+    public static string? ShippedFolder
+    {
+        get => s_ShippedFolder.Value;
+        set => s_ShippedFolder.Value = value;
+    }
 
     /// <summary>The rows of a table (empty, with an error on the console, when it is missing or unreadable).</summary>
     public static List<Dictionary<string, object>> Read(string file) => ReadTable(file).ToMaps();

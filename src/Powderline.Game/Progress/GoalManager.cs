@@ -1,5 +1,6 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
+using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Progress;
@@ -9,8 +10,13 @@ namespace Powderline.Game.Progress;
 /// every frame, remembers met ones in the settings store, announces each, and advances the level once all three
 /// are met. After the last level the ladder rests on a final, completed goal that nothing can advance.
 /// </summary>
-public sealed class GoalManager : Component, IRunGoals
+public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
 {
+    private ScenePart<IProgressAnalytics>? m_ProgressAnalyticsPort;
+    private IProgressAnalytics ProgressAnalyticsPort => (m_ProgressAnalyticsPort ??= Scene.Port<IProgressAnalytics>()).Value;
+    private ScenePart<IProgressSound>? m_ProgressSoundPort;
+    private IProgressSound ProgressSoundPort => (m_ProgressSoundPort ??= Scene.Port<IProgressSound>()).Value;
+
     public const string KEY_PREFIX_PROPERTY = "property_";
     public const string KEY_PREFIX_CONDITION = "condition_";
     public const string ACTIVE_IF_GREATER_THAN = ">";
@@ -20,10 +26,9 @@ public sealed class GoalManager : Component, IRunGoals
 
     private static readonly string[] s_ConditionKeys = [KEY_PREFIX_CONDITION + 0, KEY_PREFIX_CONDITION + 1, KEY_PREFIX_CONDITION + 2];
     private static readonly string[] s_PropertyNames = BuildPropertyNames();
-    private static GoalManager? s_Instance;
 
     /// <summary>Raised for every newly met condition; the HUD listens.</summary>
-    public static event Action<Condition>? onCompleteGoal;
+    public event Action<Condition>? onCompleteGoal;
 
     /// <summary>The counters, one per <see cref="PropertyType"/>.</summary>
     public List<Property> listProps = new();
@@ -38,11 +43,6 @@ public sealed class GoalManager : Component, IRunGoals
     public string[] allLevelsCompleteTexts = ["All levels complete!", "Ride on for a new best score", "Every rider and upgrade awaits"];
 
     private Goal? m_FinalGoal;
-    private GamePorts m_Ports = null!;
-
-    /// <summary>The registered instance of the current scene; no search.</summary>
-    public static GoalManager? Instance =>
-        s_Instance is { IsDestroyed: false } registered && ReferenceEquals(registered.Scene, Scene.Current) ? registered : null;
 
     /// <summary>The per-frame condition check is on.</summary>
     public bool checkGoal { get; set; } = true;
@@ -55,22 +55,12 @@ public sealed class GoalManager : Component, IRunGoals
 
     protected override void Awake()
     {
-        var registered = Instance;
-        if (registered is not null && !ReferenceEquals(registered, this))
+        if (!ReferenceEquals(Scene.Get<GoalManager>(), this))
         {
             Scene.Destroy(GameObject);
             return;
         }
-
-        s_Instance = this;
-        m_Ports = GamePorts.Of(Scene);
         BindProps();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(s_Instance, this))
-            s_Instance = null;
     }
 
     protected override void Start()
@@ -193,7 +183,7 @@ public sealed class GoalManager : Component, IRunGoals
             PlayerStats.Instance!.goalsCompleted += 1;
         // A met condition is earned: flush it now rather than at the run's end, which a closed game never reaches.
         Scene.Settings.Save();
-        m_Ports.ProgressSound.PlayGoalUnlocked();
+        ProgressSoundPort.PlayGoalUnlocked();
         onCompleteGoal?.Invoke(c);
     }
 
@@ -209,7 +199,7 @@ public sealed class GoalManager : Component, IRunGoals
         if (profile is null || !IsCompletedLevel())
             return false;
         int finished = CurrentLevelIndex;
-        m_Ports.ProgressAnalytics.OnLevelCompleted(finished);
+        ProgressAnalyticsPort.OnLevelCompleted(finished);
         profile.CurrentLevel = finished + 1;
         checkGoal = keepChecking;
         ResetAllCondition();

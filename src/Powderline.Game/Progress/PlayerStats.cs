@@ -12,8 +12,14 @@ namespace Powderline.Game.Progress;
 /// </summary>
 public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitHandler
 {
+    private ScenePart<IRunGoals>? m_GoalsPort;
+    private IRunGoals GoalsPort => (m_GoalsPort ??= Scene.Port<IRunGoals>()).Value;
+
+    private ScenePart<IRunRider>? m_RiderPort;
+    private IRunRider RiderPort => (m_RiderPort ??= Scene.Port<IRunRider>()).Value;
+
     /// <summary>Raised for every scored trick, also one worth 0 points; the HUD listens.</summary>
-    public static event Action<ScorePoint>? onTriggerScore;
+    public event Action<ScorePoint>? onTriggerScore;
 
     /// <summary>Points of every trick scored in this run; the HUD's score.</summary>
     public int bonusScore;
@@ -61,8 +67,6 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     /// <summary>How many of this run's coins are already in the profile's balance.</summary>
     private int m_CoinsCredited;
-
-    private GamePorts m_Ports = null!;
     private GameManager? m_Game;
 
     /// <summary>The run has used its revive; set by the revive offer, cleared by the next run's start.</summary>
@@ -94,7 +98,6 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         combo = new ComboChain(comboTable);
         bonusScore = 0;
         currentDistance = 0f;
@@ -107,7 +110,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
     protected override void Update()
     {
-        currentDistance = m_Ports.Rider.CurrentDistance;
+        currentDistance = RiderPort.CurrentDistance;
         if (m_Game is not null && m_Game.InGamePlay())
             runTime += Time.DeltaTime;
     }
@@ -139,7 +142,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
 
         bonusScore += combo.Score(count * point.score);
         if (combo.IsRunning)
-            m_Ports.Goals.SetValue(PropertyType.ComboScore, combo.BestPoints);
+            GoalsPort.SetValue(PropertyType.ComboScore, combo.BestPoints);
         onTriggerScore?.Invoke(point);
     }
 
@@ -152,7 +155,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
         int ended = combo.ChainsEnded;
         combo.Ride(onSlope, seconds);
         if (combo.ChainsEnded != ended)
-            m_Ports.Goals.SetValue(PropertyType.ComboMultiplier, combo.BestBankedMultiplier);
+            GoalsPort.SetValue(PropertyType.ComboMultiplier, combo.BestBankedMultiplier);
     }
 
     /// <summary>A bad landing or a crash ends the combo under way.</summary>
@@ -213,7 +216,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// </summary>
     public void OnQuit()
     {
-        var state = GameManager.HasInstance ? GameManager.Instance!.currentState : GameState.None;
+        var state = m_Game?.currentState ?? GameState.None;
         if (state is GameState.GamePlay or GameState.Pause or GameState.GameOver or GameState.Revive)
             Save();
     }

@@ -15,6 +15,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class CharacterItem : Component
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     public const string SelectedText = "Selected";
 
     public CharacterType type;
@@ -34,7 +37,6 @@ public sealed class CharacterItem : Component
     public UiText txtName = null!;
     public UiText txtPrice = null!;
     private UiPanel m_Bg = null!;
-    private GamePorts? m_Ports;
 
     public event Action<CharacterType, bool>? onBuyCharacter;
     public event Action<CharacterType>? onCharacterSelect;
@@ -60,8 +62,6 @@ public sealed class CharacterItem : Component
         btnBuy.Clicked += BtnBuy;
         btnSelect.Clicked += BtnSelect;
     }
-
-    private GamePorts Ports => m_Ports ??= GamePorts.Of(Scene);
 
     public void Init() => Refresh();
 
@@ -95,7 +95,7 @@ public sealed class CharacterItem : Component
 
     public void BtnBuy()
     {
-        Ports.Sound.PlaySfx(SoundType.Click);
+        SoundPort.PlaySfx(SoundType.Click);
         var profile = Profile.Instance;
         if (profile is null || !profile.BuySkin((int)type, price))
         {
@@ -114,7 +114,7 @@ public sealed class CharacterItem : Component
         var profile = Profile.Instance;
         if (profile is null || !profile.IsUnlockSkin((int)type))
             return;
-        Ports.Sound.PlaySfx(SoundType.Click);
+        SoundPort.PlaySfx(SoundType.Click);
         isSelected = true;
         profile.CurrentSkin = (int)type;
         onCharacterSelect?.Invoke(type);

@@ -1,7 +1,9 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Ads;
@@ -14,6 +16,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class CharacterSelect : UIBase
 {
+    private ScenePart<IRewardedVideo>? m_VideoPort;
+    private IRewardedVideo VideoPort => (m_VideoPort ??= Scene.Port<IRewardedVideo>()).Value;
+
     public const string UnlockSucceed = "Unlock character succeed!";
     public const string VideoFailed = "Sorry! \n Please try again.";
 
@@ -54,7 +59,7 @@ public sealed class CharacterSelect : UIBase
     {
         if (m_VideoSubscribed)
             return;
-        m_Ports.Video.onWatchVideoCompleted += OnWatchVideoCompleted;
+        VideoPort.onWatchVideoCompleted += OnWatchVideoCompleted;
         m_VideoSubscribed = true;
     }
 
@@ -62,7 +67,7 @@ public sealed class CharacterSelect : UIBase
     {
         if (!m_VideoSubscribed)
             return;
-        m_Ports.Video.onWatchVideoCompleted -= OnWatchVideoCompleted;
+        VideoPort.onWatchVideoCompleted -= OnWatchVideoCompleted;
         m_VideoSubscribed = false;
     }
 
@@ -77,7 +82,7 @@ public sealed class CharacterSelect : UIBase
         }
 
         ShowCoins();
-        var video = m_Ports.Video;
+        var video = VideoPort;
         btnFreeCoins.Interactable = video.IsReady;
         btnFreeCoins.Alpha = video.IsReady ? 1f : 0.45f;
         txtFreeCoins.SetText(video.IsReady ? string.Empty : video.UnavailableReason);
@@ -124,7 +129,7 @@ public sealed class CharacterSelect : UIBase
     public void BtnFreeCoins()
     {
         Click();
-        m_Ports.Video.ShowRewardedVideo(VideoLocation.FreeCoins);
+        VideoPort.ShowRewardedVideo(VideoLocation.FreeCoins);
     }
 
     public void OnWatchVideoCompleted(bool succeed)

@@ -1,5 +1,6 @@
 using System.Net;
 using Powderline.Engine.Core;
+using Powderline.Engine.Platform;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Sound;
@@ -15,12 +16,11 @@ public sealed class Email : Component
 
     public void SendEmail()
     {
-        var ports = GamePorts.Of(Scene);
-        ports.Sound.PlaySfx(SoundType.Click);
+        Scene.Port<IGameSound>().Value.PlaySfx(SoundType.Click);
         // Escaped into locals: a second press sends the same mail, not a twice-escaped one.
         string escapedSubject = MyEscapeURL(subject);
         string escapedBody = MyEscapeURL(body);
-        ports.Addresses.Open(MailAddress(email, escapedSubject, escapedBody));
+        Scene.Port<IAddressOpener>().Value.Open(MailAddress(email, escapedSubject, escapedBody));
     }
 
     public static string MailAddress(string to, string escapedSubject, string escapedBody) =>

@@ -1,3 +1,4 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
@@ -14,8 +15,13 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandler
 {
+    private ScenePart<IScreenBlur>? m_ScreenBlurPort;
+    private IScreenBlur ScreenBlurPort => (m_ScreenBlurPort ??= Scene.Port<IScreenBlur>()).Value;
+    private ScenePart<IRunWeather>? m_WeatherPort;
+    private IRunWeather WeatherPort => (m_WeatherPort ??= Scene.Port<IRunWeather>()).Value;
+
     /// <summary>Raised when the main menu is entered; the cross-promotion listens.</summary>
-    public static event Action? onEnterMainMenu;
+    public event Action? onEnterMainMenu;
 
     public MainMenu? mainmenu;
     public Setting? setting;
@@ -51,8 +57,6 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     /// <summary>The screen shown, or fading out.</summary>
     public UIBase? currentUI;
-
-    private GamePorts m_Ports = null!;
     private UiInput m_Input = null!;
 
     /// <summary>The popups open over the requested screen; they belong to it and close when it goes.</summary>
@@ -63,12 +67,11 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
     /// <summary>The requested screen is up and its fade-in is over (what the autopilot waits for before it presses).</summary>
     public bool IsSettled => currentUI is not null && ReferenceEquals(currentUI, ScreenOf(menuState)) && currentUI.Root.Alpha >= 1f;
 
-    public static void RaiseEnterMainMenu() => onEnterMainMenu?.Invoke();
+    public void RaiseEnterMainMenu() => onEnterMainMenu?.Invoke();
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
-        m_Ports.Install(this);
+        Scene.InstallPorts(this);
         // Registered before the canvas's input, so it is asked only when no screen takes the event.
         Scene.Input.AddHandler(this);
         m_Input = GameObject.AddComponent<UiInput>();
@@ -94,7 +97,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
         if (newState == MenuState.Tutorial && tutorial is not null)
             tutorial.returnTo = menuState is MenuState.None ? MenuState.MainMenu : menuState;
         menuState = newState;
-        m_Ports.ScreenBlur.enabled = false;
+        ScreenBlurPort.enabled = false;
         CloseScreenPopups();
         m_Input.Show(next);
         if (newState == MenuState.MainMenu)
@@ -182,7 +185,7 @@ public sealed class GUIManager : Singleton<GUIManager>, IRunScreens, IInputHandl
 
     public void ShowGoalTitle() => goalTitle?.GameObject.SetActive(true);
 
-    public Color GetTextColor() => m_Ports.Weather.IsNight ? nightColor : dayColor;
+    public Color GetTextColor() => WeatherPort.IsNight ? nightColor : dayColor;
 
     public void CheckWingsuitEnable() =>
         wingsSlider?.GameObject.SetActive(Progress.Profile.Instance is { WingsuitUnlock: true });

@@ -33,7 +33,9 @@ public sealed partial class GameHud
 
     private void ListenToAchievements(bool listen)
     {
-        m_AchievementSource ??= GameServiceController.Instance;
+        // The leaderboard's controller joins the scene after the screens, and a scene may be built without it.
+        if (m_AchievementSource is null && Scene.TryGet<GameServiceController>(out var found))
+            m_AchievementSource = found;
         if (m_AchievementSource is not { } source)
             return;
         m_OnAchievement ??= ShowAchievement;

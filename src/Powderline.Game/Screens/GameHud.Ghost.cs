@@ -28,7 +28,7 @@ public sealed partial class GameHud
     /// <summary>The ghost's lead in whole units, written only when it changes; the pill is up only while a ghost rides.</summary>
     private void ShowGhostLead()
     {
-        var ghost = m_Ports.Ghost;
+        var ghost = GhostPort;
         bool shown = ghost.GhostShown;
         if (shown != ghostPlate.GameObject.ActiveSelf)
             ghostPlate.GameObject.SetActive(shown);

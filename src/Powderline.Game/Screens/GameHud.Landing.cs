@@ -50,12 +50,8 @@ public sealed partial class GameHud
         m_LandingRider = Player.Player.Instance!;
         m_OnLanded ??= OnLanded;
         m_LandingRider.Landed += m_OnLanded;
-        m_Game = Core.GameManager.HasInstance ? Core.GameManager.Instance : null;
-        if (m_Game is not null)
-        {
-            m_OnRelaxedRideOn ??= OnRelaxedRideOn;
-            m_Game.RelaxedRideOn += m_OnRelaxedRideOn;
-        }
+        m_OnRelaxedRideOn ??= OnRelaxedRideOn;
+        Game.RelaxedRideOn += m_OnRelaxedRideOn;
     }
 
     protected override void OnDestroy()
@@ -67,6 +63,9 @@ public sealed partial class GameHud
     }
 
     private Core.GameManager? m_Game;
+
+    /// <summary>Found on first use: the HUD takes keys from the moment it is asked for, before it has woken.</summary>
+    private Core.GameManager Game => m_Game ??= Scene.Get<Core.GameManager>();
     private Action? m_OnRelaxedRideOn;
 
     /// <summary>A relaxed run rides on after a crash: what it was, and the points it cost, over the rider for a while.</summary>
@@ -133,7 +132,7 @@ public sealed partial class GameHud
     {
         point = default;
         m_Camera ??= Scene.MainCamera;
-        m_Rider ??= m_Ports.FollowedRider;
+        m_Rider ??= FollowedRiderPort;
         if (m_Camera is null || m_Rider is null)
             return false;
         var screen = m_Camera.WorldToScreenPoint(m_Rider.Trans.DrawnPosition);

@@ -27,7 +27,7 @@ public sealed partial class GameHud
     {
         // Looked up once: the camera and the rider live as long as the scene.
         m_Camera ??= Scene.MainCamera;
-        m_Rider ??= m_Ports.FollowedRider;
+        m_Rider ??= FollowedRiderPort;
         float target = RiderBehind(scorePlate) ? plateAlphaOverRider : 1f;
         float alpha = scorePlate.Alpha;
         if (alpha == target)

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -16,6 +18,13 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class GameHud : UIBase
 {
+    private ScenePart<IFollowedRider>? m_FollowedRiderPort;
+    private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
+    private ScenePart<IGhostRider>? m_GhostPort;
+    private IGhostRider GhostPort => (m_GhostPort ??= Scene.Port<IGhostRider>()).Value;
+    private ScenePart<IMagnetGauge>? m_MagnetPort;
+    private IMagnetGauge MagnetPort => (m_MagnetPort ??= Scene.Port<IMagnetGauge>()).Value;
+
     public const string LetsGo = "Let's go";
 
     /// <summary>Seconds of each leg of the goal banner's move, and its stay down.</summary>
@@ -62,17 +71,27 @@ public sealed partial class GameHud : UIBase
         txtTrickDesc.Alpha = 0f;
     }
 
+    private PlayerStats m_Stats = null!;
+    private GoalManager m_Goals = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_Stats = Scene.Get<PlayerStats>();
+        m_Goals = Scene.Get<GoalManager>();
+    }
+
     protected override void OnEnable()
     {
-        PlayerStats.onTriggerScore += TriggePoints;
-        GoalManager.onCompleteGoal += UnlockGoal;
+        m_Stats.onTriggerScore += TriggePoints;
+        m_Goals.onCompleteGoal += UnlockGoal;
         ListenToAchievements(true);
     }
 
     protected override void OnDisable()
     {
-        PlayerStats.onTriggerScore -= TriggePoints;
-        GoalManager.onCompleteGoal -= UnlockGoal;
+        m_Stats.onTriggerScore -= TriggePoints;
+        m_Goals.onCompleteGoal -= UnlockGoal;
         ListenToAchievements(false);
         LetGo();
     }
@@ -89,8 +108,7 @@ public sealed partial class GameHud : UIBase
         m_LandingWordLeft = 0f;
         txtLanding.Alpha = 0f;
         ResetComboPlate();
-        var state = GameManager.Instance?.currentState;
-        if (state is GameState.Pause or GameState.Revive)
+        if (Game.currentState is GameState.Pause or GameState.Revive)
             StartCountdown();
     }
 
@@ -108,11 +126,10 @@ public sealed partial class GameHud : UIBase
     public void BtnPause()
     {
         Click();
-        var game = GameManager.Instance;
-        if (game is null || game.currentState == GameState.Pause)
+        if (Game.currentState == GameState.Pause)
             return;
         LetGo();
-        game.ChangeGameState(GameState.Pause);
+        Game.ChangeGameState(GameState.Pause);
     }
 
     /// <summary>The goal banner: down into view, a second there, back up; in game time.</summary>
@@ -165,7 +182,7 @@ public sealed partial class GameHud : UIBase
         var gauge = Manager?.powerUpSlider;
         if (gauge is null)
             return;
-        bool running = m_Ports.Magnet.MagnetRatio > 0f;
+        bool running = MagnetPort.MagnetRatio > 0f;
         if (running != gauge.GameObject.ActiveSelf)
             Manager!.MagnetSlider = running;
     }
@@ -198,7 +215,7 @@ public sealed partial class GameHud : UIBase
         switch (key)
         {
             case Key.Escape or Key.P or Key.PadStart:
-                if (down && GameManager.Instance is { currentState: GameState.GamePlay })
+                if (down && Game.currentState == GameState.GamePlay)
                     BtnPause();
                 return true;
             case Key.F:
@@ -217,7 +234,7 @@ public sealed partial class GameHud : UIBase
 
     public override void OnFocusLost()
     {
-        if (GameManager.Instance is { currentState: GameState.GamePlay })
+        if (Game.currentState == GameState.GamePlay)
             BtnPause();
     }
 
@@ -263,7 +280,6 @@ public sealed partial class GameHud : UIBase
         yield return new WaitForSecondsRealtime(0.2f);
         countdownPlate.GameObject.SetActive(false);
         Time.TimeScale = 1f;
-        if (GameManager.Instance is { } game)
-            game.currentState = GameState.GamePlay;
+        Game.currentState = GameState.GamePlay;
     }
 }

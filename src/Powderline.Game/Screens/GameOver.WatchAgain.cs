@@ -15,7 +15,7 @@ public sealed partial class GameOver
     {
         get
         {
-            if (!m_Ports.ReplayViewer.CanWatch)
+            if (!ReplayViewerPort.CanWatch)
                 return null;
             // Looked up once: the summary asks every frame, and a scene without a recorder must not be searched each time.
             if (!m_RecorderLookedUp)
@@ -39,6 +39,6 @@ public sealed partial class GameOver
     public void BtnWatchAgain()
     {
         if (ReplayToWatch is { } replay)
-            m_Ports.ReplayViewer.Watch(replay);
+            ReplayViewerPort.Watch(replay);
     }
 }

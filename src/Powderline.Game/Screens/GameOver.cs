@@ -2,6 +2,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Plugin;
 
@@ -13,6 +14,15 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class GameOver : UIBase
 {
+    private ScenePart<IReplayViewer>? m_ReplayViewerPort;
+    private IReplayViewer ReplayViewerPort => (m_ReplayViewerPort ??= Scene.Port<IReplayViewer>()).Value;
+    private ScenePart<IScoreReport>? m_ScoreReportPort;
+    private IScoreReport ScoreReportPort => (m_ScoreReportPort ??= Scene.Port<IScoreReport>()).Value;
+    private ScenePart<IScreenAnalytics>? m_ScreenAnalyticsPort;
+    private IScreenAnalytics ScreenAnalyticsPort => (m_ScreenAnalyticsPort ??= Scene.Port<IScreenAnalytics>()).Value;
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     /// <summary>Seconds the total takes to count up.</summary>
     public float countUpTime = 1.2f;
 
@@ -82,9 +92,9 @@ public sealed partial class GameOver : UIBase
         }
 
         ShowDaily(profile, assists);
-        GameManager.OnLevelCompleted();
-        m_Ports.ScreenAnalytics.OnGameOver(stats.currentDistance);
-        m_Ports.Sound.StopMusic();
+        GameManager.Instance!.OnLevelCompleted();
+        ScreenAnalyticsPort.OnGameOver(stats.currentDistance);
+        SoundPort.StopMusic();
     }
 
     /// <summary>
@@ -107,7 +117,7 @@ public sealed partial class GameOver : UIBase
             best = !assists.Any && profile.BestScore < m_Total;
             if (best)
             {
-                m_Ports.ScoreReport.ReportScore(m_Total);
+                ScoreReportPort.ReportScore(m_Total);
                 profile.BestScore = m_Total;
             }
 

@@ -1,7 +1,9 @@
 using System.Collections;
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -13,6 +15,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class GoalStatus : UIBase
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     public float delayNextGoal = 2f;
 
     public UiPanel panel = null!;
@@ -74,7 +79,7 @@ public sealed class GoalStatus : UIBase
 
     private IEnumerator LevelUp(float delay)
     {
-        yield return lines.LevelUp(Scene, m_Ports.Sound, delay);
+        yield return lines.LevelUp(Scene, SoundPort, delay);
         btnNext.GameObject.SetActive(true);
         LevelUpShown = true;
     }

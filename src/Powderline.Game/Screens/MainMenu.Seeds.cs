@@ -1,10 +1,15 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Screens;
 
 public sealed partial class MainMenu
 {
+    private ScenePart<TimeProvider>? m_ClockPort;
+    private TimeProvider ClockPort => (m_ClockPort ??= Scene.Port<TimeProvider>()).Value;
+
     public const string DailyText = "Daily run";
     public const string SeedText = "Play this seed";
 
@@ -47,7 +52,7 @@ public sealed partial class MainMenu
     public void BtnDaily()
     {
         Click();
-        Play(RunSeed.DailyOf(m_Ports.Clock.GetUtcNow()));
+        Play(RunSeed.DailyOf(ClockPort.GetUtcNow()));
     }
 
     public void BtnSeed()
@@ -69,7 +74,7 @@ public sealed partial class MainMenu
 
     private void ShowDailyBest()
     {
-        var today = DateOnly.FromDateTime(m_Ports.Clock.GetUtcNow().UtcDateTime);
+        var today = DateOnly.FromDateTime(ClockPort.GetUtcNow().UtcDateTime);
         int? best = Progress.Profile.Instance?.DailyBest(today);
         // With a best the label makes room for it above; without, it sits in the middle of the button.
         m_DailyLabel.Place(m_DailyLabel.LocalPlace.X, best is null ? 0f : -22f);

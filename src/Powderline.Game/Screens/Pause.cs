@@ -1,6 +1,8 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -11,6 +13,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class Pause : UIBase
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     public UiPanel top = null!;
     public UiPanel bottom = null!;
     public GoalLines lines = null!;
@@ -117,7 +122,7 @@ public sealed class Pause : UIBase
         DrawGoal(0.1f);
     }
 
-    public void DrawGoal(float delay) => StartCoroutine(lines.LevelUp(Scene, m_Ports.Sound, delay));
+    public void DrawGoal(float delay) => StartCoroutine(lines.LevelUp(Scene, SoundPort, delay));
 
     public override bool OnKey(Key key, bool down)
     {

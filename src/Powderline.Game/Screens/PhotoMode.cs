@@ -1,3 +1,5 @@
+using Powderline.Game.Core.Links;
+using Powderline.Engine.Core;
 using System.Numerics;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
@@ -18,6 +20,11 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
 {
+    private ScenePart<TimeProvider>? m_ClockPort;
+    private TimeProvider ClockPort => (m_ClockPort ??= Scene.Port<TimeProvider>()).Value;
+    private ScenePart<IScreenBlur>? m_ScreenBlurPort;
+    private IScreenBlur ScreenBlurPort => (m_ScreenBlurPort ??= Scene.Port<IScreenBlur>()).Value;
+
     /// <summary>Pan pace, as a share of the camera's distance from the slope per second.</summary>
     public float panSpeed = 0.5f;
 
@@ -106,7 +113,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
             return;
         m_OpenWhenPaused = false;
         // The host installs its picture maker after the scene is built, so it is looked for here, once a visit.
-        m_Saver = Scene.Services.Find<IPictureSaver>() ?? NoPictureSaver.Instance;
+        m_Saver = Scene.TryGet<IPictureSaver>(out var saver) ? saver : NoPictureSaver.Instance;
 
         m_CameraAt = cameraManager.Transform.Position;
         m_CameraHeld = cameraManager.held;
@@ -128,7 +135,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
 
         m_Day = weather?.Capture();
         m_Hour = m_Day?.Hour ?? 12f;
-        var blur = m_Ports.ScreenBlur;
+        var blur = ScreenBlurPort;
         m_BlurOn = blur.enabled;
         m_BlurSigma = blur.sigma;
         m_Blur = 0f;
@@ -177,7 +184,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
         if (m_Day is not null)
             weather?.Restore(m_Day);
         m_Day = null;
-        var blur = m_Ports.ScreenBlur;
+        var blur = ScreenBlurPort;
         blur.enabled = m_BlurOn;
         blur.sigma = m_BlurSigma;
 
@@ -263,7 +270,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
             return;
         }
 
-        string stem = "powderline-photo-" + m_Ports.Clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stem = "powderline-photo-" + ClockPort.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         m_Pending = new PictureRequest(Engine.Platform.DataFolder.Screenshots(dataFolder), stem, m_Scale);
         m_PendingFrames = 0;
         m_Saver.Request(m_Pending);
@@ -300,7 +307,7 @@ public sealed partial class PhotoMode : UIBase, Engine.Input.IInputHandler
 
     private void ApplyBlur()
     {
-        var blur = m_Ports.ScreenBlur;
+        var blur = ScreenBlurPort;
         // Below a tenth of a pixel a blur shows nothing and only costs its passes.
         blur.enabled = m_Blur >= 0.1f;
         blur.sigma = MathF.Max(m_Blur, 0.1f);

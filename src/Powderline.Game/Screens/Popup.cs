@@ -1,7 +1,10 @@
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
+using Powderline.Engine.Platform;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
+using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Screens;
 
@@ -12,6 +15,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class Popup : UIBase
 {
+    private ScenePart<IClipboard>? m_ClipboardPort;
+    private IClipboard ClipboardPort => (m_ClipboardPort ??= Scene.Port<IClipboard>()).Value;
+
     public const string CopyLabel = "Copy";
     public const string CopiedLabel = "Copied";
 
@@ -52,7 +58,7 @@ public sealed class Popup : UIBase
     /// <summary>Shows <paramref name="detail"/> under the message, and offers to copy it if asked and possible.</summary>
     public void ShowDetail(string detail, bool copyable)
     {
-        bool copy = copyable && m_Ports.Clipboard.CanCopy;
+        bool copy = copyable && ClipboardPort.CanCopy;
         Lay(detail, copy);
         Manager?.Input.Refresh();
         Manager?.Input.Focus(btnOk);
@@ -94,7 +100,7 @@ public sealed class Popup : UIBase
     public void BtnCopy()
     {
         Click();
-        m_Ports.Clipboard.SetText(txtDetail.Text);
+        ClipboardPort.SetText(txtDetail.Text);
         m_CopyLabel.SetText(CopiedLabel);
     }
 

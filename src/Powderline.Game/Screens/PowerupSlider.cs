@@ -24,7 +24,7 @@ public sealed class PowerupSlider : UiNode
         slider.CornerRadius = Size.Y * 0.14f;
     }
 
-    protected override void Awake() => m_PowerUp = GamePorts.Of(Scene).Magnet;
+    protected override void Awake() => m_PowerUp = Scene.Port<IMagnetGauge>().Value;
 
     protected override void OnEnable()
     {

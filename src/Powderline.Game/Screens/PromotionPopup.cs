@@ -17,6 +17,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class PromotionPopup : Component, IUiLayer
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     public Promotion promotion = null!;
     public GUIManager manager = null!;
 
@@ -31,7 +34,6 @@ public sealed partial class PromotionPopup : Component, IUiLayer
     private Picture? m_Picture;
     private bool m_Up;
     private bool m_Live;
-    private GamePorts m_Ports = null!;
 
     public UiNode Root => m_Root;
 
@@ -41,7 +43,6 @@ public sealed partial class PromotionPopup : Component, IUiLayer
     protected override void Awake()
     {
         m_Root = GetComponent<UiNode>()!;
-        m_Ports = GamePorts.Of(Scene);
     }
 
     protected override void Update()
@@ -111,7 +112,7 @@ public sealed partial class PromotionPopup : Component, IUiLayer
     {
     }
 
-    private void Click() => m_Ports.Sound.PlaySfx(SoundType.Click);
+    private void Click() => SoundPort.PlaySfx(SoundType.Click);
 
     /// <summary>The offered game's name and picture, the picture button sized to the picture's shape.</summary>
     private void ShowGame()

@@ -1,6 +1,9 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
+using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;
@@ -11,6 +14,11 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class RateUsManager : UIBase
 {
+    private ScenePart<IAddressOpener>? m_AddressesPort;
+    private IAddressOpener AddressesPort => (m_AddressesPort ??= Scene.Port<IAddressOpener>()).Value;
+    private ScenePart<IScreenAnalytics>? m_ScreenAnalyticsPort;
+    private IScreenAnalytics ScreenAnalyticsPort => (m_ScreenAnalyticsPort ??= Scene.Port<IScreenAnalytics>()).Value;
+
     public const int Never = -10;
     public const int NeverAnswer = -9;
 
@@ -22,6 +30,7 @@ public sealed class RateUsManager : UIBase
     public UiNode popupCanvasGroup = null!;
     private bool m_Answering;
     private bool m_Subscribed;
+    private GameManager? m_Game;
 
     /// <summary>The prompt is up and its buttons answer.</summary>
     public bool IsAnswering => m_Answering;
@@ -47,14 +56,15 @@ public sealed class RateUsManager : UIBase
     {
         if (m_Subscribed)
             return;
-        GameManager.onLevelCompleted += CheckIfPromptRateDialogue;
+        m_Game = Scene.Get<GameManager>();
+        m_Game.onLevelCompleted += CheckIfPromptRateDialogue;
         m_Subscribed = true;
     }
 
     protected override void OnDestroy()
     {
         if (m_Subscribed)
-            GameManager.onLevelCompleted -= CheckIfPromptRateDialogue;
+            m_Game!.onLevelCompleted -= CheckIfPromptRateDialogue;
     }
 
     public void CheckIfPromptRateDialogue()
@@ -107,8 +117,8 @@ public sealed class RateUsManager : UIBase
         if (!m_Answering)
             return;
         if (open)
-            m_Ports.Addresses.Open(GameConfig.GetMarketUrl());
-        m_Ports.ScreenAnalytics.OnClickRateUs(answer);
+            AddressesPort.Open(GameConfig.GetMarketUrl());
+        ScreenAnalyticsPort.OnClickRateUs(answer);
         if (Profile.Instance is { } profile)
             profile.LevelsPlayedForRating = stored;
         HidePopup();

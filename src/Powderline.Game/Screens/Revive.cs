@@ -1,7 +1,9 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Ads;
 
@@ -14,6 +16,9 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class Revive : UIBase
 {
+    private ScenePart<IRewardedVideo>? m_VideoPort;
+    private IRewardedVideo VideoPort => (m_VideoPort ??= Scene.Port<IRewardedVideo>()).Value;
+
     public const int Price = 1000;
 
     /// <summary>The message for too few coins, as the upgrade and rider screens spell it.</summary>
@@ -35,9 +40,9 @@ public sealed partial class Revive : UIBase
 
     public bool IsCountingDown => m_StartCountdonwn;
 
-    protected override void OnEnable() => m_Ports.Video.onWatchVideoCompleted += OnWatchVideoCompleted;
+    protected override void OnEnable() => VideoPort.onWatchVideoCompleted += OnWatchVideoCompleted;
 
-    protected override void OnDisable() => m_Ports.Video.onWatchVideoCompleted -= OnWatchVideoCompleted;
+    protected override void OnDisable() => VideoPort.onWatchVideoCompleted -= OnWatchVideoCompleted;
 
     public override void OnVisible()
     {
@@ -47,7 +52,7 @@ public sealed partial class Revive : UIBase
         m_StartCountdonwn = false;
         txtCountdown.SetNumber((int)countdownTime);
         txtCoins.SetGrouped("You have ", Profile.Instance?.Coins ?? 0);
-        var video = m_Ports.Video;
+        var video = VideoPort;
         btnVideo.Interactable = video.IsReady;
         txtVideoReason.SetText(video.IsReady ? string.Empty : video.UnavailableReason);
         SlideIn(top, TopY, -500f);
@@ -87,7 +92,7 @@ public sealed partial class Revive : UIBase
     {
         Click();
         Time.TimeScale = 0f;
-        m_Ports.Video.ShowRewardedVideo(VideoLocation.Revive);
+        VideoPort.ShowRewardedVideo(VideoLocation.Revive);
     }
 
     public void OnWatchVideoCompleted(bool succeed)

@@ -80,7 +80,7 @@ public sealed partial class Setting
     public void OnConsentChanged(bool on)
     {
         Click();
-        if (Scene.Services.Find<AnalyticsConsent>() is { } consent)
+        if (Scene.TryGet<AnalyticsConsent>(out var consent))
             consent.Set(on);
         else if (Profile.Instance is { } profile)
             profile.AnalyticsConsent = on;

@@ -1,7 +1,10 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
+using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Plugin;
 
@@ -14,6 +17,11 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class Setting : UIBase
 {
+    private ScenePart<IAddressOpener>? m_AddressesPort;
+    private IAddressOpener AddressesPort => (m_AddressesPort ??= Scene.Port<IAddressOpener>()).Value;
+    private ScenePart<IScreenAnalytics>? m_ScreenAnalyticsPort;
+    private IScreenAnalytics ScreenAnalyticsPort => (m_ScreenAnalyticsPort ??= Scene.Port<IScreenAnalytics>()).Value;
+
     public UiPanel left = null!;
     public UiPanel right = null!;
     public UiToggle toggleMusic = null!;
@@ -129,31 +137,31 @@ public sealed partial class Setting : UIBase
     public void BtnRate()
     {
         Click();
-        m_Ports.Addresses.Open(GameConfig.GetMarketUrl());
+        AddressesPort.Open(GameConfig.GetMarketUrl());
         if (Profile.Instance is { } profile)
             profile.LevelsPlayedForRating = RateUsManager.Never;
-        m_Ports.ScreenAnalytics.OnClickButton("BtnRate");
+        ScreenAnalyticsPort.OnClickButton("BtnRate");
     }
 
     public void BtnMoreGames()
     {
         Click();
-        m_Ports.Addresses.Open(GameConfig.GetDeveloperUrl());
-        m_Ports.ScreenAnalytics.OnClickButton("BtnMoreGames");
+        AddressesPort.Open(GameConfig.GetDeveloperUrl());
+        ScreenAnalyticsPort.OnClickButton("BtnMoreGames");
     }
 
     public void OpenFacebookLink()
     {
         Click();
-        m_Ports.Addresses.Open(GameConfig.FACEBOOK_LINK);
-        m_Ports.ScreenAnalytics.OnClickButton("OpenFacebookLink");
+        AddressesPort.Open(GameConfig.FACEBOOK_LINK);
+        ScreenAnalyticsPort.OnClickButton("OpenFacebookLink");
     }
 
     public void OpenTwitterLink()
     {
         Click();
-        m_Ports.Addresses.Open(GameConfig.TWITTER_LINK);
-        m_Ports.ScreenAnalytics.OnClickButton("OpenTwitterLink");
+        AddressesPort.Open(GameConfig.TWITTER_LINK);
+        ScreenAnalyticsPort.OnClickButton("OpenTwitterLink");
     }
 
     public void BtnTutorial()

@@ -15,6 +15,11 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public abstract class UIBase : Component, IUiLayer
 {
+    private ScenePart<IScreenBlur>? m_ScreenBlurPort;
+    private IScreenBlur ScreenBlurPort => (m_ScreenBlurPort ??= Scene.Port<IScreenBlur>()).Value;
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     /// <summary>Every text of the screen takes the day or night text colour each time it is shown.</summary>
     public bool fixedColorText;
 
@@ -26,17 +31,10 @@ public abstract class UIBase : Component, IUiLayer
     protected UiNode m_CanvasGroup = null!;
     protected readonly List<UiText> m_ArrTxt = new();
     protected UiRect m_RectTrans;
-    private GamePorts? m_PortsFound;
     private int m_FadeTween;
 
     /// <summary>The screen's root element (its group opacity); there before the screen is first shown.</summary>
     public UiNode Root => m_CanvasGroup ?? GetComponent<UiNode>()!;
-
-    /// <summary>
-    /// The scene's ports, found on first use: a screen takes input from the moment it is asked for, before its
-    /// fade-in has woken it (a key pressed while the last screen still fades out).
-    /// </summary>
-    protected GamePorts m_Ports => m_PortsFound ??= GamePorts.Of(Scene);
 
     /// <summary>The screen manager that shows this screen.</summary>
     public GUIManager? Manager { get; internal set; }
@@ -103,10 +101,10 @@ public abstract class UIBase : Component, IUiLayer
     /// Blurs the scene behind a menu over a stopped or finished run (pause, goal status, summary); the screen
     /// manager switches the blur off again at the next change of screen.
     /// </summary>
-    protected void BlurBehind() => m_Ports.ScreenBlur.enabled = true;
+    protected void BlurBehind() => ScreenBlurPort.enabled = true;
 
     /// <summary>Plays the click every button plays first.</summary>
-    protected void Click() => m_Ports.Sound.PlaySfx(SoundType.Click);
+    protected void Click() => SoundPort.PlaySfx(SoundType.Click);
 
     /// <summary>Slides a panel in from <paramref name="offsetY"/> above (negative) or below its resting place, in real time.</summary>
     protected int SlideIn(UiNode panel, float restY, float offsetY, Action? onArrived = null)

@@ -10,6 +10,9 @@ namespace Powderline.Game.Screens;
 /// <summary>One upgrade on the upgrade screen: its level markers, the price of the next step and its buy button.</summary>
 public sealed class UpgradeItem : Component
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
     public enum Type
     {
         DoubleCoin = 0,
@@ -33,8 +36,6 @@ public sealed class UpgradeItem : Component
     /// <summary>Raised after every buy attempt: the type, the level now, and whether it was bought.</summary>
     public event Action<Type, int, bool>? onUpgradeItem;
 
-    private GamePorts? m_Ports;
-
     public void Build(string title, string line, UiShape icon)
     {
         var card = GetComponent<UiPanel>()!;
@@ -53,8 +54,6 @@ public sealed class UpgradeItem : Component
         txtPrice.Color = ScreenStyle.Text;
         btnBuy.Clicked += BtnBuy;
     }
-
-    private GamePorts Ports => m_Ports ??= GamePorts.Of(Scene);
 
     public void Init()
     {
@@ -118,7 +117,7 @@ public sealed class UpgradeItem : Component
 
     public void BtnBuy()
     {
-        Ports.Sound.PlaySfx(SoundType.Click);
+        SoundPort.PlaySfx(SoundType.Click);
         DoUpgrade(currentLevel + 1);
     }
 

@@ -1,3 +1,4 @@
+using Powderline.Engine.Core;
 using Powderline.Engine.UI;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Sound;
@@ -12,6 +13,11 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed class WingsSlider : UiNode
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+    private ScenePart<IWingsuit>? m_WingsuitPort;
+    private IWingsuit WingsuitPort => (m_WingsuitPort ??= Scene.Port<IWingsuit>()).Value;
+
     public float cooldown = 45f;
 
     /// <summary>Whether the button can be pressed at the first run before any recharge.</summary>
@@ -23,7 +29,6 @@ public sealed class WingsSlider : UiNode
     private float m_Timer;
     private bool m_WasWingsuit;
     private float m_RatioCooldown;
-    private GamePorts m_Ports = null!;
 
     public float FillAmount
     {
@@ -44,7 +49,6 @@ public sealed class WingsSlider : UiNode
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         m_Button.Interactable = clickableAtStart;
         FillAmount = clickableAtStart ? 1f : 0f;
     }
@@ -58,8 +62,8 @@ public sealed class WingsSlider : UiNode
 
     public void BtnWings()
     {
-        m_Ports.Sound.PlaySfx(SoundType.Click);
-        m_Ports.Wingsuit.StartWingsuit();
+        SoundPort.PlaySfx(SoundType.Click);
+        WingsuitPort.StartWingsuit();
         m_Button.Interactable = false;
     }
 
@@ -67,7 +71,7 @@ public sealed class WingsSlider : UiNode
     {
         if (Time.DeltaTime <= 0f || Profile.Instance is not { WingsuitUnlock: true })
             return;
-        var wingsuit = m_Ports.Wingsuit;
+        var wingsuit = WingsuitPort;
         if (wingsuit.IsWingsuit)
         {
             m_WasWingsuit = true;

@@ -14,6 +14,14 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed class ForegroundMesh : TerrainChunkMesh
 {
+    private ScenePart<IForestEffects>? m_ForestEffectsPort;
+    private IForestEffects ForestEffectsPort => (m_ForestEffectsPort ??= Scene.Port<IForestEffects>()).Value;
+
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>How far around each rim of a gap the band's lip bends down, world units.</summary>
     public const float GapLip = 0.75f;
 
@@ -33,8 +41,6 @@ public sealed class ForegroundMesh : TerrainChunkMesh
     /// <summary>The forest starts this far right of the chunk's left end, world units.</summary>
     public const float ForestStartOffset = 3f;
 
-    private GamePorts m_Ports = null!;
-
     /// <summary>The chunk being drawn is still a forest: no gap, nor the stretch just after one, has broken it.</summary>
     private bool m_PlantForest;
 
@@ -44,7 +50,6 @@ public sealed class ForegroundMesh : TerrainChunkMesh
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         TakeRenderer(Constant.SORTING_LAYER_FOREGROUND);
     }
 
@@ -132,7 +137,7 @@ public sealed class ForegroundMesh : TerrainChunkMesh
         for (int i = 0; i < candidates; i++)
         {
             if (i > 0)
-                p += terrain.foreTreeSpacing.Random(RandomStreams.Scenery);
+                p += terrain.foreTreeSpacing.Random(Streams.Scenery);
             if (p >= k.endPoint.X)
                 continue;
             float h = Utilities.EaseCurve(k.shape, k.startPoint.Y, k.height, p - k.startPoint.X, k.width);
@@ -144,21 +149,21 @@ public sealed class ForegroundMesh : TerrainChunkMesh
     {
         float x0 = m_Mesh.Vertices[0].X + ForestStartOffset;
         float y0 = TerrainManager.GetTerrainHeight(x0);
-        m_Ports.ForestEffects.PlayFallingLeaves(new Vector3(x0, y0, 0f));
+        ForestEffectsPort.PlayFallingLeaves(new Vector3(x0, y0, 0f));
 
-        int fore = terrain.forePlants.Random(RandomStreams.Scenery);
-        int back = terrain.backPlants.Random(RandomStreams.Scenery);
+        int fore = terrain.forePlants.Random(Streams.Scenery);
+        int back = terrain.backPlants.Random(Streams.Scenery);
         float end = 0f;
         for (int i = 0; i < fore; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
+            float x = x0 + i * terrain.plantSpacing.Random(Streams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_MIDGROUND, FrontSceneryOrder);
             end = x;
         }
 
         for (int i = 0; i < back; i++)
         {
-            float x = x0 + i * terrain.plantSpacing.Random(RandomStreams.Scenery);
+            float x = x0 + i * terrain.plantSpacing.Random(Streams.Scenery);
             SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x), 0f), Constant.SORTING_LAYER_MIDGROUND, -2);
             end = MathF.Max(end, x);
         }

@@ -18,7 +18,7 @@ public sealed partial class TerrainManager
     private int m_NextGrindToDraw;
 
     /// <summary>Whether it is night for the rail towers' lamps, as the day-phase cycle says.</summary>
-    public bool IsNight => m_Ports.Weather.IsNight;
+    public bool IsNight => WeatherPort.IsNight;
 
     /// <summary>
     /// Draws, in placement order, every placed rail whose start has come within the stream point (the rider's lead,

@@ -14,6 +14,18 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
+    private ScenePart<IFollowedRider>? m_FollowedRiderPort;
+    private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
+    private ScenePart<ITerrainItems>? m_TerrainItemsPort;
+    private ITerrainItems TerrainItemsPort => (m_TerrainItemsPort ??= Scene.Port<ITerrainItems>()).Value;
+    private ScenePart<IRunWeather>? m_WeatherPort;
+    private IRunWeather WeatherPort => (m_WeatherPort ??= Scene.Port<IRunWeather>()).Value;
+
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>Compaction happens once the last drawn keypoint sits beyond this slot.</summary>
     public const int CompactAfterSlot = 40;
 
@@ -114,7 +126,6 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private int m_OpeningLeft;
     private int m_LastChunk = -1;
     private readonly List<Transform> m_KeptUnder = new();
-    private GamePorts m_Ports = null!;
 
     /// <summary>Buffer slot of the last keypoint whose mesh was drawn.</summary>
     public int LastUsedKeypointIndex
@@ -131,11 +142,14 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     /// <summary>True while the stretch being drawn should be a forest.</summary>
     public bool NeedSpawnPlants => m_SequenceCount > 0 && m_SequenceCount % plantSequenceSpacing == 0;
-
-    protected override void Awake() => m_Ports = GamePorts.Of(Scene);
+    // Found once: a scene built for a test of the terrain alone has neither.
+    private GameManager? m_Game;
+    private CameraManager? m_Camera;
 
     protected override void Start()
     {
+        m_Game = Scene.TryGet<GameManager>(out var game) ? game : null;
+        m_Camera = Scene.TryGet<CameraManager>(out var camera) ? camera : null;
         keypoints = new KeypointGenerator(keypointOrigin, this);
         ReserveGrinds(customSequences);
         ReserveGrinds(chasmSequences);
@@ -157,9 +171,9 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance || !GameManager.Instance!.InGamePlay() || !CameraManager.HasInstance)
+        if (m_Game is null || !m_Game.InGamePlay() || m_Camera is null)
             return;
-        float ahead = StreamPoint(CameraManager.Instance!.cameraBounds.Max.X);
+        float ahead = StreamPoint(m_Camera.cameraBounds.Max.X);
         DrawGrind(ahead);
         if (ahead > m_NextSequenceInsertPosition - spawnCustomSequenceAheadOffset)
             InsertCustomSequence();
@@ -230,7 +244,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// a forest, follows the ride alone and not the window. Without a rider (a camera moved by hand) the view decides.
     /// </summary>
     private float StreamPoint(float viewRight) =>
-        m_Ports.FollowedRider is { } rider ? MathF.Max(viewRight, rider.Trans.Position.X + riderLead) : viewRight;
+        FollowedRiderPort is { } rider ? MathF.Max(viewRight, rider.Trans.Position.X + riderLead) : viewRight;
 
     /// <summary>Rebuilds the title-screen terrain from the origin and draws it at once.</summary>
     public void InsertTitleScreen()
@@ -275,7 +289,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     {
         int first = m_LastUsedKeypointIndex;
         int last = keypoints.Add(keypointList);
-        m_Ports.TerrainItems.ProcessItemInfo(keypointList);
+        TerrainItemsPort.ProcessItemInfo(keypointList);
         if (spawnImmediate && first <= last)
             DrawMesh(first, last);
     }
@@ -293,7 +307,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         var source = chasmTurn ? chasms : ordinary;
         if (source.Count == 0)
             return;
-        var sequence = source[RandomStreams.Terrain.Range(0, source.Count)];
+        var sequence = source[Streams.Terrain.Range(0, source.Count)];
         if (keypoints.EndIndex + sequence.keypoints.Length >= keypoints.MaxKeypoint)
             Compact(sequence.keypoints.Length);
 
@@ -302,8 +316,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         keypoints.Add(sequence.keypoints);
         if (sequence.hasGrind && sequence.grindObject is not null && sequence.keypoints.Length > 0 &&
             grinds.Add(sequence.grindObject, sequence.keypoints[0].start) is { } rail)
-            m_Ports.TerrainItems.KeepLandingClear(rail.end, rail.end + railLandingClearance);
-        m_Ports.TerrainItems.ProcessItemInfo(sequence.keypoints);
+            TerrainItemsPort.KeepLandingClear(rail.end, rail.end + railLandingClearance);
+        TerrainItemsPort.ProcessItemInfo(sequence.keypoints);
         m_NextSequenceInsertPosition = keypoints.LastUsedPosition.X;
         m_SequenceCount++;
         if (m_OpeningLeft > 0)
@@ -327,7 +341,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
         foreground?.DrawMesh(startIndex, endIndex);
         m_LastChunk = NextChunk(Math.Max(meshGenerators.Length, foregroundMeshes.Length));
         if (keypoints.TryGet(startIndex, out var first) && keypoints.TryGet(endIndex, out var last))
-            m_Ports.TerrainItems.ProcessItemToSpawn(first.start, last.end);
+            TerrainItemsPort.ProcessItemToSpawn(first.start, last.end);
         m_LastUsedKeypointIndex = endIndex;
     }
 

@@ -1,4 +1,5 @@
 using Powderline.Desktop.Audio;
+using Powderline.Desktop.Tests.Support;
 using Powderline.Engine.Audio;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
@@ -6,6 +7,7 @@ using Powderline.Engine.Logging;
 namespace Powderline.Desktop.Tests.Audio;
 
 /// <summary>Without an audio device the window says so once and the game plays on, its mixer still running.</summary>
+[Collection(RealWindowCollection.Name)]
 public class NoAudioDeviceTests
 {
     [Fact]

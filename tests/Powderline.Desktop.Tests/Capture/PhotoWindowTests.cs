@@ -42,8 +42,8 @@ public class PhotoWindowTests(ITestOutputHelper output)
             var photos = new PhotoWriter();
             var host = PausedRun(temp.Combine("data"));
             var scene = host.Scene;
-            scene.Services.Set<IShaderSupport>(postProcess);
-            scene.Services.Set<IPictureSaver>(photos);
+            scene.Set<IShaderSupport>(postProcess);
+            scene.Set<IPictureSaver>(photos);
             new CameraSizer().Apply(scene, new ViewSize(Width, Height));
             var gui = GUIManager.Instance!;
             Press(host, Key.F);

@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Powderline.Desktop.Tests.Capture;
 
 /// <summary>F12 in a real window: the game hears it, and Raylib's own capture writes nothing into the working folder.</summary>
+[Collection(RealWindowCollection.Name)]
 public class ScreenshotKeyWindowTests
 {
     [RealWindowFact]

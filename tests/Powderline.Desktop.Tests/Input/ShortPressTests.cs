@@ -10,6 +10,7 @@ using Raylib_cs;
 namespace Powderline.Desktop.Tests.Input;
 
 /// <summary>Every press is an event, however short: a press and a release between two frames still reach the game.</summary>
+[Collection(RealWindowCollection.Name)]
 public class ShortPressTests
 {
     public static TheoryData<string, bool[], bool, string> Clicks => new()

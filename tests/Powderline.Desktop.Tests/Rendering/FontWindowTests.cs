@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace Powderline.Desktop.Tests.Rendering;
 
+[Collection(RealWindowCollection.Name)]
 public class FontWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [RealWindowFact]

@@ -12,6 +12,7 @@ namespace Powderline.Desktop.Tests.Rendering;
 /// A decoded picture on the canvas in a real window: the painter uploads its pixels as a texture, draws it the
 /// right way up over the element's box, and uploads again when the element is given another picture.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public class PictureWindowTests
 {
     private static readonly byte[] Red = [230, 30, 30, 255], Blue = [30, 30, 230, 255], Green = [30, 200, 30, 255], White = [250, 250, 250, 255];

@@ -5,7 +5,6 @@ using Powderline.Engine.Tests.Core;
 
 namespace Powderline.Engine.Tests.Hosting;
 
-[Collection(GameRandomCollection.Name)]
 public class HeadlessHostTests
 {
     /// <summary>Notes the camera's aspect each frame it is stepped, and what it saw when it woke.</summary>
@@ -53,21 +52,11 @@ public class HeadlessHostTests
     [Fact]
     public void A_seeded_host_seeds_the_streams_before_the_scene_is_built()
     {
-        var stream = GameRandom.Stream("test host");
-        float Build()
-        {
-            float seen = 0f;
-            HeadlessHost.Seeded(9, () =>
-            {
-                seen = stream.Value;
-                return new Scene();
-            });
-            return seen;
-        }
+        static float Build() => HeadlessHost.Seeded(9, () => new Scene()).Scene.Random.Stream("test host").Value;
 
         GameRandom.Seed(1);
         float first = Build();
-        stream.Range(0, 100);
+        Assert.Equal(new SceneRandom(9).Stream("test host").Value, first);
         Assert.Equal(first, Build());
     }
 

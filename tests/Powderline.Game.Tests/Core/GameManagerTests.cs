@@ -22,7 +22,7 @@ public class GameManagerTests
         public World(bool tutorialDone = true)
         {
             Parts = Scene.CreateObject("parts").AddComponent<FlowDoubles>(p => p.TutorialFinish = tutorialDone);
-            GamePorts.Of(Scene).Install(Parts);
+            Scene.InstallPorts(Parts);
             Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
             var cameraObject = Scene.CreateObject("camera", new Vector3(0, 0, -20));
             cameraObject.AddComponent<Camera>();
@@ -84,7 +84,7 @@ public class GameManagerTests
         Assert.Equal(new Vector3(0, 0, -20), w.Camera.Transform.Position);
         Assert.Equal(new[] { MenuState.MainMenu }, w.Parts.Screens);
         Assert.Contains("TerrainManager.InsertTitleScreen", w.Parts.Calls);
-        Assert.Equal(5L, GameRandom.CurrentSeed);
+        Assert.Equal(5L, w.Scene.Random.CurrentSeed);
     }
 
     [Fact]
@@ -233,7 +233,7 @@ public class IntroSkipTests
     {
         var scene = new Scene();
         var parts = scene.CreateObject("parts").AddComponent<FlowDoubles>();
-        GamePorts.Of(scene).Install(parts);
+        scene.InstallPorts(parts);
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var camera = scene.CreateObject("camera", new Vector3(0, 0, -20)).AddComponent<CameraManager>();
         HeadlessHost.Of(scene).Step();

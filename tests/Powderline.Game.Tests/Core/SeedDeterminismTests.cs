@@ -34,7 +34,7 @@ public class SeedDeterminismTests
         Assert.Equal(0, nan);
         var rider = Powderline.Game.Player.Player.Instance!;
         return new Ride(slope.Lines, AutopilotSession.Report(host.Scene, ThreeMinutes).ToString(),
-            $"{rider.Trans.Position} {rider.currentState} {rider.CurrentDistance}", RandomStreams.Scenery.Draws, undrawn,
+            $"{rider.Trans.Position} {rider.currentState} {rider.CurrentDistance}", RandomStreams.Of(host.Scene).Scenery.Draws, undrawn,
             SceneryAhead(host, rider.Trans.Position.X));
     }
 
@@ -136,10 +136,11 @@ public class SeedDeterminismTests
         var slope = SlopeRecorder.InstallIn(host.Scene);
         AutopilotSession.Play(host, 60 * 60 * 2);
 
-        Assert.Equal(slope.PlacedRunsSinceTitle, RandomStreams.Terrain.Draws);
-        Assert.True(RandomStreams.Scenery.Draws > 0, "trees and plants draw from the scenery stream");
-        Assert.True(RandomStreams.Autopilot.Draws > 0, "the pilot draws from its own stream");
-        Assert.True(RandomStreams.Cosmetic.Draws > 0, "the particles, the stars and the lightning draw from the cosmetic stream");
+        var streams = RandomStreams.Of(host.Scene);
+        Assert.Equal(slope.PlacedRunsSinceTitle, streams.Terrain.Draws);
+        Assert.True(streams.Scenery.Draws > 0, "trees and plants draw from the scenery stream");
+        Assert.True(streams.Autopilot.Draws > 0, "the pilot draws from its own stream");
+        Assert.True(streams.Cosmetic.Draws > 0, "the particles, the stars and the lightning draw from the cosmetic stream");
 
         var unpiloted = HeadlessGame.Start(4);
         var game = GameManager.Instance!;
@@ -147,7 +148,31 @@ public class SeedDeterminismTests
         game.SkipIntro();
         game.ChangeGameState(GameState.GamePlay);
         unpiloted.Run(20f);
-        Assert.Equal(0, RandomStreams.Autopilot.Draws);
-        Assert.True(RandomStreams.Terrain.Draws > 0, "a run without the pilot places runs too");
+        var unpilotedStreams = RandomStreams.Of(unpiloted.Scene);
+        Assert.Equal(0, unpilotedStreams.Autopilot.Draws);
+        Assert.True(unpilotedStreams.Terrain.Draws > 0, "a run without the pilot places runs too");
+    }
+
+    [Fact]
+    public void Games_stepped_side_by_side_on_two_threads_ride_as_one_played_alone()
+    {
+        static (string Report, ulong Hash) Ride(int seed)
+        {
+            var host = HeadlessGame.Start(seed, autoplay: true);
+            AutopilotSession.Play(host, 60 * 60);
+            return (AutopilotSession.Report(host.Scene, 60 * 60).ToString(), Engine.Core.SceneFingerprint.Compute(host.Scene));
+        }
+
+        int[] seeds = [6, 9, 6, 9, 6, 9];
+        var alone = new Dictionary<int, (string, ulong)> { [6] = Ride(6), [9] = Ride(9) };
+        var beside = new (string, ulong)[seeds.Length];
+        var threads = seeds.Select((seed, i) => new Thread(() => beside[i] = Ride(seed))).ToArray();
+        foreach (var thread in threads)
+            thread.Start();
+        foreach (var thread in threads)
+            thread.Join();
+
+        for (int i = 0; i < seeds.Length; i++)
+            Assert.Equal(alone[seeds[i]], beside[i]);
     }
 }

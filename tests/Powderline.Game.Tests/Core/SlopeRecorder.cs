@@ -24,7 +24,7 @@ internal sealed class SlopeRecorder : ITerrainItems, IForestEffects
     public static SlopeRecorder InstallIn(Scene scene)
     {
         var recorder = new SlopeRecorder();
-        GamePorts.Of(scene).Install(recorder);
+        scene.InstallPorts(recorder);
         if (GameManager.HasInstance)
             GameManager.Instance!.RunStarting += _ => recorder.Lines.Add("run");
         return recorder;

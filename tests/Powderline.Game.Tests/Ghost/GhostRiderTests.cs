@@ -141,7 +141,7 @@ public class GhostRiderTests
         settings.SetInt(Profile.KEY_TUTORIAL, 1);
         var host = HeadlessGame.Start(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true, Settings = settings }, seed);
         if (withGhost)
-            host.Scene.Services.Find<GhostStore>()!.SaveIfBetter(seed, 1, Track(30f));
+            host.Scene.Get<GhostStore>().SaveIfBetter(seed, 1, Track(30f));
         var ghost = Ghost(host.Scene);
         var path = new List<Vector3>();
         int ghostFrames = 0;

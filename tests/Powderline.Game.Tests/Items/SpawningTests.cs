@@ -74,7 +74,7 @@ public class SpawningTests
     {
         var scene = BuildFlat();
         Manager.ClearAll();
-        GamePorts.Of(scene).Weather = new FixedWeather(night);
+        scene.Set<IRunWeather>(new FixedWeather(night));
         Manager.listObstacle.Add(new ObstacleInfo(type, new Vector3(30f, 5f, 0f), rotZ));
 
         Manager.ProcessItemToSpawn(20f, 40f);

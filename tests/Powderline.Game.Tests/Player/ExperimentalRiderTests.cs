@@ -31,7 +31,7 @@ public class ExperimentalRiderTests
     private static ExperimentalRiderSettings Undriven => ShippedExperimental with
     {
         initialVelocity = new PointContent(),
-        groundPhysics = new Player2.GroundPhysics { suction = 20f, drag = 0.5f },
+        groundPhysics = new Player2GroundPhysics { suction = 20f, drag = 0.5f },
     };
 
     private static Player2 Controller => Rider.experimental!;
@@ -89,7 +89,7 @@ public class ExperimentalRiderTests
     {
         var limited = ShippedExperimental with
         {
-            basePhysics = new Player2.BasePhysics { maxSpeed = 12f },
+            basePhysics = new Player2BasePhysics { maxSpeed = 12f },
             groundPhysics = ShippedExperimental.groundPhysics.Copy(),
         };
         limited.groundPhysics.acceleration = 6f;

@@ -28,7 +28,7 @@ public class CameraFollowTests
     {
         var scene = BuildFixture(terrain);
         var rider = scene.CreateObject("rider", new Vector3(riderX, 0f, 0f)).AddComponent<HandRider>();
-        GamePorts.Of(scene).Install(rider);
+        scene.InstallPorts(rider);
         var camera = CameraManager.Instance!;
         var defaults = new CameraManager();
         foreach (var setting in typeof(CameraSettings).GetProperties())

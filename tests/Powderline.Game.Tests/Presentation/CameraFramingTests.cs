@@ -75,7 +75,7 @@ public class CameraFramingTests(ITestOutputHelper output)
         var slope = Enumerable.Range(0, 30).Select(_ => Terrain.TerrainScenes.K(20f, drop)).ToArray();
         var scene = Terrain.TerrainScenes.BuildFixture(Terrain.TerrainScenes.Content(slope, originX: -20f));
         var rider = scene.CreateObject("rider").AddComponent<HandRider>();
-        GamePorts.Of(scene).Install(rider);
+        scene.InstallPorts(rider);
         rider.HeightFromGround = height;
         Terrain.TerrainScenes.EnterPlay(scene);
         var camera = CameraManager.Instance!;

@@ -20,7 +20,7 @@ public sealed class GoalManagerTests
         scene.Frame();
         var heard = new List<string>();
         void Listen(Condition c) => heard.Add(c.desc);
-        GoalManager.onCompleteGoal += Listen;
+        scene.Goals.onCompleteGoal += Listen;
         try
         {
             scene.Goals.SetValue(Distance, 500);
@@ -32,7 +32,7 @@ public sealed class GoalManagerTests
         }
         finally
         {
-            GoalManager.onCompleteGoal -= Listen;
+            scene.Goals.onCompleteGoal -= Listen;
         }
 
         Assert.Equal(["Distance GreaterThan 500"], heard);
@@ -141,7 +141,7 @@ public sealed class GoalManagerTests
 
         int heard = 0;
         void Listen(Condition _) => heard++;
-        GoalManager.onCompleteGoal += Listen;
+        scene.Goals.onCompleteGoal += Listen;
         try
         {
             scene.Goals.LoadCurrentGoal();
@@ -150,7 +150,7 @@ public sealed class GoalManagerTests
         }
         finally
         {
-            GoalManager.onCompleteGoal -= Listen;
+            scene.Goals.onCompleteGoal -= Listen;
         }
 
         var final = scene.Goals.GetCurrenGoal();

@@ -5,6 +5,20 @@ namespace Powderline.Game.Tests.Progress;
 public sealed class PlayerStatsTests
 {
     [Fact]
+    public void A_scene_hears_only_its_own_scores()
+    {
+        var first = new ProgressScene().Stats;
+        var second = new ProgressScene().Stats;
+        int heard = 0;
+        first.onTriggerScore += _ => heard++;
+
+        second.TriggerScore(ScoreType.Magnet, 1);
+        Assert.Equal(0, heard);
+        first.TriggerScore(ScoreType.Magnet, 1);
+        Assert.Equal(1, heard);
+    }
+
+    [Fact]
     public void TriggerScoreAddsThePointsAndTellsListenersEvenOfAZeroPointTrick()
     {
         var stats = new ProgressScene().Stats;
@@ -12,7 +26,7 @@ public sealed class PlayerStatsTests
         stats.GetScorePoint(ScoreType.ChasmJump)!.score = 150;
         var heard = new List<ScoreType>();
         void Listen(ScorePoint p) => heard.Add(p.type);
-        PlayerStats.onTriggerScore += Listen;
+        stats.onTriggerScore += Listen;
         try
         {
             // A good ground landing after a chasm jump with two flips.
@@ -23,7 +37,7 @@ public sealed class PlayerStatsTests
         }
         finally
         {
-            PlayerStats.onTriggerScore -= Listen;
+            stats.onTriggerScore -= Listen;
         }
 
         Assert.Equal(450, stats.bonusScore);

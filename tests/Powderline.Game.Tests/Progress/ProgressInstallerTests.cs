@@ -25,11 +25,9 @@ public sealed class ProgressInstallerTests : IDisposable
     {
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
         HeadlessHost.Of(scene).Step();
-
-        var ports = GamePorts.Of(scene);
-        Assert.Same(scene.FindFirst<Profile>(), ports.Profile);
-        Assert.Same(scene.FindFirst<PlayerStats>(), ports.Statistics);
-        Assert.Same(scene.FindFirst<GoalManager>(), ports.Goals);
+        Assert.Same(scene.FindFirst<Profile>(), scene.Port<IRunProfile>().Value);
+        Assert.Same(scene.FindFirst<PlayerStats>(), scene.Port<IRunStatistics>().Value);
+        Assert.Same(scene.FindFirst<GoalManager>(), scene.Port<IRunGoals>().Value);
         Assert.Same(scene.FindFirst<GoalManager>(), GoalManager.Instance);
         Assert.Equal(1, scene.Settings.GetInt(Profile.KEY_LAUNCHED_GAME));
         Assert.True(Profile.Instance!.SoundOn, "the profile was loaded before the first frame");

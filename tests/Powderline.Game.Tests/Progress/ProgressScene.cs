@@ -39,7 +39,7 @@ internal sealed class ProgressScene
     public FakeRider AddRider()
     {
         var rider = Scene.CreateObject("Rider").AddComponent<FakeRider>();
-        GamePorts.Of(Scene).Install(rider);
+        Scene.InstallPorts(rider);
         return rider;
     }
 

@@ -51,6 +51,9 @@ public class RunStartStateTests
         // Bookkeeping that counts on, or buffers read only up to what the run wrote in them.
         ("<Id>k__BackingField", "ids handed out in order over the launch"),
         ("ItemManager ItemManager.m_Clear", "spans of the slope cleared, read only up to their count"),
+        ("Port", "another part, found on first use (the reference, not its state)"),
+        ("TerrainManager TerrainManager.m_Streams", "the scene's random streams, found on first use"),
+        ("CameraManager.m_GroundAsked", "a frame's own memo of the ground, read only up to its count"),
         ("scene.Physics._contacts._spare", "spare contact records"),
         ("scene.Physics._contacts._step", "physics steps counted since the launch"),
         ("scene.Physics._overlaps", "the overlap query's scratch"),

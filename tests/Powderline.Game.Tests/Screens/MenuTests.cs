@@ -3,6 +3,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;
@@ -327,9 +328,8 @@ public sealed class MenuTests : IDisposable
         var clipboard = new TestClipboard();
         var scene = OnTitle(beforeStart: s =>
         {
-            var ports = Powderline.Game.Core.Links.GamePorts.Of(s);
-            ports.Install(clipboard);
-            ports.Install(Powderline.Game.Composition.ScreensInstaller.InstallLinkOpener(s, new FailingOpener(startsButFails)));
+            s.InstallPorts(clipboard);
+            s.InstallPorts(Powderline.Game.Composition.ScreensInstaller.InstallLinkOpener(s, new FailingOpener(startsButFails)));
         });
         Gui.ChangeUIScreen(MenuState.Setting);
         Settle(scene);
@@ -416,7 +416,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("a%2Bb%20%C3%A9", Email.MyEscapeURL("a+b é"));
         var scene = OnTitle();
         var opener = new RecordingOpener();
-        Powderline.Game.Core.Links.GamePorts.Of(scene).Install(opener);
+        scene.InstallPorts(opener);
         Gui.setting!.email.SendEmail();
         Gui.setting.email.SendEmail();
         Assert.Equal(2, opener.Opened.Count);

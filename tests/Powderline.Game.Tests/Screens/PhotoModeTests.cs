@@ -81,7 +81,7 @@ public class PhotoModeTests
     {
         var camera = CameraManager.Instance!;
         var weather = scene.FindFirst<WeatherManager>()!;
-        var blur = GamePorts.Of(scene).ScreenBlur;
+        var blur = scene.Port<IScreenBlur>().Value;
         var globals = scene.ShaderGlobals;
         var sun = weather.sun!;
         var moon = weather.moon!;
@@ -147,7 +147,7 @@ public class PhotoModeTests
         Assert.True(Photo.IsOpen, $"{entry}: photo mode is open");
         Assert.Same(Photo.Root, UiSolo.Of(scene).Layer);
         Assert.True(UiSolo.Of(scene).Hides(pause.btnResume) && UiSolo.Of(scene).Hides(Gui.gamehud!.btnPause), "the menus and the HUD are not drawn");
-        Assert.False(GamePorts.Of(scene).ScreenBlur.enabled, "the picture starts sharp");
+        Assert.False(scene.Port<IScreenBlur>().Value.enabled, "the picture starts sharp");
         Assert.True(Photo.IsLegendShown, "the legend of the controls is up");
         Press(host, Key.H);
         Assert.False(Photo.IsLegendShown, "H hides the legend");
@@ -175,7 +175,7 @@ public class PhotoModeTests
         Hold(host, Key.E, 1f);
         Assert.NotEqual(23f, Photo.Hour);
         Hold(host, Key.X, 1f);
-        Assert.True(Photo.Blur > 0f && GamePorts.Of(scene).ScreenBlur.enabled, "the picture is blurred");
+        Assert.True(Photo.Blur > 0f && scene.Port<IScreenBlur>().Value.enabled, "the picture is blurred");
         Press(host, Key.Digit2);
         Assert.Equal(2, Photo.Scale);
         Press(host, Key.Enter);
@@ -255,8 +255,8 @@ public class PhotoModeTests
         var host = PausedRun(dataFolder: "/data");
         var scene = host.Scene;
         var saver = new AnsweringSaver(label == "refused by the host" ? "the disk is full" : null);
-        scene.Services.Set<IPictureSaver>(saver);
-        GamePorts.Of(scene).Clock = new FixedClock(new DateTimeOffset(2027, 1, 4, 6, 15, 30, TimeSpan.Zero));
+        scene.Set<IPictureSaver>(saver);
+        scene.Set<TimeProvider>(new FixedClock(new DateTimeOffset(2027, 1, 4, 6, 15, 30, TimeSpan.Zero)));
         Press(host, Key.F);
         if (scale == 2)
             Press(host, Key.PadX);
@@ -286,7 +286,7 @@ public class PhotoModeTests
 
         // A picture still being drawn when Esc comes is of the view as it was framed: photo mode leaves once it is saved.
         var saver = new AnsweringSaver(null);
-        scene.Services.Set<IPictureSaver>(saver);
+        scene.Set<IPictureSaver>(saver);
         Press(host, Key.Escape);
         Press(host, Key.F);
         var framed = CameraManager.Instance!.Transform.Position;

@@ -143,7 +143,7 @@ public class RunEndTests
     public void ACompletedLevelLeadsToTheGoalStatusWhichLevelsUpAndThenOffersNext()
     {
         var parts = new ScreenPartsDouble();
-        var scene = OnTitle(s => GamePorts.Of(s).Install(parts));
+        var scene = OnTitle(s => s.InstallPorts(parts));
         Tap(scene);
         var goals = GoalManager.Instance!;
         var goal = goals.GetCurrenGoal();

@@ -126,7 +126,7 @@ public class ScreenManagerTests
     public void AScreenWithFixedTextColoursTakesTheDayOrNightColour(string label, bool night, float channel)
     {
         var parts = new ScreenPartsDouble { IsNight = night };
-        var scene = OnTitle(s => GamePorts.Of(s).Install(parts));
+        var scene = OnTitle(s => s.InstallPorts(parts));
         var summary = Gui.gameover!;
         summary.fixedColorText = true;
         Gui.ChangeUIScreen(MenuState.GameOver);
@@ -157,7 +157,7 @@ public class ScreenManagerTests
     public void MenusOverAStoppedRunBlurTheSceneUntilTheNextChangeOfScreen()
     {
         var parts = new ScreenPartsDouble();
-        var scene = OnTitle(s => GamePorts.Of(s).Install(parts));
+        var scene = OnTitle(s => s.InstallPorts(parts));
         Assert.False(parts.enabled, "the title is sharp");
         Tap(scene);
         Seconds(scene, 1f);

@@ -100,7 +100,7 @@ public class SeedEntryTests
     public void The_daily_button_rides_the_days_seed_whatever_the_hour(string label, int hour, int minute, int second)
     {
         var now = new DateTimeOffset(2026, 12, 24, hour, minute, second, TimeSpan.Zero);
-        var scene = OnTitle(beforeStart: s => GamePorts.Of(s).Clock = new FixedClock(now));
+        var scene = OnTitle(beforeStart: s => s.Set<TimeProvider>(new FixedClock(now)));
         var day = new DateOnly(2026, 12, 24);
         Profile.Instance!.SaveDailyBest(day, 1234);
         Profile.Instance.SaveDailyBest(day.AddDays(-1), 5000);
@@ -124,7 +124,7 @@ public class SeedEntryTests
     {
         var now = new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);
         var day = DateOnly.FromDateTime(now.UtcDateTime);
-        var scene = OnTitle(beforeStart: s => GamePorts.Of(s).Clock = new FixedClock(now));
+        var scene = OnTitle(beforeStart: s => s.Set<TimeProvider>(new FixedClock(now)));
         Assert.Equal(string.Empty, Gui.mainmenu!.txtDailyBest.Text);
         Click(scene, Gui.mainmenu.btnDaily);
         Seconds(scene, 1f);

@@ -1,4 +1,5 @@
 using Powderline.Engine.Core;
+using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;
@@ -137,7 +138,7 @@ public class ShopTests
     {
         var scene = OnTitle();
         var video = new FakeVideo();
-        Powderline.Game.Core.Links.GamePorts.Of(scene).Install(video);
+        scene.InstallPorts(video);
         Profile.Coins = 50;
         Gui.ChangeUIScreen(MenuState.CharacterSelect);
         Settle(scene);

@@ -23,7 +23,7 @@ public class WatchAgainTests
         var viewer = new Viewer(canWatch);
         var scene = OnTitle(s =>
         {
-            GamePorts.Of(s).Install(viewer);
+            s.InstallPorts(viewer);
             s.CreateObject("Replays").AddComponent<ReplayRecorder>();
         });
         Tap(scene);

@@ -76,7 +76,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var game = new ServicesGame(_server.Address, _data, autoplay: false);
         game.Step(2);
-        var consent = game.Host.Scene.Services.Find<AnalyticsConsent>()!;
+        var consent = game.Host.Scene.Get<AnalyticsConsent>();
         var analytics = game.Host.Scene.FindFirst<AnalyticsManager>()!;
         Assert.False(consent.IsOn, "a fresh profile has not consented");
 

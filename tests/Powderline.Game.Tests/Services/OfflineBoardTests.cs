@@ -38,7 +38,7 @@ public sealed class OfflineBoardTests : IDisposable
         stats.currentDistance = distance;
         stats.bonusScore = tricks;
         stats.runTime = distance / 10f;
-        GameManager.OnLevelCompleted();
+        GameManager.Instance.OnLevelCompleted();
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class OfflineBoardTests : IDisposable
         var host = HeadlessGame.Start(new GameOptions { ContentFolder = ContentFolder.Locate(), DataFolder = _data }, seed: 3);
         var scene = host.Scene;
         var screen = scene.CreateObject("Leaderboard Screen").AddComponent<BoardScreen>();
-        GamePorts.Of(scene).Install(screen);
+        scene.InstallPorts(screen);
         host.Step();
         var controller = scene.FindFirst<GameServiceController>()!;
         scene.FindFirst<Profile>()!.CurrentSkin = 4;
@@ -156,6 +156,7 @@ public sealed class OfflineBoardTests : IDisposable
     {
         using var capture = new LogCapture();
         var scene = new Scene();
+        scene.CreateObject("GameManager").AddComponent<GameManager>();
         var controller = LeaderboardInstaller.Install(scene, address, _data);
         HeadlessHost.Of(scene).Step();
 

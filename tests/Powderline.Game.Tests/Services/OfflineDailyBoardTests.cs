@@ -27,7 +27,7 @@ public sealed class OfflineDailyBoardTests : IDisposable
         stats.OnPlay();
         stats.currentDistance = distance;
         stats.runTime = distance / 10f;
-        GameManager.OnLevelCompleted();
+        GameManager.Instance.OnLevelCompleted();
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class ReviveVideoTests
                 b.tips = [LongTip];
                 b.riders = ["Jack", "Lilly"];
             });
-            GamePorts.Of(s).Install(s.CreateObject("VideoAdsManager").AddComponent<VideoAdsManager>(v => v.provider = pause));
+            s.InstallPorts(s.CreateObject("VideoAdsManager").AddComponent<VideoAdsManager>(v => v.provider = pause));
             ScreensInstaller.InstallBreakScreen(GUIManager.Instance!, pause);
         });
         Tap(scene);

@@ -27,11 +27,10 @@ public sealed class RewardedBreakTests
     private static (ServicesGame Game, RewardedBreak Break, FreeCoinsOffer Offer, RecordingScreens Screens, Profile Profile) FreeCoinsScene()
     {
         var game = new ServicesGame(null, autoplay: false);
-        var ports = GamePorts.Of(game.Host.Scene);
         var screens = new RecordingScreens();
-        ports.Install(screens);
+        game.Host.Scene.InstallPorts(screens);
         var profile = Profile.Instance!;
-        var offer = new FreeCoinsOffer(ports, profile);
+        var offer = new FreeCoinsOffer(game.Host.Scene, profile);
         game.Step(2);
         // The rider screen asks at the title, where the game runs; the revive offer asks with time stopped.
         game.Host.Scene.Time.TimeScale = 0f;
@@ -72,7 +71,7 @@ public sealed class RewardedBreakTests
         long before = profile.Coins;
         var heard = new List<bool>();
         void Second(bool watched) => heard.Add(watched);
-        var video = GamePorts.Of(game.Host.Scene).Video;
+        var video = game.Host.Scene.Port<IRewardedVideo>().Value;
         offer.Listen();
         video.onWatchVideoCompleted += Second;
         try

@@ -38,7 +38,7 @@ public sealed class RunSummaryEventTests
     public void A_run_sends_play_at_its_start_and_its_whole_distance_when_the_summary_shows()
     {
         var service = new RecordingService();
-        var scene = OnTitle(s => GamePorts.Of(s).Install(s.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.service = service)));
+        var scene = OnTitle(s => s.InstallPorts(s.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>(m => m.service = service)));
         Tap(scene);
         Assert.True(Until(scene, () => Rider.CurrentDistance > 20f, 30f));
         CrashAndWaitForScreen(scene);

@@ -28,7 +28,7 @@ public sealed class ServicesGame : IDisposable
             ServicesAddress = services?.AbsoluteUri ?? "",
         }, seed: 7);
         Promotion = Host.Scene.FindFirst<Promotion>()!;
-        Analytics = Host.Scene.Services.Find<LocalAnalytics>()!;
+        Analytics = Host.Scene.Get<LocalAnalytics>();
         // The loopback service registers nobody; the events go with a token of the test's own.
         Analytics.PlayerToken = () => PlayerToken;
         // The launch's own entry of the main menu is not one of the test's triggers: the promotion listens from
@@ -66,7 +66,7 @@ public sealed class ServicesGame : IDisposable
 
     public void Step(int frames = 1)
     {
-        var rider = GamePorts.Of(Host.Scene).Rider;
+        var rider = Host.Scene.Port<IRunRider>().Value;
         for (int i = 0; i < frames; i++)
         {
             float before = rider.CurrentDistance;

@@ -76,7 +76,7 @@ public class CurveTests
         Assert.Equal("2 - 4", f.ToString());
 
         var ints = new IntRange(4, 8);
-        var stream = Engine.Core.GameRandom.Stream("ranges under test");
+        var stream = new Engine.Core.SceneRandom(1).Stream("ranges under test");
         var drawn = Enumerable.Range(0, 2000).Select(_ => ints.Random(stream)).ToHashSet();
         Assert.DoesNotContain(8, drawn);
         Assert.Contains(4, drawn);

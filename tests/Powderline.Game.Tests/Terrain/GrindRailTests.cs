@@ -264,7 +264,7 @@ public class GrindRailTests
     {
         var scene = Hills();
         var night = new NightSwitch { IsNight = true };
-        GamePorts.Of(scene).Install(night);
+        scene.InstallPorts(night);
         Manager.grindRenderers[0].Draw(Placed(0f, new Vector2(20f, 5f), new Vector2(30f, 5f)));
         night.IsNight = false;
         Manager.grindRenderers[1].Draw(Placed(0f, new Vector2(60f, 5f), new Vector2(70f, 5f)));

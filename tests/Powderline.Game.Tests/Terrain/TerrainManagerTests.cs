@@ -165,7 +165,7 @@ public class TerrainManagerTests
             s =>
             {
                 items = s.CreateObject("Items").AddComponent<ItemRecorder>();
-                GamePorts.Of(s).Install(items);
+                s.InstallPorts(items);
             });
         var terrain = Manager;
 

@@ -20,14 +20,14 @@ internal sealed class ControllerScene
     {
         Scene = new Scene { Settings = settings ?? new MemorySettingsStore() };
         if (analytics is not null)
-            Scene.Services.Set(analytics);
+            Scene.Set(analytics);
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();
         Stats = Scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.InitScore());
         Profile.Load();
         // The run under way (a day's run, or not) is the game manager's.
         Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
         Screen = Scene.CreateObject("Leaderboard Screen").AddComponent<BoardScreen>();
-        GamePorts.Of(Scene).Install(Screen);
+        Scene.InstallPorts(Screen);
         Controller = LeaderboardInstaller.Install(Scene, servicesAddress, dataFolder);
         Host = HeadlessHost.Of(Scene);
     }
@@ -59,7 +59,7 @@ internal sealed class ControllerScene
                 Controller.ReportScore(total);
             Profile.BestScore = total;
         }
-        GameManager.OnLevelCompleted();
+        GameManager.Instance.OnLevelCompleted();
     }
 
     /// <summary>Steps frames, with real time passing for the background work, until <paramref name="done"/> or the time runs out.</summary>

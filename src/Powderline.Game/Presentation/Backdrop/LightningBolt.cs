@@ -14,6 +14,11 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// </summary>
 public sealed class LightningBolt : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public FloatRange rangeX = new(-10f, 10f);
     public float lifespan = 2f;
     public int vertexCount = 5;
@@ -64,7 +69,7 @@ public sealed class LightningBolt : Component
     /// <summary>A new bolt from a random top at <see cref="length"/> down to the origin.</summary>
     public void UpdateLightningBolt()
     {
-        var source = new Vector3(rangeX.Random(RandomStreams.Cosmetic), length, 0f);
+        var source = new Vector3(rangeX.Random(Streams.Cosmetic), length, 0f);
         CalculateBoltPoints(source, Vector3.Zero);
         if (m_Line.PointCount != m_Points.Count)
             m_Line.SetVertexCount(m_Points.Count);
@@ -81,7 +86,7 @@ public sealed class LightningBolt : Component
     /// <summary>The bolt's points from <paramref name="source"/> to <paramref name="dest"/>: the two ends and <see cref="vertexCount"/> kinks.</summary>
     public List<Vector3> CalculateBoltPoints(Vector3 source, Vector3 dest)
     {
-        var random = RandomStreams.Cosmetic;
+        var random = Streams.Cosmetic;
         var tangent = dest - source;
         float length = tangent.Length();
         var normal = length > 0f ? new Vector3(tangent.Y, -tangent.X, 0f) / length : Vector3.Zero;

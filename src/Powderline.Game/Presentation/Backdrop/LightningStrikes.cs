@@ -16,6 +16,14 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// </summary>
 public sealed class LightningStrikes : Component
 {
+    private ScenePart<IGameSound>? m_SoundPort;
+    private IGameSound SoundPort => (m_SoundPort ??= Scene.Port<IGameSound>()).Value;
+
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public GameObject? bolt;
     public SkyFlash? flash;
     public WeatherManager? weather;
@@ -43,29 +51,25 @@ public sealed class LightningStrikes : Component
     private float m_NextStrike;
     private float m_Shown;
     private float m_ThunderIn = -1f;
-    private GamePorts m_Ports = null!;
 
     public bool Striking => bolt is { ActiveSelf: true };
 
     /// <summary>Thunder is on its way: it rolls in after the strike's delay.</summary>
     public bool ThunderPending => m_ThunderIn >= 0f;
-
-    protected override void Awake() => m_Ports = GamePorts.Of(Scene);
-
     protected override void Start()
     {
         bolt?.SetActive(false);
-        m_NextStrike = interval.Random(RandomStreams.Cosmetic);
+        m_NextStrike = interval.Random(Streams.Cosmetic);
     }
 
     /// <summary>Strikes now, at a random place along the horizon.</summary>
-    public void Strike() => Strike(footX.Random(RandomStreams.Cosmetic));
+    public void Strike() => Strike(footX.Random(Streams.Cosmetic));
 
     /// <summary>Strikes now with the bolt's foot at <paramref name="x"/> (sky units): bolt, flash, then thunder.</summary>
     public void Strike(float x)
     {
         m_Shown = 0f;
-        m_ThunderIn = thunderDelay.Random(RandomStreams.Cosmetic);
+        m_ThunderIn = thunderDelay.Random(Streams.Cosmetic);
         if (!showLight)
             return;
         if (bolt is not null)
@@ -83,7 +87,7 @@ public sealed class LightningStrikes : Component
     {
         float dt = Time.DeltaTime;
         if (m_ThunderIn >= 0f && (m_ThunderIn -= dt) < 0f)
-            m_Ports.Sound.PlaySfx(SoundType.Thunder);
+            SoundPort.PlaySfx(SoundType.Thunder);
 
         if (bolt is { ActiveSelf: true })
         {
@@ -98,7 +102,7 @@ public sealed class LightningStrikes : Component
         m_NextStrike -= dt;
         if (m_NextStrike > 0f)
             return;
-        m_NextStrike = interval.Random(RandomStreams.Cosmetic);
+        m_NextStrike = interval.Random(Streams.Cosmetic);
         Strike();
     }
 }

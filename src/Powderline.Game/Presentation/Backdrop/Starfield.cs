@@ -14,6 +14,11 @@ namespace Powderline.Game.Presentation.Backdrop;
 /// </summary>
 public sealed class Starfield : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>Seconds from showing the field until the last star is fully out.</summary>
     public float fadeInTime = 1f;
 
@@ -112,7 +117,7 @@ public sealed class Starfield : Component
         m_Timer = 0f;
         if (m_Points.Length != maxStars)
             m_Points = new StarParticle[Math.Max(0, maxStars)];
-        var random = RandomStreams.Cosmetic;
+        var random = Streams.Cosmetic;
         for (int i = 0; i < m_Points.Length; i++)
         {
             var p = InsideUnitCircle(random);

@@ -14,6 +14,11 @@ namespace Powderline.Game.Presentation.Effects;
 /// </summary>
 public sealed class ParticleEffect : Component, IPoolable
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>How far behind the view's left edge a pooled effect may be before it is returned, world units.</summary>
     public const float ViewMargin = 2f;
 
@@ -94,7 +99,7 @@ public sealed class ParticleEffect : Component, IPoolable
     public void Burst(Vector3 at, Vector2 velocity = default)
     {
         m_Origin = new Vector2(at.X, at.Y);
-        int n = style.burst.min + (int)(RandomStreams.Cosmetic.Value * (style.burst.max - style.burst.min + 1));
+        int n = style.burst.min + (int)(Streams.Cosmetic.Value * (style.burst.max - style.burst.min + 1));
         for (int i = 0; i < n; i++)
             Spawn(m_Origin, velocity);
     }
@@ -183,7 +188,7 @@ public sealed class ParticleEffect : Component, IPoolable
     {
         if (m_Count == m_Particles.Length)
             return;
-        var random = RandomStreams.Cosmetic;
+        var random = Streams.Cosmetic;
         float angle = (style.direction + random.Range(-style.spread, style.spread)) * MathF.PI / 180f;
         float speed = style.speed.Random(random);
         m_Particles[m_Count++] = new Particle

@@ -14,6 +14,9 @@ namespace Powderline.Game.Presentation.Effects;
 /// </summary>
 public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects, IItemEffects
 {
+    private ScenePart<IFollowedRider>? m_FollowedRiderPort;
+    private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
+
     /// <summary>How far above the ground falling leaves start, world units.</summary>
     public float fallingLeavesHeight = 7f;
 
@@ -21,7 +24,6 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
     public Vector2 boardTail = new(-0.3f, -0.45f);
 
     private ObjectPool? m_Pool;
-    private GamePorts m_Ports = null!;
     private ParticleEffect? m_Spray;
     private ParticleEffect? m_Immortal;
     private ParticleEffect? m_Magnet;
@@ -33,7 +35,6 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         Scene.Pools.TryGet(Constant.POOL_EFFECTS, out m_Pool);
         m_Spray = Follower(EffectTemplates.SnowSpray, boardTail);
         m_Immortal = Follower(EffectTemplates.ImmortalGlow, Vector2.Zero);
@@ -45,7 +46,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
 
     protected override void Update()
     {
-        if (m_Rider is null && m_Ports.FollowedRider is { } rider)
+        if (m_Rider is null && FollowedRiderPort is { } rider)
             Attach(rider.Trans);
         if (m_Spray is not null)
             m_Spray.intensity = Sound.RideSpeed.Of(m_Player);
@@ -115,7 +116,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>, IForestEffects
 
     private void BurstAtRider(string template, Vector2 offset)
     {
-        if (m_Rider is null && m_Ports.FollowedRider is { } rider)
+        if (m_Rider is null && FollowedRiderPort is { } rider)
             Attach(rider.Trans);
         if (m_Rider is null)
             return;

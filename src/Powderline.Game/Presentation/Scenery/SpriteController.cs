@@ -30,7 +30,7 @@ public sealed class SpriteController : Component
         if (m_Shadow is not null)
             return;
         m_Renderer = GetComponent<SpriteRenderer>();
-        var weather = this.weather ?? WeatherManager.Instance;
+        var weather = this.weather ?? (Scene.TryGet<WeatherManager>(out var found) ? found : null);
         if (weather is null || !weather.shadowEnable || !hasShadow || m_Renderer is null)
             return;
         var child = GameObject.CreateChild(GameObject.Name + "_Shadow");

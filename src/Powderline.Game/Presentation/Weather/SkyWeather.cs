@@ -16,6 +16,11 @@ namespace Powderline.Game.Presentation.Weather;
 /// </summary>
 public sealed class SkyWeather : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public SnowLayer[] layers = [];
     public FogBank? fog;
     public LightningStrikes? strikes;
@@ -68,7 +73,7 @@ public sealed class SkyWeather : Component
     {
         m_Settings = Profile.Instance?.Desktop ?? new DesktopSettings();
         ReadSettings();
-        m_Schedule = new WeatherSchedule(spells, RandomStreams.Cosmetic);
+        m_Schedule = new WeatherSchedule(spells, Streams.Cosmetic);
         m_Schedule.Hold(m_Held);
         m_Schedule.Begin(day.currentPhase);
         // The game opens in the middle of a spell, not at the start of one.

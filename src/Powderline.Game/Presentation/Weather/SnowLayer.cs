@@ -16,6 +16,11 @@ namespace Powderline.Game.Presentation.Weather;
 /// </summary>
 public sealed class SnowLayer : Component
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     /// <summary>World z of the layer; never nearer the camera than <see cref="nearest"/>.</summary>
     public float depth;
     public float nearest = 4f;
@@ -190,7 +195,7 @@ public sealed class SnowLayer : Component
     /// <summary>Spreads the flakes over the box once, from the cosmetic stream.</summary>
     private void Scatter(Vector2 centre, Vector2 half)
     {
-        var random = RandomStreams.Cosmetic;
+        var random = Streams.Cosmetic;
         m_Random = (uint)random.Range(1, int.MaxValue);
         for (int i = 0; i < m_Flakes.Length; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
+using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Progress;
@@ -14,9 +15,11 @@ namespace Powderline.Game.Presentation.Weather;
 /// toward the goals. It runs on the title screen, in menus and in runs, stands still while the game is paused and
 /// slows down with slow motion.
 /// </summary>
-public sealed partial class WeatherManager : Component, IRunWeather
+public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeather
 {
-    private static WeatherManager? s_Instance;
+    private ScenePart<IRunGoals>? m_GoalsPort;
+    private IRunGoals GoalsPort => (m_GoalsPort ??= Scene.Port<IRunGoals>()).Value;
+
 
     /// <summary>Global foreground colour, sent unchanged.</summary>
     public Color foreColor = Color.Gray;
@@ -69,11 +72,6 @@ public sealed partial class WeatherManager : Component, IRunWeather
     /// <summary>Hours into the night the sun takes to go down and be hidden.</summary>
     private const float SunsetHours = 1f;
     private float? m_StartHour;
-    private GamePorts m_Ports = null!;
-
-    /// <summary>The scene's weather, registered when it was created; null in a scene without one.</summary>
-    public static WeatherManager? Instance =>
-        s_Instance is { IsDestroyed: false } registered && ReferenceEquals(registered.Scene, Scene.Current) ? registered : null;
 
     public float CurrentTime => m_CurrentCycleTime;
 
@@ -102,8 +100,6 @@ public sealed partial class WeatherManager : Component, IRunWeather
 
     protected override void Awake()
     {
-        s_Instance = this;
-        m_Ports = GamePorts.Of(Scene);
     }
 
     protected override void Start()
@@ -118,12 +114,6 @@ public sealed partial class WeatherManager : Component, IRunWeather
         m_Started = true;
         if (m_StartHour is { } hour)
             SetTimeOfDay(hour);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(s_Instance, this))
-            s_Instance = null;
     }
 
     protected override void Update()
@@ -298,7 +288,7 @@ public sealed partial class WeatherManager : Component, IRunWeather
         PaintColors();
         // A night shown for a picture is not travelled.
         if (currentPhase == DayPhase.Night && !m_Previewing)
-            m_Ports.Goals.AddValue(PropertyType.TravelInNight, 1);
+            GoalsPort.AddValue(PropertyType.TravelInNight, 1);
     }
 
     /// <summary>Works out the colours of the moment and sends them to the sky and the global colours.</summary>

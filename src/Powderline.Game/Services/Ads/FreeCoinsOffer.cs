@@ -1,3 +1,4 @@
+using Powderline.Engine.Core;
 using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
@@ -10,8 +11,11 @@ namespace Powderline.Game.Services.Ads;
 /// and, while listening (the screen's enabled span), pays <see cref="GameConfig.FREE_COINS_BONUS"/> coins for a
 /// video watched to the end, saved at once, or says sorry for one that was not.
 /// </summary>
-public sealed class FreeCoinsOffer(GamePorts ports, Profile profile)
+public sealed class FreeCoinsOffer(Scene scene, Profile profile)
 {
+    private readonly ScenePart<IRewardedVideo> m_Video = scene.Port<IRewardedVideo>();
+    private readonly ScenePart<IRunScreens> m_Screens = scene.Port<IRunScreens>();
+
     public const string Sorry = "Sorry! \n Please try again.";
 
     public static string Congratulation => "Congrats! \n You got " + GameConfig.FREE_COINS_BONUS + " coins.";
@@ -23,7 +27,7 @@ public sealed class FreeCoinsOffer(GamePorts ports, Profile profile)
         if (m_Listening)
             return;
         m_Listening = true;
-        ports.Video.onWatchVideoCompleted += OnWatchVideoCompleted;
+        m_Video.Value.onWatchVideoCompleted += OnWatchVideoCompleted;
     }
 
     public void StopListening()
@@ -31,11 +35,11 @@ public sealed class FreeCoinsOffer(GamePorts ports, Profile profile)
         if (!m_Listening)
             return;
         m_Listening = false;
-        ports.Video.onWatchVideoCompleted -= OnWatchVideoCompleted;
+        m_Video.Value.onWatchVideoCompleted -= OnWatchVideoCompleted;
     }
 
     /// <summary>The button.</summary>
-    public void Request() => ports.Video.ShowRewardedVideo(VideoLocation.FreeCoins);
+    public void Request() => m_Video.Value.ShowRewardedVideo(VideoLocation.FreeCoins);
 
     public void OnWatchVideoCompleted(bool succeed)
     {
@@ -50,6 +54,6 @@ public sealed class FreeCoinsOffer(GamePorts ports, Profile profile)
         {
             message = Sorry;
         }
-        ports.Screens.PushPopup(PopupType.Message, message);
+        m_Screens.Value.PushPopup(PopupType.Message, message);
     }
 }

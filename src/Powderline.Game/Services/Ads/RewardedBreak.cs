@@ -12,6 +12,11 @@ namespace Powderline.Game.Services.Ads;
 /// </summary>
 public sealed class RewardedBreak : Component, IRewardedVideoProvider
 {
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public float breakSeconds = 15f;
 
     /// <summary>The tips, one shown per break.</summary>
@@ -56,7 +61,7 @@ public sealed class RewardedBreak : Component, IRewardedVideoProvider
         IsShowing = true;
         Placement = placement;
         Remaining = breakSeconds;
-        Tip = tips.Length == 0 ? "" : tips[RandomStreams.Cosmetic.Range(0, tips.Length)];
+        Tip = tips.Length == 0 ? "" : tips[Streams.Cosmetic.Range(0, tips.Length)];
         m_OnResult = onResult;
         Started?.Invoke();
     }

@@ -15,7 +15,7 @@ public sealed class VideoAdsManager : Singleton<VideoAdsManager>, IRewardedVideo
     public const string DefaultPlacement = "video";
 
     /// <summary>Raised when a rewarded video ends: true when it was watched to the end.</summary>
-    public static event Action<bool>? onWatchVideoCompleted;
+    public event Action<bool>? onWatchVideoCompleted;
 
     /// <summary>The game's ids at the video service, one per platform; only the Android one is given to the service.</summary>
     public string iOSID = "";

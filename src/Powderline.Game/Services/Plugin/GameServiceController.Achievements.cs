@@ -18,7 +18,7 @@ public sealed partial class GameServiceController
     /// <summary>Unlocks an achievement now, keeps it on disk and sends it when the board is on; false when it was unlocked already.</summary>
     public bool UnlockAchievement(AchievementDefinition achievement)
     {
-        if (!Achievements.Unlock(achievement.id, m_Ports.Clock.GetUtcNow()))
+        if (!Achievements.Unlock(achievement.id, ClockPort.GetUtcNow()))
             return false;
         Log.Info($"Successfully reported achievement {achievement.id}");
         achievementUnlocked?.Invoke(achievement);

@@ -19,6 +19,11 @@ namespace Powderline.Game.Services.Plugin;
 /// </summary>
 public sealed partial class GameServiceController : Singleton<GameServiceController>, IQuitHandler
 {
+    private ScenePart<TimeProvider>? m_ClockPort;
+    private TimeProvider ClockPort => (m_ClockPort ??= Scene.Port<TimeProvider>()).Value;
+    private ScenePart<ILeaderboardScreen>? m_LeaderboardScreenPort;
+    private ILeaderboardScreen LeaderboardScreenPort => (m_LeaderboardScreenPort ??= Scene.Port<ILeaderboardScreen>()).Value;
+
     /// <summary>Whether the player is signed in; false at start, set by a successful sign-in, never cleared.</summary>
     public bool isLogin;
 
@@ -39,8 +44,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
 
     /// <summary>The scene's game manager, whose run says whether a summary is of a day's run (set by the composition root).</summary>
     public GameManager? game;
-
-    private GamePorts m_Ports = null!;
+    private GameManager m_Game = null!;
     private long m_ReportedBest;
     private Guid? m_LatestRun;
     private Guid? m_LatestDailyRun;
@@ -55,14 +59,14 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
         gameService.signedIn = OnSignedIn;
         gameService.boardRead = OnBoardRead;
         gameService.sent = OnSent;
         gameService.registeredAgain = OnRegisteredAgain;
         gameService.nameSent = OnNameSent;
         gameService.achievementsSynced = OnAchievementsSynced;
-        GameManager.onLevelCompleted += OnRunSummary;
+        m_Game = Scene.Get<GameManager>();
+        m_Game.onLevelCompleted += OnRunSummary;
     }
 
     protected override void Start()
@@ -81,7 +85,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
 
     protected override void OnDestroy()
     {
-        GameManager.onLevelCompleted -= OnRunSummary;
+        m_Game.onLevelCompleted -= OnRunSummary;
         gameService.Dispose();
     }
 
@@ -115,7 +119,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
         {
             board.ForDay(day);
             ShowOwnRuns();
-            m_Ports.LeaderboardScreen.ShowLeaderboard(board);
+            LeaderboardScreenPort.ShowLeaderboard(board);
             return;
         }
         board.ForDay(day);
@@ -129,13 +133,13 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
                 board.ShowOwn(BoardStatus.Loading, LeaderboardBoard.LoadingMessage, OwnRuns(), OwnLatest(), gameService.Waiting);
             else
                 ShowOwnRuns();
-            m_Ports.LeaderboardScreen.ShowLeaderboard(board);
+            LeaderboardScreenPort.ShowLeaderboard(board);
             Login();
             return;
         }
         board.ShowLoading(gameService.Waiting);
         gameService.LoadBoard(day);
-        m_Ports.LeaderboardScreen.ShowLeaderboard(board);
+        LeaderboardScreenPort.ShowLeaderboard(board);
     }
 
     public void ReportAchievement(string achievementId, double progress) => gameService.ReportAchievement(achievementId, progress);
@@ -145,7 +149,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
     public void ShowAchievements()
     {
         Log.Info(gameService.Achievements.Describe());
-        m_Ports.LeaderboardScreen.ShowAchievements();
+        LeaderboardScreenPort.ShowAchievements();
     }
 
     public void ResetAllAchievements() => gameService.ResetAllAchievements();
@@ -196,7 +200,7 @@ public sealed partial class GameServiceController : Singleton<GameServiceControl
         string rider = Enum.IsDefined((CharacterType)skin) ? ((CharacterType)skin).ToString() : CharacterType.Jack.ToString();
         // A day's run carries its day and seed, so the service can tell it is the day's slope and put it on that day's board.
         var daily = game is { run: { Kind: RunKind.Daily, Day: not null } run } ? run : (RunSeed?)null;
-        return new PendingRun(Guid.NewGuid(), score, stats?.currentDistance ?? 0f, stats?.runTime ?? 0f, rider, m_Ports.Clock.GetUtcNow(),
+        return new PendingRun(Guid.NewGuid(), score, stats?.currentDistance ?? 0f, stats?.runTime ?? 0f, rider, ClockPort.GetUtcNow(),
             daily?.Day, daily?.Seed);
     }
 

@@ -18,6 +18,14 @@ namespace Powderline.Game.Services.Promotions;
 /// </summary>
 public sealed class Promotion : Singleton<Promotion>
 {
+    private ScenePart<IScreenAnalytics>? m_ScreenAnalyticsPort;
+    private IScreenAnalytics ScreenAnalyticsPort => (m_ScreenAnalyticsPort ??= Scene.Port<IScreenAnalytics>()).Value;
+
+    private RandomStreams? m_Streams;
+
+    /// <summary>The scene's random streams, looked up once.</summary>
+    private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
+
     public const int MaxPictureBytes = 2 * 1024 * 1024;
 
     /// <summary>Seconds of real time of each fade.</summary>
@@ -61,7 +69,7 @@ public sealed class Promotion : Singleton<Promotion>
     public WebDownloader? downloader;
 
     private int m_Count;
-    private GamePorts m_Ports = null!;
+    private GUIManager m_Screens = null!;
     private Task<ListOutcome>? m_ListTask;
     private Task<PictureOutcome>? m_PictureTask;
 
@@ -78,15 +86,15 @@ public sealed class Promotion : Singleton<Promotion>
 
     protected override void Awake()
     {
-        m_Ports = GamePorts.Of(Scene);
+        m_Screens = Scene.Get<GUIManager>();
         Phase = PopupPhase.Hidden;
         Opacity = 0f;
         m_Count = numCountToShow;
     }
 
-    protected override void OnEnable() => GUIManager.onEnterMainMenu += LoadRandomGame;
+    protected override void OnEnable() => m_Screens.onEnterMainMenu += LoadRandomGame;
 
-    protected override void OnDisable() => GUIManager.onEnterMainMenu -= LoadRandomGame;
+    protected override void OnDisable() => m_Screens.onEnterMainMenu -= LoadRandomGame;
 
     /// <summary>One trigger: loads the list first if need be (not counted), else counts and, when due, picks a game.</summary>
     public void LoadRandomGame()
@@ -144,7 +152,7 @@ public sealed class Promotion : Singleton<Promotion>
     {
         if (!ButtonsLive || currentGame is null)
             return;
-        m_Ports.ScreenAnalytics.OnClickPromotion("YES");
+        ScreenAnalyticsPort.OnClickPromotion("YES");
         if (StorePage.TryBuild(storePage, currentGame.androidID, out var address))
             opener.Open(address);
         else
@@ -156,7 +164,7 @@ public sealed class Promotion : Singleton<Promotion>
     {
         if (!ButtonsLive)
             return;
-        m_Ports.ScreenAnalytics.OnClickPromotion("NO");
+        ScreenAnalyticsPort.OnClickPromotion("NO");
         Hide();
     }
 
@@ -187,7 +195,7 @@ public sealed class Promotion : Singleton<Promotion>
         }
         if (count == 0)
             return null;
-        int pick = RandomStreams.Cosmetic.Range(0, count);
+        int pick = Streams.Cosmetic.Range(0, count);
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i].IsAndroidAvailable() && pick-- == 0)

@@ -4,6 +4,7 @@ using Powderline.Game.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Terrain;
 using Powderline.Game.Tests.Presentation.Sound;
 using static Powderline.Game.Tests.Player.RideScenes;
 
@@ -117,15 +118,14 @@ public class EffectsTests
     public void The_built_game_connects_the_rider_the_forest_and_the_items_to_the_effects_and_the_sound()
     {
         var scene = Composition.GameSceneBuilder.Build(new Composition.GameOptions { ContentFolder = Engine.Platform.ContentFolder.Locate() });
-        var ports = GamePorts.Of(scene);
         var particles = scene.FindFirst<ParticleManager>();
         var sound = scene.FindFirst<SoundManager>();
 
-        Assert.IsType<RiderFeedback>(ports.RiderFeedback);
-        Assert.Same(particles, ports.ForestEffects);
-        Assert.Same(particles, ports.ItemEffects);
-        Assert.Same(sound, ports.Sound);
-        Assert.Same(sound, ports.Music);
-        Assert.Same(sound, ports.ProgressSound);
+        Assert.IsType<RiderFeedback>(scene.Port<IRiderFeedback>().Value);
+        Assert.Same(particles, scene.Port<IForestEffects>().Value);
+        Assert.Same(particles, scene.Port<IItemEffects>().Value);
+        Assert.Same(sound, scene.Port<IGameSound>().Value);
+        Assert.Same(sound, scene.Port<IRunMusic>().Value);
+        Assert.Same(sound, scene.Port<IProgressSound>().Value);
     }
 }

@@ -27,7 +27,7 @@ public class WeatherScheduleTests
             day = new SpellChances { clear = 0f, fogBank = 1f },
             night = new SpellChances { clear = 0f, storm = 1f },
         };
-        var schedule = new WeatherSchedule(spells, GameRandom.Stream("weather-schedule-test"));
+        var schedule = new WeatherSchedule(spells, new SceneRandom(1).Stream("weather-schedule-test"));
         Assert.Equal(WeatherKind.FogBank, schedule.Begin(DayPhase.Day));
         Assert.InRange(schedule.Remaining, 10f, 20f);
 

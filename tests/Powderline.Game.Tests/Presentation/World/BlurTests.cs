@@ -16,15 +16,15 @@ public class BlurTests
     private static (Scene Scene, GaussianBlur Blur) Camera(bool? supported = null, Action<GaussianBlur>? configure = null)
     {
         var scene = new Scene();
-        var ports = GamePorts.InstallNullObjects(scene);
+        ScenePorts.DeclareIn(scene);
         if (supported is { } s)
-            scene.Services.Set<IShaderSupport>(new Support(s));
+            scene.Set<IShaderSupport>(new Support(s));
         var blur = scene.CreateObject("camera").AddComponent<GaussianBlur>(b =>
         {
             b.Enabled = false;
             configure?.Invoke(b);
         });
-        ports.Install(blur);
+        scene.InstallPorts(blur);
         return (scene, blur);
     }
 
@@ -40,14 +40,14 @@ public class BlurTests
             b.quality = GaussianBlur.Quality.LITTLE_KERNEL;
             b.sigma = 4f;
         });
-        GamePorts.Of(scene).ScreenBlur.enabled = true;
+        scene.Port<IScreenBlur>().Value.enabled = true;
         Assert.True(blur.Enabled);
         Assert.Equal(shader, blur.Material!.ShaderName);
         Assert.Equal(1f, blur.Material.GetFloat("LITTLE_KERNEL"));
         blur.sigma = 7f;
         blur.OnRenderImage();
         Assert.Equal(7f, blur.Material.GetFloat(GaussianBlur.SigmaProperty));
-        GamePorts.Of(scene).ScreenBlur.enabled = false;
+        scene.Port<IScreenBlur>().Value.enabled = false;
         Assert.False(blur.Enabled);
     }
 
@@ -89,11 +89,11 @@ public class BlurTests
         Assert.Contains("Shader not supported", log.Messages(LogLevel.Warning));
 
         var (scene, headless) = Camera();
-        GamePorts.Of(scene).ScreenBlur.enabled = true;
-        Assert.True(GamePorts.Of(scene).ScreenBlur.enabled && headless.Enabled, "without a window the blur draws nothing but remembers it is on");
+        scene.Port<IScreenBlur>().Value.enabled = true;
+        Assert.True(scene.Port<IScreenBlur>().Value.enabled && headless.Enabled, "without a window the blur draws nothing but remembers it is on");
 
         var kawaseScene = new Scene();
-        kawaseScene.Services.Set<IShaderSupport>(new Support(false));
+        kawaseScene.Set<IShaderSupport>(new Support(false));
         var kawase = kawaseScene.CreateObject("camera").AddComponent<KawaseBlur>();
         Assert.False(kawase.Enabled);
     }

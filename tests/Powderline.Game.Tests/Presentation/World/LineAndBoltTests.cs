@@ -11,7 +11,7 @@ public class LineAndBoltTests
     private static GameObject Object(string name)
     {
         var scene = new Scene();
-        GamePorts.InstallNullObjects(scene);
+        ScenePorts.DeclareIn(scene);
         var o = scene.CreateObject(name);
         o.AddComponent<MeshRenderer>();
         return o;

@@ -22,7 +22,7 @@ public class ScarfTests
     private static (Scene Scene, HeadlessHost Host, Scarf Scarf, ScarfManager Manager, HandWearer Wearer) Rider(Action<Scarf>? configure = null)
     {
         var scene = new Scene();
-        GamePorts.InstallNullObjects(scene);
+        ScenePorts.DeclareIn(scene);
         var wearer = new HandWearer();
         var scarf = scene.CreateObject("scarf").AddComponent<Scarf>(s =>
         {

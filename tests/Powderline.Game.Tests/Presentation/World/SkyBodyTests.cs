@@ -139,7 +139,7 @@ public class SkyBodyTests
     private static (HeadlessHost Host, Starfield Stars) Stars(Action<Starfield>? configure = null)
     {
         var scene = new Scene();
-        GamePorts.InstallNullObjects(scene);
+        ScenePorts.DeclareIn(scene);
         var stars = scene.CreateObject("stars").AddComponent<Starfield>(s =>
         {
             s.maxStars = 300;

@@ -16,9 +16,9 @@ public class StrikeTests
     private static (HeadlessHost Host, LightningStrikes Strikes, SkyFlash Flash, GameObject Bolt, ScreenPartsDouble Sound) Sky(bool automatic)
     {
         var scene = new Scene();
-        GamePorts.InstallNullObjects(scene);
+        ScenePorts.DeclareIn(scene);
         var sound = new ScreenPartsDouble();
-        GamePorts.Of(scene).Install(sound);
+        scene.InstallPorts(sound);
         var rig = scene.CreateObject("rig");
         var bolt = rig.CreateChild("bolt");
         bolt.AddComponent<MeshRenderer>();

@@ -129,7 +129,7 @@ public class WeatherManagerTests
     {
         var goals = new CountingGoals();
         var (scene, host, weather, _) = Day();
-        GamePorts.Of(scene).Goals = goals;
+        scene.Set<IRunGoals>(goals);
         weather.SetTimeOfDay(12f);
         host.Run(1f);
         Assert.Equal(0, goals.Night);
@@ -142,9 +142,9 @@ public class WeatherManagerTests
     public void The_weather_answers_the_night_port()
     {
         var (scene, _, weather, _) = Day();
-        GamePorts.Of(scene).Install(weather);
+        scene.InstallPorts(weather);
         weather.SetTimeOfDay(23f);
-        Assert.True(GamePorts.Of(scene).Weather.IsNight);
+        Assert.True(scene.Port<IRunWeather>().Value.IsNight);
     }
 
     private sealed class CountingGoals : IRunGoals

@@ -1,4 +1,5 @@
 using Powderline.Engine.Content;
+using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
@@ -6,7 +7,6 @@ using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Scarves;
 using Powderline.Game.Presentation.Weather;
-using Powderline.Engine.Platform;
 
 namespace Powderline.Game.Tests.Presentation.World;
 
@@ -91,11 +91,11 @@ public class WorldSceneTests
         var scene = host.Scene;
         host.Step();
         var weather = WeatherManager.Instance!;
-        Assert.True(weather.IsNight && GamePorts.Of(scene).Weather.IsNight, "--time-of-day 23 opens at night");
+        Assert.True(weather.IsNight && scene.Port<IRunWeather>().Value.IsNight, "--time-of-day 23 opens at night");
         Assert.NotNull(scene.FindFirst<Sky>()?.Mesh);
         Assert.Equal(weather.AmbientColor, scene.ShaderGlobals.GetColor(ShaderGlobals.AmbientColor));
-        Assert.IsType<Game.Presentation.Blur.GaussianBlur>(GamePorts.Of(scene).ScreenBlur);
-        Assert.IsType<ScarfManager>(GamePorts.Of(scene).Scarf);
+        Assert.IsType<Game.Presentation.Blur.GaussianBlur>(scene.Port<IScreenBlur>().Value);
+        Assert.IsType<ScarfManager>(scene.Port<IRunScarf>().Value);
 
         // A storm at night brings lightning, every few seconds.
         var strikes = scene.FindFirst<LightningStrikes>()!;
@@ -103,8 +103,8 @@ public class WorldSceneTests
         Assert.True(strikes.Striking, "a bolt strikes within half a minute of night");
 
         // In a run the scarf grows with speed.
-        host.RunUntil(() => GameManager.Instance!.InGamePlay() && GamePorts.Of(scene).Scarf.scarfScale > 0.2f, 30 * 60);
-        Assert.True(GamePorts.Of(scene).Scarf.scarfScale > 0.2f, "riding, the scarf grows");
+        host.RunUntil(() => GameManager.Instance!.InGamePlay() && scene.Port<IRunScarf>().Value.scarfScale > 0.2f, 30 * 60);
+        Assert.True(scene.Port<IRunScarf>().Value.scarfScale > 0.2f, "riding, the scarf grows");
     }
 
     [Theory]

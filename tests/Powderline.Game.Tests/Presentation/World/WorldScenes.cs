@@ -18,7 +18,7 @@ internal static class WorldScenes
     public static (Scene Scene, HeadlessHost Host, WeatherManager Weather, Sky Sky) Day(Action<WeatherManager>? configure = null)
     {
         var scene = new Scene();
-        GamePorts.InstallNullObjects(scene);
+        ScenePorts.DeclareIn(scene);
         var sky = scene.CreateObject("sky").AddComponent<Sky>();
         var stars = scene.CreateObject("stars");
         var weather = scene.CreateObject("weather").AddComponent<WeatherManager>(w =>
