@@ -70,15 +70,15 @@ internal static class GameCommand
             var host = new HeadlessHost(session.Scene, replay.RecordedView);
             Unheard(session.Scene);
             var player = session.Scene.FindFirst<ReplayPlayer>()!;
-            host.RunUntil(() => player.IsOver || quit.Requested || host.Frames >= replay.Frames, replay.Frames);
-            if (quit.Requested && !player.IsOver)
+            host.RunUntil(() => player.IsOver || quit.Requested, player.FramesToStep);
+            if (quit.Requested && !player.IsOver && host.Frames < player.FramesToStep)
             {
-                Log.Warning($"stopped by a signal after {host.Frames} of {replay.Frames} frames");
+                Log.Warning($"stopped by a signal after {host.Frames} of {player.FramesToStep} frames");
                 return ExitCodes.Interrupted;
             }
 
             player.Conclude();
-            output.WriteLine(HeadlessSummary.Of(session.Scene, host.Frames).ToString());
+            output.WriteLine(HeadlessSummary.Of(session.Scene, player.FramesPlayed).ToString());
             output.WriteLine(ReplayLine.Of(player));
             return player.Status == ReplayStatus.Finished ? ExitCodes.Ok : ExitCodes.Failure;
         });

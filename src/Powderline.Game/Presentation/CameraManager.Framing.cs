@@ -76,6 +76,9 @@ public sealed partial class CameraManager
         return (drop, depth);
     }
 
+    /// <summary>The view's top back where a camera that has followed no ride keeps it.</summary>
+    private void ForgetCeiling() => m_Ceiling = 1f;
+
     /// <summary>The largest camera drop below the rider that keeps the top of the drawn rider under the HUD's plates.</summary>
     private float Ceiling(float halfHeight) => halfHeight * (2f * m_Ceiling - 1f) - riderHalfHeight;
 

@@ -228,6 +228,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         FieldOfView = titleScreenFOV;
         trackingPosition = Transform.Position;
         timeSpeed = 1f;
+        chasmApproachScale = 0f;
+        ForgetCeiling();
         UpdateBounds();
     }
 
