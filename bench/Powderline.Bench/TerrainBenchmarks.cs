@@ -63,7 +63,7 @@ public class TerrainBenchmarks
     public void PlayFrame()
     {
         _x += StepPerFrame;
-        _camera.Transform.Position = new Vector3(_x, TerrainManager.GetTerrainHeight(_x), _camera.Transform.Position.Z);
+        _camera.Transform.Position = new Vector3(_x, TerrainManager.Instance.GetTerrainHeight(_x), _camera.Transform.Position.Z);
         _host.Step();
     }
 
@@ -76,5 +76,5 @@ public class TerrainBenchmarks
     }
 
     [Benchmark]
-    public TerrainInfo TerrainBelow() => TerrainManager.GetTerrainBelow(new Vector3(_x + 3f, 50f, 0f));
+    public TerrainInfo TerrainBelow() => TerrainManager.Instance.GetTerrainBelow(new Vector3(_x + 3f, 50f, 0f));
 }

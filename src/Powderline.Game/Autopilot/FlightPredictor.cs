@@ -70,7 +70,7 @@ public static class FlightPredictor
         float angle = Rotation.ZAngle(trans.Rotation);
         float step = board.currentSpeed * rules.FrameTime;
         var right = Along(angle);
-        if (!board.onRamp && TerrainManager.GetTerrainBelow(p.X + right.X * step) is { found: true } ground)
+        if (!board.onRamp && rules.Terrain.GetTerrainBelow(p.X + right.X * step) is { found: true } ground)
         {
             var normal = new Vector2(ground.normal.X, ground.normal.Y);
             p = new Vector2(ground.position.X, ground.position.Y) + normal * rules.HalfSize.Y;
@@ -227,9 +227,9 @@ public static class FlightPredictor
     }
 
     /// <summary>The height a falling rider meets at x: the slope, or across a gap the line one unit below its rims.</summary>
-    public static bool TryGround(float x, out float height, out bool inGap)
+    public static bool TryGround(TerrainManager terrain, float x, out float height, out bool inGap)
     {
-        ref readonly var k = ref TerrainManager.KeypointAt(x);
+        ref readonly var k = ref terrain.KeypointAt(x);
         inGap = false;
         height = 0f;
         if (k.width <= 0f)
@@ -258,7 +258,7 @@ public static class FlightPredictor
     {
         slope = 0f;
         var half = rules.HalfSize;
-        if (!Ground(s.Position.X, obstacles, out float centre, out inGap, out _, measureAngle: false))
+        if (!Ground(rules.Terrain, s.Position.X, obstacles, out float centre, out inGap, out _, measureAngle: false))
             return false;
         // Far above the ground nothing of the box can touch it.
         if (s.Position.Y - centre > (half.X + half.Y) * 2f)
@@ -266,25 +266,25 @@ public static class FlightPredictor
         var right = Along(s.Rotation);
         var up = new Vector2(-right.Y, right.X);
         var bottom = s.Position - up * half.Y;
-        bool touches = Below(bottom, obstacles) || Below(bottom + right * half.X, obstacles) || Below(bottom - right * half.X, obstacles)
-            || Below(s.Position + up * half.Y + right * half.X, obstacles) || Below(s.Position + up * half.Y - right * half.X, obstacles);
+        bool touches = Below(rules.Terrain, bottom, obstacles) || Below(rules.Terrain, bottom + right * half.X, obstacles) || Below(rules.Terrain, bottom - right * half.X, obstacles)
+            || Below(rules.Terrain, s.Position + up * half.Y + right * half.X, obstacles) || Below(rules.Terrain, s.Position + up * half.Y - right * half.X, obstacles);
         if (!touches)
             return false;
-        Ground(bottom.X, obstacles, out _, out _, out slope, measureAngle: true);
+        Ground(rules.Terrain, bottom.X, obstacles, out _, out _, out slope, measureAngle: true);
         return true;
     }
 
-    private static bool Below(Vector2 point, ObstacleAhead? obstacles) =>
-        Ground(point.X, obstacles, out float ground, out _, out _, measureAngle: false) && point.Y <= ground + ContactSkin;
+    private static bool Below(TerrainManager terrain, Vector2 point, ObstacleAhead? obstacles) =>
+        Ground(terrain, point.X, obstacles, out float ground, out _, out _, measureAngle: false) && point.Y <= ground + ContactSkin;
 
     /// <summary>
     /// The surface at x, ramps included, with its angle in the slope's convention when asked for (measuring the
     /// slope's angle costs two more ground look-ups and an arctangent; most callers only need the height).
     /// </summary>
-    private static bool Ground(float x, ObstacleAhead? obstacles, out float height, out bool inGap, out float angle, bool measureAngle)
+    private static bool Ground(TerrainManager terrain, float x, ObstacleAhead? obstacles, out float height, out bool inGap, out float angle, bool measureAngle)
     {
         angle = 0f;
-        if (!TryGround(x, out height, out inGap))
+        if (!TryGround(terrain, x, out height, out inGap))
             return false;
         if (obstacles is not null && obstacles.RampHeight(x, out float ramp, out float rampAngle) && ramp > height)
         {
@@ -295,7 +295,7 @@ public static class FlightPredictor
         }
 
         if (measureAngle && !inGap)
-            angle = TerrainManager.GetTerrainBelow(x).angle;
+            angle = terrain.GetTerrainBelow(x).angle;
         return true;
     }
 
@@ -304,7 +304,7 @@ public static class FlightPredictor
     {
         landing = default;
         // The bottom lies within half the box's height of the middle along x, however the board is turned.
-        if (gap.Clears(s.Position.X, rules.HalfSize.Y))
+        if (gap.Clears(rules.Terrain, s.Position.X, rules.HalfSize.Y))
         {
             s.RailBelow = false;
             return false;
@@ -312,7 +312,7 @@ public static class FlightPredictor
 
         var right = Along(s.Rotation);
         var bottom = s.Position - new Vector2(-right.Y, right.X) * rules.HalfSize.Y;
-        if (!TerrainManager.TryGrindHeight(bottom.X, out float rail))
+        if (!rules.Terrain.TryGrindHeight(bottom.X, out float rail))
         {
             s.RailBelow = false;
             return false;
@@ -324,7 +324,7 @@ public static class FlightPredictor
         bool sinking = s.Position.Y < s.PreviousY && Utilities.GetAngleFromVector(new Vector3(s.Measured, 0f)) < 90f;
         if (!s.RailBelow || !sinking || above <= 0f || above > rules.RailReach || since < rules.RailAfter)
             return false;
-        float angle = RailAngle(bottom.X, rail);
+        float angle = RailAngle(rules.Terrain, bottom.X, rail);
         if (!(MathF.Abs(Mathf.DeltaAngle(angle, s.Tilt)) < rules.TargetAngle))
             return false;
         landing = new FlightPrediction(true, since, s.Position, s.Velocity, false, angle, true, s.Tilt, false, false, s.FlipCount);
@@ -332,9 +332,9 @@ public static class FlightPredictor
     }
 
     /// <summary>The rail's angle at x, measured over the same step back as the slope's.</summary>
-    private static float RailAngle(float x, float height)
+    private static float RailAngle(TerrainManager terrain, float x, float height)
     {
-        float behind = TerrainManager.TryGrindHeight(x - 0.1f, out float h) ? h : height;
+        float behind = terrain.TryGrindHeight(x - 0.1f, out float h) ? h : height;
         return Utilities.GetAngleFromVector(new Vector3(0.1f, height - behind, 0f));
     }
 

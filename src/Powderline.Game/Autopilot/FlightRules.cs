@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Physics;
 using Powderline.Game.Player;
+using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Autopilot;
 
@@ -25,6 +26,9 @@ public readonly record struct FlightRules(
     float FrameTime,
     float FixedStep)
 {
+    /// <summary>The slope the flight is flown over (the rider's, looked up once).</summary>
+    public TerrainManager Terrain { get; init; } = null!;
+
     /// <summary>The rules of this rider on this board, in this frame of the game.</summary>
     public static FlightRules Of(Player.Player rider, Snowboarding board, Vector2 halfSize)
     {
@@ -42,7 +46,10 @@ public readonly record struct FlightRules(
             halfSize,
             board.grindLandingThreshold + halfSize.Y,
             time.DeltaTime > 0f ? time.DeltaTime : 1f / 60f,
-            time.FixedDeltaTime);
+            time.FixedDeltaTime)
+        {
+            Terrain = rider.Terrain,
+        };
     }
 
     /// <summary>Half the size of the board's box in the world: half its length along the board, half its height.</summary>

@@ -31,6 +31,9 @@ public sealed class FramingSurvey
 
     public FramingSurvey(Scene scene) => m_Scene = scene;
 
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= m_Scene.Get<TerrainManager>();
+
     public FramingFigures Figures => m_Figures;
 
     /// <summary>
@@ -77,14 +80,14 @@ public sealed class FramingSurvey
         f.FarthestLeftEdgeBehind = MathF.Max(f.FarthestLeftEdgeBehind, rider.Trans.Position.X - view.Min.X);
         if (UnderPanel(box, engineCamera))
             f.UnderHud++;
-        if (InView(view, TerrainManager.GetTerrainHeight(view.Max.X)))
+        if (InView(view, Terrain.GetTerrainHeight(view.Max.X)))
             f.EdgeGroundInView++;
         float share = box.Size.Y / view.Size.Y;
         if (rider.IsWingsuit)
         {
             f.WingsuitFrames++;
             bool riderInView = box.Min.X >= view.Min.X && box.Max.X <= view.Max.X && box.Min.Y >= view.Min.Y && box.Max.Y <= view.Max.Y;
-            if (riderInView && InView(view, TerrainManager.GetTerrainHeight(rider.Trans.Position.X)))
+            if (riderInView && InView(view, Terrain.GetTerrainHeight(rider.Trans.Position.X)))
                 f.WingsuitInView++;
         }
         else if (rider.currentState is State.Boarding or State.Grinding)

@@ -20,7 +20,7 @@ internal struct RailGap
     /// Whether no rail spans any x from <paramref name="x"/> − <paramref name="reach"/> to
     /// <paramref name="x"/> + <paramref name="reach"/>, where the bottom of a box of that half height turned any way lies.
     /// </summary>
-    public bool Clears(float x, float reach)
+    public bool Clears(TerrainManager terrain, float x, float reach)
     {
         if (Inside(x, reach))
             return true;
@@ -28,7 +28,7 @@ internal struct RailGap
             return false;
         m_Measured = true;
         m_MeasuredAt = x;
-        if (!TerrainManager.TryRailFreeAround(x, out m_From, out m_To))
+        if (!terrain.TryRailFreeAround(x, out m_From, out m_To))
         {
             m_From = float.PositiveInfinity;
             m_To = float.NegativeInfinity;

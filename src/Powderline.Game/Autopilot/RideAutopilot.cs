@@ -22,6 +22,21 @@ namespace Powderline.Game.Autopilot;
 /// </summary>
 public sealed partial class RideAutopilot : Component
 {
+    private ScenePart<Rider>? m_RiderPart;
+    private ScenePart<Rider> RiderPart => m_RiderPart ??= Scene.Part<Rider>();
+
+    private ScenePart<GameManager>? m_GameManagerPart;
+    private ScenePart<GameManager> GameManagerPart => m_GameManagerPart ??= Scene.Part<GameManager>();
+
+    private ScenePart<PlayerStats>? m_PlayerStatsPart;
+    private ScenePart<PlayerStats> PlayerStatsPart => m_PlayerStatsPart ??= Scene.Part<PlayerStats>();
+
+    private ScenePart<Profile>? m_ProfilePart;
+    private ScenePart<Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Profile>();
+
+    private ScenePart<TerrainManager>? m_TerrainManagerPart;
+    private ScenePart<TerrainManager> TerrainManagerPart => m_TerrainManagerPart ??= Scene.Part<TerrainManager>();
+
     private RandomStreams? m_Streams;
 
     /// <summary>The scene's random streams, looked up once.</summary>
@@ -125,18 +140,18 @@ public sealed partial class RideAutopilot : Component
     public IReadOnlyList<AutopilotRun> Runs => m_Runs;
 
     /// <summary>The run in play now, as far as it has got; null between runs.</summary>
-    public AutopilotRun? CurrentRun => m_RunOpen && Rider.HasInstance
-        ? new AutopilotRun(Rider.Instance!.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded,
+    public AutopilotRun? CurrentRun => m_RunOpen && RiderPart.HasValue
+        ? new AutopilotRun(RiderPart.Value.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), RunEndCause.NotEnded,
             m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime, LongestChain: RunLongestChain)
         : null;
 
-    private static int RunCoins => PlayerStats.HasInstance ? PlayerStats.Instance!.currentCoins : 0;
+    private int RunCoins => PlayerStatsPart.HasValue ? PlayerStatsPart.Value.currentCoins : 0;
 
-    private static long RunScore => PlayerStats.HasInstance ? PlayerStats.Instance!.GetTotalScore() : 0;
+    private long RunScore => PlayerStatsPart.HasValue ? PlayerStatsPart.Value.GetTotalScore() : 0;
 
-    private static float RunTime => PlayerStats.HasInstance ? PlayerStats.Instance!.runTime : 0f;
+    private float RunTime => PlayerStatsPart.HasValue ? PlayerStatsPart.Value.runTime : 0f;
 
-    private static int RunLongestChain => PlayerStats.HasInstance ? PlayerStats.Instance!.longestChain : 0;
+    private int RunLongestChain => PlayerStatsPart.HasValue ? PlayerStatsPart.Value.longestChain : 0;
 
     /// <summary>Runs in which the rider made no progress for <see cref="stuckTime"/> seconds.</summary>
     public int StuckRuns => m_StuckRuns;
@@ -152,12 +167,12 @@ public sealed partial class RideAutopilot : Component
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance || !Rider.HasInstance)
+        if (!GameManagerPart.HasValue || !RiderPart.HasValue)
             return;
-        var position = Rider.Instance!.Trans.Position;
+        var position = RiderPart.Value.Trans.Position;
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
             m_NanFrames++;
-        var game = GameManager.Instance!;
+        var game = GameManagerPart.Value;
         if (game.currentState != m_State)
         {
             OnStateChanged(game.currentState);
@@ -168,9 +183,9 @@ public sealed partial class RideAutopilot : Component
         if (m_State == GameState.GamePlay && RideScreenUp())
         {
             if (IsNovice)
-                RideAsNovice(Rider.Instance!);
+                RideAsNovice(RiderPart.Value);
             else
-                Ride(Rider.Instance!);
+                Ride(RiderPart.Value);
         }
         else
             DriveScreens();
@@ -185,7 +200,7 @@ public sealed partial class RideAutopilot : Component
             m_Cleared = m_Failed = m_RunFlips = m_RunGrinds = m_RunFlights = 0;
             m_WasWingsuit = false;
             m_LastGapCounted = float.NegativeInfinity;
-            m_ProgressX = Rider.Instance!.Trans.Position.X;
+            m_ProgressX = RiderPart.Value.Trans.Position.X;
             m_ProgressTime = Time.Time;
             m_LastRiderState = Rider.State.None;
             m_HitObstacle = null;
@@ -193,7 +208,7 @@ public sealed partial class RideAutopilot : Component
         else if (state is GameState.GameOver or GameState.Revive && m_RunOpen)
         {
             m_RunOpen = false;
-            var rider = Rider.Instance!;
+            var rider = RiderPart.Value;
             var cause = CauseOf(rider);
             m_Runs.Add(new AutopilotRun(rider.CurrentDistance, m_Cleared, m_Failed, m_RunFlips, Time.SecondsSince(m_RunStart), cause,
                 m_RunGrinds, m_RunFlights, RunCoins, RunScore, RunTime, cause == RunEndCause.Rock ? m_HitObstacle : null, RunLongestChain));
@@ -586,9 +601,7 @@ public sealed partial class RideAutopilot : Component
     /// <summary>A placed rail starts within the look-ahead and still leaves room to land on it.</summary>
     private bool RailAhead(float x)
     {
-        var grinds = TerrainManager.HasInstance ? TerrainManager.Instance!.grinds : null;
-        if (grinds is null)
-            return false;
+        var grinds = TerrainManagerPart.Value.grinds;
         for (int i = 0; i < grinds.Length; i++)
         {
             if (grinds.list[i] is { } rail && rail.start - x < lookAhead && rail.end - 3f > x)
@@ -601,7 +614,7 @@ public sealed partial class RideAutopilot : Component
     /// <summary>Once a run, with the wingsuit owned, well into the run and in a flight that comes down on open slope.</summary>
     private bool ShouldOpenWingsuit(Rider rider)
     {
-        if (m_RunFlights > 0 || m_Held || !Profile.HasInstance || Profile.Instance!.WingsuitLevel < 0 || rider.flyer is null)
+        if (m_RunFlights > 0 || m_Held || !ProfilePart.HasValue || ProfilePart.Value.WingsuitLevel < 0 || rider.flyer is null)
             return false;
         if (Time.SecondsSince(m_RunStart) < wingsuitAfter || rider.inKeypointHasChasm)
             return false;
@@ -625,7 +638,7 @@ public sealed partial class RideAutopilot : Component
         {
             float x = p.X + v.X * t;
             float y = p.Y + v.Y * t;
-            if (FlightPredictor.TryGround(x, out float ground, out _) && y - ground < wingsuitClearance)
+            if (FlightPredictor.TryGround(TerrainManagerPart.Value, x, out float ground, out _) && y - ground < wingsuitClearance)
                 low = true;
         }
 
@@ -637,12 +650,10 @@ public sealed partial class RideAutopilot : Component
     }
 
     /// <summary>The gap of the next chasm whose far edge is still ahead of x.</summary>
-    private static bool NextGap(float x, out float gapStart, out float gapEnd)
+    private bool NextGap(float x, out float gapStart, out float gapEnd)
     {
         gapStart = gapEnd = 0f;
-        var terrain = TerrainManager.HasInstance ? TerrainManager.Instance!.keypoints : null;
-        if (terrain is null)
-            return false;
+        var terrain = TerrainManagerPart.Value.keypoints;
         for (int i = 0; i <= terrain.EndIndex; i++)
         {
             ref readonly var k = ref terrain.list[i];
@@ -674,9 +685,7 @@ public sealed partial class RideAutopilot : Component
         if (state is Rider.State.Falling or Rider.State.Crashing)
             return;
         float x = rider.Trans.Position.X;
-        var terrain = TerrainManager.HasInstance ? TerrainManager.Instance!.keypoints : null;
-        if (terrain is null)
-            return;
+        var terrain = TerrainManagerPart.Value.keypoints;
         for (int i = 0; i <= terrain.EndIndex; i++)
         {
             ref readonly var k = ref terrain.list[i];

@@ -230,8 +230,8 @@ public sealed class RideFaultWatch
 
     private void WatchRiderDepth(Rider rider, Rider.State state, float x)
     {
-        bool under = state != Rider.State.Falling && !TerrainManager.InKeypointHasChasm(x) &&
-            rider.Trans.Position.Y < TerrainManager.GetTerrainHeight(x) - BoardSinkDepth;
+        bool under = state != Rider.State.Falling && !TerrainManager.Instance.InKeypointHasChasm(x) &&
+            rider.Trans.Position.Y < TerrainManager.Instance.GetTerrainHeight(x) - BoardSinkDepth;
         if (under && !m_RiderUnder)
         {
             RiderThroughSlope++;
@@ -257,9 +257,9 @@ public sealed class RideFaultWatch
             return;
         var p = board!.Transform.Position;
         // Inside a gap the board may drop to the gap's floor; anywhere else it must stay on the surface.
-        if (TerrainManager.InKeypointHasChasm(p.X))
+        if (TerrainManager.Instance.InKeypointHasChasm(p.X))
             return;
-        if (p.Y < TerrainManager.GetTerrainHeight(p.X) - BoardSinkDepth)
+        if (p.Y < TerrainManager.Instance.GetTerrainHeight(p.X) - BoardSinkDepth)
         {
             BoardsThroughSlope++;
             m_BoardCounted = true;

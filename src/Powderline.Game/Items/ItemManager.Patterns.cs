@@ -7,6 +7,9 @@ namespace Powderline.Game.Items;
 /// <summary>The pending placements of one placed keypoint: its coin pattern, its obstacle pattern, then its single elements.</summary>
 public sealed partial class ItemManager
 {
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     /// <summary>Appends the keypoint's placements; the keypoint must be placed (its x and width final).</summary>
     public void ProcessItemInfo(Keypoint keypoint)
     {
@@ -21,7 +24,7 @@ public sealed partial class ItemManager
             foreach (var e in items)
             {
                 float x = s + e.x;
-                listItem.Add(new ItemInfo(e.type, new Vector3(x, e.y + Ground(x), 0f), -TerrainManager.GetTerrainBelow(x).angle));
+                listItem.Add(new ItemInfo(e.type, new Vector3(x, e.y + Ground(x), 0f), -Terrain.GetTerrainBelow(x).angle));
             }
         }
 
@@ -30,7 +33,7 @@ public sealed partial class ItemManager
             foreach (var e in obstacles)
             {
                 float x = s + e.x;
-                AddObstacle(new ObstacleInfo(e.type, new Vector3(x, e.y + Ground(x), 0f), -TerrainManager.GetTerrainBelow(x).angle));
+                AddObstacle(new ObstacleInfo(e.type, new Vector3(x, e.y + Ground(x), 0f), -Terrain.GetTerrainBelow(x).angle));
             }
         }
     }
@@ -100,5 +103,5 @@ public sealed partial class ItemManager
         }
     }
 
-    private static float Ground(float x) => TerrainManager.GetTerrainHeight(x);
+    private float Ground(float x) => Terrain.GetTerrainHeight(x);
 }

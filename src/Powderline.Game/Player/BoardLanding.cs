@@ -45,7 +45,7 @@ internal sealed class BoardLanding(Snowboarding board, BoardRideState ride, Land
         {
             // Thrown into a gap, the rider comes to rest inside it: that is a crash into the chasm, and a revive
             // starts beyond it. The gap is judged where the rider touches down, not where it was at the frame's start.
-            if (TerrainManager.InChasm(board.RiderTransform.Position.X))
+            if (board.Rider.Terrain.InChasm(board.RiderTransform.Position.X))
             {
                 player.crashInChasm = true;
                 player.Parts.Camera?.LetRiderGo();

@@ -135,7 +135,7 @@ internal sealed class BoardStances(Snowboarding board, BoardRideState ride)
     /// <summary>A rider come to rest over a gap, however it got there, has crashed into the chasm.</summary>
     public void MarkRestOverGap()
     {
-        if (TerrainManager.InChasm(board.RiderTransform.Position.X))
+        if (board.Rider.Terrain.InChasm(board.RiderTransform.Position.X))
             Rider.crashInChasm = true;
     }
 

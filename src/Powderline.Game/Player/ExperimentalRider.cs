@@ -54,7 +54,7 @@ public sealed class ExperimentalRider(Player player, Player2 controller) : IRide
         if (controller.Enabled)
             return;
         var trans = player.Trans;
-        var ground = TerrainManager.GetTerrainBelow(trans.Position);
+        var ground = player.Terrain.GetTerrainBelow(trans.Position);
         if (ground.found)
             trans.Position = ground.position + new Vector3(0f, controller.MinHeightAboveGround, 0f);
     }

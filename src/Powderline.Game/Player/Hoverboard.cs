@@ -13,6 +13,9 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed class Hoverboard : Component, ICollisionHandler2D
 {
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     /// <summary>Seconds after the throw during which contacts are ignored.</summary>
     public float preventCollisionThreshold = 0.2f;
 
@@ -75,9 +78,9 @@ public sealed class Hoverboard : Component, ICollisionHandler2D
         if (m_Rigidbody.IsKinematic || !m_Rigidbody.Simulated)
             return;
         float x = Transform.Position.X;
-        if (TerrainManager.InChasm(x))
+        if (Terrain.InChasm(x))
             return;
-        var ground = TerrainManager.GetTerrainBelow(x);
+        var ground = Terrain.GetTerrainBelow(x);
         if (ground.found && Transform.Position.Y <= ground.position.Y)
             LayDown();
     }
@@ -89,7 +92,7 @@ public sealed class Hoverboard : Component, ICollisionHandler2D
         m_Rigidbody.BodyType = RigidbodyType2D.Kinematic;
         m_Rigidbody.Simulated = false;
         float x = Transform.Position.X;
-        var ground = TerrainManager.GetTerrainBelow(x);
+        var ground = Terrain.GetTerrainBelow(x);
         if (!ground.found)
             return;
         Transform.SetPositionAndRotation(ground.position, Engine.Mathematics.Rotation.AngleAxis(-ground.angle, Vector3.UnitZ));

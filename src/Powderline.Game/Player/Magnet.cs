@@ -1,3 +1,4 @@
+using Powderline.Engine.Core;
 using System.Numerics;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Items;
@@ -11,12 +12,18 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed class Magnet : PowerUp
 {
+    private ScenePart<Profile>? m_ProfilePart;
+    private ScenePart<Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Profile>();
+
+    private ScenePart<ItemManager>? m_ItemManagerPart;
+    private ScenePart<ItemManager> ItemManagerPart => m_ItemManagerPart ??= Scene.Part<ItemManager>();
+
     /// <summary>Coins closer than this to the rider are pulled in, world units.</summary>
     public float attractDistance = 5f;
 
     private ItemManager? m_Items;
 
-    protected override void Start() => m_Items = ItemManager.HasInstance ? ItemManager.Instance : null;
+    protected override void Start() => m_Items = ItemManagerPart.HasValue ? ItemManagerPart.Value : null;
 
     protected override void Update()
     {
@@ -38,7 +45,7 @@ public sealed class Magnet : PowerUp
 
     public override void StartEffect()
     {
-        level = Profile.HasInstance ? Profile.Instance!.MagnetLevel : 0;
+        level = ProfilePart.HasValue ? ProfilePart.Value.MagnetLevel : 0;
         base.StartEffect();
         m_Player?.Feedback().SetEffect(RiderEffect.Magnet, true);
     }

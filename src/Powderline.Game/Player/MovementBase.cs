@@ -14,6 +14,9 @@ namespace Powderline.Game.Player;
 /// </summary>
 public abstract class MovementBase : Component
 {
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     /// <summary>Length of the ray that looks for the surface below a point, world units.</summary>
     public const float BelowRayLength = 1000f;
 
@@ -91,7 +94,7 @@ public abstract class MovementBase : Component
     protected override void FixedUpdate()
     {
         if (Time.TimeScale > 0f)
-            terrainBelow = TerrainManager.GetTerrainBelow(m_PlayerTrans.Position);
+            terrainBelow = Terrain.GetTerrainBelow(m_PlayerTrans.Position);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Powderline.Engine.Core;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 
@@ -6,10 +7,13 @@ namespace Powderline.Game.Player;
 /// <summary>What pickups and smashed obstacles give the run: goal counts, coins, trick points and their sounds.</summary>
 public sealed class PickupRewards(Player player, Magnet? magnet)
 {
+    private ScenePart<Profile>? m_ProfilePart;
+    private ScenePart<Profile> ProfilePart => m_ProfilePart ??= player.Scene.Part<Profile>();
+
     /// <summary>A coin: 2 with the double-coin upgrade, for the run's coins and every coin goal alike.</summary>
     public void CollectCoin()
     {
-        int value = Profile.HasInstance && Profile.Instance!.DoubleCoinUnlock ? 2 : 1;
+        int value = ProfilePart.ValueOrDefault?.DoubleCoinUnlock == true ? 2 : 1;
         var goals = player.Parts.Goals;
         goals?.AddValue(PropertyType.CoinCollect, value);
         player.Parts.Stats?.AddCoins(value);

@@ -19,6 +19,14 @@ namespace Powderline.Game.Player;
 /// </summary>
 public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRider
 {
+    private ScenePart<Profile>? m_ProfilePart;
+    private ScenePart<Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Profile>();
+
+    private TerrainManager? m_Terrain;
+
+    /// <summary>The scene's terrain, looked up once; the rider's collaborators ask the ground through it.</summary>
+    internal TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     private ScenePart<IRiderFeedback>? m_RiderFeedbackPort;
     private IRiderFeedback RiderFeedbackPort => (m_RiderFeedbackPort ??= Scene.Port<IRiderFeedback>()).Value;
 
@@ -212,15 +220,15 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     /// </summary>
     internal void RefreshPlace(float x)
     {
-        currentKeypoint = TerrainManager.GetKeypoint(x);
-        inChasm = TerrainManager.InChasm(x);
+        currentKeypoint = Terrain.GetKeypoint(x);
+        inChasm = Terrain.InChasm(x);
         inKeypointHasChasm = currentKeypoint.isChasm;
     }
 
     protected override void FixedUpdate()
     {
         if (Time.TimeScale > 0f)
-            terrainBelow = TerrainManager.GetTerrainBelow(m_Trans.Position);
+            terrainBelow = Terrain.GetTerrainBelow(m_Trans.Position);
         // A combo lasts while the rider is in the air or on a rail; riding the slope long enough banks it.
         if (RunInPlay())
             Parts.Stats?.RideCombo(IsSnowboard && currentState == State.Boarding, Time.DeltaTime);
@@ -254,10 +262,10 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     {
         if (!m_Controller.CanRide)
             return;
-        if (ReviveSpot.PastGaps(m_Trans.Position.X, out float x))
+        if (ReviveSpot.PastGaps(Terrain, m_Trans.Position.X, out float x))
         {
-            float y = TerrainManager.GetTerrainHeight(x);
-            terrainBelow = TerrainManager.GetTerrainBelow(new Vector3(x, y, 0f));
+            float y = Terrain.GetTerrainHeight(x);
+            terrainBelow = Terrain.GetTerrainBelow(new Vector3(x, y, 0f));
             Utilities.RotateToDirection(m_Trans, terrainBelow.direction, 0f, 0f, false);
             SnapToTerrain(new Vector3(x, y, 0f));
         }
@@ -296,7 +304,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         if (IsWingsuit)
             SetMovement(MovementType.Snowboard, State.Waiting);
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
-        terrainBelow = TerrainManager.GetTerrainBelow(m_StartPosition);
+        terrainBelow = Terrain.GetTerrainBelow(m_StartPosition);
         m_Controller.WaitAtStart();
         // Waiting sets the rider down where the ground probe hits; on a vertex of the slope's chain the probe may
         // report either edge, a hair off the pose the run began in. That pose stands.
@@ -407,9 +415,9 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     }
 
     /// <summary>The rider of the profile's skin; the first rider for a skin there is none of.</summary>
-    private static CharacterType ChosenRider()
+    private CharacterType ChosenRider()
     {
-        int skin = Profile.HasInstance ? Profile.Instance!.CurrentSkin : 0;
+        int skin = ProfilePart.HasValue ? ProfilePart.Value.CurrentSkin : 0;
         if (Enum.IsDefined((CharacterType)skin))
             return (CharacterType)skin;
         Log.Warning($"There is no rider for skin {skin}; the first rider is used.");
@@ -420,7 +428,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
     private void PlaceAtStart()
     {
         float x = settings.startX;
-        var ground = TerrainManager.GetTerrainBelow(new Vector3(x, 0f, 0f));
+        var ground = Terrain.GetTerrainBelow(new Vector3(x, 0f, 0f));
         if (ground.found)
             m_Trans.Position = new Vector3(x, ground.position.Y + 1f, 0f);
     }

@@ -15,12 +15,12 @@ public static class ReviveSpot
     /// Where a rider at <paramref name="x"/> starts again when a gap lies under it or within
     /// <see cref="GapLead"/> ahead: past that gap, and past any gap that reaches the new spot in turn.
     /// </summary>
-    public static bool PastGaps(float x, out float spot)
+    public static bool PastGaps(TerrainManager terrain, float x, out float spot)
     {
         spot = x;
         bool moved = false;
         // Each move goes past a gap's far rim, so the loop ends once the placed gaps are behind.
-        for (int guard = 0; guard < 16 && TerrainManager.TryGapWithin(spot, spot + GapLead, out float rim); guard++)
+        for (int guard = 0; guard < 16 && terrain.TryGapWithin(spot, spot + GapLead, out float rim); guard++)
         {
             spot = rim + BeyondGap;
             moved = true;

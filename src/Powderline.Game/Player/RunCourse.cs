@@ -52,7 +52,7 @@ public sealed class RunCourse(Player player)
         m_DistanceX = x;
         m_DistanceCounted = 0;
         m_ForestEnd = 0f;
-        m_NextForest = TerrainManager.HasInstance ? TerrainManager.Instance!.OldestForest : 0;
+        m_NextForest = player.Terrain.OldestForest;
     }
 
     /// <summary>The way to x was not ridden (a revive set the rider down there): the measuring point moves along.</summary>
@@ -85,7 +85,7 @@ public sealed class RunCourse(Player player)
         float dx = MathF.Min(x - m_DistanceX, Rigidbody2D.MaxSpeed * frame);
         if (!(dx > 0f) || !CountsDistance(state))
             return 0f;
-        float rise = TerrainManager.GetTerrainHeight(m_DistanceX + dx) - TerrainManager.GetTerrainHeight(m_DistanceX);
+        float rise = player.Terrain.GetTerrainHeight(m_DistanceX + dx) - player.Terrain.GetTerrainHeight(m_DistanceX);
         float limit = dx * SteepestCountedGradient;
         rise = float.IsFinite(rise) ? Math.Clamp(rise, -limit, limit) : 0f;
         return MathF.Sqrt(dx * dx + rise * rise);
@@ -119,13 +119,11 @@ public sealed class RunCourse(Player player)
     /// </summary>
     public void TrackForest(float x)
     {
-        if (!TerrainManager.HasInstance)
-            return;
         if (InForest && x > m_ForestEnd)
             LeaveForest();
         if (InForest)
             return;
-        var terrain = TerrainManager.Instance!;
+        var terrain = player.Terrain;
         if (m_NextForest < terrain.OldestForest)
             m_NextForest = terrain.OldestForest;
         while (terrain.TryGetForest(m_NextForest, out float start, out float end))

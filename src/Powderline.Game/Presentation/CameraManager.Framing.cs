@@ -181,7 +181,7 @@ public sealed partial class CameraManager
         return tanHalfFov > 0f && aspect > 0f ? (RetireBehindRider - 1f + StreamLead() - 1f) / (2f * tanHalfFov * aspect) : float.PositiveInfinity;
     }
 
-    private float StreamLead() => TerrainManager.HasInstance ? TerrainManager.Instance!.riderLead : RetireBehindRider;
+    private float StreamLead() => Terrain.riderLead;
 
     /// <summary>The lowest ground between two x (the rider's height where there is no ground yet).</summary>
     private float LowestGround(float fromX, float toX, float fallback)
@@ -194,7 +194,7 @@ public sealed partial class CameraManager
             for (int i = 0; i <= GroundSamples; i++)
             {
                 float x = fromX + step * i;
-                var keypoint = TerrainManager.GetKeypoint(x);
+                var keypoint = Terrain.GetKeypoint(x);
                 if (keypoint.width > 0f)
                     lowest = MathF.Min(lowest, keypoint.HeightAt(x));
             }

@@ -16,7 +16,7 @@ public sealed partial class CameraManager
     }
 
     /// <summary>The player's "reduce screen shake": the shakes are a quarter as strong (a hint of the hit, no sway).</summary>
-    private static bool ReduceShake => Progress.Profile.HasInstance && Progress.Profile.Instance!.Desktop.ReduceShake;
+    private bool ReduceShake => ProfilePart.ValueOrDefault?.Desktop.ReduceShake == true;
 
     /// <summary>The strong shake: swings of <paramref name="shakeScale"/> degrees about x, y and z in real time.</summary>
     public void Shake(float shakeScale, float time)

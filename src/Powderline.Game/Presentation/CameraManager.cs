@@ -17,6 +17,15 @@ namespace Powderline.Game.Presentation;
 /// </summary>
 public sealed partial class CameraManager : Singleton<CameraManager>
 {
+    private ScenePart<Progress.Profile>? m_ProfilePart;
+    private ScenePart<Progress.Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Progress.Profile>();
+
+    private ScenePart<GameManager>? m_GameManagerPart;
+    private ScenePart<GameManager> GameManagerPart => m_GameManagerPart ??= Scene.Part<GameManager>();
+
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     private ScenePart<IFollowedRider>? m_FollowedRiderPort;
     private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
     private ScenePart<IHudSafeArea>? m_HudSafeAreaPort;
@@ -176,7 +185,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         else
         {
             trackingPosition = Transform.Position;
-            var state = GameManager.HasInstance ? GameManager.Instance!.currentState : GameState.None;
+            var state = GameManagerPart.HasValue ? GameManagerPart.Value.currentState : GameState.None;
             if (state is GameState.Intro or GameState.MainMenu)
                 trackingFOV = titleScreenFOV;
             FieldOfView = trackingFOV;
@@ -250,7 +259,7 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         float fov = fovRange.Lerp(speedRatio) + height * heightZoomStrength;
 
         chasmApproachScale = 0f;
-        var keypoints = TerrainManager.HasInstance ? TerrainManager.Instance!.keypoints : null;
+        var keypoints = Terrain.keypoints;
         if (keypoints is not null)
         {
             for (int i = 0; i < keypoints.Length; i++)

@@ -12,6 +12,12 @@ namespace Powderline.Game.Progress;
 /// </summary>
 public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
 {
+    private ScenePart<PlayerStats>? m_PlayerStatsPart;
+    private ScenePart<PlayerStats> PlayerStatsPart => m_PlayerStatsPart ??= Scene.Part<PlayerStats>();
+
+    private ScenePart<Profile>? m_ProfilePart;
+    private ScenePart<Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Profile>();
+
     private ScenePart<IProgressAnalytics>? m_ProgressAnalyticsPort;
     private IProgressAnalytics ProgressAnalyticsPort => (m_ProgressAnalyticsPort ??= Scene.Port<IProgressAnalytics>()).Value;
     private ScenePart<IProgressSound>? m_ProgressSoundPort;
@@ -51,7 +57,7 @@ public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
     public bool AllLevelsCompleted => CurrentLevelIndex >= listGoals.Count;
 
     /// <summary>The current level's index, read from the profile; a negative one (a tampered save) counts as the first.</summary>
-    private static int CurrentLevelIndex => Math.Max(0, Profile.Instance?.CurrentLevel ?? 0);
+    private int CurrentLevelIndex => Math.Max(0, ProfilePart.ValueOrDefault?.CurrentLevel ?? 0);
 
     protected override void Awake()
     {
@@ -179,8 +185,8 @@ public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
     {
         Log.Info(c.CompletedMessage);
         hasGoalUnlock = true;
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.goalsCompleted += 1;
+        if (PlayerStatsPart.HasValue)
+            PlayerStatsPart.Value.goalsCompleted += 1;
         // A met condition is earned: flush it now rather than at the run's end, which a closed game never reaches.
         Scene.Settings.Save();
         ProgressSoundPort.PlayGoalUnlocked();
@@ -195,7 +201,7 @@ public sealed class GoalManager : Singleton<GoalManager>, IRunGoals
     /// </summary>
     public bool AdvanceLevel(bool keepChecking)
     {
-        var profile = Profile.Instance;
+        var profile = ProfilePart.Value;
         if (profile is null || !IsCompletedLevel())
             return false;
         int finished = CurrentLevelIndex;

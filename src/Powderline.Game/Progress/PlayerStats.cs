@@ -12,6 +12,12 @@ namespace Powderline.Game.Progress;
 /// </summary>
 public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitHandler
 {
+    private ScenePart<Profile>? m_ProfilePart;
+    private ScenePart<Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Profile>();
+
+    private ScenePart<GameManager>? m_GameManagerPart;
+    private ScenePart<GameManager> GameManagerPart => m_GameManagerPart ??= Scene.Part<GameManager>();
+
     private ScenePart<IRunGoals>? m_GoalsPort;
     private IRunGoals GoalsPort => (m_GoalsPort ??= Scene.Port<IRunGoals>()).Value;
 
@@ -106,7 +112,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
         goalsCompleted = 0;
     }
 
-    protected override void Start() => m_Game = GameManager.HasInstance ? GameManager.Instance : null;
+    protected override void Start() => m_Game = GameManagerPart.HasValue ? GameManagerPart.Value : null;
 
     protected override void Update()
     {
@@ -200,7 +206,7 @@ public sealed class PlayerStats : Singleton<PlayerStats>, IRunStatistics, IQuitH
     /// </summary>
     public void Save()
     {
-        var profile = Profile.Instance;
+        var profile = ProfilePart.Value;
         if (profile is null)
             return;
         if (currentDistance > profile.BestDistance)

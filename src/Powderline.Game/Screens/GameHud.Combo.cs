@@ -58,7 +58,7 @@ public sealed partial class GameHud
     /// <summary>A HUD shown again (a new run, or back from the pause) shows the chain as it stands, without a pop.</summary>
     private void ResetComboPlate()
     {
-        m_Combo ??= PlayerStats.Instance?.combo;
+        m_Combo ??= PlayerStatsPart.ValueOrDefault?.combo;
         m_ComboTricksShown = m_ComboPointsShown = -1;
         m_ComboMultiplierShown = m_Combo?.Multiplier ?? 1;
         m_ComboEndsSeen = m_Combo?.ChainsEnded ?? 0;
@@ -73,7 +73,7 @@ public sealed partial class GameHud
     /// <summary>The chain under way, its step up, and its end; its texts are written only when they change.</summary>
     public void ShowCombo()
     {
-        var combo = m_Combo ??= PlayerStats.Instance?.combo;
+        var combo = m_Combo ??= PlayerStatsPart.ValueOrDefault?.combo;
         if (combo is null)
             return;
         if (combo.ChainsEnded != m_ComboEndsSeen)

@@ -45,9 +45,9 @@ public sealed partial class GameHud
     /// <summary>The rider is there once the scene is built; its landings are listened to from the first HUD frame on.</summary>
     private void ListenToLandings()
     {
-        if (m_LandingRider is not null || !Player.Player.HasInstance)
+        if (m_LandingRider is not null || !RiderPart.HasValue)
             return;
-        m_LandingRider = Player.Player.Instance!;
+        m_LandingRider = RiderPart.Value;
         m_OnLanded ??= OnLanded;
         m_LandingRider.Landed += m_OnLanded;
         m_OnRelaxedRideOn ??= OnRelaxedRideOn;
@@ -71,7 +71,7 @@ public sealed partial class GameHud
     /// <summary>A relaxed run rides on after a crash: what it was, and the points it cost, over the rider for a while.</summary>
     private void OnRelaxedRideOn()
     {
-        int lost = Progress.PlayerStats.HasInstance ? Progress.PlayerStats.Instance!.lastJumpScoreLost : 0;
+        int lost = PlayerStatsPart.HasValue ? PlayerStatsPart.Value.lastJumpScoreLost : 0;
         string words = CrashWords.Of(m_LandingRider?.LastCrashCause);
         txtLanding.SetText(lost > 0 ? words + "  \u2212" + lost : words);
         txtLanding.Color = LandingFeedback.TooSteepColor;

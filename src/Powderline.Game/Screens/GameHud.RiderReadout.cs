@@ -51,7 +51,7 @@ public sealed partial class GameHud
         if (!m_RiderLookedUp)
         {
             // Looked up once: the rider and its controller live as long as the scene.
-            m_ExperimentalRider = Player.Player.Instance?.experimental;
+            m_ExperimentalRider = RiderPart.ValueOrDefault?.experimental;
             m_RiderLookedUp = true;
         }
 

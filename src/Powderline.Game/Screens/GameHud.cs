@@ -18,6 +18,18 @@ namespace Powderline.Game.Screens;
 /// </summary>
 public sealed partial class GameHud : UIBase
 {
+    private ScenePart<PlayerStats>? m_PlayerStatsPart;
+    private ScenePart<PlayerStats> PlayerStatsPart => m_PlayerStatsPart ??= Scene.Part<PlayerStats>();
+
+    private ScenePart<Player.Player>? m_RiderPart;
+    private ScenePart<Player.Player> RiderPart => m_RiderPart ??= Scene.Part<Player.Player>();
+
+    private ScenePart<Progress.Profile>? m_ProfilePart;
+    private ScenePart<Progress.Profile> ProfilePart => m_ProfilePart ??= Scene.Part<Progress.Profile>();
+
+    private ScenePart<GameManager>? m_GameManagerPart;
+    private ScenePart<GameManager> GameManagerPart => m_GameManagerPart ??= Scene.Part<GameManager>();
+
     private ScenePart<IFollowedRider>? m_FollowedRiderPort;
     private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
     private ScenePart<IGhostRider>? m_GhostPort;
@@ -119,9 +131,9 @@ public sealed partial class GameHud : UIBase
         m_Countdown = StartCoroutine(Countdown());
     }
 
-    public void OnTouchsBegan() => Player.Player.Instance?.TouchDown();
+    public void OnTouchsBegan() => RiderPart.ValueOrDefault?.TouchDown();
 
-    public void OnTouchesEnded() => Player.Player.Instance?.TouchUp();
+    public void OnTouchesEnded() => RiderPart.ValueOrDefault?.TouchUp();
 
     public void BtnPause()
     {
@@ -190,7 +202,7 @@ public sealed partial class GameHud : UIBase
     /// <summary>Score, coins and distance as the run's statistics have them now, written into the texts' own buffers.</summary>
     public void ShowRunNumbers()
     {
-        var stats = PlayerStats.Instance;
+        var stats = PlayerStatsPart.Value;
         if (stats is null)
             return;
         txtScore.SetGrouped(string.Empty, stats.bonusScore);
@@ -205,7 +217,7 @@ public sealed partial class GameHud : UIBase
 
     public override bool OnKey(Key key, bool down)
     {
-        var binding = Progress.Profile.HasInstance ? Progress.Profile.Instance!.Desktop : null;
+        var binding = ProfilePart.ValueOrDefault?.Desktop;
         if (key == (binding?.OneTouchKey ?? Key.Space) || key == (binding?.OneTouchPad ?? Key.PadA))
         {
             Hold(SpaceSource, down);
@@ -220,7 +232,7 @@ public sealed partial class GameHud : UIBase
                 return true;
             case Key.F:
                 // Photo mode: the run stops, and photo mode opens once the pause screen is up.
-                if (down && GameManager.Instance is { currentState: GameState.GamePlay })
+                if (down && GameManagerPart.ValueOrDefault is { currentState: GameState.GamePlay })
                 {
                     BtnPause();
                     Manager?.photoMode?.OpenWhenPaused();

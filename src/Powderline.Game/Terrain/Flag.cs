@@ -16,6 +16,15 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed class Flag : Component, ITriggerHandler2D, IPoolable
 {
+    private ScenePart<Player.Player>? m_RiderPart;
+    private ScenePart<Player.Player> RiderPart => m_RiderPart ??= Scene.Part<Player.Player>();
+
+    private ScenePart<PlayerStats>? m_PlayerStatsPart;
+    private ScenePart<PlayerStats> PlayerStatsPart => m_PlayerStatsPart ??= Scene.Part<PlayerStats>();
+
+    private ScenePart<GoalManager>? m_GoalManagerPart;
+    private ScenePart<GoalManager> GoalManagerPart => m_GoalManagerPart ??= Scene.Part<GoalManager>();
+
     /// <summary>Gravity scale of a ripped flag.</summary>
     public const float RippedGravity = 2f;
 
@@ -58,9 +67,9 @@ public sealed class Flag : Component, ITriggerHandler2D, IPoolable
 
     private void Touched(Collider2D other)
     {
-        if (m_Ripped || !other.GameObject.CompareTag(Constant.TAG_PLAYER) || !Player.Player.HasInstance)
+        if (m_Ripped || !other.GameObject.CompareTag(Constant.TAG_PLAYER) || !RiderPart.HasValue)
             return;
-        if (Player.Player.Instance!.currentState != Player.Player.State.Grinding)
+        if (RiderPart.Value.currentState != Player.Player.State.Grinding)
             return;
         m_Ripped = true;
         // Ripped, it has nothing more to meet; falling through the slope it would only overlap the ground.
@@ -72,9 +81,9 @@ public sealed class Flag : Component, ITriggerHandler2D, IPoolable
             m_Body.AngularVelocity = 90f;
         }
 
-        GoalManager.Instance?.AddValue(PropertyType.RipBuntingFlag, 1);
-        if (PlayerStats.HasInstance)
-            PlayerStats.Instance!.TriggerScore(ScoreType.RipBuntingFlag, 1);
+        GoalManagerPart.ValueOrDefault?.AddValue(PropertyType.RipBuntingFlag, 1);
+        if (PlayerStatsPart.HasValue)
+            PlayerStatsPart.Value.TriggerScore(ScoreType.RipBuntingFlag, 1);
     }
 
     protected override void FixedUpdate()

@@ -22,6 +22,9 @@ public sealed class ForegroundMesh : TerrainChunkMesh
     /// <summary>The scene's random streams, looked up once.</summary>
     private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
 
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     /// <summary>How far around each rim of a gap the band's lip bends down, world units.</summary>
     public const float GapLip = 0.75f;
 
@@ -148,7 +151,7 @@ public sealed class ForegroundMesh : TerrainChunkMesh
     private void PlantForest(TerrainManager terrain, ObjectPool pool, Vector3 own)
     {
         float x0 = m_Mesh.Vertices[0].X + ForestStartOffset;
-        float y0 = TerrainManager.GetTerrainHeight(x0);
+        float y0 = Terrain.GetTerrainHeight(x0);
         ForestEffectsPort.PlayFallingLeaves(new Vector3(x0, y0, 0f));
 
         int fore = terrain.forePlants.Random(Streams.Scenery);
@@ -157,14 +160,14 @@ public sealed class ForegroundMesh : TerrainChunkMesh
         for (int i = 0; i < fore; i++)
         {
             float x = x0 + i * terrain.plantSpacing.Random(Streams.Scenery);
-            SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_MIDGROUND, FrontSceneryOrder);
+            SpawnPlant(pool, new Vector3(x, Terrain.GetTerrainHeight(x) + own.Y, own.Z), Constant.SORTING_LAYER_MIDGROUND, FrontSceneryOrder);
             end = x;
         }
 
         for (int i = 0; i < back; i++)
         {
             float x = x0 + i * terrain.plantSpacing.Random(Streams.Scenery);
-            SpawnPlant(pool, new Vector3(x, TerrainManager.GetTerrainHeight(x), 0f), Constant.SORTING_LAYER_MIDGROUND, -2);
+            SpawnPlant(pool, new Vector3(x, Terrain.GetTerrainHeight(x), 0f), Constant.SORTING_LAYER_MIDGROUND, -2);
             end = MathF.Max(end, x);
         }
 

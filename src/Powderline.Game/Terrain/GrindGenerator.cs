@@ -10,7 +10,7 @@ namespace Powderline.Game.Terrain;
 /// Each slot keeps its own copy of the rail: a run placed twice in a row must not move the first of its rails
 /// before that one was drawn.
 /// </summary>
-public sealed class GrindGenerator
+public sealed class GrindGenerator(TerrainManager terrain)
 {
     public const int Capacity = 50;
     public const string OverflowMessage = "Not enough GrindObject! Increase size!";
@@ -85,7 +85,7 @@ public sealed class GrindGenerator
         {
             var point = points[i];
             point.x = placed.x + placed.width;
-            point.y = TerrainManager.GetTerrainHeight(point.x) + point.height;
+            point.y = terrain.GetTerrainHeight(point.x) + point.height;
             if (i < points.Length - 1)
                 placed.width += point.length;
         }

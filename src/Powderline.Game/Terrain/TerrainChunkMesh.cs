@@ -12,6 +12,9 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public abstract class TerrainChunkMesh : Component
 {
+    private ScenePart<TerrainManager>? m_TerrainManagerPart;
+    private ScenePart<TerrainManager> TerrainManagerPart => m_TerrainManagerPart ??= Scene.Part<TerrainManager>();
+
     /// <summary>World units per texture repeat along x (only x is used).</summary>
     public Vector2 uvScale;
 
@@ -38,7 +41,7 @@ public abstract class TerrainChunkMesh : Component
     public void DrawMesh(int startIndex, int endIndex)
     {
         lastMesh = true;
-        var terrain = TerrainManager.Instance;
+        var terrain = TerrainManagerPart.Value;
         if (terrain is null)
             return;
         float depth = terrain.meshHeight;

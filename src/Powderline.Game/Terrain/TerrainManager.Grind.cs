@@ -10,7 +10,7 @@ public sealed partial class TerrainManager
     public GrindRenderer[] grindRenderers = [];
 
     /// <summary>The placed rails; created at start.</summary>
-    public GrindGenerator grinds = new();
+    public readonly GrindGenerator grinds;
 
     private int m_LastGrind = -1;
 
@@ -77,13 +77,12 @@ public sealed partial class TerrainManager
     /// start of the nearest ahead (infinite where there is none). False when a rail spans x, or x is not a number;
     /// <see cref="TryGrindHeight"/> finds no rail anywhere inside the stretch, as long as the rails stay as they are.
     /// </summary>
-    public static bool TryRailFreeAround(float x, out float from, out float to)
+    public bool TryRailFreeAround(float x, out float from, out float to)
     {
         from = float.NegativeInfinity;
         to = float.PositiveInfinity;
-        if (!float.IsFinite(x) || !HasInstance)
+        if (!float.IsFinite(x))
             return false;
-        var grinds = Instance!.grinds;
         for (int i = 0; i < grinds.Length; i++)
         {
             if (grinds.list[i] is not { } rail)
@@ -101,12 +100,9 @@ public sealed partial class TerrainManager
     }
 
     /// <summary>The height of a drawn-or-placed rail at x, if one spans it (the rail's own curve, as it is laid out).</summary>
-    public static bool TryGrindHeight(float x, out float height)
+    public bool TryGrindHeight(float x, out float height)
     {
         height = 0f;
-        if (!HasInstance)
-            return false;
-        var grinds = Instance!.grinds;
         for (int i = 0; i < grinds.Length; i++)
         {
             if (grinds.list[i] is { } rail && rail.start <= x && x <= rail.end && rail.TryHeightAt(x, out height))

@@ -9,11 +9,11 @@ public sealed partial class TerrainManager
     /// <summary>Step back along x used to measure the ground's direction, world units.</summary>
     private const float DirectionProbe = 0.1f;
 
-    /// <summary>The placed keypoints of the scene's terrain, or null when there is no terrain yet.</summary>
-    private static KeypointGenerator? Placed => HasInstance ? Instance!.keypoints : null;
+    /// <summary>The placed keypoints, or null before the terrain has woken.</summary>
+    private KeypointGenerator? Placed => keypoints;
 
     /// <summary>The first placed slot whose keypoint has start &lt; position ≤ end; −1 if none.</summary>
-    public static int InKeypoint(float position)
+    public int InKeypoint(float position)
     {
         var placed = Placed;
         if (placed is null)
@@ -27,7 +27,7 @@ public sealed partial class TerrainManager
         return -1;
     }
 
-    public static bool InKeypoint(float position, int index)
+    public bool InKeypoint(float position, int index)
     {
         var placed = Placed;
         return placed is not null && placed.TryGet(index, out var keypoint) && InKeypoint(position, keypoint);
@@ -35,13 +35,13 @@ public sealed partial class TerrainManager
 
     public static bool InKeypoint(float position, Keypoint keypoint) => keypoint.start < position && position <= keypoint.end;
 
-    public static Keypoint GetKeypoint(int index) => Placed?[index] ?? default;
+    public Keypoint GetKeypoint(int index) => Placed?[index] ?? default;
 
     /// <summary>
     /// The first placed keypoint whose end lies right of the position (its start is not tested, so a position left of
     /// the terrain gets the first keypoint); the empty keypoint (width 0) if none.
     /// </summary>
-    public static Keypoint GetKeypoint(float position)
+    public Keypoint GetKeypoint(float position)
     {
         var placed = Placed;
         if (placed is null)
@@ -54,7 +54,7 @@ public sealed partial class TerrainManager
     /// The keypoint <see cref="GetKeypoint(float)"/> finds, read in place rather than copied (a keypoint is about a
     /// hundred bytes, and the autopilot's flights look the ground up hundreds of times a frame).
     /// </summary>
-    public static ref readonly Keypoint KeypointAt(float position)
+    public ref readonly Keypoint KeypointAt(float position)
     {
         var placed = Placed;
         if (placed is null)
@@ -68,7 +68,7 @@ public sealed partial class TerrainManager
     private static readonly Keypoint NoKeypoint;
 
     /// <summary>True strictly inside the gap of a placed chasm keypoint (its two edges are ground).</summary>
-    public static bool InChasm(float position)
+    public bool InChasm(float position)
     {
         var placed = Placed;
         if (placed is null)
@@ -90,7 +90,7 @@ public sealed partial class TerrainManager
     /// The right rim (world x) of a placed chasm's gap that reaches into [from, to], the farthest one if several do;
     /// false when no gap does.
     /// </summary>
-    public static bool TryGapWithin(float from, float to, out float farRim)
+    public bool TryGapWithin(float from, float to, out float farRim)
     {
         farRim = float.NegativeInfinity;
         var placed = Placed;
@@ -111,7 +111,7 @@ public sealed partial class TerrainManager
     }
 
     /// <summary>True strictly inside a placed keypoint that has a chasm.</summary>
-    public static bool InKeypointHasChasm(float position)
+    public bool InKeypointHasChasm(float position)
     {
         var placed = Placed;
         if (placed is null)
@@ -127,7 +127,7 @@ public sealed partial class TerrainManager
     }
 
     /// <summary>True if any placed keypoint has a chasm.</summary>
-    public static bool ChasmsAhead()
+    public bool ChasmsAhead()
     {
         var placed = Placed;
         if (placed is null)
@@ -142,14 +142,14 @@ public sealed partial class TerrainManager
     }
 
     /// <summary>The ground height at x; 0 where there is no keypoint.</summary>
-    public static float GetTerrainHeight(float position)
+    public float GetTerrainHeight(float position)
     {
         var k = GetKeypoint(position);
         return k.width == 0f ? 0f : k.HeightAt(position);
     }
 
     /// <summary>The ground height at x, and the keypoint it lies on.</summary>
-    public static float GetTerrainHeightWithKeypoint(float position, ref Keypoint key)
+    public float GetTerrainHeightWithKeypoint(float position, ref Keypoint key)
     {
         key = GetKeypoint(position);
         return key.width == 0f ? 0f : key.HeightAt(position);
@@ -162,10 +162,10 @@ public sealed partial class TerrainManager
         return new Vector3(apex, keypoint.HeightAt(apex), 0f);
     }
 
-    public static TerrainInfo GetTerrainBelow(float x) => GetTerrainBelow(new Vector3(x, 0f, 0f));
+    public TerrainInfo GetTerrainBelow(float x) => GetTerrainBelow(new Vector3(x, 0f, 0f));
 
     /// <summary>The ground under a point. A ground height of exactly 0 counts as no ground.</summary>
-    public static TerrainInfo GetTerrainBelow(Vector3 point)
+    public TerrainInfo GetTerrainBelow(Vector3 point)
     {
         Keypoint key = default;
         float h = GetTerrainHeightWithKeypoint(point.X, ref key);

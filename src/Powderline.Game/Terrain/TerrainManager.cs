@@ -10,10 +10,13 @@ namespace Powderline.Game.Terrain;
 /// Owns the endless slope: keeps the placed keypoints, appends authored runs picked at random about 50 units ahead of
 /// its stream point (the rider's lead, see <see cref="riderLead"/>), has the next stretch drawn as meshes shortly
 /// before the stream point reaches it, tells the item manager what to decorate and populate, and answers the terrain
-/// queries (see the static members).
+/// queries (see TerrainManager.Queries).
 /// </summary>
 public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerrain
 {
+    private ScenePart<CameraManager>? m_CameraManagerPart;
+    private ScenePart<CameraManager> CameraManagerPart => m_CameraManagerPart ??= Scene.Part<CameraManager>();
+
     private ScenePart<IFollowedRider>? m_FollowedRiderPort;
     private IFollowedRider? FollowedRiderPort => (m_FollowedRiderPort ??= Scene.Port<IFollowedRider>()).ValueOrDefault;
     private ScenePart<ITerrainItems>? m_TerrainItemsPort;
@@ -27,6 +30,8 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     private RandomStreams Streams => m_Streams ??= RandomStreams.Of(Scene);
 
     /// <summary>Compaction happens once the last drawn keypoint sits beyond this slot.</summary>
+    public TerrainManager() => grinds = new GrindGenerator(this);
+
     public const int CompactAfterSlot = 40;
 
     /// <summary>
@@ -220,7 +225,7 @@ public sealed partial class TerrainManager : Singleton<TerrainManager>, IRunTerr
     /// <summary>The slot of the keypoint under the leftmost of the retire line (the view's left edge, or farther behind the rider) and the ground kept behind the rider and its board.</summary>
     private int FirstKeptSlot()
     {
-        float left = CameraManager.HasInstance ? CameraManager.Instance!.RetireLine : float.PositiveInfinity;
+        float left = CameraManagerPart.HasValue ? CameraManagerPart.Value.RetireLine : float.PositiveInfinity;
         for (int i = 0; i < m_KeptUnder.Count; i++)
         {
             var kept = m_KeptUnder[i];

@@ -10,13 +10,16 @@ namespace Powderline.Game.Terrain;
 /// </summary>
 public sealed class Tower : Component, IPoolable
 {
+    private ScenePart<TerrainManager>? m_TerrainManagerPart;
+    private ScenePart<TerrainManager> TerrainManagerPart => m_TerrainManagerPart ??= Scene.Part<TerrainManager>();
+
     /// <summary>The tower's light.</summary>
     public SpriteRenderer? lamp;
 
     public void OnSpawned()
     {
         if (lamp is not null)
-            lamp.Enabled = TerrainManager.HasInstance && TerrainManager.Instance!.IsNight;
+            lamp.Enabled = TerrainManagerPart.HasValue && TerrainManagerPart.Value.IsNight;
     }
 
     public void OnDespawned()

@@ -144,16 +144,16 @@ public class FairRideTests
             for (float x = from; x < from + 47f; x += 0.13f)
             {
                 // Into a gap a board may fall; its floor is another matter.
-                if (TerrainManager.InKeypointHasChasm(x))
+                if (TerrainManager.Instance.InKeypointHasChasm(x))
                     continue;
                 // Thrown from high enough that it comes down after the throw's grace, when touching the slope lays it still.
                 const float flight = 0.28f;
                 board.GameObject.SetActive(true);
-                board.OnThrow(new Vector3(x - velocity.X * flight, TerrainManager.GetTerrainHeight(x) + 4f, 0f), new Vector3(velocity, 0f), 5f);
+                board.OnThrow(new Vector3(x - velocity.X * flight, TerrainManager.Instance.GetTerrainHeight(x) + 4f, 0f), new Vector3(velocity, 0f), 5f);
                 host.RunUntil(() => board.AtRest, 120);
                 thrown++;
                 var p = board.Transform.Position;
-                float ground = TerrainManager.GetTerrainHeight(p.X);
+                float ground = TerrainManager.Instance.GetTerrainHeight(p.X);
                 if (p.Y < ground - 0.3f)
                     sunk.Add($"thrown at {velocity} onto x {x:F2}: x {p.X:F2}, y {p.Y:F2}, the slope at {ground:F2}");
             }

@@ -72,7 +72,7 @@ public class ChasmTests
         Flow.Revive();
         var p = Rider.Trans.Position;
         Assert.Equal(State.Boarding, Rider.currentState);
-        var below = TerrainManager.GetTerrainBelow(p);
+        var below = TerrainManager.Instance.GetTerrainBelow(p);
         Assert.Equal(GapEnd + 2f, below.position.X, 0);
         Assert.Equal(Rider.HalfHeight, Vector3.Dot(p - below.position, below.normal), 1);
         Assert.Equal(Board.basePhysics.minSpeed, Board.currentSpeed);
@@ -105,7 +105,7 @@ public class ChasmTests
         Assert.True(Rider.crashInChasm, "coming to rest in the gap is a crash into the chasm");
         Seconds(scene, 1.2f);
         Flow.Revive();
-        var below = TerrainManager.GetTerrainBelow(Rider.Trans.Position);
+        var below = TerrainManager.Instance.GetTerrainBelow(Rider.Trans.Position);
         Assert.Equal(GapEnd + 2f, below.position.X, 0);
         Assert.Equal(State.Boarding, Rider.currentState);
     }
@@ -128,7 +128,7 @@ public class ChasmTests
         // However the crash got it there, the rider comes to rest at this spot.
         float x = LongGapStart + fromRim;
         Rider.Trans.Position = new Vector3(x, Ground(x) + Rider.HalfHeight, 0f);
-        Board.terrainBelow = TerrainManager.GetTerrainBelow(Rider.Trans.Position);
+        Board.terrainBelow = TerrainManager.Instance.GetTerrainBelow(Rider.Trans.Position);
         Board.Sitting(true);
         Flow.ChangeGameState(GameState.GameOver);
         Assert.Equal(fromRim > 0f, Rider.crashInChasm);
@@ -138,7 +138,7 @@ public class ChasmTests
         HeadlessHost.Of(scene).Step();
         float revivedX = Rider.Trans.Position.X;
         Assert.True(revivedX > LongGapEnd, $"{where}: the revive starts beyond the gap (x {revivedX:F2}, the gap {LongGapStart} to {LongGapEnd})");
-        Assert.False(TerrainManager.InChasm(revivedX));
+        Assert.False(TerrainManager.Instance.InChasm(revivedX));
         Assert.Equal(Rider.HalfHeight, Rider.Trans.Position.Y - Ground(revivedX), 1);
 
         // After the revive's countdown the rider rides on from there.

@@ -52,7 +52,7 @@ public class ComboRideTests
         }
 
         float x = Rider.Trans.Position.X;
-        float slope = TerrainManager.GetTerrainBelow(x).angle;
+        float slope = TerrainManager.Instance.GetTerrainBelow(x).angle;
         Rider.Trans.SetPositionAndRotation(new Vector3(x, Ground(x) + 0.85f, 0f), Rotation.AngleAxis(-(slope + off), Vector3.UnitZ));
         Rider.Rigidbody.Velocity = Vector2.Zero;
         Rider.Rigidbody.GravityScale = 0.5f;

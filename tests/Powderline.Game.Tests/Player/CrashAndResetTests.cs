@@ -32,7 +32,7 @@ public class CrashAndResetTests
 
         Assert.True(Until(scene, () => board.AtRest && Flow.currentState == GameState.GameOver, 5f), "the board settles and the run ends");
         var rest = board.Transform.Position;
-        var slope = TerrainManager.GetTerrainBelow(rest.X);
+        var slope = TerrainManager.Instance.GetTerrainBelow(rest.X);
         Assert.Equal(slope.position.Y, rest.Y, 2);
         Assert.Equal(0f, Mathf.DeltaAngle(-slope.angle, Rotation.ZAngle(board.Transform.Rotation)), 1);
         Assert.Equal(State.Sitting, Rider.currentState);

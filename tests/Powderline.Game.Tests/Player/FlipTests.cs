@@ -94,7 +94,7 @@ public class FlipTests
         HeadlessHost.Of(scene).Step();
         // Back down just over the slope with the board along it.
         float x = Rider.Trans.Position.X;
-        var slope = TerrainManager.GetTerrainBelow(x);
+        var slope = TerrainManager.Instance.GetTerrainBelow(x);
         Rider.Trans.SetPositionAndRotation(new Vector3(x, Ground(x) + 0.85f, 0f), Rotation.AngleAxis(-slope.angle, Vector3.UnitZ));
         Rider.Rigidbody.Velocity = Vector2.Zero;
         Rider.Rigidbody.GravityScale = 0.5f;

@@ -83,7 +83,7 @@ public class ForestTests
         HeadlessHost.Of(scene).Step();
         Assert.True(Rider.inForest, "the flight took the rider into the forest");
         x = Rider.Trans.Position.X;
-        var slope = TerrainManager.GetTerrainBelow(x);
+        var slope = TerrainManager.Instance.GetTerrainBelow(x);
         Rider.Trans.SetPositionAndRotation(new Vector3(x, Ground(x) + 0.85f, 0f), Rotation.AngleAxis(-slope.angle, Vector3.UnitZ));
         Rider.Rigidbody.Velocity = Vector2.Zero;
         Rider.Rigidbody.GravityScale = 0.5f;

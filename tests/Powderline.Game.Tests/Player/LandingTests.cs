@@ -29,7 +29,7 @@ public class LandingTests
         StartRun(scene);
         Seconds(scene, 1.2f);
         float x = MathF.Ceiling(Rider.Trans.Position.X / 20f) * 20f + 10.05f;
-        float slope = TerrainManager.GetTerrainBelow(x).angle;
+        float slope = TerrainManager.Instance.GetTerrainBelow(x).angle;
         Rider.Trans.SetPositionAndRotation(new Vector3(x, Ground(x) + 0.85f, 0f), Rotation.AngleAxis(-(slope + offDegrees), Vector3.UnitZ));
         Board.Flying();
         Rider.Rigidbody.Velocity = Vector2.Zero;
@@ -90,7 +90,7 @@ public class LandingTests
         HeadlessHost.Of(scene).Step();
         Lift(scene);
         float x = Rider.Trans.Position.X;
-        float slope = TerrainManager.GetTerrainBelow(x).angle;
+        float slope = TerrainManager.Instance.GetTerrainBelow(x).angle;
         Rider.Trans.SetPositionAndRotation(new Vector3(x, Ground(x) + 0.85f, 0f), Rotation.AngleAxis(-(slope + 180f), Vector3.UnitZ));
         Board.Flying();
         Rider.Rigidbody.Velocity = Vector2.Zero;

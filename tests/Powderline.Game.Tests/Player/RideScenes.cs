@@ -91,5 +91,5 @@ internal static class RideScenes
     public static void Lift(Scene scene) => scene.Input.Send(Engine.Input.InputEvent.PointerUp(new Vector2(640f, 360f)));
 
     /// <summary>The ground height at x on the placed slope.</summary>
-    public static float Ground(float x) => TerrainManager.GetTerrainHeight(x);
+    public static float Ground(float x) => TerrainManager.Instance.GetTerrainHeight(x);
 }

@@ -34,7 +34,7 @@ public class RidingTests
         Assert.True(Rider.Rigidbody.IsKinematic && Rider.Rigidbody.Simulated, "a riding body is kinematic and simulated");
         Assert.True(p.X > start.X + 15f, $"the rider rode down the slope (x {start.X} → {p.X})");
         // Riding keeps the centre one half height above the ground, measured along the slope's normal.
-        var below = TerrainManager.GetTerrainBelow(p);
+        var below = TerrainManager.Instance.GetTerrainBelow(p);
         float clearance = Vector3.Dot(p - below.position, below.normal);
         Assert.InRange(clearance, 0.4f, 0.6f);
         Assert.Equal(below.angle, Rider.currentAngle, 0);

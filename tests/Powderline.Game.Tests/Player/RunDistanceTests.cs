@@ -107,7 +107,7 @@ public class RunDistanceTests
         Seconds(scene, 2f);
         var p = Rider.Trans.Position;
         float before = Rider.CurrentDistance;
-        var far = TerrainManager.GetTerrainBelow(p);
+        var far = TerrainManager.Instance.GetTerrainBelow(p);
         far.position += new Vector3(0f, offset, 0f);
         far.height -= offset;
         Board.terrainBelow = far;

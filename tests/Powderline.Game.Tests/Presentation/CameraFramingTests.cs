@@ -82,15 +82,15 @@ public class CameraFramingTests(ITestOutputHelper output)
         int frames = 0, edgeInView = 0, belowInView = 0, riderInMiddle = 0;
         for (float x = 0f; x < 400f; x += 20f / 60f)
         {
-            rider.Transform.Position = new System.Numerics.Vector3(x, TerrainManager.GetTerrainHeight(x) + 0.5f + height, 0f);
+            rider.Transform.Position = new System.Numerics.Vector3(x, TerrainManager.Instance.GetTerrainHeight(x) + 0.5f + height, 0f);
             HeadlessHost.Of(scene).Step();
             if (x < 60f)
                 continue;
             var view = camera.CalculateBounds();
             var box = new Bounds(rider.Transform.Position, new System.Numerics.Vector3(1f, 1f, 0f));
             frames++;
-            edgeInView += InView(view, TerrainManager.GetTerrainHeight(view.Max.X)) ? 1 : 0;
-            belowInView += InView(view, TerrainManager.GetTerrainHeight(x)) ? 1 : 0;
+            edgeInView += InView(view, TerrainManager.Instance.GetTerrainHeight(view.Max.X)) ? 1 : 0;
+            belowInView += InView(view, TerrainManager.Instance.GetTerrainHeight(x)) ? 1 : 0;
             riderInMiddle += RiderPicture.InsideMiddle(box, view, 0.8f) ? 1 : 0;
         }
 
@@ -120,7 +120,7 @@ public class CameraFramingTests(ITestOutputHelper output)
             tally.Followed++;
             if (RiderPicture.InsideMiddle(box, view, 0.8f))
                 tally.RiderInMiddle++;
-            if (InView(view, TerrainManager.GetTerrainHeight(view.Max.X)))
+            if (InView(view, TerrainManager.Instance.GetTerrainHeight(view.Max.X)))
                 tally.EdgeGroundInView++;
             if (grounded > SettledFrames && camera.chasmApproachScale == 0f)
             {

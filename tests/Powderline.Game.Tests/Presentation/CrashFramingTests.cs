@@ -70,7 +70,7 @@ public class CrashFramingTests(ITestOutputHelper output)
 
             var view = camera.CalculateBounds();
             var rider = picture.Box(Rider);
-            float ground = TerrainManager.GetTerrainHeight(Rider.Trans.Position.X);
+            float ground = TerrainManager.Instance.GetTerrainHeight(Rider.Trans.Position.X);
             Assert.True(RiderPicture.InsideMiddle(rider, view, 0.8f), $"{label}, frame {frame}: the crashed rider stays in the middle of the view");
             Assert.True(ground >= view.Min.Y + 0.05f * view.Size.Y, $"{label}, frame {frame}: the ground under the crash is in view");
         }

@@ -69,7 +69,7 @@ public class IntroAndTitleTests
             edges.Clear();
             edges.Add(0f);
             edges.Add(1f);
-            edges.Add(Row(camera, new System.Numerics.Vector3(x, Powderline.Game.Terrain.TerrainManager.GetTerrainHeight(x), 0f)));
+            edges.Add(Row(camera, new System.Numerics.Vector3(x, Powderline.Game.Terrain.TerrainManager.Instance.GetTerrainHeight(x), 0f)));
             foreach (var ridge in ridges)
                 edges.Add(Row(camera, new System.Numerics.Vector3(x, ridge.HeightAt(x), ridge.Transform.Position.Z)));
             edges.Sort();

@@ -79,7 +79,7 @@ public class LandingScreensTests
         foreach (float off in (float[])[58f, 36f, 0f])
         {
             float x = Rider.Trans.Position.X;
-            Rider.Trans.Rotation = Rotation.AngleAxis(-(TerrainManager.GetTerrainBelow(x).angle + off), Vector3.UnitZ);
+            Rider.Trans.Rotation = Rotation.AngleAxis(-(TerrainManager.Instance.GetTerrainBelow(x).angle + off), Vector3.UnitZ);
             Frames(scene, 2);
             Assert.True(Hud.landingIndicator.GameObject.ActiveSelf, $"{off}°: the touch is held in the air");
             seen.Add((off, Hud.landingIndicatorFill.FillAmount, Hud.landingIndicatorFill.Color));

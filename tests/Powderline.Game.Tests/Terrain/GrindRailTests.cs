@@ -46,7 +46,7 @@ public class GrindRailTests
         for (int i = 0; i < 3; i++)
         {
             Assert.Equal(xs[i], placed.points[i].x, 4);
-            Assert.Equal(TerrainManager.GetTerrainHeight(xs[i]) + heights[i], placed.points[i].y, 4);
+            Assert.Equal(TerrainManager.Instance.GetTerrainHeight(xs[i]) + heights[i], placed.points[i].y, 4);
         }
 
         Assert.False(placed.spawned, "a placed rail waits to be drawn");
@@ -64,10 +64,10 @@ public class GrindRailTests
         for (int q = 0; q < 400; q++)
         {
             float x = (float)random.NextDouble() * 140f - 10f;
-            if (!TerrainManager.TryRailFreeAround(x, out float from, out float to))
+            if (!TerrainManager.Instance.TryRailFreeAround(x, out float from, out float to))
             {
                 spanned++;
-                Assert.True(TerrainManager.TryGrindHeight(x, out _), $"x={x}: a rail spans it when no stretch is free around it");
+                Assert.True(TerrainManager.Instance.TryGrindHeight(x, out _), $"x={x}: a rail spans it when no stretch is free around it");
                 continue;
             }
 
@@ -77,18 +77,18 @@ public class GrindRailTests
             {
                 float inside = float.IsInfinity(from) || float.IsInfinity(to) ? x + (k - 10) * 3f : from + (to - from) * k / 20f;
                 if (inside > from && inside < to)
-                    Assert.False(TerrainManager.TryGrindHeight(inside, out _), $"x={x}: {inside} lies in the free stretch ({from}, {to})");
+                    Assert.False(TerrainManager.Instance.TryGrindHeight(inside, out _), $"x={x}: {inside} lies in the free stretch ({from}, {to})");
             }
 
             // Each finite end of the stretch is a rail's own end or start.
             if (float.IsFinite(from))
-                Assert.True(TerrainManager.TryGrindHeight(from, out _), $"x={x}: a rail ends at {from}");
+                Assert.True(TerrainManager.Instance.TryGrindHeight(from, out _), $"x={x}: a rail ends at {from}");
             if (float.IsFinite(to))
-                Assert.True(TerrainManager.TryGrindHeight(to, out _), $"x={x}: a rail starts at {to}");
+                Assert.True(TerrainManager.Instance.TryGrindHeight(to, out _), $"x={x}: a rail starts at {to}");
         }
 
         Assert.True(stretches > 0 && spanned > 0, "the points asked fall both on rails and between them");
-        Assert.False(TerrainManager.TryRailFreeAround(float.NaN, out _, out _), "no stretch is free around a point that is not a number");
+        Assert.False(TerrainManager.Instance.TryRailFreeAround(float.NaN, out _, out _), "no stretch is free around a point that is not a number");
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public class KeptGroundTests
                 if (gap.Left + EdgeTravel < x && x < gap.Right - EdgeTravel)
                 {
                     gapFrames++;
-                    if (!TerrainManager.InChasm(x) || !rider.inChasm)
+                    if (!TerrainManager.Instance.InChasm(x) || !rider.inChasm)
                         gapMissed++;
                 }
             }

@@ -53,14 +53,14 @@ public class RailContentTests
         var rail = Manager.grinds.Add(run.grind!.ToGrind(), LeadIn)!;
 
         foreach (var support in rail.points)
-            Assert.False(TerrainManager.InChasm(support.x), $"{name}: the support at x {support.x} stands on ground");
+            Assert.False(TerrainManager.Instance.InChasm(support.x), $"{name}: the support at x {support.x} stands on ground");
 
         foreach (float speed in new[] { 12f, 18f, 24f })
         {
             bool reached = false;
             for (float x = rail.start - 40f; x < rail.end - 4f && !reached; x += 0.25f)
             {
-                if (TerrainManager.InChasm(x))
+                if (TerrainManager.Instance.InChasm(x))
                     continue;
                 var jump = Jump(x, speed, rails: true);
                 reached = jump.OnRail && jump.LandingError < Rider.goodLandingSettings.targetAngle && jump.Point.X < rail.end - 2f;
@@ -69,7 +69,7 @@ public class RailContentTests
             Assert.True(reached, $"{name}: a jump at {speed} units/s comes down on the rail");
         }
 
-        Assert.False(TerrainManager.InChasm(rail.end), $"{name}: the rail ends over ground");
+        Assert.False(TerrainManager.Instance.InChasm(rail.end), $"{name}: the rail ends over ground");
         rail.TryHeightAt(rail.end, out float endHeight);
         rail.TryHeightAt(rail.end - 0.1f, out float before);
         var along = Vector2.Normalize(new Vector2(0.1f, endHeight - before));
@@ -84,7 +84,7 @@ public class RailContentTests
     /// <summary>The flight of a jump from the slope at x, as the snowboard makes it.</summary>
     private static FlightPrediction Jump(float x, float speed, bool rails)
     {
-        var ground = TerrainManager.GetTerrainBelow(x);
+        var ground = TerrainManager.Instance.GetTerrainBelow(x);
         var up = new Vector2(ground.normal.X, ground.normal.Y);
         var right = new Vector2(ground.direction.X, ground.direction.Y);
         float strength = Mathf.Lerp(Rider.minJump, Rider.maxJump, speed / Rider.basePhysics.maxSpeed);
@@ -97,7 +97,7 @@ public class RailContentTests
     {
         var rules = new FlightRules(9.81f * 0.5f, Rider.groundPhysics.drag, Rider.airPhysics.drag, Rider.airPhysics.flipDrag,
             180f * Rider.airPhysics.flipSpeed, Rider.airPhysics.rotateVelocitySpeed, Rider.preventJumpTimeThrehsold, 0.2f,
-            Rider.goodLandingSettings.targetAngle, new Vector2(0.2f, HalfHeight), Rider.grindLandingThreshold + HalfHeight, 1f / 60f, 0.02f);
+            Rider.goodLandingSettings.targetAngle, new Vector2(0.2f, HalfHeight), Rider.grindLandingThreshold + HalfHeight, 1f / 60f, 0.02f) { Terrain = Manager };
         var state = new FlightState
         {
             Position = start,

@@ -221,16 +221,16 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void AMissingTerrainAnswersEveryQueryWithNoGround()
+    public void ATerrainThatHasNotWokenAnswersEveryQueryWithNoGround()
     {
-        var scene = new Scene();
+        var terrain = new TerrainManager();
         using var log = new LogCapture();
-        Assert.Equal(0f, TerrainManager.GetTerrainHeight(3f));
-        Assert.False(TerrainManager.GetTerrainBelow(3f).found);
-        Assert.Equal(-1, TerrainManager.InKeypoint(3f));
-        Assert.False(TerrainManager.InChasm(3f));
+        Assert.Equal(0f, terrain.GetTerrainHeight(3f));
+        Assert.False(terrain.GetTerrainBelow(3f).found);
+        Assert.Equal(-1, terrain.InKeypoint(3f));
+        Assert.False(terrain.InChasm(3f));
+        Assert.False(terrain.TryGrindHeight(3f, out _));
         Assert.Empty(log.Messages(LogLevel.Error));
-        Assert.NotNull(scene);
     }
 
     private static void GameManagerHome() => Powderline.Game.Core.GameManager.Instance!.ChangeGameState(Powderline.Game.Core.GameState.MainMenu);

@@ -29,7 +29,7 @@ public class TerrainMeshTests
             var top = Body.Vertices[2 * column];
             var bottom = Body.Vertices[2 * column + 1];
             Assert.Equal(column * 0.5f, top.X, 5);
-            Assert.Equal(TerrainManager.GetTerrainHeight(top.X == 10f ? 9.99999f : top.X), top.Y, 3);
+            Assert.Equal(TerrainManager.Instance.GetTerrainHeight(top.X == 10f ? 9.99999f : top.X), top.Y, 3);
             Assert.Equal(new Vector3(top.X, top.Y - Depth, 0f), bottom);
             Assert.Equal(new Vector2(top.X, 0f), Body.Uv[2 * column]);
             Assert.Equal(new Vector2(top.X, 1f), Body.Uv[2 * column + 1]);
@@ -163,7 +163,7 @@ public class TerrainMeshTests
         for (int column = 0; column < Band.VertexCount / 2; column++)
         {
             var top = Band.Vertices[2 * column];
-            float slope = TerrainManager.GetTerrainHeight(top.X - 1e-4f);
+            float slope = TerrainManager.Instance.GetTerrainHeight(top.X - 1e-4f);
             if (top.X <= left - ForegroundMesh.GapLip || top.X >= right + ForegroundMesh.GapLip)
             {
                 Assert.True(MathF.Abs(top.Y - slope) < 1e-3f, $"the band follows the slope at x {top.X}: {top.Y} against {slope}");
@@ -197,7 +197,7 @@ public class TerrainMeshTests
         Assert.Equal(2, trees.Length);
         Assert.Equal(0.5f, trees[0].X);
         Assert.InRange(trees[1].X - trees[0].X, 3f, 5f);
-        Assert.All(trees, t => Assert.Equal(TerrainManager.GetTerrainHeight(t.X) + own.Y - 1f, t.Y, 4));
+        Assert.All(trees, t => Assert.Equal(TerrainManager.Instance.GetTerrainHeight(t.X) + own.Y - 1f, t.Y, 4));
         Assert.All(trees, t => Assert.Equal(own.Z, t.Z));
     }
 

@@ -18,32 +18,32 @@ public class TerrainQueryTests
     public void InKeypointCountsTheEndButNotTheStart(string label, float x, int slot)
     {
         BuildChain();
-        Assert.True(TerrainManager.InKeypoint(x) == slot, label);
+        Assert.True(TerrainManager.Instance.InKeypoint(x) == slot, label);
     }
 
     [Fact]
     public void GetKeypointTestsTheEndOnly()
     {
         BuildChain();
-        Assert.Equal(0, TerrainManager.GetKeypoint(-100f).index);
-        Assert.Equal(1, TerrainManager.GetKeypoint(10f).index);
-        Assert.Equal(0f, TerrainManager.GetKeypoint(40f).width);
-        Assert.Equal(-6f, TerrainManager.GetKeypoint(1).height);
+        Assert.Equal(0, TerrainManager.Instance.GetKeypoint(-100f).index);
+        Assert.Equal(1, TerrainManager.Instance.GetKeypoint(10f).index);
+        Assert.Equal(0f, TerrainManager.Instance.GetKeypoint(40f).width);
+        Assert.Equal(-6f, TerrainManager.Instance.GetKeypoint(1).height);
     }
 
     [Fact]
     public void HeightsFollowTheCurvesAndTheChainIsContinuous()
     {
         BuildChain();
-        Assert.Equal(2f, TerrainManager.GetTerrainHeight(0.0001f), 3);
-        Assert.Equal(0f, TerrainManager.GetTerrainHeight(5f), 4);
+        Assert.Equal(2f, TerrainManager.Instance.GetTerrainHeight(0.0001f), 3);
+        Assert.Equal(0f, TerrainManager.Instance.GetTerrainHeight(5f), 4);
         // At a keypoint's end the next keypoint is evaluated at its start: the same height.
-        Assert.Equal(-2f, TerrainManager.GetTerrainHeight(10f), 4);
-        Assert.Equal(-9f, TerrainManager.GetTerrainHeight(39.999f), 3);
-        Assert.Equal(0f, TerrainManager.GetTerrainHeight(41f));
+        Assert.Equal(-2f, TerrainManager.Instance.GetTerrainHeight(10f), 4);
+        Assert.Equal(-9f, TerrainManager.Instance.GetTerrainHeight(39.999f), 3);
+        Assert.Equal(0f, TerrainManager.Instance.GetTerrainHeight(41f));
 
         Keypoint key = default;
-        Assert.Equal(-5f, TerrainManager.GetTerrainHeightWithKeypoint(20f, ref key), 4);
+        Assert.Equal(-5f, TerrainManager.Instance.GetTerrainHeightWithKeypoint(20f, ref key), 4);
         Assert.Equal(1, key.index);
     }
 
@@ -56,21 +56,21 @@ public class TerrainQueryTests
     public void InChasmExcludesBothEdges(string label, float x, bool inside)
     {
         BuildChain();
-        Assert.True(TerrainManager.InChasm(x) == inside, label);
+        Assert.True(TerrainManager.Instance.InChasm(x) == inside, label);
     }
 
     [Fact]
     public void ChasmKeypointQueries()
     {
         BuildChain();
-        Assert.True(TerrainManager.ChasmsAhead());
-        Assert.True(TerrainManager.InKeypointHasChasm(12f));
-        Assert.False(TerrainManager.InKeypointHasChasm(10f));
-        Assert.False(TerrainManager.InKeypointHasChasm(30f));
+        Assert.True(TerrainManager.Instance.ChasmsAhead());
+        Assert.True(TerrainManager.Instance.InKeypointHasChasm(12f));
+        Assert.False(TerrainManager.Instance.InKeypointHasChasm(10f));
+        Assert.False(TerrainManager.Instance.InKeypointHasChasm(30f));
 
-        var apex = TerrainManager.GetChasmApex(TerrainManager.GetKeypoint(1));
+        var apex = TerrainManager.GetChasmApex(TerrainManager.Instance.GetKeypoint(1));
         Assert.Equal(17f, apex.X);
-        Assert.Equal(TerrainManager.GetTerrainHeight(17f), apex.Y, 5);
+        Assert.Equal(TerrainManager.Instance.GetTerrainHeight(17f), apex.Y, 5);
     }
 
     [Fact]
@@ -78,9 +78,9 @@ public class TerrainQueryTests
     {
         // A sine slope of width 10 and height −20/π falls at exactly 45 degrees at its middle.
         BuildFixture(Content([K(10f, -20f / MathF.PI)], originY: 5f));
-        float ground = TerrainManager.GetTerrainHeight(5f);
+        float ground = TerrainManager.Instance.GetTerrainHeight(5f);
 
-        var info = TerrainManager.GetTerrainBelow(new Vector3(5f, ground + 2f, 0f));
+        var info = TerrainManager.Instance.GetTerrainBelow(new Vector3(5f, ground + 2f, 0f));
 
         Assert.True(info.found);
         Assert.Equal(2f, info.height, 3);
@@ -99,9 +99,9 @@ public class TerrainQueryTests
     public void NoGroundWhereThereIsNoKeypointOrTheGroundIsExactlyZero()
     {
         BuildFixture(Content([K(10f, -4f)], originY: 2f));
-        Assert.False(TerrainManager.GetTerrainBelow(50f).found);
+        Assert.False(TerrainManager.Instance.GetTerrainBelow(50f).found);
         // The middle of this keypoint lies exactly at height 0, which counts as no ground.
-        var none = TerrainManager.GetTerrainBelow(new Vector3(5f, 3f, 0f));
+        var none = TerrainManager.Instance.GetTerrainBelow(new Vector3(5f, 3f, 0f));
         Assert.False(none.found);
         Assert.Equal(default, none);
     }

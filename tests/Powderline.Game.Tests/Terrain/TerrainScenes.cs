@@ -87,7 +87,7 @@ internal static class TerrainScenes
     public static void StepAt(Scene scene, float x)
     {
         var camera = CameraManager.Instance!;
-        camera.Transform.Position = new Vector3(x, TerrainManager.GetTerrainHeight(x), camera.Transform.Position.Z);
+        camera.Transform.Position = new Vector3(x, TerrainManager.Instance.GetTerrainHeight(x), camera.Transform.Position.Z);
         camera.UpdateBounds();
         HeadlessHost.Of(scene).Step();
     }

@@ -111,7 +111,7 @@ public class TerrainStreamingTests
             Assert.Equal(top.Y - Manager.meshHeight, mesh.Vertices[2 * column + 1].Y, 3);
             // The height query finds no keypoint at the very end of the placed terrain; the chain ends there.
             var placed = Manager.keypoints;
-            float ground = top.X >= placed[placed.EndIndex].end ? placed[placed.EndIndex].y : TerrainManager.GetTerrainHeight(top.X);
+            float ground = top.X >= placed[placed.EndIndex].end ? placed[placed.EndIndex].y : TerrainManager.Instance.GetTerrainHeight(top.X);
             if (MathF.Abs(top.Y - ground) < Tolerance)
             {
                 Assert.True(MathF.Abs(point.Y - ground) < Tolerance, $"the collider follows the surface at x {top.X} (camera {cameraX})");

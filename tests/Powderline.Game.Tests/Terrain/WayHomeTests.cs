@@ -65,18 +65,18 @@ public class WayHomeTests
             float x = top.X;
             Assert.True(x >= placed[0].start - Tolerance && x <= placed[placed.EndIndex].end + Tolerance,
                 $"frame {frame}: a column at x {x} lies outside this run's keypoints");
-            var k = TerrainManager.GetKeypoint(x - Tolerance);
+            var k = TerrainManager.Instance.GetKeypoint(x - Tolerance);
             if (k.isChasm)
                 continue;
-            float ground = TerrainManager.GetTerrainHeight(x - Tolerance);
+            float ground = TerrainManager.Instance.GetTerrainHeight(x - Tolerance);
             Assert.True(MathF.Abs(top.Y - ground) < 0.05f, $"frame {frame}: the column at x {x} is drawn at {top.Y}, the slope is at {ground}");
         }
 
         foreach (var point in collider)
         {
-            if (TerrainManager.GetKeypoint(point.X - Tolerance).isChasm)
+            if (TerrainManager.Instance.GetKeypoint(point.X - Tolerance).isChasm)
                 continue;
-            float ground = TerrainManager.GetTerrainHeight(point.X - Tolerance);
+            float ground = TerrainManager.Instance.GetTerrainHeight(point.X - Tolerance);
             Assert.True(MathF.Abs(point.Y - ground) < 0.05f, $"frame {frame}: the collider at x {point.X} is at {point.Y}, the slope at {ground}");
         }
     }

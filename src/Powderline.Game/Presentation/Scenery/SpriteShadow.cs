@@ -14,6 +14,9 @@ namespace Powderline.Game.Presentation.Scenery;
 /// </summary>
 public sealed class SpriteShadow : Component
 {
+    private TerrainManager? m_Terrain;
+    private TerrainManager Terrain => m_Terrain ??= Scene.Get<TerrainManager>();
+
     public const string OriginProperty = ShadowProjection.Origin;
     public const string DirectionProperty = ShadowProjection.Direction;
     public const string ShadowScaleProperty = ShadowProjection.Scale;
@@ -38,8 +41,8 @@ public sealed class SpriteShadow : Component
         if (weather is not { shadowEnable: true } || material is null)
             return;
         float x = Transform.Position.X;
-        float h = TerrainManager.GetTerrainHeight(x);
-        var d = TerrainManager.GetTerrainBelow(x).direction;
+        float h = Terrain.GetTerrainHeight(x);
+        var d = Terrain.GetTerrainBelow(x).direction;
         material.SetVector(OriginProperty, new Vector4(x, h, 0f, 0f));
         material.SetVector(DirectionProperty, new Vector4(weather.shadowDirection + d, 0f));
         material.SetFloat(ShadowScaleProperty, weather.shadowScale);

@@ -46,13 +46,14 @@ public sealed class SlopeVisibility
     public bool TryMeasure(Scene scene, Camera camera, out double contrast)
     {
         contrast = 0;
+        var terrain = scene.Get<TerrainManager>();
         int count = 0;
         for (float right = StripRight; count == 0; right -= StripWidth * 0.5f)
         {
             if (right - StripWidth < FarthestLeft)
                 return false;
             StripLeft = right - StripWidth;
-            count = PlaceStrip(camera, StripLeft, right);
+            count = PlaceStrip(camera, terrain, StripLeft, right);
         }
 
         m_Probe.Sample(scene, camera, m_Points, m_Colors);
@@ -70,7 +71,7 @@ public sealed class SlopeVisibility
     }
 
     /// <summary>Places the sample points over the strip from <paramref name="left"/> to <paramref name="right"/>; answers how many, 0 where the surface leaves the view.</summary>
-    private int PlaceStrip(Camera camera, float left, float right)
+    private int PlaceStrip(Camera camera, TerrainManager terrain, float left, float right)
     {
         int count = 0;
         for (int c = 0; c < Columns; c++)
@@ -78,7 +79,7 @@ public sealed class SlopeVisibility
             float vx = left + (right - left) * c / (Columns - 1);
             if (camera.ViewportToPlane(new Vector2(vx, 0.5f)) is not { } onPlane)
                 return 0;
-            float surface = camera.WorldToViewportPoint(new Vector3(onPlane.X, TerrainManager.GetTerrainHeight(onPlane.X), 0f)).Y;
+            float surface = camera.WorldToViewportPoint(new Vector3(onPlane.X, terrain.GetTerrainHeight(onPlane.X), 0f)).Y;
             if (surface < Band || surface > 1f - Band)
                 return 0;
             for (int r = 0; r < Rows; r++)

@@ -4,6 +4,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Scenery;
+using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Presentation.World.WorldScenes;
 
 namespace Powderline.Game.Tests.Presentation.World;
@@ -80,6 +81,7 @@ public class SceneryHelperTests
         foreach (bool allowed in new[] { true, false })
         {
             var (scene, host, weather, _) = Day(w => w.shadowEnable = allowed);
+            scene.Set(new TerrainManager());
             var tree = scene.CreateObject("Tree");
             tree.AddComponent<SpriteRenderer>(r => r.Sprite = ShapeBuilder.Sprite("t", b => b.Rect(Vector2.Zero, Vector2.One, Color.White)));
             var controller = tree.AddComponent<SpriteController>();

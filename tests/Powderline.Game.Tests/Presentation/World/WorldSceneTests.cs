@@ -51,7 +51,7 @@ public class WorldSceneTests
                 Assert.True(renderer.Enabled == caster.GetComponent<SpriteRenderer>()!.Enabled, $"{caster.Name}'s shadow shows while it does");
                 float x = shadow.Transform.Position.X;
                 var origin = renderer.Material!.GetVector(Powderline.Game.Presentation.Scenery.SpriteShadow.OriginProperty);
-                Assert.True(MathF.Abs(origin.X - x) < 0.01f && MathF.Abs(origin.Y - Powderline.Game.Terrain.TerrainManager.GetTerrainHeight(x)) < 0.01f,
+                Assert.True(MathF.Abs(origin.X - x) < 0.01f && MathF.Abs(origin.Y - Powderline.Game.Terrain.TerrainManager.Instance.GetTerrainHeight(x)) < 0.01f,
                     $"{caster.Name}'s shadow starts on the ground under it at x {x}, not at {origin}");
                 seen++;
             }
