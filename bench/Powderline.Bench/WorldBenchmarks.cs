@@ -7,7 +7,7 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Presentation.Backdrop;
 using Raylib_cs;
 

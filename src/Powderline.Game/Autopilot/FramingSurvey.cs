@@ -6,6 +6,7 @@ using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;

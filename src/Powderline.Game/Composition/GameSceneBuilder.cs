@@ -2,7 +2,7 @@ using Powderline.Engine.Content;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Screens;
 
 namespace Powderline.Game.Composition;

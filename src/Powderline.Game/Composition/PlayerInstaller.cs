@@ -3,7 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Autopilot;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Player;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Presentation;

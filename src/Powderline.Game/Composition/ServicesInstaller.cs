@@ -1,7 +1,7 @@
 using Powderline.Engine.Platform;
 using Powderline.Engine.Platform.Web;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;

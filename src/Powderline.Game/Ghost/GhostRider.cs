@@ -1,6 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 

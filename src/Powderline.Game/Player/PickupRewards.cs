@@ -1,4 +1,4 @@
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Player;

@@ -168,7 +168,7 @@ public sealed class Snowboarding : MovementBase, ICollisionHandler2D
         currentSpeed = basePhysics.minSpeed;
         m_Player.crashInChasm = false;
         m_Player.hoverboard?.GameObject.SetActive(false);
-        m_Player.Feedback().SetEffect(Core.Links.RiderEffect.Immortal, false);
+        m_Player.Feedback().SetEffect(Links.RiderEffect.Immortal, false);
         Waiting();
     }
 

@@ -1,7 +1,7 @@
 using Powderline.Engine.Logging;
 using Powderline.Engine.Storage;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 
 namespace Powderline.Game.Progress;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 
 namespace Powderline.Game.Screens;
 

@@ -3,7 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Timing;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;

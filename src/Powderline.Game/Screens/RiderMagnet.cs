@@ -1,4 +1,4 @@
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Rider = Powderline.Game.Player.Player;
 
 namespace Powderline.Game.Screens;

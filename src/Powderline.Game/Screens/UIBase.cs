@@ -3,7 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Presentation.Sound;
 
 namespace Powderline.Game.Screens;

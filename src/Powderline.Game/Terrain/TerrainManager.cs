@@ -1,7 +1,8 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Links;
 using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Terrain;

@@ -1,5 +1,5 @@
 using Powderline.Engine.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Screens;
 
 namespace Powderline.Game.Tests.Core;

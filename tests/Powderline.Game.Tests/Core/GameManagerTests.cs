@@ -4,7 +4,8 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Links;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
 

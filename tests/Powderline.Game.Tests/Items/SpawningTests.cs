@@ -1,5 +1,5 @@
 using System.Numerics;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Items;
 using Powderline.Game.Items.Patterns;
 using Powderline.Game.Presentation;

@@ -1,7 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Tests.Progress;

@@ -1,5 +1,5 @@
 using Powderline.Engine.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;
@@ -154,7 +154,7 @@ public class ShopTests
             Assert.True(coins == scene.Settings.GetInt("Gem_lowBits"), $"{label}: the reward is saved");
     }
 
-    private sealed class FakeVideo : Powderline.Game.Core.Links.IRewardedVideo
+    private sealed class FakeVideo : Powderline.Game.Links.IRewardedVideo
     {
         public Powderline.Game.Services.Ads.VideoLocation? Asked;
 

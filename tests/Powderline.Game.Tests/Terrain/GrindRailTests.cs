@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
 

@@ -1,6 +1,6 @@
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 
 namespace Powderline.Game.Presentation.Blur;
 

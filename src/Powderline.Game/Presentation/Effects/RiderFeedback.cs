@@ -1,4 +1,4 @@
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Presentation.Sound;
 
 namespace Powderline.Game.Presentation.Effects;

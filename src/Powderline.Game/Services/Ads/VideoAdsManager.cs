@@ -1,6 +1,6 @@
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 
 namespace Powderline.Game.Services.Ads;
 

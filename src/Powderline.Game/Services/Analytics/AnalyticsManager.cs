@@ -2,7 +2,7 @@ using System.Globalization;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 
 namespace Powderline.Game.Services.Analytics;
 

@@ -3,7 +3,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Platform.Web;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Screens;
 
 namespace Powderline.Game.Services.Promotions;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Presentation.Backdrop;
 
 namespace Powderline.Game.Tests.Presentation.World;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Links;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Terrain;
