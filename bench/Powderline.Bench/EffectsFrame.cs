@@ -2,7 +2,6 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation.Sound;
 

@@ -6,9 +6,15 @@ using Powderline.Engine.Mathematics;
 using Powderline.Engine.Timing;
 using Powderline.Engine.Tweening;
 using Powderline.Game.Core;
-using Powderline.Game.Links;
+using Powderline.Game.Items;
+using Powderline.Game.Player;
+using Powderline.Game.Presentation.Scarves;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Presentation;
+using Powderline.Game.Progress;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Analytics;
+using Powderline.Game.Terrain;
 
 namespace Powderline.Game.GameFlow;
 

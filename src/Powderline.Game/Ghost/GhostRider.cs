@@ -1,7 +1,6 @@
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 

@@ -4,7 +4,7 @@ using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation;
 using Rider = Powderline.Game.Player.Player;
 

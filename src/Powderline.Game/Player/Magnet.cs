@@ -1,6 +1,6 @@
 using System.Numerics;
-using Powderline.Game.Links;
 using Powderline.Game.Items;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Player;

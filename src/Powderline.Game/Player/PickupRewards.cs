@@ -1,4 +1,4 @@
-using Powderline.Game.Links;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Player;

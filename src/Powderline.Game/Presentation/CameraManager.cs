@@ -4,7 +4,8 @@ using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Player;
+using Powderline.Game.Screens;
 using Powderline.Game.Terrain;
 using Transform = Powderline.Engine.Core.Transform;
 

@@ -2,7 +2,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Player;
 
 namespace Powderline.Game.Progress;
 

@@ -3,7 +3,6 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Ads;

@@ -2,7 +2,6 @@ using System.Net;
 using Powderline.Engine.Core;
 using Powderline.Engine.Platform;
 using Powderline.Game.Core;
-using Powderline.Game.Links;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Services;
 

@@ -4,7 +4,8 @@ using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Presentation.Blur;
+using Powderline.Game.Presentation.Weather;
 
 namespace Powderline.Game.Screens;
 

@@ -7,7 +7,8 @@ using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Ghost;
+using Powderline.Game.Player;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;

@@ -3,8 +3,10 @@ using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
+using Powderline.Game.Replays;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Plugin;
 
 namespace Powderline.Game.Screens;

@@ -2,7 +2,6 @@ using Powderline.Engine.Core;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 
 namespace Powderline.Game.Screens;
 

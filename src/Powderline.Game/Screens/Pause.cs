@@ -3,7 +3,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;

@@ -4,8 +4,8 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services;
 
 namespace Powderline.Game.Screens;

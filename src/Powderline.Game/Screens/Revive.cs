@@ -4,7 +4,6 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Ads;
 

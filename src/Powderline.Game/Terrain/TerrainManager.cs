@@ -2,7 +2,8 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Player;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Terrain;

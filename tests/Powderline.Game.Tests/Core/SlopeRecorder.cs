@@ -3,7 +3,6 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Tests.Core;

@@ -6,7 +6,7 @@ using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Player;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using Xunit.Abstractions;

@@ -6,7 +6,6 @@ using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Tests.Progress;

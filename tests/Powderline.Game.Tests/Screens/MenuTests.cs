@@ -3,7 +3,6 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services;

@@ -9,7 +9,7 @@ using Powderline.Engine.UI;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Presentation.Blur;
 using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;

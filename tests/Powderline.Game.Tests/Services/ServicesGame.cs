@@ -3,8 +3,9 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
+using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
+using Powderline.Game.Player;
 using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Promotions;
 

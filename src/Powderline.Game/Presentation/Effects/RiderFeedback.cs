@@ -1,4 +1,3 @@
-using Powderline.Game.Links;
 using Powderline.Game.Presentation.Sound;
 
 namespace Powderline.Game.Presentation.Effects;

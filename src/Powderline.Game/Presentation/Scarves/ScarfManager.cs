@@ -3,7 +3,6 @@ using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 
 namespace Powderline.Game.Presentation.Scarves;
 

@@ -3,7 +3,6 @@ using Powderline.Engine.Audio;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Presentation.Sound;

@@ -1,6 +1,5 @@
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services;

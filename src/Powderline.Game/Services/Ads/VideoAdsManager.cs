@@ -1,6 +1,5 @@
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Links;
 
 namespace Powderline.Game.Services.Ads;
 

@@ -2,7 +2,6 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Leaderboard;

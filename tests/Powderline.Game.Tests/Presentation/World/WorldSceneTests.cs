@@ -4,8 +4,8 @@ using Powderline.Engine.Rendering;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
-using Powderline.Game.Links;
 using Powderline.Game.Presentation.Backdrop;
+using Powderline.Game.Presentation.Blur;
 using Powderline.Game.Presentation.Scarves;
 using Powderline.Game.Presentation.Weather;
 

@@ -1,9 +1,0 @@
-using Powderline.Game.Core;
-
-namespace Powderline.Game.Links;
-
-/// <summary>What the game flow needs of the scarf.</summary>
-public interface IRunScarf
-{
-    float scarfScale { get; set; }
-}

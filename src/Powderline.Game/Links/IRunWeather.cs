@@ -1,9 +1,0 @@
-using Powderline.Game.Core;
-
-namespace Powderline.Game.Links;
-
-/// <summary>What other parts ask of the day: whether it is night (tower lamps, flames, the screens' text colour).</summary>
-public interface IRunWeather
-{
-    bool IsNight { get; }
-}
