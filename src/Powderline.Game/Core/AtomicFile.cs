@@ -1,4 +1,4 @@
-namespace Powderline.Game.Services.Leaderboard;
+namespace Powderline.Game.Core;
 
 /// <summary>Writes a small file whole or not at all: a synced temporary file renamed over the old one.</summary>
 internal static class AtomicFile
