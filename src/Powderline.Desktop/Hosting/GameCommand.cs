@@ -5,6 +5,7 @@ using Powderline.Desktop.Rendering;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
 using Powderline.Game.Replays;
 
 namespace Powderline.Desktop.Hosting;

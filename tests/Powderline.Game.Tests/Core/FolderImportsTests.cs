@@ -11,7 +11,6 @@ public class FolderImportsTests
 {
     private static readonly (string From, string To, string Why)[] LoopsLeft =
     [
-        ("Autopilot", "Composition", "the autopilot's session builds the game from the composition's GameOptions"),
         ("Ghost", "GameFlow", "the ghost rides only while GameManager says a run is on"),
         ("Ghost", "Progress", "the ghost reads the chosen rider look from Profile"),
         ("Items", "GameFlow", "items return to the pool depending on GameManager's state"),

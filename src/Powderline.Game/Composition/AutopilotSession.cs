@@ -1,8 +1,8 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
-using Powderline.Game.Composition;
+using Powderline.Game.Autopilot;
 
-namespace Powderline.Game.Autopilot;
+namespace Powderline.Game.Composition;
 
 /// <summary>Headless autopilot play: the shipped game with the autopilot, stepped by the headless host, watching for faults.</summary>
 public static class AutopilotSession

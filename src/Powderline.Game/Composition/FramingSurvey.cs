@@ -4,7 +4,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
-using Powderline.Game.Composition;
+using Powderline.Game.Autopilot;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
@@ -13,7 +13,7 @@ using Powderline.Game.Screens;
 using Powderline.Game.Terrain;
 using State = Powderline.Game.Player.Player.State;
 
-namespace Powderline.Game.Autopilot;
+namespace Powderline.Game.Composition;
 
 /// <summary>
 /// Watches the shipped game, frame by frame after each step, as a player sees it: where the rider is drawn against
