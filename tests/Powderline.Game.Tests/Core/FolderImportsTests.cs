@@ -1,4 +1,5 @@
 using Powderline.Game.GameFlow;
+using Powderline.Game.Player.Characters;
 
 namespace Powderline.Game.Tests.Core;
 
@@ -19,7 +20,6 @@ public class FolderImportsTests
         ("Player", "GameFlow", "the rider's landing and crash report to GameManager"),
         ("Player", "Presentation", "the rider's controllers ask the CameraManager to follow or zoom"),
         ("Player", "Progress", "the rider's tricks count towards GoalManager's goals"),
-        ("Player", "Screens", "the rider's look is chosen by the character screen's CharacterType"),
         ("Presentation", "GameFlow", "the camera, sound, scarf and scenery follow GameManager's state"),
         ("Presentation", "Screens", "the camera keeps the rider inside the HUD's safe area"),
         ("Progress", "GameFlow", "the run's statistics count only while GameManager says a run is on"),

@@ -3,6 +3,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services;

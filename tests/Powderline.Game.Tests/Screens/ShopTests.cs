@@ -1,5 +1,6 @@
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Ads;

@@ -4,6 +4,7 @@ using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Achievements;

@@ -1,4 +1,4 @@
-namespace Powderline.Game.Screens;
+namespace Powderline.Game.Player.Characters;
 
 /// <summary>The six riders; also the index into the profile's unlocks and into the rider templates.</summary>
 public enum CharacterType
