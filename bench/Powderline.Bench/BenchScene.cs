@@ -1,3 +1,4 @@
+using Powderline.Engine.Audio;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
@@ -30,7 +31,7 @@ internal static class BenchScene
             settings.SetInt(Profile.KEY_TUTORIAL, 1);
         if (wingsuitLevel >= 0)
             settings.SetInt(Profile.KEY_WINGSUIT_LEVEL, wingsuitLevel);
-        return HeadlessGame.Start(new GameOptions
+        var host = HeadlessGame.Start(new GameOptions
         {
             ContentFolder = ContentFolder.Locate(),
             Settings = settings,
@@ -39,5 +40,8 @@ internal static class BenchScene
             Weather = weather,
             TimeOfDay = timeOfDay,
         }, seed);
+        // As the game's headless mode runs: nobody hears the sound, so it is not worked out.
+        host.Scene.Audio.Output = new DiscardingAudioOutput(workOutSamples: false);
+        return host;
     }
 }

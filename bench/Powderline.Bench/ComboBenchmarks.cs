@@ -1,3 +1,4 @@
+using Powderline.Game.Presentation.Weather;
 using BenchmarkDotNet.Attributes;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
@@ -56,9 +57,12 @@ public class ComboBenchmarks
         hud.ShowCombo();
     }
 
-    public static int Run()
+    /// <summary>"combo [--heavy-snow]": the frames with a combo running, under a clear sky or in heavy snow held for the run.</summary>
+    public static int Run(string[] args)
     {
-        var frame = new ComboFrame();
+        bool snow = args.Contains("--heavy-snow");
+        var frame = new ComboFrame(BenchScene.Start(tutorialDone: true, relaxed: true, weather: snow ? WeatherKind.HeavySnow : WeatherKind.Clear));
+        Console.WriteLine($"combo: weather held {(snow ? "heavy snow" : "clear")}");
         const int frames = 36_000;
         long bytes = 0, worst = 0;
         int counted = 0, stepsUp = 0, ends = 0, top = 1;
@@ -85,6 +89,12 @@ public class ComboBenchmarks
             top = Math.Max(top, combo.Multiplier);
         }
 
+        var layers = new List<SnowLayer>();
+        frame.Host.Scene.FindAll(layers);
+        int flakes = 0;
+        foreach (var layer in layers)
+            flakes += layer.Shown;
+        Console.WriteLine($"combo: {flakes} snowflakes drawn in the last frame");
         Console.WriteLine($"combo: {counted} frames with a combo running: {bytes / (double)Math.Max(1, counted):F1} B/frame, " +
             $"largest frame {worst} B, {stepsUp} frames stepped the multiplier up (to x{top}), {ends} ended a chain");
 

@@ -7,7 +7,8 @@ namespace Powderline.Bench;
 
 /// <summary>
 /// The "replay" command: the bytes a frame allocates in steady play within a run with the game recording its input
-/// and without (the recorder taken out), and the size of the replay file of ten minutes of the autopilot's play.
+/// and without (the recorder taken out), and the size of the replay file of the run under way after ten minutes of the
+/// autopilot's play (a replay holds its own run only).
 /// </summary>
 internal static class ReplayBenchmarks
 {
@@ -26,7 +27,7 @@ internal static class ReplayBenchmarks
         Console.WriteLine($"replay: whole frame {recording:F1} B/frame recording, {without:F1} B/frame without the recorder (steady play within a run, {Frames} frames)");
 
         var (bytes, events, runFrames) = TenMinuteFile();
-        Console.WriteLine($"replay: ten minutes of the autopilot's game make a {bytes} B replay file ({events} input events, {bytes / 10.0:F0} B a minute; its last run {runFrames / 60} s)");
+        Console.WriteLine($"replay: the run under way after ten minutes of the autopilot's game makes a {bytes} B replay file ({events} input events over its {runFrames / 60} s, {bytes * 60.0 * 60.0 / Math.Max(1, runFrames):F0} B a minute)");
         return 0;
     }
 
@@ -62,7 +63,7 @@ internal static class ReplayBenchmarks
         recorder.OnQuit();
         var replay = recorder.LastReplay ?? throw new InvalidOperationException("ten minutes of play made no replay");
         if (replay.Frames != TenMinutes)
-            throw new InvalidOperationException($"the last replay covers {replay.Frames} frames, not the whole ten minutes");
+            throw new InvalidOperationException($"the last replay ends at frame {replay.Frames}, not at the ten minutes");
         return (ReplayFile.Write(replay).Length, replay.Events.Length, replay.RunFrames);
     }
 }

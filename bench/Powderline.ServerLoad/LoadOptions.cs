@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Powderline.ServerLoad;
 
 /// <summary>The load console's flags.</summary>
-public sealed record LoadOptions(int Clients, int Players, TimeSpan Load, TimeSpan WarmUp, string[] Setups, string? Postgres, TimeSpan Deadline)
+public sealed record LoadOptions(int Clients, int Players, TimeSpan Load, TimeSpan WarmUp, string[] Setups, string? Postgres, TimeSpan Deadline, int Pool)
 {
     public const string PostgresVariable = "POWDERLINE_BENCH_POSTGRES";
 
@@ -18,12 +18,13 @@ public sealed record LoadOptions(int Clients, int Players, TimeSpan Load, TimeSp
                              given, else sqlite)
           --postgres CONN    PostgreSQL server to create the test database in (default: $POWDERLINE_BENCH_POSTGRES)
           --deadline SECONDS stop the whole load test after this long (default 1800)
+          --pool N           PostgreSQL connections each instance keeps at most (default 200)
         The scale setup starts a Redis server of its own (redis-server on PATH) on a free loopback port.
         """;
 
     public static LoadOptions Parse(string[] args)
     {
-        int clients = 200, players = 1_000_000, seconds = 60, warmUp = 10, deadline = 1800;
+        int clients = 200, players = 1_000_000, seconds = 60, warmUp = 10, deadline = 1800, pool = 200;
         string? setup = null;
         var postgres = Environment.GetEnvironmentVariable(PostgresVariable);
         for (var i = 0; i < args.Length; i++)
@@ -38,6 +39,7 @@ public sealed record LoadOptions(int Clients, int Players, TimeSpan Load, TimeSp
                 case "--seconds": seconds = Count(1); break;
                 case "--warm-up": warmUp = Count(0); break;
                 case "--deadline": deadline = Count(1); break;
+                case "--pool": pool = Count(1); break;
                 case "--setup": setup = Value(); break;
                 case "--postgres": postgres = Value(); break;
                 default: throw new ArgumentException($"unknown flag {args[i]}");
@@ -54,6 +56,6 @@ public sealed record LoadOptions(int Clients, int Players, TimeSpan Load, TimeSp
             var other => throw new ArgumentException($"unknown setup {other}"),
         };
         return new LoadOptions(clients, players, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(warmUp), setups,
-            hasPostgres ? postgres : null, TimeSpan.FromSeconds(deadline));
+            hasPostgres ? postgres : null, TimeSpan.FromSeconds(deadline), pool);
     }
 }

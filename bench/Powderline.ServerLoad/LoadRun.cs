@@ -47,6 +47,14 @@ public sealed class LoadRun(LoadOptions options, LoadTarget target, Cancellation
         await Parallel.ForAsync(0, clients.Length, new ParallelOptions { MaxDegreeOfParallelism = 32, CancellationToken = cancellation },
             async (i, ct) => clients[i] = await RegisterAsync(http, i));
 
+        await using var cpu = new CpuMeter();
+        cpu.Track("service", () => target.Instances.Select(instance => instance.ProcessId));
+        cpu.Track("load generator", () => [Environment.ProcessId]);
+        if (target.Redis is { } redis)
+            cpu.Track("Redis", () => redis.ProcessIds);
+        if (await target.PostmasterAsync() is { } postmaster)
+            cpu.TrackPostgres(postmaster);
+
         var measuredFrom = options.WarmUp;
         var stopAt = options.WarmUp + options.Load;
         var clock = Stopwatch.StartNew();
@@ -54,6 +62,7 @@ public sealed class LoadRun(LoadOptions options, LoadTarget target, Cancellation
 
         await WaitUntilAsync(clock, measuredFrom);
         _phase = 1;
+        cpu.Start();
         if (chaos)
         {
             await WaitUntilAsync(clock, measuredFrom + options.Load / 3);
@@ -72,6 +81,7 @@ public sealed class LoadRun(LoadOptions options, LoadTarget target, Cancellation
             Console.WriteLine($"   restarted Redis empty at {clock.Elapsed.TotalSeconds:0.0} s");
         }
         await Task.WhenAll(loops);
+        var processorTime = cpu.Report(clients.Sum(c => c.Submits.Skip(1).Sum(log => log.Count) + c.Boards.Skip(1).Sum(log => log.Count)), options.Load);
 
         var measuredSeconds = options.Load.TotalSeconds;
         var submits = LatencyLog.Merge(clients.SelectMany(c => c.Submits.Skip(1)));
@@ -92,6 +102,7 @@ public sealed class LoadRun(LoadOptions options, LoadTarget target, Cancellation
             }
         }
         report.AppendLine(CultureInfo.InvariantCulture, $"   {accepted} runs accepted, {clients.Sum(c => c.Duplicates)} resent and recognised, {clients.Sum(c => c.Rejected)} implausible and refused, {_retries} requests sent again to another instance, {_failures} failed");
+        report.Append("   ").AppendLine(processorTime);
         report.Append("   ").Append(checks.Report);
         Console.WriteLine(report);
         if (_firstFailure is not null)

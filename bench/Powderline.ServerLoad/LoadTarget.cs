@@ -62,7 +62,7 @@ public sealed class LoadTarget : IAsyncDisposable
         {
             var name = "powderline_load_" + Guid.NewGuid().ToString("N");
             await AdminAsync(options.Postgres!, $"CREATE DATABASE {name}");
-            var database = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = name, MaxPoolSize = Math.Max(100, options.Clients) };
+            var database = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = name, MaxPoolSize = options.Pool };
             settings["ConnectionStrings:" + LeaderboardApp.PostgresConnectionName] = database.ToString();
             dialect = new PostgresDialect(database.ToString());
             connect = () => new NpgsqlConnection(new NpgsqlConnectionStringBuilder(database.ToString()) { Pooling = false }.ToString());
@@ -95,6 +95,29 @@ public sealed class LoadTarget : IAsyncDisposable
             Console.WriteLine($"   instance {i + 1} logs to {logFile}");
         }
         return target;
+    }
+
+    /// <summary>The PostgreSQL server's postmaster when it runs on this machine (the parent of a backend), else null.</summary>
+    public async Task<int?> PostmasterAsync()
+    {
+        if (_connect() is not NpgsqlConnection connection)
+            return null;
+        await using (connection)
+        {
+            await connection.OpenAsync();
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT pg_backend_pid()";
+            var backend = Convert.ToInt32(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                var stat = await File.ReadAllTextAsync($"/proc/{backend}/stat");
+                return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
     }
 
     public async Task<DbConnection> OpenAsync()

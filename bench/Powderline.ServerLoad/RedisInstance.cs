@@ -29,6 +29,18 @@ public sealed class RedisInstance : IDisposable
             File.SetUnixFileMode(_configFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
+    private readonly List<int> _processIds = [];
+
+    /// <summary>Every process the server ran as, the one before each restart too.</summary>
+    public IReadOnlyList<int> ProcessIds
+    {
+        get
+        {
+            lock (_processIds)
+                return [.. _processIds];
+        }
+    }
+
     /// <summary>The StackExchange.Redis configuration string of this server.</summary>
     public string Configuration => $"127.0.0.1:{_port},password={_password}";
 
@@ -56,6 +68,8 @@ public sealed class RedisInstance : IDisposable
         var start = new ProcessStartInfo("redis-server") { UseShellExecute = false, RedirectStandardOutput = true };
         start.ArgumentList.Add(_configFile);
         _process = Process.Start(start) ?? throw new InvalidOperationException("redis-server did not start");
+        lock (_processIds)
+            _processIds.Add(_process.Id);
         _process.OutputDataReceived += (_, _) => { };
         _process.BeginOutputReadLine();
         for (var attempt = 0; attempt < 100; attempt++)

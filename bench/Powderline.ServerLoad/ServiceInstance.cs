@@ -13,11 +13,14 @@ public sealed class ServiceInstance : IDisposable
     {
         _process = process;
         Address = address;
+        ProcessId = process.Id;
     }
 
     public Uri Address { get; }
 
     public bool HasExited => _process.HasExited;
+
+    public int ProcessId { get; }
 
     /// <summary>
     /// Starts the service with <paramref name="settings"/> (as "Section:Key" -> value); they travel in its

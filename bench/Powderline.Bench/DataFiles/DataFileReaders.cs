@@ -3,9 +3,11 @@ using Powderline.Engine.Content;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
+using Powderline.Engine.Timing;
 using Powderline.Game.Core;
 using Powderline.Game.Ghost;
 using Powderline.Game.Player;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Progress;
 using Powderline.Game.Replays;
 using Powderline.Game.Screens;
@@ -205,16 +207,18 @@ public static class DataFileReaders
         RecordedView = ViewSize.Standard,
         Profile = new Dictionary<string, SettingValue> { ["Gem_lowBits"] = SettingValue.Of(250), ["name"] = SettingValue.Of("Åsa") },
         RunStartFrame = 120,
+        // The clocks at the top of frame 120 of a game stepped in whole frames.
+        Checkpoint = new RunCheckpoint(new SceneClocks(121 / 60d, 121 / 60d, 2d, 121, 1f / 60f, 1f / 60f, 1f / 60f, 0.02f, 0.83f, 0.0166f, 1f, 1f), new DayClock(DayPhase.Night, 5f, 2f, 0.5f, 52.5f, 2.5f)),
         Frames = 600,
         Events = new ReplayEvent[]
         {
-            new ReplayEvent(3, InputEventKind.PointerDown, new Vector2(960.25f, 540.5f), 2),
-            new ReplayEvent(4, InputEventKind.PointerUp, new Vector2(960.25f, 540.5f), 2),
+            new ReplayEvent(120, InputEventKind.PointerDown, new Vector2(960.25f, 540.5f), 2),
+            new ReplayEvent(121, InputEventKind.PointerUp, new Vector2(960.25f, 540.5f), 2),
             new ReplayEvent(130, InputEventKind.KeyDown, Key: Key.Space),
             new ReplayEvent(140, InputEventKind.KeyUp, Key: Key.Space),
             new ReplayEvent(150, InputEventKind.Text, Text: "6bq-5o4"),
         },
-        Checkpoints = Enumerable.Range(1, 10).Select(i => (uint)(i * 2654435761u)).ToArray(),
+        Checkpoints = Enumerable.Range(1, Replay.CheckpointCount(120, 600)).Select(i => (uint)(i * 2654435761u)).ToArray(),
         Outcome = new ReplayOutcome(score, 17, 512.25f, 0xDEADBEEFCAFEF00DUL, SampleDay.AddMinutes(score % 60)),
     };
 }

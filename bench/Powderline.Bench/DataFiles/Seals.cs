@@ -38,7 +38,7 @@ public static class Seals
             byte[] body = packed.ToArray();
             var file = new byte[ReplayHeader + body.Length + 32];
             "PWDRPLAY"u8.CopyTo(file);
-            BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(8), 1);
+            BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(8), (ushort)Powderline.Game.Replays.ReplayFile.FormatVersion);
             BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(10), body.Length);
             body.CopyTo(file, ReplayHeader);
             SHA256.HashData(body).CopyTo(file, ReplayHeader + body.Length);

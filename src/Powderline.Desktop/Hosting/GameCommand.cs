@@ -2,6 +2,8 @@ using Powderline.Desktop.Audio;
 using Powderline.Desktop.Capture;
 using Powderline.Desktop.CommandLine;
 using Powderline.Desktop.Rendering;
+using Powderline.Engine.Audio;
+using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Game.Autopilot;
@@ -67,20 +69,24 @@ internal static class GameCommand
         {
             quit.EnterFrameLoop();
             var host = new HeadlessHost(session.Scene, replay.RecordedView);
+            Unheard(session.Scene);
             var player = session.Scene.FindFirst<ReplayPlayer>()!;
-            host.RunUntil(() => player.IsOver || quit.Requested || host.Frames >= replay.Frames, replay.Frames);
-            if (quit.Requested && !player.IsOver)
+            host.RunUntil(() => player.IsOver || quit.Requested, player.FramesToStep);
+            if (quit.Requested && !player.IsOver && host.Frames < player.FramesToStep)
             {
-                Log.Warning($"stopped by a signal after {host.Frames} of {replay.Frames} frames");
+                Log.Warning($"stopped by a signal after {host.Frames} of {player.FramesToStep} frames");
                 return ExitCodes.Interrupted;
             }
 
             player.Conclude();
-            output.WriteLine(HeadlessSummary.Of(session.Scene, host.Frames).ToString());
+            output.WriteLine(HeadlessSummary.Of(session.Scene, player.FramesPlayed).ToString());
             output.WriteLine(ReplayLine.Of(player));
             return player.Status == ReplayStatus.Finished ? ExitCodes.Ok : ExitCodes.Failure;
         });
     }
+
+    /// <summary>No window, no speakers and nobody reading the sound: the sources move on as if heard, unmixed.</summary>
+    private static void Unheard(Scene scene) => scene.Audio.Output = new DiscardingAudioOutput(workOutSamples: false);
 
     private static int RunHeadless(CommandLineOptions options, TextWriter output, string? contentFolder)
     {
@@ -93,6 +99,7 @@ internal static class GameCommand
             int frames = options.Frames!.Value;
             quit.EnterFrameLoop();
             var host = new HeadlessHost(session.Scene);
+            Unheard(session.Scene);
             StartBlur.Apply(session.Scene, options.Blur);
             int run = quit.Requested ? 0 : host.RunUntil(() => quit.Requested, frames);
             var summary = HeadlessSummary.Of(session.Scene, run);

@@ -80,6 +80,24 @@ public sealed class Animator : Component
             Evaluate();
     }
 
+    /// <summary>
+    /// Stops the state playing and puts the bones back in their rest pose, as bound: the next state played starts
+    /// from there without a cross-fade, as on an animator that has played nothing yet.
+    /// </summary>
+    public void Rest()
+    {
+        _current = null;
+        _stateTime = 0f;
+        _completedLoops = 0;
+        _finishReported = false;
+        _fadeDuration = 0f;
+        _fadeElapsed = 0f;
+        _sampled.CopyFrom(_rest);
+        _from.CopyFrom(_rest);
+        _shown.CopyFrom(_rest);
+        ShowPose();
+    }
+
     /// <summary>Registers a state; names are unique.</summary>
     public void AddClip(AnimationClip clip)
     {
@@ -203,6 +221,12 @@ public sealed class Animator : Component
             _shown.CopyFrom(_sampled);
         }
 
+        ShowPose();
+    }
+
+    /// <summary>Writes the pose shown onto the bones.</summary>
+    private void ShowPose()
+    {
         for (int i = 0; i < _bones.Length; i++)
         {
             ref var p = ref _shown[i];

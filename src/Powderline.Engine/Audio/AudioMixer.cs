@@ -74,6 +74,21 @@ public sealed class AudioMixer
         _realTime = SamplesMixed / (double)SampleRate;
     }
 
+    /// <summary>
+    /// Moves every source on by <paramref name="samples"/> as <see cref="Mix"/> would, working out no sound: for an
+    /// output nobody listens to. <see cref="LastBlockPeak"/> reads 0 after it.
+    /// </summary>
+    public void Skip(int samples)
+    {
+        if (samples <= 0)
+            return;
+        for (int i = 0; i < _sources.Count; i++)
+            _sources[i].SkipInto(samples);
+        LastBlockPeak = 0f;
+        SamplesMixed += samples;
+        _realTime = SamplesMixed / (double)SampleRate;
+    }
+
     /// <summary>Scales the block by <paramref name="master"/> through the soft knee; answers its largest absolute sample.</summary>
     internal static float Limit(Span<float> output, float master)
     {

@@ -212,6 +212,123 @@ public sealed class AudioSource : Component
             MixStolen(mixed, gains);
     }
 
+    /// <summary>
+    /// Advances this source over <paramref name="samples"/> samples exactly as <see cref="MixInto"/> would (cursors,
+    /// fades, one-shots ending), without working out a sound nobody hears.
+    /// </summary>
+    internal void SkipInto(int samples)
+    {
+        float volume = Math.Clamp(Volume, 0f, 1f);
+        if (_appliedVolume < 0f)
+            _appliedVolume = volume;
+        if (IsPaused && _pauseFade <= 0f)
+        {
+            _appliedVolume = volume;
+            return;
+        }
+
+        if (_gains.Length < 2 * samples)
+            _gains = new float[2 * samples];
+        float fade = _pauseFade;
+        int active = samples;
+        // Only a glide or a pause's fade decides how far the source advances; a steady block advances in full.
+        if (IsPaused || fade < 1f || volume != _appliedVolume)
+            active = Gains(samples, volume, IsPaused ? 0f : 1f, ref fade);
+        _pauseFade = fade;
+        _appliedVolume = volume;
+        if (_playing && Clip is { } clip)
+            SkipMain(clip, active);
+        if (_tailClip is not null)
+            SkipTail(active);
+        for (int i = 0; i < _voices.Length; i++)
+        {
+            if (_voices[i].Clip is not null)
+                SkipVoice(ref _voices[i], active);
+        }
+
+        if (_stolen.Clip is not null)
+        {
+            int n = Math.Min(active, (int)MathF.Ceiling(_stolenFade / RampStep));
+            float stolenFade = _stolenFade;
+            for (int i = 0; i < n; i++)
+                stolenFade = MathF.Max(0f, stolenFade - RampStep);
+            SkipVoice(ref _stolen, n);
+            _stolenFade = stolenFade;
+            if (stolenFade <= 0f)
+                _stolen.Clip = null;
+        }
+    }
+
+    private void SkipMain(AudioClip clip, int samples)
+    {
+        int length = clip.Samples.Length;
+        if (length == 0)
+        {
+            _playing = false;
+            return;
+        }
+
+        // The fade climbs a step a sample as it does while mixing, and stays at 1 once there.
+        float fade = _mainFade;
+        for (int i = 0; i < samples && fade < 1f; i++)
+            fade = MathF.Min(1f, fade + RampStep);
+        _mainFade = fade;
+        if (Loop)
+            _cursor = (int)((_cursor + (long)samples) % length);
+        else if (_cursor + (long)samples >= length)
+        {
+            _playing = false;
+            _cursor = 0;
+        }
+        else
+            _cursor += samples;
+    }
+
+    private void SkipTail(int samples)
+    {
+        int length = _tailClip!.Samples.Length;
+        float fade = _tailFade;
+        int cursor = _tailCursor;
+        for (int i = 0; i < samples && fade > 0f && length > 0; i++)
+        {
+            fade = MathF.Max(0f, fade - RampStep);
+            if (++cursor < length)
+                continue;
+            if (!_tailLoops)
+            {
+                fade = 0f;
+                break;
+            }
+
+            cursor = 0;
+        }
+
+        _tailCursor = cursor;
+        _tailFade = fade;
+        if (fade <= 0f)
+            _tailClip = null;
+    }
+
+    private static void SkipVoice(ref OneShotVoice voice, int samples)
+    {
+        // Step by step, as mixing adds it up, so a voice ends on the very sample it would have.
+        int last = voice.Clip!.Samples.Length - 1;
+        double pos = voice.Position;
+        double step = voice.Step;
+        for (int i = 0; i < samples; i++)
+        {
+            if ((int)pos >= last)
+            {
+                voice.Clip = null;
+                return;
+            }
+
+            pos += step;
+        }
+
+        voice.Position = pos;
+    }
+
     /// <summary>Writes the block's gains while the volume or the pause's fade changes; answers how many samples still advance.</summary>
     private int Gains(int n, float volume, float target, ref float fade)
     {

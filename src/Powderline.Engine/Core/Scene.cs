@@ -19,6 +19,7 @@ public sealed partial class Scene
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
     private float _fixedAccumulator;
+    private SceneClocks? _resumeClocks;
     private bool _hasDestroyed;
     private long _nextSequence;
 
@@ -217,6 +218,18 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>
+    /// The clocks at the top of the frame under way (read while it starts, in <see cref="FrameStarting"/>), which
+    /// <see cref="ResumeClocksAt"/> gives another scene.
+    /// </summary>
+    public SceneClocks Clocks => Time.Capture(_fixedAccumulator);
+
+    /// <summary>
+    /// Makes the next frame begin with <paramref name="clocks"/> in place of one more frame of time: a scene built
+    /// fresh goes on from a frame another scene reached, its clocks to the bit.
+    /// </summary>
+    public void ResumeClocksAt(in SceneClocks clocks) => _resumeClocks = clocks;
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
@@ -237,7 +250,17 @@ public sealed partial class Scene
 
     private void RunFrame(float realDeltaSeconds)
     {
-        Time.BeginFrame(realDeltaSeconds);
+        if (_resumeClocks is { } resume)
+        {
+            _resumeClocks = null;
+            Time.Restore(resume);
+            _fixedAccumulator = resume.FixedAccumulator;
+        }
+        else
+        {
+            Time.BeginFrame(realDeltaSeconds);
+        }
+
         FrameStarting?.Invoke();
         Input.Deliver();
         RunPendingStarts();

@@ -28,6 +28,7 @@ public abstract class Collider2D : Component
     private Vector3 _syncedPosition;
     private Quaternion _syncedRotation;
     private readonly ShapeFrame _frame = new();
+    private PhysicsWorld? _world;
 
     internal int Id { get; } = Interlocked.Increment(ref s_nextId);
 
@@ -40,6 +41,7 @@ public abstract class Collider2D : Component
             if (_isTrigger == value)
                 return;
             _isTrigger = value;
+            _world?.StaticsChanged();
             if (_fixture is null)
                 return;
             _fixture.IsSensor = value;
@@ -104,6 +106,12 @@ public abstract class Collider2D : Component
 
     internal Fixture? Fixture => _fixture;
 
+    /// <summary>Grows whenever the fixture's shape is rebuilt or rewritten (in place too).</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>What this collider, as a still trigger, was last found to overlap among the static colliders.</summary>
+    internal StaticOverlaps? StaticOverlaps { get; set; }
+
     /// <summary>Builds the shape in the frame of the body it will hang on (null when it would be degenerate).</summary>
     internal abstract Fixture? CreateFixture(in Matrix3x2 toBody);
 
@@ -125,7 +133,11 @@ public abstract class Collider2D : Component
     protected internal override void OnDestroy()
     {
         if (_staticBody is not null)
+        {
+            Scene.Physics.StaticsChanged();
             Scene.Physics.DestroyAetherBody(_staticBody);
+        }
+
         _staticBody = null;
         _fixture = null;
     }
@@ -146,9 +158,11 @@ public abstract class Collider2D : Component
     internal void Attach(PhysicsWorld world, Rigidbody2D? owner)
     {
         _owner = owner;
+        _world = world;
         FilterLayer = GameObject.Layer;
         if (owner is null)
         {
+            world.StaticsChanged();
             world.AddStaticCollider(this);
             _staticBody ??= world.CreateStaticBody(this);
             EnsureFixture(_staticBody);
@@ -168,6 +182,7 @@ public abstract class Collider2D : Component
     {
         if (_owner is null)
         {
+            world.StaticsChanged();
             world.RemoveStaticCollider(this);
             if (_staticBody is not null)
                 _staticBody.Enabled = false;
@@ -190,6 +205,7 @@ public abstract class Collider2D : Component
     {
         if (_registered || _fixture is not null)
             return;
+        _world = world;
         if (owner is null)
         {
             _staticBody ??= world.CreateStaticBody(this);
@@ -212,6 +228,7 @@ public abstract class Collider2D : Component
         if (GameObject.Layer != FilterLayer)
         {
             FilterLayer = GameObject.Layer;
+            _world?.StaticsChanged();
             if (_fixture is not null)
                 PhysicsWorld.Refilter(_fixture);
         }
@@ -263,6 +280,9 @@ public abstract class Collider2D : Component
 
         _fixtureBody = body;
         _geometryDirty = false;
+        ShapeVersion++;
+        if (_owner is null)
+            _world?.StaticsChanged();
         if (_fixture is not null)
             body.Add(_fixture);
     }
@@ -275,6 +295,7 @@ public abstract class Collider2D : Component
             return;
         _syncedPosition = position;
         _syncedRotation = rotation;
+        _world?.StaticsChanged();
         var target = new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y);
         float angle = Mathematics.Rotation.ZAngle(rotation) * Mathematics.Mathf.Deg2Rad;
         _staticBody!.SetTransform(ref target, angle);

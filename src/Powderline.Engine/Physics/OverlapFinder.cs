@@ -23,6 +23,7 @@ internal sealed class OverlapFinder
     private Fixture _probeFixture = null!;
     private int _probeChild;
     private Transform _probeTransform;
+    private StaticOverlaps? _recording;
 
     public OverlapFinder(ContactTracker tracker, LayerCollisionMatrix layers)
     {
@@ -31,7 +32,7 @@ internal sealed class OverlapFinder
         _onProxy = OnProxy;
     }
 
-    public void Collect(World world, List<Rigidbody2D> bodies)
+    public void Collect(World world, List<Rigidbody2D> bodies, int staticVersion)
     {
         _broadPhase = world.ContactManager.BroadPhase;
         for (int b = 0; b < bodies.Count; b++)
@@ -48,17 +49,67 @@ internal sealed class OverlapFinder
                 _probe = colliders[c];
                 _probeFixture = fixture;
                 fixture.Body.GetTransform(out _probeTransform);
-                for (int child = 0; child < fixture.ProxyCount; child++)
-                {
-                    fixture.Shape.ComputeAABB(out AABB box, ref _probeTransform, child);
-                    _probeChild = child;
-                    _broadPhase.Query(_onProxy, ref box);
-                }
+                if (_probe.IsTrigger && fixture.ProxyCount == 1)
+                    CollectTrigger(bodies, staticVersion);
+                else
+                    QueryAll();
             }
         }
 
         _probe = null!;
         _probeFixture = null!;
+        _recording = null;
+    }
+
+    private void QueryAll()
+    {
+        for (int child = 0; child < _probeFixture.ProxyCount; child++)
+        {
+            _probeFixture.Shape.ComputeAABB(out AABB box, ref _probeTransform, child);
+            _probeChild = child;
+            _broadPhase.Query(_onProxy, ref box);
+        }
+    }
+
+    /// <summary>
+    /// A trigger that has not moved, among static colliders that have not changed, overlaps the same ones as in the
+    /// step before: those are touched again as found then, and only the bodies (few, and moving) are looked at.
+    /// </summary>
+    private void CollectTrigger(List<Rigidbody2D> bodies, int staticVersion)
+    {
+        var memo = _probe.StaticOverlaps ??= new StaticOverlaps();
+        if (!memo.HoldsFor(_probe, _probeFixture, ref _probeTransform, staticVersion))
+        {
+            memo.Begin(_probe, _probeFixture, ref _probeTransform, staticVersion);
+            _recording = memo;
+            QueryAll();
+            _recording = null;
+            return;
+        }
+
+        for (int i = 0; i < memo.Found.Count; i++)
+            _tracker.Touch(_probe, memo.Found[i], isTrigger: true);
+        _probeChild = 0;
+        _probeFixture.Shape.ComputeAABB(out AABB box, ref _probeTransform, 0);
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var fixture = colliders[c].Fixture;
+                if (fixture?.Body is null)
+                    continue;
+                var proxies = fixture.Proxies;
+                for (int child = 0; child < fixture.ProxyCount; child++)
+                {
+                    // The broad phase's own test: its fattened box against the trigger's.
+                    int proxyId = proxies[child].ProxyId;
+                    _broadPhase.GetFatAABB(proxyId, out AABB fat);
+                    if (AABB.TestOverlap(ref fat, ref box))
+                        OnProxy(proxyId);
+                }
+            }
+        }
     }
 
     private bool OnProxy(int proxyId)
@@ -84,6 +135,8 @@ internal sealed class OverlapFinder
                 ref otherTransform, ref manifold, out bool manifoldAIsOther))
             return true;
         var pair = _tracker.Touch(_probe, other, trigger);
+        if (_recording is not null)
+            Record(other);
         if (trigger)
             return true;
         var first = manifoldAIsOther ? other : _probe;
@@ -94,6 +147,16 @@ internal sealed class OverlapFinder
             ContactGeometry.AppendPoints(pair, ref manifold, ref _probeTransform, _probeFixture.Shape.Radius, ref otherTransform,
                 fixture.Shape.Radius, manifoldAIsPairB: ReferenceEquals(first, pair.B));
         return true;
+    }
+
+    private void Record(Collider2D other)
+    {
+        var body = other.AttachedRigidbody;
+        if (body is null)
+            _recording!.Found.Add(other);
+        // A body the walk over the world's bodies would not meet: search the broad phase again next step.
+        else if (!body.InWorld)
+            _recording!.Valid = false;
     }
 
     /// <summary>Box2D leaves out kinematic-against-static and kinematic-against-kinematic contacts; the facade adds them on request.</summary>

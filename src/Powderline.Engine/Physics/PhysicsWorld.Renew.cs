@@ -57,6 +57,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _staticColliders.Count; i++)
             _staticColliders[i].StaticIndex = i;
         _contacts.Reorder();
+        // What still triggers overlapped was found in the old world's order: found again, in the new one's.
+        StaticsChanged();
     }
 
     private static long SequenceOf(Body body) => body.Tag switch

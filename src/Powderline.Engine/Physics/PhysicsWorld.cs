@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
 
             _contacts.BeginStep();
             _contacts.CollectSolidContacts(_world);
-            _overlaps.Collect(_world, _bodies);
+            _overlaps.Collect(_world, _bodies, StaticVersion);
             _contacts.EndUnseen();
         }
         finally
@@ -192,8 +192,18 @@ public sealed partial class PhysicsWorld
         return LayerCollisions.CollidesUnchecked(colliderA.FilterLayer, colliderB.FilterLayer);
     }
 
+    /// <summary>
+    /// Counts every change that could change what a static collider overlaps (one added, removed, moved, reshaped,
+    /// refiltered, made a trigger or not, or the layer matrix changed), so a pass that found a still trigger's
+    /// static overlaps can tell whether they still hold.
+    /// </summary>
+    internal int StaticVersion { get; private set; }
+
+    internal void StaticsChanged() => StaticVersion++;
+
     private void RefilterAll()
     {
+        StaticsChanged();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var colliders = _bodies[i].Colliders;

@@ -247,6 +247,38 @@ public sealed partial class Rigidbody2D : Component
         _rotationTarget = degrees;
     }
 
+    /// <summary>
+    /// Brings the body to rest at its transform's pose as a body just made there would stand: no speed, no force,
+    /// torque or move pending, nothing of the last step kept, and its angle the transform's own within half a turn
+    /// (a body's angle otherwise runs on with every turn it took, and the precision of everything worked out from
+    /// it with it). A scene that wants a moment to play out as it would on a body just made settles it there.
+    /// </summary>
+    public void Settle()
+    {
+        _pendingVelocity = Vector2.Zero;
+        _pendingAngularVelocity = 0f;
+        _force = Vector2.Zero;
+        _torque = 0f;
+        _hasMoveTarget = _hasRotationTarget = false;
+        _moveTarget = _velocityBeforeMove = Vector2.Zero;
+        _rotationTarget = _angularVelocityBeforeMove = 0f;
+        _positionBeforeStep = default;
+        _angleBeforeStep = 0f;
+        VelocityBeforeStep = Vector2.Zero;
+        Transform.ForgetStepMotion();
+        if (_body is null)
+            return;
+        // The angle a body made at this pose is given: a turn from 0 the short way, as a first sync makes it.
+        var position = Transform.Position;
+        var target = new nkast.Aether.Physics2D.Common.Vector2(position.X, position.Y);
+        _body.SetTransform(ref target, Mathf.DeltaAngle(0f, Mathematics.Rotation.ZAngle(Transform.Rotation)) * Mathf.Deg2Rad);
+        _body.LinearVelocity = default;
+        _body.AngularVelocity = 0f;
+        _synced = true;
+        _syncedPosition = position;
+        _syncedRotation = Transform.Rotation;
+    }
+
     protected internal override void Awake()
     {
         GetOrCreateBody();

@@ -4,12 +4,17 @@ using Powderline.Engine.Logging;
 
 namespace Powderline.Engine.Pooling;
 
-/// <summary>A named pool of reusable objects built from templates: spawn by template name, despawn one or all.</summary>
+/// <summary>
+/// A named pool of reusable objects built from templates: spawn by template name, despawn one or all. A spawn takes
+/// the spare copy that was made first, so which copy plays which part (and so the order copies run their steps and
+/// meet in physics, which is the order they were made) follows from what is spawned and despawned from here on,
+/// not from the order earlier play happened to hand copies back in.
+/// </summary>
 public sealed class ObjectPool
 {
     private readonly Scene _scene;
     private readonly Dictionary<string, Template> _templates = new();
-    private readonly Dictionary<string, Stack<GameObject>> _spare = new();
+    private readonly Dictionary<string, PriorityQueue<GameObject, long>> _spare = new();
     private readonly List<GameObject> _spawned = new();
     private readonly List<IPoolable> _hooks = new();
 
@@ -32,7 +37,7 @@ public sealed class ObjectPool
     public int CreatedCount { get; private set; }
 
     /// <summary>Spare copies of the named template waiting in the pool.</summary>
-    public int SpareCount(string templateName) => _spare.TryGetValue(templateName, out var stack) ? stack.Count : 0;
+    public int SpareCount(string templateName) => _spare.TryGetValue(templateName, out var spare) ? spare.Count : 0;
 
     /// <summary>The copy of the named template that has been out longest, or null when none is out.</summary>
     public GameObject? OldestSpawned(string templateName)
@@ -67,7 +72,7 @@ public sealed class ObjectPool
         });
         if (_spare.TryGetValue(templateName, out var spare))
         {
-            foreach (var copy in spare)
+            foreach (var (copy, _) in spare.UnorderedItems)
                 more(copy);
         }
 
@@ -89,7 +94,7 @@ public sealed class ObjectPool
             if (copy is null)
                 return;
             _scene.Physics.Prepare(copy);
-            Spare(templateName).Push(copy);
+            Keep(copy.GetComponent<PooledObject>()!);
         }
     }
 
@@ -97,7 +102,7 @@ public sealed class ObjectPool
     public GameObject? Spawn(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var spare = Spare(templateName);
-        var copy = spare.Count > 0 ? spare.Pop() : Create(templateName);
+        var copy = spare.Count > 0 ? spare.Dequeue() : Create(templateName);
         if (copy is null)
             return null;
         copy.Transform.SetParent(parent ?? Root.Transform, false);
@@ -127,7 +132,7 @@ public sealed class ObjectPool
         Notify(copy, spawned: false);
         copy.SetActive(false);
         copy.Transform.SetParent(Root.Transform, false);
-        Spare(marker.TemplateName).Push(copy);
+        Keep(marker);
     }
 
     public void DespawnAll()
@@ -159,16 +164,19 @@ public sealed class ObjectPool
         return copy;
     }
 
-    private Stack<GameObject> Spare(string templateName)
+    private PriorityQueue<GameObject, long> Spare(string templateName)
     {
-        if (!_spare.TryGetValue(templateName, out var stack))
+        if (!_spare.TryGetValue(templateName, out var spare))
         {
-            stack = new Stack<GameObject>();
-            _spare[templateName] = stack;
+            spare = new PriorityQueue<GameObject, long>();
+            _spare[templateName] = spare;
         }
 
-        return stack;
+        return spare;
     }
+
+    /// <summary>Puts a copy with the spares, ranked by when it was made.</summary>
+    private void Keep(PooledObject marker) => Spare(marker.TemplateName).Enqueue(marker.GameObject, marker.Sequence);
 
     private void Notify(GameObject copy, bool spawned)
     {

@@ -71,6 +71,26 @@ public sealed class GameTime
         Time = RealTime = FixedTime = seconds;
     }
 
+    /// <summary>The clocks as they stand, with the scene's share of a physics step not yet taken.</summary>
+    internal SceneClocks Capture(float fixedAccumulator) => new(Time, RealTime, FixedTime, FrameCount, _frameDelta,
+        UnscaledDeltaTime, SmoothDeltaTime, FixedDeltaTime, FixedStepFraction, fixedAccumulator, _timeScale, _pace);
+
+    /// <summary>Sets every clock to <paramref name="clocks"/>, as if the frames that led there had run here.</summary>
+    internal void Restore(in SceneClocks clocks)
+    {
+        Time = clocks.Time;
+        RealTime = clocks.RealTime;
+        FixedTime = clocks.FixedTime;
+        FrameCount = clocks.FrameCount;
+        _frameDelta = clocks.DeltaTime;
+        UnscaledDeltaTime = clocks.UnscaledDeltaTime;
+        SmoothDeltaTime = clocks.SmoothDeltaTime;
+        FixedDeltaTime = clocks.FixedDeltaTime;
+        FixedStepFraction = clocks.FixedStepFraction;
+        TimeScale = clocks.TimeScale;
+        Pace = clocks.Pace;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         float unscaled = Mathf.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, MaximumDeltaTime);

@@ -36,6 +36,9 @@ internal static class Snowfall
         foreach (var body in new[] { day.sun?.GameObject, day.moon?.GameObject, day.stars })
             body?.GetComponentsInChildren(veiled);
         var root = scene.CreateObject("Weather");
+        // The weather is looks only, its spells drawn from the cosmetic stream, which a run's replay does not stand
+        // at the same place of: the scene's fingerprint is of what the run rides among.
+        root.Fingerprinted = false;
         var layers = new SnowLayer[Layers.Length];
         for (int i = 0; i < Layers.Length; i++)
         {

@@ -73,6 +73,13 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Raised when a relaxed run's crash is over and the run rides on, before the rider is set down again.</summary>
     public event Action? RelaxedRideOn;
 
+    /// <summary>
+    /// Raised once the run world was cleared and the title slope rebuilt: on the way home, at a restart, and as each
+    /// run starts. What the last ride moved that no run reads (the scenery scrolled behind the slope) goes back to
+    /// where a freshly launched game has it, so every run starts among the same world.
+    /// </summary>
+    public event Action? WorldReset;
+
     /// <summary>Raised right after a run started, at the top of its first frame.</summary>
     public event Action<RunSeed>? RunStarted;
 
@@ -354,6 +361,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         ScarfPort.scarfScale = 0f;
+        WorldReset?.Invoke();
     }
 
     /// <summary>

@@ -71,6 +71,7 @@ public sealed partial class Item : Component, ITriggerHandler2D, IPoolable
     {
         magnetised = false;
         m_MagnetScale = 0f;
+        m_MagnetSpeed = 0f;
     }
 
     public void OnDespawned()

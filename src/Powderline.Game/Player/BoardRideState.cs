@@ -28,6 +28,15 @@ internal sealed class BoardRideState
     /// <summary>Distance ridden on rails in this run, units.</summary>
     public float grindingDistance;
 
+    /// <summary>Nothing of the last ride: no jump, no grind, and a fresh attempt's timers.</summary>
+    public void Forget()
+    {
+        ClearTimers();
+        jumpStartTime = 0d;
+        grindingStart = Vector3.Zero;
+        grindingDistance = 0f;
+    }
+
     /// <summary>A fresh attempt: no flip, no time in the air or on the ground, no boost.</summary>
     public void ClearTimers()
     {

@@ -278,8 +278,7 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         m_IsImmortal = false;
         m_IsOverRock = false;
         m_Course.ClearForest();
-        if (m_Magnet is not null)
-            m_Magnet.isActive = false;
+        m_Magnet?.StopEffect();
         var feedback = Feedback();
         feedback.SetEffect(RiderEffect.Immortal, false);
         feedback.SetEffect(RiderEffect.Boarding, false);
@@ -303,7 +302,23 @@ public sealed partial class Player : Singleton<Player>, IRunRider, IFollowedRide
         // report either edge, a hair off the pose the run began in. That pose stands.
         m_Trans.SetPositionAndRotation(m_StartPosition, m_StartRotation);
         m_Velocity.StopAt(m_StartPosition);
+        ForgetLastRide();
         m_Course.Restart(m_Trans.Position.X);
+    }
+
+    /// <summary>
+    /// Lets go of what the last ride left in the rider, so that every run starts from the rider a freshly launched
+    /// game starts its first run with (a replay starts a run in such a game): the flip's speed, the keypoint under
+    /// it, its tilt as read from the pose it now stands in, and a body at rest at that pose.
+    /// </summary>
+    private void ForgetLastRide()
+    {
+        beforeFlipMagnitude = 0f;
+        currentAngle = 360f - Engine.Mathematics.Rotation.ZAngle(m_Trans.Rotation);
+        currentKeypoint = default;
+        inChasm = false;
+        inKeypointHasChasm = false;
+        m_Rigidbody.Settle();
     }
 
     /// <summary>The distance ridden up to where the rider is now is added (its state is about to stop counting).</summary>

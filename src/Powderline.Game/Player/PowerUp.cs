@@ -59,6 +59,8 @@ public abstract class PowerUp : Component
 
     public virtual void StopEffect()
     {
+        // Nothing of the effect is left over, not even the last step's overshoot of its timer.
+        m_Timer = 0f;
         timeLength = 0f;
         currentRatio = 0f;
         isActive = false;

@@ -67,7 +67,11 @@ public sealed class SnowboardRider(Player player) : IRiderController
         m_Snowboard.StartBoarding();
     }
 
-    public void WaitAtStart() => m_Snowboard?.WaitAtStart();
+    public void WaitAtStart()
+    {
+        m_Snowboard?.ForgetLastRide();
+        m_Snowboard?.WaitAtStart();
+    }
 
     public void WatchRun(float x)
     {

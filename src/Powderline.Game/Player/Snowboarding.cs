@@ -242,6 +242,24 @@ public sealed class Snowboarding : MovementBase, ICollisionHandler2D
 
     public void ResetAll() => m_Ground.ResetAll();
 
+    /// <summary>
+    /// Lets go of what the last ride left in the board: the probes of the ground, the rail and the slope ahead, the
+    /// times of its last jump and touch, the slope's speed, a grind's start, a flip's count, and the pose (the
+    /// waiting that follows starts afresh rather than fading from the last ride's last pose). A new run starts
+    /// from the board as a freshly launched game has it.
+    /// </summary>
+    public void ForgetLastRide()
+    {
+        ResetAll();
+        m_Ride.Forget();
+        terrainAhead = colliderBellow = grindBelow = default;
+        isGrindBelow = false;
+        onRamp = false;
+        hillSpeed = 0f;
+        m_LastCollisionTime = 0d;
+        m_Animator?.Rest();
+    }
+
     /// <inheritdoc cref="BoardGroundRide.WaitAtStart"/>
     public void WaitAtStart() => m_Ground.WaitAtStart();
 

@@ -76,6 +76,9 @@ public sealed partial class CameraManager
         return (drop, depth);
     }
 
+    /// <summary>The view's top back where a camera that has followed no ride keeps it.</summary>
+    private void ForgetCeiling() => m_Ceiling = 1f;
+
     /// <summary>The largest camera drop below the rider that keeps the top of the drawn rider under the HUD's plates.</summary>
     private float Ceiling(float halfHeight) => halfHeight * (2f * m_Ceiling - 1f) - riderHalfHeight;
 
@@ -181,18 +184,50 @@ public sealed partial class CameraManager
     private float StreamLead() => TerrainManager.HasInstance ? TerrainManager.Instance!.riderLead : RetireBehindRider;
 
     /// <summary>The lowest ground between two x (the rider's height where there is no ground yet).</summary>
-    private static float LowestGround(float fromX, float toX, float fallback)
+    private float LowestGround(float fromX, float toX, float fallback)
     {
-        float lowest = float.PositiveInfinity;
-        float step = (toX - fromX) / GroundSamples;
-        for (int i = 0; i <= GroundSamples; i++)
+        float lowest = RememberedGround(fromX, toX);
+        if (float.IsNaN(lowest))
         {
-            float x = fromX + step * i;
-            var keypoint = TerrainManager.GetKeypoint(x);
-            if (keypoint.width > 0f)
-                lowest = MathF.Min(lowest, keypoint.HeightAt(x));
+            lowest = float.PositiveInfinity;
+            float step = (toX - fromX) / GroundSamples;
+            for (int i = 0; i <= GroundSamples; i++)
+            {
+                float x = fromX + step * i;
+                var keypoint = TerrainManager.GetKeypoint(x);
+                if (keypoint.width > 0f)
+                    lowest = MathF.Min(lowest, keypoint.HeightAt(x));
+            }
+
+            Remember(fromX, toX, lowest);
         }
 
         return float.IsPositiveInfinity(lowest) ? fallback : lowest;
+    }
+
+    // The held framing settles in rounds, which often ask again for the span they began with.
+    private readonly (float FromX, float ToX, float Lowest)[] m_GroundAsked = new (float, float, float)[8];
+    private int m_GroundAskedCount;
+    private bool m_RememberGround;
+
+    /// <summary>The lowest ground found between the two x in this frame's update; NaN when not asked yet (or out of one).</summary>
+    private float RememberedGround(float fromX, float toX)
+    {
+        if (!m_RememberGround)
+            return float.NaN;
+        for (int i = 0; i < m_GroundAskedCount; i++)
+        {
+            ref var asked = ref m_GroundAsked[i];
+            if (asked.FromX == fromX && asked.ToX == toX)
+                return asked.Lowest;
+        }
+
+        return float.NaN;
+    }
+
+    private void Remember(float fromX, float toX, float lowest)
+    {
+        if (m_RememberGround && m_GroundAskedCount < m_GroundAsked.Length)
+            m_GroundAsked[m_GroundAskedCount++] = (fromX, toX, lowest);
     }
 }

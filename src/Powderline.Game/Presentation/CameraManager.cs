@@ -151,6 +151,21 @@ public sealed partial class CameraManager : Singleton<CameraManager>
     /// <summary>One step of the camera for a frame of <paramref name="updateTime"/> seconds.</summary>
     public void UpdateCamera(float updateTime)
     {
+        // The slope does not change while the camera works out its frame: the ground asked for twice is looked up once.
+        m_GroundAskedCount = 0;
+        m_RememberGround = true;
+        try
+        {
+            UpdateFrame(updateTime);
+        }
+        finally
+        {
+            m_RememberGround = false;
+        }
+    }
+
+    private void UpdateFrame(float updateTime)
+    {
         timeSpeed = Time.TimeScale;
         float slowMotion = 1f;
         var rider = FollowedRider();
@@ -215,6 +230,8 @@ public sealed partial class CameraManager : Singleton<CameraManager>
         FieldOfView = titleScreenFOV;
         trackingPosition = Transform.Position;
         timeSpeed = 1f;
+        chasmApproachScale = 0f;
+        ForgetCeiling();
         UpdateBounds();
     }
 

@@ -6,13 +6,14 @@ using Powderline.Game.Player;
 namespace Powderline.Game.Replays;
 
 /// <summary>
-/// A recorded run: the game it was ridden in, from its launch (the launch's seed, the content it was played on, the
-/// profile it began with) and the input it got, frame by frame, up to the run's end. Played from that launch with
-/// that input the game rides it again exactly, the runs before it included, since everything a run meets (the
-/// physics world, the animation's phase, the clocks) is as its past left it; a checkpoint hash every
-/// <see cref="CheckpointFrames"/> frames proves it on the way.
+/// A recorded run: where it starts from (its checkpoint: the clocks of its first frame, the profile as it stood
+/// then, its seed, the content it was played on) and the input it got, frame by frame, up to its end. A game built
+/// fresh and started there with that input rides it again exactly, however long the game it was ridden in had been
+/// going, since every run starts on a world made afresh from its seed (the physics world renewed, the rider, its
+/// body and the camera let go of the last ride, the pools handing out their copies in the order they were made); a
+/// checkpoint hash every <see cref="CheckpointFrames"/> frames proves it on the way.
 /// </summary>
-public sealed class Replay
+public sealed record Replay
 {
     /// <summary>Frames between two checkpoints: one a second.</summary>
     public const int CheckpointFrames = 60;
@@ -40,13 +41,16 @@ public sealed class Replay
     /// <summary>The window the run was played in (for the record: the ride itself does not depend on it).</summary>
     public required ViewSize RecordedView { get; init; }
 
-    /// <summary>The saved profile as the game was launched: a replay starts from it, never from today's.</summary>
+    /// <summary>The saved profile as the run started: a replay starts from it, never from today's.</summary>
     public required IReadOnlyDictionary<string, SettingValue> Profile { get; init; }
+
+    /// <summary>Where the run starts from: a game built fresh starts there and plays the run's frames only.</summary>
+    public required RunCheckpoint Checkpoint { get; init; }
 
     /// <summary>The game's frame (0 the first after launch) on which the run started.</summary>
     public required int RunStartFrame { get; init; }
 
-    /// <summary>Frames from the launch to the run's end.</summary>
+    /// <summary>The game's frame the run ended before (frames from the launch to the run's end).</summary>
     public required int Frames { get; init; }
 
     /// <summary>
@@ -57,6 +61,12 @@ public sealed class Replay
 
     /// <summary>The low half of the game's state hash after every <see cref="CheckpointFrames"/> frames (read like <see cref="Events"/>).</summary>
     public required ReadOnlyMemory<uint> Checkpoints { get; init; }
+
+    /// <summary>Checkpoint hashes a run from frame <paramref name="runStart"/> to before <paramref name="frames"/> holds.</summary>
+    public static int CheckpointCount(int runStart, int frames) => frames / CheckpointFrames - runStart / CheckpointFrames;
+
+    /// <summary>Where the hash of game frame <paramref name="frame"/> (a multiple of <see cref="CheckpointFrames"/>) stands in <see cref="Checkpoints"/>.</summary>
+    public int CheckpointIndex(int frame) => frame / CheckpointFrames - 1 - RunStartFrame / CheckpointFrames;
 
     public required ReplayOutcome Outcome { get; init; }
 

@@ -8,7 +8,7 @@ namespace Powderline.Game.Replays;
 
 /// <summary>
 /// The strip along the bottom of a replay being watched: that it is a replay, of which seed, how far in, and how to
-/// leave; while the game before the run is stepped through unseen, how far that has come; at the end, how it ended.
+/// leave; at the end, how it ended.
 /// </summary>
 public sealed class ReplayBanner : Component
 {
@@ -18,7 +18,6 @@ public sealed class ReplayBanner : Component
 
     private ReplayPlayer? m_Player;
     private UiText m_Text = null!;
-    private UiPanel m_Shade = null!;
     private int m_Shown = -1;
 
     /// <summary>Builds the banner on its own canvas node, drawn over every screen.</summary>
@@ -32,8 +31,6 @@ public sealed class ReplayBanner : Component
         });
         var banner = root.AddComponent<ReplayBanner>();
         banner.m_Player = player;
-        banner.m_Shade = UiFactory.Panel(root, "Shade", 960f, 540f, UiCanvas.Width, UiCanvas.Height, ScreenStyle.OverlayShade);
-        banner.m_Shade.FillsWindow = true;
         var plate = UiFactory.Panel(root, "Plate", 960f, UiCanvas.Height - 70f, Width, Height, ScreenStyle.OverlayPanel, Height / 2f);
         banner.m_Text = UiFactory.Text(plate.GameObject, "Text", string.Empty, 0f, 0f, Width - 50f, Height, 32f);
         banner.m_Text.Color = ScreenStyle.SoftText;
@@ -47,12 +44,11 @@ public sealed class ReplayBanner : Component
     {
         if (m_Player is null)
             return;
-        // The words change once a second (or once a percent while catching up), not every frame.
-        int key = m_Player.IsOver ? -2 : m_Player.IsCatchingUp ? 100_000 + (int)(m_Player.CatchUpShare * 100f) : (int)m_Player.RunSecondsPlayed;
+        // The words change once a second, not every frame.
+        int key = m_Player.IsOver ? -2 : (int)m_Player.RunSecondsPlayed;
         if (key == m_Shown)
             return;
         m_Shown = key;
-        m_Shade.GameObject.SetActive(m_Player.IsCatchingUp);
         m_Text.SetText(Describe(m_Player));
     }
 
@@ -64,8 +60,6 @@ public sealed class ReplayBanner : Component
             return "Replay stopped: " + player.Message + " · Esc to leave";
         if (player.Status == ReplayStatus.Finished)
             return $"Replay over · {seed} · score {Counts.Format(replay.Outcome.Score)} · Esc to leave";
-        if (player.IsCatchingUp)
-            return string.Create(CultureInfo.InvariantCulture, $"Replay · getting to the run... {(int)(player.CatchUpShare * 100f)} % · Esc to leave");
         int seconds = (int)player.RunSecondsPlayed;
         return string.Create(CultureInfo.InvariantCulture, $"Replay · {seed} · {seconds / 60}:{seconds % 60:00} · Esc to leave");
     }

@@ -6,20 +6,26 @@ using System.Text;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
+using Powderline.Engine.Timing;
 using Powderline.Game.Core;
 using Powderline.Game.Player;
+using Powderline.Game.Presentation.Weather;
 
 namespace Powderline.Game.Replays;
 
 /// <summary>
 /// The replay file: a magic word, the format's version, the deflated body and a SHA-256 of that body. Reading
 /// checks each of them and every field's range, so a damaged, cut or foreign file is refused with what is wrong,
-/// never half played.
+/// never half played. Format 2 holds a run from its checkpoint. Format 1 held the whole game from its launch; since
+/// runs start on a renewed physics world, those games no longer ride the same, and such a file is refused saying so.
 /// </summary>
 public static class ReplayFile
 {
     public const string Extension = ".replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>The format of replays from the game's launch, which this game refuses with the reason.</summary>
+    public const int FromLaunchFormat = 1;
 
     /// <summary>Largest file read; a ten-minute run takes a few kilobytes.</summary>
     public const int MaxFileBytes = 8 << 20;
@@ -27,7 +33,7 @@ public static class ReplayFile
     /// <summary>Largest body inflated: a damaged or hostile file cannot make the game inflate without end.</summary>
     public const int MaxBodyBytes = 32 << 20;
 
-    /// <summary>Longest game a replay holds, from its launch: a week of frames (its checkpoints take 2.4 MB).</summary>
+    /// <summary>Longest stretch of play a replay holds: a week of frames (its checkpoints take 2.4 MB).</summary>
     public const int MaxFrames = 60 * 60 * 60 * 24 * 7;
 
     /// <summary>Longest text one typing or paste event may hold.</summary>
@@ -35,6 +41,15 @@ public static class ReplayFile
 
     /// <summary>Farthest a run can go in a week of frames, world units, with room to spare.</summary>
     private const float MaxDistance = 1e9f;
+
+    /// <summary>Longest frame a checkpoint's clocks may show, seconds: more than any frame the game steps.</summary>
+    private const float MaxFrameSeconds = 1f;
+
+    /// <summary>Fastest a checkpoint's game may run, as a factor of the normal pace (slow motion is below 1).</summary>
+    private const float MaxTimeScale = 16f;
+
+    /// <summary>Longest a game's day may be, seconds of play (a day is a minute as shipped).</summary>
+    private const float MaxDaySeconds = 24f * 3600f;
 
     /// <summary>Farthest off the 1920x1080 canvas a recorded pointer may stand: a pointer is in or near the window.</summary>
     private const float MaxCanvasReach = 1e6f;
@@ -95,6 +110,12 @@ public static class ReplayFile
         if (bytes.Length < header || !bytes[..s_Magic.Length].SequenceEqual(s_Magic))
             return Refuse("it is not a Powderline replay", out fault);
         int version = BitConverter.ToUInt16(bytes[s_Magic.Length..]);
+        if (version == FromLaunchFormat)
+        {
+            return Refuse("it holds a whole game from its launch, as earlier versions of Powderline kept replays; "
+                + "runs now start afresh at their checkpoint and that game would not ride the same, so it is not played", out fault);
+        }
+
         if (version != FormatVersion)
         {
             return Refuse(version > FormatVersion
@@ -147,6 +168,8 @@ public static class ReplayFile
         w.Write(replay.RecordedView.Height);
         w.Write(replay.RunStartFrame);
         w.Write(replay.Frames);
+        WriteClocks(w, replay.Checkpoint.Clocks);
+        WriteDay(w, replay.Checkpoint.Day);
         var outcome = replay.Outcome;
         w.Write(outcome.Score);
         w.Write(outcome.Coins);
@@ -157,7 +180,7 @@ public static class ReplayFile
         w.Write(profile.Length);
         w.Write(profile);
         w.Write(replay.Events.Length);
-        int lastFrame = 0;
+        int lastFrame = replay.RunStartFrame;
         foreach (var e in replay.Events.Span)
         {
             w.Write7BitEncodedInt(e.Frame - lastFrame);
@@ -185,6 +208,63 @@ public static class ReplayFile
         w.Flush();
     }
 
+    private static void WriteClocks(BinaryWriter w, in SceneClocks c)
+    {
+        w.Write(c.Time);
+        w.Write(c.RealTime);
+        w.Write(c.FixedTime);
+        w.Write(c.FrameCount);
+        w.Write(c.DeltaTime);
+        w.Write(c.UnscaledDeltaTime);
+        w.Write(c.SmoothDeltaTime);
+        w.Write(c.FixedDeltaTime);
+        w.Write(c.FixedStepFraction);
+        w.Write(c.FixedAccumulator);
+        w.Write(c.TimeScale);
+        w.Write(c.Pace);
+    }
+
+    /// <summary>The clocks of the run's first frame, or null where one is out of what the game's clocks can show.</summary>
+    private static SceneClocks? ReadClocks(BinaryReader r, int runStart)
+    {
+        var c = new SceneClocks(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle(),
+            r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        bool valid = IsTime(c.Time) && IsTime(c.RealTime) && IsTime(c.FixedTime) && c.FixedTime <= c.Time
+            // The clocks are those at the top of the run's first frame, which is the game's frame number plus one.
+            && c.FrameCount == runStart + 1
+            && IsSpan(c.DeltaTime, MaxFrameSeconds * MaxTimeScale) && IsSpan(c.UnscaledDeltaTime, MaxFrameSeconds)
+            && IsSpan(c.SmoothDeltaTime, MaxFrameSeconds * MaxTimeScale)
+            && c.FixedDeltaTime is > 0f and <= MaxFrameSeconds
+            && c.FixedStepFraction is >= 0f and <= 1f
+            && c.FixedAccumulator >= 0f && c.FixedAccumulator <= c.FixedDeltaTime
+            && IsSpan(c.TimeScale, MaxTimeScale) && c.Pace is > 0f and <= MaxTimeScale;
+        return valid ? c : null;
+    }
+
+    private static void WriteDay(BinaryWriter w, in DayClock day)
+    {
+        w.Write((byte)day.Phase);
+        w.Write(day.CycleTime);
+        w.Write(day.Hour);
+        w.Write(day.ColorTimer);
+        w.Write(day.PhaseBegin);
+        w.Write(day.HideSunIn);
+    }
+
+    private static DayClock? ReadDay(BinaryReader r)
+    {
+        var day = new DayClock((DayPhase)r.ReadByte(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        // A day is at most 24 hours of a cycle no longer than the longest frame clock reads; waits run down from an hour.
+        bool valid = Enum.IsDefined(day.Phase) && IsSpan(day.Hour, 24f) && IsSpan(day.CycleTime, MaxDaySeconds)
+            && IsSpan(day.PhaseBegin, MaxDaySeconds) && IsSpan(day.ColorTimer, MaxDaySeconds)
+            && float.IsFinite(day.HideSunIn) && day.HideSunIn >= -1f && day.HideSunIn <= MaxDaySeconds;
+        return valid ? day : null;
+    }
+
+    private static bool IsTime(double seconds) => double.IsFinite(seconds) && seconds >= 0d;
+
+    private static bool IsSpan(float seconds, float most) => float.IsFinite(seconds) && seconds >= 0f && seconds <= most;
+
     private static Replay? ReadBody(byte[] payload, out string fault)
     {
         using var r = new BinaryReader(new MemoryStream(payload), Encoding.UTF8);
@@ -208,8 +288,14 @@ public static class ReplayFile
             return Refuse("its window size is out of range", out fault);
         int runStart = r.ReadInt32();
         int frames = r.ReadInt32();
-        if (frames is < 1 or > MaxFrames || runStart < 0 || runStart >= frames)
+        // A replay holds the run's frames only, wherever in a long game the run began.
+        if (frames < 1 || runStart < 0 || runStart >= frames || frames - runStart > MaxFrames || frames == int.MaxValue)
             return Refuse($"its length ({frames} frames, the run from frame {runStart}) is out of range", out fault);
+        if (ReadClocks(r, runStart) is not { } clocks)
+            return Refuse("the clocks its run starts from are out of range", out fault);
+        if (ReadDay(r) is not { } day)
+            return Refuse("the moment of the day its run starts at is out of range", out fault);
+
         var outcome = new ReplayOutcome(r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadUInt64(), ReadMoment(r.ReadInt64()));
         if (outcome.Score < 0 || outcome.Coins < 0 || !float.IsFinite(outcome.Distance) || outcome.Distance is < 0f or > MaxDistance)
             return Refuse("its outcome (score, coins or distance) is out of range", out fault);
@@ -218,11 +304,11 @@ public static class ReplayFile
             return Refuse("its profile is cut short", out fault);
         if (!SettingsFileFormat.TryRead(r.ReadBytes(profileLength), out var profile, out string profileFault))
             return Refuse("its profile is damaged: " + profileFault, out fault);
-        var events = ReadEvents(r, frames, payload.Length, out fault);
+        var events = ReadEvents(r, runStart, frames, payload.Length, out fault);
         if (events is null)
             return null;
         int count = r.ReadInt32();
-        if (count != frames / Replay.CheckpointFrames)
+        if (count != Replay.CheckpointCount(runStart, frames))
             return Refuse($"it holds {count} checkpoints for {frames} frames", out fault);
         if ((long)count * sizeof(uint) > r.BaseStream.Length - r.BaseStream.Position)
             return Refuse("it ends in the middle of its checkpoints", out fault);
@@ -242,6 +328,7 @@ public static class ReplayFile
             TimeOfDay = hasHour ? hour : null,
             RecordedView = new ViewSize(width, height),
             RunStartFrame = runStart,
+            Checkpoint = new RunCheckpoint(clocks, day),
             Profile = profile,
             Events = events,
             Checkpoints = checkpoints,
@@ -250,20 +337,21 @@ public static class ReplayFile
         };
     }
 
-    private static ReplayEvent[]? ReadEvents(BinaryReader r, int frames, int payloadLength, out string fault)
+    private static ReplayEvent[]? ReadEvents(BinaryReader r, int firstFrame, int frames, int payloadLength, out string fault)
     {
         int count = r.ReadInt32();
         // Each event takes at least two bytes, so a count beyond that is a damaged file, not a reason to allocate.
         if (count < 0 || count > payloadLength / 2)
             return Refuse<ReplayEvent[]>($"its event count {count} is out of range", out fault);
         var events = new ReplayEvent[count];
-        int frame = 0;
+        int frame = firstFrame;
         for (int i = 0; i < count; i++)
         {
             int delta = r.Read7BitEncodedInt();
             var kind = (InputEventKind)r.ReadByte();
-            if (delta < 0 || (frame += delta) >= frames || !Enum.IsDefined(kind))
+            if (delta < 0 || (long)frame + delta >= frames || !Enum.IsDefined(kind))
                 return Refuse<ReplayEvent[]>($"its event {i + 1} is out of range", out fault);
+            frame += delta;
             if (IsPointer(kind))
             {
                 var position = new Vector2(r.ReadSingle(), r.ReadSingle());

@@ -6,15 +6,18 @@ using Powderline.Engine.UI;
 using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Progress;
+using Powderline.Game.Screens;
 
 namespace Powderline.Game.Replays;
 
 /// <summary>
-/// Plays a recorded game again in a scene built as it was launched (its seed, its profile, no autopilot), handing
-/// it the recorded input at the top of each frame. Every second the game is checked against the recording; where it
-/// differs the playback stops and says on which frames, rather than going on to show a run that never happened.
-/// Until the run's first frame it is catching up (a host steps those frames as fast as it can, undrawn).
+/// Plays a recorded run again in a scene built fresh (the replay's profile, no autopilot): after its first frame
+/// the run is started from its checkpoint (its seed, the clocks of its first frame), and the recorded input is
+/// handed over at the top of each frame. Every second the game is checked against the recording; where it differs
+/// the playback stops and says on which frames, rather than going on to show a run that never happened. Until the
+/// run's first frame it is catching up: one frame, which a host steps undrawn.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
@@ -22,7 +25,10 @@ public sealed class ReplayPlayer : Component
     private Player.Player? m_Rider;
     private PlayerStats? m_Stats;
     private CameraManager? m_Camera;
+    private GUIManager? m_Screens;
+    private WeatherManager? m_Weather;
     private int m_NextEvent;
+    private bool m_AtCheckpoint;
 
     /// <summary>The game played.</summary>
     public Replay replay = null!;
@@ -41,13 +47,13 @@ public sealed class ReplayPlayer : Component
     /// <summary>Raised once, when the playback finished or diverged.</summary>
     public event Action<ReplayPlayer>? Ended;
 
+    /// <summary>Frames a host steps to play the whole replay: the fresh game's first, then the run's.</summary>
+    public int FramesToStep => replay.RunFrames + 1;
+
     public bool IsOver => Status is ReplayStatus.Finished or ReplayStatus.Diverged;
 
-    /// <summary>Whether the frames played so far come before the run: worth stepping through unseen.</summary>
+    /// <summary>Whether the run has not begun yet (the fresh game's first frame, which sets it up): stepped unseen.</summary>
     public bool IsCatchingUp => !IsOver && FramesPlayed < replay.RunStartFrame;
-
-    /// <summary>How far the playback has come towards the run's first frame, 0 to 1.</summary>
-    public float CatchUpShare => replay.RunStartFrame == 0 ? 1f : Math.Clamp(FramesPlayed / (float)replay.RunStartFrame, 0f, 1f);
 
     /// <summary>Seconds of the run itself played so far.</summary>
     public double RunSecondsPlayed => Math.Max(0, FramesPlayed - replay.RunStartFrame) * (double)Engine.Hosting.HeadlessHost.FrameSeconds;
@@ -60,9 +66,27 @@ public sealed class ReplayPlayer : Component
         m_Rider = Player.Player.HasInstance ? Player.Player.Instance : null;
         m_Stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
         m_Camera = CameraManager.HasInstance ? CameraManager.Instance : null;
+        m_Screens = GUIManager.HasInstance ? GUIManager.Instance : null;
+        m_Weather = Scene.FindFirst<WeatherManager>();
     }
 
     protected override void OnDestroy() => Scene.FrameStarting -= OnFrameStarting;
+
+    /// <summary>
+    /// At the end of the fresh game's first frame (every part of it started): the run is asked for, to start at the
+    /// top of the next frame, which begins on the clocks of the run's first.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (m_AtCheckpoint || m_Game is null)
+            return;
+        m_AtCheckpoint = true;
+        m_Game.SkipIntro();
+        m_Screens?.ChangeUIScreen(MenuState.GameHud);
+        m_Game.PlaySeed(replay.Run);
+        m_Weather?.Resume(replay.Checkpoint.Day);
+        Scene.ResumeClocksAt(replay.Checkpoint.Clocks);
+    }
 
     private void OnFrameStarting()
     {
@@ -70,10 +94,13 @@ public sealed class ReplayPlayer : Component
             return;
         int frame = Time.FrameCount - 1;
         FramesPlayed = frame;
-        if (frame > 0 && frame % Replay.CheckpointFrames == 0)
+        // Before the checkpoint a fresh game is only getting ready: nothing of the run to check or hand over yet.
+        if (frame < replay.RunStartFrame)
+            return;
+        if (frame > replay.RunStartFrame && frame % Replay.CheckpointFrames == 0)
         {
             Hash = CurrentHash();
-            int index = frame / Replay.CheckpointFrames - 1;
+            int index = replay.CheckpointIndex(frame);
             if (index < replay.Checkpoints.Length && replay.Checkpoints.Span[index] != (uint)Hash)
             {
                 Diverge(frame, string.Create(CultureInfo.InvariantCulture,

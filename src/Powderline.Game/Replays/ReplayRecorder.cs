@@ -8,24 +8,27 @@ using Powderline.Game.Core;
 using Powderline.Game.GameFlow;
 using Powderline.Game.Player;
 using Powderline.Game.Presentation;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 
 namespace Powderline.Game.Replays;
 
 /// <summary>
-/// Records the game from its launch: the input delivered on each frame and a checkpoint hash each second, into
-/// buffers made once (and doubled on the rare occasion a long game fills them), so steady play allocates nothing.
-/// When a run is over (its summary shows, it is left for the menu, another starts or the game closes) the replay of
-/// the game up to then is made and kept: it rides that run again exactly. A replay reads its input and checkpoints
-/// from those buffers, not from copies, so a run's end costs the same however long the game has run.
+/// Records each run: where it starts from (its checkpoint: the clocks of its first frame, the moment of the day, the
+/// profile as it stood), the input delivered on each of its frames and a checkpoint hash each second, into buffers
+/// made once and used again by every run (doubled on the rare occasion a long run fills them), so steady play
+/// allocates nothing. When a run is over (its summary shows, it is left for the menu, another starts or the game
+/// closes) its replay is made, with its own copy of the run's input, and kept: a game built fresh and started at the
+/// checkpoint rides that run again exactly, so the file and the time to watch it follow the run, however long the
+/// game before it went on.
 /// </summary>
 public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 {
-    // Room made at launch for about two hours of the autopilot's play (its input is the busiest a game gets): a
-    // buffer that fills is doubled, which a player's session seldom sees.
-    private const int StartEvents = 16384;
-    private const int StartCheckpoints = 60 * 60 * 2;
+    // Room made at launch for a run of about ten minutes of the autopilot's play (its input is the busiest a game
+    // gets): a buffer that fills is doubled, which a player's run seldom sees.
+    private const int StartEvents = 2048;
+    private const int StartCheckpoints = 60 * 10;
 
     private ReplayEvent[] m_Events = new ReplayEvent[StartEvents];
     private uint[] m_Checkpoints = new uint[StartCheckpoints];
@@ -36,6 +39,8 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
     private RunSeed m_Run;
     private ViewSize m_View = ViewSize.Standard;
     private Dictionary<string, SettingValue> m_Profile = new();
+    private RunCheckpoint m_Checkpoint = new(default, default);
+    private WeatherManager? m_Weather;
     private GameManager? m_Game;
     private Player.Player? m_Rider;
     private PlayerStats? m_Stats;
@@ -74,8 +79,6 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 
     protected override void Awake()
     {
-        // The profile as launched, before any frame changed it.
-        m_Profile = Scene.Settings is MemorySettingsStore store ? new Dictionary<string, SettingValue>(store.Values) : new();
         Scene.FrameStarting += OnFrameStarting;
         Scene.Input.Observer = this;
     }
@@ -87,6 +90,7 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
         m_Stats = PlayerStats.HasInstance ? PlayerStats.Instance : null;
         m_Screens = GUIManager.HasInstance ? GUIManager.Instance : null;
         m_Camera = CameraManager.HasInstance ? CameraManager.Instance : null;
+        m_Weather = Scene.FindFirst<WeatherManager>();
         if (m_Game is not null)
             m_Game.RunStarting += OnRunStarting;
     }
@@ -102,8 +106,9 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 
     public void Delivered(in InputEvent input)
     {
-        // The wheel only ever moves the view (photo mode's zoom): nothing in a run turns on it.
-        if (input.Kind == InputEventKind.Scroll)
+        // Input between runs (the title, the summary) leads to a run only through its checkpoint; the wheel only
+        // ever moves the view (photo mode's zoom): nothing in a run turns on it.
+        if (!m_InRun || input.Kind == InputEventKind.Scroll)
             return;
         if (m_EventCount == m_Events.Length)
             Array.Resize(ref m_Events, m_Events.Length * 2);
@@ -130,13 +135,19 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
         m_Run = run;
         m_RunStartFrame = Frame;
         m_View = View();
+        // Taken at the top of the run's first frame, before its world is reset: what a fresh game needs to be here.
+        // A run starts a few times a session, so these copies are no per-frame cost.
+        m_Profile = Scene.Settings is MemorySettingsStore store ? new Dictionary<string, SettingValue>(store.Values) : new();
+        m_Checkpoint = new RunCheckpoint(Scene.Clocks, m_Weather?.Clock ?? default);
+        m_EventCount = 0;
+        m_CheckpointCount = 0;
         m_InRun = true;
     }
 
     private void OnFrameStarting()
     {
         int frame = Frame;
-        if (frame > 0 && frame % Replay.CheckpointFrames == 0)
+        if (m_InRun && frame > m_RunStartFrame && frame % Replay.CheckpointFrames == 0)
             AddCheckpoint(Hash());
         if (m_InRun && RunIsOver())
             Finish(frame);
@@ -164,21 +175,22 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
 
     private ulong Hash() => m_Rider is null || m_Game is null ? 0UL : RunStateHash.Of(m_Rider, m_Stats, m_Game);
 
-    /// <summary>Makes the replay of the game's first <paramref name="frames"/> frames, the state now being what they left.</summary>
+    /// <summary>Makes the replay of the run up to the game's frame <paramref name="frames"/>, the state now being what it left.</summary>
     private void Finish(int frames)
     {
         m_InRun = false;
         if (frames <= m_RunStartFrame)
             return;
-        if (frames > ReplayFile.MaxFrames)
+        if (frames - m_RunStartFrame > ReplayFile.MaxFrames)
         {
-            // Past a week from the launch a replay would be longer than any file of one is read.
-            Log.Warning("This game has run longer than a replay can hold; the run just over is not kept as a replay.");
+            // Past a week a replay would be longer than any file of one is read.
+            Log.Warning("This run has gone on longer than a replay can hold; it is not kept as a replay.");
             return;
         }
         ulong final = Hash();
         // Ending between frames, on a checkpoint's frame, that checkpoint has not been taken yet.
-        if (m_CheckpointCount < frames / Replay.CheckpointFrames)
+        int checkpoints = Replay.CheckpointCount(m_RunStartFrame, frames);
+        if (m_CheckpointCount < checkpoints)
             AddCheckpoint(final);
         var replay = new Replay
         {
@@ -190,10 +202,12 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
             TimeOfDay = timeOfDay,
             RecordedView = m_View,
             Profile = m_Profile,
+            Checkpoint = m_Checkpoint,
             RunStartFrame = m_RunStartFrame,
             Frames = frames,
-            Events = CountEventsBefore(frames),
-            Checkpoints = m_Checkpoints.AsMemory(0, frames / Replay.CheckpointFrames),
+            // Copies, as the buffers go on to record the next run: a run's worth, once a run.
+            Events = m_Events.AsSpan(0, CountEventsBefore(frames)).ToArray(),
+            Checkpoints = m_Checkpoints.AsSpan(0, checkpoints).ToArray(),
             Outcome = new ReplayOutcome(m_Stats?.GetTotalScore() ?? 0, m_Stats?.currentCoins ?? 0, m_Rider?.CurrentDistance ?? 0f, final, DateTimeOffset.UtcNow),
         };
         LastReplay = replay;
@@ -201,16 +215,13 @@ public sealed class ReplayRecorder : Component, IInputObserver, IQuitHandler
         Finished?.Invoke(replay);
     }
 
-    /// <summary>
-    /// The events delivered before frame <paramref name="frames"/>, read from the buffer itself: events are only
-    /// ever added after them (a full buffer is copied into a larger one), so the replay's part stays as it is.
-    /// </summary>
-    private ReadOnlyMemory<ReplayEvent> CountEventsBefore(int frames)
+    /// <summary>How many of the run's events were delivered before frame <paramref name="frames"/>.</summary>
+    private int CountEventsBefore(int frames)
     {
         int count = m_EventCount;
         while (count > 0 && m_Events[count - 1].Frame >= frames)
             count--;
-        return m_Events.AsMemory(0, count);
+        return count;
     }
 
     private ViewSize View()

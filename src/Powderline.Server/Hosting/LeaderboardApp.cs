@@ -75,7 +75,7 @@ public static class LeaderboardApp
         // Ranks and request budgets: in this process for one instance, in Redis when several share one.
         SharedState.Add(builder.Services, settings);
         builder.Services.AddSingleton(services => new LeaderboardStore(dialect, services.GetRequiredService<TimeProvider>(),
-            services.GetRequiredService<IRankIndex>()));
+            services.GetRequiredService<IRankIndex>(), new KnownPlayers(KnownPlayers.DefaultCapacity)));
         builder.Services.TryAddSingleton<IRateLimiterStore, LocalRateLimiterStore>();
         builder.Services.AddSingleton(services => new RequestBudgets(settings.RateLimits, services.GetRequiredService<IRateLimiterStore>()));
         builder.Services.AddSingleton<PlayerAuthenticator>();

@@ -17,8 +17,12 @@ public interface IRankIndex : IAsyncDisposable
     /// <summary>The ranks of several <paramref name="scores"/> at once (one round trip), or null as <see cref="RankAsync"/>.</summary>
     ValueTask<long[]?> RanksAsync(BoardId board, long[] scores, CancellationToken cancellation);
 
-    /// <summary>Records that <paramref name="playerKey"/>'s best on <paramref name="board"/> is at least <paramref name="score"/>.</summary>
-    ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation);
+    /// <summary>
+    /// Records that <paramref name="playerKey"/>'s best on <paramref name="board"/> is at least <paramref name="score"/>,
+    /// and answers the rank of <paramref name="score"/> as <see cref="RankAsync"/> does (in one round trip where the
+    /// index is shared): what a submission needs once it raised the best.
+    /// </summary>
+    ValueTask<long?> RaiseAndRankAsync(BoardId board, long playerKey, long score, CancellationToken cancellation);
 
     /// <summary>
     /// Builds <paramref name="board"/> if it is not built, and waits until it answers or <paramref name="cancellation"/>

@@ -31,10 +31,10 @@ public sealed class MemoryRankIndex(BoardBests load, ILogger<MemoryRankIndex> lo
         return ranks;
     }
 
-    public ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
+    public ValueTask<long?> RaiseAndRankAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
     {
         BoardOf(board).Raise(playerKey, score);
-        return ValueTask.CompletedTask;
+        return RankAsync(board, score, cancellation);
     }
 
     public Task WarmAsync(BoardId board, CancellationToken cancellation) =>

@@ -19,6 +19,12 @@ public sealed class RedisRankIndex : IRankIndex
         "for i = 1, #ARGV do counts[i] = redis.call('ZCOUNT', KEYS[2], '(' .. ARGV[i], '+inf') end " +
         "return counts";
 
+    // Raises the member ARGV[1] to the score ARGV[2] at least, then counts the scores above it, or -1 as above.
+    private const string RaiseAndRankScript =
+        "redis.call('ZADD', KEYS[2], 'GT', ARGV[2], ARGV[1]) " +
+        "if redis.call('EXISTS', KEYS[1]) == 0 then return -1 end " +
+        "return redis.call('ZCOUNT', KEYS[2], '(' .. ARGV[2], '+inf')";
+
     // Marks the set complete only if this rebuild's claim is still there: a Redis that restarted mid-rebuild lost
     // part of the set and the claim with it.
     private static readonly LuaScript FinishScript = LuaScript.Prepare(
@@ -26,6 +32,7 @@ public sealed class RedisRankIndex : IRankIndex
         "return 0");
 
     private const int RebuildBatch = 2000;
+    private const int BatchesInFlight = 8;
     private static readonly TimeSpan ClaimLifetime = TimeSpan.FromMinutes(2);
 
     private readonly IConnectionMultiplexer _redis;
@@ -121,18 +128,25 @@ public sealed class RedisRankIndex : IRankIndex
         }
     }
 
-    public async ValueTask RaiseAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
+    public async ValueTask<long?> RaiseAndRankAsync(BoardId board, long playerKey, long score, CancellationToken cancellation)
     {
         try
         {
-            await _redis.GetDatabase().SortedSetAddAsync(Set(board), playerKey, score, SortedSetWhen.GreaterThan);
+            var database = _redis.GetDatabase();
+            await RepairAfterMissedWritesAsync(database);
+            var above = (long)await database.ScriptEvaluateAsync(RaiseAndRankScript, [Ready(board), Set(board)], [playerKey, score]);
+            if (above >= 0)
+                return 1 + above;
         }
         catch (Exception failure) when (failure is RedisException or TimeoutException or ObjectDisposedException)
         {
             // The set no longer matches the database; once Redis answers again it is rebuilt.
             _missedWrite = true;
             Warn("record a best in", failure);
+            return null;
         }
+        // Raised in a set still being built: the rank waits for the build as any other does.
+        return await RankAsync(board, score, cancellation);
     }
 
     public ValueTask DisposeAsync()
@@ -209,31 +223,48 @@ public sealed class RedisRankIndex : IRankIndex
             return;
         var started = DateTime.UtcNow;
         var batch = new List<SortedSetEntry>(RebuildBatch);
+        // Batches go out while the next ones are read, a few at a time: a board of a million is 500 of them, and
+        // every request that meets the board waits for its rebuild.
+        var sending = new Queue<Task>();
         long count = 0;
-        await foreach (var (player, score) in _load(board, cancellation))
+        try
         {
-            batch.Add(new SortedSetEntry(player, score));
-            if (batch.Count == RebuildBatch)
+            await foreach (var (player, score) in _load(board, cancellation))
             {
-                count += await FlushAsync(database, board, batch, token);
+                batch.Add(new SortedSetEntry(player, score));
+                if (batch.Count < RebuildBatch)
+                    continue;
+                count += batch.Count;
+                sending.Enqueue(SendAsync(database, board, batch));
+                if (sending.Count >= BatchesInFlight)
+                    await sending.Dequeue();
             }
+            count += batch.Count;
+            sending.Enqueue(SendAsync(database, board, batch));
+            // Marked complete only once every batch has been added.
+            await Task.WhenAll(sending);
         }
-        count += await FlushAsync(database, board, batch, token);
+        catch
+        {
+            // The rebuild is cut short; what is still being sent must not fail unobserved.
+            _ = Task.WhenAll(sending).ContinueWith(static sent => sent.Exception, TaskScheduler.Default);
+            throw;
+        }
         var finished = (long)await FinishScript.EvaluateAsync(database, new { claim = Claim(board), token, ready = Ready(board) });
         if (finished == 1)
             _log.LogInformation("Rebuilt the ranks of board {Board} in Redis from {Count} bests in {Seconds:0.0} s", board, count, (DateTime.UtcNow - started).TotalSeconds);
     }
 
-    private async Task<long> FlushAsync(IDatabase database, BoardId board, List<SortedSetEntry> batch, string token)
+    /// <summary>Adds the batch's entries (and empties it) and keeps the claim alive while a large board is being read.</summary>
+    private Task SendAsync(IDatabase database, BoardId board, List<SortedSetEntry> batch)
     {
         if (batch.Count == 0)
-            return 0;
+            return Task.CompletedTask;
         var entries = batch.ToArray();
         batch.Clear();
-        await database.SortedSetAddAsync(Set(board), entries, SortedSetWhen.GreaterThan);
-        // Keep the claim alive while a large board is being read.
-        await database.KeyExpireAsync(Claim(board), ClaimLifetime);
-        return entries.Length;
+        return Task.WhenAll(
+            database.SortedSetAddAsync(Set(board), entries, SortedSetWhen.GreaterThan),
+            database.KeyExpireAsync(Claim(board), ClaimLifetime));
     }
 
     private void Warn(string what, Exception failure)

@@ -149,12 +149,9 @@ public sealed partial class LeaderboardStore
     }
 
     /// <summary>
-    /// Equal scores share a rank: one more than the number of better bests on the board. The index answers in
-    /// logarithmic time; counting in the database is the fallback while it cannot.
+    /// Equal scores share a rank: one more than the number of better bests on the board. Counted in the database, a
+    /// scan of the board, only while the rank index cannot answer.
     /// </summary>
-    private async Task<long> RankOfAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation) =>
-        await ranks.RankAsync(new BoardId(day), score, cancellation) ?? await CountRankAsync(connection, score, day, cancellation);
-
     private static async Task<long> CountRankAsync(DbConnection connection, long score, DateOnly? day, CancellationToken cancellation)
     {
         await using var command = connection.CreateCommand();

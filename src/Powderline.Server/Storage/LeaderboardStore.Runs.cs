@@ -1,10 +1,46 @@
-using System.Data.Common;
+using System.Data;
+using System.Globalization;
 using Powderline.Server.Ranking;
 
 namespace Powderline.Server.Storage;
 
 public sealed partial class LeaderboardStore
 {
+    // The run is stored only under its sender's claim; a run id claimed by another player stores nothing.
+    private const string StoreRun = """
+        INSERT INTO runs (player_id, run_key, score, distance, run_time, rider, submitted_at, day, seed)
+        SELECT @player, @key, @score, @distance, @time, @rider, @now, @day, @seed FROM run_claims
+        WHERE run_key = @key AND player_id = @player
+        ON CONFLICT (player_id, run_key) DO NOTHING
+        """;
+
+    // Raised from the stored run itself. A resent run raises from its first sending, which its own transaction
+    // applied already, so sending it again changes nothing.
+    private const string RaiseBest = """
+        INSERT INTO bests (player_id, run_id, score, distance, rider, achieved_at)
+        SELECT player_id, id, score, distance, rider, submitted_at FROM runs WHERE player_id = @player AND run_key = @key
+        ON CONFLICT (player_id) DO UPDATE SET
+            run_id = excluded.run_id, score = excluded.score, distance = excluded.distance,
+            rider = excluded.rider, achieved_at = excluded.achieved_at
+        WHERE excluded.score > bests.score
+        """;
+
+    private const string RaiseDailyBest = """
+        INSERT INTO daily_bests (day, player_id, run_id, score, distance, rider, achieved_at)
+        SELECT day, player_id, id, score, distance, rider, submitted_at FROM runs WHERE player_id = @player AND run_key = @key AND day = @day
+        ON CONFLICT (day, player_id) DO UPDATE SET
+            run_id = excluded.run_id, score = excluded.score, distance = excluded.distance,
+            rider = excluded.rider, achieved_at = excluded.achieved_at
+        WHERE excluded.score > daily_bests.score
+        """;
+
+    // A resent run of a day whose best was kept before still answers with that day's best.
+    private const string ReadOutcome = """
+        SELECT (SELECT player_id FROM run_claims WHERE run_key = @key),
+               (SELECT score FROM bests WHERE player_id = @player),
+               (SELECT score FROM daily_bests WHERE day = @day AND player_id = @player)
+        """;
+
     /// <summary>
     /// Stores a run and raises the player's bests, all-time and of its day. A run id counts for the first player who
     /// sent it: the same id from another player is refused (null) and stored nowhere, so one run never shows on the
@@ -12,112 +48,43 @@ public sealed partial class LeaderboardStore
     /// </summary>
     public async Task<SubmitOutcome?> SubmitRunAsync(long playerKey, RunSubmission run, CancellationToken cancellation)
     {
-        var stored = await WriteAsync(connection => StoreRunAsync(connection, playerKey, run, cancellation), cancellation);
-        if (stored is not { } written)
+        var stored = await WriteAsync(connection => StoreBatch(playerKey, run).RunAsync(connection, cancellation), cancellation);
+        var row = stored.Row!;
+        if (row[0] is null || Convert.ToInt64(row[0], CultureInfo.InvariantCulture) != playerKey)
             return null;
-        return await ReadAsync(connection => OutcomeAsync(connection, playerKey, run, written.Duplicate, written.NewBest, cancellation), cancellation);
-    }
-
-    private async Task<(bool Duplicate, bool NewBest)?> StoreRunAsync(DbConnection connection, long playerKey, RunSubmission run, CancellationToken cancellation)
-    {
-        await using var transaction = await connection.BeginTransactionAsync(cancellation);
-        var now = NowMilliseconds();
-        var key = run.RunKey.ToString("D");
-        await using (var claim = connection.CreateCommand())
-        {
-            claim.Transaction = transaction;
-            claim.CommandText = "INSERT INTO run_claims (run_key, player_id) VALUES (@key, @player) ON CONFLICT (run_key) DO NOTHING";
-            claim.AddParameter("key", key);
-            claim.AddParameter("player", playerKey);
-            await claim.ExecuteNonQueryAsync(cancellation);
-        }
-        var owner = await ScalarInt64Async(connection, transaction, "SELECT player_id FROM run_claims WHERE run_key = @key", cancellation, ("key", key));
-        if (owner != playerKey)
-        {
-            await transaction.RollbackAsync(cancellation);
-            return null;
-        }
-
-        await using var insert = connection.CreateCommand();
-        insert.Transaction = transaction;
-        insert.CommandText = """
-            INSERT INTO runs (player_id, run_key, score, distance, run_time, rider, submitted_at, day, seed)
-            VALUES (@player, @key, @score, @distance, @time, @rider, @now, @day, @seed)
-            ON CONFLICT (player_id, run_key) DO NOTHING
-            RETURNING id
-            """;
-        insert.AddParameter("player", playerKey);
-        insert.AddParameter("key", key);
-        insert.AddParameter("score", run.Score);
-        insert.AddParameter("distance", run.Distance);
-        insert.AddParameter("time", run.RunTime);
-        insert.AddParameter("rider", run.Rider);
-        insert.AddParameter("now", now);
-        insert.AddParameter("day", run.Day is { } runDay ? DayText(runDay) : null);
-        insert.AddParameter("seed", run.Seed);
-        var runId = await insert.ExecuteScalarAsync(cancellation);
-        if (runId is null or DBNull)
-        {
-            await transaction.RollbackAsync(cancellation);
-            return (true, false);
-        }
-        var storedId = Convert.ToInt64(runId, System.Globalization.CultureInfo.InvariantCulture);
-
-        await using var best = connection.CreateCommand();
-        best.Transaction = transaction;
-        best.CommandText = """
-            INSERT INTO bests (player_id, run_id, score, distance, rider, achieved_at)
-            VALUES (@player, @run, @score, @distance, @rider, @now)
-            ON CONFLICT (player_id) DO UPDATE SET
-                run_id = excluded.run_id, score = excluded.score, distance = excluded.distance,
-                rider = excluded.rider, achieved_at = excluded.achieved_at
-            WHERE excluded.score > bests.score
-            """;
-        best.AddParameter("player", playerKey);
-        best.AddParameter("run", storedId);
-        best.AddParameter("score", run.Score);
-        best.AddParameter("distance", run.Distance);
-        best.AddParameter("rider", run.Rider);
-        best.AddParameter("now", now);
-        var raised = await best.ExecuteNonQueryAsync(cancellation) == 1;
-        if (run.Day is { } day)
-        {
-            await using var daily = connection.CreateCommand();
-            daily.Transaction = transaction;
-            daily.CommandText = """
-                INSERT INTO daily_bests (day, player_id, run_id, score, distance, rider, achieved_at)
-                VALUES (@day, @player, @run, @score, @distance, @rider, @now)
-                ON CONFLICT (day, player_id) DO UPDATE SET
-                    run_id = excluded.run_id, score = excluded.score, distance = excluded.distance,
-                    rider = excluded.rider, achieved_at = excluded.achieved_at
-                WHERE excluded.score > daily_bests.score
-                """;
-            daily.AddParameter("day", DayText(day));
-            daily.AddParameter("player", playerKey);
-            daily.AddParameter("run", storedId);
-            daily.AddParameter("score", run.Score);
-            daily.AddParameter("distance", run.Distance);
-            daily.AddParameter("rider", run.Rider);
-            daily.AddParameter("now", now);
-            await daily.ExecuteNonQueryAsync(cancellation);
-        }
-        await transaction.CommitAsync(cancellation);
-        return (false, raised);
-    }
-
-    private async Task<SubmitOutcome> OutcomeAsync(DbConnection connection, long playerKey, RunSubmission run, bool duplicate, bool newBest,
-        CancellationToken cancellation)
-    {
-        var bestScore = await ScalarInt64Async(connection, null, "SELECT score FROM bests WHERE player_id = @key", cancellation, ("key", playerKey));
+        var duplicate = stored.RecordsAffected[1] == 0;
+        var newBest = stored.RecordsAffected[2] == 1;
+        var bestScore = Convert.ToInt64(row[1], CultureInfo.InvariantCulture);
         // Recorded whether or not this run raised it: a resent run also mends an index that missed the first.
-        await ranks.RaiseAsync(BoardId.AllTime, playerKey, bestScore, cancellation);
-        var rank = await RankOfAsync(connection, bestScore, null, cancellation);
-        if (run.Day is not { } runDay)
+        var rank = await ranks.RaiseAndRankAsync(BoardId.AllTime, playerKey, bestScore, cancellation)
+            ?? await ReadAsync(connection => CountRankAsync(connection, bestScore, null, cancellation), cancellation);
+        if (run.Day is not { } day)
             return new SubmitOutcome(duplicate, newBest, bestScore, rank);
-        // A resent run of a day whose best was kept before still answers with that day's best.
-        var dailyBest = await ScalarInt64Async(connection, null, "SELECT score FROM daily_bests WHERE day = @day AND player_id = @key", cancellation,
-            ("day", DayText(runDay)), ("key", playerKey));
-        await ranks.RaiseAsync(new BoardId(runDay), playerKey, dailyBest, cancellation);
-        return new SubmitOutcome(duplicate, newBest, bestScore, rank, dailyBest, await RankOfAsync(connection, dailyBest, runDay, cancellation));
+        var dailyBest = Convert.ToInt64(row[2], CultureInfo.InvariantCulture);
+        var dailyRank = await ranks.RaiseAndRankAsync(new BoardId(day), playerKey, dailyBest, cancellation)
+            ?? await ReadAsync(connection => CountRankAsync(connection, dailyBest, day, cancellation), cancellation);
+        return new SubmitOutcome(duplicate, newBest, bestScore, rank, dailyBest, dailyRank);
+    }
+
+    /// <summary>
+    /// The claim, the run, the bests and what they now hold, as one transaction. Each statement sees the ones before
+    /// it, so a claim another player's transaction made meanwhile is seen once that transaction ends.
+    /// </summary>
+    private StatementBatch StoreBatch(long playerKey, RunSubmission run)
+    {
+        var key = run.RunKey.ToString("D");
+        var day = run.Day is { } runDay ? DayText(runDay) : null;
+        var batch = new StatementBatch()
+            .Add("INSERT INTO run_claims (run_key, player_id) VALUES (@key, @player) ON CONFLICT (run_key) DO NOTHING")
+                .With("key", key).With("player", playerKey)
+            .Add(StoreRun)
+                .With("player", playerKey).With("key", key).With("score", run.Score).With("distance", run.Distance)
+                .With("time", run.RunTime).With("rider", run.Rider).With("now", NowMilliseconds())
+                .With("day", day, DbType.String).With("seed", run.Seed, DbType.Int64)
+            .Add(RaiseBest)
+                .With("player", playerKey).With("key", key);
+        if (day is not null)
+            batch.Add(RaiseDailyBest).With("player", playerKey).With("key", key).With("day", day);
+        return batch.Add(ReadOutcome).With("key", key).With("player", playerKey).With("day", day, DbType.String);
     }
 }

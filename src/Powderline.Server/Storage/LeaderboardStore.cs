@@ -10,7 +10,7 @@ namespace Powderline.Server.Storage;
 /// registration stands once (only a batch of usage events whose commit's answer was lost can land twice). Ranks come from the rank index,
 /// and from a count in the database while it cannot answer.
 /// </summary>
-public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock, IRankIndex ranks) : IAsyncDisposable
+public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider clock, IRankIndex ranks, KnownPlayers known) : IAsyncDisposable
 {
     public SqlDialect Dialect => dialect;
 
@@ -35,8 +35,15 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
         return await command.ExecuteNonQueryAsync(cancellation);
     }, cancellation);
 
-    public Task<PlayerRecord?> FindPlayerAsync(Guid id, CancellationToken cancellation) =>
-        FindPlayerAsync("public_id = @id", "id", id.ToString("D"), cancellation);
+    public async Task<PlayerRecord?> FindPlayerAsync(Guid id, CancellationToken cancellation)
+    {
+        if (known.TryGet(id, out var kept))
+            return kept;
+        var found = await FindPlayerAsync("public_id = @id", "id", id.ToString("D"), cancellation);
+        if (found is not null)
+            known.Keep(found);
+        return found;
+    }
 
     /// <summary>The player whose token hashes to <paramref name="tokenHash"/>; the hash of a 256-bit secret names one player.</summary>
     public Task<PlayerRecord?> FindPlayerByTokenAsync(byte[] tokenHash, CancellationToken cancellation) =>
@@ -45,13 +52,12 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
     private Task<PlayerRecord?> FindPlayerAsync(string condition, string name, object value, CancellationToken cancellation) => ReadAsync(async connection =>
     {
         await using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT id, public_id, token_hash, name FROM players WHERE {condition}";
+        command.CommandText = $"SELECT id, public_id, token_hash FROM players WHERE {condition}";
         command.AddParameter(name, value);
         await using var reader = await command.ExecuteReaderAsync(cancellation);
         if (!await reader.ReadAsync(cancellation))
             return null;
-        return new PlayerRecord(reader.GetInt64(0), Guid.ParseExact(reader.GetString(1), "D"), (byte[])reader.GetValue(2),
-            reader.IsDBNull(3) ? null : reader.GetString(3));
+        return new PlayerRecord(reader.GetInt64(0), Guid.ParseExact(reader.GetString(1), "D"), (byte[])reader.GetValue(2));
     }, cancellation);
 
     public Task SetNameAsync(long playerKey, string name, CancellationToken cancellation) => WriteAsync(async connection =>
@@ -63,7 +69,11 @@ public sealed partial class LeaderboardStore(SqlDialect dialect, TimeProvider cl
         return await command.ExecuteNonQueryAsync(cancellation);
     }, cancellation);
 
-    public ValueTask DisposeAsync() => dialect.DisposeAsync();
+    public ValueTask DisposeAsync()
+    {
+        known.Dispose();
+        return dialect.DisposeAsync();
+    }
 
     /// <summary>Reading work, on a connection of its own.</summary>
     private Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellation) =>

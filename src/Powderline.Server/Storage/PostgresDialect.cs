@@ -13,10 +13,40 @@ public sealed class PostgresDialect : SqlDialect
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         // Named without the password or any other secret the connection string may hold.
         Description = $"PostgreSQL database \"{builder.Database}\" on {builder.Host}:{builder.Port}";
+        // The service sends a handful of statements thousands of times a second: each connection parses and plans
+        // them once rather than on every use, unless the connection string says otherwise.
+        if (!Names(connectionString, "MaxAutoPrepare"))
+            builder.MaxAutoPrepare = AutoPrepared;
+        // The service sets nothing on a session (no settings, temporary tables, session locks or listening), so a
+        // connection going back to the pool has nothing to reset: resetting costs the server six statements a request.
+        if (!Names(connectionString, "NoResetOnClose"))
+            builder.NoResetOnClose = true;
+        // Every statement the service repeats walks an index for a few keyed lines, so the plan a prepared statement
+        // makes once serves every value as well as a fresh plan would, and a fresh one costs more than the run itself
+        // (a board page: 1 ms to plan, 0.3 ms to run). PostgreSQL would also start a worker process for a board's
+        // top, which costs more again. Settings the connection string's Options name stay as given.
+        builder.Options = WithSetting(WithSetting(builder.Options, "plan_cache_mode", "force_generic_plan"), "max_parallel_workers_per_gather", "0");
         _dataSource = NpgsqlDataSource.Create(builder);
     }
 
+    /// <summary>How many statements each connection keeps prepared unless the connection string sets "Max Auto Prepare".</summary>
+    public const int AutoPrepared = 32;
+
     public override string Description { get; }
+
+    private static string WithSetting(string? options, string name, string value) =>
+        options?.Contains(name, StringComparison.OrdinalIgnoreCase) == true ? options : $"{options} -c {name}={value}".Trim();
+
+    private static bool Names(string connectionString, string setting)
+    {
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        foreach (string keyword in given.Keys)
+        {
+            if (string.Equals(keyword.Replace(" ", "", StringComparison.Ordinal), setting, StringComparison.OrdinalIgnoreCase))
+                return true;
+        }
+        return false;
+    }
 
     public override DbConnection CreateConnection() => _dataSource.CreateConnection();
 

@@ -1,7 +1,7 @@
 namespace Powderline.Server.Storage;
 
-/// <summary>A registered player as stored: the internal key, the hash of its token and its display name.</summary>
-public sealed record PlayerRecord(long Key, Guid Id, byte[] TokenHash, string? Name);
+/// <summary>A registered player as stored: the internal key, the public id and the hash of its token, none of which ever changes.</summary>
+public sealed record PlayerRecord(long Key, Guid Id, byte[] TokenHash);
 
 /// <summary>
 /// A run that passed every check, ready to store; <paramref name="RunKey"/> is the client's id for it, so a resent

@@ -35,7 +35,7 @@ public class ReplayCommandTests
     {
         using var temp = new TempFolder();
         string damaged = temp.Combine("damaged.replay");
-        File.WriteAllBytes(damaged, "PWDRPLAY\u0001\u0000garbage"u8.ToArray());
+        File.WriteAllBytes(damaged, "PWDRPLAY\u0002\u0000garbage"u8.ToArray());
         using var capture = new LogCapture();
 
         var output = new StringWriter();

@@ -170,6 +170,28 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void At_rest_the_bones_stand_as_bound_and_the_next_state_starts_as_on_an_animator_that_played_nothing()
+    {
+        var played = new Rig();
+        played.Animator.Play("lift");
+        played.Run(0.2f);
+        played.Animator.Play("hide", 0.3f);
+        played.Run(0.1f);
+        played.Animator.Rest();
+
+        Assert.Null(played.Animator.CurrentState);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, true), (played.Bone.LocalPosition, played.Bone.LocalRotation, played.Other.GameObject.ActiveSelf));
+        // A cross-fade asked for now has no pose to fade from: the state shows at once, as on a rig just made.
+        var fresh = new Rig();
+        played.Animator.Play("slide", 0.5f);
+        fresh.Animator.Play("slide", 0.5f);
+        played.Run(0.3f);
+        fresh.Run(0.3f);
+        Assert.False(played.Animator.IsCrossFading);
+        Assert.Equal(fresh.Bone.LocalPosition, played.Bone.LocalPosition);
+    }
+
+    [Fact]
     public void Steady_play_allocates_nothing()
     {
         var rig = new Rig();

@@ -252,4 +252,38 @@ public sealed class BodyMotionTests
         Assert.True(float.IsFinite(body.Transform.Position.X) && float.IsFinite(body.Transform.Position.Y), $"position {body.Transform.Position}");
         Assert.Equal(0f, body.Transform.Position.X, 4);
     }
+
+    [Fact]
+    public void A_settled_body_goes_on_as_a_body_just_made_at_its_pose_would()
+    {
+        var pose = (Position: new Vector3(0.3f, 1.2f, 0f), Rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * Mathf.Deg2Rad));
+        // One body spun for many turns, pushed, then put by hand at the pose and settled there...
+        var spun = new PhysicsScene();
+        spun.Ground();
+        var settled = spun.Box("Box", new Vector2(0f, 4f));
+        settled.GravityScale = 0f;
+        settled.AngularVelocity = 3000f;
+        spun.Run(150);
+        settled.GravityScale = 1f;
+        settled.AddForce(new Vector2(40f, 0f));
+        settled.MovePosition(new Vector2(9f, 9f));
+        settled.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        settled.Settle();
+        // ...and one made at that pose in a scene like it.
+        var fresh = new PhysicsScene();
+        fresh.Ground();
+        var made = fresh.Box("Box", new Vector2(0f, 4f));
+        made.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+
+        Assert.Equal(0f, settled.AngularVelocity);
+        Assert.Equal(Vector2.Zero, settled.Velocity);
+        Assert.InRange(settled.Rotation, -180f, 180f);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            spun.Run();
+            fresh.Run();
+            Assert.True(settled.Transform.Position == made.Transform.Position && settled.Transform.Rotation == made.Transform.Rotation,
+                $"frame {frame}: the settled body stands at {settled.Transform.Position} turned {settled.Rotation}, one just made at {made.Transform.Position} turned {made.Rotation}");
+        }
+    }
 }

@@ -58,6 +58,22 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_spawn_takes_the_spare_copy_made_first_whatever_order_copies_came_back_in()
+    {
+        var (_, pool) = Make();
+        var made = Enumerable.Range(0, 5).Select(i => pool.Spawn("Coin", new Vector3(i, 0, 0))!).ToList();
+        foreach (int i in new[] { 3, 0, 4, 1, 2 })
+            pool.Despawn(made[i]);
+        pool.Prewarm("Coin", 2);
+
+        var again = Enumerable.Range(0, 7).Select(i => pool.Spawn("Coin", new Vector3(i, 1, 0))!).ToList();
+
+        Assert.Equal(made, again.Take(5));
+        Assert.Equal(7, pool.CreatedCount);
+        Assert.Equal(0, pool.SpareCount("Coin"));
+    }
+
+    [Fact]
     public void An_unknown_template_gives_null_and_an_error_line()
     {
         var (scene, pool) = Make();

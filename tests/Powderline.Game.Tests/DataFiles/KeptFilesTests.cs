@@ -25,13 +25,7 @@ public sealed class KeptFilesTests : IDisposable
     private static Replay WithScore(int score, DateTimeOffset recorded)
     {
         var sample = ReplayFileTests.Sample();
-        return new Replay
-        {
-            ContentVersion = sample.ContentVersion, LaunchedAt = sample.LaunchedAt, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
-            TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = sample.RunStartFrame,
-            Frames = sample.Frames, Events = sample.Events, Checkpoints = sample.Checkpoints,
-            Outcome = sample.Outcome with { Score = score, RecordedAt = recorded },
-        };
+        return sample with { Outcome = sample.Outcome with { Score = score, RecordedAt = recorded } };
     }
 
     [Fact]
@@ -124,13 +118,8 @@ public sealed class KeptFilesTests : IDisposable
     [Fact]
     public void A_made_replay_whose_checksum_holds_but_whose_numbers_are_malformed_is_refused_not_thrown()
     {
-        var sample = ReplayFileTests.Sample(frames: 30);
-        var none = new Replay
-        {
-            ContentVersion = sample.ContentVersion, LaunchedAt = sample.LaunchedAt, LaunchSeed = sample.LaunchSeed, Run = sample.Run, Controller = sample.Controller,
-            TimeOfDay = sample.TimeOfDay, RecordedView = sample.RecordedView, Profile = sample.Profile, RunStartFrame = 0,
-            Frames = 30, Events = ReadOnlyMemory<ReplayEvent>.Empty, Checkpoints = ReadOnlyMemory<uint>.Empty, Outcome = sample.Outcome,
-        };
+        var sample = ReplayFileTests.Sample();
+        var none = sample with { RunStartFrame = 0, Checkpoint = new RunCheckpoint(ReplayFileTests.ClocksOfFrame(0), ReplayFileTests.Dusk), Frames = 30, Events = ReadOnlyMemory<ReplayEvent>.Empty, Checkpoints = ReadOnlyMemory<uint>.Empty };
         byte[] body = Seals.Replay.Open(ReplayFile.Write(none));
         // The last two counts (events, checkpoints) become one event whose frame step never ends: 7-bit bytes all continued.
         byte[] made = [.. body[..^8], 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0, 0, 0, 0];

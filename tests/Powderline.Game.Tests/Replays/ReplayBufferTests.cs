@@ -7,8 +7,8 @@ using Powderline.Game.Replays;
 namespace Powderline.Game.Tests.Replays;
 
 /// <summary>
-/// Replays share the recorder's buffers and the library's writer keeps its buffers from one file to the next;
-/// neither may let one replay change another.
+/// The recorder records every run into the same buffers and the library's writer keeps its buffers from one file
+/// to the next; neither may let one replay change another.
 /// </summary>
 public class ReplayBufferTests
 {
@@ -30,12 +30,9 @@ public class ReplayBufferTests
             Assert.True(events.AsSpan().SequenceEqual(replay.Events.Span), $"replay {i + 1} keeps the input it had when its run ended");
             Assert.True(checkpoints.AsSpan().SequenceEqual(replay.Checkpoints.Span), $"replay {i + 1} keeps its checkpoints");
             Assert.True(file.AsSpan().SequenceEqual(ReplayFile.Write(replay)), $"replay {i + 1} still writes the same file");
-            if (i > 0)
-            {
-                // Each replay holds the whole game from its launch: the one before it is where it began.
-                var before = finished[i - 1].Events;
-                Assert.True(before.AsSpan().SequenceEqual(replay.Events.Span[..before.Length]), $"replay {i + 1} begins with replay {i}'s input");
-            }
+            // Each replay holds its own run only: no input from before the run, nor from the runs after it.
+            Assert.True(events.Length > 0 && events[0].Frame >= replay.RunStartFrame && events[^1].Frame < replay.Frames,
+                $"replay {i + 1} holds input from frames {events.FirstOrDefault().Frame} to {events.LastOrDefault().Frame}, its run from {replay.RunStartFrame} to {replay.Frames}");
         }
     }
 
@@ -43,8 +40,8 @@ public class ReplayBufferTests
     public void A_writer_used_again_writes_what_a_fresh_one_writes()
     {
         var writer = new ReplayFile.Writer();
-        var longer = ReplayFileTests.Sample(frames: 6000, content: "a longer game, with more to say");
-        var shorter = ReplayFileTests.Sample(frames: 600);
+        var longer = ReplayFileTests.Sample(frames: ReplayFileTests.RunStart + 6000, content: "a longer game, with more to say");
+        var shorter = ReplayFileTests.Sample();
         byte[] first = writer.Write(longer).ToArray();
         byte[] second = writer.Write(shorter).ToArray();
 

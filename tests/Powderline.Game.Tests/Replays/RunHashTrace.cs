@@ -6,11 +6,11 @@ using Powderline.Game.Replays;
 
 namespace Powderline.Game.Tests.Replays;
 
-/// <summary>The game's state at the top of every frame from its launch, to name the first frame two rides part.</summary>
+/// <summary>The game's state at the top of every frame, by the game's frame number, to name the first frame two rides part.</summary>
 internal sealed class RunHashTrace
 {
-    public readonly List<ulong> Hashes = new();
-    public readonly List<string> States = new();
+    public readonly Dictionary<int, ulong> Hashes = new();
+    public readonly Dictionary<int, string> States = new();
 
     public static RunHashTrace InstallIn(Scene scene)
     {
@@ -21,20 +21,23 @@ internal sealed class RunHashTrace
             if (Powderline.Game.Player.Player.Instance is not { } rider)
                 return;
             var stats = PlayerStats.Instance;
-            trace.Hashes.Add(RunStateHash.Of(rider, stats, game));
-            trace.States.Add(FormattableString.Invariant(
+            int frame = scene.Time.FrameCount - 1;
+            trace.Hashes[frame] = RunStateHash.Of(rider, stats, game);
+            trace.States[frame] = (FormattableString.Invariant(
                 $"at {rider.Trans.Position.X:R},{rider.Trans.Position.Y:R} turned {rider.Trans.Rotation.Z:R} {rider.currentState}, {rider.CurrentDistance:R} ridden, score {stats?.GetTotalScore()}, coins {stats?.currentCoins}, {game.currentState}"));
         };
         return trace;
     }
 
-    /// <summary>The first frame whose hash differs, or −1 when the shorter trace is the start of the longer.</summary>
-    public static int FirstDifference(RunHashTrace a, RunHashTrace b, int frames)
+    /// <summary>
+    /// The first frame from <paramref name="from"/> to before <paramref name="frames"/> whose hash differs, or
+    /// missing from the second trace; −1 when every one is equal.
+    /// </summary>
+    public static int FirstDifference(RunHashTrace a, RunHashTrace b, int from, int frames)
     {
-        int shared = Math.Min(frames, Math.Min(a.Hashes.Count, b.Hashes.Count));
-        for (int i = 0; i < shared; i++)
+        for (int i = from; i < frames; i++)
         {
-            if (a.Hashes[i] != b.Hashes[i])
+            if (!a.Hashes.TryGetValue(i, out ulong hash) || !b.Hashes.TryGetValue(i, out ulong other) || hash != other)
                 return i;
         }
 
@@ -43,5 +46,5 @@ internal sealed class RunHashTrace
 
     /// <summary>What the two rides were at frame <paramref name="frame"/>, side by side.</summary>
     public static string Describe(RunHashTrace recorded, RunHashTrace played, int frame) =>
-        frame < 0 ? string.Empty : $"\n recorded: {recorded.States[frame]}\n replayed: {played.States[frame]}";
+        frame < 0 ? string.Empty : $"\n recorded: {recorded.States.GetValueOrDefault(frame)}\n replayed: {played.States.GetValueOrDefault(frame, "(no such frame)")}";
 }

@@ -352,7 +352,7 @@ public class PhotoModeTests
         Assert.Contains(replay.Events.ToArray(), e => e.Kind == InputEventKind.KeyDown && e.Key == Key.F);
 
         var (player, played) = ReplayDeterminismTests.Play(replay, ViewSize.Standard);
-        int differs = RunHashTrace.FirstDifference(recorded, played, replay.Frames);
+        int differs = RunHashTrace.FirstDifference(recorded, played, replay.RunStartFrame, replay.Frames);
         Assert.True(differs < 0, $"the replay parts from the game at frame {differs} (photo mode from {opened} to {left})" + RunHashTrace.Describe(recorded, played, differs));
         Assert.True(player.Status == ReplayStatus.Finished, $"{player.Status}: {player.Message}");
     }

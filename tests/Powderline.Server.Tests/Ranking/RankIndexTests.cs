@@ -38,16 +38,17 @@ public sealed class RankIndexTests
         Assert.Equal(4, await index.RankAsync(BoardId.AllTime, 100, default));
         Assert.Equal(5, await index.RankAsync(BoardId.AllTime, 0, default));
 
-        // Player 4 rises past everyone; a late, lower record of the same player changes nothing.
-        await index.RaiseAsync(BoardId.AllTime, 4, 900, default);
-        await index.RaiseAsync(BoardId.AllTime, 4, 200, default);
-        await index.RaiseAsync(BoardId.AllTime, 4, 900, default);
+        // Player 4 rises past everyone; a late, lower record of the same player changes nothing (it is ranked
+        // below the four bests above it, the player's own among them).
+        Assert.Equal(1, await index.RaiseAndRankAsync(BoardId.AllTime, 4, 900, default));
+        Assert.Equal(5, await index.RaiseAndRankAsync(BoardId.AllTime, 4, 200, default));
+        Assert.Equal(1, await index.RaiseAndRankAsync(BoardId.AllTime, 4, 900, default));
         Assert.Equal(1, await index.RankAsync(BoardId.AllTime, 900, default));
         Assert.Equal(2, await index.RankAsync(BoardId.AllTime, 500, default));
         Assert.Equal(5, await index.RankAsync(BoardId.AllTime, 100, default));
 
         // A new player, and a day's board that is separate from the all-time one.
-        await index.RaiseAsync(BoardId.AllTime, 9, 300, default);
+        Assert.Equal(3, await index.RaiseAndRankAsync(BoardId.AllTime, 9, 300, default));
         Assert.Equal(3, await index.RankAsync(BoardId.AllTime, 300, default));
         Assert.Equal(2, await ReadyRankAsync(index, Day, 40));
         Assert.Equal(1, await index.RankAsync(Day, 90, default));
@@ -63,9 +64,8 @@ public sealed class RankIndexTests
         // Redis restarts empty; meanwhile a submission raises player 2 in the database and in the (empty) set.
         await fixture.FlushAsync();
         _database[BoardId.AllTime][1] = (2, 700);
-        await index.RaiseAsync(BoardId.AllTime, 2, 700, default);
-
-        // The first rank asked for waits for the rebuild it starts, rather than count in the database.
+        // The raise's rank waits for the rebuild it starts, rather than count in the database.
+        Assert.Equal(1, await index.RaiseAndRankAsync(BoardId.AllTime, 2, 700, default));
         Assert.Equal(1, await index.RankAsync(BoardId.AllTime, 700, default));
         Assert.Equal(2, await index.RankAsync(BoardId.AllTime, 500, default));
         Assert.Equal(3, await index.RankAsync(BoardId.AllTime, 300, default));

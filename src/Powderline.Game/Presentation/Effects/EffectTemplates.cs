@@ -20,6 +20,9 @@ public static class EffectTemplates
 
     public static void Register(ObjectPool effects)
     {
+        // Effects are looks only, their sparks drawn from the cosmetic stream, which a run's replay does not stand at
+        // the same place of (the weather draws from it too): the scene's fingerprint is of what the run rides among.
+        effects.Root.Fingerprinted = false;
         var material = new Material(Shading.World);
         var glow = new Material(Shading.Unlit);
         Add(effects, SnowSpray, EffectStyles.Spray, material, 1);

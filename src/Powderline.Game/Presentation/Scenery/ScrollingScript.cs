@@ -11,7 +11,9 @@ namespace Powderline.Game.Presentation.Scenery;
 /// Scrolls its object at a constant speed during a run and, when looping, recycles its row of child tiles into an
 /// endless strip: the first tile, once left of the camera and out of its view, moves to the end of the row. When
 /// the camera has jumped back past the row's start (the way home rebuilds the title slope), the last tile moves to
-/// the front instead, so the strip is in view wherever the camera goes. At most one tile moves per frame.
+/// the front instead, so the strip is in view wherever the camera goes. At most one tile moves per frame. When the
+/// game resets its world (home, a restart, a run's start) the strip goes back to where it started, so every run
+/// scrolls it from the same place.
 /// </summary>
 public sealed class ScrollingScript : Component
 {
@@ -25,11 +27,17 @@ public sealed class ScrollingScript : Component
     public readonly List<SpriteRenderer> backgroundPart = new();
 
     private GameManager? m_Flow;
+    private Vector3 m_Home;
+    private SpriteRenderer[] m_HomeOrder = [];
+    private Vector3[] m_HomeTiles = [];
 
     protected override void Start()
     {
         followCam ??= Scene.MainCamera;
         m_Flow = GameManager.HasInstance ? GameManager.Instance : null;
+        if (m_Flow is not null)
+            m_Flow.WorldReset += GoHome;
+        m_Home = Transform.LocalPosition;
         if (!isLooping)
             return;
         backgroundPart.Clear();
@@ -42,6 +50,30 @@ public sealed class ScrollingScript : Component
         }
 
         backgroundPart.Sort(static (a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
+        m_HomeOrder = backgroundPart.ToArray();
+        m_HomeTiles = new Vector3[m_HomeOrder.Length];
+        for (int i = 0; i < m_HomeOrder.Length; i++)
+            m_HomeTiles[i] = m_HomeOrder[i].Transform.LocalPosition;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Flow is not null)
+            m_Flow.WorldReset -= GoHome;
+    }
+
+    /// <summary>Back to where the strip and its tiles stood as the game began.</summary>
+    private void GoHome()
+    {
+        Transform.LocalPosition = m_Home;
+        if (m_HomeOrder.Length == 0)
+            return;
+        backgroundPart.Clear();
+        for (int i = 0; i < m_HomeOrder.Length; i++)
+        {
+            m_HomeOrder[i].Transform.LocalPosition = m_HomeTiles[i];
+            backgroundPart.Add(m_HomeOrder[i]);
+        }
     }
 
     protected override void Update()

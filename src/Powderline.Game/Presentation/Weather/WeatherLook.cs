@@ -12,7 +12,7 @@ public readonly record struct WeatherLook(float Snow, float Wind, float Fog, flo
         WeatherKind.LightSnow => new(0.3f, 0.6f, 0f, 0.2f, false),
         WeatherKind.HeavySnow => new(1f, 1.2f, 0.05f, 0.4f, false),
         WeatherKind.FogBank => new(0.12f, 0.3f, 1f, 0f, false),
-        WeatherKind.Storm => new(1f, 3.2f, 0.2f, 0.65f, true),
+        WeatherKind.Storm => new(1f, 3.2f, 0.2f, 0.6f, true),
         _ => new(0f, 0.3f, 0f, 0f, false),
     };
 }

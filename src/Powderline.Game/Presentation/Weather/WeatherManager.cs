@@ -203,6 +203,38 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
         sun?.UpdateColor(m_SunColor, m_GlowColor, m_FlareColor);
     }
 
+    /// <summary>Where the day stands now.</summary>
+    public DayClock Clock => new(currentPhase, m_CurrentCycleTime, currentHour, m_Timer, m_BeginTime, m_HideSunIn);
+
+    /// <summary>
+    /// Puts the day, once it has started, where <paramref name="clock"/> has it, to the bit, from then on running as
+    /// it ran there: its phase entered, the sky bodies as far along as the hour has them, and the colours of that
+    /// moment shown.
+    /// </summary>
+    public void Resume(in DayClock clock)
+    {
+        if (!m_Started)
+            return;
+        switch (clock.Phase)
+        {
+            case DayPhase.Dawn: SetDawn(true); break;
+            case DayPhase.Day: SetDay(); break;
+            case DayPhase.Dusk: SetDusk(); break;
+            default: SetNight(); break;
+        }
+
+        float hour = clock.Hour;
+        ShowSkyAt(hour);
+        m_CurrentCycleTime = clock.CycleTime;
+        currentHour = hour;
+        m_Timer = clock.ColorTimer;
+        m_BeginTime = clock.PhaseBegin;
+        m_HideSunIn = clock.HideSunIn;
+        if (clock.Phase == DayPhase.Night && clock.HideSunIn < 0f)
+            HideSun();
+        PaintColors();
+    }
+
     /// <summary>The phase whose hours hold <paramref name="hour"/>; hours between phases count as night.</summary>
     public DayPhase PhaseAt(float hour)
     {
@@ -252,6 +284,15 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
 
     private void RefreshColors()
     {
+        PaintColors();
+        // A night shown for a picture is not travelled.
+        if (currentPhase == DayPhase.Night && !m_Previewing)
+            GoalsPort.AddValue(PropertyType.TravelInNight, 1);
+    }
+
+    /// <summary>Works out the colours of the moment and sends them to the sky and the global colours.</summary>
+    private void PaintColors()
+    {
         CalculateBlendFactor();
         float skyBlend = 2f * blendFactor;
         m_TopColor = Color.Lerp(m_PrevColor.top, m_CurrColor.top, skyBlend);
@@ -274,8 +315,5 @@ public sealed partial class WeatherManager : Singleton<WeatherManager>, IRunWeat
         globals.SetColor(ShaderGlobals.AmbientColor, m_AmbientColor);
         globals.SetColor(ShaderGlobals.FogColor, m_FogColor);
         globals.SetColor(ShaderGlobals.ForeColor, foreColor);
-        // A night shown for a picture is not travelled.
-        if (currentPhase == DayPhase.Night && !m_Previewing)
-            GoalsPort.AddValue(PropertyType.TravelInNight, 1);
     }
 }

@@ -48,7 +48,7 @@ public class WeatherSceneTests
 
         var clear = Ride(WeatherKind.Clear);
         var storm = Ride(WeatherKind.Storm);
-        int parted = RunHashTrace.FirstDifference(clear, storm, frames);
+        int parted = RunHashTrace.FirstDifference(clear, storm, 0, frames);
         Assert.True(parted < 0, parted < 0 ? "" : $"the rides part at frame {parted}: {clear.States[parted]} / {storm.States[parted]}");
     }
 

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 using Npgsql;
 using Powderline.Server.Storage;
 
-namespace Powderline.Server.Tests.Operation;
+namespace Powderline.Server.Tests.Hosting;
 
 /// <summary>Which database failures are an outage (503, try later) and which a fault (500), and which earn a retry on a fresh connection.</summary>
 public sealed class OutageClassificationTests : IAsyncLifetime

@@ -4,7 +4,7 @@ using System.Security.Cryptography.X509Certificates;
 using Powderline.Server.Hosting;
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests.Operation;
+namespace Powderline.Server.Tests.Hosting;
 
 /// <summary>The service serves https:// from a PEM certificate and key, and will not start on one it cannot use.</summary>
 public sealed class HttpsTests : IAsyncLifetime

@@ -1,6 +1,6 @@
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests;
+namespace Powderline.Server.Tests.Api;
 
 /// <summary>
 /// The service's behaviour through its HTTP interface: every test here runs once against SQLite and once against

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using Npgsql;
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests.Operation;
+namespace Powderline.Server.Tests.Hosting;
 
 /// <summary>
 /// The service over PostgreSQL through a line the test can cut: a restart (every pooled connection dies) costs no

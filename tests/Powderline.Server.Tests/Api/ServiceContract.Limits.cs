@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests;
+namespace Powderline.Server.Tests.Api;
 
 public abstract partial class ServiceContract
 {

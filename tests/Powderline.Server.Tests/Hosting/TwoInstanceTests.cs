@@ -1,6 +1,6 @@
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests.Scale;
+namespace Powderline.Server.Tests.Hosting;
 
 /// <summary>
 /// Two instances of the service behind one address, over one PostgreSQL and one Redis: whichever instance a

@@ -4,7 +4,7 @@ using Powderline.Game.Progress;
 using Raylib_cs;
 using Xunit.Abstractions;
 
-namespace Powderline.Desktop.Tests;
+namespace Powderline.Desktop.Tests.Hosting;
 
 /// <summary>The window's size outlives the game: closed at one size, the next launch opens at it.</summary>
 [Collection(RealWindowCollection.Name)]

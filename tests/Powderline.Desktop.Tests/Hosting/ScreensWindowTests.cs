@@ -9,7 +9,7 @@ using Powderline.Game.Screens;
 using Raylib_cs;
 using Xunit.Abstractions;
 
-namespace Powderline.Desktop.Tests;
+namespace Powderline.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The screens in a real window: the autopilot's game is played headless first to learn when its HUD and its run

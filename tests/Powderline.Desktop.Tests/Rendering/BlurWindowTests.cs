@@ -3,7 +3,7 @@ using Powderline.Desktop.Tests.Support;
 using Raylib_cs;
 using Xunit.Abstractions;
 
-namespace Powderline.Desktop.Tests;
+namespace Powderline.Desktop.Tests.Rendering;
 
 /// <summary>The screen blurs in a real window: the same moment of the same seed, sharp and blurred.</summary>
 [Collection(RealWindowCollection.Name)]

@@ -5,7 +5,7 @@ using Powderline.Engine.Storage;
 using Raylib_cs;
 using Xunit.Abstractions;
 
-namespace Powderline.Desktop.Tests;
+namespace Powderline.Desktop.Tests.Hosting;
 
 /// <summary>The game in a real window (under Xvfb on a machine without a desktop).</summary>
 [Collection(RealWindowCollection.Name)]

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Powderline.Server.Tests.Support;
 using Powderline.Server.Validation;
 
-namespace Powderline.Server.Tests;
+namespace Powderline.Server.Tests.Api;
 
 public abstract partial class ServiceContract
 {

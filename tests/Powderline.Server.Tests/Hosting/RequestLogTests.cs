@@ -1,6 +1,6 @@
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests.Operation;
+namespace Powderline.Server.Tests.Hosting;
 
 /// <summary>What the service's log holds, and what its SQLite file lets others read.</summary>
 public sealed class RequestLogTests : IDisposable

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Net;
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests;
+namespace Powderline.Server.Tests.Api;
 
 public abstract partial class ServiceContract
 {

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using Powderline.Server.Hosting;
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests.Operation;
+namespace Powderline.Server.Tests.Hosting;
 
 /// <summary>The service's process, started as an operator starts it, on settings or surroundings it cannot start with.</summary>
 public sealed class StartupFailureTests : IDisposable

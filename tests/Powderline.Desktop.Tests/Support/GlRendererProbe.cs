@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Powderline.Desktop.Tests;
+namespace Powderline.Desktop.Tests.Support;
 
 /// <summary>
 /// Reads the name of the OpenGL renderer the X display would give a window ("llvmpipe (LLVM 15.0.6, 256 bits)",

@@ -1,7 +1,7 @@
 using System.Net;
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests;
+namespace Powderline.Server.Tests.Api;
 
 public abstract partial class ServiceContract
 {

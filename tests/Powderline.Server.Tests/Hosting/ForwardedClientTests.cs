@@ -3,7 +3,7 @@ using Powderline.Server.Hosting;
 using Powderline.Server.Hosting.Limits;
 using Powderline.Server.Tests.Support;
 
-namespace Powderline.Server.Tests.Operation;
+namespace Powderline.Server.Tests.Hosting;
 
 /// <summary>Behind a proxy the budgets are the real clients', and only a listed proxy can say who the client is.</summary>
 public sealed class ForwardedClientTests : IAsyncLifetime
