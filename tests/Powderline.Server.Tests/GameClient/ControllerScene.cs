@@ -20,6 +20,7 @@ internal sealed class ControllerScene
     public ControllerScene(string servicesAddress, string dataFolder, LocalAnalytics? analytics = null, ISettingsStore? settings = null)
     {
         Scene = new Scene { Settings = settings ?? new MemorySettingsStore() };
+        NullPorts.DeclareIn(Scene);
         if (analytics is not null)
             Scene.Set(analytics);
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();
