@@ -1,7 +1,7 @@
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation.Sound;
 

@@ -3,6 +3,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
 
 namespace Powderline.Bench;
 

@@ -1,5 +1,6 @@
 using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Ghost;
 using Powderline.Game.Progress;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
 
 namespace Powderline.Bench;
 

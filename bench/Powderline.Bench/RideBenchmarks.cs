@@ -3,6 +3,7 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Powderline.Engine.Hosting;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
 
 namespace Powderline.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 
 namespace Powderline.Bench;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Rider = Powderline.Game.Player.Player;
 
 namespace Powderline.Bench;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation.Weather;
 
 namespace Powderline.Bench;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation.Weather;
 
 namespace Powderline.Bench;

@@ -7,8 +7,10 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Backdrop;
+using Powderline.Game.Presentation.Blur;
+using Powderline.Game.Presentation.Scarves;
 using Raylib_cs;
 
 namespace Powderline.Bench;

@@ -7,6 +7,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
 using Powderline.Game.Replays;
 
 namespace Powderline.Desktop.Hosting;

@@ -1,5 +1,5 @@
 using Powderline.Desktop.CommandLine;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Replays;
 
 namespace Powderline.Desktop.Hosting;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 
 namespace Powderline.Desktop.Hosting;
 

@@ -1,4 +1,3 @@
-using Powderline.Game.Core.Links;
 using Powderline.Game.Replays;
 
 namespace Powderline.Desktop.Hosting;

@@ -3,6 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Player;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;

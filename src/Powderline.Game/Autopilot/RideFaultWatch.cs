@@ -1,5 +1,6 @@
 using System.Globalization;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 using Rider = Powderline.Game.Player.Player;

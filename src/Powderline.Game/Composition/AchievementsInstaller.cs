@@ -1,4 +1,5 @@
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Achievements;
 using Powderline.Game.Services.Plugin;

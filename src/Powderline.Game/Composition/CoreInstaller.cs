@@ -1,7 +1,9 @@
 using System.Numerics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Composition;
 

@@ -2,7 +2,6 @@ using Powderline.Engine.Content;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Screens;
 
 namespace Powderline.Game.Composition;
@@ -19,7 +18,7 @@ public static class GameSceneBuilder
         var content = new ContentLoader(options.ContentFolder);
         var scene = new Scene { Settings = options.Settings, Name = "game scene" };
         // Every port starts as a null object; the installers below put in the parts built so far.
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         scene.Set(options.Clock);
         var context = new SceneContext(scene, content, options);
         CoreInstaller.Install(context);

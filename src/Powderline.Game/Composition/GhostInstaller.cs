@@ -1,5 +1,5 @@
 using Powderline.Engine.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Ghost;
 
 namespace Powderline.Game.Composition;

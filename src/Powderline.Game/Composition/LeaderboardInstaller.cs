@@ -1,10 +1,12 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Composition;
 

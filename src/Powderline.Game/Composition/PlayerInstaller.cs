@@ -3,9 +3,9 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Autopilot;
-using Powderline.Game.Core.Links;
-using Powderline.Game.Player;
+using Powderline.Game.Core;
 using Powderline.Game.Player.Characters;
+using Powderline.Game.Player;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 

@@ -1,6 +1,6 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Logging;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Composition;

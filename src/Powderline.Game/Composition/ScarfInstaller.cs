@@ -1,6 +1,6 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Scarves;
 
 namespace Powderline.Game.Composition;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Ads;
 using Powderline.Game.Services.Promotions;

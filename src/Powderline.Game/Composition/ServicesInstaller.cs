@@ -1,15 +1,14 @@
-using Powderline.Engine.Platform;
 using Powderline.Engine.Platform.Web;
+using Powderline.Engine.Platform;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
-using Powderline.Game.Services;
 using Powderline.Game.Services.Ads;
 using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Promotions;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Composition;
 

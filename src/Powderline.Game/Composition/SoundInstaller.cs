@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Powderline.Engine.Audio;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation.Sound;
 

@@ -4,7 +4,6 @@ using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Items;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;

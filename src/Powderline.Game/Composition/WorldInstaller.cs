@@ -2,12 +2,11 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
-using Powderline.Game.Presentation;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Blur;
 using Powderline.Game.Presentation.Scenery;
 using Powderline.Game.Presentation.Weather;
+using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Composition;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Powderline.Game.Core;
 using Powderline.Game.Progress;
+using Powderline.Game.Services;
 using Powderline.Game.Terrain;
 using Powderline.Game.Player.Characters;
 

@@ -1,6 +1,6 @@
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 

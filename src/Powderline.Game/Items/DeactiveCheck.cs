@@ -1,6 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Items;

@@ -3,7 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Items.Patterns;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Items;

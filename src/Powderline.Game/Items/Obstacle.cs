@@ -3,7 +3,8 @@ using Powderline.Engine.Physics;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation;
 using Rider = Powderline.Game.Player.Player;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 

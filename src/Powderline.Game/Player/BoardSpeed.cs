@@ -1,5 +1,5 @@
 using Powderline.Engine.Mathematics;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Effects;
 
 namespace Powderline.Game.Player;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Player;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Physics;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 

@@ -1,7 +1,7 @@
 using Powderline.Engine.Core;
 using System.Numerics;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Items;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Player;

@@ -1,5 +1,5 @@
 using Powderline.Engine.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Player;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Physics;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Effects;
 
 namespace Powderline.Game.Player;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Physics;
 using Powderline.Game.Player.Characters;
+using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 
@@ -168,7 +169,7 @@ public sealed class Snowboarding : MovementBase, ICollisionHandler2D
         currentSpeed = basePhysics.minSpeed;
         m_Player.crashInChasm = false;
         m_Player.hoverboard?.GameObject.SetActive(false);
-        m_Player.Feedback().SetEffect(Core.Links.RiderEffect.Immortal, false);
+        m_Player.Feedback().SetEffect(RiderEffect.Immortal, false);
         Waiting();
     }
 

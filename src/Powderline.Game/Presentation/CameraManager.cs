@@ -3,7 +3,9 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Player;
+using Powderline.Game.Screens;
 using Powderline.Game.Terrain;
 using Transform = Powderline.Engine.Core.Transform;
 

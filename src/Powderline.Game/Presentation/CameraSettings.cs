@@ -1,6 +1,7 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Tweening;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Player;
 
 namespace Powderline.Game.Presentation;

@@ -1,7 +1,8 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Player;
 
 namespace Powderline.Game.Progress;
 

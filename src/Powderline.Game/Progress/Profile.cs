@@ -1,7 +1,6 @@
 using Powderline.Engine.Logging;
 using Powderline.Engine.Storage;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Progress;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
+using Powderline.Game.Core;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Replays;

@@ -4,6 +4,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Progress;

@@ -5,6 +5,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Player;
 using Powderline.Game.Presentation;
 using Powderline.Game.Presentation.Weather;

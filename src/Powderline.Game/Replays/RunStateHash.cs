@@ -1,5 +1,6 @@
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Replays;

@@ -2,7 +2,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;

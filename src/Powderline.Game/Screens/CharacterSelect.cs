@@ -3,10 +3,10 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Ads;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Screens;
 

@@ -2,8 +2,8 @@ using System.Net;
 using Powderline.Engine.Core;
 using Powderline.Engine.Platform;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Screens;
 

@@ -3,7 +3,9 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Presentation.Blur;
+using Powderline.Game.Presentation.Weather;
 
 namespace Powderline.Game.Screens;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.UI;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Player;
 
 namespace Powderline.Game.Screens;
@@ -62,10 +63,10 @@ public sealed partial class GameHud
             m_Game.RelaxedRideOn -= m_OnRelaxedRideOn;
     }
 
-    private Core.GameManager? m_Game;
+    private GameFlow.GameManager? m_Game;
 
     /// <summary>Found on first use: the HUD takes keys from the moment it is asked for, before it has woken.</summary>
-    private Core.GameManager Game => m_Game ??= Scene.Get<Core.GameManager>();
+    private GameFlow.GameManager Game => m_Game ??= Scene.Get<GameFlow.GameManager>();
     private Action? m_OnRelaxedRideOn;
 
     /// <summary>A relaxed run rides on after a crash: what it was, and the points it cost, over the rider for a while.</summary>

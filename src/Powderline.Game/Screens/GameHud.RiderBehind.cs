@@ -1,7 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Player;
 
 namespace Powderline.Game.Screens;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Screens;
 

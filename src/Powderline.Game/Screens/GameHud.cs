@@ -6,7 +6,9 @@ using Powderline.Engine.Timing;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Ghost;
+using Powderline.Game.Player;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;

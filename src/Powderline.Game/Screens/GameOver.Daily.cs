@@ -2,6 +2,7 @@ using System.Globalization;
 using Powderline.Engine.Core;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Screens;

@@ -2,8 +2,11 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
+using Powderline.Game.Replays;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Plugin;
 
 namespace Powderline.Game.Screens;

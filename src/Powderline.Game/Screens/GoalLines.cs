@@ -4,7 +4,6 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Timing;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Powderline.Engine.Input;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Screens;

@@ -3,6 +3,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 
 namespace Powderline.Game.Screens;
 

@@ -1,11 +1,12 @@
-using Powderline.Game.Core.Links;
-using Powderline.Engine.Core;
 using System.Numerics;
+using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Presentation;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Presentation.Blur;
 using Powderline.Game.Presentation.Weather;
+using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Screens;
 

@@ -4,7 +4,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Platform;
 using Powderline.Engine.Tweening;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 
 namespace Powderline.Game.Screens;
 

@@ -1,5 +1,5 @@
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 
 namespace Powderline.Game.Screens;
 

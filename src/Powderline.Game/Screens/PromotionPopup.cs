@@ -3,7 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Engine.Platform.Web;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Services.Promotions;
 

@@ -3,8 +3,10 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Analytics;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Screens;
 

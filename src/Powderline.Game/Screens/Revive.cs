@@ -3,7 +3,7 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Ads;
 

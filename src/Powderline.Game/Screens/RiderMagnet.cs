@@ -1,4 +1,3 @@
-using Powderline.Game.Core.Links;
 using Rider = Powderline.Game.Player.Player;
 
 namespace Powderline.Game.Screens;

@@ -4,9 +4,10 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
+using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Plugin;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Screens;
 

@@ -1,7 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.UI;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Progress;
 

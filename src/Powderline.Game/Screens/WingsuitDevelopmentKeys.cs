@@ -1,5 +1,6 @@
 using Powderline.Engine.Input;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Rider = Powderline.Game.Player.Player;
 
 namespace Powderline.Game.Screens;

@@ -3,7 +3,6 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Pooling;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Terrain;
 

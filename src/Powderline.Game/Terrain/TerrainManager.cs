@@ -1,7 +1,9 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Player;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Terrain;

@@ -10,6 +10,7 @@ using Powderline.Engine.Rendering;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Raylib_cs;

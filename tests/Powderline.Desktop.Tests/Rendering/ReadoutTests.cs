@@ -2,6 +2,7 @@ using Powderline.Desktop.Rendering;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Player;
 using Powderline.Game.Presentation;
 

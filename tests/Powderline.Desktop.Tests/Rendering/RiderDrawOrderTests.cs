@@ -1,11 +1,12 @@
 using Powderline.Desktop.Rendering;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
-using Powderline.Engine.Rendering;
 using Powderline.Engine.Platform;
+using Powderline.Engine.Rendering;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Rider = Powderline.Game.Player.Player;
 
 namespace Powderline.Desktop.Tests.Rendering;

@@ -4,6 +4,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
+using Powderline.Game.GameFlow;
 
 namespace Powderline.Game.Tests.Autopilot;
 
@@ -49,7 +50,7 @@ public class AutopilotTests
         Assert.Empty(log.Messages(LogLevel.Error));
 
         // Whatever ended the last run, a crash on the ground is recorded and the pilot is riding again soon after.
-        var game = Powderline.Game.Core.GameManager.Instance!;
+        var game = Powderline.Game.GameFlow.GameManager.Instance!;
         var rider = Powderline.Game.Player.Player.Instance!;
         host.RunUntil(() => game.InGamePlay() && rider.currentState == Powderline.Game.Player.Player.State.Boarding, 60 * 60);
         int runs = AutopilotSession.Report(host.Scene, 0).Runs.Count(r => r.Cause != RunEndCause.NotEnded);
@@ -57,7 +58,7 @@ public class AutopilotTests
         // Past 100 units the revive offer counts down first: the pilot lets it run out, then starts again.
         var after = AutopilotSession.Play(host, 60 * 12);
         Assert.Equal(runs + 1, after.Runs.Count(r => r.Cause != RunEndCause.NotEnded));
-        Assert.True(Powderline.Game.Core.GameManager.Instance!.InGamePlay(), "the pilot went back to the title and started again");
+        Assert.True(Powderline.Game.GameFlow.GameManager.Instance!.InGamePlay(), "the pilot went back to the title and started again");
     }
 
     [Fact]

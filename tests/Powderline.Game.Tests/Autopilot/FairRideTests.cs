@@ -5,6 +5,7 @@ using Powderline.Engine.Storage;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Items;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;

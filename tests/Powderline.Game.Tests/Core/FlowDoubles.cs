@@ -1,6 +1,12 @@
 using Powderline.Engine.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Items;
+using Powderline.Game.Player;
+using Powderline.Game.Presentation.Scarves;
+using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Progress;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Analytics;
+using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Tests.Core;
 

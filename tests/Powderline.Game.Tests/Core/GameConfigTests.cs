@@ -1,5 +1,6 @@
 using Powderline.Engine.Content;
 using Powderline.Game.Core;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Tests.Core;
 

@@ -3,8 +3,9 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
+using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
 
@@ -21,6 +22,7 @@ public class GameManagerTests
 
         public World(bool tutorialDone = true)
         {
+            NullPorts.DeclareIn(Scene);
             Parts = Scene.CreateObject("parts").AddComponent<FlowDoubles>(p => p.TutorialFinish = tutorialDone);
             Scene.InstallPorts(Parts);
             Game = Scene.CreateObject("GameManager").AddComponent<GameManager>();
@@ -203,6 +205,7 @@ public class GameManagerTests
     public void The_flow_goes_on_quietly_when_later_parts_are_missing()
     {
         var scene = new Scene();
+        NullPorts.DeclareIn(scene);
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         scene.CreateObject("camera", new Vector3(0, 0, -20)).AddComponent<CameraManager>();
         using var capture = new LogCapture();
@@ -232,6 +235,7 @@ public class IntroSkipTests
     public void Skipping_the_intro_lands_the_camera_and_shows_the_menu_once_and_a_later_skip_does_nothing()
     {
         var scene = new Scene();
+        NullPorts.DeclareIn(scene);
         var parts = scene.CreateObject("parts").AddComponent<FlowDoubles>();
         scene.InstallPorts(parts);
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();

@@ -3,8 +3,14 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
-using Powderline.Game.Core.Links.Null;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Items;
+using Powderline.Game.Player;
+using Powderline.Game.Presentation.Blur;
+using Powderline.Game.Presentation.Effects;
+using Powderline.Game.Presentation.Scarves;
+using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Presentation;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
@@ -55,6 +61,7 @@ public class ScenePortsTests
     public void A_part_installed_after_its_callers_woke_is_the_one_they_call()
     {
         var scene = new Scene();
+        NullPorts.DeclareIn(scene);
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         scene.CreateObject("camera", new Vector3(0, 0, -20)).AddComponent<CameraManager>();
         var host = new HeadlessHost(scene);

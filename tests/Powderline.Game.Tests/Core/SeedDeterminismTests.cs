@@ -2,6 +2,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Tests.Core;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Tests.Core;

@@ -1,10 +1,11 @@
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
-using Powderline.Game.Tests.Terrain;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Items;
 using Powderline.Game.Terrain;
+using Powderline.Game.Tests.Terrain;
 using static Powderline.Game.Tests.Items.ItemScenes;
 
 namespace Powderline.Game.Tests.Items;

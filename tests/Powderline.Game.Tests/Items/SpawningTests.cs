@@ -1,7 +1,7 @@
 using System.Numerics;
-using Powderline.Game.Core.Links;
-using Powderline.Game.Items;
 using Powderline.Game.Items.Patterns;
+using Powderline.Game.Items;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Items.ItemScenes;

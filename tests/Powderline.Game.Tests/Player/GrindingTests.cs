@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Game.Autopilot;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Player.RideScenes;
@@ -206,5 +207,5 @@ public class GrindingTests
         Lift(scene);
     }
 
-    private static Powderline.Game.Core.GameState GameManagerState() => Powderline.Game.Core.GameManager.Instance!.currentState;
+    private static Powderline.Game.Core.GameState GameManagerState() => Powderline.Game.GameFlow.GameManager.Instance!.currentState;
 }

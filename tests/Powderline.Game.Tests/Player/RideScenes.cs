@@ -1,4 +1,3 @@
-using Powderline.Game.Progress;
 using System.Numerics;
 using Powderline.Engine.Content;
 using Powderline.Engine.Core;
@@ -7,8 +6,10 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Player;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Player.Characters;
+using Powderline.Game.Player;
+using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;

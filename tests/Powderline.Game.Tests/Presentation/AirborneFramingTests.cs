@@ -2,6 +2,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Xunit.Abstractions;
+using Powderline.Game.Composition;
 
 namespace Powderline.Game.Tests.Presentation;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Player;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;

@@ -1,6 +1,7 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Platform;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 
 namespace Powderline.Game.Tests.Presentation;

@@ -3,6 +3,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;

@@ -5,7 +5,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Tests.Progress;

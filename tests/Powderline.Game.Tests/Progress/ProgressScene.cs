@@ -1,7 +1,9 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
+using Powderline.Game.Core;
+using Powderline.Game.Player;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Tests.Progress;
@@ -13,6 +15,7 @@ internal sealed class ProgressScene
     {
         Store = store ?? new CountingStore();
         Scene = new Scene { Settings = Store };
+        NullPorts.DeclareIn(Scene);
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();
         Stats = Scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.InitScore());
         Goals = Scene.CreateObject("GoalManager").AddComponent<GoalManager>(g =>

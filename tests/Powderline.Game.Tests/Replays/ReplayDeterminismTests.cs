@@ -31,9 +31,9 @@ public class ReplayDeterminismTests
         recorder.Finished += finished.Add;
         int started = 0;
         if (onRunStart is not null)
-            host.Scene.FindFirst<Powderline.Game.Core.GameManager>()!.RunStarted += _ => { if (++started == run) onRunStart(host.Scene); };
+            host.Scene.FindFirst<Powderline.Game.GameFlow.GameManager>()!.RunStarted += _ => { if (++started == run) onRunStart(host.Scene); };
         int runFrames = 0;
-        var game = host.Scene.FindFirst<Powderline.Game.Core.GameManager>()!;
+        var game = host.Scene.FindFirst<Powderline.Game.GameFlow.GameManager>()!;
         host.RunUntil(() =>
         {
             runFrames = recorder.IsRecordingRun ? runFrames + 1 : 0;

@@ -2,6 +2,7 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 
 namespace Powderline.Game.Tests.Replays;
 

@@ -2,6 +2,7 @@ using Powderline.Engine.Input;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Screens.ScreenScenes;
 

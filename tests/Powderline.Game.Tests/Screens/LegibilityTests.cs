@@ -1,6 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;

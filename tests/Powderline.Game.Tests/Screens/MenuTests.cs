@@ -3,9 +3,10 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Storage;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
+using Powderline.Game.Services;
 using static Powderline.Game.Tests.Player.RideScenes;
 using static Powderline.Game.Tests.Screens.ScreenScenes;
 

@@ -1,6 +1,5 @@
 using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;

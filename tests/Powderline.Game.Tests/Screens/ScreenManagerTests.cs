@@ -3,7 +3,6 @@ using Powderline.Engine.Input;
 using Powderline.Engine.Rendering;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;
 using static Powderline.Game.Tests.Screens.ScreenScenes;

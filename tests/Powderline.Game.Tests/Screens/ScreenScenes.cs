@@ -3,8 +3,9 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
 using Powderline.Engine.UI;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Presentation.Blur;
 using Powderline.Game.Presentation.Sound;
+using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;
 

@@ -1,7 +1,6 @@
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Input;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;

@@ -1,7 +1,9 @@
 using Powderline.Engine.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Ads;
 using static Powderline.Game.Tests.Player.RideScenes;
 using static Powderline.Game.Tests.Screens.ScreenScenes;
 
@@ -154,7 +156,7 @@ public class ShopTests
             Assert.True(coins == scene.Settings.GetInt("Gem_lowBits"), $"{label}: the reward is saved");
     }
 
-    private sealed class FakeVideo : Powderline.Game.Core.Links.IRewardedVideo
+    private sealed class FakeVideo : Powderline.Game.Services.Ads.IRewardedVideo
     {
         public Powderline.Game.Services.Ads.VideoLocation? Asked;
 

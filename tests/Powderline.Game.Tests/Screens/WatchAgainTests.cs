@@ -1,5 +1,4 @@
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Replays;
 using Powderline.Game.Screens;
 using static Powderline.Game.Tests.Player.RideScenes;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Services.Analytics;
 using Answer = Powderline.Game.Tests.Services.LoopbackServer.Answer;

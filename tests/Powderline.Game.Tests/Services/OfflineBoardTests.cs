@@ -4,7 +4,7 @@ using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Leaderboard;
@@ -156,6 +156,7 @@ public sealed class OfflineBoardTests : IDisposable
     {
         using var capture = new LogCapture();
         var scene = new Scene();
+        NullPorts.DeclareIn(scene);
         scene.CreateObject("GameManager").AddComponent<GameManager>();
         var controller = LeaderboardInstaller.Install(scene, address, _data);
         HeadlessHost.Of(scene).Step();
@@ -171,6 +172,7 @@ public sealed class OfflineBoardTests : IDisposable
     public void The_run_time_counts_only_play()
     {
         var scene = new Scene();
+        NullPorts.DeclareIn(scene);
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var stats = scene.CreateObject("PlayerStats").AddComponent<PlayerStats>(s => s.InitScore());
         var host = HeadlessHost.Of(scene);

@@ -2,7 +2,6 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Input;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Ads;

@@ -1,5 +1,6 @@
 using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
+using Powderline.Game.Composition;
 using Powderline.Server.Validation;
 
 namespace Powderline.Game.Tests.Services;

@@ -1,5 +1,4 @@
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Analytics;

@@ -3,7 +3,9 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Platform;
 using Powderline.Game.Composition;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Player;
 using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Promotions;
 
@@ -35,7 +37,7 @@ public sealed class ServicesGame : IDisposable
         // the title on.
         Promotion.Enabled = false;
         Host.Step();
-        Powderline.Game.Core.GameManager.Instance!.SkipIntro();
+        Powderline.Game.GameFlow.GameManager.Instance!.SkipIntro();
         Host.RunUntil(() => Powderline.Game.Screens.GUIManager.Instance!.menuState == Powderline.Game.Screens.MenuState.MainMenu, 600);
         Host.Step();
         Promotion.Enabled = true;

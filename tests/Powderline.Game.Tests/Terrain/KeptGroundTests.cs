@@ -4,6 +4,7 @@ using Powderline.Engine.Platform;
 using Powderline.Game.Autopilot;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using Rider = Powderline.Game.Player.Player;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Hosting;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
 

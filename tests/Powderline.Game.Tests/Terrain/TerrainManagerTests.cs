@@ -2,7 +2,8 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Mathematics;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
@@ -233,5 +234,5 @@ public class TerrainManagerTests
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
-    private static void GameManagerHome() => Powderline.Game.Core.GameManager.Instance!.ChangeGameState(Powderline.Game.Core.GameState.MainMenu);
+    private static void GameManagerHome() => Powderline.Game.GameFlow.GameManager.Instance!.ChangeGameState(Powderline.Game.Core.GameState.MainMenu);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Hosting;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation;
 using static Powderline.Game.Tests.Terrain.TerrainScenes;
 
@@ -35,7 +36,7 @@ public class ViewRectangleTests
     {
         var scene = BuildFixture(Content([K(10f, -2f)]));
         var camera = CameraManager.Instance!;
-        Powderline.Game.Core.GameManager.Instance!.ChangeGameState(Powderline.Game.Core.GameState.MainMenu);
+        Powderline.Game.GameFlow.GameManager.Instance!.ChangeGameState(Powderline.Game.Core.GameState.MainMenu);
         camera.Transform.Position = new Vector3(40f, 1f, -20f);
         Assert.NotEqual(40f, camera.cameraBounds.Center.X);
 

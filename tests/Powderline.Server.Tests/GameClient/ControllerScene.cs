@@ -3,8 +3,9 @@ using Powderline.Engine.Hosting;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
+using Powderline.Game.Screens;
 using Powderline.Game.Services.Analytics;
 using Powderline.Game.Services.Leaderboard;
 using Powderline.Game.Services.Plugin;
@@ -19,6 +20,7 @@ internal sealed class ControllerScene
     public ControllerScene(string servicesAddress, string dataFolder, LocalAnalytics? analytics = null, ISettingsStore? settings = null)
     {
         Scene = new Scene { Settings = settings ?? new MemorySettingsStore() };
+        NullPorts.DeclareIn(Scene);
         if (analytics is not null)
             Scene.Set(analytics);
         Profile = Scene.CreateObject("Profile").AddComponent<Profile>();

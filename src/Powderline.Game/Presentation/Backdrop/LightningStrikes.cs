@@ -1,7 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Terrain;

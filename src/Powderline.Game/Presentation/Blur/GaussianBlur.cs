@@ -1,6 +1,5 @@
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Presentation.Blur;
 

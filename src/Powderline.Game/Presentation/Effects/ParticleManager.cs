@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Player;
 using Powderline.Game.Terrain;
 
 namespace Powderline.Game.Presentation.Effects;

@@ -1,4 +1,3 @@
-using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Sound;
 
 namespace Powderline.Game.Presentation.Effects;

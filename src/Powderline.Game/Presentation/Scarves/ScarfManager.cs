@@ -2,7 +2,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 
 namespace Powderline.Game.Presentation.Scarves;
 

@@ -3,6 +3,7 @@ using Powderline.Engine.Core;
 using Powderline.Engine.Mathematics;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 
 namespace Powderline.Game.Presentation.Scenery;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Powderline.Engine.Audio;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Progress;
 
 namespace Powderline.Game.Presentation.Sound;

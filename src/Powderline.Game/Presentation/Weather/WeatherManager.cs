@@ -2,7 +2,6 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Progress;
 

@@ -1,4 +1,5 @@
 using Powderline.Engine.Content;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 

@@ -1,8 +1,8 @@
 using Powderline.Engine.Core;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
+using Powderline.Game.Services;
 
 namespace Powderline.Game.Services.Ads;
 

@@ -1,6 +1,5 @@
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Services.Ads;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 
 namespace Powderline.Game.Services.Analytics;
 

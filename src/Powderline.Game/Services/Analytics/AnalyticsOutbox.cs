@@ -1,5 +1,6 @@
 using Powderline.Engine.Logging;
 using Powderline.Engine.Storage;
+using Powderline.Game.Core;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Services.Analytics;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Storage;
+using Powderline.Game.Core;
 
 namespace Powderline.Game.Services.Leaderboard;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Storage;
+using Powderline.Game.Core;
 using Powderline.Game.Services.Leaderboard;
 
 namespace Powderline.Game.Services.Plugin;

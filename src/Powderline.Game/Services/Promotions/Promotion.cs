@@ -1,10 +1,10 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
-using Powderline.Engine.Platform;
 using Powderline.Engine.Platform.Web;
+using Powderline.Engine.Platform;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Screens;
+using Powderline.Game.Services.Analytics;
 
 namespace Powderline.Game.Services.Promotions;
 

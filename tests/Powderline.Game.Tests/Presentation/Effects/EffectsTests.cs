@@ -1,7 +1,6 @@
 using System.Numerics;
 using Powderline.Engine.Pooling;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
 using Powderline.Game.Presentation.Effects;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Terrain;

@@ -3,6 +3,7 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Progress;
 using Xunit.Abstractions;

@@ -6,6 +6,7 @@ using Powderline.Engine.Rendering;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Progress;

@@ -1,7 +1,8 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Logging;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Blur;
 
 namespace Powderline.Game.Tests.Presentation.World;
@@ -16,7 +17,7 @@ public class BlurTests
     private static (Scene Scene, GaussianBlur Blur) Camera(bool? supported = null, Action<GaussianBlur>? configure = null)
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         if (supported is { } s)
             scene.Set<IShaderSupport>(new Support(s));
         var blur = scene.CreateObject("camera").AddComponent<GaussianBlur>(b =>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
 using Powderline.Game.Presentation.Backdrop;
 
 namespace Powderline.Game.Tests.Presentation.World;
@@ -11,7 +11,7 @@ public class LineAndBoltTests
     private static GameObject Object(string name)
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         var o = scene.CreateObject(name);
         o.AddComponent<MeshRenderer>();
         return o;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
 using Powderline.Game.Presentation.Scarves;
 
 namespace Powderline.Game.Tests.Presentation.World;
@@ -22,7 +22,7 @@ public class ScarfTests
     private static (Scene Scene, HeadlessHost Host, Scarf Scarf, ScarfManager Manager, HandWearer Wearer) Rider(Action<Scarf>? configure = null)
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         var wearer = new HandWearer();
         var scarf = scene.CreateObject("scarf").AddComponent<Scarf>(s =>
         {

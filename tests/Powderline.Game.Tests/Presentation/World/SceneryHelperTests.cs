@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
 using Powderline.Game.Presentation.Scenery;
 using Powderline.Game.Terrain;
 using static Powderline.Game.Tests.Presentation.World.WorldScenes;
@@ -15,7 +15,7 @@ public class SceneryHelperTests
     public void Following_one_axis_keeps_the_others()
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         var leader = scene.CreateObject("leader", new Vector3(1f, 2f, 3f));
         var follower = scene.CreateObject("follower", new Vector3(10f, 20f, 30f)).AddComponent<Follow>(f =>
         {
@@ -33,7 +33,7 @@ public class SceneryHelperTests
     private static (HeadlessHost Host, ScrollingScript Strip, Camera Camera) Strip()
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         var camera = scene.CreateObject("camera", new Vector3(0f, 0f, -10f)).AddComponent<Camera>();
         camera.GameObject.Tag = Camera.MainCameraTag;
         var tile = ShapeBuilder.Sprite("tile", b => b.Rect(new Vector2(0f, 0f), new Vector2(10f, 5f), Color.White));

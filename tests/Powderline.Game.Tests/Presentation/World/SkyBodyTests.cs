@@ -2,7 +2,7 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
 using Powderline.Game.Presentation.Backdrop;
 using static Powderline.Game.Tests.Presentation.World.WorldScenes;
 
@@ -139,7 +139,7 @@ public class SkyBodyTests
     private static (HeadlessHost Host, Starfield Stars) Stars(Action<Starfield>? configure = null)
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         var stars = scene.CreateObject("stars").AddComponent<Starfield>(s =>
         {
             s.maxStars = 300;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Sound;
 using Powderline.Game.Terrain;
@@ -16,7 +17,7 @@ public class StrikeTests
     private static (HeadlessHost Host, LightningStrikes Strikes, SkyFlash Flash, GameObject Bolt, ScreenPartsDouble Sound) Sky(bool automatic)
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         var sound = new ScreenPartsDouble();
         scene.InstallPorts(sound);
         var rig = scene.CreateObject("rig");

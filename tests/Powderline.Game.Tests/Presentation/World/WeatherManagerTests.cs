@@ -1,5 +1,5 @@
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Core;
 using Powderline.Game.Presentation.Weather;
 using Powderline.Game.Progress;
 using static Powderline.Game.Tests.Presentation.World.WorldScenes;

@@ -3,8 +3,9 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Rendering;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
-using Powderline.Game.Core.Links;
+using Powderline.Game.GameFlow;
 using Powderline.Game.Presentation.Backdrop;
+using Powderline.Game.Presentation.Blur;
 using Powderline.Game.Presentation.Scarves;
 using Powderline.Game.Presentation.Weather;
 

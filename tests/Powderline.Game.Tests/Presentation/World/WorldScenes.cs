@@ -1,7 +1,7 @@
 using Powderline.Engine.Core;
 using Powderline.Engine.Hosting;
 using Powderline.Engine.Rendering;
-using Powderline.Game.Core.Links;
+using Powderline.Game.Composition;
 using Powderline.Game.Presentation.Backdrop;
 using Powderline.Game.Presentation.Weather;
 
@@ -18,7 +18,7 @@ internal static class WorldScenes
     public static (Scene Scene, HeadlessHost Host, WeatherManager Weather, Sky Sky) Day(Action<WeatherManager>? configure = null)
     {
         var scene = new Scene();
-        ScenePorts.DeclareIn(scene);
+        NullPorts.DeclareIn(scene);
         var sky = scene.CreateObject("sky").AddComponent<Sky>();
         var stars = scene.CreateObject("stars");
         var weather = scene.CreateObject("weather").AddComponent<WeatherManager>(w =>

@@ -1,5 +1,6 @@
 using Powderline.Engine.Content;
 using Powderline.Engine.Platform;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Achievements;

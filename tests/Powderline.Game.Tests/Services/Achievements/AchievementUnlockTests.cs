@@ -3,6 +3,8 @@ using Powderline.Engine.Platform;
 using Powderline.Engine.Storage;
 using Powderline.Game.Composition;
 using Powderline.Game.Core;
+using Powderline.Game.GameFlow;
+using Powderline.Game.Player.Characters;
 using Powderline.Game.Progress;
 using Powderline.Game.Screens;
 using Powderline.Game.Services.Achievements;

@@ -1,8 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the magnet gauge needs of the magnet power-up.</summary>
-public interface IMagnetGauge
-{
-    /// <summary>Share of the magnet's time still to run, 0 to 1.</summary>
-    float MagnetRatio { get; }
-}

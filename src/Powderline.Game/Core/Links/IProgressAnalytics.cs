@@ -1,8 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the goal system needs of the analytics service.</summary>
-public interface IProgressAnalytics
-{
-    /// <summary>Sends the level-completed event with the finished level's index (from 0).</summary>
-    void OnLevelCompleted(int level);
-}

@@ -1,8 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the goal system needs of the sound manager.</summary>
-public interface IProgressSound
-{
-    /// <summary>Plays the one-shot sound of a completed goal condition.</summary>
-    void PlayGoalUnlocked();
-}

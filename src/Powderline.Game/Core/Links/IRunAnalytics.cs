@@ -1,8 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the game flow needs of the analytics service.</summary>
-public interface IRunAnalytics
-{
-    /// <summary>Sends the run-start event.</summary>
-    void OnPlay();
-}

@@ -1,8 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the game flow needs of the item manager.</summary>
-public interface IRunItems
-{
-    /// <summary>Returns every spawned item and obstacle to its pool.</summary>
-    void ClearAll();
-}

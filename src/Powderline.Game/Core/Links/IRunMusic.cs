@@ -1,8 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the game flow needs of the sound manager.</summary>
-public interface IRunMusic
-{
-    /// <summary>Starts the run's music, looping.</summary>
-    void PlayRunMusic();
-}

@@ -1,7 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the game flow needs of the scarf.</summary>
-public interface IRunScarf
-{
-    float scarfScale { get; set; }
-}

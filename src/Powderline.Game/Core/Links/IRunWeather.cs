@@ -1,7 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What other parts ask of the day: whether it is night (tower lamps, flames, the screens' text colour).</summary>
-public interface IRunWeather
-{
-    bool IsNight { get; }
-}

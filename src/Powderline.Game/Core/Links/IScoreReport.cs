@@ -1,7 +1,0 @@
-namespace Powderline.Game.Core.Links;
-
-/// <summary>What the run summary needs of the leaderboard: a new best score (its run-end event goes to <see cref="IScreenAnalytics"/>).</summary>
-public interface IScoreReport
-{
-    void ReportScore(long score);
-}

@@ -1,9 +1,0 @@
-namespace Powderline.Game.Core.Links.Null;
-
-/// <summary>No day cycle: it is always day.</summary>
-public sealed class NullRunWeather : IRunWeather
-{
-    public static readonly NullRunWeather Instance = new();
-
-    public bool IsNight => false;
-}
