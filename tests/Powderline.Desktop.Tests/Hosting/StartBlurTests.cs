@@ -9,7 +9,7 @@ namespace Powderline.Desktop.Tests.Hosting;
 public class StartBlurTests
 {
     [Fact]
-    public void TheGaussianBlurAskedForAtLaunchHoldsThroughTheTitleARunAndItsPause()
+    public void The_Gaussian_blur_asked_for_at_launch_holds_through_the_title_a_run_and_its_pause()
     {
         var host = HeadlessGame.Start(3, autoplay: true);
         var blur = host.Scene.FindFirst<GaussianBlur>()!;

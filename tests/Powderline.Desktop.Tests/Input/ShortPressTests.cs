@@ -24,7 +24,7 @@ public class ShortPressTests
 
     [Theory]
     [MemberData(nameof(Clicks))]
-    public void TheLeftButtonsLoggedChangesAreSentInOrderThenItsState(string label, bool[] logged, bool downNow, string expected)
+    public void The_left_buttons_logged_changes_are_sent_in_order_then_its_state(string label, bool[] logged, bool downNow, string expected)
     {
         var (scene, seen) = Listening();
         var log = new PressLog();
@@ -47,7 +47,7 @@ public class ShortPressTests
 
     [Theory]
     [MemberData(nameof(Taps))]
-    public void AKeysQueuedPressesAreSentEvenWhenItIsUpAgainByTheFrame(string label, int presses, bool downNow, string expected)
+    public void A_keys_queued_presses_are_sent_even_when_it_is_up_again_by_the_frame(string label, int presses, bool downNow, string expected)
     {
         var (scene, seen) = Listening();
         var mapper = new InputMapper();

@@ -20,7 +20,7 @@ public class RiderDrawOrderTests
     [Theory]
     [InlineData(3)]
     [InlineData(7)]
-    public void NoTreeOrPlantIsDrawnAfterTheRiderThroughAMinuteOfPlay(int seed)
+    public void No_tree_or_plant_is_drawn_after_the_rider_through_a_minute_of_play(int seed)
     {
         GameRandom.Seed(seed);
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });

@@ -13,7 +13,7 @@ public sealed class LoggingNeverStopsTheGameTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void ALogOnAFullDiskTakesLinesAndClosesWithoutThrowingAndLetsGoOfTheFile()
+    public void A_log_on_a_full_disk_takes_lines_and_closes_without_throwing_and_lets_go_of_the_file()
     {
         // /dev/full answers every write with "no space left on device", as a full disk does.
         var stream = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
@@ -37,7 +37,7 @@ public sealed class LoggingNeverStopsTheGameTests : IDisposable
     }
 
     [Fact]
-    public void AStandardErrorOnAFullDiskLosesTheLineOnly()
+    public void A_standard_error_on_a_full_disk_loses_the_line_only()
     {
         var before = Console.Error;
         var full = new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write)) { AutoFlush = true };
@@ -53,7 +53,7 @@ public sealed class LoggingNeverStopsTheGameTests : IDisposable
     }
 
     [Fact]
-    public async Task ANamedPipeAtTheLogsNameIsNotOpenedSoTheGameDoesNotWaitForAReader()
+    public async Task A_named_pipe_at_the_logs_name_is_not_opened_so_the_game_does_not_wait_for_a_reader()
     {
         string path = Path.Combine(_folder, "powderline.log");
         using (var mkfifo = Process.Start("mkfifo", path))

@@ -17,7 +17,7 @@ public sealed class FileStoreCrashTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CrashPoints))]
-    public void CrashInAFlushLeavesTheOldOrTheNewSettingsWholeNeverAMix(string label, SettingsFlushStep step, bool newExpected)
+    public void Crash_in_a_flush_leaves_the_old_or_the_new_settings_whole_never_a_mix(string label, SettingsFlushStep step, bool newExpected)
     {
         var store = _folder.Open();
         WriteProgress(store, coins: 100, level: 3);
@@ -45,7 +45,7 @@ public sealed class FileStoreCrashTests : IDisposable
     }
 
     [Fact]
-    public void CrashOnTheFirstEverFlushLeavesNoFileAndDefaults()
+    public void Crash_on_the_first_ever_flush_leaves_no_file_and_defaults()
     {
         var store = _folder.Open();
         WriteProgress(store, coins: 10, level: 1);

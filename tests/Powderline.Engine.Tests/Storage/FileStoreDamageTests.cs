@@ -35,7 +35,7 @@ public sealed class FileStoreDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void DamagedFileIsReportedMovedAsideAndTheBackupIsUsed(string label, string damage)
+    public void Damaged_file_is_reported_moved_aside_and_the_backup_is_used(string label, string damage)
     {
         SaveTwice(first: 40, second: 41);
         byte[] damaged = Damage(damage);
@@ -50,7 +50,7 @@ public sealed class FileStoreDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void DamagedFileWithoutBackupGivesTheDefaults(string label, string damage)
+    public void Damaged_file_without_backup_gives_the_defaults(string label, string damage)
     {
         byte[] damaged = Damage(damage);
         File.WriteAllBytes(_folder.SettingsFile, damaged);
@@ -66,7 +66,7 @@ public sealed class FileStoreDamageTests : IDisposable
     }
 
     [Fact]
-    public void DamagedFileAndDamagedBackupAreBothSetAsideAndTheDefaultsUsed()
+    public void Damaged_file_and_damaged_backup_are_both_set_aside_and_the_defaults_used()
     {
         File.WriteAllText(_folder.SettingsFile, "{\"format\":");
         File.WriteAllText(_folder.BackupFile, "garbage");
@@ -80,7 +80,7 @@ public sealed class FileStoreDamageTests : IDisposable
     }
 
     [Fact]
-    public void FlushNeverMakesADamagedFileTheBackup()
+    public void Flush_never_makes_a_damaged_file_the_backup()
     {
         SaveTwice(first: 40, second: 41);
         var store = _folder.Open();

@@ -21,7 +21,7 @@ public sealed class FileStoreFuzzTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void SeededBitFlipsAndByteMutationsOfASaveOpenWithoutThrowingAndRefusedOnesAreSetAside()
+    public void Seeded_bit_flips_and_byte_mutations_of_a_save_open_without_throwing_and_refused_ones_are_set_aside()
     {
         byte[] good = SettingsFileFormat.Write(RealSave());
         File.WriteAllBytes(_folder.BackupFile, good);

@@ -29,7 +29,7 @@ public sealed class FileStoreOddEntryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OddEntries))]
-    public void AnOddEntryNeverBlocksAndSavingGoesOnWithTheBackupKept(string label, string name, string entry)
+    public void An_odd_entry_never_blocks_and_saving_goes_on_with_the_backup_kept(string label, string name, string entry)
     {
         var first = _folder.Open();
         first.SetInt("coins", 40);

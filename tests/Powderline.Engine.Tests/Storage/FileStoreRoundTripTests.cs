@@ -10,7 +10,7 @@ public sealed class FileStoreRoundTripTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void EveryKindComesBackAsItWasAndKeepsItsKind()
+    public void Every_kind_comes_back_as_it_was_and_keeps_its_kind()
     {
         var store = _folder.Open();
         store.SetInt("min", int.MinValue);
@@ -53,7 +53,7 @@ public sealed class FileStoreRoundTripTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileTexts))]
-    public void HostileTextRoundTripsWithoutTouchingOtherValues(string label, string text)
+    public void Hostile_text_round_trips_without_touching_other_values(string label, string text)
     {
         var store = _folder.Open();
         store.SetInt("Gem_lowBits", 12);
@@ -81,7 +81,7 @@ public sealed class FileStoreRoundTripTests : IDisposable
     [Theory]
     // Not enumerated at discovery: the runner's serialiser would mend the lone surrogates.
     [MemberData(nameof(RefusedValues), DisableDiscoveryEnumeration = true)]
-    public void ValueTheFileCannotKeepIsRefusedWithAMessageAndTheOldValueStays(string label, string key, string text)
+    public void Value_the_file_cannot_keep_is_refused_with_a_message_and_the_old_value_stays(string label, string key, string text)
     {
         using var log = new LogCapture();
         var store = _folder.Open();
@@ -96,7 +96,7 @@ public sealed class FileStoreRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void EveryFlushKeepsThePreviousCopyAsTheBackup()
+    public void Every_flush_keeps_the_previous_copy_as_the_backup()
     {
         var store = _folder.Open();
         store.SetInt("coins", 1);
@@ -109,7 +109,7 @@ public sealed class FileStoreRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void SettingsTooLargeForTheFileAreNotWrittenAndTheFileOnDiskStays()
+    public void Settings_too_large_for_the_file_are_not_written_and_the_file_on_disk_stays()
     {
         using var log = new LogCapture();
         var store = _folder.Open();

@@ -9,7 +9,7 @@ public sealed class FileStoreUnwritableTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void ReadOnlyFolderLoadsWarnsOnceAndPlaysOnInMemory()
+    public void Read_only_folder_loads_warns_once_and_plays_on_in_memory()
     {
         var first = _folder.Open();
         first.SetInt("coins", 70);
@@ -34,7 +34,7 @@ public sealed class FileStoreUnwritableTests : IDisposable
     }
 
     [Fact]
-    public void FolderThatBecomesWritableAgainGetsTheSettingsKeptInMemory()
+    public void Folder_that_becomes_writable_again_gets_the_settings_kept_in_memory()
     {
         var store = _folder.Open();
         using (_folder.MakeReadOnly())
@@ -51,7 +51,7 @@ public sealed class FileStoreUnwritableTests : IDisposable
     }
 
     [Fact]
-    public void FullDiskLeavesTheLastSaveWholeAndTheNextFlushWithRoomSaves()
+    public void Full_disk_leaves_the_last_save_whole_and_the_next_flush_with_room_saves()
     {
         var store = _folder.Open();
         store.SetInt("coins", 8);
@@ -82,7 +82,7 @@ public sealed class FileStoreUnwritableTests : IDisposable
     }
 
     [Fact]
-    public void DataFolderThatCannotBeMadeWarnsAndPlaysOn()
+    public void Data_folder_that_cannot_be_made_warns_and_plays_on()
     {
         string blocked = Path.Combine(_folder.Path, "a-file");
         File.WriteAllText(blocked, "not a folder");

@@ -10,7 +10,7 @@ public class UiCanvasTests
     [InlineData("a 720p window", 1280, 720, 640f, 360f, 2f / 3f)]
     [InlineData("a wide window: bars left and right", 2560, 1080, 1280f, 540f, 1f)]
     [InlineData("a 4:3 window: bars above and below", 1024, 768, 512f, 384f, 1024f / 1920f)]
-    public void TheCanvasIsScaledToFitTheWindowAndCentred(string label, int width, int height, float middleX, float middleY, float scale)
+    public void The_canvas_is_scaled_to_fit_the_window_and_centred(string label, int width, int height, float middleX, float middleY, float scale)
     {
         Assert.True(MathF.Abs(UiCanvas.Scale(width, height) - scale) < 1e-5f, label);
         var middle = UiCanvas.ToWindow(new Vector2(960f, 540f), width, height);

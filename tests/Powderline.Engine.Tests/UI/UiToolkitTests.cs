@@ -56,7 +56,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void APopupGivesTheFocusBackToTheButtonThatOpenedItAlsoWhenTheLayerBetweenClosesFirst()
+    public void A_popup_gives_the_focus_back_to_the_button_that_opened_it_also_when_the_layer_between_closes_first()
     {
         var (scene, input, _, buttons, _) = Canvas(1280, 720);
         UiButton Popup(string name, out Layer layer)
@@ -94,7 +94,7 @@ public class UiToolkitTests
     [InlineData("16:9", 1280, 720)]
     [InlineData("4:3, canvas letterboxed above and below", 800, 600)]
     [InlineData("21:9, room left and right", 2560, 1080)]
-    public void AButtonIsClickedWhereItIsDrawnInAnyWindowAndOnlyWhenReleasedOverIt(string label, int width, int height)
+    public void A_button_is_clicked_where_it_is_drawn_in_any_window_and_only_when_released_over_it(string label, int width, int height)
     {
         var (scene, input, layer, buttons, clicks) = Canvas(width, height);
         var middle = input.PointerAt(buttons[1].CanvasRect.Centre);
@@ -121,7 +121,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void TheFocusMovesThroughShownInteractableButtonsWrappingRoundAndAConfirmPressesIt()
+    public void The_focus_moves_through_shown_interactable_buttons_wrapping_round_and_a_confirm_presses_it()
     {
         var (scene, input, layer, buttons, clicks) = Canvas(1280, 720);
         buttons[1].Interactable = false;
@@ -146,7 +146,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void ALayerPushedOverAnotherTakesTheInputUntilItCloses()
+    public void A_layer_pushed_over_another_takes_the_input_until_it_closes()
     {
         var (scene, input, layer, buttons, clicks) = Canvas(1280, 720);
         var box = scene.CreateObject("Box").AddComponent<UiNode>(n => n.Size = new Vector2(10f, 10f));
@@ -162,7 +162,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void TheSystemFontGivesProportionalWidthsAndABadFontFileFallsBackWithAReason()
+    public void The_system_font_gives_proportional_widths_and_a_bad_font_file_falls_back_with_a_reason()
     {
         var metrics = UiFonts.Metrics;
         Assert.NotNull(metrics.Path);
@@ -185,7 +185,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void ATextTooWideForItsBoxIsDrawnSmallerAndShowsTheLatestNumber()
+    public void A_text_too_wide_for_its_box_is_drawn_smaller_and_shows_the_latest_number()
     {
         var scene = new Scene();
         var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "Powderline", 0f, 0f, 100f, 60f, 48f);
@@ -212,7 +212,7 @@ public class UiToolkitTests
 
     [Theory]
     [MemberData(nameof(Wrapping))]
-    public void TextBreaksAtItsLineBreaksAndWrapsLongLinesWhereTheBoxIsTallEnough(string label, string content, float width, float height, string[]? expected)
+    public void Text_breaks_at_its_line_breaks_and_wraps_long_lines_where_the_box_is_tall_enough(string label, string content, float width, float height, string[]? expected)
     {
         var scene = new Scene();
         var text = UiFactory.Text(scene.CreateObject("Root"), "Text", content, 0f, 0f, width, height, 48f);
@@ -242,7 +242,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void AWrappedTextsLinesComeOutEvenRatherThanEndingOnALoneWord()
+    public void A_wrapped_texts_lines_come_out_even_rather_than_ending_on_a_lone_word()
     {
         var scene = new Scene();
         var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "No video could be shown right now. Check your connection and try again in a minute.", 0f, 0f, 1000f, 190f, 56f);
@@ -259,7 +259,7 @@ public class UiToolkitTests
     }
 
         [Fact]
-    public void ALayoutIsRedoneWhenTheTextOrItsBoxChangesAndNotOtherwise()
+    public void A_layout_is_redone_when_the_text_or_its_box_changes_and_not_otherwise()
     {
         var scene = new Scene();
         var text = UiFactory.Text(scene.CreateObject("Root"), "Text", "one two three four five six", 0f, 0f, 2000f, 300f, 48f);
@@ -288,7 +288,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void APagedRowTurnsWithinItsPagesInRealTimeAndADragOfAThirdTurnsIt()
+    public void A_paged_row_turns_within_its_pages_in_real_time_and_a_drag_of_a_third_turns_it()
     {
         var scene = new Scene();
         var view = UiFactory.Add<UiScrollView>(scene.CreateObject("Root"), "Pages", 0f, 0f, 600f, 400f);

@@ -29,7 +29,7 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void TenMinutesOfAutopilotPlayEndRunsOnlyByTheThreeCrashesWithoutANaNPosition()
+    public void Ten_minutes_of_autopilot_play_end_runs_only_by_the_three_crashes_without_a_NaN_position()
     {
         using var log = new LogCapture();
         var host = HeadlessGame.Start(11, autoplay: true);
@@ -62,7 +62,7 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void EqualSeedsPlayEqualRuns()
+    public void Equal_seeds_play_equal_runs()
     {
         string folder = ContentFolder.Locate();
         var first = AutopilotSession.Play(folder, 5, 60 * 60);
@@ -77,7 +77,7 @@ public class AutopilotTests
     /// down more than ten units short of nearly every long flight).
     /// </summary>
     [Fact]
-    public void FlightsComeDownWhereThePilotForesawThem()
+    public void Flights_come_down_where_the_pilot_foresaw_them()
     {
         var host = HeadlessGame.Start(5, autoplay: true);
         host.Step(60 * 120);

@@ -48,7 +48,7 @@ public class FairRideTests
     [InlineData(18, 60f)]
     [InlineData(23, 60f)]
     [InlineData(38, 60f)]
-    public void EveryRailLeftAtItsEndComesDownClearOfObstacles(long seed, float seconds)
+    public void Every_rail_left_at_its_end_comes_down_clear_of_obstacles(long seed, float seconds)
     {
         var watch = Watch(seed, seconds);
         Assert.True(watch.RailExits > 0, $"seed {seed}: the pilot grinds a rail ({watch})");
@@ -63,7 +63,7 @@ public class FairRideTests
     [InlineData(15, 50f)]
     [InlineData(35, 50f)]
     [InlineData(38, 50f)]
-    public void AGrindSlidesEveryFrameAndEndsOnlyAtTheRailsEnd(long seed, float seconds)
+    public void A_grind_slides_every_frame_and_ends_only_at_the_rails_end(long seed, float seconds)
     {
         var watch = Watch(seed, seconds);
         Assert.True(watch.Grinds > 0, $"seed {seed}: the pilot grinds a rail ({watch})");
@@ -75,7 +75,7 @@ public class FairRideTests
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(4)]
-    public void EveryForestRiddenThroughCounts(long seed)
+    public void Every_forest_ridden_through_counts(long seed)
     {
         var watch = Watch(seed, 120f);
         Assert.True(watch.ForestsPassed > 0, $"seed {seed}: the pilot rides past forests ({watch})");
@@ -87,7 +87,7 @@ public class FairRideTests
     /// that is kept clear for the landing, while obstacles elsewhere stay where the runs put them.
     /// </summary>
     [Fact]
-    public void NoObstacleStandsInTheLandingStretchPastARailOverFortySeeds()
+    public void No_obstacle_stands_in_the_landing_stretch_past_a_rail_over_forty_seeds()
     {
         int rails = 0, obstacles = 0;
         for (long seed = 1; seed <= 40; seed++)
@@ -126,7 +126,7 @@ public class FairRideTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void AThrownBoardNeverEndsUnderTheSlope(long seed)
+    public void A_thrown_board_never_ends_under_the_slope(long seed)
     {
         var host = Game(seed, autoplay: false);
         host.RunUntil(() => GameManager.Instance!.currentState == GameState.MainMenu, 600);

@@ -11,7 +11,7 @@ namespace Powderline.Game.Tests.Autopilot;
 public class NanCounterTests
 {
     [Fact]
-    public void ARiderThrownToNaNIsCountedWhenAHostStepsTheSceneItself()
+    public void A_rider_thrown_to_NaN_is_counted_when_a_host_steps_the_scene_itself()
     {
         GameRandom.Seed(3);
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });

@@ -14,7 +14,7 @@ public class NovicePilotTests(ITestOutputHelper output)
     private const int TenMinutes = 60 * 60 * 10;
 
     [Fact]
-    public void ANovicesFirstRunLastsAMinuteOnTheMedianAndEndsOnlyInCrashesTheGameExplains()
+    public void A_novices_first_run_lasts_a_minute_on_the_median_and_ends_only_in_crashes_the_game_explains()
     {
         string content = ContentFolder.Locate();
         var runs = new List<AutopilotRun>();
@@ -28,7 +28,7 @@ public class NovicePilotTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheNovicesTouchesComeLateAndUnevenlyAndTheSameOnEveryPlayOfASeed()
+    public void The_novices_touches_come_late_and_unevenly_and_the_same_on_every_play_of_a_seed()
     {
         var first = Play(7);
         var again = Play(7);

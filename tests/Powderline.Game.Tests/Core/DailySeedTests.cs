@@ -18,7 +18,7 @@ public class DailySeedTests
 
     [Theory]
     [MemberData(nameof(SameDay))]
-    public void EveryMomentOfOneUtcDayGivesTheSameSeed(string label, DateTimeOffset first, DateTimeOffset second)
+    public void Every_moment_of_one_UTC_day_gives_the_same_seed(string label, DateTimeOffset first, DateTimeOffset second)
     {
         Assert.True(DailySeed.For(first) == DailySeed.For(second), $"{label}: one day, one seed");
     }
@@ -33,7 +33,7 @@ public class DailySeedTests
 
     [Theory]
     [MemberData(nameof(DayBoundaries))]
-    public void TheLastSecondOfADayAndTheFirstOfTheNextGiveDifferentSeeds(string label, DateTimeOffset day)
+    public void The_last_second_of_a_day_and_the_first_of_the_next_give_different_seeds(string label, DateTimeOffset day)
     {
         var lastSecond = day.AddDays(1).AddSeconds(-1);
         var nextDay = day.AddDays(1);
@@ -44,7 +44,7 @@ public class DailySeedTests
     }
 
     [Fact]
-    public void ThreeYearsOfDaysGiveSeedsWithCodesAndNoTwoDaysInARowAlike()
+    public void Three_years_of_days_give_seeds_with_codes_and_no_two_days_in_a_row_alike()
     {
         var day = Utc(2026, 1, 1);
         long previous = -1;

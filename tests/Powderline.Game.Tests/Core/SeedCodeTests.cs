@@ -18,7 +18,7 @@ public class SeedCodeTests
 
     [Theory]
     [MemberData(nameof(Codes))]
-    public void ASeedAndItsCodeTurnIntoEachOther(long seed, string code)
+    public void A_seed_and_its_code_turn_into_each_other(long seed, string code)
     {
         Assert.Equal(code, SeedCode.Format(seed));
         Assert.True(SeedCode.TryParse(code, out long read, out string? error), $"'{code}' is a code: {error}");
@@ -26,7 +26,7 @@ public class SeedCodeTests
     }
 
     [Fact]
-    public void EverySeedOfARandomSampleRoundTripsAndItsCodeUsesOnlyTheAlphabet()
+    public void Every_seed_of_a_random_sample_round_trips_and_its_code_uses_only_the_alphabet()
     {
         var random = new Random(18);
         for (int i = 0; i < 10_000; i++)
@@ -39,7 +39,7 @@ public class SeedCodeTests
     }
 
     [Fact]
-    public void TheAlphabetHasNoCharacterThatLooksLikeAnother()
+    public void The_alphabet_has_no_character_that_looks_like_another()
     {
         Assert.Equal(31, SeedCode.Alphabet.Distinct().Count());
         foreach (char c in "01OIL")
@@ -51,7 +51,7 @@ public class SeedCodeTests
     [InlineData("small letters", "6bq524")]
     [InlineData("spaces and a newline around it, as pasted", "  6BQ524 \n")]
     [InlineData("mixed case between a tab and a line break", "\t6bQ524\r\n")]
-    public void ACodeIsReadInAnyCaseWithTheSpacesAroundItIgnored(string label, string text)
+    public void A_code_is_read_in_any_case_with_the_spaces_around_it_ignored(string label, string text)
     {
         Assert.True(SeedCode.TryParse(text, out long seed, out string? error), $"{label}: {error}");
         Assert.Equal(123_456_789, seed);
@@ -75,7 +75,7 @@ public class SeedCodeTests
 
     [Theory]
     [MemberData(nameof(BadCodes))]
-    public void ABadCodeIsRefusedWithItsReason(string label, string? text, string reason)
+    public void A_bad_code_is_refused_with_its_reason(string label, string? text, string reason)
     {
         Assert.False(SeedCode.TryParse(text, out long seed, out string? error), $"{label}: should be refused");
         Assert.Equal(reason, error);
@@ -85,14 +85,14 @@ public class SeedCodeTests
     [Theory]
     [InlineData(-1)]
     [InlineData(887_503_681)]
-    public void ASeedWithoutACodeIsShownAsItsNumberAndCannotBeFormatted(long seed)
+    public void A_seed_without_a_code_is_shown_as_its_number_and_cannot_be_formatted(long seed)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => SeedCode.Format(seed));
         Assert.Equal(seed.ToString(System.Globalization.CultureInfo.InvariantCulture), SeedCode.Shown(seed));
     }
 
     [Fact]
-    public void APickedSeedAlwaysHasACode()
+    public void A_picked_seed_always_has_a_code()
     {
         for (int i = 0; i < 1000; i++)
             Assert.InRange(SeedCode.PickRandom(), 0, SeedCode.MaxSeed);

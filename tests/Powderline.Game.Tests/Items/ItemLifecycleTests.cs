@@ -14,7 +14,7 @@ namespace Powderline.Game.Tests.Items;
 public class ItemLifecycleTests
 {
     [Fact]
-    public void OnlyDrawnStretchesHoldItemsAndWhatIsPendingLiesAhead()
+    public void Only_drawn_stretches_hold_items_and_what_is_pending_lies_ahead()
     {
         var host = HeadlessGame.Start(4, autoplay: true);
         host.Run(40f);
@@ -32,7 +32,7 @@ public class ItemLifecycleTests
     }
 
     [Fact]
-    public void TheSameSeedPutsTheSameItemsOutInEveryWindow()
+    public void The_same_seed_puts_the_same_items_out_in_every_window()
     {
         static string Items(ViewSize view)
         {
@@ -53,7 +53,7 @@ public class ItemLifecycleTests
     }
 
     [Fact]
-    public void TheWayHomeReturnsEveryCopyOfTheRunAndTheTitleReusesThem()
+    public void The_way_home_returns_every_copy_of_the_run_and_the_title_reuses_them()
     {
         var host = HeadlessGame.Start(4, autoplay: true);
         host.Run(40f);

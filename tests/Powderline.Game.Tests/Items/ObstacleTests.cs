@@ -17,7 +17,7 @@ public class ObstacleTests
     [InlineData("an immune rider smashes a rock", Obstacle.Type.Rock2, true, "rock")]
     [InlineData("an immune rider smashes a tree as a flare", Obstacle.Type.Tree1, true, "flare")]
     [InlineData("an immune rider puts out a flame as a flare", Obstacle.Type.Flame, true, "flare")]
-    public void HittingAnObstacleCrashesOrSmashesIt(string label, Obstacle.Type type, bool immune, string outcome)
+    public void Hitting_an_obstacle_crashes_or_smashes_it(string label, Obstacle.Type type, bool immune, string outcome)
     {
         var scene = BuildRide(Slope(20f, 2f));
         StartRun(scene);
@@ -41,7 +41,7 @@ public class ObstacleTests
     }
 
     [Fact]
-    public void ARockPassedInTheAirCountsOnce()
+    public void A_rock_passed_in_the_air_counts_once()
     {
         var scene = BuildRide(Slope(20f, 2f));
         StartRun(scene);
@@ -60,7 +60,7 @@ public class ObstacleTests
     }
 
     [Fact]
-    public void ARampIsRiddenAndThrowsTheRiderUp()
+    public void A_ramp_is_ridden_and_throws_the_rider_up()
     {
         var scene = BuildRide(Slope(20f, 2f));
         StartRun(scene);

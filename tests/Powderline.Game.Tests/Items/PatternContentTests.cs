@@ -23,7 +23,7 @@ public class PatternContentTests
     private static TerrainContent Parse(string json) => ContentLoader.Parse(TerrainContent.FileName, json, GameContentJson.Default.TerrainContent);
 
     [Fact]
-    public void TheFixtureAndTheShippedRunsAreValidAndEveryRunCarriesItems()
+    public void The_fixture_and_the_shipped_runs_are_valid_and_every_run_carries_items()
     {
         Assert.Single(Parse(Valid).customSequences);
         var shipped = new ContentLoader(ContentFolder.Locate()).Load(TerrainContent.FileName, GameContentJson.Default.TerrainContent);

@@ -26,7 +26,7 @@ public class PatternGeometryTests
 
     [Theory]
     [MemberData(nameof(Styles))]
-    public void EachStylePlacesItsItemsWhereTheyWereWorkedOut(string label, Style style, Quantity quantity, float spacing, float angle, string expected)
+    public void Each_style_places_its_items_where_they_were_worked_out(string label, Style style, Quantity quantity, float spacing, float angle, string expected)
     {
         BuildFlat();
         var k = TerrainManager.Instance!.keypoints[0];
@@ -47,7 +47,7 @@ public class PatternGeometryTests
     }
 
     [Fact]
-    public void ObstaclesComeSingleOrChainedAndElementsLeanWithTheSlope()
+    public void Obstacles_come_single_or_chained_and_elements_lean_with_the_slope()
     {
         BuildFlat();
         var k = TerrainManager.Instance!.keypoints[0];
@@ -73,7 +73,7 @@ public class PatternGeometryTests
     }
 
     [Fact]
-    public void AnElementOnASlopeLeansWithIt()
+    public void An_element_on_a_slope_leans_with_it()
     {
         Terrain.TerrainScenes.BuildFixture(Terrain.TerrainScenes.Content([Terrain.TerrainScenes.K(40f, -20f)], originY: 30f),
             scene => Powderline.Game.Composition.ItemsInstaller.Install(scene, new ItemSettings()));

@@ -20,7 +20,7 @@ public class PickupTests
     [Theory]
     [InlineData("a coin", false, 1)]
     [InlineData("a coin with the double-coin upgrade", true, 2)]
-    public void RidingIntoACoinCollectsAndCountsIt(string label, bool doubleCoins, int value)
+    public void Riding_into_a_coin_collects_and_counts_it(string label, bool doubleCoins, int value)
     {
         var scene = Ride();
         if (doubleCoins)
@@ -37,7 +37,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void AMagnetPullsTheCoinsNearTheRiderForItsUpgradedTime()
+    public void A_magnet_pulls_the_coins_near_the_rider_for_its_upgraded_time()
     {
         var scene = Ride();
         Profile.Instance!.MagnetLevel = 3;
@@ -62,7 +62,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void AMagnetisedCoinPullsAtFullSpeedAfterHalfASecondWithAnAccelerationOfTwo()
+    public void A_magnetised_coin_pulls_at_full_speed_after_half_a_second_with_an_acceleration_of_two()
     {
         var scene = Ride();
         var coin = Put(Item.Type.Coin, 20f, 6f);
@@ -76,7 +76,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void ABigCoinBurstsIntoTenCoinsOnARingThatFlyToTheRider()
+    public void A_big_coin_bursts_into_ten_coins_on_a_ring_that_fly_to_the_rider()
     {
         // A gentle slope: on a steep one the rider outruns coins that start their pull behind it.
         var scene = BuildRide(Slope(20f, 1f));

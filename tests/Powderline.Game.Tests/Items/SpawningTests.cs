@@ -18,7 +18,7 @@ public class SpawningTests
     }
 
     [Fact]
-    public void AStretchSpawnsWhatLiesInItOnceAndDropsWhatLiesBehind()
+    public void A_stretch_spawns_what_lies_in_it_once_and_drops_what_lies_behind()
     {
         var scene = BuildFlat();
         Manager.ClearAll();
@@ -36,7 +36,7 @@ public class SpawningTests
     }
 
     [Fact]
-    public void AStretchKeptClearForALandingDropsItsObstaclesPendingAndPlacedLaterButKeepsRampsAndPickups()
+    public void A_stretch_kept_clear_for_a_landing_drops_its_obstacles_pending_and_placed_later_but_keeps_ramps_and_pickups()
     {
         BuildFlat();
         Manager.ClearAll();
@@ -70,7 +70,7 @@ public class SpawningTests
     [InlineData("a rock at night, the other kind", true, Obstacle.Type.Rock1, 0f, "Flame", 0f)]
     [InlineData("a tree at night stays a tree", true, Obstacle.Type.Tree1, 0f, "Tree1", 0f)]
     [InlineData("a leaning cactus stands upright", false, Obstacle.Type.Cactus, 20f, "Cactus", 0f)]
-    public void ObstaclesSpawnAsTheirKindOrAsFlamesAtNight(string label, bool night, Obstacle.Type type, float rotZ, string template, float angle)
+    public void Obstacles_spawn_as_their_kind_or_as_flames_at_night(string label, bool night, Obstacle.Type type, float rotZ, string template, float angle)
     {
         var scene = BuildFlat();
         Manager.ClearAll();
@@ -87,7 +87,7 @@ public class SpawningTests
     [Theory]
     [InlineData("9 units behind the view's left edge stays", 9f, true)]
     [InlineData("10.5 units behind goes back to the pool", 10.5f, false)]
-    public void PickupsAndObstaclesReturnToThePoolOnlyWellBehindTheView(string label, float behind, bool stays)
+    public void Pickups_and_obstacles_return_to_the_pool_only_well_behind_the_view(string label, float behind, bool stays)
     {
         var scene = BuildFlat();
         Terrain.TerrainScenes.EnterPlay(scene);

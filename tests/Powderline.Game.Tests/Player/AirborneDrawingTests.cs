@@ -30,7 +30,7 @@ public class AirborneDrawingTests
     }
 
     [Fact]
-    public void EveryFrameOfAFlightShowsTheRiderAndTheViewMoving()
+    public void Every_frame_of_a_flight_shows_the_rider_and_the_view_moving()
     {
         var scene = Jumped(RigidbodyInterpolation2D.Interpolate);
         var camera = CameraManager.Instance!.Transform;
@@ -56,7 +56,7 @@ public class AirborneDrawingTests
     }
 
     [Fact]
-    public void SmoothingTheDrawnRiderLeavesTheRideUnchanged()
+    public void Smoothing_the_drawn_rider_leaves_the_ride_unchanged()
     {
         var smooth = Jumped(RigidbodyInterpolation2D.Interpolate);
         var smoothPath = new List<Vector3>();

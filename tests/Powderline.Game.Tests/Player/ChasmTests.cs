@@ -23,7 +23,7 @@ public class ChasmTests
     private const float GapEnd = GapStart + 14f;
 
     [Fact]
-    public void RidingOffIntoTheWidestGapSinksTheRiderAndEndsTheRunAfterFiveSecondsOfAirTime()
+    public void Riding_off_into_the_widest_gap_sinks_the_rider_and_ends_the_run_after_five_seconds_of_air_time()
     {
         var scene = Build(Canyon);
         StartRun(scene);
@@ -41,7 +41,7 @@ public class ChasmTests
     }
 
     [Fact]
-    public void AJumpAtRidingSpeedClearsTheWidestGapAndScoresIt()
+    public void A_jump_at_riding_speed_clears_the_widest_gap_and_scores_it()
     {
         var scene = Build(Canyon);
         StartRun(scene);
@@ -62,7 +62,7 @@ public class ChasmTests
     }
 
     [Fact]
-    public void ARevivePutsTheRiderTwoUnitsBeyondTheGapOnTheSlopeAtTheLowestSpeed()
+    public void A_revive_puts_the_rider_two_units_beyond_the_gap_on_the_slope_at_the_lowest_speed()
     {
         var scene = Build(Canyon);
         StartRun(scene);
@@ -81,7 +81,7 @@ public class ChasmTests
     }
 
     [Fact]
-    public void ACrashReportedOverAGapOnlyStopsTheRideSound()
+    public void A_crash_reported_over_a_gap_only_stops_the_ride_sound()
     {
         var scene = Build(Canyon);
         StartRun(scene);
@@ -91,7 +91,7 @@ public class ChasmTests
         Assert.Null(Rider.LastCrash);
     }
     [Fact]
-    public void ARiderThrownIntoTheGapByACrashIsAChasmCrashAndARevivePutsItBeyondTheGap()
+    public void A_rider_thrown_into_the_gap_by_a_crash_is_a_chasm_crash_and_a_revive_puts_it_beyond_the_gap()
     {
         var scene = Build(Canyon);
         StartRun(scene);
@@ -120,7 +120,7 @@ public class ChasmTests
     [InlineData("in the middle of the gap", 6f)]
     [InlineData("on the lip, the board over the gap", -0.3f)]
     [InlineData("a few units before the gap", -5f)]
-    public void ARiderComeToRestByAGapIsRevivedBeyondItOnSolidGround(string where, float fromRim)
+    public void A_rider_come_to_rest_by_a_gap_is_revived_beyond_it_on_solid_ground(string where, float fromRim)
     {
         var scene = Build(LongRunIn);
         StartRun(scene);

@@ -72,7 +72,7 @@ public class ComboRideTests
 
     [Theory]
     [MemberData(nameof(Landings))]
-    public void ALandingAddsEachFlipItsRocksAndAPerfectTouchdownToTheChain(string label, int flips, float off, bool overRock, int tricks)
+    public void A_landing_adds_each_flip_its_rocks_and_a_perfect_touchdown_to_the_chain(string label, int flips, float off, bool overRock, int tricks)
     {
         var scene = Riding();
         Land(scene, flips, off, overRock);
@@ -82,7 +82,7 @@ public class ComboRideTests
     }
 
     [Fact]
-    public void TricksLandedOneAfterAnotherStepTheMultiplierUpAndItCountsEveryLandingsPoints()
+    public void Tricks_landed_one_after_another_step_the_multiplier_up_and_it_counts_every_landings_points()
     {
         var scene = Riding();
         var stats = PlayerStats.Instance!;
@@ -116,7 +116,7 @@ public class ComboRideTests
 
     [Theory]
     [MemberData(nameof(Ends))]
-    public void AChainEndsBankedWhenRiddenOutAndLostToABadLandingOrACrash(string label, Action<Engine.Core.Scene> end, bool banked)
+    public void A_chain_ends_banked_when_ridden_out_and_lost_to_a_bad_landing_or_a_crash(string label, Action<Engine.Core.Scene> end, bool banked)
     {
         var scene = Riding();
         Land(scene, 2, 0f);
@@ -134,7 +134,7 @@ public class ComboRideTests
     }
 
     [Fact]
-    public void AFallIntoAChasmEndsTheChain()
+    public void A_fall_into_a_chasm_ends_the_chain()
     {
         var scene = Build(ChasmTests.Canyon);
         StartRun(scene);
@@ -148,7 +148,7 @@ public class ComboRideTests
     private const float ChasmGapStart = -20f + 60f + 9f;
 
     [Fact]
-    public void AChasmJumpIsATrickOfTheChain()
+    public void A_chasm_jump_is_a_trick_of_the_chain()
     {
         var scene = Build(ChasmTests.Canyon);
         StartRun(scene);
@@ -164,7 +164,7 @@ public class ComboRideTests
     }
 
     [Fact]
-    public void ARailLandedOnIsATrickOfTheChain()
+    public void A_rail_landed_on_is_a_trick_of_the_chain()
     {
         var scene = GrindingTests.RailScene();
         GrindingTests.JumpOntoTheRail(scene);
@@ -177,7 +177,7 @@ public class ComboRideTests
     }
 
     [Fact]
-    public void EachFullLoopOfTheWingsuitIsATrickOfTheChain()
+    public void Each_full_loop_of_the_wingsuit_is_a_trick_of_the_chain()
     {
         var scene = Riding();
         float x = Rider.Trans.Position.X;
@@ -199,7 +199,7 @@ public class ComboRideTests
     }
 
     [Fact]
-    public void TheComboGoalsAreMetByTheChainsTheRiderLands()
+    public void The_combo_goals_are_met_by_the_chains_the_rider_lands()
     {
         var scene = Riding(s => s.FindFirst<GoalManager>()!.listGoals =
         [

@@ -11,7 +11,7 @@ public class ControllerSlopeTests
     [Theory]
     [InlineData(3)]
     [InlineData(8)]
-    public void BothControllersRideTheSlopeTheSeedPlaces(int seed)
+    public void Both_controllers_ride_the_slope_the_seed_places(int seed)
     {
         List<string> FirstRun(RiderController controller)
         {

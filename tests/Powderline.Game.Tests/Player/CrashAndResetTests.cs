@@ -16,7 +16,7 @@ using State = Powderline.Game.Player.Player.State;
 public class CrashAndResetTests
 {
     [Fact]
-    public void AnObstacleThrowsTheRiderForwardAndTheBoardComesToRestAlongTheSlope()
+    public void An_obstacle_throws_the_rider_forward_and_the_board_comes_to_rest_along_the_slope()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         StartRun(scene);
@@ -41,7 +41,7 @@ public class CrashAndResetTests
     }
 
     [Fact]
-    public void BackOnTheTitleTheRiderWaitsStillWhereTheRunBeganAndTheNextRunStartsSlow()
+    public void Back_on_the_title_the_rider_waits_still_where_the_run_began_and_the_next_run_starts_slow()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         var start = Rider.Trans.Position;
@@ -66,7 +66,7 @@ public class CrashAndResetTests
     }
 
     [Fact]
-    public void ARevivedRiderRidesOnFromWhereItSatAtTheLowestSpeed()
+    public void A_revived_rider_rides_on_from_where_it_sat_at_the_lowest_speed()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         StartRun(scene);
@@ -83,7 +83,7 @@ public class CrashAndResetTests
     }
 
     [Fact]
-    public void TheCameraFollowsTheRiderThroughWhatItReads()
+    public void The_camera_follows_the_rider_through_what_it_reads()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         var camera = CameraManager.Instance!;

@@ -37,7 +37,7 @@ public class ExperimentalRiderTests
     private static Player2 Controller => Rider.experimental!;
 
     [Fact]
-    public void OnAFlatItStartsInTheAirSettlesOnTheGroundAndStandsStill()
+    public void On_a_flat_it_starts_in_the_air_settles_on_the_ground_and_stands_still()
     {
         var scene = Build(Flat, experimental: Undriven);
         Assert.True(Rider.Rigidbody.IsKinematic, "on the title screen the rider is held still");
@@ -57,7 +57,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void StandingStillEndsTheRunAndTheTitleHoldsTheRiderAgain()
+    public void Standing_still_ends_the_run_and_the_title_holds_the_rider_again()
     {
         var scene = Build(Flat, experimental: Undriven);
         OverTheFlat();
@@ -85,7 +85,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void DownASteepDropItGathersSpeedOnTheGroundUpToItsLimitExactly()
+    public void Down_a_steep_drop_it_gathers_speed_on_the_ground_up_to_its_limit_exactly()
     {
         var limited = ShippedExperimental with
         {
@@ -117,7 +117,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void RidingOffIntoAChasmEndsTheRunAsAChasmFall()
+    public void Riding_off_into_a_chasm_ends_the_run_as_a_chasm_fall()
     {
         // Held to its lowest speed by a strong drag, it cannot clear the gap.
         var slow = ShippedExperimental with { groundPhysics = ShippedExperimental.groundPhysics.Copy() };
@@ -136,7 +136,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void ATapLeavesTheGroundAtOnceAndALevelTouchdownIsAGoodLanding()
+    public void A_tap_leaves_the_ground_at_once_and_a_level_touchdown_is_a_good_landing()
     {
         var scene = Build(RideScenes.Slope(20f, 3f, 14), experimental: ShippedExperimental);
         StartRun(scene);
@@ -157,7 +157,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void AHeldTouchFlipsBackwardsAndATouchdownOnItsSideIsABadLandingThatCutsTheSpeedAlongTheSlope()
+    public void A_held_touch_flips_backwards_and_a_touchdown_on_its_side_is_a_bad_landing_that_cuts_the_speed_along_the_slope()
     {
         var scene = Build(RideScenes.Slope(20f, 3f, 14), experimental: ShippedExperimental with { flipSpeed = 90f });
         StartRun(scene);
@@ -184,7 +184,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void NeitherTheWingsuitNorAnObstacleHitTakesTheExperimentalRiderOffItsRun()
+    public void Neither_the_wingsuit_nor_an_obstacle_hit_takes_the_experimental_rider_off_its_run()
     {
         var scene = Build(RideScenes.Slope(20f, 3f, 14), experimental: ShippedExperimental);
         StartRun(scene);
@@ -203,7 +203,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void SuctionAndDragBuildUpOverAQuarterSecondOnTheGround()
+    public void Suction_and_drag_build_up_over_a_quarter_second_on_the_ground()
     {
         var scene = Build(Flat, experimental: Undriven);
         OverTheFlat();
@@ -219,7 +219,7 @@ public class ExperimentalRiderTests
     }
 
     [Fact]
-    public void ARiderSunkBelowTheSlopeIsSetBackOnTopOfIt()
+    public void A_rider_sunk_below_the_slope_is_set_back_on_top_of_it()
     {
         var scene = Build(Flat, experimental: Undriven);
         OverTheFlat();

@@ -43,7 +43,7 @@ public class FlipTests
 
     [Theory]
     [MemberData(nameof(FlipAngles))]
-    public void AFlipCountsFromHalfATurnOn(float degrees, int flips)
+    public void A_flip_counts_from_half_a_turn_on(float degrees, int flips)
     {
         // One degree a frame.
         var scene = Build(RideScenes.Slope(20f, 4f), Flipping(1f / 3f));
@@ -58,7 +58,7 @@ public class FlipTests
     }
 
     [Fact]
-    public void ABackflipTakesWellUnderASecondAndLettingGoRestoresTheSpeed()
+    public void A_backflip_takes_well_under_a_second_and_letting_go_restores_the_speed()
     {
         var scene = Build(RideScenes.Slope(20f, 4f), Flipping(Shipped.airPhysics.flipSpeed));
         FlyHighAndHold(scene);
@@ -85,7 +85,7 @@ public class FlipTests
 
     [Theory]
     [MemberData(nameof(LandedFlips))]
-    public void ALandingReportsItsFlipsAndStartsTheBoost(int flips, string trick, PropertyType? trickProperty, int multiplier)
+    public void A_landing_reports_its_flips_and_starts_the_boost(int flips, string trick, PropertyType? trickProperty, int multiplier)
     {
         var scene = Build(RideScenes.Slope(20f, 6f), Flipping(3f));
         FlyHighAndHold(scene);

@@ -19,7 +19,7 @@ using State = Powderline.Game.Player.Player.State;
 public class ForestTests
 {
     [Fact]
-    public void TheRiderIsInAForestFromItsBeginningToItsEndAndEachForestLeftCountsOnce()
+    public void The_rider_is_in_a_forest_from_its_beginning_to_its_end_and_each_forest_left_counts_once()
     {
         var scene = Build(RideScenes.Slope(20f, 4f, 20));
         var terrain = TerrainManager.Instance!;
@@ -44,7 +44,7 @@ public class ForestTests
     }
 
     [Fact]
-    public void TwoForestsPlantedAheadOfTheRiderBothCount()
+    public void Two_forests_planted_ahead_of_the_rider_both_count()
     {
         var scene = Build(RideScenes.Slope(20f, 4f, 20));
         var terrain = TerrainManager.Instance!;
@@ -64,7 +64,7 @@ public class ForestTests
     }
 
     [Fact]
-    public void FlipsLandedInAForestCountForThatForestOnly()
+    public void Flips_landed_in_a_forest_count_for_that_forest_only()
     {
         var scene = Build(RideScenes.Slope(20f, 6f, 20));
         var terrain = TerrainManager.Instance!;
@@ -98,7 +98,7 @@ public class ForestTests
     }
 
     [Fact]
-    public void TheAutopilotRidesThroughAShippedForestAndMeetsTheLevel7Goal()
+    public void The_autopilot_rides_through_a_shipped_forest_and_meets_the_level7_goal()
     {
         var store = new MemorySettingsStore();
         store.SetInt(Profile.KEY_CURRENT_LEVEL, 6);

@@ -59,7 +59,7 @@ public class GrindingTests
     }
 
     [Fact]
-    public void AGrindSlidesOnEveryFrameOverItsSupportsWithTheTouchHeldAndLeavesOnlyAtTheRailsEnd()
+    public void A_grind_slides_on_every_frame_over_its_supports_with_the_touch_held_and_leaves_only_at_the_rails_end()
     {
         var scene = PeakedRailScene();
         StartRun(scene);
@@ -118,7 +118,7 @@ public class GrindingTests
     }
 
     [Fact]
-    public void ARiderLandsOnARailGrindsAlongItAndLeavesItAtItsEnd()
+    public void A_rider_lands_on_a_rail_grinds_along_it_and_leaves_it_at_its_end()
     {
         var scene = RailScene();
         JumpOntoTheRail(scene);
@@ -148,7 +148,7 @@ public class GrindingTests
     }
 
     [Fact]
-    public void AGrindingRiderRipsTheFlagsItPassesAndTheyFallOff()
+    public void A_grinding_rider_rips_the_flags_it_passes_and_they_fall_off()
     {
         var scene = RailScene();
         var flags = Spawned(scene, GrindRenderer.TEMPLATE_FLAG).Select(o => o.GetComponent<Flag>()!).ToList();
@@ -170,7 +170,7 @@ public class GrindingTests
     }
 
     [Fact]
-    public void AFlagTouchedByARiderOnTheGroundStaysAndCanBeRippedLaterByAGrindingRider()
+    public void A_flag_touched_by_a_rider_on_the_ground_stays_and_can_be_ripped_later_by_a_grinding_rider()
     {
         var scene = RailScene();
         // A flag hung low enough over the slope for the riding rider's box to pass through its trigger.

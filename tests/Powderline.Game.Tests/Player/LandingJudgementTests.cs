@@ -37,7 +37,7 @@ public class LandingJudgementTests
 
     [Theory]
     [MemberData(nameof(Touchdowns))]
-    public void EveryTouchdownIsJudgedOnceAndACrashNamesHowFarTooSteepItWas(string label, float off, LandingGrade grade, State after, string? words)
+    public void Every_touchdown_is_judged_once_and_a_crash_names_how_far_too_steep_it_was(string label, float off, LandingGrade grade, State after, string? words)
     {
         var scene = Build(RideScenes.Slope(20f, 6f), HoldsItsTilt);
         var landed = Touchdown(scene, off);
@@ -58,7 +58,7 @@ public class LandingJudgementTests
     [InlineData("70 degrees nose down, wider window: landed", 70f, true, LandingGrade.Good, State.Boarding)]
     [InlineData("74 degrees nose up, wider window: landed", -74f, true, LandingGrade.Good, State.Boarding)]
     [InlineData("76 degrees nose down, wider window: a crash", 76f, true, LandingGrade.TooSteep, State.Crashing)]
-    public void TheWiderLandingWindowLandsWhatTheNormalOneCrashes(string label, float off, bool wide, LandingGrade grade, State after)
+    public void The_wider_landing_window_lands_what_the_normal_one_crashes(string label, float off, bool wide, LandingGrade grade, State after)
     {
         var scene = Build(RideScenes.Slope(20f, 6f), HoldsItsTilt);
         Profile.Instance!.ChangeDesktop(d => d.AssistWideLanding = wide);
@@ -71,7 +71,7 @@ public class LandingJudgementTests
     }
 
     [Fact]
-    public void AGoodRailLandingIsJudgedToo()
+    public void A_good_rail_landing_is_judged_too()
     {
         var landed = new List<LandingJudgement>();
         var scene = GrindingTests.RailScene();

@@ -52,7 +52,7 @@ public class LandingTests
 
     [Theory]
     [MemberData(nameof(Touchdowns))]
-    public void ALandingIsGoodWithinSixtyDegreesOfTheSlopeAndACrashBeyond(string label, float off, State expected, bool runOverAtOnce)
+    public void A_landing_is_good_within_sixty_degrees_of_the_slope_and_a_crash_beyond(string label, float off, State expected, bool runOverAtOnce)
     {
         var scene = Build(RideScenes.Slope(20f, 6f), HoldsItsTilt);
         DropOntoSlope(scene, off);
@@ -65,7 +65,7 @@ public class LandingTests
     }
 
     [Fact]
-    public void AThrownRiderEndsTheRunSeatedWhenItNextTouchesTheSlope()
+    public void A_thrown_rider_ends_the_run_seated_when_it_next_touches_the_slope()
     {
         var scene = Build(RideScenes.Slope(20f, 6f), HoldsItsTilt);
         DropOntoSlope(scene, 70f);
@@ -80,7 +80,7 @@ public class LandingTests
     }
 
     [Fact]
-    public void ATouchdownInTheFirstSecondAfterAJumpIsNotJudged()
+    public void A_touchdown_in_the_first_second_after_a_jump_is_not_judged()
     {
         var scene = Build(RideScenes.Slope(20f, 6f), HoldsItsTilt);
         StartRun(scene);

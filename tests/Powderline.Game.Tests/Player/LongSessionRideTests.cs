@@ -11,7 +11,7 @@ public class LongSessionRideTests
     [InlineData("a fresh session", 0.0)]
     [InlineData("100 hours in", 100.0)]
     [InlineData("150 hours in, where a float clock has stopped", 150.0)]
-    public void TheRiderJumpsFliesLandsAndJumpsAgain(string label, double hoursIn)
+    public void The_rider_jumps_flies_lands_and_jumps_again(string label, double hoursIn)
     {
         var scene = Build(Slope(20f, 4f), beforeStart: s => s.Time.StartAt(hoursIn * 3600.0));
         StartRun(scene);

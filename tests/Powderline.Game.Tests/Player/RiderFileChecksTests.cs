@@ -24,7 +24,7 @@ public class RiderFileChecksTests
 
     [Theory]
     [MemberData(nameof(Spoilt))]
-    public void ASpoiltRiderFileNamesFilePlaceAndFault(string label, string shipped, string spoilt, string place, string fault)
+    public void A_spoilt_rider_file_names_file_place_and_fault(string label, string shipped, string spoilt, string place, string fault)
     {
         Assert.True(ShippedText.Contains(shipped, StringComparison.Ordinal), $"{label}: the shipped file holds {shipped}");
         string json = ShippedText.Replace(shipped, spoilt, StringComparison.Ordinal);
@@ -37,6 +37,6 @@ public class RiderFileChecksTests
     }
 
     [Fact]
-    public void TheShippedRiderFilePassesEveryCheck() =>
+    public void The_shipped_rider_file_passes_every_check() =>
         Assert.Equal(0.25f, ContentLoader.Parse(RiderSettings.FileName, ShippedText, GameContentJson.Default.RiderSettings).characterScale);
 }

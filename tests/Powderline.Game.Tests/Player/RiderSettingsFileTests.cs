@@ -28,7 +28,7 @@ public class RiderSettingsFileTests
 
     [Theory]
     [MemberData(nameof(BadSettings))]
-    public void ABadRiderFileIsRefusedNamingThePlace(string label, Func<RiderSettings, RiderSettings> spoil, string place)
+    public void A_bad_rider_file_is_refused_naming_the_place(string label, Func<RiderSettings, RiderSettings> spoil, string place)
     {
         string json = System.Text.Json.JsonSerializer.Serialize(spoil(Shipped), GameContentJson.Default.RiderSettings);
         var fault = Assert.Throws<ContentException>(() =>
@@ -48,7 +48,7 @@ public class RiderSettingsFileTests
     }
 
     [Fact]
-    public void AnUnknownRiderSettingIsRefused()
+    public void An_unknown_rider_setting_is_refused()
     {
         var fault = Assert.Throws<ContentException>(() =>
             ContentLoader.Parse(RiderSettings.FileName, """{"flipSpeed": 3}""", GameContentJson.Default.RiderSettings));
@@ -56,7 +56,7 @@ public class RiderSettingsFileTests
     }
 
     [Fact]
-    public void TheShippedRiderFlipsAndBoosts()
+    public void The_shipped_rider_flips_and_boosts()
     {
         Assert.True(Shipped.airPhysics.flipSpeed > 0f, "the shipped rider can flip");
         Assert.True(Shipped.boostSpeed > 0f && Shipped.boostLerpSpeed > 0f, "the shipped boost changes the speed");

@@ -15,7 +15,7 @@ using State = Powderline.Game.Player.Player.State;
 public class RidingTests
 {
     [Fact]
-    public void TheRiderWaitsOnTheSlopeAndRidesItKinematicallyOnceARunStarts()
+    public void The_rider_waits_on_the_slope_and_rides_it_kinematically_once_a_run_starts()
     {
         var scene = Build(Slope(20f, 4f));
         Assert.Equal(State.Waiting, Rider.currentState);
@@ -47,7 +47,7 @@ public class RidingTests
     }
 
     [Fact]
-    public void RidingSpeedBuildsOnSteepSlopesAndStaysInItsRange()
+    public void Riding_speed_builds_on_steep_slopes_and_stays_in_its_range()
     {
         float SpeedAfterRiding(float drop)
         {
@@ -66,7 +66,7 @@ public class RidingTests
     }
 
     [Fact]
-    public void AHeldTouchJumpsThenFliesAfterTheJumpIntervalAndLandsBackIntoRiding()
+    public void A_held_touch_jumps_then_flies_after_the_jump_interval_and_lands_back_into_riding()
     {
         var scene = Build(Slope(20f, 4f));
         StartRun(scene);
@@ -92,7 +92,7 @@ public class RidingTests
     }
 
     [Fact]
-    public void WithinTheJumpIntervalAHeldTouchHoldsTheRiderInPlace()
+    public void Within_the_jump_interval_a_held_touch_holds_the_rider_in_place()
     {
         var scene = Build(Slope(20f, 4f));
         StartRun(scene);
@@ -108,7 +108,7 @@ public class RidingTests
     }
 
     [Fact]
-    public void AtTheEdgeOfAGapTheRiderTakesOffAlongTheSlopeWithPartOfItsSpeed()
+    public void At_the_edge_of_a_gap_the_rider_takes_off_along_the_slope_with_part_of_its_speed()
     {
         var scene = Build([K(20f, -4f), Gap(30f, -6f, 10f, 14f), .. Slope(20f, 4f)]);
         StartRun(scene);
@@ -127,7 +127,7 @@ public class RidingTests
     }
 
     [Fact]
-    public void ASharpValleyIsRiddenThroughNotTakenOffFrom()
+    public void A_sharp_valley_is_ridden_through_not_taken_off_from()
     {
         // A slope steepening to its end, straight into a bump that rises as steeply: the ground ahead rises above
         // the point the probe starts from.
@@ -149,7 +149,7 @@ public class RidingTests
     /// later run starts as fast as the first, and a flip landing pulls the speed up early in a run and late in it.
     /// </summary>
     [Fact]
-    public void EveryRunStartsWithTheSameBoostAndEveryFlipLandingAddsSpeed()
+    public void Every_run_starts_with_the_same_boost_and_every_flip_landing_adds_speed()
     {
         var scene = Build(Slope(20f, 2f, 60));
         // What a landing with flips does; the gain is the top speed it reaches over riding on without it.

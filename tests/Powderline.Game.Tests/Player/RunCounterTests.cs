@@ -13,7 +13,7 @@ using State = Powderline.Game.Player.Player.State;
 public class RunCounterTests
 {
     [Fact]
-    public void TheAllRunsDistanceGrowsByWhatEachRunRode()
+    public void The_all_runs_distance_grows_by_what_each_run_rode()
     {
         var scene = Build(RideScenes.Slope(20f, 4f, 20));
         var total = GoalManager.Instance!.GetProperty(PropertyType.DistanceTotal)!;
@@ -36,7 +36,7 @@ public class RunCounterTests
     }
 
     [Fact]
-    public void GrindingDistanceIsTheLengthRiddenOnRails()
+    public void Grinding_distance_is_the_length_ridden_on_rails()
     {
         // A straight rail two units over the slope, from x 30 to x 50, on the rail layer.
         const float railStart = 30f, railEnd = 50f;

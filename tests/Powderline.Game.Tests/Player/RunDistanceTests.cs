@@ -25,7 +25,7 @@ public class RunDistanceTests
         [K(20f, -2f), K(20f, -2f), K(20f, -8f, Shape.SineIn), Gap(32f, -14f, 9f, 14f, 14f), .. RideScenes.Slope(20f, 3f, 6)];
 
     [Fact]
-    public void SinkingIntoAChasmAddsNothingToTheRunNorPushesItPastTheReviveThreshold()
+    public void Sinking_into_a_chasm_adds_nothing_to_the_run_nor_pushes_it_past_the_revive_threshold()
     {
         var scene = Build(Canyon);
         var total = GoalManager.Instance!.GetProperty(PropertyType.DistanceTotal)!;
@@ -47,7 +47,7 @@ public class RunDistanceTests
     }
 
     [Fact]
-    public void TheThrowOfACrashAndTheRestAfterItAddNothing()
+    public void The_throw_of_a_crash_and_the_rest_after_it_add_nothing()
     {
         var scene = Build(RideScenes.Slope(20f, 4f, 20));
         StartRun(scene);
@@ -66,7 +66,7 @@ public class RunDistanceTests
     }
 
     [Fact]
-    public void ThePausedRunKeepsTheDistanceItShowedAndGoesOnFromItAfterwards()
+    public void The_paused_run_keeps_the_distance_it_showed_and_goes_on_from_it_afterwards()
     {
         var scene = Build(RideScenes.Slope(20f, 4f, 20));
         StartRun(scene);
@@ -100,7 +100,7 @@ public class RunDistanceTests
     /// </summary>
     [Theory]
     [MemberData(nameof(FarGroundRecords))]
-    public void ACrashSetsTheRiderDownOnTheGroundUnderItNotOnAFarGroundRecord(string label, float offset, bool backward)
+    public void A_crash_sets_the_rider_down_on_the_ground_under_it_not_on_a_far_ground_record(string label, float offset, bool backward)
     {
         var scene = Build(RideScenes.Slope(20f, 4f, 20));
         StartRun(scene);
@@ -139,7 +139,7 @@ public class RunDistanceTests
     [Theory]
     [InlineData(6)]
     [InlineData(8)]
-    public void EveryCrashStaysWhereItHappenedWithTheGroundUnderIt(int seed)
+    public void Every_crash_stays_where_it_happened_with_the_ground_under_it(int seed)
     {
         GameRandom.Seed(seed);
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });

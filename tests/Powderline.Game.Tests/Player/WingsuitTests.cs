@@ -31,7 +31,7 @@ public class WingsuitTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void AFlightLastsTheBaseTimePlusOneSecondPerLevelThenTheSnowboardFliesOn(int level, float seconds)
+    public void A_flight_lasts_the_base_time_plus_one_second_per_level_then_the_snowboard_flies_on(int level, float seconds)
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         Profile.Instance!.WingsuitLevel = level;
@@ -58,7 +58,7 @@ public class WingsuitTests
     }
 
     [Fact]
-    public void TouchingTheGroundMidFlightEndsTheRunSeatedOnTheSnowboard()
+    public void Touching_the_ground_mid_flight_ends_the_run_seated_on_the_snowboard()
     {
         // No lift and no push: the rider drops onto the slope.
         var settings = Shipped with { wingsuit = Shipped.wingsuit with { upSpeed = 0f, forwardSpeed = 0f } };
@@ -74,7 +74,7 @@ public class WingsuitTests
     }
 
     [Fact]
-    public void TheDevelopmentKeyOpensTheWingsuitWhileRidingWithoutACrashAndTheOtherTakesItOff()
+    public void The_development_key_opens_the_wingsuit_while_riding_without_a_crash_and_the_other_takes_it_off()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         Assert.True(Rider.Rigidbody.IsKinematic && !Rider.flyer!.GameObject.ActiveSelf, "the folded wingsuit leaves the waiting rider still");
@@ -96,7 +96,7 @@ public class WingsuitTests
     }
 
     [Fact]
-    public void HoldingTheTouchBendsTheFlightUp()
+    public void Holding_the_touch_bends_the_flight_up()
     {
         float Climb(bool hold)
         {

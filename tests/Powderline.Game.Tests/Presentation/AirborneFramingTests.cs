@@ -17,7 +17,7 @@ public class AirborneFramingTests(ITestOutputHelper output)
     private const int Frames = 60 * 60 * 2;
 
     [Fact]
-    public void InEveryWindowShapeTheRiderStaysClearOfTheHudLargeOnTheGroundAndInFlightAndTheSlopeStaysInView()
+    public void In_every_window_shape_the_rider_stays_clear_of_the_HUD_large_on_the_ground_and_in_flight_and_the_slope_stays_in_view()
     {
         var content = ContentFolder.Locate();
         var wide = new FramingFigures();

@@ -44,7 +44,7 @@ public class CameraFramingTests(ITestOutputHelper output)
     private const int SettledFrames = 60;
 
     [Fact]
-    public void AutopilotPlayKeepsTheRiderLargeAndCentredAndTheSlopeAheadAndTheFarSideOfChasmsInView()
+    public void Autopilot_play_keeps_the_rider_large_and_centred_and_the_slope_ahead_and_the_far_side_of_chasms_in_view()
     {
         var tally = new Tally();
         // The pilot spends much of its ride in the air: five seeds give enough cruising on the ground.
@@ -71,7 +71,7 @@ public class CameraFramingTests(ITestOutputHelper output)
     [Theory]
     [InlineData("a long steep descent", -10f, 0.5f)]
     [InlineData("far above a gentle slope", -3f, 8f)]
-    public void TheCameraLeadsDownTheSlopeAndPullsBackSoTheGroundAheadAndBelowStaysInView(string label, float drop, float height)
+    public void The_camera_leads_down_the_slope_and_pulls_back_so_the_ground_ahead_and_below_stays_in_view(string label, float drop, float height)
     {
         var slope = Enumerable.Range(0, 30).Select(_ => Terrain.TerrainScenes.K(20f, drop)).ToArray();
         var scene = Terrain.TerrainScenes.BuildFixture(Terrain.TerrainScenes.Content(slope, originX: -20f));

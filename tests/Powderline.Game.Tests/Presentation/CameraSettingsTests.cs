@@ -29,7 +29,7 @@ public class CameraSettingsTests
     }
 
     [Fact]
-    public void AnUnknownEasingIsRefusedAndLeftOutFieldsKeepTheDefaults()
+    public void An_unknown_easing_is_refused_and_left_out_fields_keep_the_defaults()
     {
         Assert.Throws<ContentException>(() => Parse("{\"introType\": \"Wobbly\"}"));
 
@@ -43,6 +43,6 @@ public class CameraSettingsTests
     }
 
     [Fact]
-    public void TheShippedFileIsValid() =>
+    public void The_shipped_file_is_valid() =>
         Assert.NotNull(new ContentLoader(ContentFolder.Locate()).Load(CameraSettings.FileName, GameContentJson.Default.CameraSettings).introTime);
 }

@@ -20,7 +20,7 @@ public class CrashFramingTests(ITestOutputHelper output)
     private const float SmoothAcceleration = 300f;
 
     [Fact]
-    public void BackOnTheTitleAfterACrashTheCameraHasLetGoOfTheRideItFollowed()
+    public void Back_on_the_title_after_a_crash_the_camera_has_let_go_of_the_ride_it_followed()
     {
         var scene = Build(Slope(20f, 9f, count: 20));
         var camera = CameraManager.Instance!;
@@ -42,7 +42,7 @@ public class CrashFramingTests(ITestOutputHelper output)
     [Theory]
     [InlineData("a gentle slope", 4f)]
     [InlineData("a steep slope", 9f)]
-    public void TheCameraEasesOntoAForwardCrashAndKeepsItInViewWithTheGroundUnderIt(string label, float drop)
+    public void The_camera_eases_onto_a_forward_crash_and_keeps_it_in_view_with_the_ground_under_it(string label, float drop)
     {
         var scene = Build(Slope(20f, drop, count: 20));
         var camera = CameraManager.Instance!;

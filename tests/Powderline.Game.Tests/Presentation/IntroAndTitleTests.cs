@@ -19,7 +19,7 @@ public class IntroAndTitleTests
     private static float TitleShown => TitleScreen.txtTitle.IsActiveAndEnabled ? TitleScreen.txtTitle.EffectiveAlpha : 0f;
 
     [Fact]
-    public void TheIntroFliesInAboutThreeSecondsEasedAtBothEndsAndTheNameFadesInAsItLands()
+    public void The_intro_flies_in_about_three_seconds_eased_at_both_ends_and_the_name_fades_in_as_it_lands()
     {
         var scene = BuildReturningGame();
         var flow = GameManager.Instance!;
@@ -50,7 +50,7 @@ public class IntroAndTitleTests
     }
 
     [Fact]
-    public void TheIntroFlightShowsTheMountainsAndTheSlopeFromItsFirstFrame()
+    public void The_intro_flight_shows_the_mountains_and_the_slope_from_its_first_frame()
     {
         var scene = BuildReturningGame();
         var flow = GameManager.Instance!;
@@ -85,7 +85,7 @@ public class IntroAndTitleTests
         Math.Clamp(camera.WorldToScreenPoint(world).Y / camera.PixelHeight, 0f, 1f);
 
     [Fact]
-    public void TheNameLeavesWhenARunStartsAndComesBackOnTheWayHome()
+    public void The_name_leaves_when_a_run_starts_and_comes_back_on_the_way_home()
     {
         var scene = BuildReturningGame();
         HeadlessHost.Of(scene).Step();

@@ -19,7 +19,7 @@ public sealed class ComboChainTests
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void TheMultiplierStepsUpAtThreeSixTenAndFifteenTricks(int tricks, int multiplier)
+    public void The_multiplier_steps_up_at_three_six_ten_and_fifteen_tricks(int tricks, int multiplier)
     {
         var combo = new ComboChain(Shipped);
         // Tricks come one landing at a time, some landings bringing several.
@@ -31,7 +31,7 @@ public sealed class ComboChainTests
     }
 
     [Fact]
-    public void PointsScoredWhileTheChainLastsCountAtItsMultiplierAndAddUpInTheChain()
+    public void Points_scored_while_the_chain_lasts_count_at_its_multiplier_and_add_up_in_the_chain()
     {
         var combo = new ComboChain(Shipped);
         Assert.Equal(40, combo.Score(40));
@@ -47,7 +47,7 @@ public sealed class ComboChainTests
     }
 
     [Fact]
-    public void MoreThanTheGroundTimeOnTheSlopeBanksTheChainAndTheAirOrARailStartTheGroundTimeAgain()
+    public void More_than_the_ground_time_on_the_slope_banks_the_chain_and_the_air_or_a_rail_start_the_ground_time_again()
     {
         var combo = new ComboChain(Shipped);
         combo.AddTricks(6);
@@ -68,7 +68,7 @@ public sealed class ComboChainTests
     }
 
     [Fact]
-    public void ALandingStartsTheGroundTimeAgain()
+    public void A_landing_starts_the_ground_time_again()
     {
         var combo = new ComboChain(Shipped);
         combo.AddTricks(1);
@@ -79,7 +79,7 @@ public sealed class ComboChainTests
     }
 
     [Fact]
-    public void ABreakEndsTheChainUnbankedKeepingItsPointsAndTheRunsBests()
+    public void A_break_ends_the_chain_unbanked_keeping_its_points_and_the_runs_bests()
     {
         var combo = new ComboChain(Shipped);
         combo.AddTricks(10);
@@ -112,7 +112,7 @@ public sealed class ComboChainTests
 
     [Theory]
     [MemberData(nameof(BadTables))]
-    public void ABadComboTableIsRefusedNamingThePlace(string label, string json, string place)
+    public void A_bad_combo_table_is_refused_naming_the_place(string label, string json, string place)
     {
         string folder = Directory.CreateTempSubdirectory("combos-").FullName;
         File.WriteAllText(Path.Combine(folder, ComboContent.FileName), json);

@@ -18,7 +18,7 @@ public sealed class CsvReaderTests
     [InlineData("a final line break adds no row", "A,B\n1,2\n3,4\n")]
     [InlineData("blank lines are skipped", "A,B\n\n1,2\n\n\n3,4\n\n")]
     [InlineData("a line starting with a comma is skipped", "A,B\n1,2\n,9\n3,4")]
-    public void LinesSplitOnEveryLineBreakAndEmptyFirstFieldsAreSkipped(string label, string text)
+    public void Lines_split_on_every_line_break_and_empty_first_fields_are_skipped(string label, string text)
     {
         var rows = Rows(text);
         Assert.True(rows.Count == 2, $"{label}: two rows, got {rows.Count}");
@@ -37,7 +37,7 @@ public sealed class CsvReaderTests
     [InlineData("inner quotes stay", "\"say \"\"hi\"\"\"", "say \"\"hi")]
     [InlineData("backslashes are removed", "a\\b\\\\c", "abc")]
     [InlineData("an empty field is empty text", "", "")]
-    public void FieldsAreTrimmedOfQuotesAndConverted(string label, string field, object expected)
+    public void Fields_are_trimmed_of_quotes_and_converted(string label, string field, object expected)
     {
         var rows = Rows("First,Value\nx," + field);
         Assert.True(Equals(expected, rows[0]["Value"]), $"{label}: expected {expected} ({expected.GetType().Name}), got {rows[0]["Value"]} ({rows[0]["Value"].GetType().Name})");
@@ -47,10 +47,10 @@ public sealed class CsvReaderTests
     [InlineData("an empty text", "")]
     [InlineData("a header line alone", "A,B")]
     [InlineData("a header line and a line break", "A,B\n")]
-    public void TableWithoutRowsIsEmpty(string label, string text) => Assert.True(Rows(text).Count == 0, label);
+    public void Table_without_rows_is_empty(string label, string text) => Assert.True(Rows(text).Count == 0, label);
 
     [Fact]
-    public void ShortRowsLackTheirMissingColumnsAndExtraFieldsAreIgnored()
+    public void Short_rows_lack_their_missing_columns_and_extra_fields_are_ignored()
     {
         var rows = Rows("\"A\",B\\,C\n1\n1,2,3,4,5");
 
@@ -60,17 +60,17 @@ public sealed class CsvReaderTests
     }
 
     [Fact]
-    public void RepeatedHeaderKeepsTheLaterValue() => Assert.Equal(2, Rows("A,A\n1,2")[0]["A"]);
+    public void Repeated_header_keeps_the_later_value() => Assert.Equal(2, Rows("A,A\n1,2")[0]["A"]);
 
     [Fact]
-    public void RowsKnowTheirLineInTheFile()
+    public void Rows_know_their_line_in_the_file()
     {
         var table = CSVReader.Parse("Test", "A\n1\n\n,skipped\n2");
         Assert.Equal([2, 5], table.Rows.Select(r => r.Line));
     }
 
     [Fact]
-    public void CopyInTheDataFolderTakesPrecedenceOverTheShippedOne()
+    public void Copy_in_the_data_folder_takes_precedence_over_the_shipped_one()
     {
         using var folders = new TableFolders();
         File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
@@ -88,7 +88,7 @@ public sealed class CsvReaderTests
     }
 
     [Fact]
-    public void UnreadableCopyInTheDataFolderFallsBackToTheShippedOneWithAnError()
+    public void Unreadable_copy_in_the_data_folder_falls_back_to_the_shipped_one_with_an_error()
     {
         using var folders = new TableFolders();
         File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
@@ -104,7 +104,7 @@ public sealed class CsvReaderTests
     [InlineData("a name that climbs out of the folder", "../Levels")]
     [InlineData("a name with a folder", "sub/Levels")]
     [InlineData("an empty name", "")]
-    public void MissingOrBadlyNamedTableGivesAnErrorAndAnEmptyResult(string label, string name)
+    public void Missing_or_badly_named_table_gives_an_error_and_an_empty_result(string label, string name)
     {
         using var folders = new TableFolders();
         File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
@@ -123,14 +123,14 @@ public sealed class CsvReaderTests
     [InlineData("quotes in the middle of a field", "a\"x,y\"b,c")]
     [InlineData("an empty line", "")]
     [InlineData("commas only", ",,,")]
-    public void FieldsSplitWhereTheCommaRuleSplits(string label, string line)
+    public void Fields_split_where_the_comma_rule_splits(string label, string line)
     {
         var (fast, rule) = SplitBoth(line);
         Assert.True(fast.SequenceEqual(rule), $"{label}: [{string.Join("|", fast)}] where the rule gives [{string.Join("|", rule)}]");
     }
 
     [Fact]
-    public void FieldsSplitLikeTheCommaRuleOnThousandsOfRandomLines()
+    public void Fields_split_like_the_comma_rule_on_thousands_of_random_lines()
     {
         var random = new Random(14);
         const string alphabet = "a,\" \\";
@@ -145,7 +145,7 @@ public sealed class CsvReaderTests
     }
 
     [Fact]
-    public void AReplacementTableNearTheSizeCapOfQuoteHeavyLinesIsReadWhole()
+    public void A_replacement_table_near_the_size_cap_of_quote_heavy_lines_is_read_whole()
     {
         using var folders = new TableFolders();
         File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");
@@ -164,7 +164,7 @@ public sealed class CsvReaderTests
     }
 
     [Fact]
-    public async Task ANamedPipeAtTheReplacementTablesNameIsNotOpenedAndTheShippedTableIsUsed()
+    public async Task A_named_pipe_at_the_replacement_tables_name_is_not_opened_and_the_shipped_table_is_used()
     {
         using var folders = new TableFolders();
         File.WriteAllText(folders.ShippedTable("Levels"), "A\nshipped");

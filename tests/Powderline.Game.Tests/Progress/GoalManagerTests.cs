@@ -14,7 +14,7 @@ public sealed class GoalManagerTests
     ];
 
     [Fact]
-    public void ConditionIsMetInTheFirstFrameItHoldsAndStaysMetIntoTheNextRun()
+    public void Condition_is_met_in_the_first_frame_it_holds_and_stays_met_into_the_next_run()
     {
         var scene = new ProgressScene(levels: TwoLevels());
         scene.Frame();
@@ -53,7 +53,7 @@ public sealed class GoalManagerTests
     [InlineData("threshold 1", 1, true)]
     [InlineData("threshold 0", 0, false)]
     [InlineData("threshold -3", -3, false)]
-    public void LessThanOnAPerRunCounterIsMetInTheRunsFirstFrameUnlessTheThresholdIsNotAbove0(string label, int threshold, bool met)
+    public void Less_than_on_a_per_run_counter_is_met_in_the_runs_first_frame_unless_the_threshold_is_not_above0(string label, int threshold, bool met)
     {
         var scene = new ProgressScene(levels: [ProgressScene.Level(1, (SmashRock, LessThan, threshold), (Distance, GreaterThan, 9999), (Distance, GreaterThan, 9999))]);
 
@@ -63,7 +63,7 @@ public sealed class GoalManagerTests
     }
 
     [Fact]
-    public void ConditionsMetInThreeRunsCompleteTheLevelAtTheThird()
+    public void Conditions_met_in_three_runs_complete_the_level_at_the_third()
     {
         var store = new CountingStore();
         var scene = new ProgressScene(store, TwoLevels());
@@ -90,7 +90,7 @@ public sealed class GoalManagerTests
     }
 
     [Fact]
-    public void LevelAdvanceClearsEveryCounterAndConditionAndSavesThemWithTheNewLevelInOneFlush()
+    public void Level_advance_clears_every_counter_and_condition_and_saves_them_with_the_new_level_in_one_flush()
     {
         var store = new CountingStore();
         var scene = new ProgressScene(store, TwoLevels());
@@ -113,7 +113,7 @@ public sealed class GoalManagerTests
     }
 
     [Fact]
-    public void AdvanceDoesNothingWhileTheLevelIsOpen()
+    public void Advance_does_nothing_while_the_level_is_open()
     {
         var scene = new ProgressScene(levels: TwoLevels());
         scene.Frame();
@@ -126,7 +126,7 @@ public sealed class GoalManagerTests
     }
 
     [Fact]
-    public void AfterTheLastLevelTheLadderRestsOnACompletedFinalGoal()
+    public void After_the_last_level_the_ladder_rests_on_a_completed_final_goal()
     {
         var store = new CountingStore();
         var scene = new ProgressScene(store, TwoLevels());
@@ -169,7 +169,7 @@ public sealed class GoalManagerTests
     [Theory]
     [InlineData("a level far past the list", 40)]
     [InlineData("a negative level", -4)]
-    public void StoredLevelOutsideTheListNeverReadsPastIt(string label, int stored)
+    public void Stored_level_outside_the_list_never_reads_past_it(string label, int stored)
     {
         var store = new CountingStore();
         store.SetInt("LaunchedGame", 1);
@@ -184,7 +184,7 @@ public sealed class GoalManagerTests
     }
 
     [Fact]
-    public void EmptyLevelListIsTheFinalState()
+    public void Empty_level_list_is_the_final_state()
     {
         var scene = new ProgressScene(levels: []);
         scene.Frame();
@@ -195,7 +195,7 @@ public sealed class GoalManagerTests
     }
 
     [Fact]
-    public void SecondGoalManagerInTheSceneRemovesItselfButANewSceneRegistersItsOwn()
+    public void Second_goal_manager_in_the_scene_removes_itself_but_a_new_scene_registers_its_own()
     {
         var scene = new ProgressScene();
         var second = scene.Scene.CreateObject("GoalManager 2").AddComponent<GoalManager>();

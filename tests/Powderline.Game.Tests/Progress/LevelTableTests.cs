@@ -11,7 +11,7 @@ public sealed class LevelTableTests
     private static string Row(int n) => $"Ride {n} m,Distance,>=,{n},0,,,";
 
     [Fact]
-    public void ImportBuildsALevelFromEveryThreeRowsAndIgnoresTheRest()
+    public void Import_builds_a_level_from_every_three_rows_and_ignores_the_rest()
     {
         using var folders = new TableFolders();
         File.WriteAllText(folders.ShippedTable("LevelGoals"), Table(Enumerable.Range(1, 7).Select(Row).ToArray()));
@@ -24,7 +24,7 @@ public sealed class LevelTableTests
     }
 
     [Fact]
-    public void TableOfFewerThanThreeRowsHasNoLevels()
+    public void Table_of_fewer_than_three_rows_has_no_levels()
     {
         var rows = CSVReader.Parse("LevelGoals", Table(Row(1), Row(2))).ToMaps();
         Assert.Empty(LevelTable.BuildGoals(rows));
@@ -36,7 +36,7 @@ public sealed class LevelTableTests
     [InlineData("an unknown counter and mode", "x,Distanse,=>,1,false,,,", "x", PropertyType.Backflip, ActivationMode.GreaterThan, 1, false, PropertyType.Backflip, ActivationMode.GreaterThan, 0)]
     [InlineData("halves round to even", "x,Score,>=,2.5,TRUE,Score,>=,3.5", "x", PropertyType.Score, ActivationMode.GreaterThanEquals, 2, true, PropertyType.Score, ActivationMode.GreaterThanEquals, 4)]
     [InlineData("any non-zero number is true", "x,AirTime,>=,2,2,Distance,,1", "x", PropertyType.AirTime, ActivationMode.GreaterThanEquals, 2, true, PropertyType.Distance, ActivationMode.GreaterThan, 1)]
-    public void RowConvertsAsTheTableRulesSay(string label, string row, string desc, PropertyType major, ActivationMode majorMode, int majorValue,
+    public void Row_converts_as_the_table_rules_say(string label, string row, string desc, PropertyType major, ActivationMode majorMode, int majorValue,
         bool hasExtra, PropertyType extra, ActivationMode extraMode, int extraValue)
     {
         var c = LevelTable.ConvertRow(CSVReader.Parse("LevelGoals", Header + "\n" + row).Rows[0].Values);
@@ -56,7 +56,7 @@ public sealed class LevelTableTests
     [InlineData("a short row", "Ride,Distance,>=,5", 3, "HasExtraProp")]
     [InlineData("an empty text", "\"\",Distance,>=,5,0,,,", 3, "GoalDesc")]
     [InlineData("a counter the game never feeds", "Ride,GrindBackflipToGrind,>=,5,0,,,", 3, "MajorProp")]
-    public void BadRowIsReportedWithItsLineAndColumn(string label, string badRow, int line, string column)
+    public void Bad_row_is_reported_with_its_line_and_column(string label, string badRow, int line, string column)
     {
         var table = CSVReader.Parse("LevelGoals", Table(Row(1), badRow, Row(3)));
 
@@ -68,7 +68,7 @@ public sealed class LevelTableTests
     [Theory]
     [InlineData("rows left over after the last level", 4, 5)]
     [InlineData("no full level", 2, 3)]
-    public void TableThatDoesNotSplitIntoLevelsIsReported(string label, int rows, int line)
+    public void Table_that_does_not_split_into_levels_is_reported(string label, int rows, int line)
     {
         var table = CSVReader.Parse("LevelGoals", Table(Enumerable.Range(1, rows).Select(Row).ToArray()));
 
@@ -78,14 +78,14 @@ public sealed class LevelTableTests
     }
 
     [Fact]
-    public void HeaderWithoutAColumnIsReportedOnLine1()
+    public void Header_without_a_column_is_reported_on_line1()
     {
         var table = CSVReader.Parse("LevelGoals", "GoalDesc,MajorProp\nRide,Distance");
         Assert.Contains(LevelTable.Check(table), f => f.Line == 1 && f.Column == "ExtraActivationValue");
     }
 
     [Fact]
-    public void SoundTableHasNoFaults()
+    public void Sound_table_has_no_faults()
     {
         var table = CSVReader.Parse("LevelGoals", Table(Row(1), "Ride fast,Distance,>=,100,1,CoinCollect,<,20", "x,Score,,1,TRUE,Score,>,0"));
         Assert.Empty(LevelTable.Check(table));

@@ -19,7 +19,7 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
-    public void TriggerScoreAddsThePointsAndTellsListenersEvenOfAZeroPointTrick()
+    public void Trigger_score_adds_the_points_and_tells_listeners_even_of_a_zero_point_trick()
     {
         var stats = new ProgressScene().Stats;
         stats.GetScorePoint(ScoreType.DoubleBackflip)!.score = 300;
@@ -46,7 +46,7 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
-    public void NewTableEntryHasNoPointsAndTheTypeNameAsText()
+    public void New_table_entry_has_no_points_and_the_type_name_as_text()
     {
         var point = new ScorePoint(ScoreType.RockJump);
         Assert.Equal((ScoreType.RockJump, 0, "RockJump"), (point.type, point.score, point.desc));
@@ -58,7 +58,7 @@ public sealed class PlayerStatsTests
     [InlineData("all points 0: the whole distance", 0, 0, 0, 0, 250.9f, 12, 3, 2, 250)]
     [InlineData("tricks, distance, coins, chasms and goals", 5, 150, 500, 700, 1234.5f, 40, 2, 1, 700 + 1234 + 200 + 300 + 500)]
     [InlineData("a chasm landed on the ground counts twice", 0, 150, 0, 150, 0f, 0, 1, 0, 300)]
-    public void TotalScoreAddsTricksWholeDistanceCoinsChasmsAndGoals(string label, int coinPoints, int chasmPoints,
+    public void Total_score_adds_tricks_whole_distance_coins_chasms_and_goals(string label, int coinPoints, int chasmPoints,
         int goalPoints, int bonus, float distance, int coins, int chasms, int goals, int expected)
     {
         var stats = new ProgressScene().Stats;
@@ -78,7 +78,7 @@ public sealed class PlayerStatsTests
     [InlineData("a shorter run", 250.9f, 250, 250)]
     [InlineData("a run past the best", 251.2f, 250, 251)]
     [InlineData("a first run", 99.99f, 0, 99)]
-    public void SaveRaisesTheBestDistanceToTheWholeRunDistance(string label, float distance, int best, int expected)
+    public void Save_raises_the_best_distance_to_the_whole_run_distance(string label, float distance, int best, int expected)
     {
         var store = new CountingStore();
         var scene = new ProgressScene(store);
@@ -92,7 +92,7 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
-    public void RunIsCreditedAllItsCoinsOnceAndTheyAreOnDiskAtTheFirstCrash()
+    public void Run_is_credited_all_its_coins_once_and_they_are_on_disk_at_the_first_crash()
     {
         var store = new CountingStore();
         var scene = new ProgressScene(store);
@@ -112,7 +112,7 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
-    public void RevivedRunIsCreditedEachCoinOnceOverItsTwoCrashes()
+    public void Revived_run_is_credited_each_coin_once_over_its_two_crashes()
     {
         var store = new CountingStore();
         var scene = new ProgressScene(store);
@@ -133,7 +133,7 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
-    public void RunStartResetsEveryCounterAndTheRevive()
+    public void Run_start_resets_every_counter_and_the_revive()
     {
         var stats = new ProgressScene().Stats;
         (stats.bonusScore, stats.currentDistance, stats.currentCoins, stats.chasmsJumped) = (5, 6f, 7, 8);
@@ -146,7 +146,7 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
-    public void DistanceFollowsTheRiderEveryFrameInEveryState()
+    public void Distance_follows_the_rider_every_frame_in_every_state()
     {
         var scene = new ProgressScene();
         var rider = scene.AddRider();

@@ -23,7 +23,7 @@ public sealed class ProfileRoundTripTests : IDisposable
         [ProgressScene.Level(1, (Distance, GreaterThan, 500), (CoinCollect, GreaterThanEquals, 10), (DistanceTotal, GreaterThanEquals, 9000))];
 
     [Fact]
-    public void FullProfileSurvivesTheFileStoreAndReadsTheSameInASecondProcessAndTheNextLaunch()
+    public void Full_profile_survives_the_file_store_and_reads_the_same_in_a_second_process_and_the_next_launch()
     {
         var scene = new ProgressScene(FileSettingsStore.Open(_data), OneLevel());
         scene.Frame();

@@ -6,7 +6,7 @@ namespace Powderline.Game.Tests.Progress;
 public sealed class ProfileTests
 {
     [Fact]
-    public void FirstLaunchSwitchesSoundOnAndStoresTheWholeDefaultProfile()
+    public void First_launch_switches_sound_on_and_stores_the_whole_default_profile()
     {
         var store = new CountingStore();
         var profile = new ProgressScene(store).Profile;
@@ -34,7 +34,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void LaterLaunchKeepsStoredSwitchesAndDoesNotMarkTheLaunchAgain()
+    public void Later_launch_keeps_stored_switches_and_does_not_mark_the_launch_again()
     {
         var store = new CountingStore();
         store.SetInt("LaunchedGame", 1);
@@ -56,7 +56,7 @@ public sealed class ProfileTests
     [InlineData("both halves used", (1L << 40) + 123L)]
     [InlineData("largest 64-bit", long.MaxValue)]
     [InlineData("negative", -5L)]
-    public void CoinBalanceSurvivesASaveAndLoadExactlyThroughItsTwoHalves(string label, long coins)
+    public void Coin_balance_survives_a_save_and_load_exactly_through_its_two_halves(string label, long coins)
     {
         var store = new CountingStore();
         var first = new ProgressScene(store).Profile;
@@ -69,7 +69,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void LoadReadsEveryStoredValueAndAStoredZeroStillLeavesTheFirstRiderUnlocked()
+    public void Load_reads_every_stored_value_and_a_stored_zero_still_leaves_the_first_rider_unlocked()
     {
         var store = new CountingStore();
         var values = new Dictionary<string, int>
@@ -104,7 +104,7 @@ public sealed class ProfileTests
 
     [Theory]
     [MemberData(nameof(StoringSetters))]
-    public void OperationsThatStoreAtOnceAreFlushed(string label, Action<Profile> change, string key, int stored)
+    public void Operations_that_store_at_once_are_flushed(string label, Action<Profile> change, string key, int stored)
     {
         var store = new CountingStore();
         var profile = new ProgressScene(store).Profile;
@@ -115,7 +115,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void PlainSettersStayInMemoryUntilTheNextSave()
+    public void Plain_setters_stay_in_memory_until_the_next_save()
     {
         var store = new CountingStore();
         var profile = new ProgressScene(store).Profile;
@@ -135,7 +135,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void TutorialIsFinishedRightAfterFinishTutorial()
+    public void Tutorial_is_finished_right_after_finish_tutorial()
     {
         var profile = new ProgressScene().Profile;
         Assert.False(profile.TutorialFinish);
@@ -148,7 +148,7 @@ public sealed class ProfileTests
     [Theory]
     [InlineData(-1)]
     [InlineData(6)]
-    public void RiderOutsideTheListIsRefusedWithoutACrash(int id)
+    public void Rider_outside_the_list_is_refused_without_a_crash(int id)
     {
         using var log = new LogCapture();
         var profile = new ProgressScene().Profile;
@@ -160,7 +160,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void SaveStringWritesAndFlushesAText()
+    public void Save_string_writes_and_flushes_a_text()
     {
         var store = new CountingStore();
         var profile = new ProgressScene(store).Profile;

@@ -21,7 +21,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void GameSceneHoldsTheProgressManagersBehindTheGameFlowsPorts()
+    public void Game_scene_holds_the_progress_managers_behind_the_game_flows_ports()
     {
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
         HeadlessHost.Of(scene).Step();
@@ -34,7 +34,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void CrashOfARunThroughTheGameFlowCreditsItsCoinsAndResetsAtTheNextRun()
+    public void Crash_of_a_run_through_the_game_flow_credits_its_coins_and_resets_at_the_next_run()
     {
         var store = new CountingStore();
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Settings = store });
@@ -65,7 +65,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void LevelListAtStartUpEqualsWhatTheAuthoringImportBuilds()
+    public void Level_list_at_start_up_equals_what_the_authoring_import_builds()
     {
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() });
         var installed = scene.FindFirst<GoalManager>()!;
@@ -78,7 +78,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void ShippedLevelsRampOverAtLeast40LevelsAndFeedEveryCounter()
+    public void Shipped_levels_ramp_over_at_least40_levels_and_feed_every_counter()
     {
         var goals = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() }).FindFirst<GoalManager>()!;
         var conditions = goals.listGoals.SelectMany(g => g.conditions).ToList();
@@ -95,7 +95,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void ShippedScoreTableMakesEveryTrickWorthMoreThanRidingPast()
+    public void Shipped_score_table_makes_every_trick_worth_more_than_riding_past()
     {
         var stats = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate() }).FindFirst<PlayerStats>()!;
 
@@ -109,7 +109,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void SoundReplacementTableInTheDataFolderIsUsed()
+    public void Sound_replacement_table_in_the_data_folder_is_used()
     {
         string data = DataFolderWith(ReplacementTable(levels: 2));
 
@@ -120,7 +120,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void ReplacementTableWithABadRowIsReportedByLineAndTheShippedTableUsedWhole()
+    public void Replacement_table_with_a_bad_row_is_reported_by_line_and_the_shipped_table_used_whole()
     {
         string table = ReplacementTable(levels: 2).Replace("Replaced 5,Distance", "Replaced 5,Distanse", StringComparison.Ordinal);
         string data = DataFolderWith(table);
@@ -138,7 +138,7 @@ public sealed class ProgressInstallerTests : IDisposable
     [InlineData("a threshold that is text", "LevelGoals.csv", "Ride 200 m,Distance,>=,200", "Ride 200 m,Distance,>=,lots", "line 2, column MajorActivationValue")]
     [InlineData("a score type twice", "progress.json", "\"type\": \"Grinding\"", "\"type\": \"Backflip\"", "$.scorePoints")]
     [InlineData("a negative score", "progress.json", "\"score\": 40,", "\"score\": -40,", "$.scorePoints[4].score")]
-    public void BadShippedContentStopsStartUpNamingFilePlaceAndFault(string label, string file, string find, string replace, string place)
+    public void Bad_shipped_content_stops_start_up_naming_file_place_and_fault(string label, string file, string find, string replace, string place)
     {
         string content = CopyContent();
         string path = Path.Combine(content, file);
@@ -152,7 +152,7 @@ public sealed class ProgressInstallerTests : IDisposable
     }
 
     [Fact]
-    public void MissingShippedLevelTableStopsStartUp()
+    public void Missing_shipped_level_table_stops_start_up()
     {
         string content = CopyContent();
         File.Delete(Path.Combine(content, "LevelGoals.csv"));

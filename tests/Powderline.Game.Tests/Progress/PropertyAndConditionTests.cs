@@ -5,7 +5,7 @@ namespace Powderline.Game.Tests.Progress;
 public sealed class PropertyAndConditionTests
 {
     [Fact]
-    public void CountersOverRunsAreExactlyTheTotalAndPurchaseOnes()
+    public void Counters_over_runs_are_exactly_the_total_and_purchase_ones()
     {
         var goals = new ProgressScene().Goals;
 
@@ -16,7 +16,7 @@ public sealed class PropertyAndConditionTests
     }
 
     [Fact]
-    public void SetValueNeverLowersACounterSoAirTimeHoldsTheLongestJump()
+    public void Set_value_never_lowers_a_counter_so_air_time_holds_the_longest_jump()
     {
         var goals = new ProgressScene().Goals;
         goals.SetValue(PropertyType.AirTime, 3);
@@ -29,7 +29,7 @@ public sealed class PropertyAndConditionTests
     }
 
     [Fact]
-    public void OnlyCountersOverRunsReachTheStore()
+    public void Only_counters_over_runs_reach_the_store()
     {
         var scene = new ProgressScene();
         scene.Goals.AddValue(PropertyType.DistanceTotal, 120);
@@ -42,7 +42,7 @@ public sealed class PropertyAndConditionTests
     }
 
     [Fact]
-    public void CountersOverRunsComeBackAtTheNextLaunchAndPerRunOnesDoNot()
+    public void Counters_over_runs_come_back_at_the_next_launch_and_per_run_ones_do_not()
     {
         var store = new CountingStore();
         var first = new ProgressScene(store);
@@ -66,7 +66,7 @@ public sealed class PropertyAndConditionTests
     [InlineData("completed whatever the counter", 0, 500, true, 100)]
     [InlineData("threshold 0 not yet met", 0, 0, false, 0)]
     [InlineData("threshold 0 met", 1, 0, false, 100)]
-    public void ProgressIsTheCounterAgainstTheThresholdClampedTo0To100(string label, int value, int threshold, bool completed, int expected)
+    public void Progress_is_the_counter_against_the_threshold_clamped_to0_to100(string label, int value, int threshold, bool completed, int expected)
     {
         var goals = new ProgressScene().Goals;
         goals.SetValue(PropertyType.Distance, value);
@@ -93,7 +93,7 @@ public sealed class PropertyAndConditionTests
     [InlineData(">= holds at", ActivationMode.GreaterThanEquals, 5, 5, true)]
     [InlineData(">= fails below", ActivationMode.GreaterThanEquals, 4, 5, false)]
     [InlineData("an unknown mode never holds", (ActivationMode)7, 5, 5, false)]
-    public void MainComparisonFollowsItsMode(string label, ActivationMode mode, int value, int threshold, bool expected)
+    public void Main_comparison_follows_its_mode(string label, ActivationMode mode, int value, int threshold, bool expected)
     {
         var goals = new ProgressScene().Goals;
         goals.SetValue(PropertyType.Score, value);
@@ -106,7 +106,7 @@ public sealed class PropertyAndConditionTests
     [InlineData("both hold", 1200, 10, true)]
     [InlineData("the extra fails", 1200, 25, false)]
     [InlineData("the main fails", 900, 10, false)]
-    public void ExtraComparisonMustHoldAsWell(string label, int distance, int coins, bool expected)
+    public void Extra_comparison_must_hold_as_well(string label, int distance, int coins, bool expected)
     {
         var goals = new ProgressScene().Goals;
         goals.SetValue(PropertyType.Distance, distance);

@@ -22,7 +22,7 @@ public sealed class PurchaseFlushTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void AKillAtAnyWriteOfAPurchaseLeavesTheCoinsAndTheLevelBothSpentOrBothUnspent(string label, Func<Profile, bool> buy, string key, int bought)
+    public void A_kill_at_any_write_of_a_purchase_leaves_the_coins_and_the_level_both_spent_or_both_unspent(string label, Func<Profile, bool> buy, string key, int bought)
     {
         for (int killAt = 1; ; killAt++)
         {

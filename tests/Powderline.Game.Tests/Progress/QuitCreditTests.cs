@@ -26,7 +26,7 @@ public class QuitCreditTests
     [InlineData(Moment.CrashSecond, 3)]
     [InlineData(Moment.CrashMessage, 3)]
     [InlineData(Moment.RevivedAndRiding, 3 + 2)]
-    public void ClosingTheGameSavesTheRunsCoinsAndCountersOnce(Moment moment, int coins)
+    public void Closing_the_game_saves_the_runs_coins_and_counters_once(Moment moment, int coins)
     {
         var store = new CountingStore();
         var scene = Build(RideScenes.Slope(20f, 4f, 20), beforeStart: s => s.Settings = store);
@@ -72,7 +72,7 @@ public class QuitCreditTests
     }
 
     [Fact]
-    public void ClosingTheGameOnTheTitleScreenWritesNothing()
+    public void Closing_the_game_on_the_title_screen_writes_nothing()
     {
         var store = new CountingStore();
         var scene = Build(RideScenes.Slope(20f, 4f), beforeStart: s => s.Settings = store);

@@ -43,7 +43,7 @@ public sealed class AssistTests : IDisposable
     private static string Label(UiToggle toggle) => toggle.GameObject.GetComponentInChildren<UiText>()!.Text;
 
     [Fact]
-    public void TheHelpsAreOffUntilChosenByMouseKeyboardOrPadAndAreKeptAcrossLaunches()
+    public void The_helps_are_off_until_chosen_by_mouse_keyboard_or_pad_and_are_kept_across_launches()
     {
         var scene = OnTitle(store: FileSettingsStore.Open(m_Folder));
         OpenSettings(scene);
@@ -67,7 +67,7 @@ public sealed class AssistTests : IDisposable
     [Theory]
     [InlineData("16:9 at 1280x720", 1280, 720)]
     [InlineData("16:9 at 1920x1080", 1920, 1080)]
-    public void EverySettingsRowFitsTheWindowWithoutOverlap(string label, int width, int height)
+    public void Every_settings_row_fits_the_window_without_overlap(string label, int width, int height)
     {
         var host = HeadlessGame.Start(3, view: new ViewSize(width, height));
         host.Step();
@@ -96,7 +96,7 @@ public sealed class AssistTests : IDisposable
     }
 
     [Fact]
-    public void ASlowerGameRunsAtThreeQuartersOfTheSpeedAndTheTitleAtFullSpeed()
+    public void A_slower_game_runs_at_three_quarters_of_the_speed_and_the_title_at_full_speed()
     {
         var scene = Build(RideScenes.Slope(20f, 4f));
         var time = scene.Time;
@@ -123,7 +123,7 @@ public sealed class AssistTests : IDisposable
     }
 
     [Fact]
-    public void ARelaxedRunRidesOnAfterABadLandingLosingOnlyThePointsOfTheJump()
+    public void A_relaxed_run_rides_on_after_a_bad_landing_losing_only_the_points_of_the_jump()
     {
         var scene = Build(RideScenes.Slope(20f, 6f), LandingTests.HoldsItsTilt);
         Profile.ChangeDesktop(d => d.AssistRelaxed = true);
@@ -156,7 +156,7 @@ public sealed class AssistTests : IDisposable
     }
 
     [Fact]
-    public void ARelaxedRunThatFallsIntoAChasmRidesOnBeyondIt()
+    public void A_relaxed_run_that_falls_into_a_chasm_rides_on_beyond_it()
     {
         var scene = Build(ChasmTests.Canyon);
         Profile.ChangeDesktop(d => d.AssistRelaxed = true);
@@ -169,7 +169,7 @@ public sealed class AssistTests : IDisposable
     }
 
     [Fact]
-    public void ARelaxedRunEndsFromThePauseScreenAndKeepsABestOfItsOwn()
+    public void A_relaxed_run_ends_from_the_pause_screen_and_keeps_a_best_of_its_own()
     {
         var scene = OnTitle();
         Profile.BestScore = 50;
@@ -205,7 +205,7 @@ public sealed class AssistTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Summaries))]
-    public void ARunWithAHelpIsMarkedOnItsSummaryAndSetsNoBest(string label, bool slow, bool wide, string? mark)
+    public void A_run_with_a_help_is_marked_on_its_summary_and_sets_no_best(string label, bool slow, bool wide, string? mark)
     {
         var scene = OnTitle();
         Profile.ChangeDesktop(d => (d.AssistSlowGame, d.AssistWideLanding) = (slow, wide));

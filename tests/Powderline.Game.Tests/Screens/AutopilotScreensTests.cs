@@ -12,7 +12,7 @@ namespace Powderline.Game.Tests.Screens;
 public class AutopilotScreensTests
 {
     [Fact]
-    public void ThePilotGoesFromTheTitleThroughACrashAndTheSummaryToANewRun()
+    public void The_pilot_goes_from_the_title_through_a_crash_and_the_summary_to_a_new_run()
     {
         var host = HeadlessGame.Start(7, autoplay: true);
         var seen = new List<MenuState>();

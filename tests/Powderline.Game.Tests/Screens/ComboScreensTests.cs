@@ -20,7 +20,7 @@ public class ComboScreensTests
     private static float MultiplierScale => Hud.txtComboMultiplier.Transform.LocalScale.X;
 
     [Fact]
-    public void ThePlateShowsTheChainGrowsTheMultiplierAsItStepsUpAndSaysHowTheChainEnded()
+    public void The_plate_shows_the_chain_grows_the_multiplier_as_it_steps_up_and_says_how_the_chain_ended()
     {
         var scene = ComboRideTests.Riding();
         Assert.False(Hud.comboPlate.IsShown, "no chain, no plate");
@@ -59,7 +59,7 @@ public class ComboScreensTests
     }
 
     [Fact]
-    public void WhileThePlateIsUpTheViewKeepsTheRiderBelowIt()
+    public void While_the_plate_is_up_the_view_keeps_the_rider_below_it()
     {
         var scene = ComboRideTests.Riding();
         var camera = scene.MainCamera!;
@@ -80,7 +80,7 @@ public class ComboScreensTests
     }
 
     [Fact]
-    public void ThePlateFadesBackWhileTheRiderIsBehindIt()
+    public void The_plate_fades_back_while_the_rider_is_behind_it()
     {
         var scene = OnTitle();
         Tap(scene);
@@ -105,7 +105,7 @@ public class ComboScreensTests
     }
 
     [Fact]
-    public void TheSummaryGivesTheRunsLongestComboAndTheMostPointsOneEarned()
+    public void The_summary_gives_the_runs_longest_combo_and_the_most_points_one_earned()
     {
         var scene = ComboRideTests.Riding();
         ComboRideTests.Land(scene, 2, 0f);

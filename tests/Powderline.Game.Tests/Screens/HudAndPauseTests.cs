@@ -17,7 +17,7 @@ public class HudAndPauseTests
     [InlineData("1920x1080", 1920, 1080, 21)]
     [InlineData("2560x1080", 2560, 1080, 33)]
     [InlineData("800x600", 800, 600, 7)]
-    public void TheGoalsAtARunsStartLeaveTheRiderInSight(string label, int width, int height, long seed)
+    public void The_goals_at_a_runs_start_leave_the_rider_in_sight(string label, int width, int height, long seed)
     {
         var store = new Powderline.Engine.Storage.MemorySettingsStore();
         store.SetInt(Profile.KEY_TUTORIAL, 1);
@@ -52,7 +52,7 @@ public class HudAndPauseTests
     }
 
     [Fact]
-    public void TheHudShowsTheRunsNumbersAndANoticeForEveryTrickThatLeavesTwoSecondsAfterTheLast()
+    public void The_HUD_shows_the_runs_numbers_and_a_notice_for_every_trick_that_leaves_two_seconds_after_the_last()
     {
         var scene = OnTitle();
         Tap(scene);
@@ -83,7 +83,7 @@ public class HudAndPauseTests
     }
 
     [Fact]
-    public void TheScorePlateFadesBackWhileTheRiderIsBehindItAndReturnsWhenItLeaves()
+    public void The_score_plate_fades_back_while_the_rider_is_behind_it_and_returns_when_it_leaves()
     {
         var scene = OnTitle();
         Tap(scene);
@@ -119,7 +119,7 @@ public class HudAndPauseTests
 
     [Theory]
     [MemberData(nameof(PauseAndResumeKeys))]
-    public void AKeyPausesTheRunAndResumingCountsDownWithTimeStopped(string label, Key pause, Key[] resume)
+    public void A_key_pauses_the_run_and_resuming_counts_down_with_time_stopped(string label, Key pause, Key[] resume)
     {
         var scene = OnTitle();
         Tap(scene);
@@ -155,7 +155,7 @@ public class HudAndPauseTests
     }
 
     [Fact]
-    public void TheWindowLosingFocusPausesARunAndThePauseButtonIsAClick()
+    public void The_window_losing_focus_pauses_a_run_and_the_pause_button_is_a_click()
     {
         var scene = OnTitle();
         Tap(scene);
@@ -175,7 +175,7 @@ public class HudAndPauseTests
     [Theory]
     [InlineData("home", false)]
     [InlineData("restart", true)]
-    public void ARunLeftFromPauseCreditsItsCoinsOnceAndTheNextCrashAddsNone(string label, bool restart)
+    public void A_run_left_from_pause_credits_its_coins_once_and_the_next_crash_adds_none(string label, bool restart)
     {
         var scene = OnTitle();
         Tap(scene);
@@ -202,7 +202,7 @@ public class HudAndPauseTests
     }
 
     [Fact]
-    public void PausingACompletedLevelOffersTheNextLevelWhichLevelsUpWhileTheRunStaysPaused()
+    public void Pausing_a_completed_level_offers_the_next_level_which_levels_up_while_the_run_stays_paused()
     {
         var scene = OnTitle();
         Tap(scene);
@@ -232,7 +232,7 @@ public class HudAndPauseTests
     }
 
     [Fact]
-    public void AnOwnedWingsuitsButtonRechargesOpensTheWingsuitAndEmptiesAgainOnTheBoard()
+    public void An_owned_wingsuits_button_recharges_opens_the_wingsuit_and_empties_again_on_the_board()
     {
         var scene = OnTitle();
         var wings = Gui.wingsSlider!;
@@ -261,7 +261,7 @@ public class HudAndPauseTests
     }
 
     [Fact]
-    public void TheMagnetGaugeIsUpWhileAMagnetRunsAndEmptiesWithIt()
+    public void The_magnet_gauge_is_up_while_a_magnet_runs_and_empties_with_it()
     {
         var scene = OnTitle();
         Tap(scene);

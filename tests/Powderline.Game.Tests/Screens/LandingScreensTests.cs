@@ -41,7 +41,7 @@ public class LandingScreensTests
 
     [Theory]
     [MemberData(nameof(Words))]
-    public void ALandingShowsItsWordInItsColourOverTheRiderThenFades(string label, float off, string word)
+    public void A_landing_shows_its_word_in_its_colour_over_the_rider_then_fades(string label, float off, string word)
     {
         var scene = Build(RideScenes.Slope(20f, 6f), LandingTests.HoldsItsTilt);
         LandingTests.DropOntoSlope(scene, off);
@@ -67,7 +67,7 @@ public class LandingScreensTests
     }
 
     [Fact]
-    public void WhileTheTouchIsHeldInTheAirTheIndicatorTurnsFromRedToGreenAsTheBoardComesParallel()
+    public void While_the_touch_is_held_in_the_air_the_indicator_turns_from_red_to_green_as_the_board_comes_parallel()
     {
         var scene = Build(RideScenes.Slope(20f, 6f), HoldsItsTiltWhileHeld);
         var seen = new List<(float Off, float Fill, Engine.Rendering.Color Color)>();
@@ -106,7 +106,7 @@ public class LandingScreensTests
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void TheCrashScreenNamesTheObstacleHit(string label, Obstacle.Type type, string words)
+    public void The_crash_screen_names_the_obstacle_hit(string label, Obstacle.Type type, string words)
     {
         var scene = Items.ItemScenes.BuildRide(Slope(20f, 2f));
         StartRun(scene);
@@ -117,7 +117,7 @@ public class LandingScreensTests
     }
 
     [Fact]
-    public void TheCrashScreenNamesALandingTooSteepByItsDegrees()
+    public void The_crash_screen_names_a_landing_too_steep_by_its_degrees()
     {
         var scene = Build(RideScenes.Slope(20f, 6f), LandingTests.HoldsItsTilt);
         LandingTests.DropOntoSlope(scene, 98f);
@@ -126,7 +126,7 @@ public class LandingScreensTests
     }
 
     [Fact]
-    public void TheCrashScreenNamesAFallIntoAChasm()
+    public void The_crash_screen_names_a_fall_into_a_chasm()
     {
         var scene = Build(ChasmTests.Canyon);
         StartRun(scene);

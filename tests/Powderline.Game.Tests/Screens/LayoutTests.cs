@@ -23,7 +23,7 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void NoTextOfAnyScreenOverflowsItsBoxWithTheLongestGoalsAndLargestNumbers(string label, int width, int height)
+    public void No_text_of_any_screen_overflows_its_box_with_the_longest_goals_and_largest_numbers(string label, int width, int height)
     {
         var host = HeadlessGame.Start(3, view: new ViewSize(width, height));
         var scene = host.Scene;
@@ -121,7 +121,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void LabelsOfButtonsStackedInAColumnLineUp()
+    public void Labels_of_buttons_stacked_in_a_column_line_up()
     {
         var host = HeadlessGame.Start(3);
         host.Step();

@@ -65,7 +65,7 @@ public class LegibilityTests
 
     [Theory]
     [MemberData(nameof(Marks))]
-    public void SmallTextAndMarkersStandOutFromWhatIsBehindThem(string mark)
+    public void Small_text_and_markers_stand_out_from_what_is_behind_them(string mark)
     {
         var scene = OnTitle();
         (Color Ink, Color[] Under) seen = mark switch
@@ -103,7 +103,7 @@ public class LegibilityTests
 
     [Theory]
     [MemberData(nameof(Overlays))]
-    public void APopupHidesTheScreenBelowIt(string overlay)
+    public void A_popup_hides_the_screen_below_it(string overlay)
     {
         OnTitle();
         (UIBase screen, UiPanel box) = overlay switch

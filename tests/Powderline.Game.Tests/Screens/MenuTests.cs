@@ -22,7 +22,7 @@ public sealed class MenuTests : IDisposable
     private static Profile Profile => Profile.Instance!;
 
     [Fact]
-    public void TheSelectedRiderAndTheSettingsSurviveARestartThroughTheFileStore()
+    public void The_selected_rider_and_the_settings_survive_a_restart_through_the_file_store()
     {
         var scene = OnTitle(store: FileSettingsStore.Open(m_Folder));
         Profile.Coins = 2000;
@@ -59,7 +59,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheUsageDataSwitchIsOffUntilThePlayerTurnsItOnAndIsSavedAtOnce()
+    public void The_usage_data_switch_is_off_until_the_player_turns_it_on_and_is_saved_at_once()
     {
         var store = new Powderline.Game.Tests.Progress.CountingStore();
         var scene = OnTitle(store: store);
@@ -72,7 +72,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void DamagedDesktopSettingsReadAsTheNearestSoundOnes()
+    public void Damaged_desktop_settings_read_as_the_nearest_sound_ones()
     {
         var store = new MemorySettingsStore();
         store.SetInt(DesktopSettings.KEY_WINDOW_MODE, 9);
@@ -105,7 +105,7 @@ public sealed class MenuTests : IDisposable
     [InlineData("a pad button", Key.PadB, Key.Space, Key.PadB)]
     [InlineData("a pad's X, a button past the d-pad and A, B and Start", Key.PadX, Key.Space, Key.PadX)]
     [InlineData("Esc is never taken", Key.Escape, Key.Space, Key.PadA)]
-    public void TheOneTouchIsRebindableAndTheNewBindingJumps(string label, Key pressed, Key key, Key pad)
+    public void The_one_touch_is_rebindable_and_the_new_binding_jumps(string label, Key pressed, Key key, Key pad)
     {
         var scene = OnTitle();
         Gui.ChangeUIScreen(MenuState.Setting);
@@ -119,7 +119,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void ARunJumpsOnTheBoundKeyAndNoLongerOnSpace()
+    public void A_run_jumps_on_the_bound_key_and_no_longer_on_space()
     {
         var scene = OnTitle();
         Profile.ChangeDesktop(d => d.OneTouchKey = Key.J);
@@ -147,7 +147,7 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData("keyboard", Key.Tab, Key.Enter, Key.Escape)]
     [InlineData("pad", Key.PadDown, Key.PadA, Key.PadB)]
-    public void EveryMenuIsReachedAndLeftWithoutAPointer(string label, Key next, Key confirm, Key back)
+    public void Every_menu_is_reached_and_left_without_a_pointer(string label, Key next, Key confirm, Key back)
     {
         var scene = OnTitle();
         Profile.Coins = 5000;
@@ -195,7 +195,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TOpensTheTutorialFromTheMenusButNotOverARun()
+    public void T_opens_the_tutorial_from_the_menus_but_not_over_a_run()
     {
         var scene = OnTitle();
         Type(scene, Key.T);
@@ -208,7 +208,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheTutorialShowsFinishOnlyOnItsLastPageAndFinishingIsRemembered()
+    public void The_tutorial_shows_finish_only_on_its_last_page_and_finishing_is_remembered()
     {
         var scene = Build(Slope(20f, 4f, 40), tutorialDone: false);
         Flow.SkipIntro();
@@ -232,7 +232,7 @@ public sealed class MenuTests : IDisposable
     [InlineData("first launch", "intro", MenuState.MainMenu)]
     [InlineData("T on the title", "title", MenuState.MainMenu)]
     [InlineData("the settings' button", "settings", MenuState.Setting)]
-    public void EscLeavesTheTutorialUnfinishedForWhereItWasOpenedFrom(string label, string from, MenuState back)
+    public void Esc_leaves_the_tutorial_unfinished_for_where_it_was_opened_from(string label, string from, MenuState back)
     {
         var scene = Build(Slope(20f, 4f, 40), tutorialDone: from != "intro");
         Flow.SkipIntro();
@@ -256,7 +256,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheSidewaysKeysTurnTheTutorialsPagesWhileItsButtonHasTheFocus()
+    public void The_sideways_keys_turn_the_tutorials_pages_while_its_button_has_the_focus()
     {
         var scene = Build(Slope(20f, 4f, 40), tutorialDone: false);
         Flow.SkipIntro();
@@ -271,7 +271,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheTitlesQuitAndEscAskBeforeTheGameCloses()
+    public void The_titles_quit_and_esc_ask_before_the_game_closes()
     {
         var scene = OnTitle();
         var menu = Gui.mainmenu!;
@@ -324,7 +324,7 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData("no opener installed", false)]
     [InlineData("the opener found nothing to open it with", true)]
-    public void ALinkThatCannotBeOpenedIsToldOnScreenWithItsAddressToCopy(string label, bool startsButFails)
+    public void A_link_that_cannot_be_opened_is_told_on_screen_with_its_address_to_copy(string label, bool startsButFails)
     {
         var clipboard = new TestClipboard();
         var scene = OnTitle(beforeStart: s =>
@@ -362,7 +362,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheRatingPromptComesEveryThirdRunEndUntilItIsAnswered()
+    public void The_rating_prompt_comes_every_third_run_end_until_it_is_answered()
     {
         var scene = OnTitle();
         var prompt = Gui.rateUs!;
@@ -399,7 +399,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsRateButtonEndsThePrompts()
+    public void The_settings_rate_button_ends_the_prompts()
     {
         var scene = OnTitle();
         Gui.ChangeUIScreen(MenuState.Setting);
@@ -411,7 +411,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheFeedbackMailIsEscapedOnceHoweverOftenItIsSent()
+    public void The_feedback_mail_is_escaped_once_however_often_it_is_sent()
     {
         Assert.Equal("Request%20some%20features%3A%20%0A", Email.MyEscapeURL("Request some features: \n"));
         Assert.Equal("a%2Bb%20%C3%A9", Email.MyEscapeURL("a+b é"));

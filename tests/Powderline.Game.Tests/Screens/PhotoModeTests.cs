@@ -102,7 +102,7 @@ public class PhotoModeTests
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void LeavingGivesBackThePauseScreenCameraDayAndBlurExactlyAndTheRunIsUntouched(string entry)
+    public void Leaving_gives_back_the_pause_screen_camera_day_and_blur_exactly_and_the_run_is_untouched(string entry)
     {
         var host = PausedRun();
         var scene = host.Scene;
@@ -197,7 +197,7 @@ public class PhotoModeTests
     }
 
     [Fact]
-    public void TheCameraStaysInsideTheViewTheRunStoppedInAndComesNoCloserThanItsShare()
+    public void The_camera_stays_inside_the_view_the_run_stopped_in_and_comes_no_closer_than_its_share()
     {
         var host = PausedRun();
         var scene = host.Scene;
@@ -251,7 +251,7 @@ public class PhotoModeTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void APictureIsAskedOfTheHostInTheDataFoldersScreenshotsAndTheNoticeSaysWhatCameOfIt(string label, int scale, string notice)
+    public void A_picture_is_asked_of_the_host_in_the_data_folders_screenshots_and_the_notice_says_what_came_of_it(string label, int scale, string notice)
     {
         var host = PausedRun(dataFolder: "/data");
         var scene = host.Scene;
@@ -277,7 +277,7 @@ public class PhotoModeTests
     }
 
     [Fact]
-    public void WithoutAWindowSavingSaysItIsNotAvailableAndEscWaitsForAPictureBeingDrawn()
+    public void Without_a_window_saving_says_it_is_not_available_and_esc_waits_for_a_picture_being_drawn()
     {
         var host = PausedRun(dataFolder: "/data");
         var scene = host.Scene;
@@ -304,7 +304,7 @@ public class PhotoModeTests
     }
 
     [Fact]
-    public void AReplayOfARunWithPhotoModeHoldsNoneOfItsInputAndRidesTheSame()
+    public void A_replay_of_a_run_with_photo_mode_holds_none_of_its_input_and_rides_the_same()
     {
         var store = new MemorySettingsStore();
         store.SetInt(Profile.KEY_TUTORIAL, 1);

@@ -17,7 +17,7 @@ public class RiderReadoutTests
     private static GameHud Hud => GUIManager.Instance!.gamehud!;
 
     [Fact]
-    public void TheExperimentalRiderShowsItsSpeedAndHeightWhileItRidesAndTheSnowboardNever()
+    public void The_experimental_rider_shows_its_speed_and_height_while_it_rides_and_the_snowboard_never()
     {
         var snowboard = Start(RiderController.Snowboard);
         snowboard.RunUntil(() => GameManager.Instance!.currentState == GameState.GamePlay, 900);

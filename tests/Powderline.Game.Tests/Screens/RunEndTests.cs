@@ -22,7 +22,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void ThePauseScreenAndTheSummaryShowTheCodeOfTheSeedTheRunRides()
+    public void The_pause_screen_and_the_summary_show_the_code_of_the_seed_the_run_rides()
     {
         const int seed = 123_456_789;
         var scene = OnTitle(seed: seed);
@@ -44,7 +44,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void ALaterRunShowsASeedOfItsOwnAndRestartingARandomRunGivesANewOne()
+    public void A_later_run_shows_a_seed_of_its_own_and_restarting_a_random_run_gives_a_new_one()
     {
         var scene = OnTitle(seed: 123_456_789);
         Tap(scene);
@@ -67,7 +67,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void AnUntouchedOfferRunsOutAfterItsCountdownAndTheSummaryRestartsARun()
+    public void An_untouched_offer_runs_out_after_its_countdown_and_the_summary_restarts_a_run()
     {
         var scene = RideFrom(101f);
         CrashAndWaitForScreen(scene);
@@ -95,7 +95,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void AMessageBoxOverTheReviveOfferClosesWithItAndTheNextScreenGetsTheInput()
+    public void A_message_box_over_the_revive_offer_closes_with_it_and_the_next_screen_gets_the_input()
     {
         var scene = RideFrom(101f, coins: 10);
         CrashAndWaitForScreen(scene);
@@ -112,7 +112,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void CoinsScoresAndPricesAreShownWithThousandsSeparators()
+    public void Coins_scores_and_prices_are_shown_with_thousands_separators()
     {
         var scene = RideFrom(101f, coins: 123_661);
         Profile.Instance!.BestScore = 1_948_125;
@@ -139,7 +139,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void ACompletedLevelLeadsToTheGoalStatusWhichLevelsUpAndThenOffersNext()
+    public void A_completed_level_leads_to_the_goal_status_which_levels_up_and_then_offers_next()
     {
         var parts = new ScreenPartsDouble();
         var scene = OnTitle(s => s.InstallPorts(parts));

@@ -19,7 +19,7 @@ public class ScreenManagerTests
     [Theory]
     [InlineData("running time", 1f)]
     [InlineData("time stopped", 0f)]
-    public void AChangeFadesTheOldScreenOutThenTheNewOneInWithOneScreenUpAtATime(string label, float timeScale)
+    public void A_change_fades_the_old_screen_out_then_the_new_one_in_with_one_screen_up_at_a_time(string label, float timeScale)
     {
         var scene = OnTitle();
         var title = Gui.mainmenu!;
@@ -46,7 +46,7 @@ public class ScreenManagerTests
     }
 
     [Fact]
-    public void ASecondRequestDuringAFadeWinsAndARepeatedOneChangesNothing()
+    public void A_second_request_during_a_fade_wins_and_a_repeated_one_changes_nothing()
     {
         var scene = OnTitle();
         Gui.ChangeUIScreen(MenuState.Pause);
@@ -63,7 +63,7 @@ public class ScreenManagerTests
     }
 
     [Fact]
-    public void TheHudHidesTheMagnetGaugePauseHidesTheGoalTitleAndAMessageClosesItselfOnOk()
+    public void The_HUD_hides_the_magnet_gauge_pause_hides_the_goal_title_and_a_message_closes_itself_on_OK()
     {
         var scene = OnTitle();
         Gui.MagnetSlider = true;
@@ -95,7 +95,7 @@ public class ScreenManagerTests
     [Theory]
     [InlineData("keys", true)]
     [InlineData("pointer", false)]
-    public void AMessageBoxOpensWithOkFocusedAndGivesTheFocusBackToTheButtonThatOpenedIt(string label, bool withKeys)
+    public void A_message_box_opens_with_OK_focused_and_gives_the_focus_back_to_the_button_that_opened_it(string label, bool withKeys)
     {
         var scene = OnTitle();
         Powderline.Game.Progress.Profile.Instance!.Coins = 0;
@@ -122,7 +122,7 @@ public class ScreenManagerTests
     [Theory]
     [InlineData("day", false, 0f)]
     [InlineData("night", true, 1f)]
-    public void AScreenWithFixedTextColoursTakesTheDayOrNightColour(string label, bool night, float channel)
+    public void A_screen_with_fixed_text_colours_takes_the_day_or_night_colour(string label, bool night, float channel)
     {
         var parts = new ScreenPartsDouble { IsNight = night };
         var scene = OnTitle(s => s.InstallPorts(parts));
@@ -138,7 +138,7 @@ public class ScreenManagerTests
     [InlineData("Enter", Key.Enter)]
     [InlineData("Space", Key.Space)]
     [InlineData("a pad's A", Key.PadA)]
-    public void AConfirmingKeySkipsTheIntroFlightAndThenStartsARunFromTheTitle(string label, Key key)
+    public void A_confirming_key_skips_the_intro_flight_and_then_starts_a_run_from_the_title(string label, Key key)
     {
         var scene = Build(Slope(20f, 4f));
         Assert.True(Flow.IsIntroFlying);
@@ -153,7 +153,7 @@ public class ScreenManagerTests
     }
 
     [Fact]
-    public void MenusOverAStoppedRunBlurTheSceneUntilTheNextChangeOfScreen()
+    public void Menus_over_a_stopped_run_blur_the_scene_until_the_next_change_of_screen()
     {
         var parts = new ScreenPartsDouble();
         var scene = OnTitle(s => s.InstallPorts(parts));

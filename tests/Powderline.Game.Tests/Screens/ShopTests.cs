@@ -72,7 +72,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void AnUpgradeWithTooFewCoinsChangesNothingAndSaysSo()
+    public void An_upgrade_with_too_few_coins_changes_nothing_and_says_so()
     {
         var scene = OnShop(MenuState.Upgrade, 299);
         var magnet = Gui.upgrade!.upgradeItems[(int)UpgradeItem.Type.Magnet];
@@ -89,7 +89,7 @@ public class ShopTests
     [InlineData("too few", 499, false, 499)]
     [InlineData("exactly enough", 500, true, 0)]
     [InlineData("more", 12_345, true, 11_845)]
-    public void BuyingARiderTakesItsPriceOnlyWhenTheBalanceCoversIt(string label, long coins, bool bought, long left)
+    public void Buying_a_rider_takes_its_price_only_when_the_balance_covers_it(string label, long coins, bool bought, long left)
     {
         var scene = OnShop(MenuState.CharacterSelect, coins);
         var phill = Gui.characterSelect!.charItems[(int)CharacterType.Phill];
@@ -106,7 +106,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void ANewProfileHasTheFirstRiderSelectedAndEveryOtherLockedAndSelectMovesTheMark()
+    public void A_new_profile_has_the_first_rider_selected_and_every_other_locked_and_select_moves_the_mark()
     {
         var scene = OnShop(MenuState.CharacterSelect, 0);
         var items = Gui.characterSelect!.charItems;
@@ -125,7 +125,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void TheFreeCoinsButtonIsDisabledWithItsReasonWhileThereIsNoVideo()
+    public void The_free_coins_button_is_disabled_with_its_reason_while_there_is_no_video()
     {
         OnShop(MenuState.CharacterSelect, 0);
         var screen = Gui.characterSelect!;
@@ -136,7 +136,7 @@ public class ShopTests
     [Theory]
     [InlineData("watched to the end", true, 150, "Congrats! \n You got 100 coins.")]
     [InlineData("closed early", false, 50, CharacterSelect.VideoFailed)]
-    public void TheFreeCoinsVideoPaysOnlyWhenWatchedToTheEnd(string label, bool watched, long coins, string message)
+    public void The_free_coins_video_pays_only_when_watched_to_the_end(string label, bool watched, long coins, string message)
     {
         var scene = OnTitle();
         var video = new FakeVideo();

@@ -13,7 +13,7 @@ public class RunBoundTests
     [InlineData(5)]
     [InlineData(17)]
     [InlineData(22)]
-    public void EveryRunTheAutopilotRidesIsOneTheLeaderboardTakes(long seed)
+    public void Every_run_the_autopilot_rides_is_one_the_leaderboard_takes(long seed)
     {
         var report = AutopilotSession.Play(ContentFolder.Locate(), seed, 60 * 60 * 5);
 

@@ -15,7 +15,7 @@ public class FreeCameraTests
     }
 
     [Fact]
-    public void F4TogglesAFreeCameraThatPansZoomsAndStreamsTheTerrain()
+    public void F4_toggles_a_free_camera_that_pans_zooms_and_streams_the_terrain()
     {
         var scene = BuildGame();
         HeadlessHost.Of(scene).Step();
@@ -61,7 +61,7 @@ public class FreeCameraTests
     }
 
     [Fact]
-    public void ArrowKeysDoNothingWhileTheFreeCameraIsOff()
+    public void Arrow_keys_do_nothing_while_the_free_camera_is_off()
     {
         var scene = BuildGame();
         HeadlessHost.Of(scene).Step();

@@ -34,7 +34,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void APlacedRailStandsFromItsPaddingWithEachSupportItsHeightAboveTheSlope()
+    public void A_placed_rail_stands_from_its_padding_with_each_support_its_height_above_the_slope()
     {
         Hills();
         var placed = Manager.grinds.Add(Rail(2f, (1.5f, 10f, 0f), (2f, 12f, 0f), (1f, 0f, 0f)), 100f)!;
@@ -54,7 +54,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void NoRailSpansAnyPointOfTheRailFreeStretchAroundAnX()
+    public void No_rail_spans_any_point_of_the_rail_free_stretch_around_an_X()
     {
         Hills();
         Manager.grinds.Add(Rail(2f, (1.5f, 10f, 0f), (1f, 0f, 0f)), 20f);
@@ -93,7 +93,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void ASpanIsLaidOutInRailPointsWithAFlagEveryTwoUnitsAndTowersAtItsSupports()
+    public void A_span_is_laid_out_in_rail_points_with_a_flag_every_two_units_and_towers_at_its_supports()
     {
         var scene = Hills();
         var renderer = Manager.grindRenderers[0];
@@ -126,7 +126,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void ASpanSagsByHalfItsArcAtItsMiddleAndFlagsLineUpWithTheRail()
+    public void A_span_sags_by_half_its_arc_at_its_middle_and_flags_line_up_with_the_rail()
     {
         var scene = Hills();
         var renderer = Manager.grindRenderers[0];
@@ -155,7 +155,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void AClearedRendererLeavesAnEmptyLineAndTwoPointsAtTheOriginSwitchedOff()
+    public void A_cleared_renderer_leaves_an_empty_line_and_two_points_at_the_origin_switched_off()
     {
         Hills();
         var renderer = Manager.grindRenderers[1];
@@ -170,7 +170,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void RailsAreDrawnInPlacementOrderOnceEachOnTheRenderersInTurnAndRetiredForTheTitle()
+    public void Rails_are_drawn_in_placement_order_once_each_on_the_renderers_in_turn_and_retired_for_the_title()
     {
         Hills();
         var first = Manager.grinds.Add(Rail(0f, (2f, 10f, 0f), (2f, 0f, 0f)), 10f)!;
@@ -198,7 +198,7 @@ public class GrindRailTests
 
     [Theory]
     [MemberData(nameof(FiftyFirst))]
-    public void TheFiftyFirstRailTakesTheOldestSlotOnlyOnceThatRailWasDrawn(string label, bool oldestDrawn, bool placed)
+    public void The_fifty_first_rail_takes_the_oldest_slot_only_once_that_rail_was_drawn(string label, bool oldestDrawn, bool placed)
     {
         Hills();
         using var log = new LogCapture();
@@ -219,7 +219,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void OnceReservedRailsOfChangingLengthsArePlacedAndRetiredWithoutAllocating()
+    public void Once_reserved_rails_of_changing_lengths_are_placed_and_retired_without_allocating()
     {
         Hills();
         var grinds = Manager.grinds;
@@ -247,7 +247,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void PlacingTheSameRunAgainLeavesTheRailPlacedBeforeWhereItWas()
+    public void Placing_the_same_run_again_leaves_the_rail_placed_before_where_it_was()
     {
         Hills();
         var authored = Rail(2f, (2f, 10f, 0.5f), (2f, 0f, 0f));
@@ -261,7 +261,7 @@ public class GrindRailTests
     }
 
     [Fact]
-    public void TowerLampsBurnAtNightOnly()
+    public void Tower_lamps_burn_at_night_only()
     {
         var scene = Hills();
         var night = new NightSwitch { IsNight = true };

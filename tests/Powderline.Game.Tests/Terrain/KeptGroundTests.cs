@@ -29,7 +29,7 @@ public class KeptGroundTests
     [InlineData(5, 10)]
     [InlineData(11, 10)]
     [InlineData(2024, 10)]
-    public void TheGroundUnderTheRiderTheBoardAndTheViewIsKeptThroughMinutesOfPlay(int seed, int minutes)
+    public void The_ground_under_the_rider_the_board_and_the_view_is_kept_through_minutes_of_play(int seed, int minutes)
     {
         GameRandom.Seed(seed);
         var scene = GameSceneBuilder.Build(new GameOptions { ContentFolder = ContentFolder.Locate(), Autoplay = true });

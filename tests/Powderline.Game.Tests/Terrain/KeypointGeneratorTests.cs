@@ -22,7 +22,7 @@ public class KeypointGeneratorTests
     }
 
     [Fact]
-    public void EmptyBufferStartsAtItsOrigin()
+    public void Empty_buffer_starts_at_its_origin()
     {
         var buffer = new KeypointGenerator(new Vector2(3f, 4f));
         Assert.Equal(0, buffer.Length);
@@ -32,7 +32,7 @@ public class KeypointGeneratorTests
     }
 
     [Fact]
-    public void AddingChainsEachKeypointToTheLastAndWritesThePlacementBack()
+    public void Adding_chains_each_keypoint_to_the_last_and_writes_the_placement_back()
     {
         var buffer = new KeypointGenerator(Vector2.Zero);
         Keypoint[] run = [Hill(10f, -4f), Hill(6f, 2f, Shape.OutCubic)];
@@ -51,7 +51,7 @@ public class KeypointGeneratorTests
     }
 
     [Fact]
-    public void ABumpEndsAtItsStartHeightWithItsTopInTheMiddle()
+    public void A_bump_ends_at_its_start_height_with_its_top_in_the_middle()
     {
         var buffer = new KeypointGenerator(new Vector2(0f, 1f));
         var bump = Hill(8f, 3f, Shape.SineOutBack);
@@ -62,7 +62,7 @@ public class KeypointGeneratorTests
     }
 
     [Fact]
-    public void CompactionShiftsTheKeptKeypointsToTheFrontWithoutMovingThem()
+    public void Compaction_shifts_the_kept_keypoints_to_the_front_without_moving_them()
     {
         var buffer = Filled(46);
         var kept = buffer[38];
@@ -89,7 +89,7 @@ public class KeypointGeneratorTests
     [InlineData("compacting from slot 0", 10, 0)]
     [InlineData("a buffer holding one keypoint", 1, 0)]
     [InlineData("a buffer holding one keypoint, from slot 3", 1, 3)]
-    public void CompactionThatHasNothingToDropOnlyLogs(string label, int placed, int from)
+    public void Compaction_that_has_nothing_to_drop_only_logs(string label, int placed, int from)
     {
         var buffer = Filled(placed);
         var before = buffer[0];
@@ -102,7 +102,7 @@ public class KeypointGeneratorTests
     }
 
     [Fact]
-    public void SlotsOutsideTheBufferAreRefusedWithTheOverflowMessage()
+    public void Slots_outside_the_buffer_are_refused_with_the_overflow_message()
     {
         var buffer = Filled(50);
         using var log = new LogCapture();
@@ -118,7 +118,7 @@ public class KeypointGeneratorTests
     }
 
     [Fact]
-    public void RangeTruncationAndReset()
+    public void Range_truncation_and_reset()
     {
         var buffer = Filled(5);
         Assert.True(buffer.IndexInRange(buffer.EndIndex));
@@ -134,7 +134,7 @@ public class KeypointGeneratorTests
     }
 
     [Fact]
-    public void CloneKeepsTheShapeAndPlacementOnly()
+    public void Clone_keeps_the_shape_and_placement_only()
     {
         var chasm = new Keypoint
         {

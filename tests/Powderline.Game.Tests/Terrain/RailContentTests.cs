@@ -37,7 +37,7 @@ public class RailContentTests
     }
 
     [Fact]
-    public void AtLeastFiveRunsCarryRailsSomeOfThemOverChasms()
+    public void At_least_five_runs_carry_rails_some_of_them_over_chasms()
     {
         Assert.True(RunsWithRails().Count >= 5, "five runs or more carry rails");
         Assert.True(Shipped.chasmSequences.Count(r => r.grind is not null) >= 2, "rails span chasms");
@@ -46,7 +46,7 @@ public class RailContentTests
 
     [Theory]
     [MemberData(nameof(RunsWithRails))]
-    public void TheRailCanBeReachedByAJumpAtRidingSpeedAndLeftOntoOpenSlope(string name)
+    public void The_rail_can_be_reached_by_a_jump_at_riding_speed_and_left_onto_open_slope(string name)
     {
         var run = Shipped.customSequences.Concat(Shipped.chasmSequences).Single(r => r.name == name);
         BuildFixture(Content([K(LeadIn, -8f), .. run.keypoints, K(40f, -8f), K(40f, -8f)]));

@@ -14,7 +14,7 @@ public class SceneryHousekeepingTests
     [InlineData("10.5 units behind the left edge, on the title screen", GameState.MainMenu, -10.5f, false)]
     [InlineData("10.5 units behind the left edge, in a run", GameState.GamePlay, -10.5f, false)]
     [InlineData("10.5 units behind the left edge, during the intro", GameState.Intro, -10.5f, true)]
-    public void PooledSceneryGoesBackOnceItIsTenUnitsBehindTheView(string label, GameState state, float behindLeftEdge, bool stays)
+    public void Pooled_scenery_goes_back_once_it_is_ten_units_behind_the_view(string label, GameState state, float behindLeftEdge, bool stays)
     {
         // Title hills long enough that the first frame of a run draws no chunk (which would reuse the tree at once).
         var scene = BuildFixture(Content([K(40f, -4f)]));

@@ -46,10 +46,10 @@ public class TerrainContentTests
     }
 
     [Fact]
-    public void TheFixtureFileIsValid() => Assert.Single(Parse(Valid).chasmSequences);
+    public void The_fixture_file_is_valid() => Assert.Single(Parse(Valid).chasmSequences);
 
     [Fact]
-    public void ABrokenTerrainFileStopsTheGameBuildWithOneMessage()
+    public void A_broken_terrain_file_stops_the_game_build_with_one_message()
     {
         var folder = Directory.CreateTempSubdirectory("powderline-content-");
         try
@@ -69,7 +69,7 @@ public class TerrainContentTests
     }
 
     [Fact]
-    public void TheShippedTerrainHasVariedRunsAndChasmsForTheFocusCamera()
+    public void The_shipped_terrain_has_varied_runs_and_chasms_for_the_focus_camera()
     {
         var content = Shipped();
         Assert.True(content.customSequences.Length >= 14, "at least 14 ordinary runs");
@@ -82,7 +82,7 @@ public class TerrainContentTests
 
     /// <summary>Every run falls overall, and no stretch is steeper than a rider can ride or climb.</summary>
     [Fact]
-    public void EveryShippedRunIsRideable()
+    public void Every_shipped_run_is_rideable()
     {
         const float steepestDown = 55f, steepestUp = 35f;
         var content = Shipped();
@@ -110,7 +110,7 @@ public class TerrainContentTests
     /// sides down to the level slope around it.
     /// </summary>
     [Fact]
-    public void EveryJoinOfTheShippedSlopeMeetsAtOneAngle()
+    public void Every_join_of_the_shipped_slope_meets_at_one_angle()
     {
         const float mostTurn = 2f;
         var content = Shipped();
@@ -158,7 +158,7 @@ public class TerrainContentTests
     [InlineData(10f)]
     [InlineData(20f)]
     [InlineData(30f)]
-    public void EveryShippedGapCanBeJumped(float speed)
+    public void Every_shipped_gap_can_be_jumped(float speed)
     {
         foreach (var run in Shipped().chasmSequences)
         {

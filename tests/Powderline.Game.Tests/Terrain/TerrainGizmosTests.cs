@@ -12,7 +12,7 @@ namespace Powderline.Game.Tests.Terrain;
 public class TerrainGizmosTests
 {
     [Fact]
-    public void GInTheFreeCameraDrawsKeypointsChunkEdgesAndCollidersAsLinesAndNothingIsDrawnByDefault()
+    public void G_in_the_free_camera_draws_keypoints_chunk_edges_and_colliders_as_lines_and_nothing_is_drawn_by_default()
     {
         var scene = BuildGame();
         var host = HeadlessHost.Of(scene);

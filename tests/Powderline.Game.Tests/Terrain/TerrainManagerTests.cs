@@ -41,7 +41,7 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void EveryFifthSequenceAfterTheFirstIsAChasmRun()
+    public void Every_fifth_sequence_after_the_first_is_a_chasm_run()
     {
         BuildWithRuns();
         var kinds = Enumerable.Range(0, 11).Select(_ => AppendChasm()).ToArray();
@@ -51,14 +51,14 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void WithoutChasmRunsOnlyOrdinaryRunsAreAppended()
+    public void Without_chasm_runs_only_ordinary_runs_are_appended()
     {
         BuildWithRuns(withChasmRuns: false);
         Assert.DoesNotContain(true, Enumerable.Range(0, 12).Select(_ => AppendChasm()));
     }
 
     [Fact]
-    public void ForestsComeEverySeventhSequenceAndTheCounterWraps()
+    public void Forests_come_every_seventh_sequence_and_the_counter_wraps()
     {
         BuildWithRuns();
         var terrain = Manager;
@@ -78,7 +78,7 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void OutsideARunAFrameDoesNothingHoweverFarTheCameraIs()
+    public void Outside_a_run_a_frame_does_nothing_however_far_the_camera_is()
     {
         var scene = BuildWithRuns();
         var terrain = Manager;
@@ -94,7 +94,7 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void TheChunkDrawAfterSlot40CompactsFirstThenDrawsTheNextThree()
+    public void The_chunk_draw_after_slot40_compacts_first_then_draws_the_next_three()
     {
         // 46 title keypoints of width 2 and one ordinary run keypoint of width 4.
         var scene = BuildFixture(Content(Enumerable.Range(0, 46).Select(_ => K(2f, -0.5f)).ToArray(), custom: [Run("Plain", K(4f, -1f))]));
@@ -129,7 +129,7 @@ public class TerrainManagerTests
     [InlineData("a hidden board does not count", 70f, 91f, -71f, 30)]
     [InlineData("all ahead of the last drawn keypoint", 88f, 119f, null, 30)]
     [InlineData("all at the start: the oldest go to make room", 0.5f, 31f, 31f, 1)]
-    public void ARunThatWouldNotFitIsAppendedAfterCompactionKeepingTheGroundInUse(string label, float viewLeft, float riderX,
+    public void A_run_that_would_not_fit_is_appended_after_compaction_keeping_the_ground_in_use(string label, float viewLeft, float riderX,
         float? boardX, int firstKept)
     {
         float[] widths = [3f, 4f, 5f, 6f, 7f, 8f];
@@ -159,7 +159,7 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void TitleHillsAndEveryDrawnStretchGoToTheItemManager()
+    public void Title_hills_and_every_drawn_stretch_go_to_the_item_manager()
     {
         ItemRecorder? items = null;
         var scene = BuildFixture(Content([K(10f, -2f), K(6f, -1f)], custom: [Run("Plain", K(8f, -1f), K(8f, -1f), K(8f, -1f))]),
@@ -183,7 +183,7 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void TheChunkMeshesTakeTurnsAndTheStretchesBeforeStayDrawn()
+    public void The_chunk_meshes_take_turns_and_the_stretches_before_stay_drawn()
     {
         var scene = BuildFixture(Content([K(10f, -2f)], custom: [Run("Plain", K(8f, -1f))]));
         var terrain = Manager;
@@ -204,7 +204,7 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void ReturningToTheTitleRebuildsItFromTheOrigin()
+    public void Returning_to_the_title_rebuilds_it_from_the_origin()
     {
         var scene = BuildFixture(Content([K(10f, -2f)], custom: [Run("Plain", K(8f, -1f))], originX: -5f, originY: 1f));
         EnterPlay(scene);
@@ -222,7 +222,7 @@ public class TerrainManagerTests
     }
 
     [Fact]
-    public void ATerrainThatHasNotWokenAnswersEveryQueryWithNoGround()
+    public void A_terrain_that_has_not_woken_answers_every_query_with_no_ground()
     {
         var terrain = new TerrainManager();
         using var log = new LogCapture();

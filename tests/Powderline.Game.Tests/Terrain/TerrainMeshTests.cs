@@ -18,7 +18,7 @@ public class TerrainMeshTests
     private static Mesh Band => Manager.foregroundMeshes.Single(m => m.lastMesh).Mesh;
 
     [Fact]
-    public void AKeypointOfTwentySegmentsMakesTwentyOneColumns()
+    public void A_keypoint_of_twenty_segments_makes_twenty_one_columns()
     {
         BuildFixture(Content([K(10f, -4f)], originY: 3f));
 
@@ -43,7 +43,7 @@ public class TerrainMeshTests
     }
 
     [Fact]
-    public void NeighbouringKeypointsShareAColumnSoTheSurfaceHasNoGap()
+    public void Neighbouring_keypoints_share_a_column_so_the_surface_has_no_gap()
     {
         BuildFixture(Content([K(10f, -4f), K(6f, 2f, Shape.OutCubic)]));
 
@@ -55,7 +55,7 @@ public class TerrainMeshTests
     }
 
     [Fact]
-    public void AChasmFloorIsCutBetweenTheRimsAndTheColliderRunsBelowThem()
+    public void A_chasm_floor_is_cut_between_the_rims_and_the_collider_runs_below_them()
     {
         var scene = BuildFixture(Content([Gap(10f, -2f, 4f, 3f, deep: 6f)], originY: 1f));
         var k = Manager.keypoints[0];
@@ -90,7 +90,7 @@ public class TerrainMeshTests
     }
 
     [Fact]
-    public void TheBodyIsATerrainColliderOnTheGameLayerDrawnInTheMidground()
+    public void The_body_is_a_terrain_collider_on_the_game_layer_drawn_in_the_midground()
     {
         BuildFixture(Content([K(10f, -4f)]));
         var body = Manager.meshGenerators[0].GameObject;
@@ -107,7 +107,7 @@ public class TerrainMeshTests
     /// the floor, and the wall and floor are well darker than the lightest sky band (the day's bottom, #E6F2FB).
     /// </summary>
     [Fact]
-    public void AGapShowsADarkBackWallAndFloorInsteadOfTheSky()
+    public void A_gap_shows_a_dark_back_wall_and_floor_instead_of_the_sky()
     {
         BuildFixture(Content([K(6f, -2f), Gap(12f, -4f, 4f, 4f, deep: 6f), K(6f, -1f)], originY: 4f));
         var generator = Manager.meshGenerators.Single(m => m.lastMesh);
@@ -150,7 +150,7 @@ public class TerrainMeshTests
     /// after it); around each rim it bends down within its lip and stays below the chasm's floor across the gap.
     /// </summary>
     [Fact]
-    public void TheBandFollowsTheSlopeUpToAGapAndDropsBelowItsFloorAcrossIt()
+    public void The_band_follows_the_slope_up_to_a_gap_and_drops_below_its_floor_across_it()
     {
         // Keypoints: ordinary, before the chasm, the chasm (gap from x 18 to 22, floor at −7), after the chasm.
         BuildFixture(Content([K(6f, -2f), K(8f, -3f), Gap(12f, -4f, 4f, 4f), K(8f, -2f)], originY: 4f));
@@ -187,7 +187,7 @@ public class TerrainMeshTests
     }
 
     [Fact]
-    public void FrontTreesStandInTheBandEveryFewUnits()
+    public void Front_trees_stand_in_the_band_every_few_units()
     {
         var scene = BuildFixture(Content([K(10f, -2f)]), seed: 7);
         var trees = Spawned(scene, Constant.TEMPLATE_FRONT_TREE).Select(t => t.Transform.Position).OrderBy(p => p.X).ToArray();
@@ -202,7 +202,7 @@ public class TerrainMeshTests
     }
 
     [Fact]
-    public void AForestIsPlantedOnlyOnChunksAwayFromChasms()
+    public void A_forest_is_planted_only_on_chunks_away_from_chasms()
     {
         var scene = BuildFixture(Content([K(10f, -2f), Gap(12f, -3f, 4f, 4f), K(8f, -2f), K(8f, -2f), K(8f, -2f), K(8f, -2f)]), seed: 11);
         var terrain = Manager;
@@ -231,7 +231,7 @@ public class TerrainMeshTests
     }
 
     [Fact]
-    public void AForestWithoutForegroundPlantsEndsAtTheLastBackgroundPlant()
+    public void A_forest_without_foreground_plants_ends_at_the_last_background_plant()
     {
         var scene = BuildFixture(Content([K(10f, -2f), K(20f, -2f)]), seed: 3);
         var terrain = Manager;

@@ -15,14 +15,14 @@ public class TerrainQueryTests
     [InlineData("just past the first keypoint's end", 10.01f, 1)]
     [InlineData("at the terrain's start", 0f, -1)]
     [InlineData("past the terrain's end", 40.5f, -1)]
-    public void InKeypointCountsTheEndButNotTheStart(string label, float x, int slot)
+    public void In_keypoint_counts_the_end_but_not_the_start(string label, float x, int slot)
     {
         BuildChain();
         Assert.True(TerrainManager.Instance.InKeypoint(x) == slot, label);
     }
 
     [Fact]
-    public void GetKeypointTestsTheEndOnly()
+    public void Get_keypoint_tests_the_end_only()
     {
         BuildChain();
         Assert.Equal(0, TerrainManager.Instance.GetKeypoint(-100f).index);
@@ -32,7 +32,7 @@ public class TerrainQueryTests
     }
 
     [Fact]
-    public void HeightsFollowTheCurvesAndTheChainIsContinuous()
+    public void Heights_follow_the_curves_and_the_chain_is_continuous()
     {
         BuildChain();
         Assert.Equal(2f, TerrainManager.Instance.GetTerrainHeight(0.0001f), 3);
@@ -53,14 +53,14 @@ public class TerrainQueryTests
     [InlineData("the gap's middle", 17f, true)]
     [InlineData("the gap's right edge", 20f, false)]
     [InlineData("on the chasm keypoint, before the gap", 12f, false)]
-    public void InChasmExcludesBothEdges(string label, float x, bool inside)
+    public void In_chasm_excludes_both_edges(string label, float x, bool inside)
     {
         BuildChain();
         Assert.True(TerrainManager.Instance.InChasm(x) == inside, label);
     }
 
     [Fact]
-    public void ChasmKeypointQueries()
+    public void Chasm_keypoint_queries()
     {
         BuildChain();
         Assert.True(TerrainManager.Instance.ChasmsAhead());
@@ -74,7 +74,7 @@ public class TerrainQueryTests
     }
 
     [Fact]
-    public void TerrainBelowAPointAboveA45DegreeSlope()
+    public void Terrain_below_a_point_above_a45_degree_slope()
     {
         // A sine slope of width 10 and height −20/π falls at exactly 45 degrees at its middle.
         BuildFixture(Content([K(10f, -20f / MathF.PI)], originY: 5f));
@@ -96,7 +96,7 @@ public class TerrainQueryTests
     }
 
     [Fact]
-    public void NoGroundWhereThereIsNoKeypointOrTheGroundIsExactlyZero()
+    public void No_ground_where_there_is_no_keypoint_or_the_ground_is_exactly_zero()
     {
         BuildFixture(Content([K(10f, -4f)], originY: 2f));
         Assert.False(TerrainManager.Instance.GetTerrainBelow(50f).found);

@@ -19,7 +19,7 @@ public class TerrainStreamingTests
     private const float WidestView = 51.3f;
 
     [Fact]
-    public void FiveThousandUnitsOfPlayKeepAppendingDrawingAndCompacting()
+    public void Five_thousand_units_of_play_keep_appending_drawing_and_compacting()
     {
         using var log = new LogCapture();
         var scene = BuildGame(2024);

@@ -9,7 +9,7 @@ namespace Powderline.Game.Tests.Terrain;
 public class ViewRectangleTests
 {
     [Fact]
-    public void TheViewRectangleIsWhatThePerspectiveCameraSeesOnTheGamePlane()
+    public void The_view_rectangle_is_what_the_perspective_camera_sees_on_the_game_plane()
     {
         BuildFixture(Content([K(10f, -2f)]));
         var camera = CameraManager.Instance!;
@@ -32,7 +32,7 @@ public class ViewRectangleTests
     }
 
     [Fact]
-    public void TheRectangleIsRefreshedAtTheEndOfEachFrame()
+    public void The_rectangle_is_refreshed_at_the_end_of_each_frame()
     {
         var scene = BuildFixture(Content([K(10f, -2f)]));
         var camera = CameraManager.Instance!;

@@ -15,7 +15,7 @@ public class WayHomeTests
     private const float Tolerance = 0.01f;
 
     [Fact]
-    public void AfterTheWayHomeOnlyTheTitleIsDrawnAndSolidAndTheNextRunDrawsOnlyItsOwnSlope()
+    public void After_the_way_home_only_the_title_is_drawn_and_solid_and_the_next_run_draws_only_its_own_slope()
     {
         GameRandom.Seed(7);
         var scene = BuildGame();
